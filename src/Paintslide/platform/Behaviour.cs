@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>Base of every game behaviour: overridable lifecycle steps plus delayed calls and routines.</summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    internal bool Started { get; set; }
+    internal bool StartQueued { get; set; }
+
+    /// <summary>A disabled behaviour gets no per-frame or physics calls.</summary>
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value) return;
+            enabled = value;
+            if (gameObject.ActiveInHierarchy && gameObject.Awakened)
+            {
+                if (value) { World.SafeCall(this, OnEnable); World.QueueStart(this); }
+                else World.SafeCall(this, OnDisable);
+            }
+        }
+    }
+
+    /// <summary>Enabled and on an active object.</summary>
+    public bool IsActiveAndEnabled => enabled && gameObject.ActiveInHierarchy;
+
+    /// <summary>Runs once when the object is created (or first activated).</summary>
+    public virtual void Awake() { }
+    public virtual void OnEnable() { }
+    public virtual void OnDisable() { }
+    /// <summary>Runs once before the behaviour's first frame, after every creation step of its scene.</summary>
+    public virtual void Start() { }
+    public virtual void Update() { }
+    public virtual void LateUpdate() { }
+    /// <summary>Runs every fixed physics step (0.02 s of game time).</summary>
+    public virtual void FixedUpdate() { }
+    public virtual void OnTriggerEnter(Collider other) { }
+    public virtual void OnTriggerStay(Collider other) { }
+    public virtual void OnTriggerExit(Collider other) { }
+    public virtual void OnApplicationPause(bool paused) { }
+    public virtual void OnApplicationQuit() { }
+    public virtual void OnDestroy() { }
+
+    // ---- conveniences the game code uses everywhere ----
+
+    public GameObject transform => gameObject;
+    public GameTime Time => World.Time;
+    public GameLog Log => World.Log;
+
+    /// <summary>Calls the named method of this behaviour after that much game time.</summary>
+    public void Invoke(string methodName, float delay) => World.Scheduler.Add(this, methodName, delay);
+
+    /// <summary>Drops every pending delayed call of this behaviour with that name.</summary>
+    public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
+
+    public bool IsInvoking(string methodName) => World.Scheduler.IsPending(this, methodName);
+
+    /// <summary>Starts a stepped routine owned by this behaviour.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopAllCoroutines() => World.Routines.StopAll(this);
+
+    public GameObject Instantiate(Template template, GameObject? parent = null) => World.Instantiate(template, parent);
+
+    public GameObject Instantiate(Template template, Vector3 position, Quaternion rotation, GameObject? parent = null)
+    {
+        var o = World.Instantiate(template, parent);
+        o.Position = position;
+        o.Rotation = rotation;
+        return o;
+    }
+
+    public void Destroy(GameObject? o, float delay = 0f) => World.Destroy(o, delay);
+
+    public GameObject? FindWithTag(string tag) => World.FindWithTag(tag);
+}

@@ -1,0 +1,57 @@
+namespace Paintslide.Platform;
+
+/// <summary>Single-line information and error entries, kept in memory and passed to sinks.</summary>
+public sealed class GameLog
+{
+    private readonly List<LogLine> lines = new();
+    private readonly List<Action<LogLine>> sinks = new();
+    private readonly object gate = new();
+
+    public readonly record struct LogLine(bool IsError, string Text)
+    {
+        public override string ToString() => IsError ? "ERROR " + Text : Text;
+    }
+
+    /// <summary>Every line so far, in order.</summary>
+    public IReadOnlyList<LogLine> Lines
+    {
+        get { lock (gate) return lines.ToArray(); }
+    }
+
+    public int ErrorCount
+    {
+        get { lock (gate) return lines.Count(l => l.IsError); }
+    }
+
+    public void AddSink(Action<LogLine> sink)
+    {
+        lock (gate) sinks.Add(sink);
+    }
+
+    public void Info(string text) => Add(new LogLine(false, OneLine(text)));
+
+    public void Error(string text) => Add(new LogLine(true, OneLine(text)));
+
+    /// <summary>True when some line equals the text.</summary>
+    public bool Contains(string text)
+    {
+        lock (gate) return lines.Any(l => l.Text == text);
+    }
+
+    private void Add(LogLine line)
+    {
+        Action<LogLine>[] targets;
+        lock (gate)
+        {
+            lines.Add(line);
+            targets = sinks.ToArray();
+        }
+        foreach (var s in targets)
+        {
+            try { s(line); }
+            catch (IOException) { }
+        }
+    }
+
+    private static string OneLine(string s) => s.Replace("\r", " ").Replace("\n", " ");
+}

@@ -1,0 +1,256 @@
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>A node of the scene: hierarchy, transform, tag, active flag and components.</summary>
+public sealed class GameObject
+{
+    private readonly List<GameObject> children = new();
+    private readonly List<Component> components = new();
+    private GameObject? parent;
+    private Vector3 localPosition;
+    private Quaternion localRotation = Quaternion.Identity;
+    private Vector3 localScale = Vector3.One;
+    private Matrix4x4 worldMatrix = Matrix4x4.Identity;
+    private bool worldDirty = true;
+    private bool activeSelf = true;
+
+    internal GameObject(World world, string name)
+    {
+        World = world;
+        Name = name;
+    }
+
+    /// <summary>The world this object lives in.</summary>
+    public World World { get; }
+
+    /// <summary>Display name, used by finds and by the headless report.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The one tag of the object, compared exactly.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The template this object was built from, when it came from one.</summary>
+    public Template? Source { get; internal set; }
+
+    /// <summary>Survives scene loads (only meaningful on root objects).</summary>
+    public bool KeepAlive { get; internal set; }
+
+    internal bool Destroyed { get; set; }
+    internal bool DestroyQueued { get; set; }
+    internal bool Awakened { get; set; }
+
+    /// <summary>True while the object has not been removed from its world.</summary>
+    public static bool Exists(GameObject? o) => o is not null && !o.Destroyed;
+
+    public GameObject? Parent => parent;
+    public int ChildCount => children.Count;
+    public GameObject GetChild(int index) => children[index];
+    public IReadOnlyList<GameObject> Children => children;
+    public IReadOnlyList<Component> Components => components;
+
+    public bool ActiveSelf => activeSelf;
+
+    /// <summary>Active itself and every ancestor active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.parent)
+                if (!o.activeSelf) return false;
+            return !Destroyed;
+        }
+    }
+
+    /// <summary>Shows or hides the object; hidden objects and their children get no callbacks.</summary>
+    public void SetActive(bool value)
+    {
+        if (activeSelf == value) return;
+        bool wasActive = ActiveInHierarchy;
+        activeSelf = value;
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
+    }
+
+    // ---- hierarchy ----
+
+    /// <summary>Re-parents the object, keeping its local transform.</summary>
+    public void SetParent(GameObject? newParent)
+    {
+        if (parent == newParent) return;
+        bool wasActive = ActiveInHierarchy;
+        parent?.children.Remove(this);
+        if (parent is null) World.RemoveRoot(this);
+        parent = newParent;
+        if (parent is null) World.AddRoot(this);
+        else parent.children.Add(this);
+        MarkDirty();
+        bool nowActive = ActiveInHierarchy;
+        if (wasActive != nowActive && Awakened) World.OnActiveChanged(this, nowActive);
+    }
+
+    internal void AttachInitial(GameObject? newParent)
+    {
+        parent = newParent;
+        if (parent is null) World.AddRoot(this);
+        else parent.children.Add(this);
+    }
+
+    internal void DetachFromParent()
+    {
+        if (parent is null) World.RemoveRoot(this);
+        else parent.children.Remove(this);
+        parent = null;
+    }
+
+    /// <summary>First child with the given name, searched depth-first.</summary>
+    public GameObject? FindChild(string name)
+    {
+        foreach (var c in children)
+        {
+            if (c.Name == name) return c;
+            var d = c.FindChild(name);
+            if (d is not null) return d;
+        }
+        return null;
+    }
+
+    // ---- transform ----
+
+    public Vector3 LocalPosition
+    {
+        get => localPosition;
+        set { localPosition = value; MarkDirty(); }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => localRotation;
+        set { localRotation = value; MarkDirty(); }
+    }
+
+    public Vector3 LocalScale
+    {
+        get => localScale;
+        set { localScale = value; MarkDirty(); }
+    }
+
+    /// <summary>Local rotation as angles in degrees (applied z, then x, then y).</summary>
+    public Vector3 LocalEulerAngles
+    {
+        set => LocalRotation = Euler(value);
+    }
+
+    /// <summary>World rotation as angles in degrees.</summary>
+    public Vector3 EulerAngles
+    {
+        set => Rotation = Euler(value);
+    }
+
+    public static Quaternion Euler(Vector3 degrees)
+    {
+        const float d = MathF.PI / 180f;
+        return Quaternion.CreateFromYawPitchRoll(degrees.Y * d, degrees.X * d, degrees.Z * d);
+    }
+
+    /// <summary>Object-to-world matrix (row vectors: p_world = p_local × M).</summary>
+    public Matrix4x4 WorldMatrix
+    {
+        get
+        {
+            if (worldDirty)
+            {
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                worldMatrix = parent is null ? local : local * parent.WorldMatrix;
+                worldDirty = false;
+            }
+            return worldMatrix;
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => WorldMatrix.Translation;
+        set
+        {
+            if (parent is null) { LocalPosition = value; return; }
+            Matrix4x4.Invert(parent.WorldMatrix, out var inv);
+            LocalPosition = Vector3.Transform(value, inv);
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => parent is null ? localRotation : localRotation * parent.Rotation;
+        set => LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+    }
+
+    /// <summary>Unit vector of the local forward (+z) axis in the world.</summary>
+    public Vector3 Forward => Vector3.Normalize(Vector3.TransformNormal(Vector3.UnitZ, WorldMatrix));
+
+    /// <summary>Approximate world scale (length of each transformed axis).</summary>
+    public Vector3 LossyScale
+    {
+        get
+        {
+            var m = WorldMatrix;
+            return new Vector3(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length());
+        }
+    }
+
+    private void MarkDirty()
+    {
+        if (worldDirty && children.Count == 0) return;
+        worldDirty = true;
+        foreach (var c in children) c.MarkDirty();
+        World.Physics.TransformsChanged();
+    }
+
+    // ---- components ----
+
+    /// <summary>Adds a component; a behaviour added to a live, active object is created at once.</summary>
+    public T AddComponent<T>() where T : Component, new()
+    {
+        var c = new T();
+        AddComponent(c);
+        return c;
+    }
+
+    public T AddComponent<T>(T c) where T : Component
+    {
+        c.Attach(this);
+        components.Add(c);
+        World.OnComponentAdded(this, c);
+        return c;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) return t;
+        return null;
+    }
+
+    public T? GetComponentInChildren<T>() where T : class
+    {
+        var own = GetComponent<T>();
+        if (own is not null) return own;
+        foreach (var ch in children)
+        {
+            var r = ch.GetComponentInChildren<T>();
+            if (r is not null) return r;
+        }
+        return null;
+    }
+
+    public void GetComponentsInChildren<T>(List<T> into) where T : class
+    {
+        foreach (var c in components)
+            if (c is T t) into.Add(t);
+        foreach (var ch in children) ch.GetComponentsInChildren(into);
+    }
+
+    public bool CompareTag(string tag) => Tag == tag;
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,32 @@
+namespace Paintslide.Platform;
+
+/// <summary>The clocks of one world: scaled game time and unscaled time, advanced by the host.</summary>
+public sealed class GameTime
+{
+    /// <summary>Length of one physics step in game seconds.</summary>
+    public const float FixedDeltaTime = 0.02f;
+
+    /// <summary>Largest frame length taken into game time; a stalled frame never owes more.</summary>
+    public const float MaximumDeltaTime = 0.1f;
+
+    private float scale = 1f;
+
+    /// <summary>Game seconds since the world started (stops while the time scale is 0).</summary>
+    public float time { get; internal set; }
+
+    /// <summary>Game seconds of the current frame.</summary>
+    public float deltaTime { get; internal set; }
+
+    public float unscaledTime { get; internal set; }
+    public float unscaledDeltaTime { get; internal set; }
+    public float fixedDeltaTime => FixedDeltaTime;
+    public int frameCount { get; internal set; }
+    public int fixedStepCount { get; internal set; }
+
+    /// <summary>Multiplies game time; 0 stops physics, delays and routines waiting on game time.</summary>
+    public float timeScale
+    {
+        get => scale;
+        set => scale = value < 0 ? 0 : value;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>The primary pointer and the keys for the current frame, fed by the host or by a script.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> pressed = new();
+    private readonly HashSet<Key> held = new();
+    private readonly Queue<PointerFrame> synthetic = new();
+    private Vector2 devicePosition;
+    private bool deviceHeld;
+    private bool devicePressed;
+    private bool deviceReleased;
+
+    /// <summary>One frame of a scripted pointer: where it is and whether it is down.</summary>
+    public readonly record struct PointerFrame(Vector2 Position, bool Down);
+
+    /// <summary>Pointer position in canvas pixels (1080 × 1920), origin bottom-left, y up.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerPressed { get; private set; }
+    public bool PointerReleased { get; private set; }
+    public bool PointerHeld { get; private set; }
+
+    /// <summary>Text typed this frame, for text fields.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>True while scripted pointer frames are still queued.</summary>
+    public bool SyntheticBusy => synthetic.Count > 0;
+
+    public bool GetKeyDown(Key k) => pressed.Contains(k);
+    public bool GetKey(Key k) => held.Contains(k);
+
+    /// <summary>The host reports the real pointer for the coming frame.</summary>
+    public void SetDevicePointer(Vector2 position, bool down)
+    {
+        devicePressed |= down && !deviceHeld;
+        deviceReleased |= !down && deviceHeld;
+        deviceHeld = down;
+        devicePosition = position;
+    }
+
+    /// <summary>The host reports a key pressed this frame.</summary>
+    public void PressKey(Key k)
+    {
+        pressed.Add(k);
+        held.Add(k);
+    }
+
+    public void ReleaseKey(Key k) => held.Remove(k);
+
+    public void TypeText(string text) => TypedText += text;
+
+    /// <summary>Queues a drag from one canvas point to another over the given number of frames.</summary>
+    public void QueueDrag(Vector2 from, Vector2 to, int frames = 3)
+    {
+        frames = Math.Max(2, frames);
+        for (int i = 0; i < frames; i++)
+            synthetic.Enqueue(new PointerFrame(Vector2.Lerp(from, to, i / (float)(frames - 1)), true));
+        synthetic.Enqueue(new PointerFrame(to, false));
+    }
+
+    /// <summary>Queues a press and release at one canvas point.</summary>
+    public void QueueClick(Vector2 at)
+    {
+        synthetic.Enqueue(new PointerFrame(at, true));
+        synthetic.Enqueue(new PointerFrame(at, false));
+    }
+
+    /// <summary>Settles this frame's pointer from the script (when one runs) or the device.</summary>
+    internal void BeginFrame()
+    {
+        bool wasHeld = PointerHeld;
+        if (synthetic.Count > 0)
+        {
+            var f = synthetic.Dequeue();
+            PointerPosition = f.Position;
+            PointerHeld = f.Down;
+            PointerPressed = f.Down && !wasHeld;
+            PointerReleased = !f.Down && wasHeld;
+            devicePressed = deviceReleased = false;
+            return;
+        }
+        PointerPosition = devicePosition;
+        PointerHeld = deviceHeld;
+        PointerPressed = devicePressed || (deviceHeld && !wasHeld);
+        PointerReleased = deviceReleased || (!deviceHeld && wasHeld);
+        devicePressed = deviceReleased = false;
+    }
+
+    internal void EndFrame()
+    {
+        pressed.Clear();
+        TypedText = "";
+    }
+}

@@ -1,0 +1,21 @@
+namespace Paintslide.Platform;
+
+/// <summary>Draws a mesh with a material at the object's world transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    private Material shared = new("default", Rgba.White);
+
+    public MeshData? Mesh { get; set; }
+
+    /// <summary>The material; assigning one shares it, like a scene material.</summary>
+    public Material material
+    {
+        get => shared;
+        set => shared = value;
+    }
+
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Casts no light on others; kept for the renderer's sort.</summary>
+    public bool Transparent => material.color.a < 0.999f;
+}

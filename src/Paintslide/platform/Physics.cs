@@ -1,0 +1,168 @@
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>Trigger contacts by set difference after bodies move, and ray casts.</summary>
+public sealed class Physics
+{
+    private readonly World world;
+    private readonly List<Collider> colliders = new();
+    private HashSet<(Collider A, Collider B)> previous = new();
+    private HashSet<(Collider A, Collider B)> current = new();
+    private readonly List<(Collider Body, Collider Other)> dispatch = new();
+
+    internal Physics(World world) => this.world = world;
+
+    /// <summary>Number of overlapping pairs found in the last physics step.</summary>
+    public int ContactCount => previous.Count;
+
+    internal void Register(Collider c) => colliders.Add(c);
+
+    internal void Unregister(GameObject o)
+    {
+        colliders.RemoveAll(c => c.gameObject == o);
+        previous.RemoveWhere(p => p.A.gameObject == o || p.B.gameObject == o);
+    }
+
+    internal void Clear()
+    {
+        colliders.Clear();
+        previous.Clear();
+    }
+
+    internal void TransformsChanged() { }
+
+    /// <summary>Moves bodies by their velocity, then dispatches begin / continue / end contacts.</summary>
+    internal void Step(float dt)
+    {
+        foreach (var c in colliders)
+        {
+            if (!c.Live) continue;
+            var body = c.gameObject.GetComponent<Body>();
+            if (body is not null && body.Velocity != Vector3.Zero && c == FirstCollider(c.gameObject))
+                c.gameObject.Position += body.Velocity * dt;
+        }
+
+        current.Clear();
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var a = colliders[i];
+            if (!a.Live || a.gameObject.GetComponent<Body>() is null) continue;
+            var ab = a.Bounds;
+            for (int j = 0; j < colliders.Count; j++)
+            {
+                var b = colliders[j];
+                if (i == j || !b.Live || b.gameObject == a.gameObject) continue;
+                // Two bodies meet once, ordered by index.
+                if (b.gameObject.GetComponent<Body>() is not null && j < i) continue;
+                var bb = b.Bounds;
+                if (!BoxBox(ab, bb)) continue;
+                if (a.Overlaps(b)) current.Add((a, b));
+            }
+        }
+
+        dispatch.Clear();
+        foreach (var p in current) dispatch.Add(p);
+        foreach (var (a, b) in dispatch)
+        {
+            bool began = !previous.Contains((a, b));
+            Send(a, b, began ? Phase.Enter : Phase.Stay);
+            Send(b, a, began ? Phase.Enter : Phase.Stay);
+        }
+        dispatch.Clear();
+        foreach (var p in previous)
+            if (!current.Contains(p)) dispatch.Add(p);
+        foreach (var (a, b) in dispatch)
+        {
+            Send(a, b, Phase.Exit);
+            Send(b, a, Phase.Exit);
+        }
+        (previous, current) = (current, previous);
+    }
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private void Send(Collider self, Collider other, Phase phase)
+    {
+        var o = self.gameObject;
+        if (o.Destroyed) return;
+        foreach (var comp in o.Components)
+        {
+            if (comp is not Behaviour b || !b.Enabled) continue;
+            if (phase != Phase.Exit && !o.ActiveInHierarchy) continue;
+            switch (phase)
+            {
+                case Phase.Enter: world.SafeCall(b, () => b.OnTriggerEnter(other)); break;
+                case Phase.Stay: world.SafeCall(b, () => b.OnTriggerStay(other)); break;
+                default: world.SafeCall(b, () => b.OnTriggerExit(other)); break;
+            }
+        }
+    }
+
+    private static Collider? FirstCollider(GameObject o) => o.GetComponent<Collider>();
+
+    /// <summary>The first live volume along the ray that the filter accepts.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Func<Collider, bool>? filter = null)
+    {
+        hit = default;
+        if (direction == Vector3.Zero) return false;
+        var dir = Vector3.Normalize(direction);
+        float best = float.PositiveInfinity;
+        Collider? found = null;
+        foreach (var c in colliders)
+        {
+            if (!c.Live || (filter is not null && !filter(c))) continue;
+            var d = c.Intersect(origin, dir, maxDistance);
+            if (d is float t && t < best) { best = t; found = c; }
+        }
+        if (found is null) return false;
+        hit = new RaycastHit(found, best, origin + dir * best);
+        return true;
+    }
+
+    internal static bool BoxBox((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && a.Max.X > b.Min.X && a.Min.Y < b.Max.Y && a.Max.Y > b.Min.Y && a.Min.Z < b.Max.Z && a.Max.Z > b.Min.Z;
+
+    internal static bool SphereBox(Vector3 c, float r, (Vector3 Min, Vector3 Max) box)
+    {
+        var p = Vector3.Clamp(c, box.Min, box.Max);
+        return Vector3.DistanceSquared(p, c) < r * r;
+    }
+
+    internal static float? RaySphere(Vector3 o, Vector3 d, float max, Vector3 c, float r)
+    {
+        var oc = o - c;
+        float b = Vector3.Dot(oc, d);
+        float cc = Vector3.Dot(oc, oc) - r * r;
+        float disc = b * b - cc;
+        if (disc < 0) return null;
+        float s = MathF.Sqrt(disc);
+        float t = -b - s;
+        if (t < 0) t = -b + s;
+        if (t < 0 || t > max) return null;
+        return cc <= 0 ? 0 : t;
+    }
+
+    internal static float? RayBox(Vector3 o, Vector3 d, float max, (Vector3 Min, Vector3 Max) box)
+    {
+        float tmin = 0, tmax = max;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float mn = axis == 0 ? box.Min.X : axis == 1 ? box.Min.Y : box.Min.Z;
+            float mx = axis == 0 ? box.Max.X : axis == 1 ? box.Max.Y : box.Max.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < mn || oa > mx) return null;
+                continue;
+            }
+            float t1 = (mn - oa) / da, t2 = (mx - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            tmin = MathF.Max(tmin, t1);
+            tmax = MathF.Min(tmax, t2);
+            if (tmin > tmax) return null;
+        }
+        return tmin;
+    }
+}

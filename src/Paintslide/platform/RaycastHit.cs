@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>The first volume a ray met.</summary>
+public readonly record struct RaycastHit(Collider Collider, float Distance, Vector3 Point)
+{
+    public GameObject gameObject => Collider.gameObject;
+    public string Tag => Collider.gameObject.Tag;
+}

@@ -1,0 +1,25 @@
+using System.Globalization;
+
+namespace Paintslide.Platform;
+
+/// <summary>A colour as four floats in [0, 1].</summary>
+public readonly record struct Rgba(float r, float g, float b, float a = 1f)
+{
+    public static readonly Rgba White = new(1, 1, 1);
+    public static readonly Rgba Black = new(0, 0, 0);
+    public static readonly Rgba Clear = new(0, 0, 0, 0);
+
+    /// <summary>From a "#RRGGBB" or "#RRGGBBAA" text.</summary>
+    public static Rgba Hex(string hex)
+    {
+        var h = hex.TrimStart('#');
+        float C(int i) => int.Parse(h.AsSpan(i, 2), NumberStyles.HexNumber, CultureInfo.InvariantCulture) / 255f;
+        return new Rgba(C(0), C(2), C(4), h.Length >= 8 ? C(6) : 1f);
+    }
+
+    public Rgba WithAlpha(float alpha) => this with { a = alpha };
+
+    public static Rgba Lerp(Rgba x, Rgba y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+
+    public Rgba Scale(float k) => new(r * k, g * k, b * k, a);
+}

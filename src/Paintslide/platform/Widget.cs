@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Paintslide.Platform;
+
+/// <summary>A rectangle of the screen overlay laid out in the 1080 × 1920 canvas by anchors.</summary>
+public abstract class Widget : Component
+{
+    /// <summary>Anchors as fractions of the parent rectangle (0,0 bottom-left; 1,1 top-right).</summary>
+    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Pivot as a fraction of the own rectangle.</summary>
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Offset of the pivot from the anchor point, in canvas pixels.</summary>
+    public Vector2 AnchoredPosition { get; set; }
+    /// <summary>Size added to the anchored area, in canvas pixels.</summary>
+    public Vector2 SizeDelta { get; set; } = new(100, 100);
+
+    /// <summary>Whether the widget catches the pointer (and hides it from the swipe reader).</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Opacity multiplier for this widget and its children.</summary>
+    public float Alpha { get; set; } = 1f;
+
+    /// <summary>Canvas rectangle: x, y of the bottom-left corner, width, height.</summary>
+    public (float X, float Y, float W, float H) ScreenRect
+    {
+        get
+        {
+            var (px, py, pw, ph) = ParentRect();
+            var scale = gameObject.LocalScale;
+            float ax0 = px + pw * AnchorMin.X, ay0 = py + ph * AnchorMin.Y;
+            float ax1 = px + pw * AnchorMax.X, ay1 = py + ph * AnchorMax.Y;
+            float w = (ax1 - ax0) + SizeDelta.X;
+            float h = (ay1 - ay0) + SizeDelta.Y;
+            float cx = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X + gameObject.LocalPosition.X;
+            float cy = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y + gameObject.LocalPosition.Y;
+            float sw = w * scale.X, sh = h * scale.Y;
+            return (cx - sw * Pivot.X, cy - sh * Pivot.Y, sw, sh);
+        }
+    }
+
+    /// <summary>Opacity including every ancestor widget.</summary>
+    public float EffectiveAlpha
+    {
+        get
+        {
+            float a = Alpha;
+            for (var p = gameObject.Parent; p is not null; p = p.Parent)
+                if (p.GetComponent<Widget>() is { } w) a *= w.Alpha;
+            return a;
+        }
+    }
+
+    public bool Contains(Vector2 point)
+    {
+        var (x, y, w, h) = ScreenRect;
+        return point.X >= x && point.X <= x + w && point.Y >= y && point.Y <= y + h;
+    }
+
+    private (float, float, float, float) ParentRect()
+    {
+        for (var p = gameObject.Parent; p is not null; p = p.Parent)
+            if (p.GetComponent<Widget>() is { } w) return w.ScreenRect;
+        return (0, 0, Screen.Width, Screen.Height);
+    }
+
+    /// <summary>Stretches the widget over its parent with an inset.</summary>
+    public void Stretch(float inset = 0)
+    {
+        AnchorMin = Vector2.Zero;
+        AnchorMax = Vector2.One;
+        SizeDelta = new Vector2(-2 * inset);
+        AnchoredPosition = Vector2.Zero;
+    }
+}

@@ -1,0 +1,380 @@
+namespace Paintslide.Platform;
+
+/// <summary>One running game: the scene of objects, its clocks, scheduler, physics, input and services.</summary>
+public sealed class World
+{
+    private readonly List<GameObject> objects = new();
+    private readonly List<GameObject> roots = new();
+    private readonly List<Behaviour> behaviours = new();
+    private readonly List<Behaviour> startQueue = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<(float Due, GameObject Target)> timedDestroys = new();
+    private readonly Dictionary<string, Action<World>> scenes = new();
+    private Behaviour[] snapshot = Array.Empty<Behaviour>();
+    private float fixedAccumulator;
+    private int buildDepth;
+    private bool anyDestroyed;
+    private string? pendingScene;
+
+    public World(WorldServices services)
+    {
+        Services = services;
+        Time = new GameTime();
+        Scheduler = new Scheduler(this);
+        Routines = new RoutineRunner(this);
+        Physics = new Physics(this);
+        Overlay = new Overlay(this);
+    }
+
+    /// <summary>The world the running host is stepping; set by the host.</summary>
+    public static World? Current { get; set; }
+
+    public WorldServices Services { get; }
+    public GameTime Time { get; }
+    public Scheduler Scheduler { get; }
+    public RoutineRunner Routines { get; }
+    public Physics Physics { get; }
+    public Overlay Overlay { get; }
+    public InputState Input => Services.Input;
+    public GameLog Log => Services.Log;
+    public GameRandom Random => Services.Random;
+    public SettingsStore Store => Services.Store;
+    public AudioMixer Audio => Services.Audio;
+    public AppPaths Paths => Services.Paths;
+
+    /// <summary>Scene-wide light, fog and ambient values the renderer draws with.</summary>
+    public RenderSettings RenderSettings { get; } = new();
+
+    /// <summary>Name of the scene that was loaded last.</summary>
+    public string ActiveScene { get; private set; } = "";
+
+    /// <summary>Set when a scene asks the program to end (a quit button, the script's quit).</summary>
+    public bool QuitRequested { get; set; }
+
+    public IReadOnlyList<GameObject> Objects => objects;
+    public IReadOnlyList<GameObject> Roots => roots;
+    public int ObjectCount => objects.Count;
+
+    // ---- scenes ----
+
+    /// <summary>Registers a scene builder under its name.</summary>
+    public void RegisterScene(string name, Action<World> builder) => scenes[name] = builder;
+
+    public bool HasScene(string name) => scenes.ContainsKey(name);
+
+    /// <summary>Loads a scene by name at the end of the current frame.</summary>
+    public void LoadScene(string name)
+    {
+        if (!scenes.ContainsKey(name))
+        {
+            Log.Error($"no scene named {name}");
+            return;
+        }
+        pendingScene = name;
+    }
+
+    /// <summary>Reloads the active scene at the end of the current frame.</summary>
+    public void ReloadScene() => LoadScene(ActiveScene);
+
+    /// <summary>Loads a scene now (between frames): every creation step, then the first-frame steps next frame.</summary>
+    public void LoadSceneNow(string name)
+    {
+        pendingScene = null;
+        foreach (var root in roots.ToArray())
+            if (!root.KeepAlive) DestroyNow(root);
+        Compact();
+        ActiveScene = name;
+        fixedAccumulator = 0;
+        buildDepth++;
+        try { scenes[name](this); }
+        catch (Exception e) { Log.Error($"scene {name}: {e.Message}"); }
+        finally { buildDepth--; }
+        foreach (var root in roots.ToArray())
+            if (!root.Awakened) Awaken(root);
+    }
+
+    /// <summary>Keeps a root object alive across scene loads.</summary>
+    public void DontDestroyOnLoad(GameObject o)
+    {
+        var root = o;
+        while (root.Parent is not null) root = root.Parent;
+        root.KeepAlive = true;
+    }
+
+    // ---- objects ----
+
+    /// <summary>Creates an empty object under the parent.</summary>
+    public GameObject CreateObject(string name, GameObject? parent = null)
+    {
+        var o = new GameObject(this, name);
+        objects.Add(o);
+        o.AttachInitial(parent);
+        if (buildDepth == 0 && o.ActiveInHierarchy) o.Awakened = true;
+        return o;
+    }
+
+    /// <summary>Builds a fresh copy of the template under the parent; its behaviours are created at once.</summary>
+    public GameObject Instantiate(Template template, GameObject? parent = null)
+    {
+        buildDepth++;
+        GameObject root;
+        try
+        {
+            root = CreateObject(template.Name, parent);
+            root.Source = template;
+            template.BuildInto(root);
+        }
+        finally { buildDepth--; }
+        if (buildDepth == 0) Awaken(root);
+        return root;
+    }
+
+    /// <summary>Removes the object (and its children) at the end of the frame, or after a game-time delay.</summary>
+    public void Destroy(GameObject? o, float delay = 0f)
+    {
+        if (o is null || o.Destroyed) return;
+        if (delay > 0) { timedDestroys.Add((Time.time + delay, o)); return; }
+        if (o.DestroyQueued) return;
+        o.DestroyQueued = true;
+        destroyQueue.Add(o);
+    }
+
+    public GameObject? FindWithTag(string tag)
+    {
+        foreach (var o in objects)
+            if (o.Tag == tag && !o.Destroyed && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<GameObject> FindAllWithTag(string tag)
+    {
+        var list = new List<GameObject>();
+        foreach (var o in objects)
+            if (o.Tag == tag && !o.Destroyed && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public T? FindComponent<T>() where T : class
+    {
+        foreach (var o in objects)
+        {
+            if (o.Destroyed || !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in objects)
+        {
+            if (o.Destroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.Components)
+                if (c is T t) list.Add(t);
+        }
+        return list;
+    }
+
+    internal void AddRoot(GameObject o) => roots.Add(o);
+    internal void RemoveRoot(GameObject o) => roots.Remove(o);
+
+    internal void OnComponentAdded(GameObject o, Component c)
+    {
+        if (c is Collider col) Physics.Register(col);
+        if (c is Widget w) Overlay.Register(w);
+        if (c is not Behaviour b) return;
+        behaviours.Add(b);
+        if (buildDepth == 0 && o.Awakened && o.ActiveInHierarchy) AwakeOne(b);
+    }
+
+    internal void OnActiveChanged(GameObject o, bool nowActive)
+    {
+        if (nowActive) Awaken(o);
+        else CallDisable(o);
+    }
+
+    private void Awaken(GameObject o)
+    {
+        if (o.Destroyed || !o.ActiveInHierarchy) return;
+        if (!o.Awakened)
+        {
+            o.Awakened = true;
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b) AwakeOne(b);
+        }
+        else
+        {
+            foreach (var c in o.Components.ToArray())
+                if (c is Behaviour b && b.Enabled) { SafeCall(b, b.OnEnable); QueueStart(b); }
+        }
+        foreach (var ch in o.Children.ToArray()) Awaken(ch);
+    }
+
+    private void AwakeOne(Behaviour b)
+    {
+        SafeCall(b, b.Awake);
+        if (b.Enabled) { SafeCall(b, b.OnEnable); QueueStart(b); }
+    }
+
+    private void CallDisable(GameObject o)
+    {
+        if (!o.Awakened) return;
+        foreach (var c in o.Components)
+            if (c is Behaviour b && b.Enabled) SafeCall(b, b.OnDisable);
+        foreach (var ch in o.Children)
+            if (ch.ActiveSelf) CallDisable(ch);
+    }
+
+    internal void QueueStart(Behaviour b)
+    {
+        if (b.Started || b.StartQueued) return;
+        b.StartQueued = true;
+        startQueue.Add(b);
+    }
+
+    private void RunStarts()
+    {
+        while (startQueue.Count > 0)
+        {
+            var batch = startQueue.ToArray();
+            startQueue.Clear();
+            foreach (var b in batch)
+            {
+                b.StartQueued = false;
+                if (b.Started || b.gameObject.Destroyed || !b.IsActiveAndEnabled) continue;
+                b.Started = true;
+                SafeCall(b, b.Start);
+            }
+        }
+    }
+
+    // ---- the frame ----
+
+    /// <summary>Advances one frame of the given unscaled length: first-frame steps, physics steps, frame steps, delays, routines, removals.</summary>
+    public void Step(float unscaledDelta)
+    {
+        var t = Time;
+        t.frameCount++;
+        t.unscaledDeltaTime = unscaledDelta;
+        t.unscaledTime += unscaledDelta;
+        float scaled = MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
+        t.deltaTime = scaled;
+        Input.BeginFrame();
+
+        RunStarts();
+
+        fixedAccumulator += scaled;
+        // Float accumulation must not lose a step at exact multiples.
+        while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
+        {
+            fixedAccumulator -= GameTime.FixedDeltaTime;
+            t.fixedStepCount++;
+            ForEachBehaviour(static b => b.FixedUpdate());
+            Physics.Step(GameTime.FixedDeltaTime);
+        }
+        t.time += scaled;
+
+        RunStarts();
+        Overlay.Dispatch();
+        ForEachBehaviour(static b => b.Update());
+        Scheduler.RunDue();
+        RunTimedDestroys();
+        Routines.Step();
+        ForEachBehaviour(static b => b.LateUpdate());
+        EndOfFrame();
+        Input.EndFrame();
+    }
+
+    private void ForEachBehaviour(Action<Behaviour> call)
+    {
+        int n = behaviours.Count;
+        if (snapshot.Length < n) snapshot = new Behaviour[Math.Max(n, snapshot.Length * 2)];
+        behaviours.CopyTo(snapshot);
+        for (int i = 0; i < n; i++)
+        {
+            var b = snapshot[i];
+            snapshot[i] = null!;
+            if (!b.Started || !b.Enabled) continue;
+            var o = b.gameObject;
+            if (o.Destroyed || !o.ActiveInHierarchy) continue;
+            try { call(b); }
+            catch (Exception e) { ReportError(b, e); }
+        }
+    }
+
+    private void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0) return;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due <= Time.time)
+            {
+                Destroy(timedDestroys[i].Target);
+                timedDestroys.RemoveAt(i);
+            }
+        }
+    }
+
+    private void EndOfFrame()
+    {
+        if (destroyQueue.Count > 0)
+        {
+            var list = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var o in list) DestroyNow(o);
+        }
+        if (anyDestroyed) Compact();
+        if (pendingScene is not null) LoadSceneNow(pendingScene);
+    }
+
+    private void DestroyNow(GameObject o)
+    {
+        if (o.Destroyed) return;
+        foreach (var ch in o.Children.ToArray()) DestroyNow(ch);
+        foreach (var c in o.Components)
+            if (c is Behaviour b && o.Awakened) SafeCall(b, b.OnDestroy);
+        o.Destroyed = true;
+        anyDestroyed = true;
+        Physics.Unregister(o);
+        Overlay.Unregister(o);
+        Scheduler.DropFor(o);
+        Routines.StopFor(o);
+        o.DetachFromParent();
+    }
+
+    private void Compact()
+    {
+        objects.RemoveAll(static o => o.Destroyed);
+        behaviours.RemoveAll(static b => b.gameObject.Destroyed);
+        startQueue.RemoveAll(static b => b.gameObject.Destroyed);
+        timedDestroys.RemoveAll(static d => d.Target.Destroyed);
+        anyDestroyed = false;
+    }
+
+    // ---- application events ----
+
+    public void Pause(bool paused) => ForEachAwake(b => b.OnApplicationPause(paused));
+
+    public void Quit() => ForEachAwake(b => b.OnApplicationQuit());
+
+    private void ForEachAwake(Action<Behaviour> call)
+    {
+        foreach (var b in behaviours.ToArray())
+            if (!b.gameObject.Destroyed && b.gameObject.Awakened) SafeCall(b, () => call(b));
+    }
+
+    /// <summary>Runs one callback; an error ends that callback only and is logged.</summary>
+    internal void SafeCall(Behaviour b, Action a)
+    {
+        try { a(); }
+        catch (Exception e) { ReportError(b, e); }
+    }
+
+    private void ReportError(Behaviour b, Exception e)
+    {
+        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
+        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}");
+    }
+}

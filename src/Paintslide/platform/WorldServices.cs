@@ -1,0 +1,12 @@
+namespace Paintslide.Platform;
+
+/// <summary>What a host hands to a world: input, log, random source, store, audio and folders.</summary>
+public sealed class WorldServices
+{
+    public required InputState Input { get; init; }
+    public required GameLog Log { get; init; }
+    public required GameRandom Random { get; init; }
+    public required SettingsStore Store { get; init; }
+    public required AudioMixer Audio { get; init; }
+    public required AppPaths Paths { get; init; }
+}
