@@ -1,0 +1,55 @@
+using System.Text.Json.Serialization;
+
+namespace Paintslide.Core;
+
+/// <summary>One level of the level file: size, theme, limits and the cells row by row from the top.</summary>
+public sealed class Level
+{
+    [JsonPropertyName("number")] public int number;
+    [JsonPropertyName("moveCount")] public int moveCount;
+    [JsonPropertyName("timeToGameOver")] public int timeToGameOver;
+    [JsonPropertyName("envirenmentType")] public string envirenmentType = "";
+    [JsonPropertyName("row")] public int row;
+    [JsonPropertyName("column")] public int column;
+    [JsonPropertyName("type")] public List<string> type = new();
+    [JsonPropertyName("childIndex")] public List<int> childIndex = new();
+
+    /// <summary>A level from its eight values, in the level file's member order.</summary>
+    public Level(int lvlnumber, int moveCount, int time, string envirenment, int row, int column, List<string> type, List<int> childIndex)
+    {
+        number = lvlnumber;
+        this.moveCount = moveCount;
+        timeToGameOver = time;
+        envirenmentType = envirenment ?? "";
+        this.row = row;
+        this.column = column;
+        this.type = type ?? new();
+        this.childIndex = childIndex ?? new();
+    }
+
+    // Only the level file reader uses this; members it does not find keep these values.
+    [JsonConstructor]
+    internal Level()
+    {
+    }
+
+    [JsonIgnore] public int Number { get => number; set => number = value; }
+    [JsonIgnore] public int MoveCount { get => moveCount; set => moveCount = value; }
+    [JsonIgnore] public int TimeToGameOver { get => timeToGameOver; set => timeToGameOver = value; }
+    [JsonIgnore] public string EnvirenmentType { get => envirenmentType; set => envirenmentType = value; }
+    [JsonIgnore] public int Row { get => row; set => row = value; }
+    [JsonIgnore] public int Column { get => column; set => column = value; }
+    [JsonIgnore] public List<string> Type { get => type; set => type = value; }
+    [JsonIgnore] public List<int> ChildIndex { get => childIndex; set => childIndex = value; }
+
+    /// <summary>Why the level cannot be built, or null when it keeps the level rules.</summary>
+    public string? Problem()
+    {
+        if (row < 2 || column < 2) return $"grid is {row} x {column}; a level needs at least 2 rows and 2 columns";
+        if (type is null || type.Count != row * column) return $"type list has {type?.Count ?? 0} cells; {row} x {column} needs {row * column}";
+        if (childIndex is null || childIndex.Count != row * column) return $"childIndex list has {childIndex?.Count ?? 0} entries; {row} x {column} needs {row * column}";
+        int starts = type.Count(t => t == "start");
+        if (starts != 1) return $"it has {starts} \"start\" cells; exactly one is needed";
+        return null;
+    }
+}

@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Paintslide.Core;
+
+/// <summary>The root of the level file: every level in play order.</summary>
+public sealed class Levels
+{
+    [JsonPropertyName("levels")] public List<Level>? levels;
+
+    [JsonIgnore] public List<Level>? _Levels { get => levels; set => levels = value; }
+}
