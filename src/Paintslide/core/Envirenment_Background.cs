@@ -1,0 +1,15 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Core;
+
+/// <summary>The scene-wide colours of one theme.</summary>
+public sealed class Envirenment_Background
+{
+    public string Name { get; set; } = "";
+    public Rgba LightColor { get; set; }
+    public Rgba BackgroundColor { get; set; }
+    public Rgba SkyColor { get; set; }
+    public Rgba EquatorColor { get; set; }
+    public Rgba _GroundColor { get; set; }
+    public Rgba FogColor { get; set; }
+}

@@ -1,0 +1,8 @@
+namespace Paintslide.Core;
+
+/// <summary>A theme as the editor offers it: its name and button picture.</summary>
+public sealed class Envirenment_Element
+{
+    public string Name { get; set; } = "";
+    public string Texture { get; set; } = "";
+}

@@ -1,0 +1,292 @@
+using System.Collections;
+using Paintslide.Combat;
+using Paintslide.Hint;
+using Paintslide.Play;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Core;
+
+/// <summary>One cell of the play grid: paint, contacts with the avatar and monsters, chests, coins, guns, lasers, win check.</summary>
+public sealed class LevelGridBlock : Behaviour
+{
+    public static LevelGridBlock? instance;
+
+    // Template parts; missing ones are simply absent on cells that do not carry them.
+    public GameObject? color;
+    public Env_Blocks[] envirenmentSkin = Array.Empty<Env_Blocks>();
+    public GameObject? chestClose, chestOpen, coin, gun;
+    public int gunIndex;
+    public Animator? Chest;
+    public GameObject?[] ChestMaterials = Array.Empty<GameObject?>();
+    public GameObject? moneyPickupUI;
+    public GameObject? buttonEnabled, buttonDisabled, laserEnabled, laserDisabled;
+
+    public int ChildIndex { get; set; }
+    public LevelGridBlock? LeftBlock { get; set; }
+    public LevelGridBlock? RightBlock { get; set; }
+    public LevelGridBlock? UpBlock { get; set; }
+    public LevelGridBlock? DownBlock { get; set; }
+    public GameObject? _Color { get => color; set => color = value; }
+    public bool IsColor { get; set; }
+    public string Type { get; set; } = "";
+    public string EnvirenmentType { get; set; } = "";
+
+    // Hint bookkeeping.
+    public bool LeftChecked { get; set; }
+    public bool RightChecked { get; set; }
+    public bool UpChecked { get; set; }
+    public bool DownChecked { get; set; }
+    public bool CanReach { get; set; }
+    public List<LevelGridBlock> LeftPath { get; set; } = new();
+    public List<LevelGridBlock> RightPath { get; set; } = new();
+    public List<LevelGridBlock> UpPath { get; set; } = new();
+    public List<LevelGridBlock> DownPath { get; set; } = new();
+    public GameObject? GuidLeft { get; set; }
+    public GameObject? GuidRight { get; set; }
+    public GameObject? GuidUp { get; set; }
+    public GameObject? GuidDown { get; set; }
+
+    public bool HasEnemy { get; set; }
+    public GameObject? CurrentEnemy { get; set; }
+
+    public override void Awake() => instance = this;
+
+    public override void Start()
+    {
+        var vm = VariableManager.instance;
+        if (Showing(buttonEnabled) && vm is not null) vm.IsLaserEnabled = true;
+        if (chestOpen is not null)
+            foreach (var part in ChestMaterials)
+                SetPartColor(part, Rgba.White);
+        if (coin is not null)
+        {
+            int last = World.Store.GetInt("LastLevel");
+            bool always = last % 10 == 4 && last >= 4 && last <= 94;
+            coin.SetActive(always || World.Random.Value >= 0.75f);
+        }
+    }
+
+    public override void Update()
+    {
+        if (laserEnabled is null) return;
+        bool on = VariableManager.instance?.IsLaserEnabled == true;
+        laserEnabled.SetActive(on);
+        laserDisabled?.SetActive(!on);
+    }
+
+    /// <summary>Paints the cell (bullets call this as they cross it).</summary>
+    public void ColorBlock() => Paint();
+
+    private void Paint()
+    {
+        if (IsColor) return;
+        color?.SetActive(true);
+        if (PathFinder.instance is { } hint)
+        {
+            hint.hintIsPlaying = false;
+            hint.DisableGuids();
+        }
+        IsColor = true;
+        CheckAllGridForWin();
+    }
+
+    public override void OnTriggerStay(Collider other)
+    {
+        if (other.Tag == "Player")
+        {
+            PlayerManager.instance?.CheckWeaponRange();
+            Paint();
+        }
+        else if (other.Tag == "Monster")
+        {
+            HasEnemy = true;
+            CurrentEnemy = other.gameObject;
+            var monster = other.gameObject.GetComponent<Monster>();
+            if (IsColor && monster is not null && !monster.isDead)
+            {
+                color?.SetActive(false);
+                IsColor = false;
+                CheckAllGridForWin();
+            }
+        }
+    }
+
+    public override void OnTriggerExit(Collider other)
+    {
+        CurrentEnemy = null;
+        HasEnemy = false;
+        if (other.Tag == "Player" && PlayerManager.instance is { } pm && pm.MovementPath.Remove(this))
+            pm.CheckWeaponRange();
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Player") return;
+        var pm = PlayerManager.instance;
+        var avatar = pm?.CurrentPlayerObj;
+        var player = avatar?.GetComponent<Player>();
+
+        if (chestOpen is not null)
+        {
+            if (chestOpen.Tag == "key")
+            {
+                moneyPickupUI?.SetActive(true);
+                World.Store.SetInt("key", World.Store.GetInt("key") + 1);
+            }
+            if (Chest is not null) Chest.enabled = true;
+            if (pm is not null) pm.MovementSpeed = 0;
+            var anim = AvatarAnimator(avatar);
+            anim?.SetBool("walk", false);
+            anim?.Play("openChest");
+            Invoke(nameof(OpenChest), 0.5f);
+        }
+
+        if (coin is not null)
+        {
+            if (coin.ActiveSelf)
+            {
+                moneyPickupUI?.SetActive(true);
+                Settings.instance?.PlayCoin();
+                LevelManager.instance?.AddCoin(1);
+                player?.ShowCoin(1);
+            }
+            coin.SetActive(false);
+        }
+
+        if (gun is not null)
+        {
+            if (gun.ActiveSelf)
+            {
+                Settings.instance?.PlayCoin();
+                if (GunManager.instance is { } gm) gm.currentGun = gunIndex;
+                if (player?.gunManagern is { } own)
+                {
+                    own.currentGun = gunIndex;
+                    own.UpdateGunTypeAfterPickItem();
+                }
+                GunManager.instance?.UpdateGunTypeAfterPickItem();
+            }
+            gun.SetActive(false);
+        }
+
+        if (Showing(buttonEnabled))
+        {
+            VariableManager.instance!.IsLaserEnabled = false;
+            buttonEnabled!.SetActive(false);
+            buttonDisabled?.SetActive(true);
+        }
+
+        if (Showing(laserEnabled)) LevelUIManager.instance?.KillPlayer();
+    }
+
+    /// <summary>Opens the chest half a second after the avatar reached it and awards its coins.</summary>
+    public void OpenChest()
+    {
+        if (chestOpen is null) return;
+        if (!chestOpen.ActiveSelf)
+        {
+            PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
+            StartCoroutine(FadeTo(0, 1));
+            LevelManager.instance?.AddCoin(25);
+            Settings.instance?.PlayChest();
+            Destroy(chestClose, 1f);
+            Destroy(chestOpen, 1f);
+        }
+        chestOpen.SetActive(true);
+        chestClose?.SetActive(false);
+    }
+
+    private IEnumerator FadeTo(float aValue, float aTime)
+    {
+        float alpha = 0.9f;
+        for (float t = 0f; ; t += Time.deltaTime / aTime)
+        {
+            if (t >= 1f)
+            {
+                var pm = PlayerManager.instance;
+                AvatarAnimator(pm?.CurrentPlayerObj)?.Play("Idle");
+                if (pm is not null) pm.MovementSpeed = 17;
+                yield break;
+            }
+            foreach (var part in ChestMaterials)
+                SetPartColor(part, new Rgba(1, 1, 1, alpha + (aValue - alpha) * t));
+            yield return null;
+        }
+    }
+
+    /// <summary>Finds a won grid (and schedules the win) or a limited-moves loss.</summary>
+    public void CheckAllGridForWin()
+    {
+        var vm = VariableManager.instance;
+        var hud = LevelUIManager.instance;
+        if (vm is null || hud is null) return;
+        bool won = true;
+        foreach (var cell in vm._Lvlgrids)
+            if (!cell.IsColor) { won = false; break; }
+        if (won)
+            foreach (var m in vm.Monsters)
+                if (GameObject.Exists(m)) { won = false; break; }
+        if (won)
+        {
+            hud.isWin = true;
+            Invoke(nameof(StartWin), 0.5f);
+        }
+        else if (vm.StartGame && vm.CurrentGameMode == VariableManager.GameMode.limitedMoves && vm.MoveCount <= 0)
+        {
+            hud.KillPlayer();
+        }
+    }
+
+    /// <summary>Awards the win and shows it, or moves time rush on.</summary>
+    public void StartWin()
+    {
+        LevelManager.instance?.AddCoin(50);
+        var hud = LevelUIManager.instance;
+        if (VariableManager.instance?.CurrentGameMode == VariableManager.GameMode.timeRush)
+        {
+            hud?.WinTimeRush();
+        }
+        else
+        {
+            Settings.instance?.PlayWin();
+            hud?.Win();
+        }
+    }
+
+    /// <summary>Switches on this cell's model for its theme and sets the scene's theme colours.</summary>
+    public void ChangeEnvirenmentSkin()
+    {
+        int i = ThemeIndex.Of(EnvirenmentType);
+        if (i < 0 || i >= envirenmentSkin.Length) return;
+        var vm = VariableManager.instance!;
+        var skin = envirenmentSkin[i];
+        skin.env_Parent?.SetActive(true);
+        if (ChildIndex >= 0 && ChildIndex < skin.ChildrenModels.Count) skin.ChildrenModels[ChildIndex]?.SetActive(true);
+        var bg = i < vm.EnvirenmentBackground.Length ? vm.EnvirenmentBackground[i] : null;
+        if (bg is null) return;
+        if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
+        if (Type == "empty") return;
+        if (vm.Camera is not null) vm.Camera.backgroundColor = bg.BackgroundColor;
+        var rs = World.RenderSettings;
+        rs.ambientSkyColor = bg.SkyColor;
+        rs.ambientEquatorColor = bg.EquatorColor;
+        rs.ambientGroundColor = bg._GroundColor;
+        rs.fogColor = bg.FogColor;
+        if (i < vm.Backgrounds.Length) vm.Backgrounds[i]?.SetActive(true);
+        var paint = color?.GetComponentInChildren<MeshRenderer>();
+        if (paint is not null && i < vm.BlockColorMaterials.Length) paint.material = vm.BlockColorMaterials[i];
+    }
+
+    private static Animator? AvatarAnimator(GameObject? avatar) =>
+        avatar is not null && avatar.ChildCount > 0 ? avatar.GetChild(0).GetComponent<Animator>() : null;
+
+    private static bool Showing(GameObject? o) => o is not null && GameObject.Exists(o) && o.ActiveSelf;
+
+    private static void SetPartColor(GameObject? part, Rgba c)
+    {
+        if (part is null || !GameObject.Exists(part)) return;
+        var r = part.GetComponent<MeshRenderer>();
+        if (r is not null) r.material.SetColor("_Color", c);
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Paintslide.Play;
+using Paintslide.Services;
+using Paintslide.Ui;
+using Paintslide.Platform;
+using static Paintslide.Core.VariableManager;
+
+namespace Paintslide.Core;
+
+/// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
+public sealed class LevelGridCreator : Behaviour
+{
+    public static LevelGridCreator? instance;
+
+    private static readonly Dictionary<string, int> ClassicTemplates = new(StringComparer.Ordinal)
+    {
+        ["empty"] = 0, ["start"] = 1, ["block"] = 2, ["Box"] = 3,
+        ["zombie"] = 4, ["wizard"] = 5, ["goblin"] = 6, ["Spider"] = 7, ["slime"] = 8,
+        ["boss"] = 9, ["bossTwo"] = 10, ["bossTree"] = 11, ["bossFour"] = 12, ["bossFive"] = 13,
+        ["bossSix"] = 14, ["bossSev"] = 15, ["bossEight"] = 16, ["bossNi"] = 17, ["bossTe"] = 18,
+        ["resolver"] = 19, ["uzi"] = 20, ["shotgun"] = 21, ["sniper"] = 22,
+        ["BoxKey"] = 23, ["LaserButton"] = 24, ["LaserH"] = 25, ["LaserV"] = 26,
+    };
+
+    private int currentLevel;
+
+    /// <summary>0-based position of the level being played.</summary>
+    public int CurrentLevel
+    {
+        get => currentLevel;
+        set => currentLevel = value;
+    }
+
+    public override void Awake() => instance = this;
+
+    /// <summary>Settles mode and level from the store, then builds the grid.</summary>
+    public void GenerateGrid()
+    {
+        var vm = VariableManager.instance!;
+        var store = World.Store;
+        var key = ModeKey(store.GetString("Mode"), out var mode);
+        if (key is not null)
+        {
+            vm.CurrentGameMode = mode;
+            if (!store.HasKey(key))
+            {
+                AnalyticsManager.SendEvent_FirstLaunch();
+                store.SetInt(key, 0);
+            }
+            else if (mode == GameMode.timeRush)
+            {
+                Log.Info("current level is:" + store.GetInt(key));
+            }
+            currentLevel = store.GetInt(key);
+        }
+        vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
+        CreateGrid();
+    }
+
+    /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
+    public string? CheckBuildable()
+    {
+        var list = VariableManager.instance?.Levels?.levels;
+        if (list is null || list.Count == 0) return "it holds no levels";
+        var key = ModeKey(World.Store.GetString("Mode"), out _);
+        int index = key is null ? currentLevel : World.Store.GetInt(key);
+        if (index < 0 || index >= list.Count)
+            return $"the stored level position {index} is outside the {list.Count} levels of the file";
+        var problem = list[index].Problem();
+        return problem is null ? null : $"level {index} (number {list[index].number}): {problem}";
+    }
+
+    /// <summary>The store key of a mode's level position, or null for an unknown mode text.</summary>
+    internal static string? ModeKey(string modeText, out GameMode mode)
+    {
+        switch (modeText)
+        {
+            case "Classic": mode = GameMode.classic; return "LastLevel";
+            case "LimitedMoves": mode = GameMode.limitedMoves; return "LimitedMovesLevel";
+            case "TimeRush": mode = GameMode.timeRush; return "TimeRushLevel";
+            default: mode = GameMode.EnumTypeError; return null;
+        }
+    }
+
+    private void CreateGrid()
+    {
+        var vm = VariableManager.instance!;
+        var level = vm.Levels!.levels![currentLevel];
+        int c = level.column, r = level.row;
+        float w = vm.LevelGridSize.X;
+        vm.Column = c;
+        vm.SelectedEnvirenment = level.envirenmentType;
+        float a = w / c;
+        float b = a + a * 0.001f;
+        bool hasBoss = false;
+        bool limited = vm.CurrentGameMode == GameMode.limitedMoves;
+        for (int d = 0; d < level.type.Count; d++)
+        {
+            int t = limited ? CheckBlockTypeLimitedMoves(level.type[d]) : CheckBlockType(level.type[d]);
+            var cellObject = Instantiate(vm.LevelBlockTemplates[t], vm.GridParent);
+            var cell = cellObject.GetComponent<LevelGridBlock>()!;
+            vm._Lvlgrids.Add(cell);
+            cell.Type = level.type[d];
+            cell.ChildIndex = level.childIndex[d];
+            cell.EnvirenmentType = level.envirenmentType;
+            cell.ChangeEnvirenmentSkin();
+            cellObject.LocalPosition = new Vector3(a / 2 - w / 2 + a * (d % c), 0, b * (r / 2) - b / 2 - b * (d / c));
+            cellObject.LocalScale = new Vector3(a, a, b);
+            if (t >= 9 && t <= 18) hasBoss = true;
+        }
+        if (hasBoss && LevelUIManager.instance is { } hud)
+        {
+            hud.IsBoss = true;
+            hud.SetBossBarFull();
+        }
+        SetGridAroundBlocks();
+        PlayerManager.instance?.SpawnPlayer();
+    }
+
+    private void SetGridAroundBlocks()
+    {
+        var cells = VariableManager.instance!._Lvlgrids;
+        int n = cells.Count, c = VariableManager.instance.Column;
+        LevelGridBlock? Walkable(int j) => CheckIfCanMoveOnIt(cells[j]) ? cells[j] : null;
+        for (int i = 0; i < n; i++)
+        {
+            var cell = cells[i];
+            bool top = i < c, bottom = i >= n - c, left = i % c == 0, right = (i + 1) % c == 0;
+            // Border cells consider only the neighbours that exist inside the grid.
+            if (!left) cell.LeftBlock = Walkable(i - 1);
+            if (!right) cell.RightBlock = Walkable(i + 1);
+            if (!top) cell.UpBlock = Walkable(i - c);
+            if (!bottom) cell.DownBlock = Walkable(i + c);
+        }
+    }
+
+    private static bool CheckIfCanMoveOnIt(LevelGridBlock cell) => cell.Type != "empty";
+
+    private static int CheckBlockType(string? type) => type is not null && ClassicTemplates.TryGetValue(type, out var t) ? t : 0;
+
+    private static int CheckBlockTypeLimitedMoves(string? type) => type switch
+    {
+        "empty" => 0,
+        "start" => 1,
+        "Box" => 3,
+        "BoxKey" => 23,
+        null => 0,
+        _ => ClassicTemplates.ContainsKey(type) ? 2 : 0,
+    };
+}

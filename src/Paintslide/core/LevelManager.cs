@@ -1,0 +1,104 @@
+using System.Text.Json;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Core;
+
+/// <summary>Reads the level file into the registry, builds the level, saves the editor's levels and counts coins.</summary>
+public sealed class LevelManager : Behaviour
+{
+    public static LevelManager? instance;
+
+    /// <summary>Why the level could not be loaded or built (file and problem), or null when all went well.</summary>
+    public string? LoadProblem { get; private set; }
+
+    /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
+    public event Action<string>? LoadFailed;
+
+    public override void Awake() => instance = this;
+
+    public override void Start() => LoadJson();
+
+    public void LoadJson()
+    {
+        var path = World.Paths.LevelFile;
+        Log.Info(path);
+        var request = FileReadRequest.Start(path);
+        // The level must exist before the first frame; a stuck disk still gives up with a message.
+        if (!request.WaitDone(TimeSpan.FromSeconds(10)))
+        {
+            Fail(path, "the file could not be read in time");
+            return;
+        }
+        if (request.Text is null)
+        {
+            Fail(path, request.IsMissing ? "the file does not exist" : "the file could not be read: " + request.Error);
+            return;
+        }
+        Levels levels;
+        try { levels = LevelFile.Parse(request.Text); }
+        catch (JsonException e)
+        {
+            Fail(path, "it is not a valid level file: " + FirstLine(e.Message));
+            return;
+        }
+        var vm = VariableManager.instance;
+        if (vm is null) return;
+        vm.Levels = levels;
+        var creator = LevelGridCreator.instance;
+        if (creator is null || !GameObject.Exists(creator.gameObject)) return;
+        var problem = creator.CheckBuildable();
+        if (problem is not null)
+        {
+            Fail(path, problem);
+            return;
+        }
+        creator.GenerateGrid();
+    }
+
+    private void Fail(string path, string problem)
+    {
+        LoadProblem = $"Levels file {path}: {problem}";
+        Log.Error(LoadProblem);
+        LoadFailed?.Invoke(LoadProblem);
+    }
+
+    private static string FirstLine(string s)
+    {
+        int i = s.IndexOf('\n');
+        return i < 0 ? s : s[..i];
+    }
+
+    /// <summary>Appends a new level and rewrites the whole file.</summary>
+    public void SaveLevelToJson(int levelNumber, int moveCount, int time, string envirenmentType, int row, int column, List<string> type, List<int> childIndex)
+    {
+        var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
+        vm.Levels ??= new Levels { levels = new() };
+        vm.Levels.levels ??= new();
+        vm.Levels.levels.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
+        WriteFile(vm.Levels);
+    }
+
+    /// <summary>Replaces the level at a position and rewrites the whole file.</summary>
+    public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string envirenmentType, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
+    {
+        var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
+        var list = vm.Levels?.levels ?? throw new ArgumentOutOfRangeException(nameof(levelIndex), "no levels loaded");
+        if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
+        list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
+        Log.Info("AssetPath:" + World.Paths.LevelFile);
+        WriteFile(vm.Levels!);
+    }
+
+    private void WriteFile(Levels levels) => AtomicFile.WriteAllText(World.Paths.LevelFile, LevelFile.Write(levels));
+
+    /// <summary>Counts coins for the level, the time-rush block and the stored total.</summary>
+    public void AddCoin(int count)
+    {
+        if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
+        var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
+        if (timer is not null) timer.totalLevelcash += count;
+        var store = World.Store;
+        store.SetInt("Coin", store.GetInt("Coin") + count);
+    }
+}

@@ -1,0 +1,66 @@
+namespace Paintslide.Platform;
+
+/// <summary>Named animation clips on an object, each a small procedural tween over time.</summary>
+public sealed class ClipPlayer : Behaviour
+{
+    private readonly Dictionary<string, Clip> clips = new();
+    private readonly List<(Clip Clip, float Started)> playing = new();
+
+    /// <summary>A clip: its length, whether it loops, the pose at a time in [0, 1], and an optional method called at its end.</summary>
+    public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, string? EndEvent = null, bool Unscaled = false);
+
+    public void Add(Clip clip) => clips[clip.Name] = clip;
+
+    public bool Has(string name) => clips.ContainsKey(name);
+
+    /// <summary>Plays a clip from its start (restarting it when it already plays).</summary>
+    public void Play(string name)
+    {
+        if (!clips.TryGetValue(name, out var clip)) return;
+        playing.RemoveAll(p => p.Clip.Name == name);
+        playing.Add((clip, Now(clip)));
+        clip.Pose(gameObject, 0f);
+    }
+
+    public void Stop(string name) => playing.RemoveAll(p => p.Clip.Name == name);
+
+    public bool IsPlaying(string name) => playing.Any(p => p.Clip.Name == name);
+
+    public override void OnDisable() => playing.Clear();
+
+    public override void Update()
+    {
+        if (playing.Count == 0) return;
+        foreach (var (clip, started) in playing.ToArray())
+        {
+            float t = (Now(clip) - started) / clip.Length;
+            if (clip.Loop)
+            {
+                clip.Pose(gameObject, t - MathF.Floor(t));
+                continue;
+            }
+            if (t < 1f)
+            {
+                clip.Pose(gameObject, t);
+                continue;
+            }
+            clip.Pose(gameObject, 1f);
+            playing.RemoveAll(p => p.Clip == clip);
+            if (clip.EndEvent is not null) CallEvent(clip.EndEvent);
+        }
+    }
+
+    private float Now(Clip c) => c.Unscaled ? Time.unscaledTime : Time.time;
+
+    private void CallEvent(string method)
+    {
+        foreach (var comp in gameObject.Components)
+        {
+            if (comp is not Behaviour b || b == this) continue;
+            var m = b.GetType().GetMethod(method, Type.EmptyTypes);
+            if (m is null) continue;
+            m.Invoke(b, null);
+            return;
+        }
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Paintslide.Combat;
+using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Services;
+using Paintslide.Ui;
+using static Paintslide.Core.VariableManager;
+
+namespace Paintslide.Play;
+
+/// <summary>Reads the primary pointer each frame, runs the touch-down duties and turns drags into move commands.</summary>
+public sealed class EventManager : Behaviour
+{
+    public static EventManager? instance;
+
+    private Vector2 startDrag;
+    private bool isdragging;
+
+    public bool isAllowToCountMove = true;
+
+    /// <summary>The avatar is travelling; written only by the movement.</summary>
+    public bool IsPlayerMoving { get; set; }
+
+    public bool IsBossMoving { get; set; }
+
+    public bool isPlayerMoving
+    {
+        get => IsPlayerMoving;
+        set => IsPlayerMoving = value;
+    }
+
+    public override void Awake() => instance = this;
+
+    public override void Update()
+    {
+        var vm = VariableManager.instance;
+        var input = World.Input;
+        if (vm is null || vm.UiEnabled || IsPointerOverUIObject()) return;
+
+        if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
+
+        if (isdragging && !IsPlayerMoving && PlayerManager.instance is { } pm)
+        {
+            float dx = input.PointerPosition.X - startDrag.X;
+            float dy = input.PointerPosition.Y - startDrag.Y;
+            if (MathF.Abs(dx) > MathF.Abs(dy))
+            {
+                if (dx < 0) pm.MoveLeft(); else pm.MoveRight();
+            }
+            else if (MathF.Abs(dx) < MathF.Abs(dy))
+            {
+                if (dy < 0) pm.MoveDown(); else pm.MoveUp();
+            }
+        }
+
+        if (input.PointerReleased) isdragging = false;
+    }
+
+    private void TouchDown(VariableManager vm, Vector2 at)
+    {
+        var store = World.Store;
+        var hud = LevelUIManager.instance;
+        isAllowToCountMove = true;
+        if (hud?.levelProgressBar is { ActiveSelf: true } bar && vm.CurrentGameMode != GameMode.limitedMoves)
+        {
+            if (vm.CurrentGameMode == GameMode.classic)
+                AnalyticsManager.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
+            else if (vm.CurrentGameMode == GameMode.timeRush)
+                AnalyticsManager.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
+            bar.SetActive(false);
+            hud.m_btnShop?.SetActive(false);
+        }
+        else if (vm.CurrentGameMode == GameMode.limitedMoves)
+        {
+            AnalyticsManager.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            hud?.moveCounter?.SetActive(true);
+            hud?.m_btnShop?.SetActive(false);
+        }
+        if (vm.CurrentGameMode == GameMode.timeRush)
+        {
+            FindWithTag("timer")?.GetComponent<TimerTimeRush>()?.CalculateTimerAndLevels();
+            hud?.m_btnShop?.SetActive(false);
+        }
+        if (GunManager.instance is { } gm) gm.isGunShooting = false;
+        var own = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
+        if (own is not null) own.isGunShooting = false;
+        startDrag = at;
+        isdragging = true;
+    }
+
+    private bool IsPointerOverUIObject() => World.Overlay.IsPointerOverUI();
+}

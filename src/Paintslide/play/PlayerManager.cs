@@ -1,0 +1,215 @@
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Hint;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Play;
+
+/// <summary>Owns the avatar: spawning, the four move commands, the end search, travel and arrival.</summary>
+public sealed class PlayerManager : Behaviour
+{
+    /// <summary>Travel speed of every slide, in world units per second.</summary>
+    public const float SlideSpeed = 17f;
+
+    public static PlayerManager? instance;
+
+    private bool moveRight, moveLeft, moveUp, moveDown;
+    private bool stop;
+    private bool monsterCanMove;
+    private bool playerDead;
+    public GameObject? trail;
+    private LevelGridBlock? target;
+
+    public GameObject? CurrentPlayerObj { get; set; }
+    public List<LevelGridBlock> MovementPath { get; set; } = new();
+    public bool AllowMovement { get; set; }
+    public bool StartMovement { get; set; }
+    public bool StopPlayer { get; set; }
+    public float MovementSpeed { get; set; }
+    public LevelGridBlock? TargetMovement { get; set; }
+    public bool PlayerCanShoot { get; set; }
+
+    /// <summary>The cell the avatar is travelling to.</summary>
+    public LevelGridBlock? Target => target;
+
+    /// <summary>Set by the loss: a dead avatar takes no more commands until the scene reloads.</summary>
+    public bool PlayerDead => playerDead;
+
+    public override void Awake() => instance = this;
+
+    public override void Start()
+    {
+        var store = World.Store;
+        if (!store.HasKey("Coin")) store.SetInt("Coin", 1000);
+        if (!store.HasKey("PlayerIndex")) store.SetInt("PlayerIndex", 0);
+        if (VariableManager.instance is { } vm) vm.CurrentPlayer = store.GetInt("PlayerIndex");
+        AllowMovement = true;
+    }
+
+    public void SpawnPlayer()
+    {
+        var vm = VariableManager.instance!;
+        vm.CurrentPlayer = World.Store.GetInt("PlayerIndex");
+        var spawn = FindWithTag("SpawnPlace");
+        CurrentPlayerObj = Instantiate(SkinTemplate(vm), spawn);
+        if (trail is not null) trail.Position = CurrentPlayerObj.Position;
+    }
+
+    public void SpawnPlayerFromSkinPanel()
+    {
+        var vm = VariableManager.instance!;
+        vm.CurrentPlayer = World.Store.GetInt("PlayerIndex");
+        var old = CurrentPlayerObj;
+        var where = old?.Position ?? Vector3.Zero;
+        var cell = old?.GetComponent<Player>()?.currentGridBlock;
+        Destroy(old);
+        CurrentPlayerObj = Instantiate(SkinTemplate(vm), FindWithTag("SpawnPlace"));
+        CurrentPlayerObj.Position = where;
+        if (CurrentPlayerObj.GetComponent<Player>() is { } p) p.currentGridBlock = cell;
+    }
+
+    private static Template SkinTemplate(VariableManager vm)
+    {
+        int i = vm.CurrentPlayer;
+        // A stored skin the build no longer has falls back to the first one rather than failing the level.
+        return i >= 0 && i < vm.Players.Length ? vm.Players[i] : vm.Players[0];
+    }
+
+    public void MoveRight() => Command(-90f, ref moveRight);
+    public void MoveLeft() => Command(90f, ref moveLeft);
+    public void MoveUp() => Command(180f, ref moveUp);
+    public void MoveDown() => Command(0f, ref moveDown);
+
+    private void Command(float yaw, ref bool flag)
+    {
+        if (!AllowMovement || playerDead || CurrentPlayerObj is null) return;
+        MovementPath.Clear();
+        Walk(true);
+        var hud = LevelUIManager.instance;
+        if (hud?.m_strtGameText is { ActiveSelf: true } prompt)
+        {
+            prompt.GetComponent<ClipPlayer>()?.Stop("startGameTextAnim");
+            prompt.SetActive(false);
+            hud.m_gameName?.SetActive(false);
+            hud.m_btnShop?.SetActive(false);
+        }
+        StopAllDirections();
+        CurrentPlayerObj.EulerAngles = new Vector3(0, yaw, 0);
+        AllowMovement = false;
+        flag = true;
+    }
+
+    public void StopAllDirections()
+    {
+        moveRight = moveLeft = moveUp = moveDown = false;
+        StartMovement = false;
+        MovementSpeed = SlideSpeed;
+        PlayerCanShoot = true;
+        target = CurrentCell;
+        TargetMovement = target;
+    }
+
+    /// <summary>Halts the avatar where it stands; the next command is taken once movement is allowed again.</summary>
+    public void Stop()
+    {
+        stop = true;
+        var cell = CurrentCell;
+        target = cell is null ? null : Link(cell) ?? cell;
+        moveRight = moveLeft = moveUp = moveDown = false;
+        StartMovement = false;
+        Walk(false);
+    }
+
+    /// <summary>Counts one move in the limited-moves mode.</summary>
+    public void CalculateMoveCount()
+    {
+        var vm = VariableManager.instance;
+        if (vm?.CurrentGameMode != VariableManager.GameMode.limitedMoves) return;
+        vm.MoveCount -= 1;
+        MoveManager.instance?.UpdateMoveText();
+    }
+
+    /// <summary>Marks the avatar dead: no further commands, and a running slide stops where it is.</summary>
+    internal void Kill()
+    {
+        playerDead = true;
+        MovementSpeed = 0;
+    }
+
+    /// <summary>Looks ahead for a monster to fight; without monsters on the grid there is nothing to do.</summary>
+    public void CheckWeaponRange()
+    {
+    }
+
+    /// <summary>The monsters' turn after a slide; the grid has none yet.</summary>
+    public void MoveMonster()
+    {
+    }
+
+    public override void FixedUpdate()
+    {
+        if (StopPlayer) return;
+        if (trail is not null && CurrentPlayerObj is not null) trail.Position = CurrentPlayerObj.Position;
+        MovePlayer();
+    }
+
+    private LevelGridBlock? CurrentCell => CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
+
+    private LevelGridBlock? Link(LevelGridBlock cell) =>
+        moveRight ? cell.RightBlock : moveLeft ? cell.LeftBlock : moveUp ? cell.UpBlock : moveDown ? cell.DownBlock : null;
+
+    private void MovePlayer()
+    {
+        if (!(moveRight || moveLeft || moveUp || moveDown) || target is null || CurrentPlayerObj is null) return;
+
+        // End search: one cell per physics step until no link remains.
+        var next = Link(target);
+        if (next is null || stop)
+        {
+            StartMovement = true;
+        }
+        else
+        {
+            target = next;
+            monsterCanMove = true;
+            if (!StartMovement) return;
+        }
+
+        if (playerDead) return;
+        if (EventManager.instance is { } events) events.IsPlayerMoving = true;
+        Walk(true);
+        var from = CurrentPlayerObj.Position;
+        var to = target.gameObject.Position;
+        float stepLength = MovementSpeed * GameTime.FixedDeltaTime;
+        var delta = to - from;
+        float distance = delta.Length();
+        CurrentPlayerObj.Position = distance <= stepLength || distance < 1e-6f ? to : from + delta / distance * stepLength;
+
+        if (Vector3.Distance(CurrentPlayerObj.Position, to) < 0.01f) Arrive();
+    }
+
+    private void Arrive()
+    {
+        AllowMovement = true;
+        if (monsterCanMove)
+        {
+            Invoke(nameof(CalculateMoveCount), 0.1f);
+            Invoke(nameof(MoveMonster), 0.5f);
+            monsterCanMove = false;
+        }
+        if (EventManager.instance is { } events) events.IsPlayerMoving = false;
+        Walk(false);
+        moveRight = moveLeft = moveUp = moveDown = false;
+        stop = false;
+        StartMovement = false;
+        if (PathFinder.instance is { hintIsPlaying: true } hint && LevelUIManager.instance?.winPanel is { ActiveSelf: false })
+            hint.HintBtn();
+    }
+
+    private void Walk(bool on)
+    {
+        var o = CurrentPlayerObj;
+        if (o is not null && o.ChildCount > 0) o.GetChild(0).GetComponent<Animator>()?.SetBool("Walk", on);
+    }
+}

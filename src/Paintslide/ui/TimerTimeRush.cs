@@ -1,0 +1,79 @@
+using Paintslide.Core;
+using Paintslide.Platform;
+using static Paintslide.Core.VariableManager;
+
+namespace Paintslide.Ui;
+
+/// <summary>The time-rush countdown over a five-level block; lives on the persistent object tagged "timer".</summary>
+public sealed class TimerTimeRush : Behaviour
+{
+    public UiImage? timerProgressBar;
+    public float timer;
+    public float totalTime;
+    public GameObject? timerProgressBarObj;
+    public GameObject?[] enabledLevels = new GameObject?[5];
+    public UiLabel? timerSec;
+    public int totalLevelcash;
+    public bool startTimer;
+
+    public int TotalLevelcash { get => totalLevelcash; set => totalLevelcash = value; }
+    public bool StartTimer { get => startTimer; set => startTimer = value; }
+
+    private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
+    private static bool IsTimeRush => VariableManager.instance?.CurrentGameMode == GameMode.timeRush;
+
+    public override void Start() => StartUp();
+
+    /// <summary>In time rush, refills the countdown for the current block half a second after the level starts.</summary>
+    public void StartUp()
+    {
+        if (IsTimeRush) Invoke(nameof(RefillCurrentBlock), 0.5f);
+    }
+
+    public void RefillCurrentBlock() => ResetTimer(5 * (L / 5));
+
+    public override void Update()
+    {
+        bool shopOpen = LevelUIManager.instance?.skinPanel is { ActiveSelf: true };
+        timerProgressBarObj?.SetActive(IsTimeRush && !shopOpen && LevelUIManager.instance is not null);
+        if (!startTimer) return;
+        CalculateTimerAndLevels();
+        timer -= Time.deltaTime;
+        if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
+        if (timerSec is not null) timerSec.text = ((int)timer).ToString();
+        if (timer <= 1.0f) LevelUIManager.instance?.KillPlayer();
+    }
+
+    public void CalculateTimerAndLevels()
+    {
+        int m = L % 5;
+        for (int i = 0; i < enabledLevels.Length; i++) enabledLevels[i]?.SetActive(i <= m);
+        if (!startTimer)
+        {
+            timer = totalTime = BlockSeconds(5 * (L / 5), out _);
+            startTimer = true;
+        }
+    }
+
+    /// <summary>Refills the countdown with the summed time of the block starting at b.</summary>
+    public void ResetTimer(int b)
+    {
+        timerProgressBarObj?.SetActive(true);
+        float sum = BlockSeconds(b, out var parts);
+        Log.Info("llllllll" + string.Join("/", parts));
+        timer = totalTime = sum;
+        if (timerProgressBar is not null) timerProgressBar.fillAmount = 1f;
+        if (timerSec is not null) timerSec.text = ((int)sum).ToString();
+    }
+
+    /// <summary>Sum of the block's level times; levels past the end of the list are not there to count.</summary>
+    private static float BlockSeconds(int b, out List<int> parts)
+    {
+        parts = new List<int>();
+        var levels = VariableManager.instance?.Levels?.levels;
+        if (levels is null) return 0;
+        for (int i = b; i < b + 5 && i < levels.Count; i++)
+            if (i >= 0) parts.Add(levels[i].timeToGameOver);
+        return parts.Sum();
+    }
+}
