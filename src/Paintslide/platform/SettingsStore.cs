@@ -23,41 +23,61 @@ public sealed class SettingsStore : IDisposable
 
     internal static SettingsStore WithBackend(ISettingsBackend backend, IDictionary<string, StoredValue> initial) => new(backend, initial);
 
+    /// <summary>Opens the player's store kept in settings.json inside the user data folder, recovering what it can from a damaged file.</summary>
+    public static SettingsStore Open(string userDir, GameLog log) => Open(userDir, log, SettingsWriter.Options.Default);
+
+    internal static SettingsStore Open(string userDir, GameLog log, SettingsWriter.Options options)
+    {
+        var file = new SettingsFile(userDir, options.UtcNow);
+        var initial = file.Load(log);
+        return new SettingsStore(new SettingsWriter(file, initial, log, options), initial);
+    }
+
+    /// <summary>A copy of every stored value, for reports and tests.</summary>
     public IReadOnlyDictionary<string, StoredValue> Snapshot() => new Dictionary<string, StoredValue>(values);
 
+    /// <summary>Whether any value is stored under the key.</summary>
     public bool HasKey(string key) => values.ContainsKey(key);
 
+    /// <summary>The stored integer, or 0 when the key holds none.</summary>
     public int GetInt(string key) => GetInt(key, 0);
 
+    /// <summary>The stored integer, or the default when the key holds none.</summary>
     public int GetInt(string key, int defaultValue) => values.TryGetValue(key, out var v) && v.Kind == 'i' ? (int)v.Int : defaultValue;
 
+    /// <summary>Stores an integer under the key, visible to the next read at once.</summary>
     public void SetInt(string key, int value) => Put(key, new StoredValue('i', value, 0, null));
 
+    /// <summary>The stored float, or 0 when the key holds none.</summary>
     public float GetFloat(string key) => GetFloat(key, 0f);
 
+    /// <summary>The stored float, or the default when the key holds none.</summary>
     public float GetFloat(string key, float defaultValue) => values.TryGetValue(key, out var v) && v.Kind == 'f' ? (float)v.Float : defaultValue;
 
+    /// <summary>Stores a float under the key, visible to the next read at once.</summary>
     public void SetFloat(string key, float value) => Put(key, new StoredValue('f', 0, value, null));
 
+    /// <summary>The stored text, or the empty text when the key holds none.</summary>
     public string GetString(string key) => GetString(key, "");
 
+    /// <summary>The stored text, or the default when the key holds none.</summary>
     public string GetString(string key, string defaultValue) => values.TryGetValue(key, out var v) && v.Kind == 's' ? v.Text ?? "" : defaultValue;
 
+    /// <summary>Stores a text under the key, visible to the next read at once.</summary>
     public void SetString(string key, string value) => Put(key, new StoredValue('s', 0, 0, value));
 
     /// <summary>Writes pending changes to disk now, waiting a bounded time.</summary>
-    public void Flush() => backend?.Flush(Snapshot());
+    public void Flush() => backend?.Flush();
 
-    public void Dispose()
-    {
-        Flush();
-        backend?.Dispose();
-    }
+    /// <summary>Saves what is pending, waiting a bounded time, and stops the background writer.</summary>
+    public void Dispose() => backend?.Dispose();
 
     private void Put(string key, StoredValue v)
     {
+        // Some screens store the same value every frame; only real changes are worth a disk write.
+        if (values.TryGetValue(key, out var old) && old == v) return;
         values[key] = v;
-        backend?.Changed(Snapshot());
+        backend?.Changed(key, v);
     }
 
     public override string ToString() => string.Join(", ", values.Select(kv => kv.Key + "=" + (kv.Value.Kind switch
@@ -71,6 +91,9 @@ public sealed class SettingsStore : IDisposable
 /// <summary>Where a store's changes go: a file writer on the desktop.</summary>
 internal interface ISettingsBackend : IDisposable
 {
-    void Changed(IReadOnlyDictionary<string, SettingsStore.StoredValue> all);
-    void Flush(IReadOnlyDictionary<string, SettingsStore.StoredValue> all);
+    /// <summary>Records one changed key; called on the main thread, so it must never wait on the disk.</summary>
+    void Changed(string key, SettingsStore.StoredValue value);
+
+    /// <summary>Saves every change so far, waiting a bounded time; true when they reached the disk.</summary>
+    bool Flush();
 }

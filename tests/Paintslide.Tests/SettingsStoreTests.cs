@@ -1,0 +1,417 @@
+using System.Diagnostics;
+using System.Text;
+using Paintslide.Platform;
+using Xunit;
+
+namespace Paintslide.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private static readonly DateTime Stamp = new(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+    private const string CorruptName = "settings.json.corrupt-20250102T030405Z";
+
+    private readonly string root = Path.Combine(Path.GetTempPath(), "paintslide-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly string dir;
+    private readonly GameLog log = new();
+
+    public SettingsStoreTests()
+    {
+        dir = Path.Combine(root, "user");
+    }
+
+    public void Dispose()
+    {
+        if (!Directory.Exists(root)) return;
+        foreach (var d in Directory.GetDirectories(root, "*", SearchOption.AllDirectories).Append(root))
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(root, recursive: true);
+    }
+
+    private static SettingsWriter.Options Fast(TimeSpan? coalesce = null, TimeSpan? flushWait = null, Action? beforeSave = null) =>
+        SettingsWriter.Options.Default with
+        {
+            Coalesce = coalesce ?? TimeSpan.FromMilliseconds(20),
+            FlushWait = flushWait ?? TimeSpan.FromSeconds(2),
+            RetryAfterFailure = TimeSpan.FromMilliseconds(50),
+            UtcNow = () => Stamp,
+            BeforeSave = beforeSave,
+        };
+
+    private (SettingsStore Store, SettingsWriter Writer) OpenWithWriter(SettingsWriter.Options options)
+    {
+        var file = new SettingsFile(dir, options.UtcNow);
+        var initial = file.Load(log);
+        var writer = new SettingsWriter(file, initial, log, options);
+        return (SettingsStore.WithBackend(writer, initial), writer);
+    }
+
+    private string PathOf(string name) => Path.Combine(dir, name);
+
+    private void WriteRaw(string name, string text)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(PathOf(name), text);
+    }
+
+    private void WriteGood(string name, params (string Key, int Value)[] ints)
+    {
+        var values = ints.ToDictionary(p => p.Key, p => new SettingsStore.StoredValue('i', p.Value, 0, null));
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(PathOf(name), SettingsJson.Serialize(values));
+    }
+
+    private string[] Errors() => log.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
+
+    [Fact]
+    public void Values_keep_their_kind_and_value_across_a_reopen()
+    {
+        using (var store = SettingsStore.Open(dir, log, Fast()))
+        {
+            store.SetInt("Coin", 1000);
+            store.SetInt("low", int.MinValue);
+            store.SetInt("high", int.MaxValue);
+            store.SetFloat("Music", 0f);
+            store.SetFloat("Sound", 0.1f);
+            store.SetFloat("nan", float.NaN);
+            store.SetFloat("inf", float.NegativeInfinity);
+            store.SetString("Mode", "TimeRush");
+            store.SetString("empty", "");
+            store.SetString("odd \"key\"\n", "quote \" backslash \\ line\nbreak ünïcødé 🎨");
+        }
+        Assert.Empty(log.Lines);
+
+        using var again = SettingsStore.Open(dir, log, Fast());
+        Assert.Equal(1000, again.GetInt("Coin"));
+        Assert.Equal(int.MinValue, again.GetInt("low"));
+        Assert.Equal(int.MaxValue, again.GetInt("high"));
+        Assert.True(again.HasKey("Music"));
+        Assert.Equal(0f, again.GetFloat("Music", -1f));
+        Assert.Equal(0.1f, again.GetFloat("Sound"));
+        Assert.True(float.IsNaN(again.GetFloat("nan")));
+        Assert.Equal(float.NegativeInfinity, again.GetFloat("inf"));
+        Assert.Equal("TimeRush", again.GetString("Mode"));
+        Assert.Equal("", again.GetString("empty", "absent"));
+        Assert.Equal("quote \" backslash \\ line\nbreak ünïcødé 🎨", again.GetString("odd \"key\"\n"));
+        // The kind is part of the value: a float read as an integer is absent, and so on.
+        Assert.Equal(-1, again.GetInt("Music", -1));
+        Assert.Equal(-1f, again.GetFloat("Coin", -1f));
+        Assert.Equal("none", again.GetString("Coin", "none"));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void Rapid_writes_are_coalesced_into_one_save_and_the_last_one_wins()
+    {
+        var (store, writer) = OpenWithWriter(Fast(coalesce: TimeSpan.FromSeconds(30)));
+        using (store)
+        {
+            for (var i = 0; i < 1000; i++) store.SetInt("Coin", i);
+            store.SetString("Mode", "Classic");
+            store.SetString("Mode", "LimitedMoves");
+            Assert.Equal(999, store.GetInt("Coin"));
+            Assert.Equal(0, writer.Saves);
+
+            store.Flush();
+            Assert.Equal(1, writer.Saves);
+
+            // Storing what is already stored is not a change worth a disk write.
+            store.SetInt("Coin", 999);
+            store.Flush();
+            Assert.Equal(1, writer.Saves);
+        }
+
+        using var again = SettingsStore.Open(dir, log, Fast());
+        Assert.Equal(999, again.GetInt("Coin"));
+        Assert.Equal("LimitedMoves", again.GetString("Mode"));
+    }
+
+    [Fact]
+    public void Changes_reach_the_disk_on_their_own_within_the_coalescing_window()
+    {
+        var (store, writer) = OpenWithWriter(Fast());
+        using (store)
+        {
+            store.SetInt("LastLevel", 4);
+            Assert.True(SpinWait.SpinUntil(() => writer.Saves >= 1, TimeSpan.FromSeconds(5)), "no save without a flush");
+            Assert.Equal(4, new SettingsFile(dir, () => Stamp).Load(new GameLog())["LastLevel"].Int);
+        }
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_store_before_it_as_the_backup_and_a_damaged_store_falls_back_to_it()
+    {
+        using (var store = SettingsStore.Open(dir, log, Fast()))
+        {
+            store.SetInt("Coin", 7);
+            store.Flush();
+            store.SetInt("Coin", 8);
+            store.Flush();
+        }
+        Assert.False(File.Exists(PathOf("settings.json.tmp")));
+        Assert.True(SettingsJson.TryParse(File.ReadAllBytes(PathOf("settings.json.bak")), out var bak, out _));
+        Assert.Equal(7, bak["Coin"].Int);
+
+        var damaged = File.ReadAllText(PathOf("settings.json"))[..10];
+        File.WriteAllText(PathOf("settings.json"), damaged);
+
+        using var again = SettingsStore.Open(dir, log, Fast());
+        Assert.Equal(7, again.GetInt("Coin"));
+        Assert.Equal(damaged, File.ReadAllText(PathOf(CorruptName)));
+        var error = Assert.Single(Errors());
+        Assert.Contains(PathOf("settings.json"), error);
+        Assert.Contains(CorruptName, error);
+        Assert.Contains("settings.json.bak", error);
+    }
+
+    public static TheoryData<string, string> DamagedFiles => new()
+    {
+        { "cut off mid-write", "{\"Coin\":{\"i\":5" },
+        { "empty", "" },
+        { "only whitespace", "  \n " },
+        { "nul bytes from a power cut", "\0\0\0\0\0\0\0\0" },
+        { "not an object", "[1,2,3]" },
+        { "unknown kind", "{\"Coin\":{\"x\":5}}" },
+        { "integer held as text", "{\"Coin\":{\"i\":\"5\"}}" },
+        { "fraction as integer", "{\"Coin\":{\"i\":1.5}}" },
+        { "integer beyond range", "{\"Coin\":{\"i\":99999999999}}" },
+        { "two kinds at once", "{\"Coin\":{\"i\":5,\"s\":\"5\"}}" },
+        { "bare value", "{\"Coin\":5}" },
+        { "empty value", "{\"Coin\":{}}" },
+        { "trailing comma", "{\"Coin\":{\"i\":5},}" },
+        { "garbage after the object", "{\"Coin\":{\"i\":5}}xyz" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public void A_store_that_does_not_parse_is_moved_aside_and_the_backup_is_used(string why, string content)
+    {
+        WriteRaw("settings.json", content);
+        WriteGood("settings.json.bak", ("Coin", 1234), ("key", 2));
+
+        using var store = SettingsStore.Open(dir, log, Fast());
+
+        Assert.Equal(1234, store.GetInt("Coin"));
+        Assert.Equal(2, store.GetInt("key"));
+        Assert.False(File.Exists(PathOf("settings.json")), why);
+        Assert.Equal(content, File.ReadAllText(PathOf(CorruptName)));
+        var error = Assert.Single(Errors());
+        Assert.Contains("does not parse", error);
+        Assert.DoesNotContain("\n", error);
+
+        // The next save recreates the store and leaves the good backup alone.
+        store.SetInt("Coin", 1235);
+        store.Flush();
+        Assert.Equal(1235, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+        Assert.True(SettingsJson.TryParse(File.ReadAllBytes(PathOf("settings.json.bak")), out var bak, out _));
+        Assert.Equal(1234, bak["Coin"].Int);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_damaged_store_without_a_usable_backup_starts_empty_and_loses_no_file(bool damagedBackup)
+    {
+        WriteRaw("settings.json", "{\"Coin\":");
+        if (damagedBackup) WriteRaw("settings.json.bak", "{{{{");
+
+        using var store = SettingsStore.Open(dir, log, Fast());
+
+        Assert.False(store.HasKey("Coin"));
+        Assert.Equal(1000, store.GetInt("Coin", 1000));
+        Assert.Equal("{\"Coin\":", File.ReadAllText(PathOf(CorruptName)));
+        if (damagedBackup) Assert.Equal("{{{{", File.ReadAllText(PathOf("settings.json.bak.corrupt-20250102T030405Z")));
+        var errors = Errors();
+        Assert.Equal(damagedBackup ? 2 : 1, errors.Length);
+        Assert.All(errors, e => Assert.Contains("starting with no stored values", e));
+
+        store.SetInt("Coin", 1000);
+        store.Flush();
+        Assert.Equal(1000, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+    }
+
+    [Fact]
+    public void A_second_damaged_store_in_the_same_second_does_not_replace_the_first_one_set_aside()
+    {
+        WriteRaw("settings.json", "first");
+        SettingsStore.Open(dir, log, Fast()).Dispose();
+        WriteRaw("settings.json", "second");
+        SettingsStore.Open(dir, log, Fast()).Dispose();
+
+        Assert.Equal("first", File.ReadAllText(PathOf(CorruptName)));
+        Assert.Equal("second", File.ReadAllText(PathOf(CorruptName + "-2")));
+    }
+
+    [Fact]
+    public void A_missing_store_is_not_an_error_and_a_lone_backup_is_used()
+    {
+        using (var fresh = SettingsStore.Open(dir, log, Fast()))
+            Assert.False(fresh.HasKey("Coin"));
+        Assert.True(Directory.Exists(dir));
+        Assert.Empty(log.Lines);
+
+        WriteGood("settings.json.bak", ("Coin", 55));
+        using var store = SettingsStore.Open(dir, log, Fast());
+        Assert.Equal(55, store.GetInt("Coin"));
+        Assert.Empty(Errors());
+    }
+
+    [Fact]
+    public void A_leftover_temporary_file_from_a_crash_is_ignored_and_removed()
+    {
+        WriteGood("settings.json", ("Coin", 10));
+        WriteRaw("settings.json.tmp", "{\"Coin\":{\"i\":99");
+
+        using var store = SettingsStore.Open(dir, log, Fast());
+
+        Assert.Equal(10, store.GetInt("Coin"));
+        Assert.False(File.Exists(PathOf("settings.json.tmp")));
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Flush_and_dispose_return_within_their_bound_while_the_disk_is_stuck()
+    {
+        using var release = new ManualResetEventSlim(false);
+        var (store, writer) = OpenWithWriter(Fast(coalesce: TimeSpan.FromSeconds(30), flushWait: TimeSpan.FromMilliseconds(100),
+            beforeSave: () => release.Wait(TimeSpan.FromSeconds(10))));
+
+        store.SetInt("Coin", 3);
+        store.Flush();
+        Assert.False(writer.Flush(TimeSpan.FromMilliseconds(50)));
+        store.Dispose();
+        Assert.Equal(0, writer.Saves);
+        Assert.Equal(3, store.GetInt("Coin"));
+
+        // The stuck save still lands once the disk answers.
+        release.Set();
+        Assert.True(SpinWait.SpinUntil(() => writer.Saves == 1, TimeSpan.FromSeconds(5)));
+        Assert.Equal(3, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+    }
+
+    [Fact]
+    public void A_save_blocked_by_a_folder_in_the_way_is_logged_once_and_retried()
+    {
+        var (store, writer) = OpenWithWriter(Fast());
+        using (store)
+        {
+            // Even an all-powerful user cannot write a file where a folder stands.
+            Directory.CreateDirectory(PathOf("settings.json.tmp"));
+            AssertFailingSavesAreLoggedOnceAndKeptInMemory(store, writer);
+            Directory.Delete(PathOf("settings.json.tmp"));
+            AssertSavesResume(store, writer);
+        }
+    }
+
+    [ReadOnlyFolderFact]
+    public void A_save_into_a_read_only_folder_is_logged_once_and_retried()
+    {
+        // Never reached on Windows: the attribute skips it there.
+        if (OperatingSystem.IsWindows()) return;
+        var (store, writer) = OpenWithWriter(Fast());
+        using (store)
+        {
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            AssertFailingSavesAreLoggedOnceAndKeptInMemory(store, writer);
+            File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            AssertSavesResume(store, writer);
+        }
+    }
+
+    private void AssertFailingSavesAreLoggedOnceAndKeptInMemory(SettingsStore store, SettingsWriter writer)
+    {
+        store.SetInt("Coin", 1);
+        store.Flush();
+        store.SetInt("Coin", 2);
+        store.SetString("Mode", "Classic");
+        store.Flush();
+        Assert.False(writer.Flush(TimeSpan.FromSeconds(2)));
+
+        Assert.Equal(0, writer.Saves);
+        Assert.Equal(2, store.GetInt("Coin"));
+        Assert.Equal("Classic", store.GetString("Mode"));
+        var error = Assert.Single(Errors());
+        Assert.Contains("cannot save", error);
+        Assert.Contains(PathOf("settings.json"), error);
+    }
+
+    private void AssertSavesResume(SettingsStore store, SettingsWriter writer)
+    {
+        store.SetInt("Coin", 3);
+        Assert.True(writer.Flush(TimeSpan.FromSeconds(2)));
+        Assert.Single(Errors());
+        var saved = new SettingsFile(dir, () => Stamp).Load(new GameLog());
+        Assert.Equal(3, saved["Coin"].Int);
+        Assert.Equal("Classic", saved["Mode"].Text);
+    }
+
+    [Fact]
+    public void The_store_on_disk_parses_at_every_moment_of_a_burst_of_saves()
+    {
+        var (store, writer) = OpenWithWriter(Fast(coalesce: TimeSpan.Zero));
+        // A store of some size, so that a save written in place would be caught half done.
+        for (var k = 0; k < 300; k++) store.SetString("filler" + k, new string('x', 40));
+        store.Flush();
+
+        var done = false;
+        var reads = 0;
+        var broken = new List<string>();
+        var reader = new Thread(() =>
+        {
+            while (!Volatile.Read(ref done))
+            {
+                byte[] bytes;
+                try { bytes = File.ReadAllBytes(PathOf("settings.json")); }
+                catch (IOException) { continue; }
+                reads++;
+                if (!SettingsJson.TryParse(bytes, out _, out var problem)) broken.Add(problem);
+            }
+        });
+        reader.Start();
+
+        var watch = Stopwatch.StartNew();
+        var i = 0;
+        using (store)
+        {
+            while (writer.Saves < 60 && watch.Elapsed < TimeSpan.FromSeconds(3))
+                store.SetInt("Coin", i++);
+        }
+        Volatile.Write(ref done, true);
+        reader.Join();
+
+        Assert.True(writer.Saves > 10, "the burst produced only " + writer.Saves + " saves");
+        Assert.True(reads > 0);
+        Assert.Empty(broken);
+        Assert.Equal(i - 1, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+    }
+
+    /// <summary>Runs only where a read-only folder really refuses writes: not on Windows, and not for a user such as root that writes anyway.</summary>
+    public sealed class ReadOnlyFolderFactAttribute : FactAttribute
+    {
+        public ReadOnlyFolderFactAttribute()
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Skip = "folder permissions are set differently on Windows";
+                return;
+            }
+            var probe = Path.Combine(Path.GetTempPath(), "paintslide-ro-probe-" + Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(probe);
+            try
+            {
+                File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                try
+                {
+                    File.WriteAllText(Path.Combine(probe, "x"), "x");
+                    Skip = "this user writes into read-only folders (root), so such a folder cannot make a save fail";
+                }
+                catch (UnauthorizedAccessException) { }
+                catch (IOException) { }
+            }
+            finally
+            {
+                File.SetUnixFileMode(probe, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                Directory.Delete(probe, recursive: true);
+            }
+        }
+    }
+}
