@@ -10,9 +10,6 @@ public sealed class Player : Behaviour
     public LevelGridBlock? currentGridBlock;
     public GunManager? gunManagern;
 
-    /// <summary>Builds the floating "+N" label over the avatar.</summary>
-    public static Func<Player, int, GameObject?>? CoinPopupFactory;
-
     public override void Awake() => gunManagern ??= gameObject.GetComponentInChildren<GunManager>();
 
     public override void OnTriggerEnter(Collider other)
@@ -23,6 +20,18 @@ public sealed class Player : Behaviour
     /// <summary>Shows a "+count" pop-up at the avatar.</summary>
     public void ShowCoin(int count)
     {
-        CoinPopupFactory?.Invoke(this, count);
+        var popup = VariableManager.instance?.CoinText;
+        if (popup is null || !GameObject.Exists(popup)) return;
+        var label = popup.GetComponent<UiLabel>();
+        if (label is not null) label.text = "+" + count;
+        var cam = VariableManager.instance?.Camera;
+        if (cam is not null && popup.GetComponent<Widget>() is { } w)
+        {
+            var p = cam.WorldToScreenPoint(gameObject.Position);
+            w.AnchorMin = w.AnchorMax = System.Numerics.Vector2.Zero;
+            w.AnchoredPosition = new System.Numerics.Vector2(p.X, p.Y + 140);
+        }
+        popup.SetActive(false);
+        popup.SetActive(true);
     }
 }

@@ -26,6 +26,9 @@ public sealed class LevelUIManager : Behaviour
     public GameObject? GameOverPanel { get => gameOverPanel; set => gameOverPanel = value; }
     public GameObject? MoveCounter { get => moveCounter; set => moveCounter = value; }
 
+    /// <summary>The loss has begun in this level.</summary>
+    public bool Lost => losing;
+
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
     private static GameMode Mode => VariableManager.instance?.CurrentGameMode ?? GameMode.classic;
 

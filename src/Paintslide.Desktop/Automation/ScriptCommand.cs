@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using Paintslide.Platform;
+
+namespace Paintslide.Desktop.Automation;
+
+/// <summary>One line of a session script.</summary>
+public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
+{
+    /// <summary>Reads a script file; a bad line gives one clear error naming the file and line.</summary>
+    public static List<ScriptCommand>? Load(string path, out string? error)
+    {
+        error = null;
+        string[] lines;
+        try { lines = File.ReadAllLines(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"paintslide: cannot read script {path}: {e.Message}";
+            return null;
+        }
+        var list = new List<ScriptCommand>();
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            var cmd = new ScriptCommand(parts[0].ToLowerInvariant(), parts[1..], i + 1);
+            var problem = cmd.Check();
+            if (problem is not null)
+            {
+                error = $"paintslide: {path}:{i + 1}: {problem}";
+                return null;
+            }
+            list.Add(cmd);
+        }
+        return list;
+    }
+
+    private string? Check()
+    {
+        switch (Verb)
+        {
+            case "swipe": return Args.Length == 1 && Args[0].Length == 1 && "LRUDlrud".Contains(Args[0]) ? null : "swipe takes one of L, R, U, D";
+            case "key": return Args.Length == 1 && KeyOf(Args[0]) is not null ? null : $"key takes a key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))}, or 0-9)";
+            case "click": return Args.Length == 2 && Args.All(IsNumber) ? null : "click takes X Y";
+            case "drag": return (Args.Length == 4 || Args.Length == 5) && Args.All(IsNumber) ? null : "drag takes X1 Y1 X2 Y2 [SECONDS]";
+            case "wait": return Args.Length == 1 && IsNumber(Args[0]) && Number(0) >= 0 ? null : "wait takes SECONDS";
+            case "wait-rest": case "quit": return Args.Length == 0 ? null : Verb + " takes nothing";
+            case "shot": return Args.Length == 1 ? null : "shot takes FILE";
+            default: return $"unknown command \"{Verb}\"";
+        }
+    }
+
+    public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    /// <summary>A point given in the script (origin top-left, y down, like a screenshot) as a canvas point.</summary>
+    public Vector2 Point(int i) => new(Number(i), Screen.Height - Number(i + 1));
+
+    private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
+
+    public static Key? KeyOf(string name)
+    {
+        if (name.Length == 1 && char.IsDigit(name[0])) return Key.Digit0 + (name[0] - '0');
+        return Enum.TryParse<Key>(name, true, out var k) && k != Key.None ? k : null;
+    }
+}

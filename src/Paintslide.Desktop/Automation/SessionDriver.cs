@@ -1,0 +1,162 @@
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Play;
+using Paintslide.Ui;
+
+namespace Paintslide.Desktop.Automation;
+
+/// <summary>Plays scripted swipes and script commands into a running world, and says when to screenshot and quit.</summary>
+public sealed class SessionDriver
+{
+    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (move count 0.1 s, monsters 0.5 s).</summary>
+    public const float TurnSeconds = 0.6f;
+
+    /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
+    public const float SettleSeconds = 3f;
+
+    private readonly Queue<char> moves;
+    private readonly List<ScriptCommand>? script;
+    private readonly bool headless;
+    private readonly string? finalShot;
+    private readonly float? quitAfter;
+    private int scriptIndex;
+    private bool movesStarted;
+    private float restSince = -1f;
+    private float waitUntil = -1f;
+    private float settleFrom = -1f;
+    private bool finalShotRequested;
+    private int framesSinceShot;
+
+    public SessionDriver(CommandLine options, List<ScriptCommand>? script)
+    {
+        moves = new Queue<char>(options.Moves ?? "");
+        movesStarted = options.Moves is not null;
+        this.script = script;
+        headless = options.Headless;
+        finalShot = options.Screenshot;
+        quitAfter = options.QuitAfter;
+    }
+
+    /// <summary>A screenshot the host should take after this frame is drawn, or null.</summary>
+    public string? ShotRequest { get; private set; }
+
+    /// <summary>Set once the session has run its course.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the session ended (for the log).</summary>
+    public string Reason { get; private set; } = "";
+
+    public void BeforeFrame(World world)
+    {
+        ShotRequest = null;
+        if (Finished) return;
+        float now = world.Time.unscaledTime;
+        if (quitAfter is { } q && now >= q) { End("quit-after"); return; }
+
+        if (finalShotRequested)
+        {
+            if (++framesSinceShot >= 2) End("screenshot taken");
+            return;
+        }
+
+        if (moves.Count > 0) { StepMoves(world); return; }
+        if (script is not null && scriptIndex < script.Count) { StepScript(world, now); return; }
+
+        // Everything scripted has been issued: let the game settle, then report or screenshot.
+        bool anythingScripted = movesStarted || script is not null;
+        if (!anythingScripted && !headless && finalShot is null) return;
+        if (movesStarted && !Rests(world, out _) && !LevelOver(world)) { settleFrom = -1; return; }
+        if (settleFrom < 0) settleFrom = now;
+        if (now - settleFrom < (anythingScripted || headless ? SettleSeconds : 2f)) return;
+        if (finalShot is not null && !headless)
+        {
+            ShotRequest = finalShot;
+            finalShotRequested = true;
+            return;
+        }
+        if (headless || script is not null) End("settled");
+    }
+
+    private void End(string reason)
+    {
+        Finished = true;
+        Reason = reason;
+    }
+
+    private void StepMoves(World world)
+    {
+        if (LevelOver(world)) { moves.Clear(); return; }
+        if (!Rests(world, out float since)) return;
+        if (since < TurnSeconds) return;
+        Drag(world, moves.Dequeue());
+        restSince = -1;
+    }
+
+    private void StepScript(World world, float now)
+    {
+        var cmd = script![scriptIndex];
+        switch (cmd.Verb)
+        {
+            case "swipe":
+                Drag(world, char.ToUpperInvariant(cmd.Args[0][0]));
+                break;
+            case "key":
+                world.Input.PressKey(ScriptCommand.KeyOf(cmd.Args[0])!.Value);
+                break;
+            case "click":
+                world.Input.QueueClick(cmd.Point(0));
+                break;
+            case "drag":
+                float secs = cmd.Args.Length == 5 ? cmd.Number(4) : 0.25f;
+                world.Input.QueueDrag(cmd.Point(0), cmd.Point(2), Math.Max(2, (int)(secs * 60)));
+                break;
+            case "wait":
+                if (waitUntil < 0) waitUntil = now + cmd.Number(0);
+                if (now < waitUntil) return;
+                waitUntil = -1;
+                break;
+            case "wait-rest":
+                if (!Rests(world, out _) && !LevelOver(world)) return;
+                break;
+            case "shot":
+                if (headless) world.Log.Info("no window: screenshot " + cmd.Args[0] + " skipped");
+                else ShotRequest = cmd.Args[0];
+                break;
+            case "quit":
+                End("script quit");
+                return;
+        }
+        scriptIndex++;
+    }
+
+    /// <summary>A scripted swipe: the same pointer drag a player makes, from the middle of the canvas.</summary>
+    private static void Drag(World world, char direction)
+    {
+        var d = direction switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
+        world.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
+    }
+
+    /// <summary>True when the avatar rests; <paramref name="since"/> is the game time it has rested.</summary>
+    private bool Rests(World world, out float since)
+    {
+        since = 0;
+        var pm = PlayerManager.instance;
+        bool ok = pm is not null && GameObject.Exists(pm.gameObject) && pm.CurrentPlayerObj is not null
+            && pm.CurrentPlayerObj.GetComponent<Player>()?.currentGridBlock is not null
+            && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy;
+        if (!ok) { restSince = -1; return false; }
+        if (restSince < 0) restSince = world.Time.time;
+        since = world.Time.time - restSince;
+        return true;
+    }
+
+    /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
+    private static bool LevelOver(World world)
+    {
+        if (LevelManager.instance?.LoadProblem is not null) return true;
+        var hud = LevelUIManager.instance;
+        if (hud is null || !GameObject.Exists(hud.gameObject)) return false;
+        return hud.isWin || hud.Lost;
+    }
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+using Paintslide.Combat;
+using Paintslide.Content.Models;
+using Paintslide.Platform;
+using Paintslide.Play;
+using static Paintslide.Content.Parts;
+
+namespace Paintslide.Content;
+
+/// <summary>One avatar template per skin: a glossy ball with a face, its trigger ball and its weapon holder.</summary>
+public static class AvatarTemplates
+{
+    public const int SkinCount = 6;
+
+    public static Template[] Build(GameAssets assets)
+    {
+        var list = new Template[SkinCount];
+        for (int i = 0; i < SkinCount; i++)
+        {
+            int skin = i;
+            list[i] = new Template("Player", root => BuildAvatar(root, skin, assets));
+        }
+        return list;
+    }
+
+    private static void BuildAvatar(GameObject root, int skin, GameAssets assets)
+    {
+        root.Tag = "Player";
+        root.AddComponent(new SphereCollider { Radius = 0.3f, Center = new Vector3(0, 0.35f, 0) });
+        root.AddComponent<Body>();
+        var guns = root.AddComponent<GunManager>();
+        var player = root.AddComponent<Player>();
+        player.gunManagern = guns;
+
+        var model = Empty(root, "Model");
+        model.AddComponent<Animator>();
+        model.AddComponent<AvatarMotion>();
+        var skinMaterial = new Material("skin " + skin, AvatarModels.SkinColor(skin)) { Gloss = 0.9f };
+        Model(model, "Body", AvatarModels.BallBody(), skinMaterial);
+        Model(model, "Face", AvatarModels.Face(), assets.Dark);
+        Model(model, "Accessory", AvatarModels.Accessory(skin), assets.White);
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Paintslide.Content.Models;
+using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Ui;
+using static Paintslide.Content.Parts;
+
+namespace Paintslide.Content;
+
+/// <summary>The 27 play cell templates, by template number (0 hole, 1 start, 2 floor, 3 chest, … 26 vertical laser).</summary>
+public static class CellTemplates
+{
+    public const int Count = 27;
+
+    public static Template[] Build(GameAssets assets)
+    {
+        var t = new Template[Count];
+        for (int i = 0; i < Count; i++)
+        {
+            int number = i;
+            t[i] = new Template("Cell" + i, root => BuildCell(root, number, assets));
+        }
+        return t;
+    }
+
+    private static void BuildCell(GameObject root, int t, GameAssets assets)
+    {
+        bool floor = t != 0;
+        root.Tag = "Grid";
+        var cell = root.AddComponent<LevelGridBlock>();
+        // Tall enough to meet the avatar's ball and the monsters standing on the cell; narrow enough that
+        // a resting avatar touches only its own cell.
+        root.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.4f, 0.9f), Center = new Vector3(0, 0.3f, 0) });
+        cell.IsColor = !floor;
+
+        var skins = new Env_Blocks[ThemeIndex.Names.Length];
+        for (int theme = 0; theme < skins.Length; theme++)
+        {
+            var parent = Hidden(Empty(root, "Theme" + theme));
+            var material = assets.TileMaterials[theme];
+            skins[theme] = new Env_Blocks
+            {
+                env_Parent = parent,
+                ChildrenModels = new LazyModels(15, v => floor ? Hidden(Model(parent, "Variant" + v, TileModels.Floor(v), material)) : null),
+            };
+        }
+        cell.envirenmentSkin = skins;
+
+        if (floor) cell.color = Hidden(Model(root, "Paint", TileModels.PaintOverlay(), assets.PaintMaterials[0]));
+
+        switch (t)
+        {
+            case 1:
+                var spawn = Empty(root, "SpawnPlace");
+                spawn.Tag = "SpawnPlace";
+                Model(root, "StartPad", StartModels.Pad(), assets.StartPad);
+                break;
+            case 2:
+                AddCoin(root, cell, assets);
+                break;
+            case 3:
+            case 23:
+                AddChest(root, cell, assets, key: t == 23);
+                break;
+            case >= 4 and <= 8:
+                Model(root, "Monster", MarkerModels.Monster(t - 4), assets.Marker);
+                break;
+            case >= 9 and <= 18:
+                Model(root, "Boss", MarkerModels.Boss(t - 9), assets.Marker, scale: new Vector3(1.25f));
+                break;
+            case >= 19 and <= 22:
+                var gun = Empty(root, "Gun", new Vector3(0, 0.3f, 0));
+                gun.AddComponent(new Rotate { isGun = true });
+                Model(gun, "GunModel", MarkerModels.Gun(t - 19), assets.Marker);
+                cell.gun = gun;
+                cell.gunIndex = t - 17;
+                break;
+            case 24:
+                cell.buttonEnabled = Model(root, "SwitchOn", LaserModels.SwitchOn(), assets.SwitchOn);
+                cell.buttonDisabled = Hidden(Model(root, "SwitchOff", LaserModels.SwitchOff(), assets.SwitchOff));
+                break;
+            case 25:
+            case 26:
+                bool h = t == 25;
+                cell.laserEnabled = Model(root, "Beam", h ? LaserModels.BeamH() : LaserModels.BeamV(), assets.LaserOn);
+                cell.laserDisabled = Hidden(Model(root, "Posts", h ? LaserModels.PostsH() : LaserModels.PostsV(), assets.LaserOff));
+                break;
+        }
+    }
+
+    private static void AddCoin(GameObject root, LevelGridBlock cell, GameAssets assets)
+    {
+        // The spinner's forward axis points up, so turning about it spins the upright coin like a top.
+        var coin = Hidden(Empty(root, "Coin", new Vector3(0, 0.32f, 0)));
+        coin.LocalEulerAngles = new Vector3(-90, 0, 0);
+        coin.AddComponent<Rotate>();
+        Model(coin, "CoinModel", CoinModel.Build(), assets.Gold, euler: new Vector3(90, 0, 0), scale: new Vector3(0.8f));
+        cell.coin = coin;
+        cell.moneyPickupUI = Popup(root, CoinModel.Build(), assets.Gold);
+    }
+
+    private static void AddChest(GameObject root, LevelGridBlock cell, GameAssets assets, bool key)
+    {
+        var chest = Empty(root, "Chest");
+        chest.LocalEulerAngles = new Vector3(0, 180, 0);
+        cell.Chest = chest.AddComponent(new Animator { enabled = false });
+        // Chest colours live in the mesh: the fade sets the material to white with a falling alpha.
+        var body = assets.White;
+        var closed = Empty(chest, "ChestClose");
+        var a = Model(closed, "Box", ChestModels.Closed(key), body.Clone());
+        var open = Hidden(Empty(chest, "ChestOpen"));
+        var b = Model(open, "Box", ChestModels.Open(key), body.Clone());
+        var parts = new List<GameObject?> { a, b };
+        if (key)
+        {
+            open.Tag = "key";
+            parts.Add(Model(open, "Key", ChestModels.KeyModel(), assets.Gold.Clone(), new Vector3(0, 0.35f, 0)));
+            cell.moneyPickupUI = Popup(root, ChestModels.KeyModel(), assets.Gold);
+        }
+        cell.chestClose = closed;
+        cell.chestOpen = open;
+        cell.ChestMaterials = parts.ToArray();
+    }
+
+    /// <summary>A small copy of the collected thing that floats up from the cell and hides itself.</summary>
+    private static GameObject Popup(GameObject root, MeshData mesh, Material material)
+    {
+        var holder = Hidden(Empty(root, "PickupPopup", new Vector3(0, 0.5f, 0)));
+        holder.AddComponent(new FloatAway { InWorld = true, Rise = 1.2f, Seconds = 0.7f });
+        Model(holder, "Model", mesh, material, scale: new Vector3(0.7f));
+        return holder;
+    }
+}

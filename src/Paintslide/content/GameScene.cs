@@ -1,0 +1,87 @@
+using System.Numerics;
+using Paintslide.Content.Models;
+using Paintslide.Core;
+using Paintslide.Hint;
+using Paintslide.Platform;
+using Paintslide.Play;
+using Paintslide.Ui;
+using static Paintslide.Content.Parts;
+
+namespace Paintslide.Content;
+
+/// <summary>Builds the game scene "MainScene": registry and level loader first, then the managers, grid, camera, light, scenery and HUD.</summary>
+public static class GameScene
+{
+    public const string Name = "MainScene";
+
+    /// <summary>Registers every scene of the game on a world.</summary>
+    public static void Register(World world) => world.RegisterScene(Name, Build);
+
+    public static void Build(World world)
+    {
+        var assets = new GameAssets();
+
+        // Created first so the level loads before any other first-frame step runs and before anything writes the store.
+        var levelRoot = world.CreateObject("Level");
+        var vm = levelRoot.AddComponent<VariableManager>();
+        var loader = levelRoot.AddComponent<LevelManager>();
+
+        TimerObject.Ensure(world);
+
+        var game = world.CreateObject("Game");
+        game.AddComponent<LevelGridCreator>();
+        var pm = game.AddComponent<PlayerManager>();
+        game.AddComponent<EventManager>();
+        game.AddComponent<KeyboardSwipe>();
+        game.AddComponent<PathFinder>();
+        var settings = game.AddComponent<Settings>();
+        settings.effects = game.AddComponent<AudioSource>();
+        settings.coinSound = SoundBank.Coin;
+        settings.chestSound = SoundBank.Chest;
+        settings.winSound = SoundBank.Win;
+        settings.sparkSound = SoundBank.Spark;
+        settings.hurtSound = SoundBank.Hurt;
+        settings.gameOverSound = SoundBank.GameOver;
+        var moves = game.AddComponent<MoveManager>();
+        var hud = game.AddComponent<LevelUIManager>();
+
+        vm.GridParent = Empty(game, "Grid");
+        vm.LevelGridSize = new Vector2(8, 8);
+        vm.LevelBlockTemplates = CellTemplates.Build(assets);
+        vm.Players = AvatarTemplates.Build(assets);
+        vm.EnvirenmentBackground = assets.Backgrounds;
+        vm.BlockColorMaterials = assets.PaintMaterials;
+
+        var cameraObject = Empty(game, "Main Camera");
+        cameraObject.Tag = "MainCamera";
+        vm.Camera = cameraObject.AddComponent(new Camera { fieldOfView = 38f, backgroundColor = Rgba.Hex("#9FC7E8") });
+        cameraObject.AddComponent<CameraRig>();
+        cameraObject.LocalPosition = new Vector3(0, 14, -12);
+        cameraObject.LocalEulerAngles = new Vector3(58, 0, 0);
+
+        var sun = Empty(game, "Sun");
+        sun.LocalEulerAngles = new Vector3(52, -35, 0);
+        vm.Sun = sun.AddComponent(new Light { Intensity = 0.9f });
+
+        var scenery = new GameObject?[ThemeIndex.Names.Length];
+        for (int i = 0; i < scenery.Length; i++)
+            scenery[i] = Hidden(Model(game, "Background" + i, BackgroundModels.Scenery(i), assets.White));
+        vm.Backgrounds = scenery;
+
+        var trail = Model(game, "Trail", AvatarModels.TrailModel(), new Material("trail", new Rgba(0.1f, 0.05f, 0.15f, 0.25f), unlit: true), scale: new Vector3(0.9f));
+        pm.trail = trail;
+
+        var canvas = GameHud.Build(world, hud, moves);
+        var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
+        popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
+        popup.gameObject.SetActive(false);
+        vm.CoinText = popup.gameObject;
+
+        loader.LoadFailed += message =>
+        {
+            game.SetActive(false);
+            canvas.SetActive(false);
+            GameHud.ErrorPanel(world, message);
+        };
+    }
+}

@@ -1,0 +1,54 @@
+using Paintslide.Core;
+using Xunit;
+
+namespace Paintslide.Tests.Game;
+
+public sealed class BadInputTests
+{
+    public static IEnumerable<object[]> BrokenFiles() => new[]
+    {
+        new object[] { "not json at all", "not a valid level file" },
+        new object[] { "{\"levels\":[]}", "holds no levels" },
+        new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 1, 4, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 })), "at least 2 rows" },
+        new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 2, 2, new() { "start", "block", "block" }, new() { 0, 0, 0 })), "type list has 3 cells" },
+        new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 2, 2, new() { "start", "start", "block", "block" }, new() { 0, 0, 0, 0 })), "2 \"start\" cells" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_level_file_gives_a_message_naming_the_file_and_leaves_the_store_alone(string text, string problem)
+    {
+        using var h = GameHarness.Create(text, mode: "Classic", level: 0);
+        var stored = h.Store.ToString();
+        h.Frames(10);
+        var message = LevelManager.instance!.LoadProblem;
+        Assert.NotNull(message);
+        Assert.Contains(h.LevelFile, message);
+        Assert.Contains(problem, message);
+        Assert.Equal(stored, h.Store.ToString());
+        Assert.NotNull(h.World.FindComponent<Paintslide.Platform.UiLabel>());
+        Assert.Contains(h.World.Objects, o => o.Name == "errorPanel" && o.ActiveInHierarchy);
+        Assert.Equal(0, h.World.Log.Lines.Count(l => l.IsError && !l.Text.StartsWith("Levels file")));
+    }
+
+    [Fact]
+    public void A_missing_level_file_is_named_as_missing()
+    {
+        using var h = GameHarness.Create("{}");
+        File.Delete(h.LevelFile);
+        h.Frames(3);
+        Assert.Contains("does not exist", LevelManager.instance!.LoadProblem);
+    }
+
+    [Fact]
+    public void A_stored_level_position_outside_the_list_is_refused_before_anything_is_stored()
+    {
+        var json = LevelText.Json(LevelText.Make("S#", "##"), LevelText.Make("S#", "##"));
+        using var h = GameHarness.Create(json, mode: "Classic", level: 5);
+        var stored = h.Store.ToString();
+        h.Frames(5);
+        Assert.Contains("position 5 is outside the 2 levels", LevelManager.instance!.LoadProblem);
+        Assert.Equal(stored, h.Store.ToString());
+        Assert.False(h.Store.HasKey("Coin"));
+    }
+}

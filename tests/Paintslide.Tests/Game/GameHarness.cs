@@ -1,0 +1,124 @@
+using System.Numerics;
+using Paintslide.Content;
+using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Play;
+using Paintslide.Ui;
+
+namespace Paintslide.Tests.Game;
+
+/// <summary>The game scene on the headless host: a temporary level file, an in-memory store, frames of 1/60 s.</summary>
+public sealed class GameHarness : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    private GameHarness(string dir, SettingsStore store, int seed)
+    {
+        Dir = dir;
+        Store = store;
+        LevelFile = Path.Combine(dir, "Levels.json");
+        World = new World(new WorldServices
+        {
+            Input = new InputState(),
+            Log = new GameLog(),
+            Random = new GameRandom(seed),
+            Store = store,
+            Audio = new AudioMixer(),
+            Paths = new AppPaths(LevelFile, dir),
+        });
+        World.Current = World;
+        GameScene.Register(World);
+    }
+
+    public string Dir { get; }
+    public string LevelFile { get; }
+    public SettingsStore Store { get; }
+    public World World { get; }
+
+    public VariableManager Vm => VariableManager.instance!;
+    public PlayerManager Pm => PlayerManager.instance!;
+    public LevelUIManager Hud => LevelUIManager.instance!;
+    public List<LevelGridBlock> Cells => Vm._Lvlgrids;
+    public GameObject Avatar => Pm.CurrentPlayerObj!;
+    public LevelGridBlock? AvatarCell => Avatar.GetComponent<Player>()!.currentGridBlock;
+    public int AvatarIndex => AvatarCell is { } c ? Cells.IndexOf(c) : -1;
+
+    /// <summary>Writes the level file, sets the mode in the store and loads the game scene (not yet stepped).</summary>
+    public static GameHarness Create(string levelJson, string? mode = "Classic", int level = 0, int seed = 1, Action<SettingsStore>? prepare = null)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "paintslide-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "Levels.json"), levelJson);
+        var store = SettingsStore.InMemory();
+        if (mode is not null)
+        {
+            store.SetString("Mode", mode);
+            store.SetInt(mode switch { "Classic" => "LastLevel", "LimitedMoves" => "LimitedMovesLevel", _ => "TimeRushLevel" }, level);
+        }
+        prepare?.Invoke(store);
+        var h = new GameHarness(dir, store, seed);
+        h.World.LoadSceneNow(GameScene.Name);
+        return h;
+    }
+
+    /// <summary>Loads and runs the first frames so the avatar stands on its cell.</summary>
+    public static GameHarness Start(string levelJson, string? mode = "Classic", int level = 0, int seed = 1, Action<SettingsStore>? prepare = null)
+    {
+        var h = Create(levelJson, mode, level, seed, prepare);
+        h.Frames(3);
+        return h;
+    }
+
+    public static GameHarness Start(Level level, string? mode = "Classic") => Start(LevelText.Json(level), mode);
+
+    public void Frames(int n)
+    {
+        for (int i = 0; i < n; i++) World.Step(Frame);
+    }
+
+    public void Seconds(float s) => Frames((int)MathF.Ceiling(s / Frame));
+
+    /// <summary>Steps until the condition holds, failing after a generous limit of game frames.</summary>
+    public void Until(Func<bool> condition, float maxSeconds = 20f)
+    {
+        int limit = (int)(maxSeconds / Frame);
+        for (int i = 0; i < limit; i++)
+        {
+            if (condition()) return;
+            World.Step(Frame);
+        }
+        throw new TimeoutException("condition not reached in " + maxSeconds + " s");
+    }
+
+    public bool Resting => Pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !World.Input.SyntheticBusy;
+
+    /// <summary>A drag in one direction from the middle of the canvas, as a player's finger makes it.</summary>
+    public void Drag(char dir)
+    {
+        var d = dir switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
+        World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
+    }
+
+    /// <summary>Swipes and waits for the slide and its turn to play out.</summary>
+    public void Swipe(char dir)
+    {
+        Drag(dir);
+        Frames(2);
+        Until(() => Resting || Hud.Lost);
+        Seconds(0.6f);
+    }
+
+    public void Play(string moves)
+    {
+        foreach (var m in moves) Swipe(m);
+    }
+
+    public int Painted => Cells.Count(c => c.IsColor);
+
+    public void Dispose()
+    {
+        World.Current = null;
+        try { Directory.Delete(Dir, true); }
+        catch (IOException) { }
+    }
+}

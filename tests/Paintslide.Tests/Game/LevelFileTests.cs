@@ -1,0 +1,82 @@
+using System.Text.Json;
+using Paintslide.Core;
+using Xunit;
+
+namespace Paintslide.Tests.Game;
+
+public sealed class LevelFileTests
+{
+    private static Level Small(int n) => new(n, 3, 20, "Gray", 2, 2, new() { "start", "block", "block", "empty" }, new() { 6, 9, 1, 0 });
+
+    [Fact]
+    public void The_writer_is_compact_with_members_in_file_order()
+    {
+        var text = LevelFile.Write(new Levels { levels = new() { Small(1) } });
+        Assert.Equal("{\"levels\":[{\"number\":1,\"moveCount\":3,\"timeToGameOver\":20,\"envirenmentType\":\"Gray\",\"row\":2,\"column\":2,\"type\":[\"start\",\"block\",\"block\",\"empty\"],\"childIndex\":[6,9,1,0]}]}", text);
+    }
+
+    [Fact]
+    public void The_reader_takes_members_in_any_order_and_ignores_unknown_ones()
+    {
+        var text = "{ \"levels\": [ { \"childIndex\": [0,0,0,0], \"type\": [\"start\",\"block\",\"block\",\"block\"], \"extra\": true, \"column\": 2, \"row\": 2, \"envirenmentType\": \"Red\", \"timeToGameOver\": 9, \"moveCount\": 4, \"number\": 7 } ] }";
+        var level = LevelFile.Parse(text).levels![0];
+        Assert.Equal((7, 4, 9, "Red", 2, 2), (level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column));
+        Assert.Null(level.Problem());
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("{\"levels\":[}", "")]
+    [InlineData("{}", "no \"levels\" array")]
+    [InlineData("[1,2]", "")]
+    [InlineData("{\"levels\":[null]}", "level 0 is null")]
+    public void Text_that_is_not_a_level_file_is_refused_with_a_reason(string text, string reason)
+    {
+        var e = Assert.ThrowsAny<JsonException>(() => LevelFile.Parse(text));
+        Assert.Contains(reason, e.Message);
+    }
+
+    [Theory]
+    [InlineData(1, 4, 4, "at least 2 rows")]
+    [InlineData(2, 2, 3, "needs 4")]
+    [InlineData(2, 2, 4, "exactly one")]
+    public void Broken_levels_say_what_breaks_the_rules(int row, int col, int cells, string reason)
+    {
+        var types = Enumerable.Repeat("block", cells).ToList();
+        if (reason != "exactly one") types[0] = "start";
+        var level = new Level(1, 1, 1, "Red", row, col, types, Enumerable.Repeat(0, cells).ToList());
+        Assert.Contains(reason, level.Problem());
+    }
+
+    [Fact]
+    public void Appending_adds_one_level_last_and_writes_the_others_back_unchanged()
+    {
+        var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2));
+        using var h = GameHarness.Start(json);
+        var before = File.ReadAllText(h.LevelFile);
+        Paintslide.Core.LevelManager.instance!.SaveLevelToJson(3, 5, 30, "Pink", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 });
+        var after = File.ReadAllText(h.LevelFile);
+        Assert.StartsWith(before[..^2], after);
+        var levels = LevelFile.Parse(after).levels!;
+        Assert.Equal(3, levels.Count);
+        Assert.Equal("Pink", levels[2].envirenmentType);
+        Assert.DoesNotContain(' ', after);
+    }
+
+    [Fact]
+    public void Replacing_a_position_leaves_every_other_record_in_place()
+    {
+        var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2), Small(3));
+        using var h = GameHarness.Start(json);
+        var lm = Paintslide.Core.LevelManager.instance!;
+        lm.SaveLevelToJson_LoadLevel(1, 9, 99, "Yellow", 2, 2, 2, new() { "block", "start", "block", "block" }, new() { 1, 2, 3, 4 });
+        var levels = LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!;
+        var original = LevelFile.Parse(json).levels!;
+        Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[0] } }), LevelFile.Write(new Levels { levels = new() { levels[0] } }));
+        Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[2] } }), LevelFile.Write(new Levels { levels = new() { levels[2] } }));
+        Assert.Equal((9, 99, "Yellow"), (levels[1].moveCount, levels[1].timeToGameOver, levels[1].envirenmentType));
+        Assert.Contains(h.World.Log.Lines, l => l.Text == "AssetPath:" + h.LevelFile);
+        Assert.Throws<ArgumentOutOfRangeException>(() => lm.SaveLevelToJson_LoadLevel(3, 1, 1, "Red", 4, 2, 2, new(), new()));
+        Assert.Equal(3, LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!.Count);
+    }
+}

@@ -1,0 +1,208 @@
+using System.Collections;
+using System.Numerics;
+using Paintslide.Platform;
+using Xunit;
+
+namespace Paintslide.Tests.Platform;
+
+public sealed class WorldTests
+{
+    private sealed class Recorder : Behaviour
+    {
+        public static readonly List<string> Calls = new();
+        public string Id = "";
+        public override void Awake() => Calls.Add("awake " + Id);
+        public override void Start() => Calls.Add("start " + Id);
+        public override void Update() => Calls.Add("update " + Id);
+        public override void OnTriggerEnter(Collider other) => Calls.Add("enter " + Id + " " + other.gameObject.Name);
+        public override void OnTriggerStay(Collider other) => Calls.Add("stay " + Id + " " + other.gameObject.Name);
+        public override void OnTriggerExit(Collider other) => Calls.Add("exit " + Id + " " + other.gameObject.Name);
+        public void Ping() => Calls.Add("ping " + Id);
+        public void Pong() => Calls.Add("pong " + Id);
+        public void Chain()
+        {
+            Calls.Add("chain " + Id);
+            Invoke(nameof(Pong), 0f);
+        }
+        public void Boom() => throw new InvalidOperationException("boom");
+        public IEnumerator Steps()
+        {
+            Calls.Add("step 0");
+            yield return new WaitForSeconds(0.5f);
+            Calls.Add("step 1");
+            yield return null;
+            Calls.Add("step 2");
+        }
+    }
+
+    public WorldTests() => Recorder.Calls.Clear();
+
+    [Fact]
+    public void Every_creation_step_of_a_scene_runs_before_any_first_frame_step_and_updates_follow()
+    {
+        var w = TestWorld.Create(world =>
+        {
+            world.CreateObject("a").AddComponent(new Recorder { Id = "a" });
+            world.CreateObject("b").AddComponent(new Recorder { Id = "b" });
+        });
+        w.Step(0.02f);
+        Assert.Equal(new[] { "awake a", "awake b", "start a", "start b", "update a", "update b" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Objects_created_during_play_are_created_at_once_and_started_before_their_next_frame()
+    {
+        var w = TestWorld.Create(_ => { });
+        w.Step(0.02f);
+        var o = w.CreateObject("late");
+        o.AddComponent(new Recorder { Id = "late" });
+        Assert.Equal(new[] { "awake late" }, Recorder.Calls);
+        w.Step(0.02f);
+        Assert.Equal(new[] { "awake late", "start late", "update late" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Hidden_objects_and_their_children_get_no_callbacks_until_shown()
+    {
+        GameObject? parent = null;
+        var w = TestWorld.Create(world =>
+        {
+            parent = world.CreateObject("p");
+            world.CreateObject("c", parent).AddComponent(new Recorder { Id = "c" });
+            parent.SetActive(false);
+        });
+        w.Step(0.02f);
+        Assert.Empty(Recorder.Calls);
+        parent!.SetActive(true);
+        w.Step(0.02f);
+        Assert.Equal(new[] { "awake c", "start c", "update c" }, Recorder.Calls);
+    }
+
+    [Fact]
+    public void Delayed_calls_run_by_due_time_then_by_order_and_a_call_queued_meanwhile_waits_a_frame()
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        w.Step(0.01f);
+        Recorder.Calls.Clear();
+        r!.Invoke(nameof(Recorder.Chain), 0.1f);
+        r.Invoke(nameof(Recorder.Ping), 0.05f);
+        r.Invoke(nameof(Recorder.Pong), 0.1f);
+        for (int i = 0; i < 12; i++) w.Step(0.01f);
+        var calls = Recorder.Calls.Where(c => !c.StartsWith("update")).ToList();
+        Assert.Equal(new[] { "ping r", "chain r", "pong r", "pong r" }, calls);
+        int chainAt = Recorder.Calls.IndexOf("chain r");
+        int lastPong = Recorder.Calls.LastIndexOf("pong r");
+        Assert.Contains("update r", Recorder.Calls.Skip(chainAt).Take(lastPong - chainAt));
+    }
+
+    [Fact]
+    public void Time_scale_zero_stops_physics_delays_and_game_time_routines_but_not_frames()
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        w.Step(0.02f);
+        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        r.StartCoroutine(r.Steps());
+        w.Time.timeScale = 0;
+        int physics = w.Time.fixedStepCount;
+        Recorder.Calls.Clear();
+        for (int i = 0; i < 100; i++) w.Step(0.02f);
+        Assert.Equal(physics, w.Time.fixedStepCount);
+        Assert.DoesNotContain("pong r", Recorder.Calls);
+        Assert.DoesNotContain("step 1", Recorder.Calls);
+        Assert.Equal(100, Recorder.Calls.Count(c => c == "update r"));
+        w.Time.timeScale = 1;
+        for (int i = 0; i < 30; i++) w.Step(0.02f);
+        Assert.Contains("pong r", Recorder.Calls);
+        Assert.Contains("step 2", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Calls_and_routines_of_a_removed_object_are_dropped()
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        w.Step(0.02f);
+        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        w.Destroy(r.gameObject);
+        Assert.True(GameObject.Exists(r.gameObject));
+        w.Step(0.02f);
+        Assert.False(GameObject.Exists(r.gameObject));
+        for (int i = 0; i < 10; i++) w.Step(0.02f);
+        Assert.DoesNotContain("pong r", Recorder.Calls);
+        Assert.Contains("dropped Pong", w.Scheduler.History);
+    }
+
+    [Fact]
+    public void An_error_in_one_callback_is_logged_and_the_frame_goes_on()
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        r!.Invoke(nameof(Recorder.Boom), 0f);
+        r.Invoke(nameof(Recorder.Pong), 0f);
+        w.Step(0.02f);
+        Assert.Contains(w.Log.Lines, l => l.IsError && l.Text.Contains("boom"));
+        Assert.Contains("pong r", Recorder.Calls);
+    }
+
+    [Fact]
+    public void Contacts_begin_continue_and_end_on_both_sides_once_bodies_have_moved()
+    {
+        GameObject? ball = null;
+        var w = TestWorld.Create(world =>
+        {
+            var box = world.CreateObject("box");
+            box.AddComponent(new BoxCollider { Size = Vector3.One });
+            box.AddComponent(new Recorder { Id = "box" });
+            ball = world.CreateObject("ball");
+            ball.LocalPosition = new Vector3(-2, 0, 0);
+            ball.AddComponent(new SphereCollider { Radius = 0.25f });
+            ball.AddComponent(new Body { Velocity = new Vector3(25, 0, 0) });
+            ball.AddComponent(new Recorder { Id = "ball" });
+        });
+        for (int i = 0; i < 8; i++) w.Step(0.02f);
+        var contacts = Recorder.Calls.Where(c => !c.StartsWith("update") && !c.StartsWith("awake") && !c.StartsWith("start")).ToList();
+        Assert.Equal(new[] { "enter ball box", "enter box ball", "stay ball box", "stay box ball", "stay ball box", "stay box ball", "exit ball box", "exit box ball" }, contacts);
+    }
+
+    [Fact]
+    public void A_ray_returns_the_first_volume_the_filter_accepts()
+    {
+        var w = TestWorld.Create(world =>
+        {
+            foreach (var (name, x) in new[] { ("near", 2f), ("far", 5f) })
+            {
+                var o = world.CreateObject(name);
+                o.LocalPosition = new Vector3(x, 0, 0);
+                o.AddComponent(new BoxCollider());
+            }
+        });
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, out var hit));
+        Assert.Equal("near", hit.gameObject.Name);
+        Assert.Equal(1.5f, hit.Distance, 3);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, out hit, c => c.gameObject.Name == "far"));
+        Assert.Equal("far", hit.gameObject.Name);
+        Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 1, out _));
+    }
+
+    [Fact]
+    public void Kept_alive_objects_survive_a_scene_load_and_the_rest_go()
+    {
+        var w = TestWorld.Create(world =>
+        {
+            world.CreateObject("scene object");
+            if (world.FindWithTag("keep") is null)
+            {
+                var keep = world.CreateObject("keeper");
+                keep.Tag = "keep";
+                world.DontDestroyOnLoad(keep);
+            }
+        });
+        w.Step(0.02f);
+        w.ReloadScene();
+        w.Step(0.02f);
+        Assert.Single(w.Objects, o => o.Name == "keeper");
+        Assert.Single(w.Objects, o => o.Name == "scene object");
+    }
+}
