@@ -1,0 +1,46 @@
+using System.Numerics;
+using Paintslide.Platform;
+
+namespace Paintslide.Content.Models;
+
+/// <summary>The coin: a thick disc standing upright (faces toward -z and +z) with a raised rim, centred on its origin so it spins about y in place.</summary>
+/// <remarks>White and greys: the gold comes from its material.</remarks>
+public static class CoinModel
+{
+    public const float Radius = 0.25f;
+    public const float Thickness = 0.07f;
+
+    private static readonly Lazy<MeshData> coin = new(BuildCoin);
+
+    public static MeshData Build() => coin.Value;
+
+    private static MeshData BuildCoin()
+    {
+        var b = new MeshBuilder();
+        // The cylinder is built along y, then laid on its side so its axis runs along z.
+        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
+        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, upright);
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, upright);
+        // A raised star on each face gives the spin something to catch the light on.
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var face = MeshBuilder.Place(new Vector3(0, 0, side * (Thickness / 2 + 0.004f)), new Vector3(side * 90f, 0, 0));
+            // Turned so the star points up on both faces.
+            b.Polygon(StarLoop(Radius * 0.5f, Radius * 0.22f, side > 0 ? -MathF.PI / 2 : MathF.PI / 2), Vector3.UnitY, ModelColors.White, ModelColors.White, face);
+        }
+        return b.Build("coin");
+    }
+
+    // A star is not convex, but it is fanned from its centre, which sees its whole outline.
+    private static Vector3[] StarLoop(float outer, float inner, float start)
+    {
+        var loop = new Vector3[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = start + MathF.PI * i / 5;
+            float r = i % 2 == 0 ? outer : inner;
+            loop[i] = new Vector3(MathF.Cos(a) * r, 0, MathF.Sin(a) * r);
+        }
+        return loop;
+    }
+}

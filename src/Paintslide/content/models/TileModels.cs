@@ -1,0 +1,62 @@
+using System.Numerics;
+using Paintslide.Platform;
+
+namespace Paintslide.Content.Models;
+
+/// <summary>The floor tile in its 15 neighbour variants and the paint overlay, each built once and shared by every cell.</summary>
+/// <remarks>Tiles are white on top and grey on their sides and lips: give them a material in the theme's tile colour.</remarks>
+public static class TileModels
+{
+    public const int VariantCount = 15;
+
+    // Which neighbours are floor, per variant: right, left, up, down. A lone cell keeps whatever
+    // variant it had, so there is no "no neighbours" variant.
+    private static readonly (bool r, bool l, bool u, bool d)[] neighbours =
+    {
+        (true, true, true, true), (true, false, true, false), (false, true, true, false), (false, false, true, true),
+        (false, false, true, false), (true, true, false, false), (true, false, false, true), (true, false, false, false),
+        (false, true, false, true), (false, true, false, false), (true, true, false, true), (true, true, true, false),
+        (false, true, true, true), (true, false, true, true), (false, false, false, true),
+    };
+
+    private static readonly Lazy<MeshData>[] floors = Enumerable.Range(0, VariantCount)
+        .Select(v => new Lazy<MeshData>(() => BuildFloor(v)))
+        .ToArray();
+
+    private static readonly Lazy<MeshData> overlay = new(BuildOverlay);
+
+    /// <summary>Half the width of the paint overlay; the rest of the cell is left to the lip and the seam.</summary>
+    public const float OverlayHalfSize = 0.48f;
+
+    /// <summary>Height of the paint overlay above the tile top.</summary>
+    public const float OverlayHeight = 0.01f;
+
+    /// <summary>The floor tile of a model variant 0..14; other values fall back to variant 0.</summary>
+    public static MeshData Floor(int variant) => floors[variant is >= 0 and < VariantCount ? variant : 0].Value;
+
+    /// <summary>Which neighbours (right = +x, left = -x, up = +z, down = -z) are floor in a variant 0..14.</summary>
+    public static (bool right, bool left, bool up, bool down) NeighbourFloors(int variant)
+        => neighbours[variant is >= 0 and < VariantCount ? variant : 0];
+
+    /// <summary>The variant for a set of floor neighbours, or -1 when none is floor (such a cell keeps its old variant).</summary>
+    public static int VariantFor(bool right, bool left, bool up, bool down)
+        => Array.IndexOf(neighbours, (right, left, up, down));
+
+    /// <summary>The paint layer: a white rounded square just above the tile top, coloured by the theme's paint material.</summary>
+    public static MeshData PaintOverlay() => overlay.Value;
+
+    private static MeshData BuildFloor(int variant)
+    {
+        var (r, l, u, d) = neighbours[variant];
+        return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
+    }
+
+    private static MeshData BuildOverlay()
+    {
+        // Matches the lip's outline moved in a little, so on open sides the lip hides its edge.
+        float radius = TileShape.CornerRadius - (0.5f - OverlayHalfSize);
+        return new MeshBuilder()
+            .RoundedRect(new Vector3(0, OverlayHeight, 0), OverlayHalfSize, OverlayHalfSize, radius, 4, Rgba.White)
+            .Build("paintOverlay");
+    }
+}
