@@ -1,0 +1,217 @@
+using System.Diagnostics;
+using System.Text;
+using Paintslide.Platform;
+using Raylib_cs;
+
+namespace Paintslide.Desktop;
+
+/// <summary>The game's window on raylib: draws a world, reads the mouse and keys, plays sound and takes screenshots.</summary>
+public sealed class DesktopHost : IDisposable
+{
+    /// <summary>Colour of the bars beside or above the portrait canvas.</summary>
+    public static readonly Rgba LetterboxColor = new(0.08f, 0.08f, 0.09f);
+
+    private static readonly Rgba NoCameraColor = new(0.2f, 0.2f, 0.22f);
+
+    private readonly GameLog log;
+    private readonly SceneRenderer scene;
+    private readonly OverlayRenderer overlay;
+    private readonly RaylibAudioDevice? audio;
+    private readonly Font font;
+    private readonly bool ownsFont;
+    private readonly StringBuilder typed = new();
+    private string? pendingShot;
+    private readonly double targetFrameSeconds;
+    private long lastFrameEnd;
+    private float frameSeconds;
+    private long frame;
+    private bool disposed;
+
+    /// <summary>Opens the window, loads the font and starts the sound device (or runs silent without one).</summary>
+    /// <exception cref="WindowUnavailableException">No display answers or no window could be created.</exception>
+    public DesktopHost(DesktopOptions options, GameLog log)
+    {
+        this.log = log;
+        if (DisplayProbe.WhyNoDisplay() is { } why) throw new WindowUnavailableException(why);
+        Stats = new FrameStats(options.ProcessStart);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady() && options.Msaa)
+        {
+            // Some X servers offer no multisampled visual; a plain one still shows the game.
+            log.Info("window: no 4x multisampling here, trying without");
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(
+                $"could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}); is a display or Xvfb running?");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        // Frames are paced here rather than by raylib (see PresentFrame); vsync may be missing under Xvfb.
+        targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
+        log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+
+        font = FontLoader.Load(log);
+        ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        scene = new SceneRenderer(log);
+        overlay = new OverlayRenderer(font);
+
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            audio = new RaylibAudioDevice(log);
+            log.Info("sound: device ready");
+        }
+        else log.Info("no sound device: running silent");
+    }
+
+    /// <summary>The sound output for the world's mixer, or null when the game runs silent.</summary>
+    public IAudioDevice? Audio => audio;
+
+    /// <summary>True once the player closed the window.</summary>
+    public bool ShouldClose => Raylib.WindowShouldClose();
+
+    /// <summary>Length of the last frame in seconds (drawing, presenting and waiting), never negative.</summary>
+    public float FrameSeconds => MathF.Max(0f, frameSeconds);
+
+    /// <summary>Times between presented frames and the time to the first one.</summary>
+    public FrameStats Stats { get; }
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount => frame;
+
+    /// <summary>Where the canvas sits in the window right now.</summary>
+    public Letterbox Viewport => Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Renderers drawn in the last frame, the draw calls they took, and the widgets drawn.</summary>
+    public (int Renderers, int DrawCalls, int Widgets) LastFrameCounts => (scene.LastRendererCount, scene.LastDrawCalls, overlay.LastWidgetCount);
+
+    /// <summary>Reports the pointer (in canvas pixels), this frame's key presses and typed text to the game.</summary>
+    public void PollInput(InputState input)
+    {
+        audio?.Update();
+        var box = Viewport;
+        input.SetDevicePointer(box.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // The queue keeps taps that went down and up between two frames; polling alone would miss them.
+        KeyboardKey k;
+        while ((k = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)
+        {
+            var game = KeyMap.ToGame(k);
+            if (game == Key.None) continue;
+            input.PressKey(game);
+            if (game == Key.F12) RequestScreenshot(Path.GetFullPath($"paintslide-{frame}.png"));
+        }
+        foreach (var (device, game) in KeyMap.Pairs)
+        {
+            if (KeyMap.Repeats(game) && Raylib.IsKeyPressedRepeat(device)) input.PressKey(game);
+            else if (input.GetKey(game) && !KeyMap.AnyDown(game)) input.ReleaseKey(game);
+        }
+        int ch;
+        while ((ch = Raylib.GetCharPressed()) != 0)
+            if (Rune.IsValid(ch)) typed.Append(char.ConvertFromUtf32(ch));
+        if (typed.Length > 0)
+        {
+            input.TypeText(typed.ToString());
+            typed.Clear();
+        }
+    }
+
+    /// <summary>Saves a PNG of the window right after the next frame is drawn.</summary>
+    public void RequestScreenshot(string path) => pendingShot = path;
+
+    /// <summary>Draws one frame: the scene through the main camera in the letterboxed canvas, then the overlay.</summary>
+    public void Draw(World world)
+    {
+        frame++;
+        var box = Viewport;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(OverlayRenderer.ToColor(LetterboxColor));
+        var camera = SceneRenderer.MainCamera(world);
+        var canvasRect = new Rectangle(box.X, box.Y, box.Width, box.Height);
+        Raylib.DrawRectangleRec(canvasRect, OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor));
+        if (camera is not null && box.Width >= 1 && box.Height >= 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+            float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+            // GL counts viewport rows from the bottom of the window.
+            int vx = (int)MathF.Round(box.X * sx), vw = (int)MathF.Round(box.Width * sx);
+            int vh = (int)MathF.Round(box.Height * sy);
+            int vy = Raylib.GetRenderHeight() - (int)MathF.Round(box.Y * sy) - vh;
+            Rlgl.Viewport(vx, vy, vw, vh);
+            scene.Draw(world, camera);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
+        overlay.Draw(world, box);
+
+        Image shot = default;
+        string? shotPath = pendingShot;
+        pendingShot = null;
+        if (shotPath is not null)
+        {
+            // Read before the swap: afterwards the back buffer holds nothing defined.
+            Rlgl.DrawRenderBatchActive();
+            shot = Raylib.LoadImageFromScreen();
+        }
+        PresentFrame();
+        Stats.Presented(Stopwatch.GetTimestamp());
+        if (shotPath is not null) Save(shot, shotPath);
+    }
+
+    /// <summary>Ends the frame as raylib's EndDrawing would, minus its built-in F12 capture.</summary>
+    /// <remarks>raylib saves "screenshot000.png" into the working folder on F12 (overwriting a file of that name);
+    /// the game saves its own numbered screenshot instead, so the frame is presented, paced and polled here.</remarks>
+    private void PresentFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        long now = Stopwatch.GetTimestamp();
+        if (targetFrameSeconds > 0 && lastFrameEnd != 0)
+        {
+            double spent = Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;
+            if (spent < targetFrameSeconds)
+            {
+                Raylib.WaitTime(targetFrameSeconds - spent);
+                now = Stopwatch.GetTimestamp();
+            }
+        }
+        frameSeconds = lastFrameEnd == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;
+        lastFrameEnd = now;
+        Raylib.PollInputEvents();
+    }
+
+    private void Save(Image shot, string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(shot, path)) log.Info($"screenshot: {path}");
+            else log.Error($"screenshot: could not write {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"screenshot: could not write {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(shot);
+        }
+    }
+
+    /// <summary>Frees the GPU resources and the sound device, then closes the window.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        scene.Dispose();
+        if (ownsFont) Raylib.UnloadFont(font);
+        if (audio is not null) audio.Dispose();
+        if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+        Raylib.CloseWindow();
+    }
+}

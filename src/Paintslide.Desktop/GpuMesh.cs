@@ -1,0 +1,175 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Paintslide.Platform;
+using Raylib_cs;
+
+namespace Paintslide.Desktop;
+
+/// <summary>One uploaded mesh: its vertex array, index buffer and a per-frame buffer of instances.</summary>
+internal sealed unsafe class GpuMesh : IDisposable
+{
+    /// <summary>Position, normal, colour as four bytes.</summary>
+    private const int VertexStride = 28;
+
+    private uint vao;
+    private uint vertexBuffer;
+    private uint indexBuffer;
+    private uint instanceBuffer;
+    private int instanceCapacity;
+    private Instance[] staged = new Instance[8];
+
+    /// <summary>What one drawn copy carries to the shader: its transform, tint and shading flags.</summary>
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Instance
+    {
+        public Matrix4x4 Model;
+        public Vector4 Tint;
+        /// <summary>x: unlit, y: emission, z: gloss.</summary>
+        public Vector4 Params;
+    }
+
+    private GpuMesh(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>Indices to draw (or vertices, when the mesh was too large to index with 16 bits).</summary>
+    public int ElementCount { get; private set; }
+
+    public bool Indexed { get; private set; }
+
+    /// <summary>Instances staged for this frame's opaque pass.</summary>
+    public int StagedCount { get; private set; }
+
+    /// <summary>Frame on which the mesh was last drawn, for evicting meshes the game has dropped.</summary>
+    public long LastUsedFrame { get; set; }
+
+    public static GpuMesh Upload(MeshData data)
+    {
+        var mesh = new GpuMesh(data.Name);
+        mesh.Build(data);
+        return mesh;
+    }
+
+    private void Build(MeshData data)
+    {
+        int vertexCount = data.Positions.Length;
+        var src = data.Indices;
+        int triCount = src.Length / 3;
+        bool valid = true;
+        for (int i = 0; i < triCount * 3; i++)
+            if ((uint)src[i] >= (uint)vertexCount) { valid = false; break; }
+        if (!valid) triCount = 0;
+        // raylib draws 16-bit indices; a larger mesh is expanded into plain triangles instead.
+        Indexed = vertexCount <= ushort.MaxValue + 1;
+        int outVertices = Indexed ? vertexCount : triCount * 3;
+        var bytes = new byte[Math.Max(outVertices, 1) * VertexStride];
+        fixed (byte* b = bytes)
+        {
+            for (int v = 0; v < outVertices; v++)
+            {
+                int s = Indexed ? v : src[FlippedCorner(v)];
+                WriteVertex(b + v * VertexStride, data, s);
+            }
+            vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            vertexBuffer = Rlgl.LoadVertexBuffer(b, bytes.Length, false);
+        }
+        Rlgl.SetVertexAttribute(LitShader.PositionSlot, 3, Rlgl.FLOAT, false, VertexStride, 0);
+        Rlgl.EnableVertexAttribute(LitShader.PositionSlot);
+        Rlgl.SetVertexAttribute(LitShader.NormalSlot, 3, Rlgl.FLOAT, false, VertexStride, 12);
+        Rlgl.EnableVertexAttribute(LitShader.NormalSlot);
+        Rlgl.SetVertexAttribute(LitShader.ColorSlot, 4, Rlgl.UNSIGNED_BYTE, true, VertexStride, 24);
+        Rlgl.EnableVertexAttribute(LitShader.ColorSlot);
+        if (Indexed)
+        {
+            // The game winds triangles for its left-handed space; the screen needs the mirror order.
+            var idx = new ushort[Math.Max(triCount * 3, 3)];
+            for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)src[FlippedCorner(i)];
+            fixed (ushort* p = idx) indexBuffer = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
+        }
+        ElementCount = triCount * 3;
+        AllocateInstances(64);
+        Rlgl.DisableVertexArray();
+    }
+
+    private static int FlippedCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
+
+    private static void WriteVertex(byte* dst, MeshData data, int s)
+    {
+        var f = (float*)dst;
+        var p = data.Positions[s];
+        var n = s < data.Normals.Length ? data.Normals[s] : Vector3.UnitY;
+        f[0] = p.X; f[1] = p.Y; f[2] = p.Z;
+        f[3] = n.X; f[4] = n.Y; f[5] = n.Z;
+        var c = data.Colors is { } cs && s < cs.Length ? cs[s] : Rgba.White;
+        dst[24] = ToByte(c.r); dst[25] = ToByte(c.g); dst[26] = ToByte(c.b); dst[27] = ToByte(c.a);
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>(Re)creates the instance buffer inside the bound vertex array.</summary>
+    private void AllocateInstances(int capacity)
+    {
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceCapacity = capacity;
+        instanceBuffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Instance), true);
+        int stride = sizeof(Instance);
+        for (uint i = 0; i < 4; i++)
+        {
+            Rlgl.SetVertexAttribute(LitShader.ModelSlot + i, 4, Rlgl.FLOAT, false, stride, (int)(i * 16));
+            Rlgl.EnableVertexAttribute(LitShader.ModelSlot + i);
+            Rlgl.SetVertexAttributeDivisor(LitShader.ModelSlot + i, 1);
+        }
+        Rlgl.SetVertexAttribute(LitShader.TintSlot, 4, Rlgl.FLOAT, false, stride, 64);
+        Rlgl.EnableVertexAttribute(LitShader.TintSlot);
+        Rlgl.SetVertexAttributeDivisor(LitShader.TintSlot, 1);
+        Rlgl.SetVertexAttribute(LitShader.ParamsSlot, 4, Rlgl.FLOAT, false, stride, 80);
+        Rlgl.EnableVertexAttribute(LitShader.ParamsSlot);
+        Rlgl.SetVertexAttributeDivisor(LitShader.ParamsSlot, 1);
+    }
+
+    public void Stage(in Instance instance)
+    {
+        if (StagedCount == staged.Length) Array.Resize(ref staged, staged.Length * 2);
+        staged[StagedCount++] = instance;
+    }
+
+    /// <summary>Draws every staged instance in one call and empties the stage.</summary>
+    public void DrawStaged()
+    {
+        int n = StagedCount;
+        StagedCount = 0;
+        if (n == 0 || ElementCount == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        if (n > instanceCapacity)
+        {
+            int cap = instanceCapacity;
+            while (cap < n) cap *= 2;
+            AllocateInstances(cap);
+        }
+        fixed (Instance* p = staged) Rlgl.UpdateVertexBuffer(instanceBuffer, p, n * sizeof(Instance), 0);
+        if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, ElementCount, null, n);
+        else Rlgl.DrawVertexArrayInstanced(0, ElementCount, n);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Draws once with the single-object program's uniforms already set.</summary>
+    public void DrawOnce()
+    {
+        if (ElementCount == 0) return;
+        Rlgl.EnableVertexArray(vao);
+        if (Indexed) Rlgl.DrawVertexArrayElements(0, ElementCount, null);
+        else Rlgl.DrawVertexArray(0, ElementCount);
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        if (vao == 0) return;
+        Rlgl.UnloadVertexArray(vao);
+        Rlgl.UnloadVertexBuffer(vertexBuffer);
+        if (indexBuffer != 0) Rlgl.UnloadVertexBuffer(indexBuffer);
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        vao = vertexBuffer = indexBuffer = instanceBuffer = 0;
+    }
+}

@@ -1,0 +1,258 @@
+using System.Numerics;
+using Paintslide.Platform;
+using Raylib_cs;
+
+namespace Paintslide.Desktop;
+
+/// <summary>Draws a world's renderers through its main camera, batching copies of one mesh into one instanced call.</summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>A mesh the game stopped drawing is freed after this many frames.</summary>
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<MeshData, GpuMesh> meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<GpuMesh> drawnThisFrame = new();
+    private readonly List<SingleDraw> singles = new();
+    private readonly List<MeshData> evicted = new();
+    private readonly LitShader shader;
+    private long frame;
+
+    /// <summary>Drawn one at a time: see-through surfaces (sorted far to near) and mirrored transforms.</summary>
+    private struct SingleDraw
+    {
+        public GpuMesh Mesh;
+        public GpuMesh.Instance Instance;
+        public float Depth;
+        public bool Transparent;
+        public bool Mirrored;
+    }
+
+    /// <summary>Opaque mirrored copies first, then see-through ones from far to near.</summary>
+    private sealed class DrawOrder : IComparer<SingleDraw>
+    {
+        public static readonly DrawOrder Instance = new();
+
+        public int Compare(SingleDraw a, SingleDraw b) =>
+            a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
+    }
+
+    public SceneRenderer(GameLog log)
+    {
+        shader = new LitShader();
+        if (!shader.Valid) log.Error("renderer: the lighting shader did not compile; the scene will not be drawn");
+    }
+
+    /// <summary>Renderers drawn last frame, and the draw calls they took.</summary>
+    public int LastRendererCount { get; private set; }
+    public int LastDrawCalls { get; private set; }
+    public int MeshesOnGpu => meshes.Count;
+
+    /// <summary>The camera the scene is seen through: the active one tagged MainCamera, else the first active one.</summary>
+    public static Camera? MainCamera(World world)
+    {
+        Camera? first = null;
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var cam = o.GetComponent<Camera>();
+            if (cam is null || !o.ActiveInHierarchy) continue;
+            if (o.Tag == "MainCamera") return cam;
+            first ??= cam;
+        }
+        return first;
+    }
+
+    private static Light? FirstLight(World world)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var l = o.GetComponent<Light>();
+            if (l is not null && o.ActiveInHierarchy) return l;
+        }
+        return null;
+    }
+
+    /// <summary>Draws the 3D scene into the current viewport; the caller has cleared colour and depth.</summary>
+    public void Draw(World world, Camera camera)
+    {
+        frame++;
+        LastRendererCount = 0;
+        LastDrawCalls = 0;
+        if (!shader.Valid) return;
+
+        var camObj = camera.gameObject;
+        var cm = camObj.WorldMatrix;
+        var eye = cm.Translation;
+        var forward = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, cm), Vector3.UnitZ);
+        var up0 = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, cm), Vector3.UnitY);
+        var right = SafeNormalize(Vector3.Cross(up0, forward), Vector3.UnitX);
+        var up = Vector3.Cross(forward, right);
+        var viewProjection = View(eye, right, up, forward) * Projection(camera);
+
+        var rs = world.RenderSettings;
+        var light = FirstLight(world);
+        var uniforms = new FrameUniforms
+        {
+            ViewProjection = viewProjection,
+            CameraPos = eye,
+            Sky = Rgb(rs.ambientSkyColor),
+            Equator = Rgb(rs.ambientEquatorColor),
+            Ground = Rgb(rs.ambientGroundColor),
+            LightDir = light is null ? -Vector3.UnitY : light.gameObject.Forward,
+            LightColor = light is null ? Vector3.Zero : Rgb(light.color) * light.Intensity,
+            FogColor = Rgb(rs.fogColor),
+            FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
+        };
+
+        Collect(world, eye, forward);
+
+        Rlgl.DrawRenderBatchActive();
+        shader.SetFrame(uniforms);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+
+        shader.UseInstanced();
+        foreach (var m in drawnThisFrame)
+        {
+            m.DrawStaged();
+            LastDrawCalls++;
+        }
+        drawnThisFrame.Clear();
+
+        if (singles.Count > 0)
+        {
+            singles.Sort(DrawOrder.Instance);
+            shader.UseSingle();
+            bool blending = false;
+            foreach (var s in singles)
+            {
+                if (s.Transparent && !blending)
+                {
+                    Rlgl.EnableColorBlend();
+                    Rlgl.SetBlendMode(BlendMode.Alpha);
+                    Rlgl.DisableDepthMask();
+                    blending = true;
+                }
+                // A mirrored transform turns the triangles around, so the other side faces the eye.
+                Rlgl.SetCullFace(s.Mirrored ? 0 : 1);
+                shader.SetObject(s.Instance.Model, s.Instance.Tint, s.Instance.Params);
+                s.Mesh.DrawOnce();
+                LastDrawCalls++;
+            }
+            singles.Clear();
+            Rlgl.SetCullFace(1);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableShader();
+        Rlgl.DisableDepthTest();
+        if (frame % 120 == 0) Evict();
+    }
+
+    private void Collect(World world, Vector3 eye, Vector3 forward)
+    {
+        var objects = world.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var o = objects[i];
+            var comps = o.Components;
+            for (int c = 0; c < comps.Count; c++)
+            {
+                if (comps[c] is not MeshRenderer r || !r.Enabled || r.Mesh is null) continue;
+                if (!o.ActiveInHierarchy) break;
+                var gpu = MeshFor(r.Mesh);
+                var mat = r.material;
+                var col = mat.color;
+                var model = o.WorldMatrix;
+                var inst = new GpuMesh.Instance
+                {
+                    Model = model,
+                    Tint = new Vector4(col.r, col.g, col.b, col.a),
+                    Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
+                };
+                LastRendererCount++;
+                bool transparent = col.a < 0.999f;
+                bool mirrored = Determinant3(model) < 0;
+                if (transparent || mirrored)
+                {
+                    if (col.a <= 0.001f) continue;
+                    singles.Add(new SingleDraw
+                    {
+                        Mesh = gpu, Instance = inst, Transparent = transparent, Mirrored = mirrored,
+                        Depth = Vector3.Dot(model.Translation - eye, forward),
+                    });
+                    continue;
+                }
+                if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
+                gpu.Stage(inst);
+            }
+        }
+    }
+
+    private GpuMesh MeshFor(MeshData data)
+    {
+        if (!meshes.TryGetValue(data, out var gpu))
+        {
+            gpu = GpuMesh.Upload(data);
+            meshes[data] = gpu;
+        }
+        gpu.LastUsedFrame = frame;
+        return gpu;
+    }
+
+    private void Evict()
+    {
+        foreach (var (data, gpu) in meshes)
+            if (frame - gpu.LastUsedFrame > EvictAfterFrames) evicted.Add(data);
+        foreach (var data in evicted)
+        {
+            meshes[data].Dispose();
+            meshes.Remove(data);
+        }
+        evicted.Clear();
+    }
+
+    /// <summary>World to camera space (row vectors): x right, y up, z straight ahead.</summary>
+    private static Matrix4x4 View(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward) => new(
+        right.X, up.X, forward.X, 0,
+        right.Y, up.Y, forward.Y, 0,
+        right.Z, up.Z, forward.Z, 0,
+        -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), -Vector3.Dot(forward, eye), 1);
+
+    /// <summary>Camera space to clip space with depth growing away from the eye, as the game's space looks ahead along +z.</summary>
+    private static Matrix4x4 Projection(Camera camera)
+    {
+        float near = MathF.Max(camera.nearClipPlane, 0.001f);
+        float far = MathF.Max(camera.farClipPlane, near + 0.01f);
+        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float f = 1f / MathF.Tan(fov * 0.5f);
+        return new Matrix4x4(
+            f / Camera.Aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (far - near), 1,
+            0, 0, -2f * far * near / (far - near), 0);
+    }
+
+    private static float Determinant3(in Matrix4x4 m) =>
+        m.M11 * (m.M22 * m.M33 - m.M23 * m.M32) - m.M12 * (m.M21 * m.M33 - m.M23 * m.M31) + m.M13 * (m.M21 * m.M32 - m.M22 * m.M31);
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback)
+    {
+        float len = v.Length();
+        return len > 1e-6f ? v / len : fallback;
+    }
+
+    private static Vector3 Rgb(Rgba c) => new(c.r, c.g, c.b);
+
+    public void Dispose()
+    {
+        foreach (var m in meshes.Values) m.Dispose();
+        meshes.Clear();
+        shader.Dispose();
+    }
+}

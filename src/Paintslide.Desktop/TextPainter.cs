@@ -1,0 +1,74 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+
+namespace Paintslide.Desktop;
+
+/// <summary>Lays out and draws label text glyph by glyph from the loaded font, without per-frame strings.</summary>
+internal sealed unsafe class TextPainter
+{
+    private readonly Font font;
+    private readonly Dictionary<int, int> glyphIndex = new();
+    private readonly int fallbackGlyph;
+
+    public TextPainter(Font font)
+    {
+        this.font = font;
+        for (int i = 0; i < font.GlyphCount; i++)
+            glyphIndex.TryAdd(font.Glyphs[i].Value, i);
+        fallbackGlyph = glyphIndex.TryGetValue('?', out var q) ? q : 0;
+    }
+
+    /// <summary>Height of one line relative to the font size.</summary>
+    public const float LineSpacing = 1.15f;
+
+    private int Glyph(int codepoint) => glyphIndex.TryGetValue(codepoint, out var i) ? i : fallbackGlyph;
+
+    private float Advance(int glyph, float scale)
+    {
+        var g = font.Glyphs[glyph];
+        return (g.AdvanceX != 0 ? g.AdvanceX : font.Recs[glyph].Width) * scale;
+    }
+
+    /// <summary>Width in pixels of one line of the text (from start up to the next line break).</summary>
+    public float LineWidth(string text, int start, float size)
+    {
+        float scale = size / font.BaseSize, w = 0;
+        foreach (var rune in text.AsSpan(start).EnumerateRunes())
+        {
+            if (rune.Value == '\n') break;
+            w += Advance(Glyph(rune.Value), scale);
+        }
+        return w;
+    }
+
+    /// <summary>Draws the text in the rectangle (window pixels, y down): lines centred vertically, aligned horizontally.</summary>
+    public void Draw(string text, float x, float y, float w, float h, float size, float align, Color color)
+    {
+        if (text.Length == 0 || size < 1) return;
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        float lineHeight = size * LineSpacing;
+        float top = y + (h - (size + (lines - 1) * lineHeight)) * 0.5f;
+        float scale = size / font.BaseSize;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            float lw = LineWidth(text, start, size);
+            float pen = x + (w - lw) * Math.Clamp(align, 0f, 1f);
+            float baseY = top + line * lineHeight;
+            int i = start;
+            while (i < text.Length && text[i] != '\n')
+            {
+                if (Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out int used) != System.Buffers.OperationStatus.Done)
+                    rune = new Rune('?');
+                i += Math.Max(used, 1);
+                int g = Glyph(rune.Value);
+                if (rune.Value != ' ' && rune.Value != '\t')
+                    Raylib.DrawTextCodepoint(font, font.Glyphs[g].Value, new Vector2(pen, baseY), size, color);
+                pen += Advance(g, scale);
+            }
+            start = i + 1;
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Paintslide.Desktop;
+using Xunit;
+
+namespace Paintslide.Tests.Window;
+
+public sealed class LetterboxTests
+{
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]       // the canvas shape: no bars
+    [InlineData(1280, 720, 437.5f, 0, 405, 720)] // wide: bars left and right
+    [InlineData(540, 1200, 0, 120, 540, 960)]    // tall: bars above and below
+    [InlineData(1080, 1920, 0, 0, 1080, 1920)]
+    public void Canvas_is_fitted_whole_and_centred(int windowW, int windowH, float x, float y, float w, float h)
+    {
+        var box = Letterbox.Fit(windowW, windowH);
+        Assert.Equal(new Letterbox(x, y, w, h), box);
+    }
+
+    [Theory]
+    [InlineData(437.5f, 720, 0, 0)]        // bottom-left corner of the canvas
+    [InlineData(842.5f, 0, 1080, 1920)]    // top-right corner
+    [InlineData(640, 360, 540, 960)]       // centre
+    [InlineData(437.5f, 540, 0, 480)]      // left edge, a quarter up from the bottom
+    public void Window_points_map_to_canvas_with_y_up(float wx, float wy, float cx, float cy)
+    {
+        var box = Letterbox.Fit(1280, 720);
+        var c = box.WindowToCanvas(new Vector2(wx, wy));
+        Assert.Equal(cx, c.X, 0.01f);
+        Assert.Equal(cy, c.Y, 0.01f);
+    }
+
+    [Fact]
+    public void Points_in_the_bars_fall_outside_the_canvas()
+    {
+        var c = Letterbox.Fit(1280, 720).WindowToCanvas(new Vector2(100, 360));
+        Assert.True(c.X < 0);
+    }
+
+    [Fact]
+    public void Canvas_rectangles_map_to_window_rectangles_with_y_down()
+    {
+        var box = Letterbox.Fit(540, 960);
+        // A 200 x 100 widget whose bottom-left corner is 40 px above the bottom of the canvas.
+        var (x, y, w, h) = box.CanvasToWindow(100, 40, 200, 100);
+        Assert.Equal((50f, 960f - 70f, 100f, 50f), (x, y, w, h));
+    }
+
+    [Fact]
+    public void A_minimised_window_gives_an_empty_box_and_no_bogus_pointer()
+    {
+        var box = Letterbox.Fit(0, 0);
+        Assert.Equal(0, box.Width);
+        Assert.Equal(Vector2.Zero, box.WindowToCanvas(new Vector2(10, 10)));
+    }
+}

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+
+namespace Paintslide.Tests.Window;
+
+/// <summary>A display for window tests: the session's own when DISPLAY is set, else a private Xvfb started here and stopped afterwards.</summary>
+/// <remarks>The test process itself never opens a window (raylib is process-wide); only child processes get this display.</remarks>
+public sealed class XvfbFixture : IDisposable
+{
+    private const int FirstDisplay = 90;
+    private const int LastDisplay = 160;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+    private Process? xvfb;
+
+    public XvfbFixture()
+    {
+        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(existing))
+        {
+            Display = existing;
+            return;
+        }
+        if (!OperatingSystem.IsLinux())
+        {
+            SkipReason = "no DISPLAY, and a private Xvfb is only started on Linux";
+            return;
+        }
+        var exe = FindOnPath("Xvfb");
+        if (exe is null)
+        {
+            SkipReason = "no DISPLAY and no Xvfb installed (apt-get install xvfb)";
+            return;
+        }
+        for (int n = FirstDisplay; n <= LastDisplay && Display is null; n++)
+        {
+            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            TryStart(exe, n);
+        }
+        if (Display is null) SkipReason ??= $"Xvfb did not start on any display :{FirstDisplay}..:{LastDisplay}";
+    }
+
+    /// <summary>Value of DISPLAY for child processes, or null when no display could be had.</summary>
+    public string? Display { get; private set; }
+
+    /// <summary>Why window tests are skipped here, when <see cref="Display"/> is null.</summary>
+    public string? SkipReason { get; private set; }
+
+    /// <summary>True when this fixture started the X server itself.</summary>
+    public bool OwnsServer => xvfb is not null;
+
+    private void TryStart(string exe, int n)
+    {
+        var psi = new ProcessStartInfo(exe)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        Process p;
+        try { p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start"); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            SkipReason = $"Xvfb could not be started: {e.Message}";
+            return;
+        }
+        p.OutputDataReceived += static (_, _) => { };
+        p.ErrorDataReceived += static (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var socket = $"/tmp/.X11-unix/X{n}";
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < StartTimeout)
+        {
+            if (p.HasExited) break; // another server took the number first: try the next one
+            if (File.Exists(socket))
+            {
+                xvfb = p;
+                Display = $":{n}";
+                return;
+            }
+            Thread.Sleep(50);
+        }
+        Stop(p);
+    }
+
+    private static void Stop(Process p)
+    {
+        try
+        {
+            if (!p.HasExited)
+            {
+                p.Kill();
+                p.WaitForExit(5000);
+            }
+        }
+        catch (InvalidOperationException) { }
+        p.Dispose();
+    }
+
+    internal static string? FindOnPath(string name)
+    {
+        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
+        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        if (xvfb is null) return;
+        Stop(xvfb);
+        xvfb = null;
+    }
+}
