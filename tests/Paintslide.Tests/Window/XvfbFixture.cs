@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Paintslide.Tests.Window;
 
@@ -32,7 +33,7 @@ public sealed class XvfbFixture : IDisposable
         }
         for (int n = FirstDisplay; n <= LastDisplay && Display is null; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (InUse(n)) continue;
             TryStart(exe, n);
         }
         if (Display is null) SkipReason ??= $"Xvfb did not start on any display :{FirstDisplay}..:{LastDisplay}";
@@ -83,19 +84,45 @@ public sealed class XvfbFixture : IDisposable
         Stop(p);
     }
 
+    /// <summary>A display number is taken while its lock names a live process; a lock left by a killed server is not.</summary>
+    private static bool InUse(int n)
+    {
+        var lockFile = $"/tmp/.X{n}-lock";
+        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
+        try
+        {
+            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() == EPERM;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>Asks the server to quit (so it removes its lock and socket), and kills it only if it does not.</summary>
     private static void Stop(Process p)
     {
         try
         {
             if (!p.HasExited)
             {
-                p.Kill();
-                p.WaitForExit(5000);
+                kill(p.Id, SIGTERM);
+                if (!p.WaitForExit(5000))
+                {
+                    p.Kill();
+                    p.WaitForExit(5000);
+                }
             }
         }
         catch (InvalidOperationException) { }
         p.Dispose();
     }
+
+    private const int SIGTERM = 15;
+    private const int EPERM = 1;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 
     internal static string? FindOnPath(string name)
     {

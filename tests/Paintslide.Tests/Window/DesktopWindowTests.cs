@@ -1,0 +1,48 @@
+using Xunit;
+
+namespace Paintslide.Tests.Window;
+
+/// <summary>The real program in a real window: it opens, draws the game, saves a screenshot and quits on its own.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class DesktopWindowTests(XvfbFixture display)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private DesktopRunResult RunGame(string window, params string[] extra)
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var args = new List<string> { "--window", window, "--quit-after", "3", "--seed", "1", "--screenshot", "shot.png" };
+        args.AddRange(extra);
+        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(run.InWorkDir("shot.png")), "no screenshot\n" + run);
+        return run;
+    }
+
+    [SkippableFact]
+    public void Game_window_opens_draws_the_scene_and_saves_a_screenshot_of_the_window()
+    {
+        using var run = RunGame("540x960");
+        var png = PngImage.Load(run.InWorkDir("shot.png"));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        // A drawn scene has many colours (shading, text, pictures); a failed draw is one flat fill.
+        var colours = new HashSet<int>();
+        for (int i = 0; i < png.Rgba.Length; i += 4 * 7) colours.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
+        Assert.True(colours.Count > 200, $"only {colours.Count} colours in the screenshot");
+        Assert.Contains("sound: device ready", run.Stderr + run.Stdout);
+    }
+
+    [SkippableFact]
+    public void Wide_window_keeps_the_portrait_canvas_centred_between_dark_bars()
+    {
+        using var run = RunGame("1280x720");
+        var png = PngImage.Load(run.InWorkDir("shot.png"));
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        // The canvas is 405 px wide in the middle; 437 px of bar on each side.
+        int bar = 430 * 720;
+        Assert.Equal(bar, png.CountNear(20, 20, 23, 2, (0, 0, 430, 720)));
+        Assert.Equal(bar, png.CountNear(20, 20, 23, 2, (850, 0, 430, 720)));
+        Assert.True(png.CountNear(20, 20, 23, 2, (445, 0, 390, 720)) < 390 * 720 / 10, "the canvas area is mostly bar colour");
+    }
+}
