@@ -102,7 +102,6 @@ public static class CellTemplates
     private static void AddChest(GameObject root, LevelGridBlock cell, GameAssets assets, bool key)
     {
         var chest = Empty(root, "Chest");
-        chest.LocalEulerAngles = new Vector3(0, 180, 0);
         cell.Chest = chest.AddComponent(new Animator { enabled = false });
         // Chest colours live in the mesh: the fade sets the material to white with a falling alpha.
         var body = assets.White;
@@ -114,7 +113,7 @@ public static class CellTemplates
         if (key)
         {
             open.Tag = "key";
-            parts.Add(Model(open, "Key", ChestModels.KeyModel(), assets.Gold.Clone(), new Vector3(0, 0.35f, 0)));
+            parts.Add(Model(open, "Key", ChestModels.KeyModel(), assets.Gold.Clone(), new Vector3(0, 0.15f, 0)));
             cell.moneyPickupUI = Popup(root, ChestModels.KeyModel(), assets.Gold);
         }
         cell.chestClose = closed;

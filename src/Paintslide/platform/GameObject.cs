@@ -181,8 +181,9 @@ public sealed class GameObject
 
     public Quaternion Rotation
     {
-        get => parent is null ? localRotation : localRotation * parent.Rotation;
-        set => LocalRotation = parent is null ? value : value * Quaternion.Inverse(parent.Rotation);
+        // Quaternion products apply the right operand first: the local turn, then the parent's.
+        get => parent is null ? localRotation : parent.Rotation * localRotation;
+        set => LocalRotation = parent is null ? value : Quaternion.Inverse(parent.Rotation) * value;
     }
 
     /// <summary>Unit vector of the local forward (+z) axis in the world.</summary>

@@ -18,7 +18,7 @@ public sealed class MeshData
     public string Name { get; }
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
-    /// <summary>Triangles, counter-clockwise seen from outside in the game's left-handed space.</summary>
+    /// <summary>Triangles (a, b, c) wound so that Cross(b - a, c - a) points out of the surface.</summary>
     public int[] Indices { get; }
     /// <summary>Per-vertex tint multiplied with the material colour; null means white.</summary>
     public Rgba[]? Colors { get; }

@@ -15,6 +15,7 @@ public sealed class Rotate : Behaviour
     {
         var axis = isGun ? Vector3.UnitY : Vector3.UnitZ;
         float angle = DegreesPerSecond * Time.deltaTime * MathF.PI / 180f;
-        transform.LocalRotation = Quaternion.CreateFromAxisAngle(axis, angle) * transform.LocalRotation;
+        // Turning about the object's own axis: the spin is applied before its current rotation.
+        transform.LocalRotation = transform.LocalRotation * Quaternion.CreateFromAxisAngle(axis, angle);
     }
 }

@@ -205,4 +205,46 @@ public sealed class WorldTests
         Assert.Single(w.Objects, o => o.Name == "keeper");
         Assert.Single(w.Objects, o => o.Name == "scene object");
     }
+
+    [Fact]
+    public void World_rotation_applies_the_local_turn_inside_the_parents_and_round_trips()
+    {
+        GameObject? child = null;
+        var w = TestWorld.Create(world =>
+        {
+            var parent = world.CreateObject("p");
+            parent.LocalEulerAngles = new Vector3(0, 90, 0);
+            child = world.CreateObject("c", parent);
+            child.LocalEulerAngles = new Vector3(-90, 0, 0);
+        });
+        // The child's forward points up; the parent's quarter turn about up leaves it pointing up.
+        var up = Vector3.Transform(Vector3.UnitZ, child!.Rotation);
+        Assert.Equal(1f, up.Y, 4);
+        Assert.Equal(1f, child.Forward.Y, 4);
+        var right = Vector3.Transform(Vector3.UnitX, child.Rotation);
+        Assert.Equal(-1f, right.Z, 4);
+        var wanted = GameObject.Euler(new Vector3(0, 30, 0));
+        child.Rotation = wanted;
+        Assert.True(Quaternion.Dot(wanted, child.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void A_spinner_turns_a_full_circle_in_three_seconds_about_its_own_axis()
+    {
+        GameObject? coin = null;
+        var w = TestWorld.Create(world =>
+        {
+            coin = world.CreateObject("coin");
+            coin.LocalEulerAngles = new Vector3(-90, 0, 0);
+            coin.AddComponent(new Paintslide.Ui.Rotate());
+        });
+        var start = coin!.LocalRotation;
+        w.Step(0.02f);
+        for (int i = 0; i < 74; i++) w.Step(0.02f);
+        // Half way round: the own forward axis (up) is kept, the side axis is reversed.
+        Assert.Equal(1f, coin.Forward.Y, 3);
+        w.Step(0.02f);
+        for (int i = 0; i < 75; i++) w.Step(0.02f);
+        Assert.True(MathF.Abs(Quaternion.Dot(start, coin.LocalRotation)) > 0.999f);
+    }
 }
