@@ -1,0 +1,306 @@
+using System.Text;
+using Paintslide.Core;
+
+namespace Paintslide.Tests.Support;
+
+/// <summary>Classic-mode slide rules on a level record: replays move strings and finds shortest winning routes.</summary>
+/// <remarks>
+/// Moves are the letters R, L, U, D. A slide runs to the last walkable cell before an "empty" cell or the edge and
+/// paints every cell it touches. Lasers are live only in a level that has a "LaserButton"; touching any switch turns
+/// them off for good, and touching a "LaserH"/"LaserV" cell while they are live kills the avatar. Monster, boss and
+/// gun cells are plain floor here.
+/// </remarks>
+public static class SlideSolver
+{
+    /// <summary>The move letters in the order the search tries them.</summary>
+    public const string MoveLetters = "RLUD";
+
+    /// <summary>States the search may visit before it gives up; keeps a badly shaped level from eating the machine.</summary>
+    public const int DefaultStateLimit = 2_000_000;
+
+    private static readonly int[] RowStep = { 0, 0, -1, 1 };
+    private static readonly int[] ColumnStep = { 1, -1, 0, 0 };
+
+    /// <summary>True for every type name except "empty"; a misspelt name is walkable, as it is in the game.</summary>
+    public static bool IsWalkable(string? type) => type != "empty";
+
+    /// <summary>A shortest winning move string ("" when the start alone completes the grid), or null when the level cannot be won.</summary>
+    public static string? Solve(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: false);
+
+    /// <summary>A shortest move string whose last slide runs into a live laser, or null when no route can die that way.</summary>
+    public static string? FindDeath(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: true);
+
+    /// <summary>Number of distinct states a full search of the level visits, for judging how hard a level is to search.</summary>
+    public static int CountStates(Level level, int stateLimit = DefaultStateLimit)
+    {
+        var board = new Board(level);
+        var states = Explore(board, stateLimit, stopAtWin: false, lookForDeath: false, out _);
+        return states.Count;
+    }
+
+    /// <summary>Replays moves; painted and cells count the whole grid like the game's report, "empty" cells being painted from the start.</summary>
+    /// <remarks>
+    /// A slide toward an adjacent hole or the edge changes nothing. The replay stops at the win or at a death; the
+    /// avatar halts on the laser cell that kills it and paints it, and a dead avatar has not won.
+    /// </remarks>
+    public static (bool won, bool died, int painted, int cells) Play(Level level, string moves)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var board = new Board(level);
+        var painted = new bool[board.CellCount];
+        int paintedCount = 0;
+        for (int i = 0; i < board.CellCount; i++)
+            if (!board.Walkable[i]) { painted[i] = true; paintedCount++; }
+
+        int position = board.Start;
+        painted[position] = true;
+        paintedCount++;
+        bool laserOn = board.HasSwitch;
+        if (paintedCount == board.CellCount) return (true, false, paintedCount, board.CellCount);
+
+        for (int m = 0; m < moves.Length; m++)
+        {
+            int direction = MoveLetters.IndexOf(moves[m]);
+            if (direction < 0) throw new ArgumentException($"move {m} is '{moves[m]}'; moves are the letters {MoveLetters}", nameof(moves));
+            int[] path = board.Paths[position * 4 + direction];
+            foreach (int cell in path)
+            {
+                bool dies = false;
+                if (laserOn)
+                {
+                    if (board.IsSwitch[cell]) laserOn = false;
+                    else if (board.IsLaser[cell]) dies = true;
+                }
+                if (!painted[cell]) { painted[cell] = true; paintedCount++; }
+                if (dies) return (false, true, paintedCount, board.CellCount);
+            }
+            if (path.Length > 0) position = path[^1];
+            if (paintedCount == board.CellCount) return (true, false, paintedCount, board.CellCount);
+        }
+        return (false, false, paintedCount, board.CellCount);
+    }
+
+    private static string? Search(Level level, int stateLimit, bool lookForDeath)
+    {
+        var board = new Board(level);
+        var states = Explore(board, stateLimit, stopAtWin: !lookForDeath, lookForDeath, out var found);
+        if (found is null) return null;
+        var (state, lastMove) = found.Value;
+        var moves = new StringBuilder();
+        if (lastMove >= 0) moves.Append(MoveLetters[lastMove]);
+        for (int s = state; states.Parent(s) >= 0; s = states.Parent(s))
+            moves.Append(MoveLetters[states.Move(s)]);
+        var letters = moves.ToString().ToCharArray();
+        Array.Reverse(letters);
+        return new string(letters);
+    }
+
+    // Breadth-first over (cell, painted set, laser state): the first complete grid reached is a shortest win, and the
+    // first deadly slide found from the shallowest state is a shortest careless route.
+    private static StateSet Explore(Board board, int stateLimit, bool stopAtWin, bool lookForDeath, out (int state, int lastMove)? found)
+    {
+        found = null;
+        int words = board.Words;
+        var states = new StateSet(words + 1);
+        var current = new ulong[words + 1];
+        var next = new ulong[words + 1];
+
+        current[0] = Key(board.Start, board.HasSwitch);
+        current[1 + board.Bit[board.Start] / 64] |= 1UL << (board.Bit[board.Start] % 64);
+        states.Add(current, -1, 0);
+        if (stopAtWin && board.IsFull(current)) { found = (0, -1); return states; }
+
+        for (int head = 0; head < states.Count; head++)
+        {
+            states.CopyTo(head, current);
+            int position = (int)(current[0] >> 1);
+            bool laserOn = (current[0] & 1) != 0;
+            for (int direction = 0; direction < 4; direction++)
+            {
+                int[] path = board.Paths[position * 4 + direction];
+                if (path.Length == 0) continue;
+                bool on = laserOn, dies = false;
+                if (on)
+                {
+                    foreach (int cell in path)
+                    {
+                        if (board.IsSwitch[cell]) { on = false; break; }
+                        if (board.IsLaser[cell]) { dies = true; break; }
+                    }
+                }
+                if (dies)
+                {
+                    if (lookForDeath) { found = (head, direction); return states; }
+                    continue;
+                }
+                ulong[] mask = board.Masks[position * 4 + direction];
+                next[0] = Key(path[^1], on);
+                for (int w = 0; w < words; w++) next[1 + w] = current[1 + w] | mask[w];
+                int added = states.Add(next, head, direction);
+                if (added < 0) continue;
+                if (stopAtWin && board.IsFull(next)) { found = (added, -1); return states; }
+                if (states.Count > stateLimit)
+                    throw new InvalidOperationException($"the search passed {stateLimit} states; the level has too many open choices to search this way");
+            }
+        }
+        return states;
+    }
+
+    private static ulong Key(int cell, bool laserOn) => ((ulong)cell << 1) | (laserOn ? 1UL : 0UL);
+
+    // The level compiled for searching: per cell and direction the cells a slide touches after leaving, and their bits.
+    private sealed class Board
+    {
+        public readonly int CellCount;
+        public readonly int Start;
+        public readonly int Words;
+        public readonly bool HasSwitch;
+        public readonly bool[] Walkable;
+        public readonly bool[] IsSwitch;
+        public readonly bool[] IsLaser;
+        public readonly int[] Bit;
+        public readonly int[][] Paths;
+        public readonly ulong[][] Masks;
+        private readonly ulong[] full;
+
+        public Board(Level level)
+        {
+            ArgumentNullException.ThrowIfNull(level);
+            string? problem = level.Problem();
+            if (problem is not null) throw new ArgumentException($"level {level.number} cannot be played: {problem}", nameof(level));
+            int rows = level.row, columns = level.column;
+            CellCount = rows * columns;
+            Walkable = new bool[CellCount];
+            IsSwitch = new bool[CellCount];
+            IsLaser = new bool[CellCount];
+            Bit = new int[CellCount];
+            int bits = 0;
+            for (int i = 0; i < CellCount; i++)
+            {
+                string type = level.type[i];
+                Walkable[i] = IsWalkable(type);
+                IsSwitch[i] = type == "LaserButton";
+                IsLaser[i] = type is "LaserH" or "LaserV";
+                HasSwitch |= IsSwitch[i];
+                if (type == "start") Start = i;
+                Bit[i] = Walkable[i] ? bits++ : -1;
+            }
+            Words = Math.Max(1, (bits + 63) / 64);
+            full = new ulong[Words];
+            for (int b = 0; b < bits; b++) full[b / 64] |= 1UL << (b % 64);
+
+            Paths = new int[CellCount * 4][];
+            Masks = new ulong[CellCount * 4][];
+            var path = new List<int>();
+            for (int i = 0; i < CellCount; i++)
+            {
+                for (int d = 0; d < 4; d++)
+                {
+                    path.Clear();
+                    int r = i / columns, c = i % columns;
+                    var mask = new ulong[Words];
+                    if (Walkable[i])
+                    {
+                        mask[Bit[i] / 64] |= 1UL << (Bit[i] % 64);
+                        while (true)
+                        {
+                            int nr = r + RowStep[d], nc = c + ColumnStep[d];
+                            if (nr < 0 || nr >= rows || nc < 0 || nc >= columns) break;
+                            int n = nr * columns + nc;
+                            if (!Walkable[n]) break;
+                            path.Add(n);
+                            mask[Bit[n] / 64] |= 1UL << (Bit[n] % 64);
+                            r = nr; c = nc;
+                        }
+                    }
+                    Paths[i * 4 + d] = path.ToArray();
+                    Masks[i * 4 + d] = mask;
+                }
+            }
+        }
+
+        public bool IsFull(ulong[] state)
+        {
+            for (int w = 0; w < Words; w++)
+                if (state[1 + w] != full[w]) return false;
+            return true;
+        }
+    }
+
+    // Visited states packed in one array, found again through an open-addressing table; index order is visit order.
+    private sealed class StateSet
+    {
+        private readonly int stride;
+        private ulong[] pool = new ulong[1024];
+        private int[] table = new int[1024];
+        private readonly List<int> parents = new();
+        private readonly List<byte> moves = new();
+
+        public StateSet(int stride) => this.stride = stride;
+
+        public int Count => parents.Count;
+        public int Parent(int state) => parents[state];
+        public int Move(int state) => moves[state];
+
+        public void CopyTo(int state, ulong[] target) => Array.Copy(pool, state * stride, target, 0, stride);
+
+        // Index of the new state, or -1 when it was seen before.
+        public int Add(ulong[] state, int parent, int move)
+        {
+            if ((Count + 1) * 2 > table.Length) Grow();
+            int slot = Find(state);
+            if (table[slot] != 0) return -1;
+            int index = Count;
+            if ((index + 1) * stride > pool.Length) Array.Resize(ref pool, pool.Length * 2);
+            Array.Copy(state, 0, pool, index * stride, stride);
+            parents.Add(parent);
+            moves.Add((byte)move);
+            table[slot] = index + 1;
+            return index;
+        }
+
+        private int Find(ulong[] state)
+        {
+            int mask = table.Length - 1;
+            int slot = (int)(Hash(state, 0) & (uint)mask);
+            while (true)
+            {
+                int entry = table[slot];
+                if (entry == 0 || Same(entry - 1, state)) return slot;
+                slot = (slot + 1) & mask;
+            }
+        }
+
+        private bool Same(int index, ulong[] state)
+        {
+            int offset = index * stride;
+            for (int w = 0; w < stride; w++)
+                if (pool[offset + w] != state[w]) return false;
+            return true;
+        }
+
+        private uint Hash(ulong[] words, int offset)
+        {
+            ulong h = 0xCBF29CE484222325UL;
+            for (int w = 0; w < stride; w++)
+            {
+                h ^= words[offset + w];
+                h *= 0x9E3779B97F4A7C15UL;
+                h ^= h >> 29;
+            }
+            return (uint)(h ^ (h >> 32));
+        }
+
+        private void Grow()
+        {
+            table = new int[table.Length * 2];
+            int mask = table.Length - 1;
+            for (int index = 0; index < Count; index++)
+            {
+                int slot = (int)(Hash(pool, index * stride) & (uint)mask);
+                while (table[slot] != 0) slot = (slot + 1) & mask;
+                table[slot] = index + 1;
+            }
+        }
+    }
+}
