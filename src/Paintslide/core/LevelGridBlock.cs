@@ -127,7 +127,8 @@ public sealed class LevelGridBlock : Behaviour
         var avatar = pm?.CurrentPlayerObj;
         var player = avatar?.GetComponent<Player>();
 
-        if (chestOpen is not null)
+        // An opened chest is removed from the scene; reaching its cell again is plain floor.
+        if (GameObject.Exists(chestOpen))
         {
             if (chestOpen.Tag == "key")
             {
@@ -183,7 +184,7 @@ public sealed class LevelGridBlock : Behaviour
     /// <summary>Opens the chest half a second after the avatar reached it and awards its coins.</summary>
     public void OpenChest()
     {
-        if (chestOpen is null) return;
+        if (!GameObject.Exists(chestOpen)) return;
         if (!chestOpen.ActiveSelf)
         {
             PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);

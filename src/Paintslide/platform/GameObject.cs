@@ -41,7 +41,7 @@ public sealed class GameObject
     internal bool Awakened { get; set; }
 
     /// <summary>True while the object has not been removed from its world.</summary>
-    public static bool Exists(GameObject? o) => o is not null && !o.Destroyed;
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] GameObject? o) => o is not null && !o.Destroyed;
 
     public GameObject? Parent => parent;
     public int ChildCount => children.Count;

@@ -104,7 +104,8 @@ public sealed class GameHarness : IDisposable
     {
         Drag(dir);
         Frames(2);
-        Until(() => Resting || Hud.Lost);
+        // A win freezes game time (the panel), so a chest halt in the winning slide never ends.
+        Until(() => Resting || Hud.Lost || Hud.isWin);
         Seconds(0.6f);
     }
 

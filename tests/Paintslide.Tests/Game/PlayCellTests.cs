@@ -84,6 +84,18 @@ public sealed class PlayCellTests
         Assert.False(GameObject.Exists(h.Cells[1].chestOpen));
     }
 
+    [Fact]
+    public void An_opened_chest_is_gone_and_its_cell_no_longer_halts_the_avatar()
+    {
+        using var h = GameHarness.Start(LevelText.Make("S#C##", "#...#", "#####"));
+        h.Swipe('R');
+        h.Seconds(1.5f);
+        Assert.Equal(4, h.AvatarIndex);
+        h.Swipe('L');
+        Assert.Equal(0, h.AvatarIndex);
+        Assert.Equal(17f, h.Pm.MovementSpeed);
+    }
+
     [Theory]
     [InlineData(14, true)]
     [InlineData(4, true)]

@@ -1,0 +1,68 @@
+using Paintslide.Content;
+using Paintslide.Platform;
+using Paintslide.Tests.Game;
+using Xunit;
+
+namespace Paintslide.Tests.Window;
+
+/// <summary>A level played in the real window by scripted swipes, judged from its screenshot.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class GameWindowTests(XvfbFixture display)
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private DesktopRunResult Play(string levelFile, params string[] extra)
+    {
+        var args = new List<string> { "--levels", levelFile, "--mode", "Classic", "--level", "0", "--seed", "1", "--screenshot", "shot.png" };
+        args.AddRange(extra);
+        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.True(File.Exists(run.InWorkDir("shot.png")), "no screenshot\n" + run);
+        return run;
+    }
+
+    /// <summary>Pixels whose hue is the paint's and that are as saturated as paint is (tiles and sky are pale).</summary>
+    private static int PaintPixels(PngImage png, Rgba paint)
+    {
+        var (ph, ps, _) = Hsv(paint.r, paint.g, paint.b);
+        int count = 0;
+        for (int i = 0; i < png.Rgba.Length; i += 4)
+        {
+            var (h, s, v) = Hsv(png.Rgba[i] / 255f, png.Rgba[i + 1] / 255f, png.Rgba[i + 2] / 255f);
+            float dh = MathF.Abs(h - ph);
+            dh = MathF.Min(dh, 360 - dh);
+            if (dh < 18 && s > ps * 0.55f && v > 0.35f) count++;
+        }
+        return count;
+    }
+
+    private static (float H, float S, float V) Hsv(float r, float g, float b)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
+        float h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        if (h < 0) h += 360;
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
+    [SkippableFact]
+    public void Swipes_paint_the_cells_they_cross_in_the_themes_paint_colour()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("paintslide-level-").FullName;
+        var levels = Path.Combine(dir, "Levels.json");
+        File.WriteAllText(levels, LevelText.Json(LevelText.Make("Pink", 9, "S##", "#.#", "###"), LevelText.Make("Pink", 9, "S#", "##")));
+        var paint = ThemePalette.All[Paintslide.Core.ThemeIndex.Of("Pink")].Paint;
+
+        using var idle = Play(levels);
+        // Seven of the eight tiles: the level is not won, so no panel covers the grid.
+        using var played = Play(levels, "--moves", "RDL");
+        int before = PaintPixels(PngImage.Load(idle.InWorkDir("shot.png")), paint);
+        var shot = PngImage.Load(played.InWorkDir("shot.png"));
+        int after = PaintPixels(shot, paint);
+        // Seven painted tiles of a 3 x 3 grid cover a good part of a 540 x 960 window.
+        Assert.True(after > 540 * 960 / 20, $"only {after} paint-coloured pixels after the moves");
+        Assert.True(after > 4 * Math.Max(before, 1), $"paint-coloured pixels {before} before, {after} after");
+        Assert.Contains("event Game_Start", played.Stderr);
+    }
+}
