@@ -5,7 +5,13 @@ namespace Paintslide.Platform;
 /// <summary>A box volume of a given local size (rotation is taken as its world bounding box).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => size;
+        set { size = value; Invalidate(); }
+    }
 
     public override (Vector3 Min, Vector3 Max) Bounds
     {

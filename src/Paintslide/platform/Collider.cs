@@ -11,16 +11,46 @@ public abstract class Collider : Component
     public bool Enabled
     {
         get => enabled;
-        set { enabled = value; World.Physics.TransformsChanged(); }
+        set => enabled = value;
     }
 
     /// <summary>Offset of the volume's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; Invalidate(); }
+    }
+
+    private Vector3 center;
 
     /// <summary>Whether the volume blocks ray casts that skip triggers (all our volumes are triggers by default).</summary>
     public bool IsTrigger { get; set; } = true;
 
     internal bool Live => enabled && gameObject.ActiveInHierarchy;
+
+    /// <summary>The body on the same object, which makes this volume report contacts.</summary>
+    internal Body? Body { get; set; }
+
+    private int boundsVersion = -1;
+    private (Vector3 Min, Vector3 Max) cachedBounds;
+
+    /// <summary>World bounds, recomputed only after the object's transform changed.</summary>
+    internal (Vector3 Min, Vector3 Max) CachedBounds
+    {
+        get
+        {
+            int v = gameObject.TransformVersion;
+            if (v != boundsVersion)
+            {
+                cachedBounds = Bounds;
+                boundsVersion = v;
+            }
+            return cachedBounds;
+        }
+    }
+
+    /// <summary>Forgets the cached bounds after the shape itself changed.</summary>
+    private protected void Invalidate() => boundsVersion = -1;
 
     /// <summary>World-space axis-aligned bounds of the volume.</summary>
     public abstract (Vector3 Min, Vector3 Max) Bounds { get; }

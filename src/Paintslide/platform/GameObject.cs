@@ -199,12 +199,15 @@ public sealed class GameObject
         }
     }
 
+    /// <summary>Changes whenever the world transform may have changed, so derived values can be cached.</summary>
+    internal int TransformVersion { get; private set; }
+
     private void MarkDirty()
     {
         if (worldDirty && children.Count == 0) return;
+        if (!worldDirty) TransformVersion++;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
-        World.Physics.TransformsChanged();
     }
 
     // ---- components ----

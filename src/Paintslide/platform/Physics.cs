@@ -16,47 +16,61 @@ public sealed class Physics
     /// <summary>Number of overlapping pairs found in the last physics step.</summary>
     public int ContactCount => previous.Count;
 
-    internal void Register(Collider c) => colliders.Add(c);
+    private readonly List<Collider> bodies = new();
+
+    internal void Register(Collider c)
+    {
+        colliders.Add(c);
+        c.Body = c.gameObject.GetComponent<Body>();
+        if (c.Body is not null) bodies.Add(c);
+    }
+
+    internal void BodyAdded(Body body)
+    {
+        foreach (var comp in body.gameObject.Components)
+            if (comp is Collider c && c.Body is null)
+            {
+                c.Body = body;
+                bodies.Add(c);
+            }
+    }
 
     internal void Unregister(GameObject o)
     {
         colliders.RemoveAll(c => c.gameObject == o);
+        bodies.RemoveAll(c => c.gameObject == o);
         previous.RemoveWhere(p => p.A.gameObject == o || p.B.gameObject == o);
     }
 
     internal void Clear()
     {
         colliders.Clear();
+        bodies.Clear();
         previous.Clear();
     }
-
-    internal void TransformsChanged() { }
 
     /// <summary>Moves bodies by their velocity, then dispatches begin / continue / end contacts.</summary>
     internal void Step(float dt)
     {
-        foreach (var c in colliders)
+        foreach (var c in bodies)
         {
-            if (!c.Live) continue;
-            var body = c.gameObject.GetComponent<Body>();
-            if (body is not null && body.Velocity != Vector3.Zero && c == FirstCollider(c.gameObject))
+            var body = c.Body!;
+            if (c.Live && body.Velocity != Vector3.Zero && c == FirstCollider(c.gameObject))
                 c.gameObject.Position += body.Velocity * dt;
         }
 
         current.Clear();
-        for (int i = 0; i < colliders.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            var a = colliders[i];
-            if (!a.Live || a.gameObject.GetComponent<Body>() is null) continue;
-            var ab = a.Bounds;
-            for (int j = 0; j < colliders.Count; j++)
+            var a = bodies[i];
+            if (!a.Live) continue;
+            var ab = a.CachedBounds;
+            foreach (var b in colliders)
             {
-                var b = colliders[j];
-                if (i == j || !b.Live || b.gameObject == a.gameObject) continue;
-                // Two bodies meet once, ordered by index.
-                if (b.gameObject.GetComponent<Body>() is not null && j < i) continue;
-                var bb = b.Bounds;
-                if (!BoxBox(ab, bb)) continue;
+                if (b == a || b.gameObject == a.gameObject) continue;
+                // Two bodies meet once, ordered by their place in the body list.
+                if (b.Body is not null && bodies.IndexOf(b) < i) continue;
+                if (!BoxBox(ab, b.CachedBounds) || !b.Live) continue;
                 if (a.Overlaps(b)) current.Add((a, b));
             }
         }

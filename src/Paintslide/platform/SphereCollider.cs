@@ -5,7 +5,13 @@ namespace Paintslide.Platform;
 /// <summary>A sphere volume; its radius scales with the largest axis of the object.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float radius = 0.5f;
+
+    public float Radius
+    {
+        get => radius;
+        set { radius = value; Invalidate(); }
+    }
 
     public Vector3 WorldCenter => Vector3.Transform(Center, gameObject.WorldMatrix);
 

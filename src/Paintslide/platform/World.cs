@@ -183,6 +183,7 @@ public sealed class World
     internal void OnComponentAdded(GameObject o, Component c)
     {
         if (c is Collider col) Physics.Register(col);
+        if (c is Body body) Physics.BodyAdded(body);
         if (c is Widget w) Overlay.Register(w);
         if (c is not Behaviour b) return;
         behaviours.Add(b);

@@ -35,7 +35,8 @@ public sealed class EventManager : Behaviour
     {
         var vm = VariableManager.instance;
         var input = World.Input;
-        if (vm is null || vm.UiEnabled || IsPointerOverUIObject()) return;
+        // Without a touch starting or a drag running, nothing below would act; skip the overlay query then.
+        if (vm is null || vm.UiEnabled || (!input.PointerPressed && !isdragging) || IsPointerOverUIObject()) return;
 
         if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
 
