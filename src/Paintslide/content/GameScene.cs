@@ -35,13 +35,8 @@ public static class GameScene
         game.AddComponent<KeyboardSwipe>();
         game.AddComponent<PathFinder>();
         var settings = game.AddComponent<Settings>();
-        settings.effects = game.AddComponent<AudioSource>();
-        settings.coinSound = SoundBank.Coin;
-        settings.chestSound = SoundBank.Chest;
-        settings.winSound = SoundBank.Win;
-        settings.sparkSound = SoundBank.Spark;
-        settings.hurtSound = SoundBank.Hurt;
-        settings.gameOverSound = SoundBank.GameOver;
+        settings.soundSource = game.AddComponent<AudioSource>();
+        SoundBank.Assign(settings);
         var moves = game.AddComponent<MoveManager>();
         var hud = game.AddComponent<LevelUIManager>();
 
@@ -72,6 +67,7 @@ public static class GameScene
         pm.trail = trail;
 
         var canvas = GameHud.Build(world, hud, moves);
+        CombatContent.Install(world, vm, hud, assets);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
         popup.gameObject.SetActive(false);

@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Ui;
 
 namespace Paintslide.Content;
 
@@ -12,6 +13,34 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> spark = new(() => Clip("spark", Noise(0.18f, 0.5f, 7)));
     private static readonly Lazy<AudioClip> hurt = new(() => Clip("hurt", Sweep(440, 150, 0.3f, 0.45f)));
     private static readonly Lazy<AudioClip> gameOver = new(() => Clip("gameover", Tone(392, 0.18f, 0.4f), Tone(330, 0.18f, 0.4f), Tone(262, 0.45f, 0.4f)));
+
+    private static readonly Lazy<AudioClip> button = new(() => Clip("button", Tone(660, 0.05f, 0.35f)));
+    private static readonly Lazy<AudioClip> fireworks = new(() => Clip("fireworks", Noise(0.12f, 0.4f, 3), Tone(1568, 0.08f, 0.25f), Noise(0.2f, 0.35f, 5)));
+    private static readonly Lazy<AudioClip> attack = new(() => Clip("attack", Sweep(300, 120, 0.15f, 0.4f)));
+    private static readonly Lazy<AudioClip> monsterDie = new(() => Clip("monsterdie", Sweep(520, 90, 0.35f, 0.4f)));
+    private static readonly Lazy<AudioClip> upgrade = new(() => Clip("upgrade", Tone(784, 0.07f, 0.35f), Tone(988, 0.07f, 0.35f), Tone(1175, 0.07f, 0.35f), Tone(1568, 0.2f, 0.4f)));
+    private static readonly Lazy<AudioClip> shooting = new(() => Clip("shooting", Noise(0.09f, 0.55f, 11)));
+    private static readonly Lazy<AudioClip> knife = new(() => Clip("knife", Sweep(1800, 600, 0.08f, 0.3f)));
+    private static readonly Lazy<AudioClip> hit = new(() => Clip("hit", Noise(0.06f, 0.5f, 13), Tone(180, 0.1f, 0.45f)));
+
+    /// <summary>Gives the sound hub one clip per effect.</summary>
+    public static void Assign(Settings s)
+    {
+        s.buttonSound = button.Value;
+        s.coinSound = Coin;
+        s.chestSound = Chest;
+        s.fireworksSound = fireworks.Value;
+        s.winSound = Win;
+        s.attackSound = attack.Value;
+        s.monsterDieSound = monsterDie.Value;
+        s.UpgradeSound = upgrade.Value;
+        s.shootingSound = shooting.Value;
+        s.knifeSound = knife.Value;
+        s.hitSound = hit.Value;
+        s.gameoverSound = GameOver;
+        s.sparkSound = Spark;
+        s.hurtSound = Hurt;
+    }
 
     public static AudioClip Coin => coin.Value;
     public static AudioClip Chest => chest.Value;

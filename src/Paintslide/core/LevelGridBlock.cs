@@ -148,7 +148,7 @@ public sealed class LevelGridBlock : Behaviour
             if (coin.ActiveSelf)
             {
                 moneyPickupUI?.SetActive(true);
-                Settings.instance?.PlayCoin();
+                Settings.instance?.PlayCoinSound();
                 LevelManager.instance?.AddCoin(1);
                 player?.ShowCoin(1);
             }
@@ -159,7 +159,7 @@ public sealed class LevelGridBlock : Behaviour
         {
             if (gun.ActiveSelf)
             {
-                Settings.instance?.PlayCoin();
+                Settings.instance?.PlayCoinSound();
                 if (GunManager.instance is { } gm) gm.currentGun = gunIndex;
                 if (player?.gunManagern is { } own)
                 {
@@ -190,7 +190,7 @@ public sealed class LevelGridBlock : Behaviour
             PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
             StartCoroutine(FadeTo(0, 1));
             LevelManager.instance?.AddCoin(25);
-            Settings.instance?.PlayChest();
+            Settings.instance?.PlayChestSound();
             Destroy(chestClose, 1f);
             Destroy(chestOpen, 1f);
         }
@@ -250,7 +250,7 @@ public sealed class LevelGridBlock : Behaviour
         }
         else
         {
-            Settings.instance?.PlayWin();
+            Settings.instance?.PlayWinSound();
             hud?.Win();
         }
     }

@@ -90,7 +90,7 @@ public sealed class LevelUIManager : Behaviour
             WinPanel_NextLevelBtn();
             return;
         }
-        Settings.instance?.PlayWin();
+        Settings.instance?.PlayWinSound();
         Timer?.ResetTimer(L + 1);
         Win();
     }
@@ -136,9 +136,9 @@ public sealed class LevelUIManager : Behaviour
         if (losing) return;
         losing = true;
         var s = Settings.instance;
-        s?.PlaySpark();
+        s?.SparkSound();
         PlayerManager.instance?.Kill();
-        s?.PlayHurt();
+        s?.HurtSound();
         var avatar = PlayerManager.instance?.CurrentPlayerObj;
         if (avatar is { ChildCount: > 0 }) avatar.GetChild(0).GetComponent<Animator>()?.SetBool("die", true);
         Invoke(nameof(ShowLosePanel), 2f);
@@ -146,7 +146,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void ShowLosePanel()
     {
-        Settings.instance?.PlayGameOver();
+        Settings.instance?.GameoverSound();
         if (coinEarnedGameoverPanel is not null)
         {
             if (Mode == GameMode.timeRush && Timer is { } t)

@@ -2,32 +2,84 @@ using Paintslide.Platform;
 
 namespace Paintslide.Ui;
 
-/// <summary>The sound effects player and its volume from the stored "Sound" setting.</summary>
+/// <summary>The sound hub and settings panel: music and effects switches stored as volumes, and every sound effect.</summary>
 public sealed class Settings : Behaviour
 {
     public static Settings? instance;
 
-    public AudioSource? effects;
-    public AudioClip? coinSound, chestSound, winSound, sparkSound, hurtSound, gameOverSound;
+    public GameObject? settingPanel;
+    public AudioSource? musicSource;
+    public AudioSource? soundSource;
+    public GameObject? musicOn, musicOff, soundOn, soundOff;
+    public AudioClip? buttonSound, coinSound, chestSound, fireworksSound, winSound, attackSound, monsterDieSound,
+        UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound;
 
     public override void Awake() => instance = this;
 
     public override void Start()
     {
+        musicSource = FindWithTag("music")?.GetComponent<AudioSource>() ?? musicSource;
         var store = World.Store;
+        if (!store.HasKey("Music")) store.SetFloat("Music", 1f);
+        if (musicSource is not null) musicSource.volume = store.GetFloat("Music");
         if (!store.HasKey("Sound")) store.SetFloat("Sound", 1f);
-        if (effects is not null) effects.volume = store.GetFloat("Sound");
+        if (soundSource is not null) soundSource.volume = store.GetFloat("Sound");
+        bool music = store.GetFloat("Music") != 0, sound = store.GetFloat("Sound") != 0;
+        musicOn?.SetActive(music);
+        musicOff?.SetActive(!music);
+        soundOn?.SetActive(sound);
+        soundOff?.SetActive(!sound);
     }
 
-    public void PlayCoin() => Play(coinSound);
-    public void PlayChest() => Play(chestSound);
-    public void PlayWin() => Play(winSound);
-    public void PlaySpark() => Play(sparkSound);
-    public void PlayHurt() => Play(hurtSound);
-    public void PlayGameOver() => Play(gameOverSound);
+    public void MusicButton()
+    {
+        float v = musicOn is { ActiveSelf: true } ? 0f : 1f;
+        World.Store.SetFloat("Music", v);
+        if (musicSource is not null) musicSource.volume = v;
+        musicOff?.SetActive(v == 0);
+        musicOn?.SetActive(v != 0);
+    }
+
+    public void SoundButton()
+    {
+        float v = soundOn is { ActiveSelf: true } ? 0f : 1f;
+        World.Store.SetFloat("Sound", v);
+        if (soundSource is not null) soundSource.volume = v;
+        soundOff?.SetActive(v == 0);
+        soundOn?.SetActive(v != 0);
+    }
+
+    public void OpenSettings()
+    {
+        if (Core.VariableManager.instance is { } vm) vm.UiEnabled = true;
+        settingPanel?.SetActive(true);
+        settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimShow");
+    }
+
+    public void Close()
+    {
+        if (Core.VariableManager.instance is { } vm) vm.UiEnabled = false;
+        settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimClose");
+    }
+
+    public void PlayButtonSound() => Play(buttonSound);
+    public void HitSound() => Play(hitSound);
+    public void PlayUpgradeSound() => Play(UpgradeSound);
+    public void PlayCoinSound() => Play(coinSound);
+    public void PlayChestSound() => Play(chestSound);
+    public void PlayFireworks() => Play(fireworksSound);
+    public void PlayWinSound() => Play(winSound);
+    public void PlayShootingSound() => Play(shootingSound);
+    public void PlayKnifeSound() => Play(knifeSound);
+    public void MonsterDieSound() => Play(monsterDieSound);
+    public void GameoverSound() => Play(gameoverSound);
+    public void AttackSound() => Invoke(nameof(PlayAttack), 0.25f);
+    public void PlayAttack() => Play(attackSound);
+    public void HurtSound() => Play(hurtSound);
+    public void SparkSound() => Play(sparkSound);
 
     private void Play(AudioClip? clip)
     {
-        if (clip is not null) effects?.PlayOneShot(clip);
+        if (clip is not null) soundSource?.PlayOneShot(clip);
     }
 }
