@@ -23,6 +23,7 @@ public sealed class DesktopHost : IDisposable
     private string? pendingShot;
     private readonly double targetFrameSeconds;
     private long lastFrameEnd;
+    private long nextFrameDue;
     private float frameSeconds;
     private long frame;
     private bool disposed;
@@ -32,28 +33,26 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, GameLog log)
     {
         this.log = log;
-        if (DisplayProbe.WhyNoDisplay() is { } why) throw new WindowUnavailableException(why);
+        var probe = DisplayProbe.Probe();
+        if (probe.Problem is { } why) throw new WindowUnavailableException(why);
         Stats = new FrameStats(options.ProcessStart);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady() && options.Msaa)
+        // On a CPU rasterizer 4x multisampling halves the frame rate: smooth edges are not worth 30 fps.
+        bool msaa = options.Msaa && !probe.SoftwareGl;
+        OpenWindow(options, msaa);
+        var renderer = GlInfo.Renderer();
+        if (msaa && GlInfo.IsSoftware(renderer))
         {
-            // Some X servers offer no multisampled visual; a plain one still shows the game.
-            log.Info("window: no 4x multisampling here, trying without");
-            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
-            Raylib.InitWindow(options.Width, options.Height, options.Title);
+            log.Info($"window: {renderer} renders in software, reopening without multisampling");
+            Raylib.CloseWindow();
+            msaa = false;
+            OpenWindow(options, msaa);
+            renderer = GlInfo.Renderer();
         }
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException(
-                $"could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}); is a display or Xvfb running?");
         Raylib.SetExitKey(KeyboardKey.Null);
         // Frames are paced here rather than by raylib (see PresentFrame); vsync may be missing under Xvfb.
         targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
-        log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}");
+        log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer ?? "OpenGL " + Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
@@ -67,6 +66,25 @@ public sealed class DesktopHost : IDisposable
             log.Info("sound: device ready");
         }
         else log.Info("no sound device: running silent");
+    }
+
+    private void OpenWindow(DesktopOptions options, bool msaa)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady() && msaa)
+        {
+            // Some X servers offer no multisampled visual; a plain one still shows the game.
+            log.Info("window: no 4x multisampling here, trying without");
+            Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
+            Raylib.InitWindow(options.Width, options.Height, options.Title);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException(
+                $"could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}); is a display or Xvfb running?");
     }
 
     /// <summary>The sound output for the world's mixer, or null when the game runs silent.</summary>
@@ -170,13 +188,19 @@ public sealed class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
         long now = Stopwatch.GetTimestamp();
-        if (targetFrameSeconds > 0 && lastFrameEnd != 0)
+        if (targetFrameSeconds > 0)
         {
-            double spent = Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;
-            if (spent < targetFrameSeconds)
+            // Frames are due on a fixed beat, so small oversleeps do not add up into a slower rate.
+            long period = (long)(targetFrameSeconds * Stopwatch.Frequency);
+            if (nextFrameDue == 0 || now - nextFrameDue > period) nextFrameDue = now + period;
+            else
             {
-                Raylib.WaitTime(targetFrameSeconds - spent);
-                now = Stopwatch.GetTimestamp();
+                if (now < nextFrameDue)
+                {
+                    Raylib.WaitTime((nextFrameDue - now) / (double)Stopwatch.Frequency);
+                    now = Stopwatch.GetTimestamp();
+                }
+                nextFrameDue += period;
             }
         }
         frameSeconds = lastFrameEnd == 0 ? 0f : (float)Stopwatch.GetElapsedTime(lastFrameEnd, now).TotalSeconds;

@@ -2,33 +2,46 @@ using System.Runtime.InteropServices;
 
 namespace Paintslide.Desktop;
 
-/// <summary>Checks that an X display can be opened before raylib tries: raylib 5.5 crashes the process when it cannot.</summary>
+/// <summary>Looks at the X display before raylib does: raylib 5.5 crashes the process when it cannot open one.</summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>Why no window can be opened here, or null when a display answers (always null off Linux).</summary>
-    public static string? WhyNoDisplay()
+    /// <summary>What the display offers: a reason it cannot be used (null when it can), and whether OpenGL there will run on the CPU.</summary>
+    public readonly record struct Result(string? Problem, bool SoftwareGl);
+
+    /// <summary>Opens and closes the display named by DISPLAY (off Linux: nothing to check, hardware assumed).</summary>
+    public static Result Probe()
     {
-        if (!OperatingSystem.IsLinux()) return null;
+        if (!OperatingSystem.IsLinux()) return new Result(null, false);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "no display: DISPLAY is not set (start an X server or Xvfb, or run with --headless)";
+            return new Result("no display: DISPLAY is not set (start an X server or Xvfb, or run with --headless)", false);
         try
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero)
-                return $"no display: the X server at DISPLAY={display} does not answer";
+                return new Result($"no display: the X server at DISPLAY={display} does not answer", false);
+            // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
+            // (Xvfb, remote X) GL falls back to llvmpipe.
+            bool gpu = HasExtension(handle, "DRI3") || HasExtension(handle, "DRI2") || HasExtension(handle, "NV-GLX");
             XCloseDisplay(handle);
-            return null;
+            var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
+            bool software = !gpu || forced is "1" or "true" or "yes";
+            return new Result(null, software);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return "no display: the X11 client library (libX11.so.6) is not installed";
+            return new Result("no display: the X11 client library (libX11.so.6) is not installed", false);
         }
     }
+
+    private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int XQueryExtension(IntPtr display, string name, out int majorOpcode, out int firstEvent, out int firstError);
 }

@@ -15,6 +15,8 @@ internal sealed unsafe class LitShader : IDisposable
     public const uint TintSlot = 10;
     public const uint ParamsSlot = 11;
 
+    // Lighting is worked out per vertex: under Xvfb the GL is a CPU rasterizer, where a per-pixel
+    // version of the same sums cost half the frame; the meshes are fine enough that it shows little.
     private const string Vertex = """
         #version 330
         layout(location = 0) in vec3 vertexPosition;
@@ -30,60 +32,55 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec4 instanceParams;
         #endif
         uniform mat4 viewProjection;
-        out vec3 worldPos;
-        out vec3 worldNormal;
-        out vec4 tint;
-        flat out vec4 params;
-        void main()
-        {
-            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
-            mat3 m = mat3(instanceTransform);
-            // Cofactor matrix: the inverse transpose up to scale, so squashed tiles keep true normals.
-            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
-            float det = dot(m[0], cross(m[1], m[2]));
-            worldNormal = det < 0.0 ? -n : n;
-            worldPos = wp.xyz;
-            tint = vertexColor * instanceTint;
-            params = instanceParams;
-            gl_Position = viewProjection * wp;
-        }
-        """;
-
-    private const string Fragment = """
-        #version 330
-        in vec3 worldPos;
-        in vec3 worldNormal;
-        in vec4 tint;
-        flat in vec4 params;
         uniform vec3 cameraPos;
         uniform vec3 skyColor;
         uniform vec3 equatorColor;
         uniform vec3 groundColor;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
-        uniform vec3 fogColor;
         uniform vec3 fogParams;
+        out vec4 litColor;
+        out float fogAmount;
+        void main()
+        {
+            vec4 wp = instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * wp;
+            vec4 tint = vertexColor * instanceTint;
+            float emission = instanceParams.y;
+            if (instanceParams.x > 0.5)
+            {
+                litColor = vec4(tint.rgb * (1.0 + emission), tint.a);
+                fogAmount = 0.0;
+                return;
+            }
+            mat3 m = mat3(instanceTransform);
+            // Cofactor matrix: the inverse transpose up to scale, so squashed tiles keep true normals.
+            vec3 n = cross(m[1], m[2]) * vertexNormal.x + cross(m[2], m[0]) * vertexNormal.y + cross(m[0], m[1]) * vertexNormal.z;
+            if (dot(m[0], cross(m[1], m[2])) < 0.0) n = -n;
+            n = normalize(n);
+            vec3 ambient = n.y >= 0.0 ? mix(equatorColor, skyColor, n.y) : mix(equatorColor, groundColor, -n.y);
+            vec3 toLight = -lightDir;
+            float diffuse = max(dot(n, toLight), 0.0);
+            vec3 toEye = cameraPos - wp.xyz;
+            float dist = length(toEye);
+            float gloss = instanceParams.z;
+            float spec = 0.0;
+            if (gloss > 0.0 && diffuse > 0.0)
+                spec = pow(max(dot(n, normalize(toLight + toEye / max(dist, 0.0001))), 0.0), mix(8.0, 40.0, gloss)) * gloss * 0.6;
+            litColor = vec4(tint.rgb * (ambient + lightColor * diffuse + emission) + lightColor * spec, tint.a);
+            fogAmount = fogParams.z * clamp((dist - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        }
+        """;
+
+    private const string Fragment = """
+        #version 330
+        in vec4 litColor;
+        in float fogAmount;
+        uniform vec3 fogColor;
         out vec4 finalColor;
         void main()
         {
-            vec3 base = tint.rgb;
-            float emission = params.y;
-            if (params.x > 0.5)
-            {
-                finalColor = vec4(base * (1.0 + emission), tint.a);
-                return;
-            }
-            vec3 n = normalize(worldNormal);
-            float up = n.y;
-            vec3 ambient = up >= 0.0 ? mix(equatorColor, skyColor, up) : mix(equatorColor, groundColor, -up);
-            vec3 toLight = -lightDir;
-            float diffuse = max(dot(n, toLight), 0.0);
-            vec3 toEye = normalize(cameraPos - worldPos);
-            float gloss = params.z;
-            float spec = gloss > 0.0 ? pow(max(dot(n, normalize(toLight + toEye)), 0.0), mix(12.0, 96.0, gloss)) * gloss * 0.7 : 0.0;
-            vec3 color = base * (ambient + lightColor * diffuse) + lightColor * spec + base * emission;
-            float fog = fogParams.z * clamp((distance(cameraPos, worldPos) - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(color, fogColor, fog), tint.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fogAmount), litColor.a);
         }
         """;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Paintslide.Platform;
 using Raylib_cs;
 

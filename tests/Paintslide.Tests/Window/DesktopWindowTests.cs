@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Xunit;
 
 namespace Paintslide.Tests.Window;
@@ -30,7 +31,17 @@ public sealed class DesktopWindowTests(XvfbFixture display)
         var colours = new HashSet<int>();
         for (int i = 0; i < png.Rgba.Length; i += 4 * 7) colours.Add(png.Rgba[i] << 16 | png.Rgba[i + 1] << 8 | png.Rgba[i + 2]);
         Assert.True(colours.Count > 200, $"only {colours.Count} colours in the screenshot");
-        Assert.Contains("sound: device ready", run.Stderr + run.Stdout);
+        // The runner's HOME sends ALSA to a null device, so wherever ALSA itself is installed the sound device must open.
+        var output = run.Stderr + run.Stdout;
+        Assert.Contains(AlsaInstalled() ? "sound: device ready" : "no sound device: running silent", output);
+
+    }
+
+    private static bool AlsaInstalled()
+    {
+        if (!NativeLibrary.TryLoad("libasound.so.2", out var handle)) return false;
+        NativeLibrary.Free(handle);
+        return true;
     }
 
     [SkippableFact]
