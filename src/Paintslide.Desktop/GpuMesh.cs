@@ -43,14 +43,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Frame on which the mesh was last drawn, for evicting meshes the game has dropped.</summary>
     public long LastUsedFrame { get; set; }
 
-    public static GpuMesh Upload(MeshData data)
+    /// <summary>Uploads the mesh; a mesh whose indices point past its vertices is logged and drawn as nothing.</summary>
+    public static GpuMesh Upload(MeshData data, GameLog log)
     {
         var mesh = new GpuMesh(data.Name);
-        mesh.Build(data);
+        if (!mesh.Build(data)) log.Error($"mesh {data.Name}: an index points past its {data.Positions.Length} vertices; it is not drawn");
         return mesh;
     }
 
-    private void Build(MeshData data)
+    private bool Build(MeshData data)
     {
         int vertexCount = data.Positions.Length;
         var src = data.Indices;
@@ -90,6 +91,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         ElementCount = triCount * 3;
         AllocateInstances(64);
         Rlgl.DisableVertexArray();
+        return valid;
     }
 
     private static int FlippedCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };

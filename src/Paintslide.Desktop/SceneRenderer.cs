@@ -15,6 +15,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<SingleDraw> singles = new();
     private readonly List<MeshData> evicted = new();
     private readonly LitShader shader;
+    private readonly GameLog log;
     private long frame;
 
     /// <summary>Drawn one at a time: see-through surfaces (sorted far to near) and mirrored transforms.</summary>
@@ -38,6 +39,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(GameLog log)
     {
+        this.log = log;
         shader = new LitShader();
         if (!shader.Valid) log.Error("renderer: the lighting shader did not compile; the scene will not be drawn");
     }
@@ -198,7 +200,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!meshes.TryGetValue(data, out var gpu))
         {
-            gpu = GpuMesh.Upload(data);
+            gpu = GpuMesh.Upload(data, log);
             meshes[data] = gpu;
         }
         gpu.LastUsedFrame = frame;
