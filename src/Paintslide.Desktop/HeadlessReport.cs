@@ -38,12 +38,50 @@ public static class HeadlessReport
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
+            w.WriteNumber("timeScale", world.Time.timeScale);
+            var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
+            if (timer is not null && vm?.CurrentGameMode == VariableManager.GameMode.timeRush) w.WriteNumber("timer", MathF.Round(timer.timer, 2));
+            else w.WriteNull("timer");
+            w.WriteStartArray("panels");
+            foreach (var name in VisiblePanels(world)) w.WriteStringValue(name);
+            w.WriteEndArray();
+            w.WriteStartArray("texts");
+            foreach (var text in VisibleTexts(world)) w.WriteStringValue(text);
+            w.WriteEndArray();
             w.WriteStartArray("log");
             foreach (var line in world.Log.Lines) w.WriteStringValue(line.ToString());
             w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    /// <summary>Names of the panels showing, in draw order.</summary>
+    public static List<string> VisiblePanels(World world)
+    {
+        var list = new List<string>();
+        Walk(world, o => { if (o.GetComponent<UiPanel>() is not null) list.Add(o.Name); });
+        return list;
+    }
+
+    /// <summary>The text of every visible label, in draw order.</summary>
+    public static List<string> VisibleTexts(World world)
+    {
+        var list = new List<string>();
+        Walk(world, o => { if (o.GetComponent<UiLabel>() is { } l && l.text.Length > 0) list.Add(l.text); });
+        return list;
+    }
+
+    private static void Walk(World world, Action<GameObject> visit)
+    {
+        foreach (var canvas in world.Overlay.Canvases()) Visit(canvas.gameObject, visit);
+    }
+
+    private static void Visit(GameObject o, Action<GameObject> visit)
+    {
+        if (!o.ActiveSelf) return;
+        visit(o);
+        foreach (var c in o.Children) Visit(c, visit);
     }
 
     private static T? Alive<T>(T? behaviour) where T : Behaviour =>

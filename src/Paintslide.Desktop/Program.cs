@@ -60,10 +60,11 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         log.Info("seed " + seed);
-        string scene = options.Scene ?? GameScene.Name;
-        if (scene != GameScene.Name)
+        // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
+        string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
+        if (!Scenes.Contains(scene))
         {
-            Console.Error.WriteLine($"paintslide: unknown scene \"{scene}\" (this build has {GameScene.Name})");
+            Console.Error.WriteLine($"paintslide: unknown scene \"{scene}\" (scenes: {string.Join(", ", Scenes)})");
             return 2;
         }
         World MakeWorld(AudioMixer mixer)
@@ -86,6 +87,8 @@ public static class Program
         using var host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart }, log);
         return RunWindow(host, MakeWorld(new AudioMixer(host.Audio)), scene, driver, options, log);
     }
+
+    private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };
 
     private static string LevelKey(string mode) => mode switch
     {

@@ -87,6 +87,8 @@ public sealed class SessionDriver
     private void StepMoves(World world)
     {
         if (LevelOver(world)) { moves.Clear(); return; }
+        // A start panel or tutorial page in the way is confirmed as a player would, by its main button.
+        if (world.Time.frameCount > 1 && ConfirmPanel(world)) return;
         if (!Rests(world, out float since)) return;
         if (since < TurnSeconds) return;
         Drag(world, moves.Dequeue());
@@ -120,14 +122,24 @@ public sealed class SessionDriver
                 if (!Rests(world, out _) && !LevelOver(world)) return;
                 break;
             case "shot":
-                if (headless) world.Log.Info("no window: screenshot " + cmd.Args[0] + " skipped");
-                else ShotRequest = cmd.Args[0];
+                // The line names what the picture should show, so a check can read it beside the image.
+                world.Log.Info($"shot {cmd.Args[0]} scene={world.ActiveScene} panels=[{string.Join(",", HeadlessReport.VisiblePanels(world))}] texts=[{string.Join("|", HeadlessReport.VisibleTexts(world))}]");
+                if (!headless) ShotRequest = cmd.Args[0];
                 break;
             case "quit":
                 End("script quit");
                 return;
         }
         scriptIndex++;
+    }
+
+    private static bool ConfirmPanel(World world)
+    {
+        var top = Paintslide.Ui.PanelKeys.TopPanels(world).FirstOrDefault(p => p.Main is not null);
+        if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return false;
+        world.Log.Info("confirmed " + top.gameObject.Name);
+        top.Main!();
+        return true;
     }
 
     /// <summary>A scripted swipe: the same pointer drag a player makes, from the middle of the canvas.</summary>

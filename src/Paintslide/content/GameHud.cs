@@ -5,32 +5,38 @@ using static Paintslide.Content.UiKit;
 
 namespace Paintslide.Content;
 
-/// <summary>Lays out the game scene's overlay and wires it to the level HUD and the moves label.</summary>
+/// <summary>Lays out the game scene's overlay and wires it to the level HUD, the moves label, the sound hub and the tutorial.</summary>
 public static class GameHud
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Middle = new(0.5f, 0.5f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 BottomLeft = new(0f, 0f);
+    private static readonly Vector2 BottomRight = new(1f, 0f);
+    private static readonly Rgba Glass = new(0.1f, 0.08f, 0.18f, 0.35f);
+    private static readonly Rgba Muted = new(0.45f, 0.42f, 0.55f);
 
-    public static GameObject Build(World world, LevelUIManager hud, MoveManager moves)
+    public static GameObject Build(World world, LevelUIManager hud, MoveManager moves, Settings settings, Tutorial tutorial)
     {
         var canvas = UiKit.Canvas(world, "HUD", 0);
 
-        hud.m_levelNumbertxt = Label(canvas, "LevelLabel", Top, V(0, -110), V(640, 110), "Level 1", 76);
+        hud.m_levelNumbertxt = Label(canvas, "LevelLabel", Top, V(0, -110), V(560, 110), "Level 1", 76);
 
-        var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), new Rgba(0.1f, 0.08f, 0.18f, 0.35f), null, 48);
+        var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), Glass, null, 48);
         coinPill.RaycastTarget = false;
-        var icon = Image(coinPill.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin");
-        icon.RaycastTarget = false;
+        Image(coinPill.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin").RaycastTarget = false;
         hud.coinTxt = Label(coinPill.gameObject, "CoinLabel", new Vector2(0f, 0.5f), V(180, 0), V(170, 90), "0", 58, align: 0f);
 
-        var title = Label(canvas, "Title", Top, V(0, -330), V(1000, 150), "PAINTSLIDE", 120);
-        hud.m_gameName = title.gameObject;
+        hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
+        IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
 
-        hud.levelProgressBar = ProgressDots.Build(canvas, Top, V(0, -230));
+        hud.m_gameName = Label(canvas, "Title", Top, V(0, -330), V(1000, 150), "PAINTSLIDE", 120).gameObject;
+        hud.startLogo = hud.m_gameName;
+        BuildProgressBar(canvas, hud);
 
-        var prompt = Label(canvas, "StartPrompt", Bottom, V(0, 250), V(1000, 100), "Swipe to paint every tile", 62);
+        var prompt = Label(canvas, "StartPrompt", Bottom, V(0, 330), V(1000, 100), "Swipe to paint every tile", 62);
         var pulse = prompt.gameObject.AddComponent<ClipPlayer>();
         pulse.Add(new ClipPlayer.Clip("startGameTextAnim", 1.4f, true, (o, t) =>
         {
@@ -38,6 +44,11 @@ public static class GameHud
             o.LocalScale = new Vector3(s, s, 1);
         }, Unscaled: true));
         hud.m_strtGameText = prompt.gameObject;
+
+        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", ButtonBlue, hud.SkinBtn, 60).gameObject;
+        hud.m_btnHint = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60).gameObject;
+        // The hint arrives with its route finder; until then the button stays out of sight.
+        hud.m_btnHint.SetActive(false);
 
         moves.moveText = Label(canvas, "MovesLabel", Top, V(0, -230), V(600, 90), "Moves : 0", 64);
         hud.moveCounter = moves.moveText.gameObject;
@@ -53,12 +64,63 @@ public static class GameHud
         hud.winPanel = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out hud.coinEarnedWinPanel);
         hud.winEffect = Confetti(canvas);
         hud.gameOverPanel = ResultPanel(canvas, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel);
+        hud.skinPanel = ShopPanel(canvas, hud);
+        settings.settingPanel = SettingsPanel(canvas, settings, hud);
+        hud.mainMenuPanel = StartPanel(canvas);
+        BuildTutorial(canvas, tutorial);
+        hud.loadingPanel = LoadingPanel(canvas);
         return canvas;
+    }
+
+    private static void BuildProgressBar(GameObject canvas, LevelUIManager hud)
+    {
+        var bar = Image(canvas, "levelProgressBar", Top, V(0, -225), V(900, 86), Glass, null, 43);
+        bar.RaycastTarget = false;
+        hud.levelProgressBar = bar.gameObject;
+        for (int i = 0; i < 2; i++)
+        {
+            var end = Image(bar.gameObject, i == 0 ? "GroupStart" : "GroupEnd", new Vector2(i, 0.5f), V(i == 0 ? 50 : -50, 0), V(76, 76), Rgba.White, "badge-" + (i + 1));
+            end.RaycastTarget = false;
+            hud.levelNexAndPassSprite[i] = end.gameObject;
+        }
+        // Drawn before the marks so they glow behind them. Object i (0-8) glows over mark i + 1, object 9 over mark 0; object 10 is the first level's bigger burst over mark 1.
+        for (int i = 0; i < 11; i++)
+        {
+            int markIndex = i == 9 ? 0 : i == 10 ? 1 : i + 1;
+            float size = i == 10 ? 92 : 70;
+            var glow = Image(bar.gameObject, "Glow" + i, new Vector2(0f, 0.5f), V(135 + markIndex * 70f, 0), V(size, size), new Rgba(1f, 0.95f, 0.6f, 0.55f), "circle");
+            glow.RaycastTarget = false;
+            var clips = glow.gameObject.AddComponent<ClipPlayer>();
+            clips.Add(new ClipPlayer.Clip("pulse", 1.2f, true, (o, t) =>
+            {
+                float s = 0.85f + 0.25f * MathF.Sin(t * MathF.PI);
+                o.LocalScale = new Vector3(s, s, 1);
+            }, Unscaled: true));
+            glow.gameObject.AddComponent<PlayOnShow>().Clip = "pulse";
+            glow.gameObject.SetActive(false);
+            hud.levelBarAnimation.Add(glow.gameObject);
+        }
+        for (int i = 0; i < 10; i++)
+        {
+            float x = 135 + i * 70f;
+            var mark = Image(bar.gameObject, "Mark" + i, new Vector2(0f, 0.5f), V(x, 0), V(44, 44), Rgba.White, hud.LevelSprite[0]);
+            mark.RaycastTarget = false;
+            var link = Image(mark.gameObject, "Link", new Vector2(1f, 0.5f), V(13, 0), V(26, 10), Rgba.Hex("#4CC38A"), null, 5);
+            link.RaycastTarget = false;
+            var gift = Image(mark.gameObject, "Milestone", new Vector2(0.5f, 1f), V(0, 18), V(34, 34), Rgba.Hex("#FFD54F"), "star");
+            gift.RaycastTarget = false;
+            hud.levelBarShow.Add(mark.gameObject);
+        }
+        for (int g = 0; g < 10; g++)
+        {
+            hud.levelNextSprite.Add("badge-" + (g + 1));
+            hud.levelNextSprite.Add("badge-" + (g + 2));
+        }
     }
 
     private static GameObject ResultPanel(GameObject canvas, string name, string heading, Rgba buttonColor, string caption, Action onClick, out UiLabel? coins)
     {
-        var root = world(canvas).CreateObject(name, canvas);
+        var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
         var card = Image(root, "Card", Middle, V(0, 40), V(860, 820), PanelColor, null, 56);
         Label(card.gameObject, "Heading", Top, V(0, -140), V(800, 130), heading, 96, Ink, shadow: false);
@@ -68,14 +130,111 @@ public static class GameHud
         Label(reward.gameObject, "Plus", new Vector2(0f, 0.5f), V(175, 0), V(60, 100), "+", 80, Ink, shadow: false);
         coins = Label(reward.gameObject, "Coins", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
         Button(card.gameObject, "MainButton", Bottom, V(0, 150), V(560, 150), caption, buttonColor, onClick, 70);
-        Label(card.gameObject, "Hint", Bottom, V(0, 45), V(700, 60), "press Enter", 40, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
+        Label(card.gameObject, "KeyHint", Bottom, V(0, 45), V(700, 60), "press Enter", 40, Muted, shadow: false);
+        AsPanel(root, onClick, null);
+        PanelClips(root, card.gameObject, "show", "hide");
+        root.AddComponent<PlayOnShow>().Clip = "show";
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject ShopPanel(GameObject canvas, LevelUIManager hud)
+    {
+        var root = PanelRoot(canvas, "skinPanel");
+        Dimmer(root, "Dim");
+        var card = Image(root, "Card", Middle, V(0, 0), V(860, 760), PanelColor, null, 56);
+        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Shop", 96, Ink, shadow: false);
+        Image(card.gameObject, "Ball", Middle, V(0, 60), V(200, 200), Rgba.Hex("#FF7AA8"), "circle").RaycastTarget = false;
+        Label(card.gameObject, "Soon", Middle, V(0, -110), V(800, 70), "New skins and weapons are on their way", 46, Muted, shadow: false);
+        Button(card.gameObject, "CloseButton", Bottom, V(0, 120), V(460, 130), "Back", ButtonBlue, hud.CloseSkinPanel, 64);
+        AsPanel(root, hud.CloseSkinPanel, hud.CloseSkinPanel, layer: 2);
+        PanelClips(root, card.gameObject, "skinShowanim", "skinHideanim");
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject SettingsPanel(GameObject canvas, Settings settings, LevelUIManager hud)
+    {
+        var root = PanelRoot(canvas, "settingPanel");
+        Dimmer(root, "Dim");
+        var card = Image(root, "Card", Middle, V(0, 0), V(820, 900), PanelColor, null, 56);
+        Label(card.gameObject, "Heading", Top, V(0, -120), V(760, 120), "Settings", 90, Ink, shadow: false);
+        (settings.musicOn, settings.musicOff) = Switch(card.gameObject, "Music", 140, settings.MusicButton);
+        (settings.soundOn, settings.soundOff) = Switch(card.gameObject, "Sound", -20, settings.SoundButton);
+        Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplyLevelBtn, 60);
+        Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
+        AsPanel(root, settings.Close, settings.Close, layer: 2);
+        PanelClips(root, card.gameObject, "settingAnimShow", "settingAnimClose");
+        root.SetActive(false);
+        return root;
+    }
+
+    private static (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, Action toggle)
+    {
+        Label(card, name + "Label", Middle, V(-170, y), V(360, 100), name, 68, Ink, align: 0f, shadow: false);
+        var button = Image(card, name + "Switch", Middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
+        button.gameObject.AddComponent(new UiButton()).AddListener(toggle);
+        var on = Image(button.gameObject, "On", Middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);
+        on.RaycastTarget = false;
+        Image(on.gameObject, "Knob", new Vector2(1f, 0.5f), V(-55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
+        Label(on.gameObject, "Text", new Vector2(0f, 0.5f), V(70, 0), V(110, 80), "ON", 44, shadow: false).RaycastTarget = false;
+        var off = Image(button.gameObject, "Off", Middle, Vector2.Zero, V(220, 110), new Rgba(0.75f, 0.74f, 0.8f), null, 55);
+        off.RaycastTarget = false;
+        Image(off.gameObject, "Knob", new Vector2(0f, 0.5f), V(55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
+        Label(off.gameObject, "Text", new Vector2(1f, 0.5f), V(-70, 0), V(110, 80), "OFF", 44, shadow: false).RaycastTarget = false;
+        return (on.gameObject, off.gameObject);
+    }
+
+    private static GameObject StartPanel(GameObject canvas)
+    {
+        var root = PanelRoot(canvas, "mainMenuPanel");
+        var dim = Dimmer(root, "Dim");
+        dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.3f);
+        var card = Image(root, "Card", Middle, V(0, -80), V(860, 640), PanelColor, null, 56);
+        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Ready?", 96, Ink, shadow: false);
+        Label(card.gameObject, "Text", Middle, V(0, 30), V(800, 70), "Slide the ball and paint every tile", 46, Muted, shadow: false);
+        void Play() => root.SetActive(false);
+        Button(card.gameObject, "PlayButton", Bottom, V(0, 130), V(520, 150), "Play", ButtonGreen, Play, 72);
+        AsPanel(root, Play, Play, layer: 1);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static void BuildTutorial(GameObject canvas, Tutorial tutorial)
+    {
+        tutorial.tutorial1 = TutorialPage(canvas, "tutorial1", "How to play", "Swipe or use the arrow keys: the ball slides until it meets a hole or the edge", "arrow", "Next", tutorial.OkTutorial1);
+        tutorial.tutorial2 = TutorialPage(canvas, "tutorial2", "Paint it all", "Every tile the ball touches is painted. Paint them all to win the level", "check", "Got it", tutorial.OkTutorial2);
+    }
+
+    private static GameObject TutorialPage(GameObject canvas, string name, string heading, string text, string picture, string caption, Action ok)
+    {
+        var root = PanelRoot(canvas, name);
+        Dimmer(root, "Dim");
+        var card = Image(root, "Card", Middle, V(0, 0), V(880, 900), PanelColor, null, 56);
+        Label(card.gameObject, "Heading", Top, V(0, -120), V(800, 120), heading, 88, Ink, shadow: false);
+        Image(card.gameObject, "Picture", Top, V(0, -330), V(220, 220), ButtonBlue, picture).RaycastTarget = false;
+        var lines = Wrap(text, 30);
+        for (int i = 0; i < lines.Count; i++)
+            Label(card.gameObject, "Line" + i, Top, V(0, -520 - i * 64), V(820, 64), lines[i], 48, Muted, shadow: false);
+        Button(card.gameObject, "OkButton", Bottom, V(0, 120), V(460, 140), caption, ButtonGreen, ok, 66);
+        AsPanel(root, ok, ok, layer: 3);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static GameObject LoadingPanel(GameObject canvas)
+    {
+        var root = PanelRoot(canvas, "loadingPanel");
+        var dim = Dimmer(root, "Dim");
+        dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
+        Label(root, "Text", Middle, Vector2.Zero, V(800, 120), "Loading...", 80);
         root.SetActive(false);
         return root;
     }
 
     private static GameObject Confetti(GameObject canvas)
     {
-        var root = world(canvas).CreateObject("winEffect", canvas);
+        var root = PanelRoot(canvas, "winEffect");
         var colors = new[] { "#FFD54F", "#FF8A65", "#4FC3F7", "#AED581", "#F06292", "#BA68C8" };
         for (int i = 0; i < 14; i++)
         {
@@ -94,6 +253,7 @@ public static class GameHud
         var canvas = UiKit.Canvas(w, "ErrorCanvas", 50);
         Dimmer(canvas, "Dim");
         var card = Image(canvas, "errorPanel", Middle, Vector2.Zero, V(960, 900), PanelColor, null, 56);
+        AsPanel(card.gameObject, null, null, layer: 9);
         Label(card.gameObject, "Heading", Top, V(0, -110), V(900, 120), "Cannot start the level", 72, Ink, shadow: false);
         var lines = Wrap(message, 34);
         for (int i = 0; i < lines.Count && i < 9; i++)
@@ -122,6 +282,4 @@ public static class GameHud
         if (line.Length > 0) lines.Add(line);
         return lines;
     }
-
-    private static World world(GameObject o) => o.World;
 }

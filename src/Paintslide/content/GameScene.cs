@@ -14,8 +14,13 @@ public static class GameScene
 {
     public const string Name = "MainScene";
 
-    /// <summary>Registers every scene of the game on a world.</summary>
-    public static void Register(World world) => world.RegisterScene(Name, Build);
+    /// <summary>Registers every scene of the game on a world: the splash, the mode menu and the game scene.</summary>
+    public static void Register(World world)
+    {
+        world.RegisterScene(SplashScene.Name, SplashScene.Build);
+        world.RegisterScene(MenuScene.Name, MenuScene.Build);
+        world.RegisterScene(Name, Build);
+    }
 
     public static void Build(World world)
     {
@@ -27,6 +32,7 @@ public static class GameScene
         var loader = levelRoot.AddComponent<LevelManager>();
 
         TimerObject.Ensure(world);
+        Persistent.Add(world);
 
         var game = world.CreateObject("Game");
         game.AddComponent<LevelGridCreator>();
@@ -39,6 +45,8 @@ public static class GameScene
         SoundBank.Assign(settings);
         var moves = game.AddComponent<MoveManager>();
         var hud = game.AddComponent<LevelUIManager>();
+        var tutorial = game.AddComponent<Tutorial>();
+        game.AddComponent(new PanelKeys { Back = hud.GameModesBtn });
 
         vm.GridParent = Empty(game, "Grid");
         vm.LevelGridSize = new Vector2(8, 8);
@@ -66,7 +74,7 @@ public static class GameScene
         var trail = Model(game, "Trail", AvatarModels.TrailModel(), new Material("trail", new Rgba(0.1f, 0.05f, 0.15f, 0.25f), unlit: true), scale: new Vector3(0.9f));
         pm.trail = trail;
 
-        var canvas = GameHud.Build(world, hud, moves);
+        var canvas = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, vm, hud, assets);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });

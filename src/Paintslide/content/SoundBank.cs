@@ -23,6 +23,45 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> knife = new(() => Clip("knife", Sweep(1800, 600, 0.08f, 0.3f)));
     private static readonly Lazy<AudioClip> hit = new(() => Clip("hit", Noise(0.06f, 0.5f, 13), Tone(180, 0.1f, 0.45f)));
 
+    private static readonly Lazy<AudioClip> music = new(BuildMusic);
+
+    /// <summary>A quiet eight-bar loop: soft chords under a slow arpeggio.</summary>
+    public static AudioClip Music => music.Value;
+
+    private static AudioClip BuildMusic()
+    {
+        const int rate = 22050;
+        float beat = 0.42f;
+        var chords = new[] { new[] { 261.6f, 329.6f, 392.0f }, new[] { 220.0f, 261.6f, 329.6f }, new[] { 174.6f, 220.0f, 261.6f }, new[] { 196.0f, 246.9f, 293.7f } };
+        int beats = 32;
+        var s = new float[(int)(beats * beat * rate)];
+        for (int b = 0; b < beats; b++)
+        {
+            var chord = chords[(b / 8) % chords.Length];
+            float note = chord[b % 3] * (b % 4 == 3 ? 2f : 1f);
+            int start = (int)(b * beat * rate);
+            int len = (int)(beat * 1.6f * rate);
+            for (int i = 0; i < len && start + i < s.Length; i++)
+            {
+                float t = i / (float)rate;
+                float env = MathF.Min(1f, t / 0.01f) * MathF.Exp(-3f * t);
+                s[start + i] += 0.09f * env * MathF.Sin(MathF.Tau * note * t);
+            }
+            if (b % 8 == 0)
+            {
+                int padLen = (int)(8 * beat * rate);
+                for (int i = 0; i < padLen && start + i < s.Length; i++)
+                {
+                    float t = i / (float)rate;
+                    float k = i / (float)padLen;
+                    float env = MathF.Sin(MathF.PI * k);
+                    foreach (var f in chord) s[start + i] += 0.03f * env * MathF.Sin(MathF.Tau * f * 0.5f * t);
+                }
+            }
+        }
+        return new AudioClip("music", s, rate);
+    }
+
     /// <summary>Gives the sound hub one clip per effect.</summary>
     public static void Assign(Settings s)
     {

@@ -27,6 +27,15 @@ public static class UiKit
         return img;
     }
 
+    /// <summary>A full-screen group that draws nothing itself; panels hang their parts under it.</summary>
+    public static GameObject PanelRoot(GameObject parent, string name)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        var img = o.AddComponent(new UiImage { color = Rgba.Clear, CornerRadius = 0, RaycastTarget = false });
+        img.Stretch();
+        return o;
+    }
+
     /// <summary>A full-screen dimmer that also catches the pointer so swipes do not reach the grid.</summary>
     public static UiImage Dimmer(GameObject parent, string name)
     {
@@ -51,6 +60,41 @@ public static class UiKit
         var label = Label(img.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize);
         label.Stretch();
         return button;
+    }
+
+    /// <summary>A round button showing a picture.</summary>
+    public static UiButton IconButton(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, string picture, Rgba color, Action onClick)
+    {
+        var img = Image(parent, name, anchor, position, new Vector2(size, size), color, null, size / 2);
+        var button = img.gameObject.AddComponent(new UiButton());
+        button.AddListener(onClick);
+        var icon = Image(img.gameObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.58f, size * 0.58f), Rgba.White, picture);
+        icon.RaycastTarget = false;
+        return button;
+    }
+
+    /// <summary>Marks an object as a panel for the keys: Enter presses main, Escape runs close.</summary>
+    public static UiPanel AsPanel(GameObject panel, Action? main, Action? close, int layer = 0) =>
+        panel.AddComponent(new UiPanel { Main = main, Close = close, Layer = layer });
+
+    /// <summary>The named show and hide clips of a panel card: a quick pop in, and a shrink that hides the panel at its end.</summary>
+    public static void PanelClips(GameObject panel, GameObject card, string show, string hide)
+    {
+        var clips = panel.AddComponent<ClipPlayer>();
+        panel.AddComponent<Ui.AnimationEvent>();
+        clips.Add(new ClipPlayer.Clip(show, 0.22f, false, (_, t) =>
+        {
+            float e = 1f - (1f - t) * (1f - t);
+            float s = 0.85f + 0.15f * e;
+            card.LocalScale = new Vector3(s, s, 1);
+            if (panel.GetComponent<Widget>() is { } w) w.Alpha = e;
+        }, Unscaled: true));
+        clips.Add(new ClipPlayer.Clip(hide, 0.18f, false, (_, t) =>
+        {
+            float s = 1f - 0.15f * t;
+            card.LocalScale = new Vector3(s, s, 1);
+            if (panel.GetComponent<Widget>() is { } w) w.Alpha = 1f - t;
+        }, EndEvent: nameof(Ui.AnimationEvent.DisableObject), Unscaled: true));
     }
 
     public static Vector2 V(float x, float y) => new(x, y);

@@ -6,24 +6,51 @@ using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Ui;
 
-/// <summary>The level HUD and referee of a level's end: labels, the win check, the win and lose panels and their buttons.</summary>
+/// <summary>The level HUD and referee of a level's end: labels, progress bar, the win check, the result panels and their buttons.</summary>
 public sealed class LevelUIManager : Behaviour
 {
+    public const string MenuScene = "MainMenu";
+
     public static LevelUIManager? instance;
 
-    public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_strtGameText, m_gameName;
+    public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_btnHint, m_strtGameText, m_gameName;
     public UiLabel? m_levelNumbertxt, coinTxt, coinEarnedWinPanel, coinEarnedGameoverPanel;
-    public GameObject? winPanel, winEffect, skinPanel, loadingPanel, gameOverPanel, moveCounter, startLogo;
+    public GameObject? winPanel, winEffect, skinPanel, skinPanel_UpgradeWarning, skinPanel_NotEnoughMoneyWarning, skipPanel;
+    public GameObject? loadingPanel, gameOverPanel, moveCounter, startLogo;
     public bool isBoss;
     public bool isWin;
     public int levelCoin;
-    private bool losing;
 
+    /// <summary>Mark pictures of the progress bar: a later level, the current level, a passed level.</summary>
+    public string[] LevelSprite = { "mark-later", "mark-current", "mark-passed" };
+    public List<GameObject> levelBarShow = new();
+    public List<GameObject> levelBarAnimation = new();
+    /// <summary>A pair of end pictures per group of ten levels.</summary>
+    public List<string> levelNextSprite = new();
+    public GameObject?[] levelNexAndPassSprite = new GameObject?[2];
+
+    private bool losing;
+    private int shownLevel = int.MinValue;
+    private int shownCoins = int.MinValue;
+
+    public GameObject? MainMenuPanel { get => mainMenuPanel; set => mainMenuPanel = value; }
+    public GameObject? LevelProgressBar { get => levelProgressBar; set => levelProgressBar = value; }
     public bool IsBoss { get => isBoss; set => isBoss = value; }
-    public bool IsWin { get => isWin; set => isWin = value; }
-    public int LevelCoin { get => levelCoin; set => levelCoin = value; }
+    public GameObject? m_BloodBoss { get => m_bloodBoss; set => m_bloodBoss = value; }
+    public GameObject? m_BtnShop { get => m_btnShop; set => m_btnShop = value; }
+    public GameObject? m_BtnSetting { get => m_btnSetting; set => m_btnSetting = value; }
+    public GameObject? m_StrtGameText { get => m_strtGameText; set => m_strtGameText = value; }
+    public GameObject? m_GameName { get => m_gameName; set => m_gameName = value; }
+    public UiLabel? m_LevelNumbertxt { get => m_levelNumbertxt; set => m_levelNumbertxt = value; }
     public GameObject? WinPanel { get => winPanel; set => winPanel = value; }
+    public GameObject? SkinPanel { get => skinPanel; set => skinPanel = value; }
+    public GameObject? SkinPanel_UpgradeWarning { get => skinPanel_UpgradeWarning; set => skinPanel_UpgradeWarning = value; }
+    public GameObject? SkinPanel_NotEnoughMoneyWarning { get => skinPanel_NotEnoughMoneyWarning; set => skinPanel_NotEnoughMoneyWarning = value; }
+    public GameObject? SkipPanel { get => skipPanel; set => skipPanel = value; }
+    public int LevelCoin { get => levelCoin; set => levelCoin = value; }
+    public GameObject? LoadingPanel { get => loadingPanel; set => loadingPanel = value; }
     public GameObject? GameOverPanel { get => gameOverPanel; set => gameOverPanel = value; }
+    public bool IsWin { get => isWin; set => isWin = value; }
     public GameObject? MoveCounter { get => moveCounter; set => moveCounter = value; }
 
     /// <summary>The loss has begun in this level.</summary>
@@ -31,6 +58,8 @@ public sealed class LevelUIManager : Behaviour
 
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
     private static GameMode Mode => VariableManager.instance?.CurrentGameMode ?? GameMode.classic;
+    private int LevelCount => VariableManager.instance?.Levels?.levels?.Count ?? 0;
+    private TimerTimeRush? Timer => FindWithTag("timer")?.GetComponent<TimerTimeRush>();
 
     public override void Awake() => instance = this;
 
@@ -40,21 +69,68 @@ public sealed class LevelUIManager : Behaviour
         Time.timeScale = 1f;
         m_strtGameText?.GetComponent<ClipPlayer>()?.Play("startGameTextAnim");
         m_gameName?.SetActive(true);
+        var flags = FindWithTag("variables")?.GetComponent<DontDestroyVariables>();
+        if (flags is null || flags.isFromSplash) mainMenuPanel?.SetActive(false);
+        else
+        {
+            mainMenuPanel?.SetActive(true);
+            flags.isFromSplash = true;
+        }
+        DrawProgressBar(L);
         if (Mode != GameMode.classic) levelProgressBar?.SetActive(false);
+    }
+
+    /// <summary>Marks passed, current and later levels of the current group of ten, and the group's end pictures.</summary>
+    public void DrawProgressBar(int level)
+    {
+        if (levelBarShow.Count < 10 || levelBarAnimation.Count < 11 || LevelSprite.Length < 3) return;
+        int p = level % 10, q = (level + 1) % 10;
+        for (int i = 0; i < levelBarShow.Count; i++)
+        {
+            var mark = levelBarShow[i];
+            SetPicture(mark, LevelSprite[0]);
+            mark.GetChild(0).SetActive(false);
+            mark.GetChild(1).SetActive(false);
+            if (i == 4) mark.GetChild(1).SetActive(true);
+        }
+        int shown = level == 1 ? 10 : p == 0 ? 9 : p - 1;
+        for (int i = 0; i < levelBarAnimation.Count; i++) levelBarAnimation[i].SetActive(i == shown);
+        if (level <= 99 && levelNextSprite.Count >= 20)
+        {
+            int k = level / 10;
+            SetPicture(levelNexAndPassSprite[0], levelNextSprite[2 * k]);
+            SetPicture(levelNexAndPassSprite[1], levelNextSprite[2 * k + 1]);
+        }
+        if (q == 1)
+        {
+            SetPicture(levelBarShow[0], LevelSprite[1]);
+            return;
+        }
+        for (int i = 0; i < p; i++) SetPicture(levelBarShow[i], LevelSprite[2]);
+        if (q > 5) levelBarShow[4].GetChild(1).SetActive(false);
+        SetPicture(levelBarShow[p], LevelSprite[1]);
+        levelBarShow[p - 1].GetChild(0).SetActive(true);
+        if (levelBarShow[p - 1].GetChild(1).ActiveSelf) levelBarShow[p - 1].GetChild(1).SetActive(false);
+    }
+
+    private static void SetPicture(GameObject? o, string picture)
+    {
+        if (o?.GetComponent<UiImage>() is { } img) img.Picture = picture;
     }
 
     public override void Update()
     {
         if (!isWin) LevelGridBlock.instance?.CheckAllGridForWin();
         if (m_levelNumbertxt is not null)
-            m_levelNumbertxt.text = "Level " + (Mode == GameMode.timeRush ? L / 5 + 1 : L + 1);
-        if (coinTxt is not null) coinTxt.text = World.Store.GetInt("Coin").ToString();
-
-        // Enter presses the main button of the result panel on screen.
-        if (World.Input.GetKeyDown(Key.Enter))
         {
-            if (winPanel is { ActiveSelf: true }) WinPanel_NextLevelBtn();
-            else if (gameOverPanel is { ActiveSelf: true }) SettingPanel_ReplyLevelBtn();
+            int n = Mode == GameMode.timeRush ? L / 5 + 1 : L + 1;
+            // Build the text only when it changes: this runs every frame.
+            if (n != shownLevel) { shownLevel = n; m_levelNumbertxt.text = "Level " + n; }
+        }
+        if (coinTxt is not null)
+        {
+            int coins = World.Store.GetInt("Coin");
+            if (coins != shownCoins) { shownCoins = coins; coinTxt.text = coins.ToString(); }
         }
     }
 
@@ -63,8 +139,6 @@ public sealed class LevelUIManager : Behaviour
     {
         if (m_bloodBoss is { ChildCount: > 0 } bar && bar.GetChild(0).GetComponent<UiImage>() is { } img) img.fillAmount = 1f;
     }
-
-    private TimerTimeRush? Timer => FindWithTag("timer")?.GetComponent<TimerTimeRush>();
 
     public void Win()
     {
@@ -83,15 +157,19 @@ public sealed class LevelUIManager : Behaviour
         winEffect?.SetActive(true);
     }
 
+    /// <summary>True when the level just won closes its five-level block: the fifth level, or the last level of the file.</summary>
+    private bool EndsBlock(int level) => (level + 1) % 5 == 0 || level + 1 >= LevelCount;
+
     public void WinTimeRush()
     {
-        if ((L + 1) % 5 != 0)
+        if (!EndsBlock(L))
         {
             WinPanel_NextLevelBtn();
             return;
         }
         Settings.instance?.PlayWinSound();
-        Timer?.ResetTimer(L + 1);
+        // After the last block of the file there is no next block: the last one is played again.
+        Timer?.ResetTimer(L + 1 < LevelCount ? L + 1 : 5 * (L / 5));
         Win();
     }
 
@@ -109,8 +187,10 @@ public sealed class LevelUIManager : Behaviour
         }
         else if (mode == "TimeRush") key = "TimeRushLevel";
         else return;
-        int count = VariableManager.instance?.Levels?.levels?.Count ?? 0;
-        if (store.GetInt(key) + 1 < count) store.SetInt(key, store.GetInt(key) + 1);
+        int value = store.GetInt(key);
+        if (value + 1 < LevelCount) store.SetInt(key, value + 1);
+        else if (mode == "TimeRush") store.SetInt(key, 5 * (value / 5));
+        loadingPanel?.SetActive(true);
         World.ReloadScene();
     }
 
@@ -129,6 +209,29 @@ public sealed class LevelUIManager : Behaviour
         }
         World.ReloadScene();
     }
+
+    /// <summary>Opens the shop panel; swipes are ignored while it shows.</summary>
+    public void SkinBtn()
+    {
+        m_gameName?.SetActive(false);
+        m_levelNumbertxt?.gameObject.SetActive(false);
+        m_btnSetting?.SetActive(false);
+        if (VariableManager.instance is { } vm) vm.UiEnabled = true;
+        skinPanel?.SetActive(true);
+        skinPanel?.GetComponent<ClipPlayer>()?.Play("skinShowanim");
+    }
+
+    /// <summary>Closes the shop panel again.</summary>
+    public void CloseSkinPanel()
+    {
+        if (VariableManager.instance is { } vm) vm.UiEnabled = false;
+        m_levelNumbertxt?.gameObject.SetActive(true);
+        m_btnSetting?.SetActive(true);
+        skinPanel?.GetComponent<ClipPlayer>()?.Play("skinHideanim");
+    }
+
+    /// <summary>Asks for the hint; the route itself comes with the hint and its rewarded video.</summary>
+    public void HintBtn() => m_levelNumbertxt?.gameObject.SetActive(true);
 
     /// <summary>Starts the loss; further calls during the same loss change nothing.</summary>
     public void KillPlayer()
@@ -164,5 +267,19 @@ public sealed class LevelUIManager : Behaviour
             store.SetInt("TimeRushLevel", 5 * (store.GetInt("TimeRushLevel") / 5));
         }
         gameOverPanel?.SetActive(true);
+    }
+
+    /// <summary>Leaves for the mode menu, stopping and refilling the time-rush countdown.</summary>
+    public void GameModesBtn()
+    {
+        loadingPanel?.SetActive(true);
+        if (Timer is { } t)
+        {
+            t.ResetTimer(5 * (L / 5));
+            t.startTimer = false;
+            t.totalLevelcash = 0;
+            t.StartUp();
+        }
+        World.LoadScene(MenuScene);
     }
 }

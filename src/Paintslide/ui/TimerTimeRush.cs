@@ -20,7 +20,9 @@ public sealed class TimerTimeRush : Behaviour
     public bool StartTimer { get => startTimer; set => startTimer = value; }
 
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
-    private static bool IsTimeRush => VariableManager.instance?.CurrentGameMode == GameMode.timeRush;
+
+    /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>
+    private static bool IsTimeRush => VariableManager.instance is { } vm && GameObject.Exists(vm.gameObject) && vm.CurrentGameMode == GameMode.timeRush;
 
     public override void Start() => StartUp();
 
@@ -34,14 +36,16 @@ public sealed class TimerTimeRush : Behaviour
 
     public override void Update()
     {
-        bool shopOpen = LevelUIManager.instance?.skinPanel is { ActiveSelf: true };
-        timerProgressBarObj?.SetActive(IsTimeRush && !shopOpen && LevelUIManager.instance is not null);
+        var hud = LevelUIManager.instance;
+        bool inGame = hud is not null && GameObject.Exists(hud.gameObject);
+        bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
+        timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
         if (!startTimer) return;
         CalculateTimerAndLevels();
         timer -= Time.deltaTime;
         if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
         if (timerSec is not null) timerSec.text = ((int)timer).ToString();
-        if (timer <= 1.0f) LevelUIManager.instance?.KillPlayer();
+        if (timer <= 1.0f && inGame) hud!.KillPlayer();
     }
 
     public void CalculateTimerAndLevels()

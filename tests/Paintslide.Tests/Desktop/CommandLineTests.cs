@@ -68,7 +68,7 @@ public sealed class CommandLineTests
         var dir = ProgramRun.TempDir();
         var levels = Path.Combine(dir, "Levels.json");
         if (text is not null) File.WriteAllText(levels, text);
-        var (code, _, err) = ProgramRun.Run("--headless", "--levels", levels, "--data-dir", dir, "--mode", "Classic");
+        var (code, _, err) = ProgramRun.Run("--headless", "--scene", "MainScene", "--levels", levels, "--data-dir", dir, "--mode", "Classic");
         Assert.Equal(3, code);
         Assert.Contains(levels, err);
         Assert.Contains(problem, err);
@@ -81,7 +81,7 @@ public sealed class CommandLineTests
         var levels = Path.Combine(dir, "Levels.json");
         File.WriteAllText(levels, LevelText.Json(LevelText.Make("S#", "##")));
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"Coin\":{\"i\":12");
-        var (code, output, _) = ProgramRun.Run("--headless", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--quit-after", "1");
+        var (code, output, _) = ProgramRun.Run("--headless", "--scene", "MainScene", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--quit-after", "1");
         Assert.Equal(0, code);
         using var report = JsonDocument.Parse(output);
         Assert.Equal(1000, report.RootElement.GetProperty("coins").GetInt32());

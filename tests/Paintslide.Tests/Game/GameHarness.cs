@@ -66,7 +66,20 @@ public sealed class GameHarness : IDisposable
     {
         var h = Create(levelJson, mode, level, seed, prepare);
         h.Frames(3);
+        h.ConfirmPanels();
         return h;
+    }
+
+    /// <summary>Presses the main button of the start panel and tutorial pages on screen, as a player would.</summary>
+    public void ConfirmPanels()
+    {
+        for (int guard = 0; guard < 5; guard++)
+        {
+            var top = PanelKeys.TopPanels(World).FirstOrDefault(p => p.Main is not null);
+            if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return;
+            top.Main!();
+            Frames(1);
+        }
     }
 
     public static GameHarness Start(Level level, string? mode = "Classic") => Start(LevelText.Json(level), mode);

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Paintslide.Platform;
+using Paintslide.Ui;
+using static Paintslide.Content.UiKit;
+
+namespace Paintslide.Content;
+
+/// <summary>The mode menu "MainMenu": a card per mode with its progress, and a way back to the game.</summary>
+public static class MenuScene
+{
+    public const string Name = "MainMenu";
+
+    /// <summary>A camera that only clears the screen to the scene's colour.</summary>
+    public static void Backdrop(World world, string color)
+    {
+        var cam = world.CreateObject("Main Camera");
+        cam.Tag = "MainCamera";
+        cam.AddComponent(new Camera { backgroundColor = Rgba.Hex(color) });
+    }
+
+    public static void Build(World world)
+    {
+        Persistent.Add(world);
+        Backdrop(world, "#7C6CF2");
+        var root = world.CreateObject("Menu");
+        var select = root.AddComponent<SelectMode>();
+        var canvas = UiKit.Canvas(world, "MenuCanvas", 0);
+        var panel = PanelRoot(canvas, "mainMenuPanel");
+        AsPanel(panel, null, null);
+        Label(panel, "Title", new Vector2(0.5f, 1f), V(0, -250), V(1000, 160), "PAINTSLIDE", 124);
+        Label(panel, "Subtitle", new Vector2(0.5f, 1f), V(0, -370), V(1000, 80), "Choose a mode", 60, new Rgba(1, 1, 1, 0.85f));
+
+        select.classicLevelTxt = ModeCard(panel, "Classic", "Paint every tile", 360, ButtonGreen, select.ClassicModeBtn, "1");
+        select.limitedLevelTxt = ModeCard(panel, "Limited moves", "Every slide counts", 60, ButtonBlue, select.LimitedModeBtn, "2");
+        select.timeRushLevelTxt = ModeCard(panel, "Time rush", "Five levels, one clock", -240, ButtonOrange, select.TimeRushBtn, "3");
+
+        Button(panel, "BackButton", new Vector2(0.5f, 0f), V(0, 170), V(440, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
+
+        var loading = PanelRoot(canvas, "loading");
+        Dimmer(loading, "Dim").color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
+        Label(loading, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, V(800, 120), "Loading...", 80);
+        loading.SetActive(false);
+        select.loading = loading;
+    }
+
+    private static UiLabel ModeCard(GameObject parent, string title, string tagline, float y, Rgba color, Action press, string key)
+    {
+        var card = Image(parent, title.Replace(" ", "") + "Card", new Vector2(0.5f, 0.5f), V(0, y), V(860, 250), PanelColor, null, 48);
+        card.gameObject.AddComponent(new UiButton()).AddListener(press);
+        var badge = Image(card.gameObject, "Badge", new Vector2(0f, 0.5f), V(120, 0), V(150, 150), color, "play", 75);
+        badge.RaycastTarget = false;
+        Label(card.gameObject, "Name", new Vector2(0f, 0.5f), V(470, 48), V(560, 90), title, 72, Ink, align: 0f, shadow: false);
+        Label(card.gameObject, "Tagline", new Vector2(0f, 0.5f), V(470, -16), V(560, 60), tagline, 42, new Rgba(0.45f, 0.42f, 0.55f), align: 0f, shadow: false);
+        var progress = Label(card.gameObject, "Progress", new Vector2(0f, 0.5f), V(470, -78), V(560, 60), "LEVEL 1", 46, color.Scale(0.8f), align: 0f, shadow: false);
+        Label(card.gameObject, "Key", new Vector2(1f, 0.5f), V(-60, 0), V(80, 80), key, 48, new Rgba(0.7f, 0.68f, 0.78f), shadow: false);
+        return progress;
+    }
+}

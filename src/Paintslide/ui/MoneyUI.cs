@@ -1,0 +1,49 @@
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Ui;
+
+/// <summary>A coin pop-up on the HUD: it starts over a world object, flies to the coin counter while fading, and removes itself after 2 s.</summary>
+public sealed class MoneyUI : Behaviour
+{
+    /// <summary>Where the pop-up flies, relative to its anchor (the canvas's top-right corner, by the coin counter).</summary>
+    public static readonly Vector2 Destination = new(-194.5f, -106.3f);
+
+    public GameObject? objectToFollow;
+    public Vector2 offset;
+    private Widget? rectTransform;
+    private Camera? cam;
+    private bool enable;
+
+    public override void Start()
+    {
+        cam = VariableManager.instance?.Camera;
+        rectTransform = gameObject.GetComponent<Widget>();
+        if (cam is null || rectTransform is null || objectToFollow is null || !GameObject.Exists(objectToFollow)) return;
+        var p = cam.WorldToScreenPoint(objectToFollow.Position);
+        // The anchor is the top-right corner, so a canvas point becomes an offset from it.
+        rectTransform.AnchoredPosition = new Vector2(p.X - Screen.Width, p.Y - Screen.Height) + offset;
+    }
+
+    public override void OnEnable()
+    {
+        enable = true;
+        Destroy(gameObject, 2f);
+    }
+
+    public override void FixedUpdate()
+    {
+        if (!enable) return;
+        rectTransform ??= gameObject.GetComponent<Widget>();
+        if (rectTransform is null) return;
+        float dt = Time.fixedDeltaTime;
+        var pos = rectTransform.AnchoredPosition;
+        rectTransform.AnchoredPosition = pos + (Destination - pos) * MathF.Min(1f, 2f * dt);
+        if (gameObject.GetComponent<UiImage>() is { } img)
+        {
+            var c = img.color;
+            img.color = c with { a = c.a + (0f - c.a) * MathF.Min(1f, dt) };
+        }
+    }
+}

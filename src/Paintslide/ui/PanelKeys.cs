@@ -1,0 +1,46 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Ui;
+
+/// <summary>Enter presses the main button of the panel on top; Escape closes it, or runs the scene's way back.</summary>
+public sealed class PanelKeys : Behaviour
+{
+    /// <summary>What Escape does when no panel takes it (the game scene returns to the mode menu).</summary>
+    public Action? Back;
+
+    public override void Update()
+    {
+        var input = World.Input;
+        bool enter = input.GetKeyDown(Key.Enter), escape = input.GetKeyDown(Key.Escape);
+        if (!enter && !escape) return;
+        var top = TopPanels(World);
+        if (enter)
+        {
+            var p = top.FirstOrDefault(p => p.Main is not null);
+            p?.Main!();
+        }
+        if (escape)
+        {
+            var p = top.FirstOrDefault(p => p.Close is not null);
+            if (p is not null) p.Close!();
+            else Back?.Invoke();
+        }
+    }
+
+    /// <summary>Showing panels, the one on top first.</summary>
+    public static List<UiPanel> TopPanels(World world)
+    {
+        var list = new List<(UiPanel Panel, int Order, int Index)>();
+        int index = 0;
+        foreach (var canvas in world.Overlay.Canvases())
+            Collect(canvas.gameObject, canvas.SortOrder, list, ref index);
+        return list.OrderByDescending(p => p.Order).ThenByDescending(p => p.Panel.Layer).ThenByDescending(p => p.Index).Select(p => p.Panel).ToList();
+    }
+
+    private static void Collect(GameObject o, int order, List<(UiPanel, int, int)> into, ref int index)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiPanel>() is { } p) into.Add((p, order, index++));
+        foreach (var c in o.Children) Collect(c, order, into, ref index);
+    }
+}

@@ -1,0 +1,13 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Ui;
+
+/// <summary>The splash: the mode menu opens 1.2 s after it shows.</summary>
+public sealed class Splash : Behaviour
+{
+    public const string MenuScene = "MainMenu";
+
+    public override void Start() => Invoke(nameof(EnterGame), 1.2f);
+
+    public void EnterGame() => World.LoadScene(MenuScene);
+}
