@@ -10,8 +10,9 @@ internal static class PicturePainter
     public static bool Knows(string name) => name switch
     {
         "coin" or "star" or "lock" or "check" or "circle" or "arrow" or "arrow-left" or "arrow-up" or "arrow-down"
-            or "play" or "gear" or "home" or "retry" or "key" or "close" or "pause" or "heart" or "plus" or "minus" => true,
-        _ => false,
+            or "play" or "gear" or "home" or "retry" or "key" or "close" or "pause" or "heart" or "plus" or "minus"
+            or "mark-later" or "mark-current" or "mark-passed" => true,
+        _ => name.StartsWith("badge", StringComparison.Ordinal),
     };
 
     /// <summary>Draws the picture fitted and centred in the rectangle (window pixels, y down).</summary>
@@ -39,6 +40,25 @@ internal static class PicturePainter
             case "heart": Heart(p); break;
             case "plus": p.Rect(-0.12f, -0.65f, 0.24f, 1.3f, color); p.Rect(-0.65f, -0.12f, 1.3f, 0.24f, color); break;
             case "minus": p.Rect(-0.65f, -0.12f, 1.3f, 0.24f, color); break;
+            case "mark-later": p.Disc(0, 0, 0.8f, Mul(color, 1f, 1f, 1f, 0.45f)); break;
+            case "mark-current":
+                p.Disc(0, 0, 0.95f, Mul(color, 1f, 0.55f, 0.75f));
+                p.Disc(0, 0, 0.62f, color);
+                break;
+            case "mark-passed":
+                p.Disc(0, 0, 0.9f, Mul(color, 0.3f, 0.76f, 0.54f));
+                p.Line(new(-0.42f, 0.02f), new(-0.12f, -0.3f), 0.2f, color);
+                p.Line(new(-0.12f, -0.3f), new(0.44f, 0.36f), 0.2f, color);
+                break;
+            default:
+                if (name.StartsWith("badge", StringComparison.Ordinal))
+                {
+                    // A group badge: a gold medal; its number is a label on top.
+                    p.Disc(0, -0.05f, 0.98f, Mul(color, 0.8f, 0.5f, 0.1f));
+                    p.Disc(0, 0, 0.95f, Mul(color, 1f, 0.76f, 0.2f));
+                    p.Ring(0, 0, 0.7f, 0.8f, 0, 360, Mul(color, 1f, 0.9f, 0.55f));
+                }
+                break;
         }
     }
 

@@ -32,7 +32,7 @@ public static class GameHud
         hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
         IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
 
-        hud.m_gameName = Label(canvas, "Title", Top, V(0, -330), V(1000, 150), "PAINTSLIDE", 120).gameObject;
+        hud.m_gameName = Label(canvas, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
         hud.startLogo = hud.m_gameName;
         BuildProgressBar(canvas, hud);
 
@@ -81,6 +81,8 @@ public static class GameHud
         {
             var end = Image(bar.gameObject, i == 0 ? "GroupStart" : "GroupEnd", new Vector2(i, 0.5f), V(i == 0 ? 50 : -50, 0), V(76, 76), Rgba.White, "badge-" + (i + 1));
             end.RaycastTarget = false;
+            var number = Label(end.gameObject, "Number", Middle, Vector2.Zero, V(76, 76), "", 44, Ink, shadow: false);
+            number.gameObject.AddComponent<BadgeNumber>();
             hud.levelNexAndPassSprite[i] = end.gameObject;
         }
         // Drawn before the marks so they glow behind them. Object i (0-8) glows over mark i + 1, object 9 over mark 0; object 10 is the first level's bigger burst over mark 1.
