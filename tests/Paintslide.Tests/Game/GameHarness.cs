@@ -44,12 +44,12 @@ public sealed class GameHarness : IDisposable
     public int AvatarIndex => AvatarCell is { } c ? Cells.IndexOf(c) : -1;
 
     /// <summary>Writes the level file, sets the mode in the store and loads the game scene (not yet stepped).</summary>
-    public static GameHarness Create(string levelJson, string? mode = "Classic", int level = 0, int seed = 1, Action<SettingsStore>? prepare = null)
+    public static GameHarness Create(string levelJson, string? mode = "Classic", int level = 0, int seed = 1, Action<SettingsStore>? prepare = null, string scene = GameScene.Name, SettingsStore? store = null)
     {
         var dir = Path.Combine(Path.GetTempPath(), "paintslide-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         File.WriteAllText(Path.Combine(dir, "Levels.json"), levelJson);
-        var store = SettingsStore.InMemory();
+        store ??= SettingsStore.InMemory();
         if (mode is not null)
         {
             store.SetString("Mode", mode);
@@ -57,7 +57,7 @@ public sealed class GameHarness : IDisposable
         }
         prepare?.Invoke(store);
         var h = new GameHarness(dir, store, seed);
-        h.World.LoadSceneNow(GameScene.Name);
+        h.World.LoadSceneNow(scene);
         return h;
     }
 
@@ -128,6 +128,18 @@ public sealed class GameHarness : IDisposable
     }
 
     public int Painted => Cells.Count(c => c.IsColor);
+
+    /// <summary>Names of the panels showing, in draw order.</summary>
+    public List<string> Panels => Paintslide.Desktop.HeadlessReport.VisiblePanels(World);
+
+    /// <summary>Texts of the labels showing, in draw order.</summary>
+    public List<string> Texts => Paintslide.Desktop.HeadlessReport.VisibleTexts(World);
+
+    public void Key(Paintslide.Platform.Key k)
+    {
+        World.Input.PressKey(k);
+        Frames(1);
+    }
 
     public void Dispose()
     {
