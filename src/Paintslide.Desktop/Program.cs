@@ -125,13 +125,24 @@ public static class Program
     {
         world.LoadSceneNow(scene);
         bool warmed = false;
+        long loadAskedAt = 0;
         while (!host.ShouldClose && !world.QuitRequested && !driver.Finished)
         {
+            long frameStart = Stopwatch.GetTimestamp();
+            int loads = world.LoadCount;
+            bool firstFrameOfScene = loadAskedAt != 0;
             host.PollInput(world.Input);
             driver.BeforeFrame(world);
             world.Step(host.FrameSeconds);
             if (driver.ShotRequest is { } shot) host.RequestScreenshot(Path.GetFullPath(shot));
             host.Draw(world);
+            if (firstFrameOfScene)
+            {
+                // The scene's first-frame steps (the level is built there) ran in this frame, and it is now on screen.
+                log.Info($"scene {world.ActiveScene} on screen {Stopwatch.GetElapsedTime(loadAskedAt).TotalMilliseconds:F1} ms after the press");
+                loadAskedAt = 0;
+            }
+            if (world.LoadCount != loads) loadAskedAt = frameStart;
             if (!warmed && host.Stats.FramesPresented > 30)
             {
                 // The first frames carry shader compiles and uploads; figures start once the scene runs.

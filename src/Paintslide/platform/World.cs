@@ -51,6 +51,9 @@ public sealed class World
     /// <summary>Set when a scene asks the program to end (a quit button, the script's quit).</summary>
     public bool QuitRequested { get; set; }
 
+    /// <summary>How many scene loads have happened, so a host can time them.</summary>
+    public int LoadCount { get; private set; }
+
     public IReadOnlyList<GameObject> Objects => objects;
     public IReadOnlyList<GameObject> Roots => roots;
     public int ObjectCount => objects.Count;
@@ -84,6 +87,7 @@ public sealed class World
             if (!root.KeepAlive) DestroyNow(root);
         Compact();
         ActiveScene = name;
+        LoadCount++;
         fixedAccumulator = 0;
         buildDepth++;
         try { scenes[name](this); }
