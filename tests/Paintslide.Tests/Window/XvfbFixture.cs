@@ -73,7 +73,7 @@ public sealed class XvfbFixture : IDisposable
         while (waited.Elapsed < StartTimeout)
         {
             if (p.HasExited) break; // another server took the number first: try the next one
-            if (File.Exists(socket))
+            if (File.Exists(socket) && Accepts(socket))
             {
                 xvfb = p;
                 Display = $":{n}";
@@ -82,6 +82,21 @@ public sealed class XvfbFixture : IDisposable
             Thread.Sleep(50);
         }
         Stop(p);
+    }
+
+    /// <summary>True once the server takes connections on its socket (the file can appear a moment before).</summary>
+    private static bool Accepts(string socket)
+    {
+        try
+        {
+            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     /// <summary>A display number is taken while its lock names a live process; a lock left by a killed server is not.</summary>
