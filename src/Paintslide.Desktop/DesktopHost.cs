@@ -36,7 +36,9 @@ public sealed class DesktopHost : IDisposable
         var probe = DisplayProbe.Probe();
         if (probe.Problem is { } why) throw new WindowUnavailableException(why);
         Stats = new FrameStats(options.ProcessStart);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // raylib prints to stdout, which carries the program's own reports; what its warnings say
+        // (no sound device, a shader that did not build) the host logs itself.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // On a CPU rasterizer 4x multisampling halves the frame rate: smooth edges are not worth 30 fps.
         bool msaa = options.Msaa && !probe.SoftwareGl;
         OpenWindow(options, msaa);
