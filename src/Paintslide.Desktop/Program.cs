@@ -84,8 +84,14 @@ public static class Program
         }
         var driver = new SessionDriver(options, script);
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
-        using var host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart }, log);
-        return RunWindow(host, MakeWorld(new AudioMixer(host.Audio)), scene, driver, options, log);
+        DesktopHost host;
+        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart }, log); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
+            return 4;
+        }
+        using (host) return RunWindow(host, MakeWorld(new AudioMixer(host.Audio)), scene, driver, options, log);
     }
 
     private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };

@@ -17,12 +17,16 @@ public sealed class GameAssets
             Name = t.Name,
             LightColor = t.Light,
             BackgroundColor = t.Background,
-            SkyColor = t.Sky,
-            EquatorColor = t.Equator,
-            _GroundColor = t.Ground,
+            // The palette's ambient colours are light; at full strength with the sun they wash tile tops out to flat white.
+            SkyColor = t.Sky.Scale(AmbientStrength),
+            EquatorColor = t.Equator.Scale(AmbientStrength),
+            _GroundColor = t.Ground.Scale(AmbientStrength),
             FogColor = t.Fog,
         }).ToArray();
     }
+
+    /// <summary>How much of the palette's ambient light reaches the scene.</summary>
+    public const float AmbientStrength = 0.62f;
 
     public Material[] TileMaterials { get; }
     public Material[] PaintMaterials { get; }

@@ -64,7 +64,7 @@ public static class GameScene
 
         var sun = Empty(game, "Sun");
         sun.LocalEulerAngles = new Vector3(52, -35, 0);
-        vm.Sun = sun.AddComponent(new Light { Intensity = 0.9f });
+        vm.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
 
         var scenery = new GameObject?[ThemeIndex.Names.Length];
         for (int i = 0; i < scenery.Length; i++)
