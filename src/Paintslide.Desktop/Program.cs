@@ -84,6 +84,7 @@ public static class Program
         }
         var driver = new SessionDriver(options, script);
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
+        AlsaQuiet.Install();
         DesktopHost host;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart }, log); }
         catch (WindowUnavailableException e)
