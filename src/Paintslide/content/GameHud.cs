@@ -29,6 +29,13 @@ public static class GameHud
         Image(coinPill.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin").RaycastTarget = false;
         hud.coinTxt = Label(coinPill.gameObject, "CoinLabel", new Vector2(0f, 0.5f), V(180, 0), V(170, 90), "0", 58, align: 0f);
 
+        hud.coinFlyParent = canvas;
+        hud.coinFlyTemplate = new Template("CoinFly", o =>
+        {
+            o.AddComponent(new UiImage { AnchorMin = Vector2.One, AnchorMax = Vector2.One, SizeDelta = V(70, 70), Picture = "coin", RaycastTarget = false });
+            o.AddComponent(new MoneyUI { offset = V(0, 60) });
+        });
+
         hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
         IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
 

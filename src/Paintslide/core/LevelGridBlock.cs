@@ -151,6 +151,7 @@ public sealed class LevelGridBlock : Behaviour
                 Settings.instance?.PlayCoinSound();
                 LevelManager.instance?.AddCoin(1);
                 player?.ShowCoin(1);
+                LevelUIManager.instance?.FlyCoin(gameObject);
             }
             coin.SetActive(false);
         }

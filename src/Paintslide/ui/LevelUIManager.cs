@@ -29,6 +29,10 @@ public sealed class LevelUIManager : Behaviour
     public List<string> levelNextSprite = new();
     public GameObject?[] levelNexAndPassSprite = new GameObject?[2];
 
+    /// <summary>The HUD coin that flies from a collected coin to the counter.</summary>
+    public Template? coinFlyTemplate;
+    public GameObject? coinFlyParent;
+
     private bool losing;
     private int shownLevel = int.MinValue;
     private int shownCoins = int.MinValue;
@@ -132,6 +136,14 @@ public sealed class LevelUIManager : Behaviour
             int coins = World.Store.GetInt("Coin");
             if (coins != shownCoins) { shownCoins = coins; coinTxt.text = coins.ToString(); }
         }
+    }
+
+    /// <summary>Sends a HUD coin from a world object to the coin counter.</summary>
+    public void FlyCoin(GameObject from)
+    {
+        if (coinFlyTemplate is null || coinFlyParent is null) return;
+        var coin = Instantiate(coinFlyTemplate, coinFlyParent);
+        if (coin.GetComponent<MoneyUI>() is { } fly) fly.objectToFollow = from;
     }
 
     /// <summary>Fills the boss health bar for a level that holds a boss.</summary>

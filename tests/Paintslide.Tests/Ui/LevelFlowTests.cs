@@ -107,6 +107,32 @@ public sealed class LevelFlowTests
         Assert.Equal(5, LevelGridCreator.instance!.CurrentLevel);
     }
 
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(0, 1)]
+    public void Inside_a_block_a_won_time_rush_level_loads_the_next_one_at_once(int level, int next)
+    {
+        using var h = GameHarness.Start(Levels(10), "TimeRush", level);
+        h.Play("RD");
+        h.Until(() => LevelGridCreator.instance!.CurrentLevel == next, 3);
+        Assert.Equal(next, h.Store.GetInt("TimeRushLevel"));
+        Assert.DoesNotContain("winPanel", h.Panels);
+        Assert.Equal(1f, h.World.Time.timeScale);
+    }
+
+    [Fact]
+    public void Limited_moves_shows_the_levels_moves_half_a_second_after_the_start()
+    {
+        var json = LevelText.Json(LevelText.Make("Brown", 12, "S#", ".#"));
+        using var h = GameHarness.Create(json, "LimitedMoves");
+        h.Seconds(0.45f);
+        Assert.False(h.Vm.StartGame);
+        h.Seconds(0.1f);
+        Assert.True(h.Vm.StartGame);
+        Assert.Equal("Moves : 12", MoveManager.instance!.moveText!.text);
+        Assert.Equal(12, h.Vm.MoveCount);
+    }
+
     [Fact]
     public void A_time_rush_block_sums_its_five_times_and_logs_them()
     {
