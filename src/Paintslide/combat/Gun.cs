@@ -1,9 +1,27 @@
+using Paintslide.Platform;
+
 namespace Paintslide.Combat;
 
-/// <summary>One weapon row: its name, reach along the aiming ray and shots before it is dropped.</summary>
+/// <summary>One row of the weapon table: the model held in the hand, the aiming ray's reach and the shots before it is dropped.</summary>
 public sealed class Gun
 {
+    private Template? parentModel;
+    private float range;
+    private int ammo;
+    private int bullets;
+
+    /// <summary>Shown in logs and tests; the table row itself is what the game reads.</summary>
     public string Name { get; set; } = "";
-    public float Range { get; set; }
-    public int ShotCount { get; set; }
+
+    /// <summary>The weapon's model, copied into the avatar's hand.</summary>
+    public Template? ParentModel { get => parentModel; set => parentModel = value; }
+
+    /// <summary>Length of the aiming ray in world units.</summary>
+    public float Range { get => range; set => range = value; }
+
+    /// <summary>Shots before the weapon is dropped; a negative count fires nothing and re-arms the hand after each blow.</summary>
+    public int Ammo { get => ammo; set => ammo = value; }
+
+    /// <summary>Bullets one shot puts in the air, as authored (the shot programs fire fixed counts by weapon).</summary>
+    public int Bullets { get => bullets; set => bullets = value; }
 }

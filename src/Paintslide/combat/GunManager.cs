@@ -1,24 +1,206 @@
+using System.Collections;
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Play;
 using Paintslide.Platform;
 
 namespace Paintslide.Combat;
 
-/// <summary>The held weapon of a weapon holder (1 is the melee weapon, 2 to 5 the guns).</summary>
+/// <summary>The avatar's weapon holder: the weapon in the hand, its aiming ray, its shots and the drop back to the melee weapon.</summary>
 public sealed class GunManager : Behaviour
 {
+    /// <summary>The melee weapon every drop returns to.</summary>
+    public const int Melee = 1;
+
+    /// <summary>Seconds from the last shot of a gun to its drop.</summary>
+    public const float DropDelay = 1f;
+
+    /// <summary>Seconds between the bullets of a burst.</summary>
+    public const float BurstGap = 0.2f;
+
     public static GunManager? instance;
 
-    public int currentGun = 1;
-    public bool isGunShooting;
+    /// <summary>Sideways offsets (x, z) of the spread's five bullets.</summary>
+    public static readonly Vector2[] SpreadOffsets = { new(0, 0), new(-0.1f, -0.1f), new(0.1f, 0.1f), new(-0.05f, -0.05f), new(0.05f, 0.05f) };
 
-    /// <summary>The weapon number shown in the hand after the last pick-up.</summary>
-    public int HeldGun { get; private set; } = 1;
+    public int currentGun = Melee;
+    public GameObject? gunPlace;
+    public GameObject[] gunColliders = Array.Empty<GameObject>();
+    private Player? playerScript;
+    private GameObject? currenrGunObj;
+    private bool isEnemyInGunRange;
+    public int ammo;
+    private bool isAllowToMove;
+    private string movementType = "";
+    public bool isGunShooting;
+    public GameObject[] bulletPlace = Array.Empty<GameObject>();
+    public Template? Bullet;
+    public GameObject? bullettemp;
+    public Vector3 hitNormal;
+    public GameObject? directionPoint;
+    public float bulletSpeed = 220f;
+    public Vector3 collision;
+
+    public int CurrentGun { get => currentGun; set => currentGun = value; }
+    public GameObject? GunPlace { get => gunPlace; set => gunPlace = value; }
+    public GameObject[] GunColliders { get => gunColliders; set => gunColliders = value; }
+    public GameObject? CurrenrGunObj { get => currenrGunObj; set => currenrGunObj = value; }
+    public bool IsEnemyInGunRange { get => isEnemyInGunRange; set => isEnemyInGunRange = value; }
+    public bool IsAllowToMove { get => isAllowToMove; set => isAllowToMove = value; }
+    public string MovementType { get => movementType; set => movementType = value; }
+    public bool IsGunShooting { get => isGunShooting; set => isGunShooting = value; }
+    public GameObject[] BulletPlace { get => bulletPlace; set => bulletPlace = value; }
+    public Vector3 HitNormal { get => hitNormal; set => hitNormal = value; }
+
+    /// <summary>The avatar's Player component, taken before the first frame.</summary>
+    public Player? PlayerScript => playerScript;
+
+    /// <summary>The weapon table row of a weapon index, or null for an index the table does not have.</summary>
+    public static Gun? Row(int weapon)
+    {
+        var guns = VariableManager.instance?.Guns;
+        return guns is not null && weapon >= 1 && weapon <= guns.Length ? guns[weapon - 1] : null;
+    }
 
     public override void Awake() => instance = this;
 
-    /// <summary>Equips the weapon number set by a gun pick-up.</summary>
+    public override void Start()
+    {
+        playerScript = gameObject.GetComponent<Player>() ?? gameObject.Parent?.GetComponent<Player>();
+        UpdateGunType();
+        UpdateGunCollider();
+    }
+
+    /// <summary>Arms the weapon chosen in the shop.</summary>
+    public void UpdateGunType()
+    {
+        ammo = 0;
+        RemoveHeldModels();
+        var store = World.Store;
+        Log.Info(store.GetInt("gun", 1) + "pppppp");
+        int skin = VariableManager.instance?.CurrentPlayer ?? 0;
+        if (skin < 0 || skin > 8) return;
+        int weapon = store.GetInt("gun", 0) + 1;
+        if (Row(weapon) is null)
+        {
+            // A stored weapon this build does not have: play with the melee weapon rather than an empty hand.
+            Log.Info("stored weapon " + weapon + " is not in the weapon table; holding weapon " + Melee);
+            weapon = Melee;
+        }
+        currentGun = weapon;
+        InstantiateGun();
+    }
+
+    /// <summary>Arms the gun a pickup set in <see cref="currentGun"/>; counting starts again from no shot.</summary>
     public void UpdateGunTypeAfterPickItem()
     {
-        HeldGun = currentGun;
-        Log.Info("gun picked up: " + currentGun);
+        ammo = 0;
+        // The gun just picked up is not the one whose last shot scheduled a drop.
+        CancelInvoke(nameof(DestroyCurrentGun));
+        RemoveHeldModels();
+        if (currentGun >= 2 && currentGun <= 5) InstantiateGun();
+    }
+
+    /// <summary>Activates the held weapon's aiming-ray object and no other.</summary>
+    public void UpdateGunCollider()
+    {
+        ammo = 0;
+        foreach (var ray in gunColliders) ray.SetActive(false);
+        if (currentGun >= 1 && currentGun <= 5 && currentGun - 1 < gunColliders.Length) gunColliders[currentGun - 1].SetActive(true);
+    }
+
+    /// <summary>Rebuilds the hand after a drop.</summary>
+    public void UpdateGunTypeAfterFinishAmmo()
+    {
+        RemoveHeldModels();
+        InstantiateGun();
+    }
+
+    /// <summary>Puts the held weapon's model in the hand.</summary>
+    public void InstantiateGun()
+    {
+        if (currentGun == 0 || gunPlace is null) return;
+        if (Row(currentGun)?.ParentModel is not { } model) return;
+        currenrGunObj = Instantiate(model, gunPlace);
+    }
+
+    /// <summary>Drops the held weapon; the melee weapon is back in the hand.</summary>
+    public void DestroyCurrentGun()
+    {
+        currentGun = Melee;
+        Destroy(currenrGunObj);
+        UpdateGunTypeAfterFinishAmmo();
+        UpdateGunCollider();
+    }
+
+    private void RemoveHeldModels()
+    {
+        if (gunPlace is null) return;
+        foreach (var child in gunPlace.Children) Destroy(child);
+    }
+
+    /// <summary>The shot sequence of the held weapon; a burst counts as one shot.</summary>
+    public IEnumerator Shoot()
+    {
+        int weapon = currentGun;
+        Log.Info(weapon + "oooo");
+        var g = Row(weapon);
+        if (g is null) yield break;
+        if (ammo >= g.Ammo && g.Ammo >= 0)
+        {
+            Log.Info("no ammo");
+            DestroyCurrentGun();
+            isGunShooting = false;
+            yield break;
+        }
+        Log.Info("Bang Bang:" + ammo);
+        if (g.Ammo >= 0)
+        {
+            switch (weapon)
+            {
+                case 2:
+                    Log.Info("Bang Bang:" + ammo);
+                    Fire(Vector2.Zero);
+                    break;
+                case 3:
+                    Fire(Vector2.Zero);
+                    yield return new WaitForSeconds(BurstGap);
+                    Fire(Vector2.Zero);
+                    yield return new WaitForSeconds(BurstGap);
+                    Fire(Vector2.Zero);
+                    break;
+                case 4:
+                    foreach (var o in SpreadOffsets) Fire(o);
+                    break;
+                case 5:
+                    Fire(Vector2.Zero);
+                    break;
+            }
+        }
+        ammo++;
+        if (ammo >= g.Ammo)
+        {
+            Log.Info("no ammo");
+            Invoke(nameof(DestroyCurrentGun), DropDelay);
+        }
+    }
+
+    // One bullet from the muzzle, pushed once along the aim plus a sideways offset.
+    private void Fire(Vector2 offset)
+    {
+        if (Bullet is null || bulletPlace.Length == 0 || !GameObject.Exists(bulletPlace[0])) return;
+        var bullet = Instantiate(Bullet, bulletPlace[0]);
+        var at = bullet.Position;
+        var size = bullet.LossyScale;
+        bullet.SetParent(null);
+        bullet.Position = at;
+        bullet.LocalScale = size;
+        var push = new Vector3((offset.X - hitNormal.X) * bulletSpeed, -hitNormal.Y * bulletSpeed, (offset.Y - hitNormal.Z) * bulletSpeed);
+        bullet.GetComponent<Body>()?.AddForce(push);
+        if (push.LengthSquared() > 1e-8f)
+        {
+            float yaw = MathF.Atan2(-push.X, -push.Z);
+            bullet.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        }
     }
 }

@@ -1,12 +1,221 @@
+using System.Numerics;
 using Paintslide.Core;
+using Paintslide.Play;
 using Paintslide.Platform;
 
 namespace Paintslide.Combat;
 
-/// <summary>A monster standing on a cell; it joins the registry's monster list when it is created.</summary>
-public sealed class Monster : Behaviour
+/// <summary>A monster on the grid: commits to a chess pattern, walks one legal move per turn, unpaints what it touches, and takes hits.</summary>
+public sealed partial class Monster : Behaviour
 {
-    public bool isDead;
+    /// <summary>Walking speed granted at every turn, in world units per second.</summary>
+    public const float WalkSpeed = 4f;
 
-    public override void Awake() => VariableManager.instance?.Monsters.Add(gameObject);
+    /// <summary>Cell contacts a boss may begin in one turn; the one that reaches it stops the boss where it stands.</summary>
+    public const int BossContactCap = 11;
+
+    /// <summary>Distance at which a walking monster counts as standing on a stop.</summary>
+    public const float ArriveDistance = 0.01f;
+
+    public bool boss;
+    private List<MovementPath> movementPaths = new();
+    public LevelGridBlock? currentNode;
+    private LevelGridBlock? targetNode;
+    private bool allowMovement;
+    private float movementSpeed;
+    private List<LevelGridBlock> MovementNodes = new();
+    private int i;
+    private LevelGridBlock? nextNode;
+    private string? tempGO;
+    public string movementType = "";
+    public bool isDead;
+    private bool moveMonster;
+    private LevelGridBlock? currentMovingNode;
+    private int nodeCountBoss;
+
+    private Animator? animator;
+    private bool sameeLogged;
+
+    public float MovementSpeed { get => movementSpeed; set => movementSpeed = value; }
+    public bool IsDead { get => isDead; set => isDead = value; }
+    public bool MoveMonster { get => moveMonster; set => moveMonster = value; }
+    public int NodeCountBoss { get => nodeCountBoss; set => nodeCountBoss = value; }
+
+    /// <summary>The monster is walking its chosen move.</summary>
+    public bool AllowMovement => allowMovement;
+
+    /// <summary>The stops of the move chosen by the latest trace (or being walked), in walking order.</summary>
+    public IReadOnlyList<LevelGridBlock> Stops => MovementNodes;
+
+    /// <summary>The legal candidates the latest trace found, in the order found.</summary>
+    public IReadOnlyList<MovementPath> Candidates => movementPaths;
+
+    /// <summary>The last cell whose contact with the monster began, or null before the first.</summary>
+    public LevelGridBlock? CurrentMovingNode => currentMovingNode;
+
+    /// <summary>Index of the stop being approached.</summary>
+    public int StopIndex => i;
+
+    /// <summary>True while some monster of the scene walks or holds a turn it has not started yet.</summary>
+    public static bool AnyWalking()
+    {
+        var vm = VariableManager.instance;
+        if (vm is null) return false;
+        foreach (var o in vm.Monsters)
+        {
+            if (!GameObject.Exists(o)) continue;
+            var m = o.GetComponent<Monster>();
+            if (m is not null && !m.isDead && (m.allowMovement || (m.moveMonster && m.Enabled))) return true;
+        }
+        return false;
+    }
+
+    public override void Awake()
+    {
+        VariableManager.instance?.Monsters.Add(gameObject);
+        currentNode ??= gameObject.Parent?.GetComponent<LevelGridBlock>();
+        animator = gameObject.ChildCount > 0 ? gameObject.GetChild(0).GetComponent<Animator>() : null;
+    }
+
+    public override void Start()
+    {
+        Setup();
+        if (boss) ShowBossBar();
+    }
+
+    /// <summary>The creation-time setup: register a boss, arm it, and commit to a pattern by one of four preference orders.</summary>
+    private void Setup()
+    {
+        if (boss && VariableManager.instance is { } vm) vm.Boss = gameObject;
+        bossCanHit = true;
+        switch (World.Random.Range(0, 4))
+        {
+            case 0: SelectMonsterType1(); break;
+            case 1: SelectMonsterType2(); break;
+            case 2: SelectMonsterType3(); break;
+            default: SelectMonsterType4(); break;
+        }
+    }
+
+    public override void Update()
+    {
+        if (movementSpeed == 0) SetWalk(false);
+        if (allowMovement) MoveToTargetNode();
+        if (moveMonster && !allowMovement)
+        {
+            movementSpeed = WalkSpeed;
+            StartMovement();
+            moveMonster = false;
+        }
+    }
+
+    /// <summary>Takes the turn: traces the committed pattern and starts walking its move when one is legal.</summary>
+    public void StartMovement()
+    {
+        bossCanHit = true;
+        if (isDead) return;
+        bool legal = movementType switch
+        {
+            "QueenType" => CheckQueenMovement(),
+            "LType" => CheckLMovement(),
+            "Bishop" => CheckBishopMovement(),
+            "RookType" => CheckRookMovement(),
+            "KingType" => CheckKingMovement(),
+            _ => false,
+        };
+        if (!legal) return;
+        allowMovement = true;
+        i = 0;
+        sameeLogged = false;
+    }
+
+    private void MoveToTargetNode()
+    {
+        if (MovementNodes.Count == 0)
+        {
+            Log.Info("no movement");
+            Setup();
+            return;
+        }
+        if (i >= MovementNodes.Count)
+        {
+            // The stops were replaced under a running walk; end it where it stands rather than index past them.
+            Arrive(MovementNodes[^1]);
+            return;
+        }
+        var last = MovementNodes[^1];
+        var avatarCell = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.CurrentGridBlock;
+        // Once per walk: the line is a diagnostic, and a line every frame would flood the log.
+        if (!sameeLogged && avatarCell is not null && avatarCell == last)
+        {
+            sameeLogged = true;
+            Log.Info("samee" + MovementNodes.Count);
+        }
+
+        var stop = MovementNodes[i];
+        var to = stop.transform.Position;
+        var from = transform.Position;
+        if (Vector3.Distance(from, to) < ArriveDistance)
+        {
+            if (i == MovementNodes.Count - 1) Arrive(last);
+            i++;
+            return;
+        }
+
+        float step = movementSpeed * Time.deltaTime;
+        var delta = to - from;
+        float distance = delta.Length();
+        var now = distance <= step ? to : from + delta / distance * step;
+        transform.Position = now;
+        if (boss && EventManager.instance is { } events) events.IsBossMoving = true;
+        if (now != to) Face(now - to);
+        SetWalk(true);
+    }
+
+    private void Arrive(LevelGridBlock last)
+    {
+        allowMovement = false;
+        SetWalk(false);
+        if (PlayerManager.instance is { } pm) pm.AllowMovement = true;
+        // A boss that walks its whole move has stopped as surely as one halted by the cap.
+        if (boss && EventManager.instance is { } events) events.IsBossMoving = false;
+        currentNode = last;
+    }
+
+    /// <summary>Turns the monster so its forward axis points along the direction; the models face their negative forward axis.</summary>
+    private void Face(Vector3 direction)
+    {
+        direction.Y = 0;
+        if (direction.LengthSquared() < 1e-10f) return;
+        float yaw = MathF.Atan2(direction.X, direction.Z);
+        transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (other.Tag != "Grid") return;
+        var cell = other.gameObject.GetComponent<LevelGridBlock>();
+        if (cell is null) return;
+        if (boss)
+        {
+            nodeCountBoss++;
+            if (nodeCountBoss >= BossContactCap) StopAtCap(cell);
+        }
+        currentMovingNode = cell;
+    }
+
+    private void StopAtCap(LevelGridBlock cell)
+    {
+        bossCanHit = true;
+        allowMovement = false;
+        if (EventManager.instance is { } events) events.IsBossMoving = false;
+        Log.Info("stop");
+        SetWalk(false);
+        if (PlayerManager.instance is { } pm) pm.AllowMovement = true;
+        MovementNodes.Clear();
+        Enabled = false;
+        currentNode = cell;
+    }
+
+    private void SetWalk(bool on) => animator?.SetBool("walk", on);
 }

@@ -3,49 +3,113 @@ using Paintslide.Platform;
 
 namespace Paintslide.Content;
 
-/// <summary>Moves the avatar's model from its animation flags: a bounce while walking, a squash on arrival, a flop when it dies.</summary>
+/// <summary>Moves the avatar's model from its animation flags: a bounce while walking, a squash on arrival, a lunge for a blow,
+/// a recoil while shooting, a hop at a chest, a flop when it dies.</summary>
 public sealed class AvatarMotion : Behaviour
 {
+    /// <summary>Seconds of the melee lunge.</summary>
+    public const float FightSeconds = 0.35f;
+
+    /// <summary>Seconds of the happy hop at an opening chest.</summary>
+    public const float ChestSeconds = 0.6f;
+
     private Animator? animator;
+    private GameObject? hand;
+    private Vector3 handRest;
     private bool wasWalking;
     private float squashUntil;
     private float phase;
+    private float fightAt = float.NegativeInfinity;
 
-    public override void Awake() => animator = gameObject.GetComponent<Animator>();
+    public override void Awake()
+    {
+        animator = gameObject.GetComponent<Animator>();
+        hand = gameObject.FindChild("Hand");
+        if (hand is not null) handRest = hand.LocalPosition;
+    }
 
     public override void Update()
     {
         if (animator is null) return;
+        float now = Time.time;
+        if (animator.ConsumeTrigger("fight")) fightAt = now;
         bool walking = animator.GetBool("Walk");
-        if (wasWalking && !walking) squashUntil = Time.time + 0.18f;
+        if (wasWalking && !walking) squashUntil = now + 0.18f;
         wasWalking = walking;
+        var handOffset = Vector3.Zero;
+        var handTurn = Quaternion.Identity;
 
         if (animator.GetBool("die"))
         {
-            float t = MathF.Min(1f, (Time.time - animator.StateStartTime) / 0.5f);
-            transform.LocalScale = new Vector3(1 + 0.3f * t, 1 - 0.6f * t, 1 + 0.3f * t);
-            transform.LocalPosition = Vector3.Zero;
+            float t = MathF.Min(1f, (now - animator.StateStartTime) / 0.5f);
+            Pose(new Vector3(1 + 0.3f * t, 1 - 0.6f * t, 1 + 0.3f * t), Vector3.Zero, Quaternion.Identity);
+            PoseHand(Vector3.Zero, Quaternion.Identity);
             return;
         }
-        if (walking)
+
+        var scale = Vector3.One;
+        var position = Vector3.Zero;
+        var rotation = Quaternion.Identity;
+        float sinceFight = now - fightAt;
+        if (sinceFight < FightSeconds)
+        {
+            // The blow: a quick lunge toward the face's side with the knife swept across.
+            float k = MathF.Sin(MathF.PI * sinceFight / FightSeconds);
+            position = new Vector3(0, 0.03f * k, -0.22f * k);
+            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.25f * k);
+            handOffset = new Vector3(-0.18f * k, 0.05f * k, -0.1f * k);
+            handTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.3f * k);
+        }
+        else if (animator.GetBool("shoot"))
+        {
+            // Firing: braced and leaning back, the hand kicking up with each recoil.
+            float kick = MathF.Abs(MathF.Sin(now * 22f));
+            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.12f);
+            position = new Vector3(0, 0, 0.04f);
+            handOffset = new Vector3(0, 0.03f * kick, 0.05f * kick);
+            handTurn = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.35f * kick);
+        }
+        else if (animator.State == "openChest" && now - animator.StateStartTime < ChestSeconds)
+        {
+            float t = (now - animator.StateStartTime) / ChestSeconds;
+            float hop = MathF.Sin(MathF.PI * t);
+            position = new Vector3(0, 0.18f * hop, 0);
+            scale = new Vector3(1 - 0.05f * hop, 1 + 0.08f * hop, 1 - 0.05f * hop);
+            rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Tau * t);
+        }
+        else if (walking)
         {
             phase += Time.deltaTime * 18f;
             float s = 0.06f * MathF.Sin(phase);
-            transform.LocalScale = new Vector3(1 - s, 1 + s, 1 - s);
-            transform.LocalPosition = new Vector3(0, 0.04f * MathF.Abs(MathF.Sin(phase)), 0);
+            scale = new Vector3(1 - s, 1 + s, 1 - s);
+            position = new Vector3(0, 0.04f * MathF.Abs(MathF.Sin(phase)), 0);
         }
-        else if (Time.time < squashUntil)
+        else if (now < squashUntil)
         {
-            float k = (squashUntil - Time.time) / 0.18f;
-            transform.LocalScale = new Vector3(1 + 0.12f * k, 1 - 0.15f * k, 1 + 0.12f * k);
-            transform.LocalPosition = Vector3.Zero;
+            float k = (squashUntil - now) / 0.18f;
+            scale = new Vector3(1 + 0.12f * k, 1 - 0.15f * k, 1 + 0.12f * k);
         }
         else
         {
             // Idle: a slow breathing so the avatar never looks frozen.
             float b = 0.02f * MathF.Sin(Time.unscaledTime * 2.5f);
-            transform.LocalScale = new Vector3(1 - b, 1 + b, 1 - b);
-            transform.LocalPosition = Vector3.Zero;
+            scale = new Vector3(1 - b, 1 + b, 1 - b);
         }
+        Pose(scale, position, rotation);
+        PoseHand(handOffset, handTurn);
+    }
+
+    private void Pose(Vector3 scale, Vector3 position, Quaternion rotation)
+    {
+        transform.LocalScale = scale;
+        transform.LocalPosition = position;
+        transform.LocalRotation = rotation;
+    }
+
+    private void PoseHand(Vector3 offset, Quaternion turn)
+    {
+        if (hand is null) return;
+        hand.LocalPosition = handRest + offset;
+        hand.LocalRotation = turn;
     }
 }

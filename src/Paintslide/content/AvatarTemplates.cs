@@ -39,5 +39,23 @@ public static class AvatarTemplates
         Model(model, "Body", AvatarModels.BallBody(), skinMaterial);
         Model(model, "Face", AvatarModels.Face(), assets.Dark);
         Model(model, "Accessory", AvatarModels.Accessory(skin), assets.White);
+
+        // The weapon is held at the ball's right side, pointing where the face looks; it bobs and lunges with the model.
+        guns.gunPlace = Empty(model, "Hand", HandAt);
+        guns.bulletPlace = new[] { Empty(root, "Muzzle", MuzzleAt) };
+        guns.Bullet = CombatKit.Bullet;
+        var aims = new GameObject[CombatContent.Weapons().Length];
+        for (int k = 0; k < aims.Length; k++)
+        {
+            aims[k] = Hidden(Empty(root, "Aim" + (k + 1)));
+            aims[k].AddComponent(new GunCollider { gunManager = guns });
+        }
+        guns.gunColliders = aims;
     }
+
+    /// <summary>Where the hand holds the weapon, beside the ball and a little forward.</summary>
+    public static readonly Vector3 HandAt = new(0.3f, 0.24f, -0.12f);
+
+    /// <summary>Where bullets leave from: in front of the hand, near enough the middle to meet a monster ahead.</summary>
+    public static readonly Vector3 MuzzleAt = new(0.24f, 0.27f, -0.42f);
 }

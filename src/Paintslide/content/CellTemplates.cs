@@ -63,17 +63,13 @@ public static class CellTemplates
                 AddChest(root, cell, assets, key: t == 23);
                 break;
             case >= 4 and <= 8:
-                Model(root, "Monster", MarkerModels.Monster(t - 4), assets.Marker);
+                CombatCells.Monster(root, cell, t - 4);
                 break;
             case >= 9 and <= 18:
-                Model(root, "Boss", MarkerModels.Boss(t - 9), assets.Marker, scale: new Vector3(1.25f));
+                CombatCells.Boss(root, cell, t - 9);
                 break;
             case >= 19 and <= 22:
-                var gun = Empty(root, "Gun", new Vector3(0, 0.3f, 0));
-                gun.AddComponent(new Rotate { isGun = true });
-                Model(gun, "GunModel", MarkerModels.Gun(t - 19), assets.Marker);
-                cell.gun = gun;
-                cell.gunIndex = t - 17;
+                CombatCells.Gun(root, cell, t - 19);
                 break;
             case 24:
                 cell.buttonEnabled = Model(root, "SwitchOn", LaserModels.SwitchOn(), assets.SwitchOn);
@@ -126,6 +122,7 @@ public static class CellTemplates
     {
         var holder = Hidden(Empty(root, "PickupPopup", new Vector3(0, 0.5f, 0)));
         holder.AddComponent(new FloatAway { InWorld = true, Rise = 1.2f, Seconds = 0.7f });
+        holder.AddComponent<TextMeshLookAtCamera>();
         Model(holder, "Model", mesh, material, scale: new Vector3(0.7f));
         return holder;
     }

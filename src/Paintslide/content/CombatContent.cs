@@ -1,14 +1,80 @@
+using System.Numerics;
+using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Ui;
 
 namespace Paintslide.Content;
 
-/// <summary>The game scene's fighting content: weapon table, move-pattern tables and the boss bar's follower.</summary>
+/// <summary>The game scene's fighting content: weapon table, move-pattern tables, the monsters' move ranking and the boss bar's follower.</summary>
 public static class CombatContent
 {
+    /// <summary>Canvas pixels between the boss's head and its bar.</summary>
+    public static readonly Vector2 BossBarOffset = new(0, 36);
+
     public static void Install(World world, VariableManager vm, LevelUIManager hud, GameAssets assets)
     {
-        vm.Guns = new[] { new Combat.Gun { Name = "fist", Range = 1.2f, ShotCount = 0 } };
+        vm.Guns = Weapons();
+        vm._LPaths = KnightMoves();
+        vm._kingPath = KingMoves();
+        vm._RookPath = RookMoves();
+        vm._BishopPath = BishopMoves();
+        vm._QueenPath = QueenMoves();
+
+        world.CreateObject("EnemyPathFinder").AddComponent<EnemyPathFinder>();
+
+        if (hud.m_bloodBoss is { } bar)
+        {
+            var fill = BossBloodUI.FillOf(bar);
+            // Over the boss the bar is a small tag, not the width of the screen.
+            if (bar.GetComponent<UiImage>() is { } back) back.SizeDelta = new Vector2(230, 30);
+            if (fill is not null)
+            {
+                fill.Stretch(4);
+                fill.CornerRadius = 11;
+            }
+            bar.AddComponent(new BossBloodUI { offset = BossBarOffset, fill = fill });
+        }
     }
+
+    /// <summary>One row per shop weapon, in shop order: the knife, then the guns the four gun cells give.</summary>
+    /// <remarks>
+    /// The revolver reaches a few cells with three single shots; the uzi fires three-round bursts twice at short range;
+    /// the shotgun sprays five pellets twice, closest of all; the sniper crosses the grid with two shots.
+    /// </remarks>
+    public static Gun[] Weapons() => new[]
+    {
+        new Gun { Name = "knife", ParentModel = CombatKit.HandModels[0], Range = 0.9f, Ammo = -1, Bullets = 0 },
+        new Gun { Name = "revolver", ParentModel = CombatKit.HandModels[1], Range = 3f, Ammo = 3, Bullets = 1 },
+        new Gun { Name = "uzi", ParentModel = CombatKit.HandModels[2], Range = 2.5f, Ammo = 2, Bullets = 3 },
+        new Gun { Name = "shotgun", ParentModel = CombatKit.HandModels[3], Range = 2f, Ammo = 2, Bullets = 5 },
+        new Gun { Name = "sniper", ParentModel = CombatKit.HandModels[4], Range = 7.5f, Ammo = 2, Bullets = 1 },
+    };
+
+    private static readonly string[] Straight = { "u", "d", "l", "r" };
+
+    /// <summary>The knight's eight L moves, each walked two ways: the long leg first, or the short one.</summary>
+    public static string[] KnightMoves()
+    {
+        var list = new List<string>();
+        foreach (var (longLeg, shortLegs) in new[] { ("u", "lr"), ("d", "lr"), ("l", "ud"), ("r", "ud") })
+            foreach (char s in shortLegs)
+            {
+                list.Add($"{longLeg}e_{longLeg}_{s}");
+                list.Add($"{s}_{longLeg}e_{longLeg}");
+            }
+        return list.ToArray();
+    }
+
+    /// <summary>The king's eight single steps; each diagonal passes by a different side.</summary>
+    public static string[] KingMoves() => new[] { "u", "d", "l", "r", "ue_r", "re_d", "de_l", "le_u" };
+
+    /// <summary>The rook's four straight runs.</summary>
+    public static string[] RookMoves() => (string[])Straight.Clone();
+
+    /// <summary>The bishop's four diagonal runs, each by both of its sides.</summary>
+    public static string[] BishopMoves() => new[] { "ue_r", "re_u", "ue_l", "le_u", "de_r", "re_d", "de_l", "le_d" };
+
+    /// <summary>The queen: the rook's runs and the bishop's.</summary>
+    public static string[] QueenMoves() => RookMoves().Concat(BishopMoves()).ToArray();
 }

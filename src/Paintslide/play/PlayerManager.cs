@@ -7,7 +7,7 @@ using Paintslide.Ui;
 namespace Paintslide.Play;
 
 /// <summary>Owns the avatar: spawning, the four move commands, the end search, travel and arrival.</summary>
-public sealed class PlayerManager : Behaviour
+public sealed partial class PlayerManager : Behaviour
 {
     /// <summary>Travel speed of every slide, in world units per second.</summary>
     public const float SlideSpeed = 17f;
@@ -135,16 +135,6 @@ public sealed class PlayerManager : Behaviour
     {
         playerDead = true;
         MovementSpeed = 0;
-    }
-
-    /// <summary>Looks ahead for a monster to fight; without monsters on the grid there is nothing to do.</summary>
-    public void CheckWeaponRange()
-    {
-    }
-
-    /// <summary>The monsters' turn after a slide; the grid has none yet.</summary>
-    public void MoveMonster()
-    {
     }
 
     public override void FixedUpdate()

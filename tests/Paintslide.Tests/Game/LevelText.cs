@@ -10,9 +10,14 @@ public static class LevelText
         ['.'] = "empty", ['S'] = "start", ['#'] = "block", ['C'] = "Box", ['K'] = "BoxKey",
         ['B'] = "LaserButton", ['H'] = "LaserH", ['V'] = "LaserV", ['z'] = "zombie", ['u'] = "uzi",
         ['x'] = "Blok", ['b'] = "boss",
+        ['w'] = "wizard", ['g'] = "goblin", ['p'] = "Spider", ['m'] = "slime",
+        ['r'] = "resolver", ['o'] = "shotgun", ['n'] = "sniper",
+        ['1'] = "bossTwo", ['2'] = "bossTree", ['3'] = "bossFour", ['4'] = "bossFive", ['5'] = "bossSix",
+        ['6'] = "bossSev", ['7'] = "bossEight", ['8'] = "bossNi", ['9'] = "bossTe",
     };
 
-    /// <summary>A level from rows of cell characters ('.' hole, 'S' start, '#' floor, 'C' chest, 'K' key chest, 'B' switch, 'H'/'V' lasers).</summary>
+    /// <summary>A level from rows of cell characters ('.' hole, 'S' start, '#' floor, 'C' chest, 'K' key chest, 'B' switch, 'H'/'V' lasers;
+    /// monsters 'z' zombie, 'w' wizard, 'g' goblin, 'p' spider, 'm' slime; bosses 'b' and '1'…'9'; guns 'r' revolver, 'u' uzi, 'o' shotgun, 'n' sniper).</summary>
     public static Level Make(string theme, int moveCount, params string[] rows)
     {
         int r = rows.Length, c = rows[0].Length;

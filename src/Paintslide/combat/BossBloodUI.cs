@@ -1,0 +1,55 @@
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Combat;
+
+/// <summary>Keeps the boss health bar over its boss on screen, and out of the way while the shop is open.</summary>
+public sealed class BossBloodUI : Behaviour
+{
+    public Widget? rectTransform;
+    /// <summary>Canvas pixels from the followed point's screen position to the bar's centre.</summary>
+    public Vector2 offset;
+    public GameObject? objectToFollow;
+    /// <summary>The filled image whose amount shows the boss's health.</summary>
+    public UiImage? fill;
+
+    /// <summary>The fill image of a health bar: the one its follower names, else the image on its first child.</summary>
+    public static UiImage? FillOf(GameObject? bar)
+    {
+        if (!GameObject.Exists(bar)) return null;
+        if (bar.GetComponent<BossBloodUI>()?.fill is { } named) return named;
+        return bar.ChildCount > 0 ? bar.GetChild(0).GetComponent<UiImage>() : null;
+    }
+
+    public override void Start()
+    {
+        rectTransform ??= gameObject.GetComponent<Widget>();
+        Place();
+    }
+
+    // Every frame rather than every physics step: the boss walks in frames, and a bar placed less often trails it.
+    public override void LateUpdate()
+    {
+        if (rectTransform is null) return;
+        if (!GameObject.Exists(objectToFollow))
+        {
+            // Its boss is gone; a bar left behind would follow nothing.
+            gameObject.SetActive(false);
+            return;
+        }
+        var shop = LevelUIManager.instance?.skinPanel;
+        rectTransform.Alpha = shop is not null && shop.ActiveInHierarchy ? 0f : 1f;
+        Place();
+    }
+
+    private void Place()
+    {
+        var cam = VariableManager.instance?.Camera;
+        if (rectTransform is null || cam is null || !GameObject.Exists(objectToFollow)) return;
+        var p = cam.WorldToScreenPoint(objectToFollow.Position);
+        rectTransform.AnchorMin = rectTransform.AnchorMax = Vector2.Zero;
+        rectTransform.AnchoredPosition = new Vector2(p.X, p.Y) + offset;
+    }
+}

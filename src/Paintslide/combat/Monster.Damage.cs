@@ -1,0 +1,107 @@
+using System.Collections;
+using Paintslide.Play;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Combat;
+
+// Hits, boss health and death.
+public sealed partial class Monster
+{
+    /// <summary>Health one accepted hit takes from a boss.</summary>
+    public const float BossHitDamage = 33f;
+
+    /// <summary>A boss whose health falls below this dies.</summary>
+    public const float BossDeathBelow = 10f;
+
+    /// <summary>Seconds from the death call to the monster's removal.</summary>
+    public const float RemoveAfterDie = 0.7f;
+
+    public float m_bloodBossIndex = 100f;
+    /// <summary>The death burst; showing it again restarts it.</summary>
+    public GameObject? DieEffect;
+    private bool bossCanHit;
+    public GameObject? bloodProgressBar;
+
+    public float m_BloodBossIndex { get => m_bloodBossIndex; set => m_bloodBossIndex = value; }
+    public bool BossCanHit { get => bossCanHit; set => bossCanHit = value; }
+
+    /// <summary>One hit from the melee blow or a bullet.</summary>
+    public void HitEnemy()
+    {
+        PlayerManager.instance?.MovePlayerAgain();
+        if (boss)
+        {
+            Log.Info("it has boss");
+            if (m_bloodBossIndex <= 0 || !bossCanHit) return;
+            bossCanHit = false;
+            m_bloodBossIndex -= BossHitDamage;
+            ChangeBossBlood(m_bloodBossIndex / 100f);
+            animator?.SetTrigger("hit");
+            Settings.instance?.HitSound();
+            movementSpeed = WalkSpeed;
+            if (m_bloodBossIndex >= BossDeathBelow) return;
+            Fall();
+            PlayDieEffect();
+            if (PlayerManager.instance is { } pm) pm.MovementSpeed = PlayerManager.SlideSpeed;
+        }
+        else
+        {
+            Fall();
+        }
+        bool sliding = PlayerManager.instance?.StartMovement == true;
+        Invoke(nameof(Die), sliding ? 0.5f : 0.7f);
+    }
+
+    // Dead at once: no more contacts reach it, it walks no further and never takes another turn.
+    private void Fall()
+    {
+        isDead = true;
+        var body = gameObject.GetComponent<Collider>();
+        if (body is not null) body.Enabled = false;
+        allowMovement = false;
+    }
+
+    /// <summary>The death: burst, sound, the fall of the figure, and removal a moment later.</summary>
+    public void Die()
+    {
+        PlayDieEffect();
+        Settings.instance?.MonsterDieSound();
+        animator?.SetBool("die", true);
+        Destroy(gameObject, RemoveAfterDie);
+    }
+
+    private void PlayDieEffect()
+    {
+        if (!GameObject.Exists(DieEffect)) return;
+        DieEffect.SetActive(false);
+        DieEffect.SetActive(true);
+    }
+
+    /// <summary>Animates the boss bar's fill from where it stands to the value over one second.</summary>
+    public void ChangeBossBlood(float value) => StartCoroutine(LerpBossBlood(value, 1f));
+
+    private IEnumerator LerpBossBlood(float aValue, float aTime)
+    {
+        var fill = BossBloodUI.FillOf(bloodProgressBar);
+        if (fill is null) yield break;
+        float a = fill.fillAmount;
+        float lo = MathF.Min(a, aValue), hi = MathF.Max(a, aValue);
+        for (float t = 0f; t < 1f; t += Time.deltaTime / aTime)
+        {
+            fill.fillAmount = Math.Clamp(a + (aValue - a) * t, lo, hi);
+            yield return null;
+        }
+        // The bar ends on the boss's health, not a frame short of it.
+        fill.fillAmount = aValue;
+    }
+
+    private void ShowBossBar()
+    {
+        bloodProgressBar ??= LevelUIManager.instance?.m_bloodBoss;
+        if (!GameObject.Exists(bloodProgressBar)) return;
+        var follower = bloodProgressBar.GetComponent<BossBloodUI>();
+        if (follower is not null) follower.objectToFollow = gameObject.FindChild("BarAnchor") ?? gameObject;
+        bloodProgressBar.SetActive(true);
+    }
+}

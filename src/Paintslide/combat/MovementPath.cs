@@ -1,0 +1,9 @@
+using Paintslide.Core;
+
+namespace Paintslide.Combat;
+
+/// <summary>One legal candidate move of a monster: its stops in walking order.</summary>
+public sealed class MovementPath
+{
+    public List<LevelGridBlock> nodes = new();
+}

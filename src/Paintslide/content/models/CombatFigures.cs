@@ -1,0 +1,68 @@
+using System.Numerics;
+using Paintslide.Platform;
+using static Paintslide.Content.Models.FigureParts;
+
+namespace Paintslide.Content.Models;
+
+/// <summary>The fighting props: the knife and guns held in the avatar's hand, the bullet tracer, the death burst's shard and the pickup's glow ring.</summary>
+/// <remarks>Hand weapons point their blade or muzzle toward -z from a grip at the origin; colours live in the vertices.</remarks>
+public static class CombatFigures
+{
+    /// <summary>How much smaller a gun is in the hand than lying on its cell.</summary>
+    public const float HandScale = 0.8f;
+
+    private static readonly Lazy<MeshData> knife = new(BuildKnife);
+    private static readonly Lazy<MeshData>[] handGuns = Enumerable.Range(0, MarkerModels.GunKinds)
+        .Select(k => new Lazy<MeshData>(() => new MeshBuilder()
+            // The cell figures are centred; in the hand the grip sits at the origin, so shift the gun forward.
+            .Append(MarkerModels.Gun(k), MeshBuilder.Place(new Vector3(0, 0.03f, -0.06f), scale: new Vector3(HandScale)))
+            .Build("hand gun " + k)))
+        .ToArray();
+    private static readonly Lazy<MeshData> tracer = new(BuildTracer);
+    private static readonly Lazy<MeshData> shard = new(() => new MeshBuilder().FacetedSphere(Vector3.Zero, 1f, 3, 5, Rgba.White).Build("burst shard"));
+    private static readonly Lazy<MeshData> ring = new(BuildRing);
+
+    /// <summary>The melee weapon: a short knife with a wooden grip.</summary>
+    public static MeshData Knife() => knife.Value;
+
+    /// <summary>A pickup gun at hand size (kinds in cell order: revolver, uzi, shotgun, sniper).</summary>
+    public static MeshData HandGun(int kind) => handGuns[((kind % MarkerModels.GunKinds) + MarkerModels.GunKinds) % MarkerModels.GunKinds].Value;
+
+    /// <summary>A bullet: a bright tracer stretched along z, head at -z.</summary>
+    public static MeshData Tracer() => tracer.Value;
+
+    /// <summary>One shard of the death burst, a unit faceted ball.</summary>
+    public static MeshData Shard() => shard.Value;
+
+    /// <summary>A soft glowing ring that marks a gun lying on its cell.</summary>
+    public static MeshData PickupRing() => ring.Value;
+
+    private static MeshData BuildKnife()
+    {
+        var b = new MeshBuilder();
+        var blade = ModelColors.Silver;
+        Limb(b, new Vector3(0, 0, 0.07f), new Vector3(0, 0, -0.02f), 0.022f, ModelColors.WoodDeep, 8);
+        b.RoundedBox(new Vector3(0, 0, -0.03f), new Vector3(0.1f, 0.03f, 0.025f), 0.01f, 1, ModelColors.Gold);
+        // A flat blade narrowing to its point.
+        b.RoundedBox(new Vector3(0, 0, -0.1f), new Vector3(0.045f, 0.014f, 0.12f), 0.006f, 1, blade);
+        b.Cylinder(Vector3.Zero, 0.023f, 0f, 0.06f, 4, blade, MeshBuilder.Aim(-Vector3.UnitZ, new Vector3(0, 0, -0.16f), new Vector3(1, 1, 0.3f)), smooth: false);
+        b.Box(new Vector3(0, 0.008f, -0.1f), new Vector3(0.008f, 0.002f, 0.11f), ModelColors.Steel);
+        return b.Build("knife");
+    }
+
+    private static MeshData BuildTracer()
+    {
+        var b = new MeshBuilder();
+        Blob(b, new Vector3(0, 0, 0.05f), new Vector3(0.045f, 0.045f, 0.14f), Rgba.Hex("#FF9A3C"), 5, 8);
+        Blob(b, Vector3.Zero, new Vector3(0.06f, 0.06f, 0.09f), Rgba.Hex("#FFF3B0"), 6, 10);
+        return b.Build("tracer");
+    }
+
+    private static MeshData BuildRing()
+    {
+        var b = new MeshBuilder();
+        b.Torus(new Vector3(0, 0.02f, 0), 0.3f, 0.025f, 28, 6, Rgba.Hex("#FFE27A"));
+        b.Disc(new Vector3(0, 0.012f, 0), 0.3f, 28, Rgba.Hex("#FFF1B8").WithAlpha(0.55f), Rgba.Hex("#FFE27A").WithAlpha(0f));
+        return b.Build("pickup ring");
+    }
+}

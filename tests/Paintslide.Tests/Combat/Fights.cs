@@ -1,0 +1,63 @@
+using Paintslide.Combat;
+using Paintslide.Platform;
+using Paintslide.Tests.Game;
+
+namespace Paintslide.Tests.Combat;
+
+/// <summary>Helpers for combat scenes on the game harness: monsters by cell, fixed move tables, turns played out as a player waits for them.</summary>
+public static class Fights
+{
+    /// <summary>The monster created on the cell of that index.</summary>
+    public static Monster MonsterOn(this GameHarness h, int cell)
+    {
+        foreach (var o in h.Vm.Monsters)
+            if (o.GetComponent<Monster>() is { } m && m.transform.Parent == h.Cells[cell].gameObject) return m;
+        throw new InvalidOperationException("no monster was created on cell " + cell);
+    }
+
+    public static bool Gone(Monster m) => !GameObject.Exists(m.gameObject);
+
+    /// <summary>Index of the cell the monster stands on.</summary>
+    public static int CellOf(this GameHarness h, Monster m) => m.currentNode is { } c ? h.Cells.IndexOf(c) : -1;
+
+    /// <summary>Replaces every pattern table by the one entry, so each trace of that pattern takes it whatever the shuffle.</summary>
+    public static void OnlyMove(this GameHarness h, string pattern, string entry)
+    {
+        var table = Enumerable.Repeat(entry, 16).ToArray();
+        switch (pattern)
+        {
+            case "LType": h.Vm._LPaths = table; break;
+            case "KingType": h.Vm._kingPath = table[..8]; break;
+            case "RookType": h.Vm._RookPath = table[..4]; break;
+            case "Bishop": h.Vm._BishopPath = table[..8]; break;
+            default: h.Vm._QueenPath = table[..12]; break;
+        }
+    }
+
+    /// <summary>Swipes, then waits as the scripted sessions do: until the avatar rests, no monster walks, and the turn has had 0.6 s to start.</summary>
+    public static void Settle(this GameHarness h, char dir)
+    {
+        h.Drag(dir);
+        h.Frames(2);
+        h.Until(() => h.Hud.isWin || h.Hud.Lost || (h.Resting && !Monster.AnyWalking()));
+        h.Seconds(0.6f);
+        h.Until(() => h.Hud.isWin || h.Hud.Lost || (h.Resting && !Monster.AnyWalking()));
+    }
+
+    public static void SettleAll(this GameHarness h, string moves)
+    {
+        foreach (var m in moves)
+        {
+            if (h.Hud.isWin || h.Hud.Lost) return;
+            h.Settle(m);
+        }
+    }
+
+    /// <summary>Steps frames until the condition holds and returns how many game seconds that took.</summary>
+    public static float Time(this GameHarness h, Func<bool> condition, float maxSeconds = 10f)
+    {
+        float start = h.World.Time.time;
+        h.Until(condition, maxSeconds);
+        return h.World.Time.time - start;
+    }
+}

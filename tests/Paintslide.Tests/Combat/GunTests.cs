@@ -1,0 +1,214 @@
+using System.Numerics;
+using Paintslide.Combat;
+using Paintslide.Platform;
+using Paintslide.Play;
+using Paintslide.Tests.Game;
+using Xunit;
+
+namespace Paintslide.Tests.Combat;
+
+public sealed class GunTests
+{
+    private static GunManager Own(GameHarness h) => h.Avatar.GetComponent<Player>()!.gunManagern!;
+
+    private static List<GameObject> Bullets(GameHarness h) => h.World.Objects.Where(o => o.Name == "Bullet" && GameObject.Exists(o)).ToList();
+
+    private static string? Held(GameHarness h) => Own(h).gunPlace!.Children.LastOrDefault(c => GameObject.Exists(c))?.Name;
+
+    private static void Fire(GameHarness h)
+    {
+        var own = Own(h);
+        own.hitNormal = h.Avatar.Forward;
+        h.Pm.StartCoroutine(own.Shoot());
+    }
+
+    [Fact]
+    public void A_gun_with_three_shots_fires_three_and_is_dropped_a_second_after_the_third()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
+        Assert.Equal("Knife", Held(h));
+        h.Swipe('R');
+        Assert.Equal(2, Own(h).currentGun);
+        h.Frames(1);
+        Assert.Equal("HandGun2", Held(h));
+
+        for (int shot = 0; shot < 3; shot++)
+        {
+            Fire(h);
+            h.Frames(1);
+        }
+
+        Assert.Equal(3, Bullets(h).Count);
+        Assert.Single(h.World.Log.Lines, l => l.Text == "no ammo");
+        h.Seconds(0.9f);
+        Assert.Equal(2, Own(h).currentGun);
+        h.Seconds(0.15f);
+        Assert.Equal(GunManager.Melee, Own(h).currentGun);
+        h.Frames(1);
+        Assert.Equal("Knife", Held(h));
+        Assert.True(h.Avatar.FindChild("Aim1")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_shot_after_the_last_drops_the_gun_at_once()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
+        h.Swipe('R');
+        for (int shot = 0; shot < 3; shot++) Fire(h);
+        h.Frames(1);
+
+        Fire(h);
+
+        Assert.Equal(GunManager.Melee, Own(h).currentGun);
+        Assert.Equal(3, Bullets(h).Count);
+    }
+
+    [Fact]
+    public void The_uzi_burst_puts_three_bullets_in_the_air_a_fifth_of_a_second_apart_and_counts_one_shot()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Su##", "....", "#..."));
+        h.Swipe('R');
+        Assert.Equal(3, Own(h).currentGun);
+
+        Fire(h);
+        Assert.Single(Bullets(h));
+        Assert.Equal(0, Own(h).ammo);
+        float second = h.Time(() => Bullets(h).Count == 2);
+        float third = h.Time(() => Bullets(h).Count == 3);
+        h.Frames(1);
+
+        Assert.InRange(second, 0.2f - GameHarness.Frame, 0.2f + GameHarness.Frame);
+        Assert.InRange(third, 0.2f - GameHarness.Frame, 0.2f + GameHarness.Frame);
+        Assert.Equal(1, Own(h).ammo);
+        Assert.Equal(3, Own(h).currentGun);
+    }
+
+    [Fact]
+    public void The_shotgun_sprays_five_bullets_at_once_fanning_out_ahead()
+    {
+        using var h = GameHarness.Start(LevelText.Make("So##", "....", "#..."));
+        h.Swipe('R');
+
+        Fire(h);
+        h.Frames(1);
+
+        var speeds = Bullets(h).Select(b => b.GetComponent<Body>()!.Velocity).ToList();
+        Assert.Equal(5, speeds.Count);
+        Assert.All(speeds, v => Assert.True(v.X > 10f && MathF.Abs(v.Z) < 0.12f * v.X, $"pellet at {v}"));
+        Assert.Equal(5, speeds.Select(v => MathF.Round(v.Z, 2)).Distinct().Count());
+        Assert.Equal(1, Own(h).ammo);
+    }
+
+    [Fact]
+    public void The_melee_weapon_fires_no_bullet_and_stays_in_the_hand()
+    {
+        using var h = GameHarness.Start(LevelText.Make("S###", "....", "#..."));
+
+        Fire(h);
+        h.Seconds(1.2f);
+
+        Assert.Empty(Bullets(h));
+        Assert.Equal(GunManager.Melee, Own(h).currentGun);
+        Assert.Equal("Knife", Held(h));
+    }
+
+    [Fact]
+    public void Picking_up_a_gun_while_holding_another_replaces_the_model_and_counts_from_no_shot()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "...u", "#..."));
+        h.Swipe('R');
+        Fire(h);
+        h.Frames(1);
+        Assert.Equal(1, Own(h).ammo);
+
+        h.Swipe('D');
+        h.Frames(1);
+
+        Assert.Equal(3, Own(h).currentGun);
+        Assert.Equal(0, Own(h).ammo);
+        Assert.Equal(new[] { "HandGun3" }, Own(h).gunPlace!.Children.Where(c => GameObject.Exists(c)).Select(c => c.Name));
+    }
+
+    [Fact]
+    public void A_gun_picked_up_in_the_second_before_a_drop_is_kept()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "...u", "#..."));
+        h.Swipe('R');
+        for (int shot = 0; shot < 3; shot++) Fire(h);
+        h.Frames(1);
+
+        h.Swipe('D');
+        h.Seconds(1.5f);
+
+        Assert.Equal(3, Own(h).currentGun);
+        Assert.Equal("HandGun3", Held(h));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_wall_on_the_aim_protects_the_monster_behind_it(bool wall)
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr#.z", "....."));
+        var m = h.MonsterOn(4);
+        if (wall)
+        {
+            var w = h.World.CreateObject("Wall");
+            w.Tag = "wall";
+            w.Position = h.Cells[3].transform.Position;
+            w.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 2f, 1.5f), Center = new Vector3(0, 1f, 0) });
+        }
+
+        h.Swipe('R');
+        h.Seconds(1f);
+
+        Assert.Equal(2, h.AvatarIndex);
+        Assert.Equal(wall, !m.isDead);
+        Assert.Equal(wall, !h.World.Log.Lines.Any(l => l.Text == "2oooo"));
+    }
+
+    [Fact]
+    public void A_bullet_paints_the_unpainted_cells_it_crosses_and_leaves_painted_ones_as_they_are()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr#.###", ".......", "#......"));
+        h.Swipe('R');
+        h.Cells[5].ColorBlock();
+        Assert.False(h.Cells[4].IsColor || h.Cells[6].IsColor);
+
+        Fire(h);
+        h.Seconds(1f);
+
+        Assert.True(h.Cells[4].IsColor && h.Cells[5].IsColor && h.Cells[6].IsColor);
+        Assert.Contains(h.World.Log.Lines, l => l.Text == "color it");
+        Assert.True(h.Cells[4]._Color!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bullet_that_meets_nothing_is_gone_after_two_seconds()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
+        h.Swipe('R');
+        Fire(h);
+        h.Frames(1);
+        var bullet = Assert.Single(Bullets(h));
+
+        h.Seconds(1.9f);
+        Assert.True(GameObject.Exists(bullet));
+        h.Seconds(0.15f);
+        Assert.False(GameObject.Exists(bullet));
+    }
+
+    [Theory]
+    [InlineData(2, 3, "HandGun3")]
+    [InlineData(9, 1, "Knife")]
+    [InlineData(-4, 1, "Knife")]
+    public void The_level_starts_with_the_weapon_stored_from_the_shop(int stored, int weapon, string model)
+    {
+        using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S#", "##")), prepare: s => s.SetInt("gun", stored));
+
+        Assert.Equal(weapon, Own(h).currentGun);
+        Assert.Equal(model, Held(h));
+        Assert.True(h.Avatar.FindChild("Aim" + weapon)!.ActiveSelf);
+        Assert.Equal(1, h.Avatar.Children.Count(c => c.Name.StartsWith("Aim") && c.ActiveSelf));
+    }
+}

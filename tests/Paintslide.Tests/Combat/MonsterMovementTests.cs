@@ -1,0 +1,231 @@
+using System.Numerics;
+using Paintslide.Combat;
+using Paintslide.Content;
+using Paintslide.Tests.Game;
+using Xunit;
+
+namespace Paintslide.Tests.Combat;
+
+public sealed class MonsterMovementTests
+{
+    public static TheoryData<string, string[], int, bool, string, int[]?> TraceCases => new()
+    {
+        { "a repeating entry whose first step leaves the grid is illegal", new[] { "z##", "S##" }, 0, true, "u", null },
+        { "a repeating entry whose first step meets a hole is illegal", new[] { "z.#", "S##" }, 0, true, "r", null },
+        { "a straight run stops on every cell up to the last before the edge", new[] { "z###", "S..." }, 0, true, "r", new[] { 1, 2, 3 } },
+        { "a straight run ends before the first hole", new[] { "z##.#", "S...." }, 0, true, "r", new[] { 1, 2 } },
+        { "a diagonal passing over a missing up cell is illegal", new[] { ".##", "z##", "S##" }, 3, true, "ue_r", null },
+        { "the same diagonal by the right side reaches the cell", new[] { ".##", "z##", "S##" }, 3, true, "re_u", new[] { 1 } },
+        { "a king step over a missing up cell is illegal", new[] { ".##", "z##", "S##" }, 3, false, "ue_r", null },
+        { "the king step by the right side reaches the cell", new[] { ".##", "z##", "S##" }, 3, false, "re_u", new[] { 1 } },
+        { "a bishop runs its diagonal to the far corner", new[] { "S###", "####", "####", "z###" }, 12, true, "ue_r", new[] { 9, 6, 3 } },
+        { "a knight's L stops where its stop codes say", new[] { "S###", "####", "####", "z###" }, 12, false, "ue_u_r", new[] { 4, 5 } },
+        { "an L whose last step meets a hole is illegal, never partial", new[] { "S###", "#.##", "####", "z###" }, 12, false, "ue_u_r", null },
+        { "an L whose middle step meets a hole is illegal", new[] { "S###", "#.##", "####", "z###" }, 12, false, "r_ue_u", null },
+        { "an unknown code fails", new[] { "z###", "S..." }, 0, false, "x", null },
+        { "a repeating entry of three codes is illegal", new[] { "z###", "S###" }, 0, true, "r_d_u", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(TraceCases))]
+    public void A_trace_reads_its_entry_by_the_code_alphabet(string why, string[] map, int monsterCell, bool repeating, string entry, int[]? stops)
+    {
+        using var h = GameHarness.Start(LevelText.Make(map));
+        var m = h.MonsterOn(monsterCell);
+
+        bool legal = repeating ? m.CheckUnlimitedNode(entry) : m.CheckNodeString(entry);
+
+        Assert.True(legal == stops is not null, why);
+        if (stops is not null) Assert.Equal(stops, m.Stops.Select(c => h.Cells.IndexOf(c)));
+    }
+
+    [Fact]
+    public void A_pattern_keeps_only_whole_moves_and_walks_the_first_legal_one()
+    {
+        using var h = GameHarness.Start(LevelText.Make("S###", "#.##", "####", "z###"));
+        var m = h.MonsterOn(12);
+        // Two L entries run into the hole at cell 5; only the one to the right reaches a knight's square.
+        h.Vm._LPaths = new[] { "ue_u_r", "r_ue_u", "r_r_u", "re_re_u" }.SelectMany(e => Enumerable.Repeat(e, 4)).ToArray();
+
+        Assert.True(m.CheckLMovement());
+
+        Assert.All(m.Candidates, c => Assert.Equal(new[] { 10 }, c.nodes.Select(n => h.Cells.IndexOf(n)).TakeLast(1)));
+        Assert.Equal(8, m.Candidates.Count);
+        Assert.Equal(m.Candidates[0].nodes, m.Stops);
+    }
+
+    [Fact]
+    public void A_rook_boxed_in_stays_where_it_is_and_keeps_its_pattern()
+    {
+        using var h = GameHarness.Start(LevelText.Make("S#", "..", ".z"));
+        var m = h.MonsterOn(5);
+        // Nothing is legal from here, so it committed to no pattern; give it the rook's.
+        Assert.Equal("", m.movementType);
+        m.movementType = "RookType";
+        var at = m.transform.Position;
+
+        for (int turn = 0; turn < 3; turn++)
+        {
+            h.Pm.MoveMonster();
+            h.Seconds(0.5f);
+        }
+
+        Assert.Equal("RookType", m.movementType);
+        Assert.Equal(at, m.transform.Position);
+        Assert.False(m.AllowMovement);
+        Assert.Equal(5, h.CellOf(m));
+    }
+
+    [Fact]
+    public void A_turn_walks_one_move_at_four_units_a_second_unpainting_the_cells_it_crosses()
+    {
+        using var h = GameHarness.Start(LevelText.Make("z####", "S...."));
+        var m = h.MonsterOn(0);
+        m.movementType = "RookType";
+        h.OnlyMove("RookType", "r");
+        foreach (int i in new[] { 1, 2, 3, 4 }) h.Cells[i].ColorBlock();
+        var start = m.transform.Position;
+        var anim = m.transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
+        h.Pm.AllowMovement = false;
+
+        h.Pm.MoveMonster();
+        h.Frames(1);
+        float began = h.World.Time.time;
+        h.Seconds(0.3f);
+
+        float walked = m.transform.Position.X - start.X;
+        Assert.Equal(4f * (h.World.Time.time - began), walked, 3);
+        Assert.True(anim.GetBool("walk"));
+        h.Until(() => !m.AllowMovement);
+        // Four cells of 1.6 units at 4 units a second, and a frame at each stop to take the next.
+        Assert.InRange(h.World.Time.time - began, 1.6f, 1.6f + 5 * GameHarness.Frame);
+        Assert.Equal(4, h.CellOf(m));
+        Assert.False(anim.GetBool("walk"));
+        Assert.True(h.Pm.AllowMovement, "a monster ending its walk gives the avatar its move back");
+        h.Frames(2);
+        Assert.All(new[] { 1, 2, 3, 4 }, i => Assert.False(h.Cells[i].IsColor, $"cell {i} still painted"));
+    }
+
+    [Fact]
+    public void A_monster_still_walking_takes_the_next_turn_only_after_it_arrives()
+    {
+        using var h = GameHarness.Start(LevelText.Make("z#####", "S....."));
+        var m = h.MonsterOn(0);
+        m.movementType = "RookType";
+        h.OnlyMove("RookType", "r");
+        h.Pm.MoveMonster();
+        h.Seconds(0.4f);
+        var firstWalk = m.Stops.ToArray();
+
+        h.OnlyMove("RookType", "l");
+        h.Pm.MoveMonster();
+        h.Seconds(0.4f);
+
+        Assert.Equal(firstWalk, m.Stops);
+        Assert.True(m.AllowMovement);
+        h.Until(() => h.CellOf(m) == 5);
+        h.Frames(1);
+        Assert.True(m.AllowMovement, "the held turn starts on arrival");
+        Assert.Equal(new[] { 4, 3, 2, 1, 0 }, m.Stops.Select(c => h.Cells.IndexOf(c)));
+        h.Until(() => !m.AllowMovement);
+        Assert.Equal(0, h.CellOf(m));
+    }
+
+    [Fact]
+    public void A_dead_monster_granted_a_turn_does_not_move()
+    {
+        using var h = GameHarness.Start(LevelText.Make("z####", "S...."));
+        var m = h.MonsterOn(0);
+        m.movementType = "RookType";
+        h.OnlyMove("RookType", "r");
+        m.isDead = true;
+        var at = m.transform.Position;
+
+        h.Pm.MoveMonster();
+        h.Seconds(1f);
+
+        Assert.Equal(at, m.transform.Position);
+        Assert.False(m.AllowMovement);
+    }
+
+    [Fact]
+    public void A_boss_stops_where_it_stands_as_its_eleventh_cell_contact_of_the_turn_begins()
+    {
+        using var h = GameHarness.Start(LevelText.Make("b#############", "S............."));
+        var boss = h.MonsterOn(0);
+        boss.movementType = "QueenType";
+        h.OnlyMove("QueenType", "r");
+        h.Pm.MoveMonster();
+        h.Frames(1);
+        Assert.Equal(13, boss.Stops.Count);
+        h.Pm.AllowMovement = false;
+
+        h.Until(() => !boss.Enabled);
+
+        Assert.Equal(Monster.BossContactCap, boss.NodeCountBoss);
+        Assert.Equal(11, h.CellOf(boss));
+        Assert.Contains("stop", h.World.Log.Lines.Select(l => l.Text));
+        Assert.False(boss.AllowMovement);
+        Assert.True(boss.BossCanHit);
+        Assert.True(h.Pm.AllowMovement);
+        Assert.False(Paintslide.Play.EventManager.instance!.IsBossMoving);
+        // It halted as it touched cell 11, a quarter cell past the middle of cell 10.
+        float cell = 8f / 14;
+        float x = boss.transform.Position.X - h.Cells[0].transform.Position.X;
+        Assert.InRange(x / cell, 10.1f, 10.5f);
+        var halted = boss.transform.Position;
+        h.Seconds(1f);
+        Assert.Equal(halted, boss.transform.Position);
+
+        // The next turn enables it again and it walks on from the cell it stopped at.
+        h.Pm.MoveMonster();
+        h.Until(() => h.CellOf(boss) == 13);
+        Assert.True(boss.Enabled);
+    }
+
+    [Fact]
+    public void Two_monsters_may_end_on_one_cell_and_neither_blocks_the_avatar()
+    {
+        using var h = GameHarness.Start(LevelText.Make("z#z", "S##"));
+        var left = h.MonsterOn(0);
+        var right = h.MonsterOn(2);
+        left.movementType = right.movementType = "KingType";
+        h.Vm._kingPath = new[] { "r", "l", "r", "l", "r", "l", "r", "l" };
+        // A king takes the first legal step of its shuffled table: from a corner only one of r and l is legal.
+        h.Pm.MoveMonster();
+        h.Until(() => !Monster.AnyWalking());
+
+        Assert.Equal(1, h.CellOf(left));
+        Assert.Equal(1, h.CellOf(right));
+        h.Swipe('R');
+        Assert.Equal(5, h.AvatarIndex);
+    }
+
+    [Fact]
+    public void Each_pattern_table_lists_real_moves_of_its_piece()
+    {
+        var tables = new (string Name, string[] Table, int Least, Func<(int dx, int dy), bool> Legal)[]
+        {
+            ("knight", CombatContent.KnightMoves(), 16, d => (Math.Abs(d.dx), Math.Abs(d.dy)) is (1, 2) or (2, 1)),
+            ("king", CombatContent.KingMoves(), 8, d => Math.Max(Math.Abs(d.dx), Math.Abs(d.dy)) == 1),
+            ("rook", CombatContent.RookMoves(), 4, d => (d.dx == 0) != (d.dy == 0)),
+            ("bishop", CombatContent.BishopMoves(), 8, d => d.dx != 0 && Math.Abs(d.dx) == Math.Abs(d.dy)),
+            ("queen", CombatContent.QueenMoves(), 12, d => (d.dx == 0) != (d.dy == 0) || (d.dx != 0 && Math.Abs(d.dx) == Math.Abs(d.dy))),
+        };
+        foreach (var (name, table, least, legal) in tables)
+        {
+            Assert.True(table.Length >= least, $"{name} table has {table.Length} entries");
+            Assert.Equal(table.Length, table.Distinct().Count());
+            foreach (var entry in table)
+            {
+                var codes = entry.Split('_');
+                Assert.Contains(codes, c => c.Length == 1);
+                Assert.All(codes, c => Assert.Contains(c, new[] { "u", "d", "l", "r", "ue", "de", "le", "re" }));
+                if (name is "rook" or "bishop" or "queen") Assert.InRange(codes.Length, 1, 2);
+                int dx = codes.Sum(c => c[0] == 'r' ? 1 : c[0] == 'l' ? -1 : 0);
+                int dy = codes.Sum(c => c[0] == 'u' ? 1 : c[0] == 'd' ? -1 : 0);
+                Assert.True(legal((dx, dy)), $"{name} entry {entry} moves ({dx}, {dy})");
+            }
+        }
+    }
+}
