@@ -46,7 +46,11 @@ public static class CellTemplates
         }
         cell.envirenmentSkin = skins;
 
-        if (floor) cell.color = Hidden(Model(root, "Paint", TileModels.PaintOverlay(), assets.PaintMaterials[0]));
+        if (floor)
+        {
+            cell.color = Hidden(Model(root, "Paint", TileModels.PaintOverlay(), assets.PaintMaterials[0]));
+            cell.color.AddComponent<PaintSpread>();
+        }
 
         switch (t)
         {
