@@ -6,6 +6,11 @@ public sealed class World
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> roots = new();
     private readonly List<Behaviour> behaviours = new();
+    // Per-step lists hold only behaviours whose class has that step, so hundreds of cells cost nothing in steps they lack.
+    private readonly List<Behaviour> updaters = new();
+    private readonly List<Behaviour> fixedUpdaters = new();
+    private readonly List<Behaviour> lateUpdaters = new();
+    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Steps = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<(float Due, GameObject Target)> timedDestroys = new();
@@ -191,6 +196,10 @@ public sealed class World
         if (c is Widget w) Overlay.Register(w);
         if (c is not Behaviour b) return;
         behaviours.Add(b);
+        var steps = StepsOf(b.GetType());
+        if (steps.Update) updaters.Add(b);
+        if (steps.Fixed) fixedUpdaters.Add(b);
+        if (steps.Late) lateUpdaters.Add(b);
         if (buildDepth == 0 && o.Awakened && o.ActiveInHierarchy) AwakeOne(b);
     }
 
@@ -276,27 +285,41 @@ public sealed class World
         {
             fixedAccumulator -= GameTime.FixedDeltaTime;
             t.fixedStepCount++;
-            ForEachBehaviour(static b => b.FixedUpdate());
+            ForEachBehaviour(fixedUpdaters, static b => b.FixedUpdate());
             Physics.Step(GameTime.FixedDeltaTime);
         }
         t.time += scaled;
 
         RunStarts();
         Overlay.Dispatch();
-        ForEachBehaviour(static b => b.Update());
+        ForEachBehaviour(updaters, static b => b.Update());
         Scheduler.RunDue();
         RunTimedDestroys();
         Routines.Step();
-        ForEachBehaviour(static b => b.LateUpdate());
+        ForEachBehaviour(lateUpdaters, static b => b.LateUpdate());
         EndOfFrame();
         Input.EndFrame();
     }
 
-    private void ForEachBehaviour(Action<Behaviour> call)
+    private static (bool Update, bool Fixed, bool Late) StepsOf(Type type)
     {
-        int n = behaviours.Count;
+        lock (Steps)
+        {
+            if (!Steps.TryGetValue(type, out var steps))
+            {
+                bool Overrides(string name) => type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+                steps = (Overrides(nameof(Behaviour.Update)), Overrides(nameof(Behaviour.FixedUpdate)), Overrides(nameof(Behaviour.LateUpdate)));
+                Steps[type] = steps;
+            }
+            return steps;
+        }
+    }
+
+    private void ForEachBehaviour(List<Behaviour> list, Action<Behaviour> call)
+    {
+        int n = list.Count;
         if (snapshot.Length < n) snapshot = new Behaviour[Math.Max(n, snapshot.Length * 2)];
-        behaviours.CopyTo(snapshot);
+        list.CopyTo(snapshot);
         for (int i = 0; i < n; i++)
         {
             var b = snapshot[i];
@@ -353,6 +376,9 @@ public sealed class World
     {
         objects.RemoveAll(static o => o.Destroyed);
         behaviours.RemoveAll(static b => b.gameObject.Destroyed);
+        updaters.RemoveAll(static b => b.gameObject.Destroyed);
+        fixedUpdaters.RemoveAll(static b => b.gameObject.Destroyed);
+        lateUpdaters.RemoveAll(static b => b.gameObject.Destroyed);
         startQueue.RemoveAll(static b => b.gameObject.Destroyed);
         timedDestroys.RemoveAll(static d => d.Target.Destroyed);
         anyDestroyed = false;
