@@ -10,11 +10,30 @@ public sealed class ShippedLevelsTests
 {
     private static readonly string[] ThemeNames = { "Brown", "DarkBlue", "DarkBrown", "Gray", "LightBlue", "Orange", "Pink", "Yellow", "Purple", "Red" };
 
-    /// <summary>One row per shipped level: its position and a shortest winning move string, for tests that replay the levels in the game.</summary>
+    /// <summary>One row per shipped level without monsters: its position and a shortest winning move string, for tests that replay the levels in the game.</summary>
+    /// <remarks>The solver takes monsters for floor, so its routes prove nothing in classic mode about a level with monsters; those have their scripted lines.</remarks>
     public static IEnumerable<object[]> ShippedLevelSolutions()
     {
         var routes = ShippedLevels.Solutions();
-        for (int i = 0; i < routes.Count; i++) yield return new object[] { i, routes[i] };
+        var levels = ShippedLevels.Load();
+        for (int i = 0; i < routes.Count; i++)
+            if (!CombatLevels.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
+    }
+
+    /// <summary>One row per shipped level with monsters: its position, the seed and the scripted line that wins it in classic mode.</summary>
+    public static IEnumerable<object[]> ShippedCombatLines()
+    {
+        for (int i = 0; i < CombatLevels.Designs.Length; i++)
+            yield return new object[] { CombatLevels.FirstPosition + i, CombatLevels.Designs[i].Seed, CombatLevels.Designs[i].Line };
+    }
+
+    /// <summary>The solver's route for every shipped level with monsters, which wins it in limited-moves mode, where they are floor.</summary>
+    public static IEnumerable<object[]> ShippedCombatRoutes()
+    {
+        var routes = ShippedLevels.Solutions();
+        var levels = ShippedLevels.Load();
+        for (int i = 0; i < routes.Count; i++)
+            if (CombatLevels.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
     }
 
     /// <summary>One row per shipped level position.</summary>
@@ -47,6 +66,37 @@ public sealed class ShippedLevelsTests
         Assert.True(levels.Count(l => l.type.Contains("BoxKey")) >= 2, "fewer than two levels with a key chest");
     }
 
+    [Fact]
+    public void The_combat_levels_follow_the_hand_made_ones_and_bring_every_monster_a_boss_each_gun_and_a_laser()
+    {
+        var levels = ShippedLevels.Load();
+        var combat = levels.Skip(CombatLevels.FirstPosition).ToList();
+
+        Assert.DoesNotContain(levels.Take(CombatLevels.FirstPosition), CombatLevels.IsCombat);
+        Assert.True(combat.Count >= 8, $"{combat.Count} combat levels; the game promises at least eight");
+        Assert.All(combat, l => Assert.True(CombatLevels.IsCombat(l), $"level {l.number} has no monster, boss or gun"));
+        var types = combat.SelectMany(l => l.type).ToHashSet();
+        foreach (var t in new[] { "zombie", "wizard", "goblin", "Spider", "slime", "resolver", "uzi", "shotgun", "sniper" })
+            Assert.Contains(t, types);
+        Assert.Contains(types, t => t.StartsWith("boss"));
+        Assert.Contains(combat, l => l.type.Contains("LaserButton") && l.type.Any(t => t is "LaserH" or "LaserV"));
+    }
+
+    [Fact]
+    public void Each_combat_level_in_the_file_is_the_one_its_scripted_line_was_found_on()
+    {
+        var levels = ShippedLevels.Load();
+
+        Assert.Equal(CombatLevels.FirstPosition + CombatLevels.Designs.Length, levels.Count);
+        for (int i = 0; i < CombatLevels.Designs.Length; i++)
+        {
+            var design = CombatLevels.ToLevel(CombatLevels.Designs[i], CombatLevels.FirstPosition + i + 1);
+            var shipped = levels[CombatLevels.FirstPosition + i];
+            Assert.True(design.type.SequenceEqual(shipped.type) && design.row == shipped.row && design.envirenmentType == shipped.envirenmentType,
+                $"level at position {CombatLevels.FirstPosition + i} differs from the map its line was found on; find its line again");
+        }
+    }
+
     [Theory]
     [MemberData(nameof(ShippedLevelPositions))]
     public void Every_level_keeps_the_level_rules(int position)
@@ -75,6 +125,7 @@ public sealed class ShippedLevelsTests
         }
     }
 
+    // Limited-moves mode builds monsters and guns as floor, so the solver's route is a true win there for every level.
     [Theory]
     [MemberData(nameof(ShippedLevelPositions))]
     public void Every_level_is_winnable_within_its_move_budget(int position)

@@ -156,7 +156,8 @@ public sealed class SessionDriver
         var pm = PlayerManager.instance;
         bool ok = pm is not null && GameObject.Exists(pm.gameObject) && pm.CurrentPlayerObj is not null
             && pm.CurrentPlayerObj.GetComponent<Player>()?.currentGridBlock is not null
-            && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy;
+            && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy
+            && !Paintslide.Combat.Monster.AnyWalking();
         if (!ok) { restSince = -1; return false; }
         if (restSince < 0) restSince = world.Time.time;
         since = world.Time.time - restSince;

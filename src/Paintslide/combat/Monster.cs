@@ -57,6 +57,7 @@ public sealed partial class Monster : Behaviour
     public int StopIndex => i;
 
     /// <summary>True while some monster of the scene walks or holds a turn it has not started yet.</summary>
+    /// <remarks>A monster the avatar's aim froze mid-walk stands still until its next turn, so it does not count as walking.</remarks>
     public static bool AnyWalking()
     {
         var vm = VariableManager.instance;
@@ -65,7 +66,8 @@ public sealed partial class Monster : Behaviour
         {
             if (!GameObject.Exists(o)) continue;
             var m = o.GetComponent<Monster>();
-            if (m is not null && !m.isDead && (m.allowMovement || (m.moveMonster && m.Enabled))) return true;
+            if (m is null || m.isDead || !m.Enabled) continue;
+            if ((m.allowMovement && m.movementSpeed > 0) || m.moveMonster) return true;
         }
         return false;
     }

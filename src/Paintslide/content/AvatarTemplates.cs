@@ -56,6 +56,7 @@ public static class AvatarTemplates
     /// <summary>Where the hand holds the weapon, beside the ball and a little forward.</summary>
     public static readonly Vector3 HandAt = new(0.3f, 0.24f, -0.12f);
 
-    /// <summary>Where bullets leave from: in front of the hand, near enough the middle to meet a monster ahead.</summary>
-    public static readonly Vector3 MuzzleAt = new(0.24f, 0.27f, -0.42f);
+    /// <summary>Where bullets leave from: in front of the face, on the aiming ray's line, so a bullet meets whatever the ray found
+    /// even when the ray only grazed its edge.</summary>
+    public static readonly Vector3 MuzzleAt = new(0f, 0.27f, -0.42f);
 }

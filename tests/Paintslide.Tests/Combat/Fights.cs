@@ -34,14 +34,22 @@ public static class Fights
         }
     }
 
-    /// <summary>Swipes, then waits as the scripted sessions do: until the avatar rests, no monster walks, and the turn has had 0.6 s to start.</summary>
+    /// <summary>Game seconds the avatar must have rested, with no monster walking, before the next swipe (as in scripted sessions).</summary>
+    public const float TurnSeconds = 0.6f;
+
+    /// <summary>Swipes, then waits as scripted sessions do: until the avatar has rested, with no monster walking, for the turn's 0.6 s.</summary>
     public static void Settle(this GameHarness h, char dir)
     {
         h.Drag(dir);
         h.Frames(2);
-        h.Until(() => h.Hud.isWin || h.Hud.Lost || (h.Resting && !Monster.AnyWalking()));
-        h.Seconds(0.6f);
-        h.Until(() => h.Hud.isWin || h.Hud.Lost || (h.Resting && !Monster.AnyWalking()));
+        float restSince = -1;
+        h.Until(() =>
+        {
+            if (h.Hud.isWin || h.Hud.Lost) return true;
+            if (!h.Resting || Monster.AnyWalking()) { restSince = -1; return false; }
+            if (restSince < 0) restSince = h.World.Time.time;
+            return h.World.Time.time - restSince >= TurnSeconds;
+        }, 30f);
     }
 
     public static void SettleAll(this GameHarness h, string moves)

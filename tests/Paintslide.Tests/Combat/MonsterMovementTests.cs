@@ -132,6 +132,30 @@ public sealed class MonsterMovementTests
     }
 
     [Fact]
+    public void A_monster_frozen_mid_walk_stands_until_its_next_turn_and_is_not_counted_as_walking()
+    {
+        using var h = GameHarness.Start(LevelText.Make("z#####", "S....."));
+        var m = h.MonsterOn(0);
+        m.movementType = "RookType";
+        h.OnlyMove("RookType", "r");
+        h.Pm.MoveMonster();
+        h.Seconds(0.3f);
+        Assert.True(Monster.AnyWalking());
+
+        // What the avatar's aim does to a monster it finds; with no bullet left to fire, nothing more happens to it.
+        m.MovementSpeed = 0;
+        var at = m.transform.Position;
+        h.Seconds(0.5f);
+
+        Assert.Equal(at, m.transform.Position);
+        Assert.False(Monster.AnyWalking());
+        h.Pm.MoveMonster();
+        h.Frames(1);
+        Assert.NotEqual(at, m.transform.Position);
+        h.Until(() => h.CellOf(m) == 5);
+    }
+
+    [Fact]
     public void A_dead_monster_granted_a_turn_does_not_move()
     {
         using var h = GameHarness.Start(LevelText.Make("z####", "S...."));

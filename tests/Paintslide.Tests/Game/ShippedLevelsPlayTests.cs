@@ -1,3 +1,4 @@
+using Paintslide.Tests.Combat;
 using Paintslide.Tests.Support;
 using Xunit;
 
@@ -16,5 +17,30 @@ public sealed class ShippedLevelsPlayTests
         Assert.Equal(h.Cells.Count, h.Painted);
         Assert.False(h.Hud.Lost);
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.ShippedCombatLines), MemberType = typeof(ShippedLevelsTests))]
+    public void Each_combat_level_is_won_in_classic_mode_by_its_scripted_line(int index, int seed, string moves)
+    {
+        using var h = GameHarness.Start(ShippedLevels.Text(), "Classic", index, seed);
+        h.SettleAll(moves);
+        h.Until(() => h.Hud.isWin, 3);
+        Assert.Equal(h.Cells.Count, h.Painted);
+        Assert.False(h.Hud.Lost);
+        Assert.DoesNotContain(h.Vm.Monsters, Paintslide.Platform.GameObject.Exists);
+        h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
+    }
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelsTests.ShippedCombatRoutes), MemberType = typeof(ShippedLevelsTests))]
+    public void Each_combat_level_is_won_in_limited_moves_mode_by_the_solver_route_within_its_budget(int index, string moves)
+    {
+        using var h = GameHarness.Start(ShippedLevels.Text(), "LimitedMoves", index);
+        Assert.Empty(h.Vm.Monsters);
+        h.Play(moves);
+        h.Until(() => h.Hud.isWin, 3);
+        Assert.False(h.Hud.Lost);
+        Assert.True(h.Vm.MoveCount >= 0);
     }
 }

@@ -5,7 +5,8 @@ namespace Paintslide.Tests.Support;
 /// <summary>The shipped levels drawn as text maps, turned into level records with their variants and move budgets.</summary>
 /// <remarks>
 /// Map letters: S start, # floor, . hole, C coin chest, K key chest, B laser switch, H horizontal laser (drawn
-/// across a vertical corridor), V vertical laser (across a horizontal corridor). The maps are where the levels
+/// across a vertical corridor), V vertical laser (across a horizontal corridor), and the monster, boss and gun
+/// letters of <see cref="CombatLevels"/>. The maps are where the levels
 /// were authored; assets/Levels.json was written once from <see cref="Build"/> and belongs to the level editor from
 /// then on, so nothing checks the two stay equal. To regenerate it, call <see cref="WriteTo"/> from a scratch test.
 /// </remarks>
@@ -205,6 +206,6 @@ public static class LevelDesigner
         'B' => "LaserButton",
         'H' => "LaserH",
         'V' => "LaserV",
-        _ => throw new ArgumentException($"level {number}: unknown map letter '{letter}'"),
+        _ => CombatLevels.TypeOf(letter) ?? throw new ArgumentException($"level {number}: unknown map letter '{letter}'"),
     };
 }
