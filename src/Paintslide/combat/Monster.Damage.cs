@@ -69,6 +69,15 @@ public sealed partial class Monster
         Settings.instance?.MonsterDieSound();
         animator?.SetBool("die", true);
         Destroy(gameObject, RemoveAfterDie);
+        // The bar leaves with its boss's death spin rather than hanging empty over the spot until the removal.
+        if (boss && bloodProgressBar?.GetComponent<BossBloodUI>() is { } bar && IsMine(bar.objectToFollow)) bloodProgressBar.SetActive(false);
+    }
+
+    private bool IsMine(GameObject? o)
+    {
+        for (; o is not null; o = o.Parent)
+            if (o == gameObject) return true;
+        return false;
     }
 
     private void PlayDieEffect()

@@ -40,7 +40,7 @@ public static class AvatarTemplates
         Model(model, "Face", AvatarModels.Face(), assets.Dark);
         Model(model, "Accessory", AvatarModels.Accessory(skin), assets.White);
 
-        // The weapon is held at the ball's right side, pointing where the face looks; it bobs and lunges with the model.
+        // The weapon points where the face looks; it bobs and lunges with the model.
         guns.gunPlace = Empty(model, "Hand", HandAt);
         guns.bulletPlace = new[] { Empty(root, "Muzzle", MuzzleAt) };
         guns.Bullet = CombatKit.Bullet;
@@ -53,8 +53,8 @@ public static class AvatarTemplates
         guns.gunColliders = aims;
     }
 
-    /// <summary>Where the hand holds the weapon, beside the ball and a little forward.</summary>
-    public static readonly Vector3 HandAt = new(0.3f, 0.24f, -0.12f);
+    /// <summary>Where the hand holds the weapon: high on the ball's front right, where the camera above sees it whichever way the ball faces.</summary>
+    public static readonly Vector3 HandAt = new(0.2f, 0.5f, -0.24f);
 
     /// <summary>Where bullets leave from: in front of the face, on the aiming ray's line, so a bullet meets whatever the ray found
     /// even when the ray only grazed its edge.</summary>

@@ -36,7 +36,7 @@ public static class CombatKit
     private static Template[] BuildHandModels()
     {
         var list = new Template[5];
-        list[0] = new Template("Knife", root => Model(root, "Model", CombatFigures.Knife(), Figure, scale: new Vector3(1.6f)));
+        list[0] = new Template("Knife", root => Model(root, "Model", CombatFigures.Knife(), Figure, scale: new Vector3(1.9f)));
         for (int k = 0; k < 4; k++)
         {
             int kind = k;

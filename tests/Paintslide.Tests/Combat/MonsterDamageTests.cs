@@ -144,16 +144,19 @@ public sealed class MonsterDamageTests
     }
 
     [Fact]
-    public void The_boss_bar_goes_away_with_its_boss()
+    public void The_boss_bar_goes_away_with_its_boss_death_spin()
     {
         using var h = GameHarness.Start(LevelText.Make("b.", "S#"));
         var boss = h.MonsterOn(0);
         boss.m_bloodBossIndex = 5;
         boss.HitEnemy();
 
-        h.Until(() => Fights.Gone(boss));
-        h.Frames(1);
+        h.Seconds(0.6f);
+        Assert.True(h.Hud.m_bloodBoss!.ActiveSelf, "the bar shows the last hit draining it");
+        h.Seconds(0.2f);
 
+        Assert.Contains("ran Die", h.World.Scheduler.History);
         Assert.False(h.Hud.m_bloodBoss!.ActiveSelf);
+        Assert.False(Fights.Gone(boss));
     }
 }

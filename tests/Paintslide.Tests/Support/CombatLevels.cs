@@ -33,7 +33,7 @@ public static class CombatLevels
         // Lasers guard a grid with a zombie and a slime; the switch is on the first slide.
         new("Purple", 22, new[] { "S###B.", "H.#.#.", "#.#z##", "#.....", "####m#" }, 1, "RDLULDRLURDR"),
         // The first boss: three hits on three turns bring it down.
-        new("Red", 24, new[] { "S.###", "#.#.#", "#.b.#", "#...#", "#####" }, 1, "DRUDLRULD"),
+        new("LightBlue", 24, new[] { "S.###", "#.#.#", "#.b.#", "#...#", "#####" }, 1, "DRUDLRULD"),
         // The sniper reaches across the whole grid.
         new("Yellow", 24, new[] { "Sn###.#", "#.#.#.#", "#.###.#", "#.....#", "###p###", ".....z#" }, 2, "DRLRUDLULURDLU"),
         // A key chest among a goblin and a zombie.

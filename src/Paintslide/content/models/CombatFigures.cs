@@ -9,7 +9,7 @@ namespace Paintslide.Content.Models;
 public static class CombatFigures
 {
     /// <summary>How much smaller a gun is in the hand than lying on its cell.</summary>
-    public const float HandScale = 0.8f;
+    public const float HandScale = 1.0f;
 
     private static readonly Lazy<MeshData> knife = new(BuildKnife);
     private static readonly Lazy<MeshData>[] handGuns = Enumerable.Range(0, MarkerModels.GunKinds)
