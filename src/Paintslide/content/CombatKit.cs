@@ -27,7 +27,7 @@ public static class CombatKit
         root.AddComponent(new SphereCollider { Radius = 0.08f });
         root.AddComponent(new Body { Mass = BulletMass });
         root.AddComponent<Bullet>();
-        Model(root, "Tracer", CombatFigures.Tracer(), Tracer);
+        Model(root, "Tracer", CombatFigures.Tracer(), Tracer, scale: new Vector3(1.5f));
     });
 
     /// <summary>The five weapons' hand models, by weapon index − 1: the knife, then the revolver, uzi, shotgun and sniper.</summary>
