@@ -55,7 +55,7 @@ public static class Program
         if (options.Mode is not null)
         {
             store.SetString("Mode", options.Mode);
-            if (options.Level is { } level) store.SetInt(LevelKey(options.Mode), level);
+            if (options.Level is { } level) store.SetInt(LevelGridCreator.ModeKey(options.Mode, out _)!, level);
         }
 
         int seed = options.Seed ?? Environment.TickCount;
@@ -96,13 +96,6 @@ public static class Program
     }
 
     private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };
-
-    private static string LevelKey(string mode) => mode switch
-    {
-        "Classic" => "LastLevel",
-        "LimitedMoves" => "LimitedMovesLevel",
-        _ => "TimeRushLevel",
-    };
 
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {

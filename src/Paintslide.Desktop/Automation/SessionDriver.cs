@@ -135,11 +135,9 @@ public sealed class SessionDriver
 
     private static bool ConfirmPanel(World world)
     {
-        var top = Paintslide.Ui.PanelKeys.TopPanels(world).FirstOrDefault(p => p.Main is not null);
-        if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return false;
-        world.Log.Info("confirmed " + top.gameObject.Name);
-        top.Main!();
-        return true;
+        var confirmed = Paintslide.Ui.PanelKeys.ConfirmTop(world);
+        if (confirmed is not null) world.Log.Info("confirmed " + confirmed.gameObject.Name);
+        return confirmed is not null;
     }
 
     /// <summary>A scripted swipe: the same pointer drag a player makes, from the middle of the canvas.</summary>

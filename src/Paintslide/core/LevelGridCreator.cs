@@ -71,7 +71,7 @@ public sealed class LevelGridCreator : Behaviour
     }
 
     /// <summary>The store key of a mode's level position, or null for an unknown mode text.</summary>
-    internal static string? ModeKey(string modeText, out GameMode mode)
+    public static string? ModeKey(string modeText, out GameMode mode)
     {
         switch (modeText)
         {

@@ -27,6 +27,15 @@ public sealed class PanelKeys : Behaviour
         }
     }
 
+    /// <summary>Presses the main button of the start panel or tutorial page on top, as a player would; result panels are left alone.</summary>
+    public static UiPanel? ConfirmTop(World world)
+    {
+        var top = TopPanels(world).FirstOrDefault(p => p.Main is not null);
+        if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return null;
+        top.Main!();
+        return top;
+    }
+
     /// <summary>Showing panels, the one on top first.</summary>
     public static List<UiPanel> TopPanels(World world)
     {

@@ -53,7 +53,7 @@ public sealed class GameHarness : IDisposable
         if (mode is not null)
         {
             store.SetString("Mode", mode);
-            store.SetInt(mode switch { "Classic" => "LastLevel", "LimitedMoves" => "LimitedMovesLevel", _ => "TimeRushLevel" }, level);
+            store.SetInt(LevelGridCreator.ModeKey(mode, out _) ?? "TimeRushLevel", level);
         }
         prepare?.Invoke(store);
         var h = new GameHarness(dir, store, seed);
@@ -73,13 +73,7 @@ public sealed class GameHarness : IDisposable
     /// <summary>Presses the main button of the start panel and tutorial pages on screen, as a player would.</summary>
     public void ConfirmPanels()
     {
-        for (int guard = 0; guard < 5; guard++)
-        {
-            var top = PanelKeys.TopPanels(World).FirstOrDefault(p => p.Main is not null);
-            if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return;
-            top.Main!();
-            Frames(1);
-        }
+        for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(World) is not null; guard++) Frames(1);
     }
 
     public static GameHarness Start(Level level, string? mode = "Classic") => Start(LevelText.Json(level), mode);
