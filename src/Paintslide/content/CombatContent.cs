@@ -37,19 +37,34 @@ public static class CombatContent
         }
     }
 
+    /// <summary>Seconds between the bullets of the uzi's burst.</summary>
+    public const float BurstGap = 0.2f;
+
+    /// <summary>Sideways offsets (x, z) of the shotgun's five pellets.</summary>
+    public static readonly Vector2[] SpreadOffsets = { new(0, 0), new(-0.1f, -0.1f), new(0.1f, 0.1f), new(-0.05f, -0.05f), new(0.05f, 0.05f) };
+
     /// <summary>One row per shop weapon, in shop order: the knife, then the guns the four gun cells give.</summary>
     /// <remarks>
     /// The revolver reaches a few cells with three single shots; the uzi fires three-round bursts twice at short range;
     /// the shotgun sprays five pellets twice, closest of all; the sniper crosses the grid with two shots.
+    /// Each row's hand model follows from its pickup cell, so a new gun is a new row here, a gun cell kind and its figure.
     /// </remarks>
-    public static Gun[] Weapons() => new[]
+    public static Gun[] Weapons()
     {
-        new Gun { Name = "knife", ParentModel = CombatKit.HandModels[0], Range = 0.9f, Ammo = -1, Bullets = 0 },
-        new Gun { Name = "revolver", ParentModel = CombatKit.HandModels[1], Range = 3f, Ammo = 3, Bullets = 1 },
-        new Gun { Name = "uzi", ParentModel = CombatKit.HandModels[2], Range = 2.5f, Ammo = 2, Bullets = 3 },
-        new Gun { Name = "shotgun", ParentModel = CombatKit.HandModels[3], Range = 2f, Ammo = 2, Bullets = 5 },
-        new Gun { Name = "sniper", ParentModel = CombatKit.HandModels[4], Range = 7.5f, Ammo = 2, Bullets = 1 },
-    };
+        var rows = new[]
+        {
+            new Gun { Name = "knife", Range = 0.9f, Ammo = -1, Bullets = 0 },
+            new Gun { Name = "revolver", Range = 3f, Ammo = 3, Bullets = 1, PickupCell = CellKinds.Named("resolver"), Program = ShotProgram.Single().Reported() },
+            new Gun { Name = "uzi", Range = 2.5f, Ammo = 2, Bullets = 3, PickupCell = CellKinds.Named("uzi"), Program = ShotProgram.Burst(3, BurstGap) },
+            new Gun { Name = "shotgun", Range = 2f, Ammo = 2, Bullets = 5, PickupCell = CellKinds.Named("shotgun"), Program = ShotProgram.Spread(SpreadOffsets) },
+            new Gun { Name = "sniper", Range = 7.5f, Ammo = 2, Bullets = 1, PickupCell = CellKinds.Named("sniper"), Program = ShotProgram.Single() },
+        };
+        for (int i = 0; i < rows.Length; i++) rows[i].ParentModel = CombatKit.HandModel(i + 1, rows[i].PickupCell);
+        return rows;
+    }
+
+    /// <summary>The weapon index a gun cell gives: its row in <see cref="Weapons"/> + 1, or 0 when no row names that cell.</summary>
+    public static int WeaponGivenBy(CellKind cell) => Array.FindIndex(Weapons(), g => g.PickupCell == cell) + 1;
 
     private static readonly string[] Straight = { "u", "d", "l", "r" };
 

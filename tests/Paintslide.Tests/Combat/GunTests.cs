@@ -100,6 +100,24 @@ public sealed class GunTests
     }
 
     [Fact]
+    public void A_gun_fires_the_shot_program_its_row_carries_not_one_fixed_by_its_number()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
+        h.Vm.Guns[1].Program = ShotProgram.Burst(2, 0.5f);
+        h.Swipe('R');
+
+        Fire(h);
+        h.Frames(1);
+        Assert.Single(Bullets(h));
+        h.Seconds(0.5f);
+
+        Assert.Equal(2, Bullets(h).Count);
+        Assert.Equal(1, Own(h).ammo);
+        // The revolver's own program reports the count a second time; this one does not.
+        Assert.Single(h.World.Log.Lines, l => l.Text == "Bang Bang:0");
+    }
+
+    [Fact]
     public void The_melee_weapon_fires_no_bullet_and_stays_in_the_hand()
     {
         using var h = GameHarness.Start(LevelText.Make("S###", "....", "#..."));
