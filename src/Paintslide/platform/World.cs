@@ -406,6 +406,6 @@ public sealed class World
     private void ReportError(Behaviour b, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}");
+        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}", inner);
     }
 }
