@@ -272,7 +272,7 @@ public sealed class World
         var t = Time;
         t.frameCount++;
         t.unscaledDeltaTime = unscaledDelta;
-        t.unscaledTime += unscaledDelta;
+        t.unscaledTimeAsDouble += unscaledDelta;
         float scaled = MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
         t.deltaTime = scaled;
         Input.BeginFrame();
@@ -288,7 +288,7 @@ public sealed class World
             ForEachBehaviour(fixedUpdaters, static b => b.FixedUpdate());
             Physics.Step(GameTime.FixedDeltaTime);
         }
-        t.time += scaled;
+        t.timeAsDouble += scaled;
 
         RunStarts();
         Overlay.Dispatch();
