@@ -13,7 +13,7 @@ public sealed class World
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Steps = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
-    private readonly List<(float Due, GameObject Target)> timedDestroys = new();
+    private readonly List<(double Due, GameObject Target)> timedDestroys = new();
     private readonly Dictionary<string, Action<World>> scenes = new();
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private float fixedAccumulator;
@@ -142,7 +142,7 @@ public sealed class World
     public void Destroy(GameObject? o, float delay = 0f)
     {
         if (o is null || o.Destroyed) return;
-        if (delay > 0) { timedDestroys.Add((Time.time + delay, o)); return; }
+        if (delay > 0) { timedDestroys.Add((Time.timeAsDouble + delay, o)); return; }
         if (o.DestroyQueued) return;
         o.DestroyQueued = true;
         destroyQueue.Add(o);
@@ -337,7 +337,7 @@ public sealed class World
         if (timedDestroys.Count == 0) return;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due <= Time.time)
+            if (timedDestroys[i].Due <= Time.timeAsDouble)
             {
                 Destroy(timedDestroys[i].Target);
                 timedDestroys.RemoveAt(i);
