@@ -13,10 +13,10 @@ public static class HeadlessReport
 {
     public static string Build(World world)
     {
-        var vm = Alive(VariableManager.instance);
-        var hud = Alive(LevelUIManager.instance);
-        var creator = Alive(LevelGridCreator.instance);
-        var pm = Alive(PlayerManager.instance);
+        var vm = VariableManager.instance;
+        var hud = LevelUIManager.instance;
+        var creator = LevelGridCreator.instance;
+        var pm = PlayerManager.instance;
         var store = world.Store;
 
         using var buffer = new MemoryStream();
@@ -83,7 +83,4 @@ public static class HeadlessReport
         visit(o);
         foreach (var c in o.Children) Visit(c, visit);
     }
-
-    private static T? Alive<T>(T? behaviour) where T : Behaviour =>
-        behaviour is not null && GameObject.Exists(behaviour.gameObject) ? behaviour : null;
 }

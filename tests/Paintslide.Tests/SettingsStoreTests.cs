@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Paintslide.Platform;
 using Xunit;
 
@@ -14,6 +15,9 @@ public sealed class SettingsStoreTests : IDisposable
     private readonly string dir;
     private readonly GameLog log = new();
 
+    // The writer's coalescing and retry pauses run on this clock, which moves only when a test moves it.
+    private readonly FakeTimeProvider clock = new();
+
     public SettingsStoreTests()
     {
         dir = Path.Combine(root, "user");
@@ -27,7 +31,7 @@ public sealed class SettingsStoreTests : IDisposable
         Directory.Delete(root, recursive: true);
     }
 
-    private static SettingsWriter.Options Fast(TimeSpan? coalesce = null, TimeSpan? flushWait = null, Action? beforeSave = null) =>
+    private SettingsWriter.Options Fast(TimeSpan? coalesce = null, TimeSpan? flushWait = null, Action? beforeSave = null) =>
         SettingsWriter.Options.Default with
         {
             Coalesce = coalesce ?? TimeSpan.FromMilliseconds(20),
@@ -35,6 +39,7 @@ public sealed class SettingsStoreTests : IDisposable
             RetryAfterFailure = TimeSpan.FromMilliseconds(50),
             UtcNow = () => Stamp,
             BeforeSave = beforeSave,
+            Clock = clock,
         };
 
     private (SettingsStore Store, SettingsWriter Writer) OpenWithWriter(SettingsWriter.Options options)
@@ -128,10 +133,15 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Changes_reach_the_disk_on_their_own_within_the_coalescing_window()
     {
-        var (store, writer) = OpenWithWriter(Fast());
+        var window = SettingsWriter.Options.Default.Coalesce;
+        var (store, writer) = OpenWithWriter(Fast(coalesce: window));
         using (store)
         {
             store.SetInt("LastLevel", 4);
+            // No time has passed on the store's clock, so the change is still gathering company.
+            Assert.Equal(0, writer.Saves);
+            clock.Advance(window);
+            // The spin only bounds the hand-over to the writer thread; the save was already due.
             Assert.True(SpinWait.SpinUntil(() => writer.Saves >= 1, TimeSpan.FromSeconds(5)), "no save without a flush");
             Assert.Equal(4, new SettingsFile(dir, () => Stamp).Load(new GameLog())["LastLevel"].Int);
         }
@@ -314,6 +324,25 @@ public sealed class SettingsStoreTests : IDisposable
             AssertFailingSavesAreLoggedOnceAndKeptInMemory(store, writer);
             File.SetUnixFileMode(dir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
             AssertSavesResume(store, writer);
+        }
+    }
+
+    [Fact]
+    public void A_failed_save_is_tried_again_on_its_own_once_the_pause_after_it_has_passed()
+    {
+        var (store, writer) = OpenWithWriter(Fast(coalesce: TimeSpan.Zero));
+        using (store)
+        {
+            Directory.CreateDirectory(PathOf("settings.json.tmp"));
+            store.SetInt("Coin", 5);
+            Assert.True(SpinWait.SpinUntil(() => Errors().Length == 1, TimeSpan.FromSeconds(5)), "the failed save was not reported");
+            Directory.Delete(PathOf("settings.json.tmp"));
+            Assert.Equal(0, writer.Saves);
+
+            clock.Advance(TimeSpan.FromMilliseconds(50));
+            Assert.True(SpinWait.SpinUntil(() => writer.Saves == 1, TimeSpan.FromSeconds(5)), "no retry after the pause");
+            Assert.Equal(5, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+            Assert.Single(Errors());
         }
     }
 

@@ -57,6 +57,7 @@ public sealed class GunManager : Behaviour
     }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

@@ -51,6 +51,7 @@ public sealed class LevelGridBlock : Behaviour
     public GameObject? CurrentEnemy { get; set; }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

@@ -22,6 +22,7 @@ public sealed class LevelGridCreator : Behaviour
     }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     /// <summary>Settles mode and level from the store, then builds the grid.</summary>
     public void GenerateGrid()

@@ -16,6 +16,7 @@ public sealed class LevelManager : Behaviour
     public event Action<string>? LoadFailed;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => LoadJson();
 
@@ -46,7 +47,7 @@ public sealed class LevelManager : Behaviour
         if (vm is null) return;
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
-        if (creator is null || !GameObject.Exists(creator.gameObject)) return;
+        if (creator is null) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
