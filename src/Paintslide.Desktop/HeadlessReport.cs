@@ -29,6 +29,11 @@ public static class HeadlessReport
             var cells = vm?._Lvlgrids ?? new List<LevelGridBlock>();
             w.WriteNumber("cells", cells.Count);
             w.WriteNumber("painted", cells.Count(c => c.IsColor));
+            // Grid indices, as playerCell gives them: where a level that will not end still lacks paint.
+            w.WriteStartArray("unpainted");
+            for (int i = 0; i < cells.Count; i++)
+                if (!cells[i].IsColor) w.WriteNumberValue(i);
+            w.WriteEndArray();
             w.WriteBoolean("won", hud?.isWin == true);
             w.WriteBoolean("lost", hud?.Lost == true);
             w.WriteNumber("coins", store.GetInt("Coin"));
