@@ -99,7 +99,6 @@ public sealed class LevelManager : Behaviour
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        var store = World.Store;
-        store.SetInt("Coin", store.GetInt("Coin") + count);
+        World.Store.AddInt("Coin", count);
     }
 }

@@ -15,6 +15,9 @@ internal sealed class SettingsWriter : ISettingsBackend
         /// <summary>The clock of the coalescing window and the retry pause (tests move it by hand); a flush and the
         /// quit still wait no longer than their bound in real time.</summary>
         public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+        /// <summary>The file-system calls saves and recovery go through (tests make one of them fail).</summary>
+        public FileSteps Steps { get; init; } = FileSteps.Real;
     }
 
     private readonly SettingsFile file;
@@ -37,6 +40,7 @@ internal sealed class SettingsWriter : ISettingsBackend
     private long retryAt;
     private bool flushRequested;
     private bool failing;
+    private bool backupFailing;
     private bool stopping;
     private bool disposed;
     private int saves;
@@ -196,10 +200,16 @@ internal sealed class SettingsWriter : ISettingsBackend
         try
         {
             options.BeforeSave?.Invoke();
-            file.Write(SettingsJson.Serialize(onDisk));
+            var backupProblem = file.Write(SettingsJson.Serialize(onDisk));
             Interlocked.Increment(ref saves);
             if (failing) log.Info("settings: saved " + file.MainPath + " again");
             failing = false;
+            // The save itself landed; only the copy before it is older than it should be.
+            if (backupProblem is not null && !backupFailing)
+                log.Error("settings: saved " + file.MainPath + " but could not keep the store before it as " + SettingsFile.FileName + ".bak (" + backupProblem + "); the older backup stays");
+            else if (backupProblem is null && backupFailing)
+                log.Info("settings: " + SettingsFile.FileName + ".bak is kept again");
+            backupFailing = backupProblem is not null;
             return true;
         }
         catch (Exception e)
