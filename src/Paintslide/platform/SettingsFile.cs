@@ -64,7 +64,7 @@ internal sealed class SettingsFile
         if (bak is Outcome.Damaged or Outcome.Unreadable)
             Report(log, BakPath, bak, bakProblem, "starting with no stored values");
         if (main == Outcome.Missing && bak == Outcome.Loaded)
-            log.Info("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
+            log.Warn("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
         return bak == Outcome.Loaded ? bakValues : new Dictionary<string, SettingsStore.StoredValue>();
     }
 

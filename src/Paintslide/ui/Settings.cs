@@ -16,15 +16,18 @@ public sealed class Settings : Behaviour
 
     public override void Awake() => instance = this;
 
+    /// <summary>Store the switches' first-run values at start; the mode menu's hub only reads them, so the menu writes nothing.</summary>
+    public bool StoresDefaults { get; set; } = true;
+
     public override void Start()
     {
         musicSource = FindWithTag("music")?.GetComponent<AudioSource>() ?? musicSource;
         var store = World.Store;
-        if (!store.HasKey("Music")) store.SetFloat("Music", 1f);
-        if (musicSource is not null) musicSource.volume = store.GetFloat("Music");
-        if (!store.HasKey("Sound")) store.SetFloat("Sound", 1f);
-        if (soundSource is not null) soundSource.volume = store.GetFloat("Sound");
-        bool music = store.GetFloat("Music") != 0, sound = store.GetFloat("Sound") != 0;
+        if (StoresDefaults && !store.HasKey("Music")) store.SetFloat("Music", 1f);
+        if (musicSource is not null) musicSource.volume = store.GetFloat("Music", 1f);
+        if (StoresDefaults && !store.HasKey("Sound")) store.SetFloat("Sound", 1f);
+        if (soundSource is not null) soundSource.volume = store.GetFloat("Sound", 1f);
+        bool music = store.GetFloat("Music", 1f) != 0, sound = store.GetFloat("Sound", 1f) != 0;
         musicOn?.SetActive(music);
         musicOff?.SetActive(!music);
         soundOn?.SetActive(sound);
