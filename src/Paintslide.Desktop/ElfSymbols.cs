@@ -35,7 +35,7 @@ public static class ElfSymbols
         var wanted = names.Select(n => Encoding.ASCII.GetBytes(n)).ToList();
         for (int i = 0; i < sectionCount && found.Count < names.Count; i++)
         {
-            var section = Slice(f, sectionsAt + (ulong)(i * sectionSize), 64);
+            var section = Slice(f, sectionsAt + (ulong)i * (ulong)sectionSize, 64);
             uint type = BinaryPrimitives.ReadUInt32LittleEndian(section[4..]);
             if (type != SymbolTable && type != DynamicSymbolTable) continue;
             var symbols = Slice(f, BinaryPrimitives.ReadUInt64LittleEndian(section[24..]), BinaryPrimitives.ReadUInt64LittleEndian(section[32..]));

@@ -23,11 +23,13 @@ public sealed class Settings : Behaviour
     {
         musicSource = FindWithTag("music")?.GetComponent<AudioSource>() ?? musicSource;
         var store = World.Store;
+        // A switch not stored yet is on.
+        float Stored(string key) => store.HasKey(key) ? store.GetFloat(key) : 1f;
         if (StoresDefaults && !store.HasKey("Music")) store.SetFloat("Music", 1f);
-        if (musicSource is not null) musicSource.volume = store.GetFloat("Music", 1f);
+        if (musicSource is not null) musicSource.volume = Stored("Music");
         if (StoresDefaults && !store.HasKey("Sound")) store.SetFloat("Sound", 1f);
-        if (soundSource is not null) soundSource.volume = store.GetFloat("Sound", 1f);
-        bool music = store.GetFloat("Music", 1f) != 0, sound = store.GetFloat("Sound", 1f) != 0;
+        if (soundSource is not null) soundSource.volume = Stored("Sound");
+        bool music = Stored("Music") != 0, sound = Stored("Sound") != 0;
         musicOn?.SetActive(music);
         musicOff?.SetActive(!music);
         soundOn?.SetActive(sound);

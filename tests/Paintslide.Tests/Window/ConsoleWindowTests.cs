@@ -19,8 +19,7 @@ public sealed class ConsoleWindowTests(XvfbFixture display)
             TimeSpan.FromSeconds(90), verbose: false);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
-        var logs = Path.Combine(run.Home, ".local", "share", "paintslide", "logs");
-        var logged = string.Join("\n", Directory.GetFiles(logs, "paintslide-*.log").Select(File.ReadAllText));
+        var logged = run.Logged();
         foreach (var line in new[] { "seed 3", "window: ", levels, "pppppp" })
         {
             Assert.Contains(line, logged);

@@ -26,13 +26,13 @@ public sealed class QuickClickWindowTests(XvfbFixture display)
         File.WriteAllLines(script, new[] { "wait 0.3", "shot menu.png", "wait 120", "quit" });
         using var game = DesktopRunner.Start(display.Display!, new[] { "--levels", levels, "--scene", "MainMenu", "--seed", "4", "--window", "540x960", "--script", script });
         using var result = game.Result;
-        var data = Path.Combine(result.Home, ".local", "share", "paintslide");
+        var data = result.DataDir;
 
-        WaitFor(game, () => Logged(data).Contains("shot menu.png scene=MainMenu"), "the menu on screen");
+        WaitFor(game, () => result.Logged().Contains("shot menu.png scene=MainMenu"), "the menu on screen");
         var window = WindowOf(xdotool!, game);
         // The classic card's middle: canvas (540, 600) in a half-size window. `click` presses and releases at once.
         X(xdotool!, "mousemove", "--window", window, "270", "300", "click", "1");
-        WaitFor(game, () => Logged(data).Contains("scene MainScene on screen"), "the click on the classic card to open the game");
+        WaitFor(game, () => result.Logged().Contains("scene MainScene on screen"), "the click on the classic card to open the game");
 
         // A fresh install shows the two tutorial pages; their buttons sit at canvas (540, 1290). Two clicks in a row:
         // the first turns to page 2, the second closes it and stores that the tutorial was seen.
@@ -75,20 +75,6 @@ public sealed class QuickClickWindowTests(XvfbFixture display)
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         return output.Trim();
-    }
-
-    /// <summary>The run's log so far (the file grows while the game runs).</summary>
-    private static string Logged(string data)
-    {
-        var logs = Path.Combine(data, "logs");
-        if (!Directory.Exists(logs)) return "";
-        var text = "";
-        foreach (var f in Directory.GetFiles(logs, "paintslide-*.log"))
-        {
-            using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            text += new StreamReader(s).ReadToEnd();
-        }
-        return text;
     }
 
     /// <summary>A stored value as text, or null while it is not on disk yet.</summary>
