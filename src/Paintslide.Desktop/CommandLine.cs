@@ -18,6 +18,7 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string Ads { get; private set; } = "fill";
     public bool Stats { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Help { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
@@ -40,6 +41,7 @@ public sealed class CommandLine
           --ads fill|nofill|slow
           --window WxH          window size (default 540x960)
           --stats               print frame-time figures as JSON when the window closes
+          --verbose             every log line on stderr too, not only warnings and errors
         """;
 
     /// <summary>Parses the arguments; returns null and sets the error line when something is wrong.</summary>
@@ -61,6 +63,7 @@ public sealed class CommandLine
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--editor": o.Scene = "editor"; break;
                 case "--data-dir":
                     if ((v = Value()) is null) return Fail(out error, "--data-dir needs a folder");

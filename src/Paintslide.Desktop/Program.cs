@@ -50,7 +50,7 @@ public static class Program
         }
 
         var log = new GameLog();
-        RunLog.Attach(log, userDir, echoInfo: !options.Headless);
+        RunLog.Attach(log, userDir, options.Verbose);
         using var store = SettingsStore.Open(userDir, log);
         if (options.Mode is not null)
         {

@@ -9,7 +9,7 @@ namespace Paintslide.Desktop.Automation;
 /// <summary>Plays scripted swipes and script commands into a running world, and says when to screenshot and quit.</summary>
 public sealed class SessionDriver
 {
-    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (move count 0.1 s, monsters 0.5 s).</summary>
+    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (the monsters move 0.5 s after it).</summary>
     public const float TurnSeconds = 0.6f;
 
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>

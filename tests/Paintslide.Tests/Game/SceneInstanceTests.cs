@@ -27,11 +27,16 @@ public sealed class SceneInstanceTests
         Assert.Equal(12, InstanceFields.Length);
         Assert.Empty(Holding(v => v is not Behaviour b || !GameObject.Exists(b.gameObject) || b.World != h.World));
 
+        var gameScene = InstanceFields.Select(f => f.GetValue(null)).ToHashSet();
+
         h.Hud.GameModesBtn();
         h.Frames(2);
 
         Assert.Equal("MainMenu", h.World.ActiveScene);
-        Assert.Empty(Holding(v => v is not null));
+        // None still points at the game scene's objects; the menu's own sound hub is the one singleton the menu holds.
+        Assert.Empty(Holding(v => v is not null && gameScene.Contains(v)));
+        Assert.Equal(new[] { "Settings" }, Holding(v => v is Behaviour b && GameObject.Exists(b.gameObject)));
+        Assert.Empty(Holding(v => v is Behaviour b && !GameObject.Exists(b.gameObject)));
         // The objects that outlive scenes are not game-scene singletons and keep living.
         Assert.All(new[] { "music", "variables", "timer" }, tag => Assert.NotNull(h.World.FindWithTag(tag)));
     }
