@@ -38,6 +38,9 @@ public sealed class SessionDriver
         quitAfter = options.QuitAfter;
     }
 
+    /// <summary>Why the level file or the level asked for cannot be played, when the session starts without a game; null otherwise.</summary>
+    public string? LevelProblem { get; init; }
+
     /// <summary>A screenshot the host should take after this frame is drawn, or null.</summary>
     public string? ShotRequest { get; private set; }
 
@@ -163,9 +166,9 @@ public sealed class SessionDriver
     }
 
     /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
-    private static bool LevelOver(World world)
+    private bool LevelOver(World world)
     {
-        if (LevelManager.instance?.LoadProblem is not null) return true;
+        if (LevelProblem is not null || LevelManager.instance?.LoadProblem is not null) return true;
         var hud = LevelUIManager.instance;
         if (hud is null) return false;
         return hud.isWin || hud.Lost;
