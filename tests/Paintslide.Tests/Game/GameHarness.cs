@@ -17,17 +17,7 @@ public sealed class GameHarness : IDisposable
         Dir = dir;
         Store = store;
         LevelFile = Path.Combine(dir, "Levels.json");
-        World = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(seed),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(LevelFile, dir),
-        });
-        World.Current = World;
-        GameScene.Register(World);
+        World = HeadlessSession.CreateWorld(LevelFile, dir, store, seed);
     }
 
     public string Dir { get; }
@@ -97,7 +87,11 @@ public sealed class GameHarness : IDisposable
         throw new TimeoutException("condition not reached in " + maxSeconds + " s");
     }
 
-    public bool Resting => Pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !World.Input.SyntheticBusy;
+    /// <summary>The avatar rests on its cell and takes the next swipe; monsters may still be about to walk.</summary>
+    public bool Resting => HeadlessSession.AvatarResting(World);
+
+    /// <summary>Everything at rest, as scripted sessions wait for it: avatar, monsters, bullets and the game's delayed calls.</summary>
+    public bool AtRest => HeadlessSession.AtRest(World);
 
     /// <summary>A drag in one direction from the middle of the canvas, as a player's finger makes it.</summary>
     public void Drag(char dir)
