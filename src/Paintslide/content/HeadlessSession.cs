@@ -39,11 +39,16 @@ public static class HeadlessSession
 
     /// <summary>
     /// Everything at rest: the avatar rests on its cell (<see cref="AvatarResting"/>), no monster walks or holds a turn,
-    /// no bullet is in flight, and no delayed call waits that would change the board, the monsters, the avatar or the
-    /// balance (<see cref="Settling"/>). Nothing moves again until the next swipe.
+    /// no fallen monster is still on the grid (its removal may yet win the level), no bullet is in flight, and no delayed
+    /// call waits that would change the board, the monsters, the avatar or the balance.
+    /// Nothing changes on the board again until the next swipe.
     /// </summary>
-    public static bool AtRest(World world) =>
-        AvatarResting(world) && !Monster.AnyWalking() && world.FindWithTag("Bullet") is null && !Settling(world);
+    public static bool AtRest(World world)
+    {
+        if (!AvatarResting(world) || Monster.AnyWalking()) return false;
+        var (lives, falling) = Monsters();
+        return !falling && world.FindWithTag("Bullet") is null && !Settling(world, lives);
+    }
 
     /// <summary>The avatar stands on a cell and takes the next swipe: not sliding, and no scripted drag still being played in.</summary>
     public static bool AvatarResting(World world) =>
@@ -57,10 +62,8 @@ public static class HeadlessSession
     /// speed after a fight, the win or the loss. A call that only plays a sound, rewrites a label or refills the time-rush
     /// countdown does not hold the game, and neither does a turn no monster is left to take.
     /// </summary>
-    public static bool Settling(World world)
-    {
-        bool monsterLives = AnyMonsterLives();
-        return world.Scheduler.AnyPending((target, method) => target switch
+    private static bool Settling(World world, bool monsterLives) =>
+        world.Scheduler.AnyPending((target, method) => target switch
         {
             PlayerManager => method is not (nameof(PlayerManager.MoveMonster) or nameof(PlayerManager.RestartEnemiesSpeed)) || monsterLives,
             Settings => method != nameof(Settings.PlayAttack),
@@ -68,13 +71,18 @@ public static class HeadlessSession
             TimerTimeRush => method != nameof(TimerTimeRush.RefillCurrentBlock),
             _ => true,
         });
-    }
 
-    private static bool AnyMonsterLives()
+    /// <summary>Whether a monster on the grid still lives, and whether one has fallen and not yet gone.</summary>
+    private static (bool Lives, bool Falling) Monsters()
     {
-        if (VariableManager.instance is not { } vm) return false;
-        foreach (var o in vm.Monsters)
-            if (GameObject.Exists(o) && o.GetComponent<Monster>() is { isDead: false }) return true;
-        return false;
+        bool lives = false, falling = false;
+        if (VariableManager.instance is { } vm)
+            foreach (var o in vm.Monsters)
+                if (GameObject.Exists(o) && o.GetComponent<Monster>() is { } m)
+                {
+                    if (m.isDead) falling = true;
+                    else lives = true;
+                }
+        return (lives, falling);
     }
 }

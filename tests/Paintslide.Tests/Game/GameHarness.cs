@@ -100,14 +100,16 @@ public sealed class GameHarness : IDisposable
         World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
     }
 
-    /// <summary>Swipes and waits for the slide and its turn to play out.</summary>
+    /// <summary>Swipes and waits as a quick player does: the slide, then the 0.6 s in which its turn is granted.</summary>
+    /// <remarks>The monsters may still be walking when it returns, so a test can meet them mid-walk; the combat tests' Settle
+    /// waits as scripted sessions do, for everything at rest.</remarks>
     public void Swipe(char dir)
     {
         Drag(dir);
         Frames(2);
         // A win freezes game time (the panel), so a chest halt in the winning slide never ends.
         Until(() => Resting || Hud.Lost || Hud.isWin);
-        Seconds(0.6f);
+        Seconds(HeadlessSession.TurnSeconds);
     }
 
     public void Play(string moves)
