@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Desktop.Automation;
 using Paintslide.Platform;
+using Paintslide.Services;
 
 namespace Paintslide.Desktop;
 
@@ -68,6 +69,8 @@ public static class Program
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
         using var store = SettingsStore.Open(userDir, log);
+        // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
+        using var analytics = AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable);
         // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
         var levelProblem = CheckLevels(levels, options, store, scene);
         if (levelProblem is not null)
@@ -87,7 +90,7 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         log.Info("seed " + seed);
-        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer);
+        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();

@@ -2,6 +2,7 @@ using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Services;
 using Paintslide.Ui;
 
 namespace Paintslide.Content;
@@ -19,18 +20,20 @@ public static class HeadlessSession
     /// <summary>
     /// A world with every scene of the game registered, made the current one. The level file and the user folder come
     /// from the caller, and so does the store; the window passes the mixer that plays on its device, a headless run
-    /// takes one that only records.
+    /// takes one that only records; the analytics client is the caller's, or one that keeps its events in memory.
     /// </summary>
-    public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null)
+    public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null, AnalyticsClient? analytics = null)
     {
+        log ??= new GameLog();
         var world = new World(new WorldServices
         {
             Input = new InputState(),
-            Log = log ?? new GameLog(),
+            Log = log,
             Random = new GameRandom(seed),
             Store = store,
             Audio = audio ?? new AudioMixer(),
             Paths = new AppPaths(levelsFile, userDir),
+            Analytics = analytics ?? AnalyticsClient.InMemory(log),
         });
         GameScene.Register(world);
         World.Current = world;

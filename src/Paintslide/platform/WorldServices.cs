@@ -1,6 +1,6 @@
 namespace Paintslide.Platform;
 
-/// <summary>What a host hands to a world: input, log, random source, store, audio and folders.</summary>
+/// <summary>What a host hands to a world: input, log, random source, store, audio, folders and the analytics client.</summary>
 public sealed class WorldServices
 {
     public required InputState Input { get; init; }
@@ -9,4 +9,5 @@ public sealed class WorldServices
     public required SettingsStore Store { get; init; }
     public required AudioMixer Audio { get; init; }
     public required AppPaths Paths { get; init; }
+    public required Services.AnalyticsClient Analytics { get; init; }
 }

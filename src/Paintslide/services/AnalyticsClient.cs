@@ -63,6 +63,29 @@ public sealed class AnalyticsClient : IDisposable
         return new AnalyticsClient(queue, options, log, installId, first, record, enabled, withWorker: true);
     }
 
+    /// <summary>The stored switch behind the settings panel's "Share usage data" (1, or absent, is on).</summary>
+    public const string ShareKey = "analytics.share";
+
+    /// <summary>The stored collector address, used when the environment names none.</summary>
+    public const string UrlKey = "analytics.url";
+
+    /// <summary>
+    /// The player's client: the collector and key from the environment or the store, on unless the player's switch or
+    /// <c>PAINTSLIDE_ANALYTICS=off</c> turns it off.
+    /// </summary>
+    public static AnalyticsClient OpenForPlayer(string userDir, SettingsStore store, GameLog log, bool verbose, Func<string, string?> env)
+    {
+        var options = AnalyticsOptions.FromEnvironment(env, store.GetString(UrlKey, ""), out var problem) with { Verbose = verbose };
+        if (problem is not null) log.Warn(problem);
+        bool offByEnvironment = AnalyticsOptions.OffByEnvironment(env);
+        var client = Open(userDir, options, log, enabled: !offByEnvironment && store.GetInt(ShareKey, 1) != 0);
+        client.OffByEnvironment = offByEnvironment;
+        return client;
+    }
+
+    /// <summary>The environment turned analytics off for this run; the player's switch cannot turn it on.</summary>
+    public bool OffByEnvironment { get; private set; }
+
     /// <summary>A client that keeps its events in memory and never sends them (the game's tests).</summary>
     public static AnalyticsClient InMemory(GameLog log, bool enabled = true) =>
         new(AnalyticsQueue.InMemory(log), new AnalyticsOptions(), log, Guid.NewGuid().ToString("D"), true, null, enabled, withWorker: false);
@@ -81,6 +104,9 @@ public sealed class AnalyticsClient : IDisposable
 
     /// <summary>The events waiting, oldest first (tests and the report).</summary>
     public IReadOnlyList<AnalyticsEvent> Queued => queue.Peek(int.MaxValue);
+
+    /// <summary>The run asked for every log line, the analytics notifications among them.</summary>
+    public bool Verbose => options.Verbose;
 
     /// <summary>Whether the client's own notifications are meant for the debug log.</summary>
     public bool LoggingEnabled { get; private set; }

@@ -31,6 +31,9 @@ public sealed record AnalyticsOptions
     /// <summary>Events kept at most; beyond it the oldest go.</summary>
     public int Capacity { get; init; } = DefaultCapacity;
 
+    /// <summary>The run asked for every log line (<c>--verbose</c>): the analytics notifications are logged too.</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>The clock of event times and of the uploader's waits.</summary>
     public TimeProvider Clock { get; init; } = TimeProvider.System;
 
