@@ -170,6 +170,9 @@ public static class Program
         {
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
+            // The dependency check answers on another thread; a headless run is a replay, so its line is taken in the frame
+            // that asked, and two runs with one seed log the same lines in the same order.
+            if (world.Time.frameCount == 1) world.FindComponent<ServicesBootstrap>()?.Check?.Wait(TimeSpan.FromSeconds(1));
             // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
             if (LevelManager.instance?.LoadProblem is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
@@ -196,6 +199,7 @@ public static class Program
             int loads = world.LoadCount;
             bool firstFrameOfScene = loadAskedAt != 0;
             host.PollInput(world.Input);
+            if (host.AwayChanged() is { } paused) world.Pause(paused);
             driver.BeforeFrame(world);
             world.Step(host.FrameSeconds);
             string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;

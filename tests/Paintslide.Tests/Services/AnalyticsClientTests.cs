@@ -213,6 +213,23 @@ public sealed class AnalyticsClientTests : IDisposable
     }
 
     [Theory]
+    [InlineData(null, null, true)]
+    [InlineData(1, null, true)]
+    [InlineData(0, null, false)]
+    [InlineData(1, "off", false)]
+    [InlineData(null, "on", true)]
+    public void The_players_client_follows_the_stored_switch_and_the_environment(int? stored, string? env, bool on)
+    {
+        var store = SettingsStore.InMemory();
+        if (stored is { } v) store.SetInt(AnalyticsClient.ShareKey, v);
+        using var c = AnalyticsClient.OpenForPlayer(dir, store, log, verbose: false, n => n == "PAINTSLIDE_ANALYTICS" ? env : null);
+        Assert.Equal(on, c.Enabled);
+        Assert.Equal(env == "off", c.OffByEnvironment);
+        Tag(c, 1);
+        Assert.Equal(on ? 1 : 0, c.QueuedCount);
+    }
+
+    [Theory]
     [InlineData("off", true)]
     [InlineData("OFF", true)]
     [InlineData("0", true)]

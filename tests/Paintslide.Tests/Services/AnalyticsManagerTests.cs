@@ -233,6 +233,32 @@ public sealed class AnalyticsManagerTests
     }
 
     [Fact]
+    public void The_share_usage_data_switch_in_the_settings_panel_is_stored_and_stops_and_restarts_the_events()
+    {
+        using var h = GameHarness.Start(TwoByTwo);
+        var settings = Paintslide.Ui.Settings.instance!;
+        settings.OpenSettings();
+        h.Frames(2);
+        Assert.Contains("Share usage data", h.Texts);
+        Assert.True(settings.shareOn!.ActiveSelf);
+        int before = SentEvents.Of(h.World).Count;
+
+        settings.ShareUsageButton();
+        Assert.Equal(0, h.Store.GetInt(AnalyticsClient.ShareKey, 1));
+        Assert.True(settings.shareOff!.ActiveSelf);
+        Assert.False(settings.shareOn.ActiveSelf);
+        // Turned off, what waited is forgotten and nothing new is queued.
+        Am.SendEvent_StartGame(0, 0);
+        Assert.Empty(SentEvents.Of(h.World));
+
+        settings.ShareUsageButton();
+        Assert.Equal(1, h.Store.GetInt(AnalyticsClient.ShareKey));
+        Am.SendEvent_StartGame(0, 0);
+        Assert.Single(SentEvents.Named(h.World, "Game_Start"));
+        Assert.True(before > 0);
+    }
+
+    [Fact]
     public void Switched_off_the_game_sends_nothing()
     {
         using var h = GameHarness.Create(TwoByTwo);
