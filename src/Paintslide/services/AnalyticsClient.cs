@@ -161,7 +161,7 @@ public sealed class AnalyticsClient : IDisposable
     }
 
     /// <summary>Lets the worker send: it goes once a batch is full or its oldest event has waited long enough.</summary>
-    public void Upload() => uploader?.Wake();
+    public void Upload() => uploader?.Wake(queue.Count);
 
     /// <summary>Takes the device position; our collector's events carry none, so it is only announced.</summary>
     public void SetLocation(GeoPosition position)

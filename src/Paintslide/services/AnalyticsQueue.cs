@@ -13,7 +13,9 @@ public sealed class AnalyticsQueue : IDisposable
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object gate = new();
+    // The oldest events sit before `head` once dropped, so dropping one at a full queue moves nothing; they are cut off in bulk.
     private readonly List<AnalyticsEvent> pending = new();
+    private int head;
     private readonly string? path;
     private readonly GameLog log;
     private readonly int capacity;
@@ -46,7 +48,7 @@ public sealed class AnalyticsQueue : IDisposable
 
     public int Count
     {
-        get { lock (gate) return pending.Count; }
+        get { lock (gate) return pending.Count - head; }
     }
 
     /// <summary>Queues one event; on return its line has been handed to the system, so a killed process keeps it.</summary>
@@ -54,13 +56,18 @@ public sealed class AnalyticsQueue : IDisposable
     {
         lock (gate)
         {
-            if (pending.Count >= capacity)
+            if (pending.Count - head >= capacity)
             {
                 if (!full) log.Info($"analytics: the queue holds {capacity} events; the oldest are dropped until the collector takes some");
                 full = true;
-                pending.RemoveRange(0, pending.Count - capacity + 1);
-                // The dropped lines stay in the file until it is rewritten; that waits until it holds twice the bound,
-                // so a full queue does not rewrite thousands of lines on every tag.
+                head += pending.Count - head - capacity + 1;
+                if (head >= capacity)
+                {
+                    pending.RemoveRange(0, head);
+                    head = 0;
+                }
+                // The dropped lines stay in the file until the uploader rewrites it, once it holds twice the bound, so a
+                // full queue does not rewrite thousands of lines on every tag, and never on the frame path.
                 if (fileLines >= 2 * capacity) rewriteDue = true;
             }
             pending.Add(e);
@@ -71,7 +78,7 @@ public sealed class AnalyticsQueue : IDisposable
     /// <summary>The oldest events, at most that many, in the order they were tagged.</summary>
     public List<AnalyticsEvent> Peek(int max)
     {
-        lock (gate) return pending.GetRange(0, Math.Min(max, pending.Count));
+        lock (gate) return pending.GetRange(head, Math.Min(max, pending.Count - head));
     }
 
     /// <summary>Removes events that were delivered (or dropped) and rewrites the file without them.</summary>
@@ -81,11 +88,19 @@ public sealed class AnalyticsQueue : IDisposable
         var ids = new HashSet<string>(done.Select(static e => e.MessageId));
         lock (gate)
         {
+            pending.RemoveRange(0, head);
+            head = 0;
             pending.RemoveAll(e => ids.Contains(e.MessageId));
             if (pending.Count < capacity) full = false;
             rewriteDue = true;
             RewriteIfDue();
         }
+    }
+
+    /// <summary>Rewrites the file without the events dropped from a full queue, once they are many (the uploader's thread).</summary>
+    public void CompactIfDue()
+    {
+        lock (gate) RewriteIfDue();
     }
 
     /// <summary>Forgets every queued event, on disk too (the player stopped sharing usage data).</summary>
@@ -94,6 +109,7 @@ public sealed class AnalyticsQueue : IDisposable
         lock (gate)
         {
             pending.Clear();
+            head = 0;
             full = false;
             rewriteDue = true;
             RewriteIfDue();
@@ -153,15 +169,9 @@ public sealed class AnalyticsQueue : IDisposable
         if (path is null || writeFailing) return;
         try
         {
-            if (rewriteDue)
-            {
-                RewriteIfDue();
-                return;
-            }
-            file ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1, FileOptions.None);
-            var bytes = Utf8.GetBytes(e.Line + "\n");
-            file.Write(bytes, 0, bytes.Length);
-            file.Flush();
+            // Unbuffered: the whole line goes to the system in one write, so a killed process keeps it whole or not at all.
+            file ??= new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 0, FileOptions.None);
+            file.Write(e.Utf8Line);
             fileLines++;
         }
         catch (Exception x) when (x is IOException or UnauthorizedAccessException)
@@ -177,6 +187,8 @@ public sealed class AnalyticsQueue : IDisposable
         {
             file?.Dispose();
             file = null;
+            pending.RemoveRange(0, head);
+            head = 0;
             var sb = new StringBuilder(pending.Count * 300);
             foreach (var e in pending) sb.Append(e.Line).Append('\n');
             AtomicFile.WriteAllText(path, sb.ToString());

@@ -49,9 +49,11 @@ internal sealed class AnalyticsUploader : IDisposable
     /// <summary>Batches delivered so far (for tests and the report).</summary>
     public int Delivered { get; private set; }
 
-    /// <summary>Wakes the worker: a batch may be full.</summary>
-    public void Wake()
+    /// <summary>Wakes the worker when it has something to do: the first event starts a batch's wait, a full batch goes at
+    /// once. Otherwise the tag leaves the worker asleep, for waking it costs the frame more than the tag itself.</summary>
+    public void Wake(int queued)
     {
+        if (queued != 1 && (queued < options.BatchSize || Volatile.Read(ref sending) > 0 || Volatile.Read(ref retryAt) > Now)) return;
         lock (gate) Monitor.PulseAll(gate);
     }
 
@@ -114,6 +116,7 @@ internal sealed class AnalyticsUploader : IDisposable
         while (true)
         {
             List<AnalyticsEvent> batch;
+            queue.CompactIfDue();
             lock (gate)
             {
                 if (!WaitForBatch()) return;
@@ -196,11 +199,8 @@ internal sealed class AnalyticsUploader : IDisposable
         if (recordPath is null) return Outcome.Delivered;
         try
         {
-            var sb = new StringBuilder(batch.Count * 300);
-            foreach (var e in batch) sb.Append(e.Line).Append('\n');
             using var f = new FileStream(recordPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            var bytes = Encoding.UTF8.GetBytes(sb.ToString());
-            f.Write(bytes, 0, bytes.Length);
+            foreach (var e in batch) f.Write(e.Utf8Line);
             f.Flush(true);
             Delivered++;
             return Outcome.Delivered;
@@ -218,7 +218,8 @@ internal sealed class AnalyticsUploader : IDisposable
         string failure;
         try
         {
-            using var request = new HttpRequestMessage(HttpMethod.Post, options.Endpoint) { Content = new StringContent(body, Encoding.UTF8, "application/json") };
+            using var request = new HttpRequestMessage(HttpMethod.Post, options.Endpoint) { Content = new ByteArrayContent(body) };
+            request.Content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
             using var response = http!.Send(request, stop.Token);
             var code = (int)response.StatusCode;
             if (code is >= 200 and < 300)
