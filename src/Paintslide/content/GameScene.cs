@@ -76,6 +76,7 @@ public static class GameScene
 
         var canvas = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, vm, hud, assets);
+        AdNetwork.Ensure(world);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
         popup.gameObject.SetActive(false);

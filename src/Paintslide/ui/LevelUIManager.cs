@@ -196,6 +196,7 @@ public sealed class LevelUIManager : Behaviour
         {
             key = mode == "Classic" ? "LastLevel" : "LimitedMovesLevel";
             AnalyticsManager.SendEvent_GameComplete(store.GetInt(key), 1, score);
+            AdsManager.instance?.LoadInterstitialAds();
         }
         else if (mode == "TimeRush") key = "TimeRushLevel";
         else return;
@@ -208,6 +209,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void SettingPanel_ReplyLevelBtn()
     {
+        AdsManager.instance?.LoadInterstitialAds();
         levelCoin = 0;
         if (Timer is { } t)
         {
@@ -242,8 +244,14 @@ public sealed class LevelUIManager : Behaviour
         skinPanel?.GetComponent<ClipPlayer>()?.Play("skinHideanim");
     }
 
-    /// <summary>Asks for the hint; the route itself comes with the hint and its rewarded video.</summary>
-    public void HintBtn() => m_levelNumbertxt?.gameObject.SetActive(true);
+    /// <summary>Asks for a rewarded video whose reward starts the hint route.</summary>
+    public void HintBtn()
+    {
+        m_levelNumbertxt?.gameObject.SetActive(true);
+        if (AdsManager.instance is not { } ads) return;
+        ads.RewardType = "HINT";
+        ads.LoadRewardedAds();
+    }
 
     /// <summary>Starts the loss; further calls during the same loss change nothing.</summary>
     public void KillPlayer()
