@@ -59,7 +59,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
-        overlay = new OverlayRenderer(font);
+        overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())

@@ -12,6 +12,9 @@ public sealed class SessionDriver
     /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (move count 0.1 s, monsters 0.5 s).</summary>
     public const float TurnSeconds = 0.6f;
 
+    /// <summary>Unscaled seconds a press waits for its button to show before the line is an error.</summary>
+    public const float PressGraceSeconds = 0.5f;
+
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
     public const float SettleSeconds = 3f;
 
@@ -137,11 +140,16 @@ public sealed class SessionDriver
                 var button = ButtonLookup.Find(world, cmd.Text);
                 if (button is null)
                 {
+                    // A panel that has just opened fades in: the button gets a moment to show.
+                    if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
+                    if (now < waitUntil) return;
+                    waitUntil = -1;
                     Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
                     world.Log.Error(Error);
                     End("script error");
                     return;
                 }
+                waitUntil = -1;
                 world.Input.QueueClick(ButtonLookup.Centre(button));
                 break;
             case "quit":

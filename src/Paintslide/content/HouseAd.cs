@@ -22,7 +22,7 @@ public sealed class HouseAd : Behaviour
 
     private LocalAdClient client = null!;
     private GameObject root = null!;
-    private UiImage backdrop = null!, stage = null!, ball = null!, shine = null!, progress = null!;
+    private UiImage backdrop = null!, stage = null!, ball = null!, progress = null!;
     private readonly UiImage?[] tiles = new UiImage?[Map.Length * Columns];
     private UiLabel countdown = null!, badge = null!;
     private GameObject closeButton = null!, progressBar = null!;
@@ -57,8 +57,7 @@ public sealed class HouseAd : Behaviour
         }
         view.ball = Image(view.stage.gameObject, "Ball", new Vector2(0.5f, 0.5f), TileCentre(0), V(96, 96), Rgba.White, "circle");
         view.ball.RaycastTarget = false;
-        view.shine = Image(view.ball.gameObject, "Shine", new Vector2(0.5f, 0.5f), V(-18, 20), V(30, 30), new Rgba(1, 1, 1, 0.8f), "circle");
-        view.shine.RaycastTarget = false;
+        Image(view.ball.gameObject, "Shine", new Vector2(0.5f, 0.5f), V(-18, 20), V(30, 30), new Rgba(1, 1, 1, 0.8f), "circle").RaycastTarget = false;
 
         Button(root, "PlayNow", new Vector2(0.5f, 0f), V(0, 330), V(600, 150), "Play now", ButtonGreen, client.Click, 72);
         view.progressBar = Image(root, "Progress", new Vector2(0.5f, 0f), V(0, 200), V(760, 34), new Rgba(1, 1, 1, 0.35f), null, 17).gameObject;

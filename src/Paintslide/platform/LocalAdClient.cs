@@ -167,7 +167,7 @@ public sealed class LocalAdClient : Behaviour, IAdClient
 
     private void End(bool watched)
     {
-        var p = PlayingPlacement!;
+        if (PlayingPlacement is not { } p) return;
         bool reward = watched && placements[p] == AdFormat.Rewarded;
         PlayingPlacement = null;
         if (reward) Each(Rewarded, h => h(p));

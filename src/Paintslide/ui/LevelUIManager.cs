@@ -235,15 +235,6 @@ public sealed class LevelUIManager : Behaviour
         skinPanel?.GetComponent<ClipPlayer>()?.Play("skinShowanim");
     }
 
-    /// <summary>Closes the shop panel again.</summary>
-    public void CloseSkinPanel()
-    {
-        if (VariableManager.instance is { } vm) vm.UiEnabled = false;
-        m_levelNumbertxt?.gameObject.SetActive(true);
-        m_btnSetting?.SetActive(true);
-        skinPanel?.GetComponent<ClipPlayer>()?.Play("skinHideanim");
-    }
-
     /// <summary>Asks for a rewarded video whose reward starts the hint route.</summary>
     public void HintBtn()
     {

@@ -49,6 +49,17 @@ public sealed class ScriptPressTests
         Assert.Equal(ad is not null, Panels(r).Contains("houseAd"));
     }
 
+    [Fact]
+    public void Pressed_shop_buttons_unlock_a_skin_the_report_shows_as_worn()
+    {
+        var (code, err, r) = Run("press next\npress got\npress PLAY\npress Shop\npress weapons\npress Knife\npress skins\npress unlock 1000\nwait 3.5\npress Close\nwait 0.5\nquit\n");
+        Assert.True(code == 0, err);
+        Assert.NotEqual(0, r.GetProperty("skin").GetInt32());
+        Assert.Equal(0, r.GetProperty("gun").GetInt32());
+        Assert.Equal(0, r.GetProperty("coins").GetInt32());
+        Assert.DoesNotContain("skinPanel", Panels(r));
+    }
+
     [Theory]
     [InlineData("wait 1\npress Shopping\n", 2, "Shopping")]
     // Before its countdown has run an interstitial shows no close button.
