@@ -2,7 +2,7 @@ using System.Numerics;
 using Paintslide.Content.Models;
 using Paintslide.Platform;
 using Paintslide.Ui;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 using static Paintslide.Content.UiKit;
 
 namespace Paintslide.Content;
@@ -190,7 +190,7 @@ public static class ShopScreen
     private static GameObject Item(GameObject page, string name, Vector2 at, Vector2 size, string title, float nameY, Action onClick)
     {
         var tile = Image(page, name, Top, at, size, Tile, null, 36);
-        tile.gameObject.AddComponent(new UiButton()).AddListener(onClick);
+        SoundingButton(tile.gameObject, onClick);
         Label(tile.gameObject, "Name", Top, V(0, nameY), V(260, 56), title, 44, Ink, shadow: false);
         var flash = Image(tile.gameObject, "Flash", Middle, Vector2.Zero, size, new Rgba(1f, 0.95f, 0.55f, 0.7f), null, 36);
         flash.RaycastTarget = false;
