@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Paintslide.Combat;
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Ui;
@@ -37,6 +38,17 @@ public static class HeadlessReport
             var cell = pm?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);
+            var hint = Alive(PathFinder.instance);
+            w.WriteBoolean("hint", hint?.hintIsPlaying == true);
+            w.WriteStartArray("arrows");
+            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new())
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(cells.IndexOf(arrowCell));
+                w.WriteStringValue(StopGraph.DirectionNames[direction]);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();

@@ -1,4 +1,5 @@
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Services;
@@ -242,8 +243,14 @@ public sealed class LevelUIManager : Behaviour
         skinPanel?.GetComponent<ClipPlayer>()?.Play("skinHideanim");
     }
 
-    /// <summary>Asks for the hint; the route itself comes with the hint and its rewarded video.</summary>
-    public void HintBtn() => m_levelNumbertxt?.gameObject.SetActive(true);
+    /// <summary>The hint button (and the H key): asks for a hint.</summary>
+    public void HintBtn()
+    {
+        m_levelNumbertxt?.gameObject.SetActive(true);
+        // The route is meant to be the reward of a rewarded video ("HINT"); until the ad controller is in the game,
+        // the button grants it at once. This is the one line the rewarded video replaces.
+        PathFinder.instance?.HintBtn();
+    }
 
     /// <summary>Starts the loss; further calls during the same loss change nothing.</summary>
     public void KillPlayer()
