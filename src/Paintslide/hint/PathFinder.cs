@@ -43,6 +43,7 @@ public sealed class PathFinder : Behaviour
     private RouteSearch? search;
     private readonly List<int> route = new();
     private int pendingDisplays;
+    private readonly List<GameObject> shown = new();
     // The slide whose arrows are showing, so the report can list them in the order the avatar would cross them.
     private LevelGridBlock? shownFrom;
     private int shownDirection = -1;
@@ -99,7 +100,9 @@ public sealed class PathFinder : Behaviour
 
     private LevelGridBlock? AvatarCell()
     {
-        var avatar = FindWithTag("Player") ?? PlayerManager.instance?.CurrentPlayerObj;
+        // The player manager holds the avatar tagged "Player"; looking it up by tag would walk every object of the scene.
+        var avatar = PlayerManager.instance?.CurrentPlayerObj;
+        if (!GameObject.Exists(avatar)) avatar = FindWithTag("Player");
         return avatar?.GetComponent<Player>()?.currentGridBlock;
     }
 
@@ -172,7 +175,12 @@ public sealed class PathFinder : Behaviour
         {
             var slide = StopGraph.SlideList(first, d);
             if (slide.Count == 0 || slide[^1] != second) continue;
-            foreach (var c in slide) Guide(c, d)?.SetActive(true);
+            foreach (var c in slide)
+                if (Guide(c, d) is { ActiveSelf: false } arrow)
+                {
+                    arrow.SetActive(true);
+                    shown.Add(arrow);
+                }
             shownFrom = first;
             shownDirection = d;
             return;
@@ -180,20 +188,14 @@ public sealed class PathFinder : Behaviour
     }
 
     /// <summary>Hides every guide arrow on the grid.</summary>
+    /// <remarks>Only the path finder shows arrows, so hiding the ones it showed hides them all: every request and
+    /// every painted cell calls this, and walking a large grid each time would cost more than the route search.</remarks>
     public void DisableGuids()
     {
         shownFrom = null;
         shownDirection = -1;
-        var cells = VariableManager.instance?._Lvlgrids;
-        if (cells is null) return;
-        foreach (var c in cells)
-        {
-            if (c.Type == "empty") continue;
-            c.GuidLeft?.SetActive(false);
-            c.GuidRight?.SetActive(false);
-            c.GuidDown?.SetActive(false);
-            c.GuidUp?.SetActive(false);
-        }
+        foreach (var arrow in shown) arrow.SetActive(false);
+        shown.Clear();
     }
 
     /// <summary>A cell's guide arrow for a direction (left, right, up, down).</summary>

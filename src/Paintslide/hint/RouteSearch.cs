@@ -21,6 +21,10 @@ namespace Paintslide.Hint;
 /// </remarks>
 public sealed class RouteSearch
 {
+    // The two lengths a best route can have, in recorded stops: m + 1 (the last slide lands back on the route after m
+    // slides) and m + 2; the first is tried first.
+    private const int Short = 0, Long = 1;
+
     private readonly StopGraph graph;
     private readonly int n;
 
@@ -31,22 +35,27 @@ public sealed class RouteSearch
     private readonly int[] layerStart;
     private int reached;
     private int deepest;
+    private int least;
 
-    // The layered states up to one final step: state key = stop * 2 + slack; compact numbers in step order.
+    // The layered states up to step m + 1: key = stop * 2 + slack, numbered in step order.
     private readonly int[] compact;
     private readonly bool[] marked;
     private readonly int[] stateKey;
     private readonly int[] stateStep;
-    private readonly bool[] shortestToPaint;
-    private readonly bool[] closesLoop;
+    private readonly int[] child;
+    private readonly bool[] straightToPaint;
+    private readonly bool[] closesShort;
+    private readonly bool[] closesLong;
     private readonly int[] finalOf;
     private int stateCount;
-    private int finalStep;
+    private int shortFinals;
     private int finalCount;
     private int words;
     private ulong[] reach = Array.Empty<ulong>();
+    private ulong[] shortMask = Array.Empty<ulong>();
+    private ulong[] longMask = Array.Empty<ulong>();
 
-    // Per stop: the finals whose painting slide ends there, as linked lists.
+    // Per kind and stop (kind * n + stop): the finals whose painting slide ends on the stop, as linked lists.
     private readonly int[] backHead;
     private int[] backNext = Array.Empty<int>();
     private int[] backFinal = Array.Empty<int>();
@@ -66,10 +75,12 @@ public sealed class RouteSearch
         marked = new bool[n * 2];
         stateKey = new int[n * 2];
         stateStep = new int[n * 2];
-        shortestToPaint = new bool[n * 2];
-        closesLoop = new bool[n * 2];
+        child = new int[n * 8];
+        straightToPaint = new bool[n * 2];
+        closesShort = new bool[n * 2];
+        closesLong = new bool[n * 2];
         finalOf = new int[n * 2];
-        backHead = new int[n];
+        backHead = new int[n * 2];
         onRoute = new bool[n];
     }
 
@@ -86,22 +97,17 @@ public sealed class RouteSearch
         route.Clear();
         reached = 0;
         if (start < 0 || start >= n) return;
-        int m = Spread(start);
-        if (m < 0) return;
-        // One stop fewer than the plain shortest route is possible only by landing back on the route.
-        if (!Ready(m, start) && !Ready(m + 1, start))
-            throw new InvalidOperationException("the hint search lost its route: a shortest route must exist");
-        WriteRoute(start, route);
-    }
-
-    // Builds the states for a final step and says whether the start can complete a route of that length.
-    private bool Ready(int f, int start)
-    {
-        if (!Layer(f, start)) return false;
+        graph.Snapshot();
+        least = Spread(start);
+        if (least < 0) return;
+        Layer(start);
         Array.Fill(onRoute, false);
         Array.Clear(routeBack, 0, words);
         AddToRoute(start);
-        return Completable(0);
+        int kind = Completable(0, Short) ? Short : Long;
+        // A painting slide at distance m always gives a route of m + 2 stops.
+        if (kind == Long && !Completable(0, Long)) throw new InvalidOperationException("the hint search lost its shortest route");
+        WriteRoute(start, kind, route);
     }
 
     // Breadth-first over slides that paint nothing; classifies each reached stop's slides. Returns m, or -1.
@@ -138,69 +144,64 @@ public sealed class RouteSearch
         return m;
     }
 
-    private bool HasPaintingSlide(int u)
-    {
-        for (int d = 0; d < 4; d++)
-            if (slide[u * 4 + d] == 1) return true;
-        return false;
-    }
+    private bool HasPaintingSlide(int u) =>
+        slide[u * 4] == 1 || slide[u * 4 + 1] == 1 || slide[u * 4 + 2] == 1 || slide[u * 4 + 3] == 1;
 
-    // The slack of the state a slide leads to, or -1 when it would fall two slides behind shortest.
-    private int SlackAfter(int u, int slack, int v)
+    // Builds the states up to step m + 1: which the avatar can reach, and what each can still complete.
+    private void Layer(int start)
     {
-        int s = slack + 1 + dist[u] - dist[v];
-        return s <= 1 ? s : -1;
-    }
-
-    private int StateOf(int stop, int slack) => compact[stop * 2 + slack];
-
-    // Builds the layered states up to final step f: which the avatar can reach, which can still end a best route.
-    // Returns false when no final state exists at all.
-    private bool Layer(int f, int start)
-    {
-        Array.Fill(compact, -1);
+        int last = least + 1;
         Array.Fill(marked, false);
-        finalStep = f;
         stateCount = 0;
-        finalCount = 0;
         marked[start * 2] = true;
-        for (int step = 0; step <= f; step++)
+        for (int step = 0; step <= last; step++)
         {
             int first = stateCount;
             AddLayer(step, 0);
             AddLayer(step - 1, 1);
-            if (step == f) break;
             for (int s = first; s < stateCount; s++)
             {
                 int u = stateKey[s] >> 1, slack = stateKey[s] & 1;
                 for (int d = 0; d < 4; d++)
                 {
-                    if (slide[u * 4 + d] != 0) continue;
+                    int e = s * 4 + d;
+                    child[e] = -1;
+                    if (step == last || slide[u * 4 + d] != 0) continue;
                     int v = graph.Next(u, d);
-                    int next = SlackAfter(u, slack, v);
-                    if (next >= 0) marked[v * 2 + next] = true;
+                    // A slide to a stop no nearer than this one falls a step further behind shortest.
+                    int next = slack + 1 + dist[u] - dist[v];
+                    if (next > 1) continue;
+                    marked[v * 2 + next] = true;
+                    child[e] = v * 2 + next;
                 }
             }
         }
+        for (int e = 0; e < stateCount * 4; e++)
+            if (child[e] >= 0) child[e] = compact[child[e]];
 
-        // Finals: states at the last step with a painting slide, and per stop the finals that paint into it.
-        Array.Fill(backHead, -1);
-        int entries = 0;
+        // Finals: states at step m (the short kind) or m + 1 (the long kind) with a painting slide; numbered in state
+        // order, so the short ones come first.
+        finalCount = 0;
+        shortFinals = 0;
         for (int s = 0; s < stateCount; s++)
         {
             finalOf[s] = -1;
-            if (stateStep[s] != f || !HasPaintingSlide(stateKey[s] >> 1)) continue;
+            if (stateStep[s] < least || !HasPaintingSlide(stateKey[s] >> 1)) continue;
             finalOf[s] = finalCount++;
+            if (stateStep[s] == least) shortFinals++;
         }
+        Array.Fill(backHead, -1);
         EnsureBack(finalCount * 4);
+        int entries = 0;
         for (int s = 0; s < stateCount; s++)
         {
             if (finalOf[s] < 0) continue;
             int u = stateKey[s] >> 1;
+            int kind = stateStep[s] == least ? Short : Long;
             for (int d = 0; d < 4; d++)
             {
                 if (slide[u * 4 + d] != 1) continue;
-                int v = graph.Next(u, d);
+                int v = kind * n + graph.Next(u, d);
                 backFinal[entries] = finalOf[s];
                 backNext[entries] = backHead[v];
                 backHead[v] = entries++;
@@ -209,37 +210,45 @@ public sealed class RouteSearch
 
         words = Math.Max(1, (finalCount + 63) / 64);
         if (reach.Length < stateCount * words) reach = new ulong[Math.Max(stateCount * words, reach.Length * 2)];
-        if (routeBack.Length < words) routeBack = new ulong[words];
+        if (routeBack.Length < words)
+        {
+            routeBack = new ulong[words];
+            shortMask = new ulong[words];
+            longMask = new ulong[words];
+        }
+        for (int w = 0; w < words; w++)
+        {
+            shortMask[w] = Bits(shortFinals - w * 64);
+            longMask[w] = Bits(finalCount - w * 64) & ~shortMask[w];
+        }
 
-        // Backwards through the steps: what each state can still reach.
+        // Backwards through the steps: which finals each state can reach, and whether it can close a loop.
         for (int s = stateCount - 1; s >= 0; s--)
         {
-            int u = stateKey[s] >> 1, slack = stateKey[s] & 1, step = stateStep[s];
+            int u = stateKey[s] >> 1, slack = stateKey[s] & 1;
             var bits = reach.AsSpan(s * words, words);
             bits.Clear();
             if (finalOf[s] >= 0) bits[finalOf[s] >> 6] |= 1UL << (finalOf[s] & 63);
-            bool straight = slack == 0 && step == f - 1 && HasPaintingSlide(u);
-            bool closes = false;
-            if (step < f)
+            bool straight = slack == 0 && stateStep[s] == least && HasPaintingSlide(u);
+            bool closeShort = false, closeLong = false;
+            for (int d = 0; d < 4; d++)
             {
-                for (int d = 0; d < 4; d++)
-                {
-                    if (slide[u * 4 + d] != 0) continue;
-                    int v = graph.Next(u, d);
-                    int next = SlackAfter(u, slack, v);
-                    if (next < 0) continue;
-                    int child = StateOf(v, next);
-                    var childBits = reach.AsSpan(child * words, words);
-                    for (int w = 0; w < words; w++) bits[w] |= childBits[w];
-                    straight |= slack == 0 && next == 0 && shortestToPaint[child];
-                    closes |= closesLoop[child];
-                }
+                int c = child[s * 4 + d];
+                if (c < 0) continue;
+                var childBits = reach.AsSpan(c * words, words);
+                for (int w = 0; w < words; w++) bits[w] |= childBits[w];
+                straight |= slack == 0 && (stateKey[c] & 1) == 0 && straightToPaint[c];
+                closeShort |= closesShort[c];
+                closeLong |= closesLong[c];
             }
-            shortestToPaint[s] = straight;
-            closesLoop[s] = closes || ReachesBackInto(s, u);
+            straightToPaint[s] = straight;
+            closesShort[s] = closeShort || ReachesBackInto(s, Short * n + u);
+            closesLong[s] = closeLong || ReachesBackInto(s, Long * n + u);
         }
-        return finalCount > 0 || shortestToPaint[0];
     }
+
+    // A word with the low `count` bits set (all of them from 64 on, none below 1).
+    private static ulong Bits(int count) => count >= 64 ? ulong.MaxValue : count <= 0 ? 0 : (1UL << count) - 1;
 
     private void AddLayer(int depth, int slack)
     {
@@ -247,10 +256,11 @@ public sealed class RouteSearch
         for (int i = layerStart[depth]; i < layerStart[depth + 1]; i++)
         {
             int u = order[i];
-            if (!marked[u * 2 + slack]) continue;
+            int key = u * 2 + slack;
+            if (!marked[key]) continue;
             int s = stateCount++;
-            compact[u * 2 + slack] = s;
-            stateKey[s] = u * 2 + slack;
+            compact[key] = s;
+            stateKey[s] = key;
             stateStep[s] = depth + slack;
         }
     }
@@ -262,10 +272,10 @@ public sealed class RouteSearch
         backFinal = new int[backNext.Length];
     }
 
-    // True when the state can reach a final whose painting slide ends on the state's own stop.
-    private bool ReachesBackInto(int state, int stop)
+    // True when the state can reach a final whose painting slide ends on the stop (kind * n + stop).
+    private bool ReachesBackInto(int state, int kindStop)
     {
-        for (int k = backHead[stop]; k >= 0; k = backNext[k])
+        for (int k = backHead[kindStop]; k >= 0; k = backNext[k])
         {
             int fin = backFinal[k];
             if ((reach[state * words + (fin >> 6)] & (1UL << (fin & 63))) != 0) return true;
@@ -273,48 +283,50 @@ public sealed class RouteSearch
         return false;
     }
 
-    // Some best route continues through this state, given the stops already on the route.
-    private bool Completable(int state)
+    // Some best route of the kind continues through this state, given the stops already on the route.
+    private bool Completable(int state, int kind)
     {
-        if (shortestToPaint[state] || closesLoop[state]) return true;
-        var bits = reach.AsSpan(state * words, words);
+        if (kind == Short ? closesShort[state] : straightToPaint[state] || closesLong[state]) return true;
+        var mask = kind == Short ? shortMask : longMask;
         for (int w = 0; w < words; w++)
-            if ((bits[w] & routeBack[w]) != 0) return true;
+            if ((reach[state * words + w] & routeBack[w] & mask[w]) != 0) return true;
         return false;
     }
 
     private void AddToRoute(int stop)
     {
         onRoute[stop] = true;
-        for (int k = backHead[stop]; k >= 0; k = backNext[k])
-            routeBack[backFinal[k] >> 6] |= 1UL << (backFinal[k] & 63);
+        for (int kind = Short; kind <= Long; kind++)
+            for (int k = backHead[kind * n + stop]; k >= 0; k = backNext[k])
+                routeBack[backFinal[k] >> 6] |= 1UL << (backFinal[k] & 63);
     }
 
-    private void WriteRoute(int start, List<int> route)
+    // Writes the route out greedily: at each stop the first direction through which a best route continues.
+    private void WriteRoute(int start, int kind, List<int> route)
     {
-        // Recorded stops of a best route: the final step's slides, plus the start, plus none for a last slide onto the route.
-        int best = finalStep + 1;
+        int last = least + kind;
+        // Recorded stops: the start, one per slide up to the last step, and the painting slide's end unless on the route.
+        int best = last + 1;
         int state = 0;
         route.Add(start);
         while (true)
         {
-            int u = stateKey[state] >> 1, slack = stateKey[state] & 1, step = stateStep[state];
+            int u = stateKey[state] >> 1, step = stateStep[state];
             int chosen = -1;
             for (int d = 0; d < 4 && chosen < 0; d++)
             {
-                int kind = slide[u * 4 + d];
-                if (kind < 0) continue;
+                int type = slide[u * 4 + d];
+                if (type < 0) continue;
                 int v = graph.Next(u, d);
-                if (kind == 1)
+                if (type == 1)
                 {
                     if (step + 1 + (onRoute[v] ? 0 : 1) != best) continue;
                     if (!onRoute[v]) route.Add(v);
                     return;
                 }
-                if (onRoute[v] || step >= finalStep) continue;
-                int next = SlackAfter(u, slack, v);
-                // The child's own stop is covered by its closing flag, so the route's bits need not include it yet.
-                if (next >= 0 && Completable(StateOf(v, next))) chosen = StateOf(v, next);
+                int c = child[state * 4 + d];
+                // The child's own stop is covered by its closing flag, so the route's bits need not hold it yet.
+                if (c >= 0 && step < last && !onRoute[v] && Completable(c, kind)) chosen = c;
             }
             if (chosen < 0) throw new InvalidOperationException("the hint search lost its route");
             int stop = stateKey[chosen] >> 1;

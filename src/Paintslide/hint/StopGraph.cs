@@ -20,7 +20,10 @@ public sealed class StopGraph
     // and the span of the crossed cells in `crossed`.
     private readonly int[] next;
     private readonly int[] crossedStart;
-    private readonly LevelGridBlock[] crossed;
+    private readonly int[] crossed;
+    // The distinct cells the slides cross, and their paint as last read by Snapshot.
+    private readonly LevelGridBlock[] cells;
+    private readonly bool[] painted;
 
     /// <summary>Compiles the stops whose slide lists <see cref="Expand"/> filled.</summary>
     public StopGraph(IReadOnlyList<LevelGridBlock> stopList)
@@ -31,20 +34,40 @@ public sealed class StopGraph
         for (int i = 0; i < stops.Length; i++) index[stops[i]] = i;
         next = new int[stops.Length * 4];
         crossedStart = new int[stops.Length * 4 + 1];
-        var cells = new List<LevelGridBlock>();
+        var crossings = new List<int>();
+        var cellIndex = new Dictionary<LevelGridBlock, int>();
+        var cellList = new List<LevelGridBlock>();
         for (int i = 0; i < stops.Length; i++)
             for (int d = 0; d < 4; d++)
             {
                 int e = i * 4 + d;
-                crossedStart[e] = cells.Count;
+                crossedStart[e] = crossings.Count;
                 var slide = SlideList(stops[i], d);
                 // A slide list always ends on a stop that Expand also recorded; one that does not (lists filled by
                 // hand) is left out rather than followed to a cell whose own slides nobody knows.
                 next[e] = slide.Count > 0 && index.TryGetValue(slide[^1], out int end) ? end : -1;
-                if (next[e] >= 0) cells.AddRange(slide);
+                if (next[e] < 0) continue;
+                foreach (var c in slide)
+                {
+                    if (!cellIndex.TryGetValue(c, out int k))
+                    {
+                        k = cellList.Count;
+                        cellIndex[c] = k;
+                        cellList.Add(c);
+                    }
+                    crossings.Add(k);
+                }
             }
-        crossedStart[^1] = cells.Count;
-        crossed = cells.ToArray();
+        crossedStart[^1] = crossings.Count;
+        crossed = crossings.ToArray();
+        cells = cellList.ToArray();
+        painted = new bool[cells.Length];
+    }
+
+    /// <summary>Reads the paint of every cell the slides cross; <see cref="Paints"/> answers from this reading.</summary>
+    public void Snapshot()
+    {
+        for (int k = 0; k < cells.Length; k++) painted[k] = cells[k].IsColor;
     }
 
     /// <summary>Number of stops.</summary>
@@ -59,12 +82,13 @@ public sealed class StopGraph
     /// <summary>Where the slide from stop i in direction d ends, or -1 when there is no slide that way.</summary>
     public int Next(int i, int d) => next[i * 4 + d];
 
-    /// <summary>True when the slide from stop i in direction d crosses a cell that is not painted now.</summary>
+    /// <summary>True when the slide from stop i in direction d crosses a cell that was not painted at the last
+    /// <see cref="Snapshot"/>.</summary>
     public bool Paints(int i, int d)
     {
         int e = i * 4 + d;
         for (int k = crossedStart[e]; k < crossedStart[e + 1]; k++)
-            if (!crossed[k].IsColor) return true;
+            if (!painted[crossed[k]]) return true;
         return false;
     }
 
