@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Paintslide.Core;
-using Paintslide.Hint;
 using Paintslide.Tests.Support;
 
 namespace Paintslide.Bench;
@@ -13,8 +12,6 @@ public class HintOpenGridBench
     public const int Size = 30;
 
     private HintScene scene = null!;
-    private RouteSearch search = null!;
-    private readonly List<int> route = new();
 
     [Params("one far cell", "half painted")]
     public string State { get; set; } = "";
@@ -39,7 +36,6 @@ public class HintOpenGridBench
     {
         File.WriteAllText(LevelPath, LevelFile.Write(new Levels { levels = new List<Level> { BuildLevel() } }));
         scene = new HintScene(LevelPath, 0);
-        search = new RouteSearch(scene.Graph);
         if (State == "half painted")
         {
             var random = new Random(3);
@@ -53,23 +49,19 @@ public class HintOpenGridBench
             foreach (var hole in scene.Floor)
             {
                 scene.PaintAllBut(hole);
-                int length = scene.Search(search, route);
+                int length = scene.Search();
                 if (length > longest) (far, longest) = (hole, length);
             }
             scene.PaintAllBut(far);
         }
         var reference = ExhaustiveHintSearch.Run(scene.Avatar, scene.Cells, ReferenceLimit);
-        Console.WriteLine($"// {scene.Graph.Count} stops; {State}: route of {scene.Search(search, route)} stops; the reference "
+        Console.WriteLine($"// {scene.Graph.Count} stops; {State}: route of {scene.Search()} stops; the reference "
             + (reference is null ? $"passes {ReferenceLimit:N0} stops visited without finishing" : $"visits {reference.pathFinderCount:N0} stops"));
     }
 
     [Benchmark]
-    public int Search() => scene.Search(search, route);
+    public int Search() => scene.Search();
 
     [Benchmark]
-    public int Request()
-    {
-        scene.Hint.HintBtn();
-        return scene.Hint.tempGrid1.Count;
-    }
+    public int Request() => scene.Request();
 }

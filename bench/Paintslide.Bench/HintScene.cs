@@ -10,24 +10,12 @@ namespace Paintslide.Bench;
 public sealed class HintScene
 {
     private readonly World world;
+    private readonly List<int> route = new();
+    private RouteSearch? search;
 
     public HintScene(string levelFile, int level)
     {
-        var store = SettingsStore.InMemory();
-        store.SetString("Mode", "Classic");
-        store.SetInt("LastLevel", level);
-        store.SetInt("tutorial", 1);
-        world = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(levelFile, Path.GetTempPath()),
-        });
-        GameScene.Register(world);
-        World.Current = world;
+        world = BenchWorld.Classic(levelFile, level, tutorialSeen: true);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 60 * (PathFinder.GraphDelay + 0.2f); i++) world.Step(1f / 60f);
         if (Hint.Graph is null) throw new InvalidOperationException("the hint's stop graph was not built");
@@ -50,10 +38,18 @@ public sealed class HintScene
         foreach (var c in Floor) c.IsColor = !unpainted.Contains(c);
     }
 
-    /// <summary>The game's route search from the avatar's cell, as a new request runs it.</summary>
-    public int Search(RouteSearch search, List<int> route)
+    /// <summary>The game's route search from the avatar's cell, as a request runs it; the route's length.</summary>
+    public int Search()
     {
+        search ??= new RouteSearch(Graph);
         search.Find(Graph.IndexOf(Avatar), route);
         return route.Count;
+    }
+
+    /// <summary>The game's whole request: snapshot, arrows hidden, search, display scheduled; the route's length.</summary>
+    public int Request()
+    {
+        Hint.HintBtn();
+        return Hint.tempGrid1.Count;
     }
 }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Paintslide.Core;
-using Paintslide.Hint;
 using Paintslide.Tests.Support;
 
 namespace Paintslide.Bench;
@@ -13,8 +12,6 @@ namespace Paintslide.Bench;
 public class HintShippedBench
 {
     private HintScene scene = null!;
-    private RouteSearch search = null!;
-    private readonly List<int> route = new();
 
     /// <summary>Stops the reference visits in the benchmarked state, and the length of the route it finds.</summary>
     public static (long Visits, int Route) Chosen { get; private set; }
@@ -22,11 +19,8 @@ public class HintShippedBench
     [GlobalSetup]
     public void Setup()
     {
-        var file = Path.Combine(AppContext.BaseDirectory, "data", "Levels.json");
-        var levels = LevelFile.Parse(File.ReadAllText(file)).levels!;
-        int largest = Enumerable.Range(0, levels.Count).MaxBy(i => levels[i].row * levels[i].column);
-        scene = new HintScene(file, largest);
-        search = new RouteSearch(scene.Graph);
+        int largest = BenchWorld.Largest(BenchWorld.ShippedLevels);
+        scene = new HintScene(BenchWorld.ShippedLevels, largest);
         // The hardest state for the reference: one unpainted cell, the avatar on a stop other than it.
         (LevelGridBlock Avatar, LevelGridBlock Hole, long Visits, int Route) worst = (scene.Graph.Stop(0), scene.Floor[0], -1, 0);
         foreach (var hole in scene.Floor)
@@ -50,12 +44,8 @@ public class HintShippedBench
     public int Reference() => ExhaustiveHintSearch.Run(scene.Avatar, scene.Cells)!.tempGrid1.Count;
 
     [Benchmark]
-    public int Search() => scene.Search(search, route);
+    public int Search() => scene.Search();
 
     [Benchmark]
-    public int Request()
-    {
-        scene.Hint.HintBtn();
-        return scene.Hint.tempGrid1.Count;
-    }
+    public int Request() => scene.Request();
 }

@@ -46,21 +46,7 @@ public class MonsterTurnBench
     public void Setup()
     {
         File.WriteAllText(LevelPath, LevelFile.Write(new Levels { levels = new List<Level> { BuildLevel() } }));
-        var store = SettingsStore.InMemory();
-        store.SetString("Mode", "Classic");
-        store.SetInt("LastLevel", 0);
-        store.SetInt("tutorial", 1);
-        world = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(LevelPath, Path.GetTempPath()),
-        });
-        GameScene.Register(world);
-        World.Current = world;
+        world = BenchWorld.Classic(LevelPath, 0, tutorialSeen: true);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
         foreach (var o in VariableManager.instance!.Monsters)

@@ -16,32 +16,14 @@ public class SimulationBench
     [GlobalSetup]
     public void Setup()
     {
-        levelFile = Path.Combine(AppContext.BaseDirectory, "data", "Levels.json");
-        var levels = LevelFile.Parse(File.ReadAllText(levelFile)).levels!;
-        largest = Enumerable.Range(0, levels.Count).MaxBy(i => levels[i].row * levels[i].column);
+        levelFile = BenchWorld.ShippedLevels;
+        largest = BenchWorld.Largest(levelFile);
         world = NewWorld();
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
     }
 
-    private World NewWorld()
-    {
-        var store = SettingsStore.InMemory();
-        store.SetString("Mode", "Classic");
-        store.SetInt("LastLevel", largest);
-        var w = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(levelFile, Path.GetTempPath()),
-        });
-        GameScene.Register(w);
-        World.Current = w;
-        return w;
-    }
+    private World NewWorld() => BenchWorld.Classic(levelFile, largest);
 
     /// <summary>Sixty frames of 1/60 s with the avatar sliding back and forth along its row.</summary>
     [Benchmark]

@@ -21,8 +21,9 @@ public static class GuideArrows
 
     private static GameObject Arrow(GameObject root, string name, int direction, Material material)
     {
-        var arrow = Hidden(Model(root, name, GuideArrowModels.Guide(direction), material, new Vector3(0, GuideArrowModels.Lift, 0)));
-        arrow.AddComponent(new GuideBob { direction = Directions[direction] });
+        var rest = new Vector3(0, GuideArrowModels.Lift, 0);
+        var arrow = Hidden(Model(root, name, GuideArrowModels.Guide(direction), material, rest));
+        arrow.AddComponent(new GuideBob { direction = Directions[direction], rest = rest });
         return arrow;
     }
 }

@@ -3,9 +3,11 @@ using Paintslide.Platform;
 
 namespace Paintslide.Content;
 
-/// <summary>Bobs a guide arrow gently up and down and nudges it along its slide; arrows further along the slide
-/// lag behind, so a row of them ripples the way the avatar will go.</summary>
-public sealed class GuideBob : Behaviour
+/// <summary>A guide arrow's pose: bobbing gently up and down and nudged along its slide. Arrows further along the
+/// slide lag behind, so a row of them ripples the way the avatar will go.</summary>
+/// <remarks>Data and a pose, not a behaviour of its own: a grid carries four arrows a cell, nearly all hidden, and
+/// one <see cref="GuideArrowMotion"/> moves just the ones showing.</remarks>
+public sealed class GuideBob : Component
 {
     public const float Period = 0.9f;
     public const float Rise = 0.045f;
@@ -14,25 +16,15 @@ public sealed class GuideBob : Behaviour
     /// <summary>The slide's direction in the world.</summary>
     public Vector3 direction;
 
-    private Vector3 rest;
-    private float phase;
-    private bool placed;
+    /// <summary>The arrow's place on its cell when still.</summary>
+    public Vector3 rest;
 
-    public override void OnEnable()
+    /// <summary>Places the arrow for a moment of game time.</summary>
+    public void Pose(float time)
     {
-        if (!placed)
-        {
-            rest = transform.LocalPosition;
-            placed = true;
-        }
+        var cell = gameObject.Parent?.Position ?? Vector3.Zero;
         // Half a cycle per cell along the slide.
-        phase = Vector3.Dot(transform.Position, direction) * 0.5f;
-        Update();
-    }
-
-    public override void Update()
-    {
-        float a = (Time.time / Period - phase) * MathF.Tau;
-        transform.LocalPosition = rest + new Vector3(0, Rise * MathF.Sin(a), 0) + direction * (Nudge * MathF.Sin(a + MathF.PI / 2));
+        float a = (time / Period - Vector3.Dot(cell, direction) * 0.5f) * MathF.Tau;
+        gameObject.LocalPosition = rest + new Vector3(0, Rise * MathF.Sin(a), 0) + direction * (Nudge * MathF.Cos(a));
     }
 }

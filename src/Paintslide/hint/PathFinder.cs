@@ -50,6 +50,9 @@ public sealed class PathFinder : Behaviour
 
     public bool HintIsPlaying { get => hintIsPlaying; set => hintIsPlaying = value; }
 
+    /// <summary>The guide arrows showing now.</summary>
+    public IReadOnlyList<GameObject> ShownArrows => shown;
+
     /// <summary>The stop graph once it is built (2 s into the level), or null before.</summary>
     public StopGraph? Graph => graph;
 

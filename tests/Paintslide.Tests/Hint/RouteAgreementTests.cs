@@ -39,28 +39,38 @@ public sealed class RouteAgreementTests
     [Fact]
     public void On_random_grids_the_stop_graph_and_the_route_are_the_references()
     {
-        GridCases.Sample(c =>
+        // One seeded draw of many grids, so every run checks the same cases.
+        GridCases.Array[4000].Sample(cases =>
         {
-            var grid = HintGrid.Create(c.Rows, c.Columns, i => c.Holes[i] != 0);
-            var floor = grid.Cells.Where(x => x.Type != "empty").ToList();
-            if (floor.Count == 0) return;
-            var start = floor[c.Start % floor.Count];
+            foreach (var c in cases)
+            {
+                try { CheckGrid(c); }
+                catch (Exception e) { throw new InvalidOperationException($"grid {c}: {e.Message}", e); }
+            }
+        }, iter: 1, threads: 1, seed: "0N0XIzNsQ0O2");
+    }
 
-            var referenceStops = ExhaustiveHintSearch.BuildStops(start, grid.Cells);
-            var referenceSlides = grid.Cells.Select(Slides).ToList();
-            grid.ClearSlides();
-            var stops = grid.Expand(start);
-            Assert.Equal(referenceStops.ToHashSet(), stops.ToHashSet());
-            Assert.Equal(start, stops[0]);
-            for (int i = 0; i < grid.Cells.Count; i++) Assert.Equal(referenceSlides[i], Slides(grid.Cells[i]));
+    private static void CheckGrid(GridCase c)
+    {
+        var grid = HintGrid.Create(c.Rows, c.Columns, i => c.Holes[i] != 0);
+        var floor = grid.Cells.Where(x => x.Type != "empty").ToList();
+        if (floor.Count == 0) return;
+        var start = floor[c.Start % floor.Count];
 
-            for (int i = 0; i < grid.Cells.Count; i++)
-                if (grid.Cells[i].Type != "empty") grid.Cells[i].IsColor = c.Paint[i] < c.PaintRate;
-            // Mostly a stop; now and then a floor cell that is none, where neither search may find a route.
-            var avatar = c.Avatar % 8 == 7 ? floor[c.Avatar % floor.Count] : stops[c.Avatar % stops.Count];
-            var graph = new StopGraph(stops);
-            AssertSameRoute(graph, new RouteSearch(graph), avatar, grid.Cells);
-        }, threads: 1, iter: 4000, seed: "0N0XIzNsQ0O2");
+        var referenceStops = ExhaustiveHintSearch.BuildStops(start, grid.Cells);
+        var referenceSlides = grid.Cells.Select(Slides).ToList();
+        grid.ClearSlides();
+        var stops = grid.Expand(start);
+        Assert.Equal(referenceStops.ToHashSet(), stops.ToHashSet());
+        Assert.Equal(start, stops[0]);
+        for (int i = 0; i < grid.Cells.Count; i++) Assert.Equal(referenceSlides[i], Slides(grid.Cells[i]));
+
+        for (int i = 0; i < grid.Cells.Count; i++)
+            if (grid.Cells[i].Type != "empty") grid.Cells[i].IsColor = c.Paint[i] < c.PaintRate;
+        // Mostly a stop; now and then a floor cell that is none, where neither search may find a route.
+        var avatar = c.Avatar % 8 == 7 ? floor[c.Avatar % floor.Count] : stops[c.Avatar % stops.Count];
+        var graph = new StopGraph(stops);
+        AssertSameRoute(graph, new RouteSearch(graph), avatar, grid.Cells);
     }
 
     [Fact]

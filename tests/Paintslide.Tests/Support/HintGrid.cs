@@ -1,6 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Hint;
-using Paintslide.Platform;
+using Paintslide.Tests.Platform;
 
 namespace Paintslide.Tests.Support;
 
@@ -32,16 +32,7 @@ public sealed class HintGrid
     public static HintGrid Create(int rows, int columns, Func<int, bool> walkable)
     {
         var cells = new List<LevelGridBlock>(rows * columns);
-        var world = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = SettingsStore.InMemory(),
-            Audio = new AudioMixer(),
-            Paths = new AppPaths("/nonexistent/Levels.json", Path.GetTempPath()),
-        });
-        world.RegisterScene("Grid", w =>
+        TestWorld.Create(w =>
         {
             for (int i = 0; i < rows * columns; i++)
             {
@@ -52,7 +43,6 @@ public sealed class HintGrid
                 cells.Add(cell);
             }
         });
-        world.LoadSceneNow("Grid");
         for (int i = 0; i < cells.Count; i++)
         {
             if (cells[i].Type == "empty") continue;
