@@ -5,10 +5,13 @@ namespace Paintslide.Desktop;
 /// <summary>Looks at the X display before raylib does: raylib 5.5 crashes the process when it cannot open one.</summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>What the display offers: a reason it cannot be used (null when it can), and whether OpenGL there will run on the CPU.</summary>
-    public readonly record struct Result(string? Problem, bool SoftwareGl);
+    /// <summary>What the display offers: a reason it cannot be used (null when it can), whether OpenGL there will run
+    /// on the CPU, and the probe's own connection, held open until <see cref="Release"/>.</summary>
+    public readonly record struct Result(string? Problem, bool SoftwareGl, IntPtr Connection = default);
 
-    /// <summary>Opens and closes the display named by DISPLAY (off Linux: nothing to check, hardware assumed).</summary>
+    /// <summary>Opens the display named by DISPLAY and looks at it (off Linux: nothing to check, hardware assumed).</summary>
+    /// <remarks>The connection stays open until the window has its own: an X server whose last client leaves resets
+    /// itself (a bare Xvfb does), and a window opened during the reset finds no display, which raylib does not survive.</remarks>
     public static Result Probe()
     {
         if (!OperatingSystem.IsLinux()) return new Result(null, false);
@@ -23,15 +26,20 @@ internal static partial class DisplayProbe
             // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
             // (Xvfb, remote X) GL falls back to llvmpipe.
             bool gpu = HasExtension(handle, "DRI3") || HasExtension(handle, "DRI2") || HasExtension(handle, "NV-GLX");
-            XCloseDisplay(handle);
             var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
             bool software = !gpu || forced is "1" or "true" or "yes";
-            return new Result(null, software);
+            return new Result(null, software, handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return new Result("no display: the X11 client library (libX11.so.6) is not installed", false);
         }
+    }
+
+    /// <summary>Closes the probe's connection, once the window is open (or could not be).</summary>
+    public static void Release(Result probe)
+    {
+        if (probe.Connection != IntPtr.Zero) XCloseDisplay(probe.Connection);
     }
 
     private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;

@@ -14,10 +14,10 @@ public static class HeadlessReport
 {
     public static string Build(World world)
     {
-        var vm = Alive(VariableManager.instance);
-        var hud = Alive(LevelUIManager.instance);
-        var creator = Alive(LevelGridCreator.instance);
-        var pm = Alive(PlayerManager.instance);
+        var vm = VariableManager.instance;
+        var hud = LevelUIManager.instance;
+        var creator = LevelGridCreator.instance;
+        var pm = PlayerManager.instance;
         var store = world.Store;
 
         using var buffer = new MemoryStream();
@@ -30,6 +30,11 @@ public static class HeadlessReport
             var cells = vm?._Lvlgrids ?? new List<LevelGridBlock>();
             w.WriteNumber("cells", cells.Count);
             w.WriteNumber("painted", cells.Count(c => c.IsColor));
+            // Grid indices, as playerCell gives them: where a level that will not end still lacks paint.
+            w.WriteStartArray("unpainted");
+            for (int i = 0; i < cells.Count; i++)
+                if (!cells[i].IsColor) w.WriteNumberValue(i);
+            w.WriteEndArray();
             w.WriteBoolean("won", hud?.isWin == true);
             w.WriteBoolean("lost", hud?.Lost == true);
             w.WriteNumber("coins", store.GetInt("Coin"));
@@ -38,10 +43,10 @@ public static class HeadlessReport
             var cell = pm?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);
-            var hint = Alive(PathFinder.instance);
+            var hint = PathFinder.instance;
             w.WriteBoolean("hint", hint?.hintIsPlaying == true);
             w.WriteStartArray("arrows");
-            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new())
+            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, int)>())
             {
                 w.WriteStartArray();
                 w.WriteNumberValue(cells.IndexOf(arrowCell));
@@ -95,7 +100,4 @@ public static class HeadlessReport
         visit(o);
         foreach (var c in o.Children) Visit(c, visit);
     }
-
-    private static T? Alive<T>(T? behaviour) where T : Behaviour =>
-        behaviour is not null && GameObject.Exists(behaviour.gameObject) ? behaviour : null;
 }

@@ -9,7 +9,7 @@ namespace Paintslide.Desktop.Automation;
 /// <summary>Plays scripted swipes and script commands into a running world, and says when to screenshot and quit.</summary>
 public sealed class SessionDriver
 {
-    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (move count 0.1 s, monsters 0.5 s).</summary>
+    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (the monsters move 0.5 s after it).</summary>
     public const float TurnSeconds = 0.6f;
 
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
@@ -37,6 +37,9 @@ public sealed class SessionDriver
         finalShot = options.Screenshot;
         quitAfter = options.QuitAfter;
     }
+
+    /// <summary>Why the level file or the level asked for cannot be played, when the session starts without a game; null otherwise.</summary>
+    public string? LevelProblem { get; init; }
 
     /// <summary>A screenshot the host should take after this frame is drawn, or null.</summary>
     public string? ShotRequest { get; private set; }
@@ -152,7 +155,7 @@ public sealed class SessionDriver
     {
         since = 0;
         var pm = PlayerManager.instance;
-        bool ok = pm is not null && GameObject.Exists(pm.gameObject) && pm.CurrentPlayerObj is not null
+        bool ok = pm is not null && pm.CurrentPlayerObj is not null
             && pm.CurrentPlayerObj.GetComponent<Player>()?.currentGridBlock is not null
             && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy
             && !Paintslide.Combat.Monster.AnyWalking();
@@ -163,11 +166,11 @@ public sealed class SessionDriver
     }
 
     /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
-    private static bool LevelOver(World world)
+    private bool LevelOver(World world)
     {
-        if (LevelManager.instance?.LoadProblem is not null) return true;
+        if (LevelProblem is not null || LevelManager.instance?.LoadProblem is not null) return true;
         var hud = LevelUIManager.instance;
-        if (hud is null || !GameObject.Exists(hud.gameObject)) return false;
+        if (hud is null) return false;
         return hud.isWin || hud.Lost;
     }
 }

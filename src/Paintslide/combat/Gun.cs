@@ -17,7 +17,7 @@ public sealed class Gun
     /// <summary>The weapon's model, copied into the avatar's hand.</summary>
     public Template? ParentModel { get => parentModel; set => parentModel = value; }
 
-    /// <summary>Length of the aiming ray in world units.</summary>
+    /// <summary>Length of the aiming ray in cells, so a weapon reaches as far on a wide grid of small cells as on a narrow one.</summary>
     public float Range { get => range; set => range = value; }
 
     /// <summary>Shots before the weapon is dropped; a negative count fires nothing and re-arms the hand after each blow.</summary>

@@ -56,7 +56,32 @@ public sealed class GunManager : Behaviour
         return guns is not null && weapon >= 1 && weapon <= guns.Length ? guns[weapon - 1] : null;
     }
 
+    /// <summary>Width of one cell of the grid being played, in world units: what a weapon's reach in cells is measured in.</summary>
+    public static float CellWidth
+    {
+        get
+        {
+            var vm = VariableManager.instance;
+            return vm is not null && vm.Column > 0 ? vm.LevelGridSize.X / vm.Column : 1f;
+        }
+    }
+
+    /// <summary>Whether the held weapon can still fire: the knife always can, a gun until its last shot.</summary>
+    public bool HasShotLeft => Row(currentGun) is not { } g || g.Ammo < 0 || ammo < g.Ammo;
+
+    /// <summary>The weapon the avatar fights with: the one held, or the knife once a gun has fired its last shot.</summary>
+    public int FightingWeapon => HasShotLeft ? currentGun : Melee;
+
+    /// <summary>Drops a gun that has fired its last shot now rather than at its scheduled drop, so the fight goes to the knife.</summary>
+    public void DropIfEmpty()
+    {
+        if (HasShotLeft) return;
+        CancelInvoke(nameof(DestroyCurrentGun));
+        DestroyCurrentGun();
+    }
+
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

@@ -4,7 +4,7 @@ using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Ui;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 

@@ -3,7 +3,7 @@ using Paintslide.Combat;
 using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 

@@ -39,8 +39,9 @@ public static class GameHud
         hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
         IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
 
-        hud.m_gameName = Label(canvas, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
-        hud.startLogo = hud.m_gameName;
+        // The logo holds the title: time rush hides the logo, and showing the title at each level's start cannot bring it back.
+        hud.startLogo = PanelRoot(canvas, "Logo");
+        hud.m_gameName = Label(hud.startLogo, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
         BuildProgressBar(canvas, hud);
 
         var prompt = Label(canvas, "StartPrompt", Bottom, V(0, 330), V(1000, 100), "Swipe to paint every tile", 62);
@@ -192,7 +193,7 @@ public static class GameHud
     {
         Label(card, name + "Label", Middle, V(-170, y), V(360, 100), name, 68, Ink, align: 0f, shadow: false);
         var button = Image(card, name + "Switch", Middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
-        button.gameObject.AddComponent(new UiButton()).AddListener(toggle);
+        SoundingButton(button.gameObject, toggle);
         var on = Image(button.gameObject, "On", Middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);
         on.RaycastTarget = false;
         Image(on.gameObject, "Knob", new Vector2(1f, 0.5f), V(-55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 

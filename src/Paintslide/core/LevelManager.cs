@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Paintslide.Platform;
 using Paintslide.Ui;
 
@@ -16,6 +15,7 @@ public sealed class LevelManager : Behaviour
     public event Action<string>? LoadFailed;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => LoadJson();
 
@@ -23,30 +23,18 @@ public sealed class LevelManager : Behaviour
     {
         var path = World.Paths.LevelFile;
         Log.Info(path);
-        var request = FileReadRequest.Start(path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
-        if (!request.WaitDone(TimeSpan.FromSeconds(10)))
+        var levels = LevelFile.Read(path, out var readProblem);
+        if (levels is null)
         {
-            Fail(path, "the file could not be read in time");
-            return;
-        }
-        if (request.Text is null)
-        {
-            Fail(path, request.IsMissing ? "the file does not exist" : "the file could not be read: " + request.Error);
-            return;
-        }
-        Levels levels;
-        try { levels = LevelFile.Parse(request.Text); }
-        catch (JsonException e)
-        {
-            Fail(path, "it is not a valid level file: " + FirstLine(e.Message));
+            Fail(path, readProblem ?? "the file could not be read");
             return;
         }
         var vm = VariableManager.instance;
         if (vm is null) return;
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
-        if (creator is null || !GameObject.Exists(creator.gameObject)) return;
+        if (creator is null) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
@@ -58,15 +46,9 @@ public sealed class LevelManager : Behaviour
 
     private void Fail(string path, string problem)
     {
-        LoadProblem = $"Levels file {path}: {problem}";
+        LoadProblem = LevelFile.Describe(path, problem);
         Log.Error(LoadProblem);
         LoadFailed?.Invoke(LoadProblem);
-    }
-
-    private static string FirstLine(string s)
-    {
-        int i = s.IndexOf('\n');
-        return i < 0 ? s : s[..i];
     }
 
     /// <summary>Appends a new level and rewrites the whole file.</summary>
@@ -98,7 +80,6 @@ public sealed class LevelManager : Behaviour
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        var store = World.Store;
-        store.SetInt("Coin", store.GetInt("Coin") + count);
+        World.Store.AddInt("Coin", count);
     }
 }

@@ -57,13 +57,9 @@ public sealed class PathFinder : Behaviour
     public StopGraph? Graph => graph;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => Invoke(nameof(StartPathFinding), GraphDelay);
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
 
     /// <summary>Builds the stop graph from the avatar's cell; once per level scene.</summary>
     public void StartPathFinding()

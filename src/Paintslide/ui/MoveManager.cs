@@ -11,6 +11,7 @@ public sealed class MoveManager : Behaviour
     public UiLabel? moveText;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => Invoke(nameof(UpdateTextAfterGetInfo), 0.5f);
 
@@ -21,8 +22,9 @@ public sealed class MoveManager : Behaviour
         int l = LevelGridCreator.instance?.CurrentLevel ?? 0;
         if (vm is null || levels is null || l < 0 || l >= levels.Count) return;
         vm.StartGame = true;
-        if (moveText is not null) moveText.text = "Moves : " + levels[l].moveCount;
-        vm.MoveCount = levels[l].moveCount;
+        // Slides started before the count was armed were counted down from zero; they spend the level's moves too.
+        vm.MoveCount = levels[l].moveCount + Math.Min(0, vm.MoveCount);
+        UpdateMoveText();
     }
 
     public void UpdateMoveText()

@@ -22,7 +22,7 @@ public sealed class TimerTimeRush : Behaviour
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
 
     /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>
-    private static bool IsTimeRush => VariableManager.instance is { } vm && GameObject.Exists(vm.gameObject) && vm.CurrentGameMode == GameMode.timeRush;
+    private static bool IsTimeRush => VariableManager.instance?.CurrentGameMode == GameMode.timeRush;
 
     public override void Start() => StartUp();
 
@@ -37,7 +37,7 @@ public sealed class TimerTimeRush : Behaviour
     public override void Update()
     {
         var hud = LevelUIManager.instance;
-        bool inGame = hud is not null && GameObject.Exists(hud.gameObject);
+        bool inGame = hud is not null;
         bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
         timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
         if (!startTimer) return;
@@ -76,8 +76,14 @@ public sealed class TimerTimeRush : Behaviour
         parts = new List<int>();
         var levels = VariableManager.instance?.Levels?.levels;
         if (levels is null) return 0;
+        long sum = 0;
         for (int i = b; i < b + 5 && i < levels.Count; i++)
-            if (i >= 0) parts.Add(levels[i].timeToGameOver);
-        return parts.Sum();
+        {
+            if (i < 0) continue;
+            parts.Add(levels[i].timeToGameOver);
+            sum += levels[i].timeToGameOver;
+        }
+        // Summed in 64 bits and held to the 32-bit range: five huge times make a long countdown, never an overflow.
+        return Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 }

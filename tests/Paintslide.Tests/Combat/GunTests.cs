@@ -64,6 +64,27 @@ public sealed class GunTests
     }
 
     [Fact]
+    public void A_fight_in_the_second_before_an_empty_gun_is_dropped_goes_to_the_knife()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "...#", "...z"));
+        var m = h.MonsterOn(11);
+        h.Swipe('R');
+        for (int shot = 0; shot < 3; shot++) Fire(h);
+        h.Frames(1);
+        Assert.Equal(2, Own(h).currentGun);
+
+        h.Drag('D');
+        h.Until(() => m.isDead, 0.9f);
+
+        Assert.Equal(GunManager.Melee, Own(h).currentGun);
+        Assert.Contains(h.World.Audio.Played, p => p.Clip == "knife");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == GunManager.Melee + "oooo");
+        h.Until(() => h.Resting);
+        h.Seconds(1.5f);
+        Assert.Equal("Knife", Held(h));
+    }
+
+    [Fact]
     public void The_uzi_burst_puts_three_bullets_in_the_air_a_fifth_of_a_second_apart_and_counts_one_shot()
     {
         using var h = GameHarness.Start(LevelText.Make("Su##", "....", "#..."));

@@ -38,7 +38,7 @@ public static class CombatLevels
         // A key chest among a goblin and a zombie.
         new("Pink", 24, new[] { "S.##g##", "#.#...#", "#K###.#", "#...#.#", "##z####" }, 1, "DRLRULDRDULD"),
         // A golem boss, with a revolver to fight it at range.
-        new("DarkBlue", 26, new[] { "Sr####", ".....#", "####.#", "#.1#.#", "#....#", "######" }, 1, "RDLURDLUDRU"),
+        new("DarkBlue", 26, new[] { "Sr####", ".....#", "####.#", "#.1#.#", "#....#", "######" }, 1, "RDLURDUDLULR"),
         // Three monsters and the uzi.
         new("DarkBrown", 28, new[] { "S.z####", "u.#...#", "#.#...#", "#w###.#", "#...#.#", "####m##" }, 1, "DRLUDRULDLRD"),
     };
