@@ -15,7 +15,11 @@ public sealed class HintScene
 
     public HintScene(string levelFile, int level)
     {
-        world = BenchWorld.Classic(levelFile, level, tutorialSeen: true);
+        var store = SettingsStore.InMemory();
+        store.SetString("Mode", "Classic");
+        store.SetInt("LastLevel", level);
+        store.SetInt("tutorial", 1);
+        world = HeadlessSession.CreateWorld(levelFile, Path.GetTempPath(), store);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 60 * (PathFinder.GraphDelay + 0.2f); i++) world.Step(1f / 60f);
         if (Hint.Graph is null) throw new InvalidOperationException("the hint's stop graph was not built");

@@ -19,8 +19,10 @@ public class HintShippedBench
     [GlobalSetup]
     public void Setup()
     {
-        int largest = BenchWorld.Largest(BenchWorld.ShippedLevels);
-        scene = new HintScene(BenchWorld.ShippedLevels, largest);
+        var file = Path.Combine(AppContext.BaseDirectory, "data", "Levels.json");
+        var levels = LevelFile.Parse(File.ReadAllText(file)).levels!;
+        int largest = Enumerable.Range(0, levels.Count).MaxBy(i => levels[i].row * levels[i].column);
+        scene = new HintScene(file, largest);
         // The hardest state for the reference: one unpainted cell, the avatar on a stop other than it.
         (LevelGridBlock Avatar, LevelGridBlock Hole, long Visits, int Route) worst = (scene.Graph.Stop(0), scene.Floor[0], -1, 0);
         foreach (var hole in scene.Floor)

@@ -46,7 +46,11 @@ public class MonsterTurnBench
     public void Setup()
     {
         File.WriteAllText(LevelPath, LevelFile.Write(new Levels { levels = new List<Level> { BuildLevel() } }));
-        world = BenchWorld.Classic(LevelPath, 0, tutorialSeen: true);
+        var store = SettingsStore.InMemory();
+        store.SetString("Mode", "Classic");
+        store.SetInt("LastLevel", 0);
+        store.SetInt("tutorial", 1);
+        world = HeadlessSession.CreateWorld(LevelPath, Path.GetTempPath(), store);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
         foreach (var o in VariableManager.instance!.Monsters)

@@ -16,14 +16,21 @@ public class SimulationBench
     [GlobalSetup]
     public void Setup()
     {
-        levelFile = BenchWorld.ShippedLevels;
-        largest = BenchWorld.Largest(levelFile);
+        levelFile = Path.Combine(AppContext.BaseDirectory, "data", "Levels.json");
+        var levels = LevelFile.Parse(File.ReadAllText(levelFile)).levels!;
+        largest = Enumerable.Range(0, levels.Count).MaxBy(i => levels[i].row * levels[i].column);
         world = NewWorld();
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
     }
 
-    private World NewWorld() => BenchWorld.Classic(levelFile, largest);
+    private World NewWorld()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetString("Mode", "Classic");
+        store.SetInt("LastLevel", largest);
+        return HeadlessSession.CreateWorld(levelFile, Path.GetTempPath(), store);
+    }
 
     /// <summary>Sixty frames of 1/60 s with the avatar sliding back and forth along its row.</summary>
     [Benchmark]

@@ -31,9 +31,9 @@ public static class Program
         }
         // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
         string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
-        if (!Scenes.Contains(scene))
+        if (!GameScene.Scenes.Contains(scene))
         {
-            Console.Error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", Scenes)})");
+            Console.Error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
             return 2;
         }
         List<ScriptCommand>? script = null;
@@ -87,21 +87,7 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         log.Info("seed " + seed);
-        World MakeWorld(AudioMixer mixer)
-        {
-            var world = new World(new WorldServices
-            {
-                Input = new InputState(),
-                Log = log,
-                Random = new GameRandom(seed),
-                Store = store,
-                Audio = mixer,
-                Paths = new AppPaths(levels, userDir),
-            });
-            GameScene.Register(world);
-            World.Current = world;
-            return world;
-        }
+        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
@@ -173,8 +159,6 @@ public static class Program
         dir = Path.GetFullPath(dir);
         return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
     }
-
-    private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };
 
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {

@@ -24,7 +24,7 @@ public sealed class HintScriptTests
 
         var dir = ProgramRun.TempDir();
         var script = new StringBuilder("key Enter\nwait 0.2\nkey Enter\nwait 0.2\nkey Enter\nwait 0.2\n");
-        foreach (char m in moves) script.Append($"swipe {m}\nwait-rest\nwait {Paintslide.Desktop.Automation.SessionDriver.TurnSeconds}\n");
+        foreach (char m in moves) script.Append($"swipe {m}\nwait-rest\nwait {Paintslide.Content.HeadlessSession.TurnSeconds}\n");
         script.Append("wait 2.5\nkey H\nwait 0.5\nquit\n");
         File.WriteAllText(Path.Combine(dir, "s.txt"), script.ToString());
         var (code, stdout, stderr) = ProgramRun.Run("--headless", "--levels", ShippedLevels.FilePath(), "--data-dir", dir, "--scene", "MainScene",

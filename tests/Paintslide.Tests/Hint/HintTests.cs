@@ -122,6 +122,20 @@ public sealed class HintTests
     }
 
     [Fact]
+    public void Neither_the_graph_to_come_nor_a_hint_searching_again_keeps_the_game_from_resting()
+    {
+        using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S#.#", "....")));
+        Assert.Null(Hint.Graph);
+        Assert.True(Paintslide.Content.HeadlessSession.AtRest(h.World));
+        h.Until(() => Hint.Graph is not null);
+        PaintAllBut(h, 3);
+        PressH(h);
+        h.Seconds(1f);
+        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Paintslide.Content.HeadlessSession.AtRest(h.World));
+    }
+
+    [Fact]
     public void A_request_that_finds_no_route_logs_no_path_once_where_the_first_search_logged_every_branch()
     {
         // A ring of painted cells and, across a hole, one unpainted island.
