@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Paintslide.Combat;
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Ui;
@@ -45,6 +46,17 @@ public static class HeadlessReport
             w.WriteNumber("skin", store.GetInt("PlayerIndex"));
             w.WriteNumber("gun", store.GetInt("gun"));
             if (world.FindComponent<LocalAdClient>()?.PlayingFormat is { } ad) w.WriteString("ad", ad.ToString()); else w.WriteNull("ad");
+            var hint = PathFinder.instance;
+            w.WriteBoolean("hint", hint?.hintIsPlaying == true);
+            w.WriteStartArray("arrows");
+            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, int)>())
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(cells.IndexOf(arrowCell));
+                w.WriteStringValue(StopGraph.DirectionNames[direction]);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();

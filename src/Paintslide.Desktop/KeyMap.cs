@@ -14,7 +14,7 @@ internal static class KeyMap
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.F12, Key.F12), (KeyboardKey.H, Key.H),
         (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
         (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),

@@ -54,9 +54,7 @@ public static class GameHud
         hud.m_strtGameText = prompt.gameObject;
 
         hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", ButtonBlue, hud.SkinBtn, 60).gameObject;
-        hud.m_btnHint = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60).gameObject;
-        // The hint arrives with its route finder; until then the button stays out of sight.
-        hud.m_btnHint.SetActive(false);
+        hud.m_btnHint = HintButton(canvas, hud);
 
         moves.moveText = Label(canvas, "MovesLabel", Top, V(0, -230), V(600, 90), "Moves : 0", 64);
         hud.moveCounter = moves.moveText.gameObject;
@@ -78,6 +76,18 @@ public static class GameHud
         BuildTutorial(canvas, tutorial);
         hud.loadingPanel = LoadingPanel(canvas);
         return canvas;
+    }
+
+    /// <summary>The hint button, bottom right: a bulb and "Hint". Shown in every mode: the modes' own displays (progress
+    /// bar, moves label, time-rush timer) sit at the top, the start prompt above it. H presses it.</summary>
+    private static GameObject HintButton(GameObject canvas, LevelUIManager hud)
+    {
+        var button = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60);
+        Image(button.gameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
+        var caption = button.gameObject.GetChild(0).GetComponent<UiLabel>()!;
+        caption.AnchoredPosition = V(36, 0);
+        canvas.AddComponent(new ButtonKey { key = Key.H, button = button });
+        return button.gameObject;
     }
 
     private static void BuildProgressBar(GameObject canvas, LevelUIManager hud)

@@ -49,6 +49,7 @@ public static class GameScene
         game.AddComponent<EventManager>();
         game.AddComponent<KeyboardSwipe>();
         game.AddComponent<PathFinder>();
+        game.AddComponent<GuideArrowMotion>();
         var settings = game.AddComponent<Settings>();
         settings.soundSource = game.AddComponent<AudioSource>();
         SoundBank.Assign(settings);

@@ -1,5 +1,6 @@
 using Paintslide.Combat;
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Ui;
@@ -64,7 +65,7 @@ public static class HeadlessSession
     /// A delayed call of the game still waits that changes what the next swipe meets: the monsters' turn or their return
     /// to speed while a monster lives to take it, a monster's death, a chest opening, a gun's drop, the avatar's return to
     /// speed after a fight, the win or the loss. A call that only plays a sound, rewrites a label or refills the time-rush
-    /// countdown does not hold the game, and neither does a turn no monster is left to take.
+    /// countdown does not hold the game, nor does the hint, and neither does a turn no monster is left to take.
     /// </summary>
     private static bool Settling(World world, bool monsterLives) =>
         world.Scheduler.AnyPending((target, method) => target switch
@@ -73,6 +74,8 @@ public static class HeadlessSession
             Settings => method != nameof(Settings.PlayAttack),
             MoveManager => method != nameof(MoveManager.UpdateTextAfterGetInfo),
             TimerTimeRush => method != nameof(TimerTimeRush.RefillCurrentBlock),
+            // The hint only builds its graph and shows arrows; while no route exists it asks again every 0.3 s for good.
+            PathFinder => false,
             _ => true,
         });
 

@@ -1,4 +1,5 @@
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Services;

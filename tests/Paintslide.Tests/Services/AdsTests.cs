@@ -118,9 +118,6 @@ public sealed class AdsTests
         using var h = Ready();
         h.Store.SetInt("Coin", 1000);
         h.Store.SetInt("key", 2);
-        // A guide arrow left showing: the hint starts by hiding every arrow, so only a started hint takes it away.
-        var arrow = h.World.CreateObject("ProbeArrow");
-        h.Cells.First(c => c.Type != "empty").GuidLeft = arrow;
         var before = h.Store.Snapshot().Where(kv => kv.Key is not ("Ad_Video" or "Ad_Interstitial")).ToList();
 
         Rewarded(h, reward);
@@ -131,7 +128,7 @@ public sealed class AdsTests
         Assert.Equal(1000 + coins, h.Store.GetInt("Coin"));
         Assert.Equal(2 + keys, h.Store.GetInt("key"));
         if (reward == "HINT") Assert.Equal(before, h.Store.Snapshot().Where(kv => kv.Key is not ("Ad_Video" or "Ad_Interstitial")).ToList());
-        Assert.Equal(reward != "HINT", arrow.ActiveSelf);
+        Assert.Equal(reward == "HINT", Paintslide.Hint.PathFinder.instance!.hintIsPlaying);
         Assert.False(Loading(h));
         Assert.Equal(1, Lines(h, "onAdRewardedEvent - Log: " + Ads.RewardedPlacementID));
         Assert.Equal(1, Lines(h, "RewardType is :" + reward));
