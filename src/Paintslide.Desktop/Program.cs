@@ -95,7 +95,7 @@ public static class Program
         using (host) return RunWindow(host, MakeWorld(new AudioMixer(host.Audio)), scene, driver, options, log);
     }
 
-    private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };
+    private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name, EditorScene.Name };
 
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {
@@ -118,7 +118,7 @@ public static class Program
         world.Quit();
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
-        return 0;
+        return ScriptFailed(driver);
     }
 
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
@@ -156,6 +156,15 @@ public static class Program
             log.Info($"first frame after {first.TotalMilliseconds:F0} ms");
         if (options.Stats)
             Console.WriteLine($"{{\"firstFrameMs\":{host.Stats.FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{host.Stats.Count},\"medianMs\":{host.Stats.Median:F2},\"p95Ms\":{host.Stats.P95:F2},\"maxMs\":{host.Stats.Max:F2}}}");
+        if (ScriptFailed(driver) != 0) return 2;
         return LevelManager.instance?.LoadProblem is not null ? 3 : 0;
+    }
+
+    /// <summary>A script line that could not be carried out: its message on stderr and exit code 2.</summary>
+    private static int ScriptFailed(SessionDriver driver)
+    {
+        if (driver.Error is null) return 0;
+        Console.Error.WriteLine(driver.Error);
+        return 2;
     }
 }

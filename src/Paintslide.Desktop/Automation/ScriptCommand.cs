@@ -47,9 +47,16 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "wait": return Args.Length == 1 && IsNumber(Args[0]) && Number(0) >= 0 ? null : "wait takes SECONDS";
             case "wait-rest": case "quit": return Args.Length == 0 ? null : Verb + " takes nothing";
             case "shot": return Args.Length == 1 ? null : "shot takes FILE";
+            case "press": return Args.Length >= 1 ? null : "press takes TEXT, the start of a button's label";
+            case "type": return Args.Length >= 1 ? null : "type takes TEXT, typed into the focused field";
+            case "place": return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+                ? null : "place takes TYPE CELL: a cell type name (as levels store it) and a cell number from 0";
             default: return $"unknown command \"{Verb}\"";
         }
     }
+
+    /// <summary>The rest of the line as one text, words joined by single spaces (press).</summary>
+    public string Text => string.Join(' ', Args);
 
     public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
 

@@ -20,6 +20,8 @@ public sealed class SessionDriver
     private readonly bool headless;
     private readonly string? finalShot;
     private readonly float? quitAfter;
+    private readonly string? scriptFile;
+    private readonly PalettePlacer placer = new();
     private int scriptIndex;
     private bool movesStarted;
     private float restSince = -1f;
@@ -36,6 +38,7 @@ public sealed class SessionDriver
         headless = options.Headless;
         finalShot = options.Screenshot;
         quitAfter = options.QuitAfter;
+        scriptFile = options.ScriptFile;
     }
 
     /// <summary>A screenshot the host should take after this frame is drawn, or null.</summary>
@@ -46,6 +49,9 @@ public sealed class SessionDriver
 
     /// <summary>Why the session ended (for the log).</summary>
     public string Reason { get; private set; } = "";
+
+    /// <summary>The script line that could not be carried out, as one message naming the file and line, or null.</summary>
+    public string? Error { get; private set; }
 
     public void BeforeFrame(World world)
     {
@@ -125,6 +131,36 @@ public sealed class SessionDriver
                 // The line names what the picture should show, so a check can read it beside the image.
                 world.Log.Info($"shot {cmd.Args[0]} scene={world.ActiveScene} panels=[{string.Join(",", HeadlessReport.VisiblePanels(world))}] texts=[{string.Join("|", HeadlessReport.VisibleTexts(world))}]");
                 if (!headless) ShotRequest = cmd.Args[0];
+                break;
+            case "press":
+                // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var button = ButtonLookup.Find(world, cmd.Text);
+                if (button is null)
+                {
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                world.Input.QueueClick(ButtonLookup.Centre(button));
+                break;
+            case "type":
+                // A press that focuses the field may still be on its way.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                world.Input.TypeText(cmd.Text);
+                break;
+            case "place":
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var placing = placer.Step(world, cmd);
+                if (placing.Problem is { } why)
+                {
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: place {cmd.Text}: {why}";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                if (!placing.Done) return;
                 break;
             case "quit":
                 End("script quit");

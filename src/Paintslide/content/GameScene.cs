@@ -14,12 +14,13 @@ public static class GameScene
 {
     public const string Name = "MainScene";
 
-    /// <summary>Registers every scene of the game on a world: the splash, the mode menu and the game scene.</summary>
+    /// <summary>Registers every scene of the game on a world: the splash, the mode menu, the game scene and the level editor.</summary>
     public static void Register(World world)
     {
         world.RegisterScene(SplashScene.Name, SplashScene.Build);
         world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(Name, Build);
+        world.RegisterScene(EditorScene.Name, EditorScene.Build);
     }
 
     public static void Build(World world)

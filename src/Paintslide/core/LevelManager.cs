@@ -12,6 +12,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Why the level could not be loaded or built (file and problem), or null when all went well.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>A missing file reads as an empty list instead of a problem: the editor, whose first save creates the file.</summary>
+    public bool MissingIsEmpty { get; init; }
+
     /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
     public event Action<string>? LoadFailed;
 
@@ -29,6 +32,12 @@ public sealed class LevelManager : Behaviour
         if (!request.WaitDone(TimeSpan.FromSeconds(10)))
         {
             Fail(path, "the file could not be read in time");
+            return;
+        }
+        if (request.Text is null && request.IsMissing && MissingIsEmpty && VariableManager.instance is { } editing)
+        {
+            Log.Info($"Levels file {path} does not exist yet; the first level saved creates it");
+            editing.Levels = new Levels { levels = new() };
             return;
         }
         if (request.Text is null)
@@ -70,25 +79,38 @@ public sealed class LevelManager : Behaviour
         return i < 0 ? s : s[..i];
     }
 
-    /// <summary>Appends a new level and rewrites the whole file.</summary>
+    /// <summary>Appends a new level and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson(int levelNumber, int moveCount, int time, string envirenmentType, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
         vm.Levels ??= new Levels { levels = new() };
         vm.Levels.levels ??= new();
-        vm.Levels.levels.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
-        WriteFile(vm.Levels);
+        var list = vm.Levels.levels;
+        list.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
+        // A failed write takes the level back out, so the list in memory stays what the file holds and a second try appends it once.
+        try { WriteFile(vm.Levels); }
+        catch
+        {
+            list.RemoveAt(list.Count - 1);
+            throw;
+        }
     }
 
-    /// <summary>Replaces the level at a position and rewrites the whole file.</summary>
+    /// <summary>Replaces the level at a position and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string envirenmentType, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
         var list = vm.Levels?.levels ?? throw new ArgumentOutOfRangeException(nameof(levelIndex), "no levels loaded");
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
+        var before = list[levelIndex];
         list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
         Log.Info("AssetPath:" + World.Paths.LevelFile);
-        WriteFile(vm.Levels!);
+        try { WriteFile(vm.Levels!); }
+        catch
+        {
+            list[levelIndex] = before;
+            throw;
+        }
     }
 
     private void WriteFile(Levels levels) => AtomicFile.WriteAllText(World.Paths.LevelFile, LevelFile.Write(levels));

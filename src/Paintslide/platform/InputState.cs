@@ -24,6 +24,9 @@ public sealed class InputState
     /// <summary>Text typed this frame, for text fields.</summary>
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the user), for scrolling lists.</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>True while scripted pointer frames are still queued.</summary>
     public bool SyntheticBusy => synthetic.Count > 0;
 
@@ -49,6 +52,9 @@ public sealed class InputState
     public void ReleaseKey(Key k) => held.Remove(k);
 
     public void TypeText(string text) => TypedText += text;
+
+    /// <summary>The host or a script reports the wheel turned by some notches this frame.</summary>
+    public void Scroll(float notches) => ScrollDelta += notches;
 
     /// <summary>Queues a drag from one canvas point to another over the given number of frames.</summary>
     public void QueueDrag(Vector2 from, Vector2 to, int frames = 3)
@@ -107,5 +113,6 @@ public sealed class InputState
     {
         pressed.Clear();
         TypedText = "";
+        ScrollDelta = 0;
     }
 }
