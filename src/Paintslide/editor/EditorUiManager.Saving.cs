@@ -37,7 +37,9 @@ public sealed partial class EditorUiManager
             vm.TimeToGameOver = seconds;
             vm.MoveCount = moves;
         }
-        var level = grid.AsLevel(0);
+        var stored = vm.Levels?.levels;
+        var over = !asNew && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
+        var level = grid.AsLevel(0, over);
         int starts = level.type.Count(t => t == CellKinds.Start.Name);
         if (level.type.Count == 0)
         {

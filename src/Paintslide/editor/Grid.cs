@@ -144,12 +144,12 @@ public sealed class Grid : Behaviour
         return (cells.Select(c => c.GridType).ToList(), cells.Select(c => c.ChildIndex).ToList());
     }
 
-    /// <summary>The grid as the level it would be saved as (variants worked out), for checks before the save.</summary>
-    public Level AsLevel(int number)
+    /// <summary>The grid as the level a save would write (variants worked out): a save over a stored level keeps that level's size.</summary>
+    public Level AsLevel(int number, Level? over = null)
     {
         var vm = Vm;
         var (types, childIndex) = Collect();
-        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, vm.Row, vm.Column, types, childIndex);
+        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
     }
 
     /// <summary>Recomputes the grid and appends it as a new level, written one second later.</summary>

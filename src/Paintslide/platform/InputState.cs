@@ -65,6 +65,18 @@ public sealed class InputState
         synthetic.Enqueue(new PointerFrame(to, false));
     }
 
+    /// <summary>Queues a drag through several canvas points, each leg over the given number of frames, released at the last point.</summary>
+    public void QueueDrag(IReadOnlyList<Vector2> points, int framesPerLeg = 3)
+    {
+        if (points.Count == 0) return;
+        framesPerLeg = Math.Max(2, framesPerLeg);
+        synthetic.Enqueue(new PointerFrame(points[0], true));
+        for (int leg = 1; leg < points.Count; leg++)
+            for (int i = 1; i < framesPerLeg; i++)
+                synthetic.Enqueue(new PointerFrame(Vector2.Lerp(points[leg - 1], points[leg], i / (float)(framesPerLeg - 1)), true));
+        synthetic.Enqueue(new PointerFrame(points[^1], false));
+    }
+
     /// <summary>Queues a press and release at one canvas point.</summary>
     public void QueueClick(Vector2 at)
     {
