@@ -56,7 +56,8 @@ public sealed class LevelManager : Behaviour
         if (vm is null) return;
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
-        if (creator is null) return;
+        // Only this scene's grid builder: the editor has none, and one left by an earlier run in the same process is not its.
+        if (creator is null || creator.World != World) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
