@@ -84,6 +84,7 @@ public static class EditorScene
             ("New level", ui.AddNewLevelBtn, ButtonGreen),
             ("Load level", ui.LoadLevelBtn, ButtonBlue),
             ("Reset", ui.ResetGridBtn, ButtonOrange),
+            ("Play", ui.PlayBtn, ButtonBlue),
             ("Menu", ui.MenuBtn, new Rgba(1, 1, 1, 0.25f)),
         };
         for (int i = 0; i < buttons.Length; i++)

@@ -21,6 +21,7 @@ public static class GameScene
         world.RegisterScene(MenuScene.Name, MenuScene.Build);
         world.RegisterScene(Name, Build);
         world.RegisterScene(EditorScene.Name, EditorScene.Build);
+        world.RegisterScene(EditorPlayScene.Name, EditorPlayScene.Build);
     }
 
     public static void Build(World world)

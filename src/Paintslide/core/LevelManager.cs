@@ -23,8 +23,18 @@ public sealed class LevelManager : Behaviour
 
     public override void Start() => LoadJson();
 
+    /// <summary>A level the editor hands over for a test play, built instead of the file's: what the play earns stays out of the store.</summary>
+    public Level? TestLevel { get; set; }
+
     public void LoadJson()
     {
+        if (TestLevel is { } test && VariableManager.instance is { } registry)
+        {
+            Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.envirenmentType}");
+            registry.Levels = new Levels { levels = new() { test } };
+            if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
+            return;
+        }
         var path = World.Paths.LevelFile;
         Log.Info(path);
         var request = FileReadRequest.Start(path);
@@ -122,6 +132,6 @@ public sealed class LevelManager : Behaviour
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        World.Store.AddInt("Coin", count);
+        if (TestLevel is null) World.Store.AddInt("Coin", count);
     }
 }

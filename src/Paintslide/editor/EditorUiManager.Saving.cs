@@ -134,7 +134,7 @@ public sealed partial class EditorUiManager
             if (BlockPanel is { ActiveSelf: true } && !DialogShowing()) RequestSave(SavesAsNew);
             return;
         }
-        _ = typing;
+        if (!typing && input.GetKeyDown(Key.P) && BlockPanel is { ActiveSelf: true } && !DialogShowing()) PlayBtn();
     }
 
     /// <summary>A warning or message is on screen (keys meant for the grid wait until it is answered).</summary>

@@ -68,6 +68,11 @@ public sealed partial class EditorUiManager : Behaviour
         LoadBlocks();
         // The first group's items show from the start, so the author can drag at once.
         if (Vm.BlockTemplates.Length > 0) LoadBlocksChildren(0);
+        if (World.FindComponent<EditorPlaytest>() is { Level: not null } test)
+        {
+            ComeBack(test);
+            Destroy(test.gameObject);
+        }
     }
 
     private static VariableManager Vm => VariableManager.instance ?? throw new InvalidOperationException("the editor has no registry");

@@ -99,10 +99,12 @@ public sealed class Grid : Behaviour
     }
 
     /// <summary>Builds the cells of the stored level at a position and fills them.</summary>
-    public void LoadLevel_createGrid(int levelIndex)
+    public void LoadLevel_createGrid(int levelIndex) => Rebuild(Vm.Levels!.levels![levelIndex]);
+
+    /// <summary>Builds the cells of a level record and fills them: a stored level, or the grid a test play carried away.</summary>
+    public void Rebuild(Level level)
     {
         var vm = Vm;
-        var level = vm.Levels!.levels![levelIndex];
         int rows = level.row, columns = level.column;
         vm.Column = columns;
         Log.Info(level.envirenmentType);
@@ -111,15 +113,16 @@ public sealed class Grid : Behaviour
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
                 NewCell(s);
-        ShowLoadedGridTypeFromJson(levelIndex);
+        Fill(level);
         Laid();
     }
 
     /// <summary>Copies the stored level's type names and variants into the cells.</summary>
-    public void ShowLoadedGridTypeFromJson(int levelIndex)
+    public void ShowLoadedGridTypeFromJson(int levelIndex) => Fill(Vm.Levels!.levels![levelIndex]);
+
+    private void Fill(Level level)
     {
         var vm = Vm;
-        var level = vm.Levels!.levels![levelIndex];
         for (int k = 0; k < vm._Grids.Count; k++)
         {
             var cell = vm._Grids[k];

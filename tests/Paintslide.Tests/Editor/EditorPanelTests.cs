@@ -214,4 +214,32 @@ public sealed class EditorPanelTests
         h.Settle();
         Assert.DoesNotContain("loadLevel_warningPanel", h.Panels);
     }
+
+    [Fact]
+    public void Leaving_with_changes_not_saved_asks_first_and_the_editor_singletons_end_with_the_scene()
+    {
+        using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
+        Assert.NotNull(EditorUiManager.instance);
+        Assert.NotNull(Grid.instance);
+        h.Load(0);
+        h.Place("zombie", 3);
+        h.Press("Menu");
+        Assert.Contains("leaveWarningPanel", h.Panels);
+        h.Press("Cancel");
+        Assert.Equal("editor", h.World.ActiveScene);
+        h.Press("Menu");
+        h.Press("Leave");
+        h.Frames(1);
+        Assert.Equal("MainMenu", h.World.ActiveScene);
+        Assert.Null(EditorUiManager.instance);
+        Assert.Null(Grid.instance);
+
+        // The mode menu's editor button opens it again, with nothing of the last grid.
+        h.Press("Level editor");
+        h.Frames(1);
+        Assert.Equal("editor", h.World.ActiveScene);
+        Assert.Empty(h.Cells);
+        h.Press("Menu");
+        Assert.Equal("MainMenu", h.World.ActiveScene);
+    }
 }
