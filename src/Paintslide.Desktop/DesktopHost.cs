@@ -69,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
-        overlay = new OverlayRenderer(font);
+        overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -158,6 +158,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Saves a PNG of the window right after the next frame is drawn.</summary>
     public void RequestScreenshot(string path) => pendingShot = path;
 
+    /// <summary>Why the screenshot of the last frame drawn could not be written, or null (written, or none taken).</summary>
+    public string? ShotError { get; private set; }
+
     /// <summary>Draws one frame: the scene through the main camera in the letterboxed canvas, then the overlay.</summary>
     public void Draw(World world)
     {
@@ -186,6 +189,7 @@ public sealed class DesktopHost : IDisposable
         Image shot = default;
         string? shotPath = pendingShot;
         pendingShot = null;
+        ShotError = null;
         if (shotPath is not null)
         {
             // Read before the swap: afterwards the back buffer holds nothing defined.
@@ -232,16 +236,22 @@ public sealed class DesktopHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(shot, path)) log.Info($"screenshot: {path}");
-            else log.Error($"screenshot: could not write {path}");
+            else ShotFailed($"screenshot: could not write {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"screenshot: could not write {path}: {e.Message}");
+            ShotFailed($"screenshot: could not write {path}: {e.Message}");
         }
         finally
         {
             Raylib.UnloadImage(shot);
         }
+    }
+
+    private void ShotFailed(string message)
+    {
+        ShotError = message;
+        log.Error(message);
     }
 
     /// <summary>Frees the GPU resources and the sound device, then closes the window.</summary>

@@ -25,14 +25,19 @@ public static class ButtonLookup
         return new Vector2(x + w / 2, y + h / 2);
     }
 
-    /// <summary>The first non-empty label text under the button (itself included), depth first.</summary>
+    /// <summary>The button's label as a player reads it: the texts of its visible labels, depth first, joined by spaces ("Unlock 1000"); null without any.</summary>
     public static string? Caption(GameObject o)
     {
-        if (!o.ActiveSelf) return null;
-        if (o.GetComponent<UiLabel>() is { text.Length: > 0 } label) return label.text;
-        foreach (var c in o.Children)
-            if (Caption(c) is { } t) return t;
-        return null;
+        var texts = new List<string>();
+        Texts(o, texts);
+        return texts.Count == 0 ? null : string.Join(' ', texts);
+    }
+
+    private static void Texts(GameObject o, List<string> into)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiLabel>() is { text.Length: > 0 } label) into.Add(label.text);
+        foreach (var c in o.Children) Texts(c, into);
     }
 
     private static bool Reachable(World world, UiButton b)

@@ -72,7 +72,7 @@ public static class GameHud
         hud.winPanel = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out hud.coinEarnedWinPanel);
         hud.winEffect = Confetti(canvas);
         hud.gameOverPanel = ResultPanel(canvas, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel);
-        hud.skinPanel = ShopPanel(canvas, hud);
+        ShopScreen.Build(canvas, hud);
         settings.settingPanel = SettingsPanel(canvas, settings, hud);
         hud.mainMenuPanel = StartPanel(canvas);
         BuildTutorial(canvas, tutorial);
@@ -144,21 +144,6 @@ public static class GameHud
         AsPanel(root, onClick, null);
         PanelClips(root, card.gameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";
-        root.SetActive(false);
-        return root;
-    }
-
-    private static GameObject ShopPanel(GameObject canvas, LevelUIManager hud)
-    {
-        var root = PanelRoot(canvas, "skinPanel");
-        Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(860, 760), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Shop", 96, Ink, shadow: false);
-        Image(card.gameObject, "Ball", Middle, V(0, 60), V(200, 200), Rgba.Hex("#FF7AA8"), "circle").RaycastTarget = false;
-        Label(card.gameObject, "Soon", Middle, V(0, -110), V(800, 70), "New skins and weapons are on their way", 46, Muted, shadow: false);
-        Button(card.gameObject, "CloseButton", Bottom, V(0, 120), V(460, 130), "Back", ButtonBlue, hud.CloseSkinPanel, 64);
-        AsPanel(root, hud.CloseSkinPanel, hud.CloseSkinPanel, layer: 2);
-        PanelClips(root, card.gameObject, "skinShowanim", "skinHideanim");
         root.SetActive(false);
         return root;
     }

@@ -64,14 +64,11 @@ public sealed class LevelGridCreator : Behaviour
     /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
     public string? CheckBuildable()
     {
-        var list = VariableManager.instance?.Levels?.levels;
-        if (list is null || list.Count == 0) return "it holds no levels";
+        var levels = VariableManager.instance?.Levels;
+        if (levels is null) return "it holds no levels";
         var key = ModeKey(StoredMode(World.Store), out _);
         int index = key is null ? currentLevel : World.Store.GetInt(key);
-        if (index < 0 || index >= list.Count)
-            return $"the stored level position {index} is outside the {list.Count} levels of the file";
-        var problem = list[index].Problem();
-        return problem is null ? null : $"level {index} (number {list[index].number}): {problem}";
+        return LevelFile.Problem(levels) ?? LevelFile.PositionProblem(levels, index, "stored level position");
     }
 
     /// <summary>The mode played when none is stored yet.</summary>

@@ -29,15 +29,16 @@ public static class DesktopRunner
     }
 
     /// <summary>Runs the program with the arguments and waits for it, killing it after the timeout.</summary>
-    /// <remarks>Verbose unless asked otherwise: the tests read the game's log lines from its stderr.</remarks>
-    public static DesktopRunResult Run(string display, IEnumerable<string> args, TimeSpan timeout, bool verbose = true)
+    /// <remarks>Verbose unless asked otherwise: the tests read the game's log lines from its stderr.
+    /// <paramref name="environment"/> sets variables after the runner's own (HOME among them).</remarks>
+    public static DesktopRunResult Run(string display, IEnumerable<string> args, TimeSpan timeout, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null)
     {
-        using var running = Start(display, args, verbose);
+        using var running = Start(display, args, verbose, environment);
         return running.WaitForExit(timeout);
     }
 
     /// <summary>Starts the program with the arguments and returns at once, so a test can act on the live window.</summary>
-    public static DesktopProcess Start(string display, IEnumerable<string> args, bool verbose = true)
+    public static DesktopProcess Start(string display, IEnumerable<string> args, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var program = FindProgram(out var why) ?? throw new InvalidOperationException(why);
         var root = Directory.CreateTempSubdirectory("paintslide-run-").FullName;
@@ -64,6 +65,7 @@ public static class DesktopRunner
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XDG_DATA_HOME");
         psi.Environment.Remove("XDG_CONFIG_HOME");
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         return new DesktopProcess(psi, new DesktopRunResult(root, home, work));
     }
 
