@@ -66,13 +66,13 @@ public static class EditorPanels
         var inputs = new UiInputField[fields.Length];
         for (int i = 0; i < fields.Length; i++)
         {
-            Label(card, fields[i].Caption + "Label", Top, V(-200, -190 - 115 * i), V(360, 90), fields[i].Caption, 48, Ink, align: 0f, shadow: false);
-            inputs[i] = Field(card, fields[i].Caption + "Field", Top, V(170, -190 - 115 * i), V(300, 92));
+            Label(card, fields[i].Caption + "Label", Top, V(-200, -180 - 105 * i), V(360, 90), fields[i].Caption, 48, Ink, align: 0f, shadow: false);
+            inputs[i] = Field(card, fields[i].Caption + "Field", Top, V(170, -180 - 105 * i), V(300, 90));
             inputs[i].text = fields[i].Text;
         }
         for (int i = 0; i < inputs.Length; i++) inputs[i].Next = inputs[(i + 1) % inputs.Length];
         (ui.addNewLevel_input_row, ui.addNewLevel_input_column, ui.addNewLevel_input_time, ui.addNewLevel_input_moveCount) = (inputs[0], inputs[1], inputs[2], inputs[3]);
-        var message = Label(card, "Message", Bottom, V(0, 220), V(960, 110), "", 36, Refusal, shadow: false);
+        var message = Label(card, "Message", Bottom, V(0, 205), V(960, 100), "", 36, Refusal, shadow: false);
         message.Wrap = true;
         ui.addNewLevel_message = message;
         Button(card, "NextButton", Bottom, V(0, 90), V(360, 110), "Next", ButtonGreen, ui.AddNewLevel_AddGrid_Btn, 52);

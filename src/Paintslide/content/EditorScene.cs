@@ -90,7 +90,7 @@ public static class EditorScene
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, press, color) = buttons[i];
-            Button(bar, caption.Replace(" ", "") + "Button", new Vector2(0.5f, 1f), V((i - (buttons.Length - 1) / 2f) * 212, -80), V(200, 100), caption, color, press, 40);
+            Button(bar, caption.Replace(" ", "") + "Button", new Vector2(0.5f, 1f), V((i - (buttons.Length - 1) / 2f) * 212, -80), V(200, 100), caption, color, press, 36);
         }
         ui.levelTitle = Label(bar, "LevelTitle", new Vector2(0.5f, 1f), V(0, -175), V(1040, 56), "", 36);
     }

@@ -21,26 +21,7 @@ public sealed partial class EditorUiManager
             ShowMessage("The level is being saved; play it once the confirmation shows.");
             return;
         }
-        if (!SavesAsNew)
-        {
-            if (!TryCount(loadLevel_input_time, "Seconds", out int seconds, out var problem)
-                || !TryCount(loadLevel_input_moveCount, "Moves", out int moves, out problem))
-            {
-                ShowMessage("Cannot play. " + problem);
-                return;
-            }
-            vm.TimeToGameOver = seconds;
-            vm.MoveCount = moves;
-        }
-        var stored = vm.Levels?.levels;
-        var over = EditingLoaded && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
-        var level = grid.AsLevel(over?.number ?? (stored?.Count ?? 0) + 1, over);
-        int starts = level.type.Count(t => t == CellKinds.Start.Name);
-        if (starts != 1)
-        {
-            ShowMessage(starts == 0 ? "Cannot play: the level has no start cell. Drag the start onto the grid first." : $"Cannot play: the level has {starts} start cells; keep exactly one.");
-            return;
-        }
+        if (Checked(overLoaded: !SavesAsNew, refusal: "Cannot play") is not { } level) return;
         var holder = World.CreateObject("EditorPlaytest");
         World.DontDestroyOnLoad(holder);
         holder.AddComponent(new EditorPlaytest

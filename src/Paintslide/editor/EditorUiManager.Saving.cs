@@ -25,39 +25,7 @@ public sealed partial class EditorUiManager
             ShowMessage("The level is being saved; wait for the confirmation before saving again.");
             return;
         }
-        var vm = Vm;
-        if (!asNew)
-        {
-            if (!TryCount(loadLevel_input_time, "Seconds", out int seconds, out var problem)
-                || !TryCount(loadLevel_input_moveCount, "Moves", out int moves, out problem))
-            {
-                ShowMessage("Not saved. " + problem);
-                return;
-            }
-            vm.TimeToGameOver = seconds;
-            vm.MoveCount = moves;
-        }
-        var stored = vm.Levels?.levels;
-        var over = !asNew && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
-        var level = grid.AsLevel(0, over);
-        int starts = level.type.Count(t => t == CellKinds.Start.Name);
-        if (level.type.Count == 0)
-        {
-            ShowMessage("Not saved: there is no grid. Make a new level or load one first.");
-            return;
-        }
-        if (starts != 1)
-        {
-            ShowMessage(starts == 0
-                ? "Not saved: the level has no start cell. Drag the start onto the grid first; the game refuses a level without one."
-                : $"Not saved: the level has {starts} start cells. Keep exactly one; the game refuses a level with more.");
-            return;
-        }
-        if (level.Problem() is { } broken)
-        {
-            ShowMessage("Not saved: " + broken + ".");
-            return;
-        }
+        if (Checked(overLoaded: !asNew, refusal: "Not saved") is not { } level) return;
         var check = Check(level);
         if (check.Winnable != true)
         {
@@ -67,6 +35,36 @@ public sealed partial class EditorUiManager
             return;
         }
         Save(asNew);
+    }
+
+    /// <summary>The grid as the level it is about to be saved or played as, with the limits typed for a loaded level; null, with the
+    /// refusal said, when a limit is not a whole number or the grid is not a level the game plays (no grid, not exactly one start).</summary>
+    private Level? Checked(bool overLoaded, string refusal)
+    {
+        var vm = Vm;
+        if (overLoaded)
+        {
+            if (!TryCount(loadLevel_input_time, "Seconds", out int seconds, out var problem)
+                || !TryCount(loadLevel_input_moveCount, "Moves", out int moves, out problem))
+            {
+                ShowMessage(refusal + ". " + problem);
+                return null;
+            }
+            vm.TimeToGameOver = seconds;
+            vm.MoveCount = moves;
+        }
+        var stored = vm.Levels?.levels;
+        var over = overLoaded && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
+        var level = Grid.instance!.AsLevel(over?.number ?? (stored?.Count ?? 0) + 1, over);
+        int starts = level.type.Count(t => t == CellKinds.Start.Name);
+        string? why = level.type.Count == 0 ? "there is no grid. Make a new level or load one first."
+            : starts == 0 ? "the level has no start cell. Drag the start onto the grid first; the game refuses a level without one."
+            : starts > 1 ? $"the level has {starts} start cells. Keep exactly one; the game refuses a level with more."
+            : level.Problem() is { } broken ? broken + "."
+            : null;
+        if (why is null) return level;
+        ShowMessage(refusal + ": " + why);
+        return null;
     }
 
     private LevelCheck Check(Level level)

@@ -235,18 +235,29 @@ public sealed partial class EditorUiManager : Behaviour
     public void AddNewLevel_AddGrid_Btn()
     {
         var vm = Vm;
-        if (!TryCount(addNewLevel_input_row, "Rows", out int rows, out var problem)
-            || !TryCount(addNewLevel_input_column, "Columns", out int columns, out problem)
-            || !TryCount(addNewLevel_input_moveCount, "Moves", out int moves, out problem)
-            || !TryCount(addNewLevel_input_time, "Seconds", out int seconds, out problem))
+        int rows = 0, columns = 0, moves = 0, seconds = 0;
+        string? problem = null;
+        var wrong = !TryCount(addNewLevel_input_row, "Rows", out rows, out problem) ? addNewLevel_input_row
+            : !TryCount(addNewLevel_input_column, "Columns", out columns, out problem) ? addNewLevel_input_column
+            : !TryCount(addNewLevel_input_time, "Seconds", out seconds, out problem) ? addNewLevel_input_time
+            : !TryCount(addNewLevel_input_moveCount, "Moves", out moves, out problem) ? addNewLevel_input_moveCount
+            : null;
+        if (wrong is null && seconds > Level.MaxSeconds)
         {
-            Refuse(problem);
-            return;
+            problem = $"Seconds: at most {Level.MaxSeconds} (a day), not {seconds}.";
+            wrong = addNewLevel_input_time;
         }
         var spacing = vm.GridParent?.GetComponent<UiGridLayout>()?.Spacing ?? Vector2.Zero;
-        if (Grid.SizeProblem(rows, columns, vm.EditorGridSize, spacing) is { } size)
+        if (wrong is null && Grid.SizeProblem(rows, columns, vm.EditorGridSize, spacing) is { } size)
         {
-            Refuse(size);
+            problem = size;
+            wrong = rows < 2 || columns >= 2 && rows > columns ? addNewLevel_input_row : addNewLevel_input_column;
+        }
+        if (wrong is not null)
+        {
+            Refuse(problem);
+            // The field to mend has the focus, its text selected, so the author types the right value at once.
+            wrong.ActivateInputField();
             return;
         }
         if (addNewLevel_message is not null) addNewLevel_message.text = "";

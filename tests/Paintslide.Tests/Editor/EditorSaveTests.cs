@@ -139,16 +139,17 @@ public sealed class EditorSaveTests
     }
 
     [Theory]
-    [InlineData("abc", "5", "30", "10", "Rows must be a whole number")]
-    [InlineData("5", "-1", "30", "10", "Columns must be a whole number")]
-    [InlineData("5", "5", "3.5", "10", "Seconds must be a whole number")]
-    [InlineData("5", "5", "30", "99999999999", "Moves must be a whole number")]
-    [InlineData("", "5", "30", "10", "Rows: type a whole number")]
-    [InlineData("1", "5", "30", "10", "at least 2 rows and 2 columns")]
-    [InlineData("5", "0", "30", "10", "at least 2 rows and 2 columns")]
-    [InlineData("40", "40", "30", "10", "does not fit the editor")]
-    [InlineData("3", "2000000000", "30", "10", "does not fit the editor")]
-    public void Values_that_are_not_whole_numbers_or_a_size_the_editor_cannot_show_are_refused_on_the_panel(string rows, string columns, string seconds, string moves, string says)
+    [InlineData("abc", "5", "30", "10", "Rows must be a whole number", "Rows")]
+    [InlineData("5", "-1", "30", "10", "Columns must be a whole number", "Columns")]
+    [InlineData("5", "5", "3.5", "10", "Seconds must be a whole number", "Seconds")]
+    [InlineData("5", "5", "86401", "10", "Seconds: at most 86400", "Seconds")]
+    [InlineData("5", "5", "30", "99999999999", "Moves must be a whole number", "Moves")]
+    [InlineData("", "5", "30", "10", "Rows: type a whole number", "Rows")]
+    [InlineData("1", "5", "30", "10", "at least 2 rows and 2 columns", "Rows")]
+    [InlineData("5", "0", "30", "10", "at least 2 rows and 2 columns", "Columns")]
+    [InlineData("40", "40", "30", "10", "does not fit the editor", "Columns")]
+    [InlineData("3", "2000000000", "30", "10", "does not fit the editor", "Columns")]
+    public void Values_that_are_not_whole_numbers_or_a_size_the_editor_cannot_show_are_refused_on_the_panel(string rows, string columns, string seconds, string moves, string says, string mend)
     {
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
         h.Load(0);
@@ -159,6 +160,8 @@ public sealed class EditorSaveTests
         h.Press("Next");
 
         Assert.Contains(says, h.Message);
+        // The field to mend has the focus.
+        Assert.Equal(mend + "Field", h.World.Overlay.Focused!.gameObject.Name);
         Assert.Contains("addNewLevelPanel", h.Panels);
         Assert.DoesNotContain("addNewLevel_selectEnvirenmentPanel", h.Panels);
         Assert.Equal((2, 2), (h.Vm.Row, h.Vm.Column));
@@ -187,15 +190,22 @@ public sealed class EditorSaveTests
         Assert.Equal(file, File.ReadAllBytes(h.LevelFile));
     }
 
+    /// <summary>A new 3 x 3 level with its start in the top-left corner and one hole, asked to be saved.</summary>
+    private static EditorHarness SaveThreeByThree(int hole)
+    {
+        var h = EditorHarness.Open(LevelText.Make("S#", "##"));
+        h.NewLevel(3, 3);
+        h.Place("start", 0);
+        h.Place("empty", hole);
+        h.Press("Save as new");
+        return h;
+    }
+
     [Fact]
     public void An_unwinnable_level_is_saved_only_after_the_author_says_so()
     {
-        using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
-        h.NewLevel(3, 3);
-        h.Place("start", 0);
-        // The middle cell can only be passed through by a slide that starts on a cell no slide stops on.
-        h.Place("empty", 1);
-        h.Press("Save as new");
+        // With the hole at the top, the middle cell can only be passed through by a slide that starts on a cell no slide stops on.
+        using var h = SaveThreeByThree(hole: 1);
         Assert.Contains("unwinnableWarningPanel", h.Panels);
         Assert.Contains("Cannot be won in classic mode", h.Message);
         h.Press("Cancel");
@@ -214,11 +224,7 @@ public sealed class EditorSaveTests
     [Fact]
     public void The_check_before_a_save_finds_the_shortest_route_the_game_would_take()
     {
-        using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
-        h.NewLevel(3, 3);
-        h.Place("start", 0);
-        h.Place("empty", 4);
-        h.Press("Save as new");
+        using var h = SaveThreeByThree(hole: 4);
         var check = h.Ui.LastCheck!;
         Assert.True(check.Winnable);
         var level = h.Grid.AsLevel(2);

@@ -43,9 +43,15 @@ public sealed class EditorScriptTests
     }
 
     [Theory]
+    // Found wrong while the session runs.
     [InlineData("press New level\npress Next\npress Brown\npress Create\nplace start 99\n", ":5: place start 99: the grid has 25 cells")]
     [InlineData("place start 0\n", ":1: place start 0: the palette is not showing")]
     [InlineData("press Nothing here\n", ":1: press Nothing here: no visible button")]
+    // Refused before it starts.
+    [InlineData("place Zombie 1\n", ":1: place takes TYPE CELL")]
+    [InlineData("place zombie -1\n", ":1: place takes TYPE CELL")]
+    [InlineData("place zombie\n", ":1: place takes TYPE CELL")]
+    [InlineData("type\n", ":1: type takes TEXT")]
     public void A_script_line_that_cannot_be_carried_out_names_its_line_and_exits_with_2(string lines, string says)
     {
         var dir = ProgramRun.TempDir();
@@ -56,18 +62,22 @@ public sealed class EditorScriptTests
         Assert.Contains(script + says, err);
     }
 
-    [Theory]
-    [InlineData("place Zombie 1", ":1: place takes TYPE CELL")]
-    [InlineData("place zombie -1", ":1: place takes TYPE CELL")]
-    [InlineData("place zombie", ":1: place takes TYPE CELL")]
-    [InlineData("type", ":1: type takes TEXT")]
-    public void A_script_line_written_wrong_is_refused_before_the_run(string line, string says)
+    [Fact]
+    public void The_editor_opens_a_file_whose_levels_break_the_rules_so_they_can_be_mended_but_not_one_that_does_not_read()
     {
         var dir = ProgramRun.TempDir();
-        var script = Path.Combine(dir, "bad.txt");
-        File.WriteAllText(script, line + "\n");
-        var (code, _, err) = ProgramRun.Run("--editor", "--headless", "--data-dir", dir, "--script", script);
-        Assert.Equal(2, code);
-        Assert.Contains(script + says, err);
+        var levels = Path.Combine(dir, "Levels.json");
+        File.WriteAllText(levels, Paintslide.Tests.Game.LevelText.Json(Paintslide.Tests.Game.LevelText.Make("SS", "##")));
+        var script = Path.Combine(dir, "mend.txt");
+        File.WriteAllText(script, "press Load level\npress 1\npress Load\nplace block 1\npress Save\nquit\n");
+        var (code, output, err) = ProgramRun.Run("--editor", "--headless", "--levels", levels, "--data-dir", dir, "--script", script);
+        Assert.True(code == 0, err + output);
+        Assert.Null(Paintslide.Core.LevelFile.Parse(File.ReadAllText(levels)).levels![0].Problem());
+
+        File.WriteAllText(levels, "{\"levels\":[");
+        (code, _, err) = ProgramRun.Run("--editor", "--headless", "--levels", levels, "--data-dir", dir, "--script", script);
+        Assert.Equal(3, code);
+        Assert.Contains(levels, err);
+        Assert.Equal("{\"levels\":[", File.ReadAllText(levels));
     }
 }
