@@ -143,6 +143,8 @@ public sealed class DesktopHost : IDisposable
             if (KeyMap.Repeats(game) && Raylib.IsKeyPressedRepeat(device)) input.PressKey(game);
             else if (input.GetKey(game) && !KeyMap.AnyDown(game)) input.ReleaseKey(game);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
             if (Rune.IsValid(ch)) typed.Append(char.ConvertFromUtf32(ch));

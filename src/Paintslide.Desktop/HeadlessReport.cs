@@ -58,6 +58,7 @@ public static class HeadlessReport
             }
             w.WriteEndArray();
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
+            EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
             if (timer is not null && vm?.CurrentGameMode == VariableManager.GameMode.timeRush) w.WriteNumber("timer", MathF.Round(timer.timer, 2));

@@ -21,6 +21,7 @@ internal static class KeyMap
         (KeyboardKey.Kp0, Key.Digit0), (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6), (KeyboardKey.Kp7, Key.Digit7),
         (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
+        (KeyboardKey.P, Key.P), (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
     };
 
     /// <summary>The game key a device key reports, or <see cref="Key.None"/> for keys the game ignores.</summary>

@@ -122,6 +122,9 @@ public static class Program
     /// a --level must address one of its levels, and a start in the game scene needs the stored position to do so.</summary>
     private static string? CheckLevels(string path, CommandLine options, SettingsStore store, string scene)
     {
+        // The editor opens a file whose levels break the rules, so they can be mended, and starts a new file where there is none.
+        if (scene == EditorScene.Name)
+            return File.Exists(path) && LevelFile.Read(path, out var unread) is null ? LevelFile.Describe(path, unread ?? "the file could not be read") : null;
         var file = LevelFile.Read(path, out var problem);
         if (file is not null)
         {

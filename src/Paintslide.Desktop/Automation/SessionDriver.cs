@@ -22,6 +22,7 @@ public sealed class SessionDriver
     private readonly string? finalShot;
     private readonly float? quitAfter;
     private readonly string? scriptFile;
+    private readonly PalettePlacer placer = new();
     private int scriptIndex;
     private bool movesStarted;
     private readonly RestClock rest = new();
@@ -151,6 +152,23 @@ public sealed class SessionDriver
                 }
                 waitUntil = -1;
                 world.Input.QueueClick(ButtonLookup.Centre(button));
+                break;
+            case "type":
+                // A press that focuses the field may still be on its way.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                world.Input.TypeText(cmd.Text);
+                break;
+            case "place":
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var placing = placer.Step(world, cmd);
+                if (placing.Problem is { } why)
+                {
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: place {cmd.Text}: {why}";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                if (!placing.Done) return;
                 break;
             case "quit":
                 End("script quit");

@@ -7,9 +7,9 @@ namespace Paintslide.Tests.Game;
 
 public sealed class SceneInstanceTests
 {
-    /// <summary>Every behaviour class of the game that keeps its one object in a static <c>instance</c> field.</summary>
+    /// <summary>Every behaviour class of the game that keeps its one object in a static <c>instance</c> field (the editor's own are checked with the editor scene).</summary>
     private static readonly FieldInfo[] InstanceFields = typeof(Paintslide.Core.VariableManager).Assembly.GetTypes()
-        .Where(t => t.IsSubclassOf(typeof(Behaviour)))
+        .Where(t => t.IsSubclassOf(typeof(Behaviour)) && t.Namespace != typeof(Paintslide.Editor.Grid).Namespace)
         .Select(t => t.GetField("instance", BindingFlags.Public | BindingFlags.Static))
         .Where(f => f is not null && f.FieldType == f.DeclaringType)
         .Cast<FieldInfo>()
