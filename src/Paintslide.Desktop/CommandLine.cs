@@ -37,10 +37,11 @@ public sealed class CommandLine
           --data-dir DIR        per-user data folder (store, logs)
           --levels FILE         level file (default: data/Levels.json next to the program)
           --scene NAME          first scene (MainScene)
+          --editor              open the level editor (the same as --scene editor)
           --mode MODE           Classic, LimitedMoves or TimeRush, stored before the first scene
           --level N             the mode's level position (0-based), stored with --mode
           --moves LRUD...       scripted swipes, each once the avatar rests
-          --script FILE         scripted session (swipe, key, click, drag, wait, wait-rest, shot, quit)
+          --script FILE         scripted session (swipe, key, click, drag, wait, wait-rest, shot, press, quit; the editor adds type, place)
           --screenshot FILE     PNG of the window once the moves or script have run, then quit
           --quit-after SECONDS  leave after that much time
           --headless            no window; prints a JSON report on stdout

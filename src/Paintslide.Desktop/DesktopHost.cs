@@ -69,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
-        overlay = new OverlayRenderer(font);
+        overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -156,6 +156,8 @@ public sealed class DesktopHost : IDisposable
             if (KeyMap.Repeats(game) && Raylib.IsKeyPressedRepeat(device)) input.PressKey(game);
             else if (input.GetKey(game) && !KeyMap.AnyDown(game)) input.ReleaseKey(game);
         }
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
         int ch;
         while ((ch = Raylib.GetCharPressed()) != 0)
             if (Rune.IsValid(ch)) typed.Append(char.ConvertFromUtf32(ch));

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using Paintslide.Combat;
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Ui;
@@ -42,7 +43,22 @@ public static class HeadlessReport
             var cell = pm?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);
+            w.WriteNumber("skin", store.GetInt("PlayerIndex"));
+            w.WriteNumber("gun", store.GetInt("gun"));
+            if (world.FindComponent<LocalAdClient>()?.PlayingFormat is { } ad) w.WriteString("ad", ad.ToString()); else w.WriteNull("ad");
+            var hint = PathFinder.instance;
+            w.WriteBoolean("hint", hint?.hintIsPlaying == true);
+            w.WriteStartArray("arrows");
+            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, int)>())
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(cells.IndexOf(arrowCell));
+                w.WriteStringValue(StopGraph.DirectionNames[direction]);
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
+            EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
             if (timer is not null && vm?.CurrentGameMode == VariableManager.GameMode.timeRush) w.WriteNumber("timer", MathF.Round(timer.timer, 2));

@@ -14,13 +14,14 @@ internal static class KeyMap
         (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Tab, Key.Tab),
-        (KeyboardKey.F12, Key.F12),
+        (KeyboardKey.F12, Key.F12), (KeyboardKey.H, Key.H),
         (KeyboardKey.Zero, Key.Digit0), (KeyboardKey.One, Key.Digit1), (KeyboardKey.Two, Key.Digit2), (KeyboardKey.Three, Key.Digit3),
         (KeyboardKey.Four, Key.Digit4), (KeyboardKey.Five, Key.Digit5), (KeyboardKey.Six, Key.Digit6), (KeyboardKey.Seven, Key.Digit7),
         (KeyboardKey.Eight, Key.Digit8), (KeyboardKey.Nine, Key.Digit9),
         (KeyboardKey.Kp0, Key.Digit0), (KeyboardKey.Kp1, Key.Digit1), (KeyboardKey.Kp2, Key.Digit2), (KeyboardKey.Kp3, Key.Digit3),
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6), (KeyboardKey.Kp7, Key.Digit7),
         (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
+        (KeyboardKey.P, Key.P), (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
     };
 
     /// <summary>The game key a device key reports, or <see cref="Key.None"/> for keys the game ignores.</summary>

@@ -7,8 +7,16 @@ namespace Paintslide.Desktop;
 internal sealed class OverlayRenderer
 {
     private readonly TextPainter text;
+    private readonly SceneRenderer scene;
 
-    public OverlayRenderer(Font font) => text = new TextPainter(font);
+    /// <summary>The window rectangle drawing is cut to inside a masked list, or null when nothing cuts it.</summary>
+    private (int X, int Y, int W, int H)? clip;
+
+    public OverlayRenderer(Font font, SceneRenderer scene)
+    {
+        text = new TextPainter(font);
+        this.scene = scene;
+    }
 
     /// <summary>Widgets drawn last frame.</summary>
     public int LastWidgetCount { get; private set; }
@@ -21,6 +29,7 @@ internal sealed class OverlayRenderer
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in world.Overlay.Canvases())
             Walk(canvas.gameObject, box);
+        if (clip is not null) SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -35,10 +44,35 @@ internal sealed class OverlayRenderer
             {
                 case UiImage img: DrawImage(img, o, box); break;
                 case UiLabel label: DrawLabel(label, box); break;
+                case UiModelView view: DrawModelView(view, o.World, box); break;
             }
         }
         var children = o.Children;
+        var outer = clip;
+        if (o.GetComponent<UiMask>() is not null && o.GetComponent<Widget>() is { } window)
+        {
+            var (wx, wy, ww, wh) = window.ScreenRect;
+            var (x, y, w, h) = box.CanvasToWindow(wx, wy, ww, wh);
+            SetClip(Intersect(outer, ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w), (int)MathF.Ceiling(h))));
+        }
         for (int i = 0; i < children.Count; i++) Walk(children[i], box);
+        if (clip != outer) SetClip(outer);
+    }
+
+    private void SetClip((int X, int Y, int W, int H)? rect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        clip = rect;
+        if (rect is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
+        else Raylib.EndScissorMode();
+    }
+
+    private static (int X, int Y, int W, int H) Intersect((int X, int Y, int W, int H)? a, (int X, int Y, int W, int H) b)
+    {
+        if (a is not { } r) return b;
+        int x0 = Math.Max(r.X, b.X), y0 = Math.Max(r.Y, b.Y);
+        int x1 = Math.Min(r.X + r.W, b.X + b.W), y1 = Math.Min(r.Y + r.H, b.Y + b.H);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     private void DrawImage(UiImage img, GameObject o, Letterbox box)
@@ -54,17 +88,42 @@ internal sealed class OverlayRenderer
         if (w <= 0 || h <= 0) return;
         LastWidgetCount++;
         bool clipped = fill < 1f;
-        if (clipped)
-        {
-            Rlgl.DrawRenderBatchActive();
-            Raylib.BeginScissorMode((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1);
-        }
+        var outer = clip;
+        if (clipped) SetClip(Intersect(outer, ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1)));
         var color = ToColor(c, alpha);
         if (img.Picture is { } name && PicturePainter.Knows(name))
             PicturePainter.Draw(name, x, y, w, h, color);
         else
             Panel(x, y, w, h, img.CornerRadius * box.Scale, img.Outline * box.Scale, c, alpha);
-        if (clipped) Raylib.EndScissorMode();
+        if (clipped) SetClip(outer);
+    }
+
+    /// <summary>The view's subject drawn through its camera inside the view's rectangle, over the overlay drawn so far.</summary>
+    private void DrawModelView(UiModelView view, World world, Letterbox box)
+    {
+        if (view.Camera is not { } camera || view.Subject is not { } subject || !GameObject.Exists(subject) || !subject.ActiveInHierarchy) return;
+        if (view.EffectiveAlpha <= 0.002f) return;
+        var (cx, cy, cw, ch) = view.ScreenRect;
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
+        if (w < 1 || h < 1) return;
+        LastWidgetCount++;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(w), (int)MathF.Round(h));
+        // Only depth is cleared: the panel drawn beneath stays as the model's backdrop.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        int vw = (int)MathF.Round(w * sx), vh = (int)MathF.Round(h * sy);
+        // GL counts viewport rows from the bottom of the window.
+        Rlgl.Viewport((int)MathF.Round(x * sx), Raylib.GetRenderHeight() - (int)MathF.Round(y * sy) - vh, vw, vh);
+        scene.Draw(world, camera, subject, w / h);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndScissorMode();
+        // Inside a masked list the list's window cuts the rest of its items again.
+        if (clip is not null) SetClip(clip);
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void Panel(float x, float y, float w, float h, float radius, float outline, Rgba c, float alpha)
@@ -97,12 +156,25 @@ internal sealed class OverlayRenderer
         float size = label.FontSize * box.Scale;
         if (size < 1f) return;
         LastWidgetCount++;
+        var shown = label.Wrap ? Wrapped(label, w, size) : label.text;
         if (label.Shadow)
         {
             float d = MathF.Max(1f, size * 0.05f);
-            text.Draw(label.text, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.color.a), alpha));
+            text.Draw(shown, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.color.a), alpha));
         }
-        text.Draw(label.text, x, y, w, h, size, label.Align, ToColor(label.color, alpha));
+        text.Draw(shown, x, y, w, h, size, label.Align, ToColor(label.color, alpha));
+    }
+
+    private readonly Dictionary<UiLabel, (string Text, float Width, float Size, string Lines)> wrapped = new(ReferenceEqualityComparer.Instance);
+
+    // Broken into lines once per change of text or size, not every frame.
+    private string Wrapped(UiLabel label, float width, float size)
+    {
+        if (wrapped.TryGetValue(label, out var w) && ReferenceEquals(w.Text, label.text) && w.Width == width && w.Size == size) return w.Lines;
+        if (wrapped.Count > 256) wrapped.Clear();
+        var lines = text.WrapToWidth(label.text, width, size);
+        wrapped[label] = (label.text, width, size, lines);
+        return lines;
     }
 
     public static Color ToColor(Rgba c, float alpha = 1f) => new(

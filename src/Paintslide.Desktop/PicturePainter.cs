@@ -11,7 +11,7 @@ internal static class PicturePainter
     {
         "coin" or "star" or "lock" or "check" or "circle" or "arrow" or "arrow-left" or "arrow-up" or "arrow-down"
             or "play" or "gear" or "home" or "retry" or "key" or "close" or "pause" or "heart" or "plus" or "minus"
-            or "mark-later" or "mark-current" or "mark-passed" => true,
+            or "mark-later" or "mark-current" or "mark-passed" or "bulb" => true,
         _ => name.StartsWith("badge", StringComparison.Ordinal),
     };
 
@@ -38,6 +38,7 @@ internal static class PicturePainter
             case "close": p.Line(new(-0.55f, 0.55f), new(0.55f, -0.55f), 0.2f, color); p.Line(new(-0.55f, -0.55f), new(0.55f, 0.55f), 0.2f, color); break;
             case "pause": p.Rect(-0.5f, -0.6f, 0.32f, 1.2f, color); p.Rect(0.18f, -0.6f, 0.32f, 1.2f, color); break;
             case "heart": Heart(p); break;
+            case "bulb": Bulb(p); break;
             case "plus": p.Rect(-0.12f, -0.65f, 0.24f, 1.3f, color); p.Rect(-0.65f, -0.12f, 1.3f, 0.24f, color); break;
             case "minus": p.Rect(-0.65f, -0.12f, 1.3f, 0.24f, color); break;
             case "mark-later": p.Disc(0, 0, 0.8f, Mul(color, 1f, 1f, 1f, 0.45f)); break;
@@ -196,5 +197,19 @@ internal static class PicturePainter
         p.Disc(0.34f, 0.28f, 0.42f, c);
         p.Triangle(new(-0.74f, 0.14f), new(0, -0.85f), new(0.74f, 0.14f), c);
         p.Rect(-0.3f, -0.1f, 0.6f, 0.45f, c);
+    }
+
+    private static void Bulb(Pen p)
+    {
+        var c = p.Color;
+        // The glass, its neck and the screw base; three short rays say "idea".
+        p.Disc(0, 0.22f, 0.5f, c);
+        p.Triangle(new(-0.4f, 0.0f), new(0.4f, 0.0f), new(0.2f, -0.3f), c);
+        p.Triangle(new(-0.4f, 0.0f), new(0.2f, -0.3f), new(-0.2f, -0.3f), c);
+        p.Rect(-0.22f, -0.5f, 0.44f, 0.14f, c);
+        p.Rect(-0.16f, -0.7f, 0.32f, 0.14f, c);
+        p.Line(new(0, 0.86f), new(0, 0.98f), 0.1f, c);
+        p.Line(new(-0.62f, 0.62f), new(-0.72f, 0.72f), 0.1f, c);
+        p.Line(new(0.62f, 0.62f), new(0.72f, 0.72f), 0.1f, c);
     }
 }

@@ -90,7 +90,10 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         log.Info("seed " + seed);
-        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, analytics);
+        var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
+        // A headless run simulates its time, so its log lines carry game time rather than the clock's.
+        Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
+        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
@@ -122,6 +125,9 @@ public static class Program
     /// a --level must address one of its levels, and a start in the game scene needs the stored position to do so.</summary>
     private static string? CheckLevels(string path, CommandLine options, SettingsStore store, string scene)
     {
+        // The editor opens a file whose levels break the rules, so they can be mended, and starts a new file where there is none.
+        if (scene == EditorScene.Name)
+            return File.Exists(path) && LevelFile.Read(path, out var unread) is null ? LevelFile.Describe(path, unread ?? "the file could not be read") : null;
         var file = LevelFile.Read(path, out var problem);
         if (file is not null)
         {
@@ -166,13 +172,20 @@ public static class Program
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {
         world.LoadSceneNow(scene);
+        // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
+        // that asked has ended and then waited for, so two runs with one seed log the same lines in the same order.
+        var answer = new TaskCompletionSource();
+        var boot = world.FindComponent<ServicesBootstrap>();
+        if (boot is not null) boot.Client = new AppPlatformClient(answerNoEarlierThan: answer.Task);
         while (!driver.Finished && !world.QuitRequested)
         {
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
-            // The dependency check answers on another thread; a headless run is a replay, so its line is taken in the frame
-            // that asked, and two runs with one seed log the same lines in the same order.
-            if (world.Time.frameCount == 1) world.FindComponent<ServicesBootstrap>()?.Check?.Wait(TimeSpan.FromSeconds(1));
+            if (world.Time.frameCount == 1)
+            {
+                answer.SetResult();
+                boot?.Check?.Wait(TimeSpan.FromSeconds(1));
+            }
             // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
             if (LevelManager.instance?.LoadProblem is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
@@ -184,7 +197,7 @@ public static class Program
         world.Quit();
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
-        return 0;
+        return ScriptFailed(driver);
     }
 
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
@@ -232,7 +245,16 @@ public static class Program
             log.Info($"first frame after {first.TotalMilliseconds:F0} ms");
         if (options.Stats)
             Console.WriteLine($"{{\"firstFrameMs\":{host.Stats.FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{host.Stats.Count},\"medianMs\":{host.Stats.Median:F2},\"p95Ms\":{host.Stats.P95:F2},\"maxMs\":{host.Stats.Max:F2}}}");
+        if (ScriptFailed(driver) != 0) return 2;
         if (shotFailed) return 5;
         return LevelManager.instance?.LoadProblem is not null ? 3 : 0;
+    }
+
+    /// <summary>A script line that could not be carried out: its message on stderr and exit code 2.</summary>
+    private static int ScriptFailed(SessionDriver driver)
+    {
+        if (driver.Error is null) return 0;
+        Console.Error.WriteLine(driver.Error);
+        return 2;
     }
 }

@@ -42,6 +42,29 @@ internal sealed unsafe class TextPainter
         return w;
     }
 
+    /// <summary>The text with line breaks put at spaces so that no line is wider than the width (a word wider than it keeps its own line).</summary>
+    public string WrapToWidth(string text, float width, float size)
+    {
+        var result = new StringBuilder(text.Length + 8);
+        foreach (var paragraph in text.Split('\n'))
+        {
+            if (result.Length > 0) result.Append('\n');
+            var line = new StringBuilder();
+            foreach (var word in paragraph.Split(' '))
+            {
+                if (line.Length > 0 && LineWidth(line + " " + word, 0, size) > width)
+                {
+                    result.Append(line).Append('\n');
+                    line.Clear();
+                }
+                if (line.Length > 0) line.Append(' ');
+                line.Append(word);
+            }
+            result.Append(line);
+        }
+        return result.ToString();
+    }
+
     /// <summary>Draws the text in the rectangle (window pixels, y down): lines centred vertically, aligned horizontally.</summary>
     public void Draw(string text, float x, float y, float w, float h, float size, float align, Color color)
     {

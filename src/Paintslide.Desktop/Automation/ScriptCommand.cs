@@ -51,9 +51,16 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "wait": return Args.Length == 1 && IsSeconds(Args[0]) ? null : $"wait takes SECONDS from 0 to {CommandLine.MaxSeconds:0}";
             case "wait-rest": case "quit": return Args.Length == 0 ? null : Verb + " takes nothing";
             case "shot": return Args.Length != 1 ? "shot takes FILE" : CommandLine.PathProblem(Args[0]) is { } why ? "shot takes FILE: " + why : null;
+            case "press": return Args.Length >= 1 ? null : "press takes TEXT, the start of a button's label";
+            case "type": return Args.Length >= 1 ? null : "type takes TEXT, typed into the focused field";
+            case "place": return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+                ? null : "place takes TYPE CELL: a cell type name (as levels store it) and a cell number from 0";
             default: return $"unknown command {CommandLine.Quote(Verb)}";
         }
     }
+
+    /// <summary>The rest of the line as one text, words joined by single spaces (press).</summary>
+    public string Text => string.Join(' ', Args);
 
     public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
 

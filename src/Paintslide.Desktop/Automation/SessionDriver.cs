@@ -10,6 +10,9 @@ namespace Paintslide.Desktop.Automation;
 /// <summary>Plays scripted swipes and script commands into a running world, and says when to screenshot and quit.</summary>
 public sealed class SessionDriver
 {
+    /// <summary>Unscaled seconds a press waits for its button to show before the line is an error.</summary>
+    public const float PressGraceSeconds = 0.5f;
+
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
     public const float SettleSeconds = 3f;
 
@@ -18,6 +21,8 @@ public sealed class SessionDriver
     private readonly bool headless;
     private readonly string? finalShot;
     private readonly float? quitAfter;
+    private readonly string? scriptFile;
+    private readonly PalettePlacer placer = new();
     private int scriptIndex;
     private bool movesStarted;
     private readonly RestClock rest = new();
@@ -34,6 +39,7 @@ public sealed class SessionDriver
         headless = options.Headless;
         finalShot = options.Screenshot;
         quitAfter = options.QuitAfter;
+        scriptFile = options.ScriptFile;
     }
 
     /// <summary>Why the level file or the level asked for cannot be played, when the session starts without a game; null otherwise.</summary>
@@ -47,6 +53,9 @@ public sealed class SessionDriver
 
     /// <summary>Why the session ended (for the log).</summary>
     public string Reason { get; private set; } = "";
+
+    /// <summary>The script line that could not be carried out, as one message naming the file and line, or null.</summary>
+    public string? Error { get; private set; }
 
     public void BeforeFrame(World world)
     {
@@ -125,6 +134,41 @@ public sealed class SessionDriver
                 // The line names what the picture should show, so a check can read it beside the image.
                 world.Log.Info($"shot {cmd.Args[0]} scene={world.ActiveScene} panels=[{string.Join(",", HeadlessReport.VisiblePanels(world))}] texts=[{string.Join("|", HeadlessReport.VisibleTexts(world))}]");
                 if (!headless) ShotRequest = cmd.Args[0];
+                break;
+            case "press":
+                // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var button = ButtonLookup.Find(world, cmd.Text);
+                if (button is null)
+                {
+                    // A panel that has just opened fades in: the button gets a moment to show.
+                    if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
+                    if (now < waitUntil) return;
+                    waitUntil = -1;
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                waitUntil = -1;
+                world.Input.QueueClick(ButtonLookup.Centre(button));
+                break;
+            case "type":
+                // A press that focuses the field may still be on its way.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                world.Input.TypeText(cmd.Text);
+                break;
+            case "place":
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var placing = placer.Step(world, cmd);
+                if (placing.Problem is { } why)
+                {
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: place {cmd.Text}: {why}";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                if (!placing.Done) return;
                 break;
             case "quit":
                 End("script quit");

@@ -41,6 +41,7 @@ public static class CellTemplates
         {
             cell.color = Hidden(Model(root, "Paint", TileModels.PaintOverlay(), assets.PaintMaterials[0]));
             cell.color.AddComponent<PaintSpread>();
+            GuideArrows.Add(root, cell, assets.GuideArrow);
         }
 
         switch (kind.Category)

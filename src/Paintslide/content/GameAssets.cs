@@ -43,4 +43,6 @@ public sealed class GameAssets
     public Material SwitchOff { get; } = new("switch off", Rgba.Hex("#6E7480")) { Gloss = 0.3f };
     public Material StartPad { get; } = new("start pad", new Rgba(1f, 1f, 1f, 0.85f)) { Emission = 0.3f };
     public Material Marker { get; } = new("marker", Rgba.White) { Gloss = 0.4f };
+    /// <summary>The hint's arrows: unlit, so they stay as bright as their vertex colours in every theme's light.</summary>
+    public Material GuideArrow { get; } = new("guide arrow", Rgba.White, unlit: true);
 }

@@ -54,9 +54,7 @@ public static class GameHud
         hud.m_strtGameText = prompt.gameObject;
 
         hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", ButtonBlue, hud.SkinBtn, 60).gameObject;
-        hud.m_btnHint = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60).gameObject;
-        // The hint arrives with its route finder; until then the button stays out of sight.
-        hud.m_btnHint.SetActive(false);
+        hud.m_btnHint = HintButton(canvas, hud);
 
         moves.moveText = Label(canvas, "MovesLabel", Top, V(0, -230), V(600, 90), "Moves : 0", 64);
         hud.moveCounter = moves.moveText.gameObject;
@@ -72,12 +70,24 @@ public static class GameHud
         hud.winPanel = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out hud.coinEarnedWinPanel);
         hud.winEffect = Confetti(canvas);
         hud.gameOverPanel = ResultPanel(canvas, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel);
-        hud.skinPanel = ShopPanel(canvas, hud);
+        ShopScreen.Build(canvas, hud);
         settings.settingPanel = SettingsPanel(canvas, settings, hud);
         hud.mainMenuPanel = StartPanel(canvas);
         BuildTutorial(canvas, tutorial);
         hud.loadingPanel = LoadingPanel(canvas);
         return canvas;
+    }
+
+    /// <summary>The hint button, bottom right: a bulb and "Hint". Shown in every mode: the modes' own displays (progress
+    /// bar, moves label, time-rush timer) sit at the top, the start prompt above it. H presses it.</summary>
+    private static GameObject HintButton(GameObject canvas, LevelUIManager hud)
+    {
+        var button = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60);
+        Image(button.gameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
+        var caption = button.gameObject.GetChild(0).GetComponent<UiLabel>()!;
+        caption.AnchoredPosition = V(36, 0);
+        canvas.AddComponent(new ButtonKey { key = Key.H, button = button });
+        return button.gameObject;
     }
 
     private static void BuildProgressBar(GameObject canvas, LevelUIManager hud)
@@ -144,21 +154,6 @@ public static class GameHud
         AsPanel(root, onClick, null);
         PanelClips(root, card.gameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";
-        root.SetActive(false);
-        return root;
-    }
-
-    private static GameObject ShopPanel(GameObject canvas, LevelUIManager hud)
-    {
-        var root = PanelRoot(canvas, "skinPanel");
-        Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(860, 760), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Shop", 96, Ink, shadow: false);
-        Image(card.gameObject, "Ball", Middle, V(0, 60), V(200, 200), Rgba.Hex("#FF7AA8"), "circle").RaycastTarget = false;
-        Label(card.gameObject, "Soon", Middle, V(0, -110), V(800, 70), "New skins and weapons are on their way", 46, Muted, shadow: false);
-        Button(card.gameObject, "CloseButton", Bottom, V(0, 120), V(460, 130), "Back", ButtonBlue, hud.CloseSkinPanel, 64);
-        AsPanel(root, hud.CloseSkinPanel, hud.CloseSkinPanel, layer: 2);
-        PanelClips(root, card.gameObject, "skinShowanim", "skinHideanim");
         root.SetActive(false);
         return root;
     }

@@ -14,12 +14,13 @@ public static class GameScene
 {
     public const string Name = "MainScene";
 
-    /// <summary>Every scene of the game by name, the ones a session may start in: the splash, the mode menu and the game scene.</summary>
+    /// <summary>Every scene of the game by name, the ones a session may start in: the splash, the mode menu, the game scene and the level editor.</summary>
     private static readonly (string Name, Action<World> Build)[] Builders =
     {
         (SplashScene.Name, SplashScene.Build),
         (MenuScene.Name, MenuScene.Build),
         (Name, Build),
+        (EditorScene.Name, EditorScene.Build),
     };
 
     /// <summary>Names of every scene of the game, in the order a player meets them.</summary>
@@ -29,6 +30,8 @@ public static class GameScene
     public static void Register(World world)
     {
         foreach (var (name, build) in Builders) world.RegisterScene(name, build);
+        // Reached only from the editor's Play, which hands it the grid to play.
+        world.RegisterScene(EditorPlayScene.Name, EditorPlayScene.Build);
     }
 
     public static void Build(World world)
@@ -49,6 +52,7 @@ public static class GameScene
         game.AddComponent<EventManager>();
         game.AddComponent<KeyboardSwipe>();
         game.AddComponent<PathFinder>();
+        game.AddComponent<GuideArrowMotion>();
         var settings = game.AddComponent<Settings>();
         settings.soundSource = game.AddComponent<AudioSource>();
         SoundBank.Assign(settings);
@@ -85,6 +89,7 @@ public static class GameScene
 
         var canvas = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, vm, hud, assets);
+        AdNetwork.Ensure(world);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
         popup.gameObject.SetActive(false);

@@ -1,5 +1,6 @@
 using Paintslide.Combat;
 using Paintslide.Core;
+using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Services;
@@ -20,9 +21,12 @@ public static class HeadlessSession
     /// <summary>
     /// A world with every scene of the game registered, made the current one. The level file and the user folder come
     /// from the caller, and so does the store; the window passes the mixer that plays on its device, a headless run
-    /// takes one that only records; the analytics client is the caller's, or one that keeps its events in memory.
+    /// takes one that only records. The ad network fills as the command line's --ads says, and log lines that carry the
+    /// local time read it from the clock given (none when time is simulated). The analytics client is the caller's, or one
+    /// that keeps its events in memory.
     /// </summary>
-    public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null, AnalyticsClient? analytics = null)
+    public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null,
+        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null)
     {
         log ??= new GameLog();
         var world = new World(new WorldServices
@@ -33,6 +37,8 @@ public static class HeadlessSession
             Store = store,
             Audio = audio ?? new AudioMixer(),
             Paths = new AppPaths(levelsFile, userDir),
+            AdFill = ads,
+            LocalNow = localNow,
             Analytics = analytics ?? AnalyticsClient.InMemory(log),
         });
         GameScene.Register(world);
@@ -63,7 +69,7 @@ public static class HeadlessSession
     /// A delayed call of the game still waits that changes what the next swipe meets: the monsters' turn or their return
     /// to speed while a monster lives to take it, a monster's death, a chest opening, a gun's drop, the avatar's return to
     /// speed after a fight, the win or the loss. A call that only plays a sound, rewrites a label or refills the time-rush
-    /// countdown does not hold the game, and neither does a turn no monster is left to take.
+    /// countdown does not hold the game, nor does the hint, and neither does a turn no monster is left to take.
     /// </summary>
     private static bool Settling(World world, bool monsterLives) =>
         world.Scheduler.AnyPending((target, method) => target switch
@@ -72,6 +78,8 @@ public static class HeadlessSession
             Settings => method != nameof(Settings.PlayAttack),
             MoveManager => method != nameof(MoveManager.UpdateTextAfterGetInfo),
             TimerTimeRush => method != nameof(TimerTimeRush.RefillCurrentBlock),
+            // The hint only builds its graph and shows arrows; while no route exists it asks again every 0.3 s for good.
+            PathFinder => false,
             _ => true,
         });
 

@@ -39,6 +39,7 @@ public static class MenuScene
         select.timeRushLevelTxt = ModeCard(panel, "Time rush", "Five levels, one clock", -240, ButtonOrange, select.TimeRushBtn, "3");
 
         Button(panel, "BackButton", new Vector2(0.5f, 0f), V(0, 170), V(440, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
+        Button(panel, "EditorButton", new Vector2(0.5f, 0f), V(0, 320), V(440, 120), "Level editor", new Rgba(1, 1, 1, 0.25f), select.EditorBtn, 54);
 
         var loading = PanelRoot(canvas, "loading");
         Dimmer(loading, "Dim").color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);

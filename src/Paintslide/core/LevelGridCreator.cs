@@ -51,6 +51,16 @@ public sealed class LevelGridCreator : Behaviour
         CreateGrid();
     }
 
+    /// <summary>Builds the level at a position in a mode, leaving the store alone (the editor's test play).</summary>
+    public void GenerateGridAt(int level, GameMode mode)
+    {
+        var vm = VariableManager.instance!;
+        vm.CurrentGameMode = mode;
+        currentLevel = level;
+        vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
+        CreateGrid();
+    }
+
     /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
     public string? CheckBuildable()
     {

@@ -11,6 +11,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>Why the level could not be loaded or built (file and problem), or null when all went well.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>A missing file reads as an empty list instead of a problem: the editor, whose first save creates the file.</summary>
+    public bool MissingIsEmpty { get; init; }
+
     /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
     public event Action<string>? LoadFailed;
 
@@ -19,14 +22,30 @@ public sealed class LevelManager : Behaviour
 
     public override void Start() => LoadJson();
 
+    /// <summary>A level the editor hands over for a test play, built instead of the file's: what the play earns stays out of the store.</summary>
+    public Level? TestLevel { get; set; }
+
     public void LoadJson()
     {
+        if (TestLevel is { } test && VariableManager.instance is { } registry)
+        {
+            Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.envirenmentType}");
+            registry.Levels = new Levels { levels = new() { test } };
+            if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
+            return;
+        }
         var path = World.Paths.LevelFile;
         Log.Info(path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
         var levels = LevelFile.Read(path, out var readProblem);
         if (levels is null)
         {
+            if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && VariableManager.instance is { } editing)
+            {
+                Log.Info($"Levels file {path} does not exist yet; the first level saved creates it");
+                editing.Levels = new Levels { levels = new() };
+                return;
+            }
             Fail(path, readProblem ?? "the file could not be read");
             return;
         }
@@ -34,7 +53,8 @@ public sealed class LevelManager : Behaviour
         if (vm is null) return;
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
-        if (creator is null) return;
+        // Only this scene's grid builder: the editor has none, and one left by an earlier run in the same process is not its.
+        if (creator is null || creator.World != World) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
@@ -51,25 +71,38 @@ public sealed class LevelManager : Behaviour
         LoadFailed?.Invoke(LoadProblem);
     }
 
-    /// <summary>Appends a new level and rewrites the whole file.</summary>
+    /// <summary>Appends a new level and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson(int levelNumber, int moveCount, int time, string envirenmentType, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
         vm.Levels ??= new Levels { levels = new() };
         vm.Levels.levels ??= new();
-        vm.Levels.levels.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
-        WriteFile(vm.Levels);
+        var list = vm.Levels.levels;
+        list.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
+        // A failed write takes the level back out, so the list in memory stays what the file holds and a second try appends it once.
+        try { WriteFile(vm.Levels); }
+        catch
+        {
+            list.RemoveAt(list.Count - 1);
+            throw;
+        }
     }
 
-    /// <summary>Replaces the level at a position and rewrites the whole file.</summary>
+    /// <summary>Replaces the level at a position and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string envirenmentType, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
         var list = vm.Levels?.levels ?? throw new ArgumentOutOfRangeException(nameof(levelIndex), "no levels loaded");
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
+        var before = list[levelIndex];
         list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
         Log.Info("AssetPath:" + World.Paths.LevelFile);
-        WriteFile(vm.Levels!);
+        try { WriteFile(vm.Levels!); }
+        catch
+        {
+            list[levelIndex] = before;
+            throw;
+        }
     }
 
     private void WriteFile(Levels levels) => AtomicFile.WriteAllText(World.Paths.LevelFile, LevelFile.Write(levels));
@@ -80,6 +113,6 @@ public sealed class LevelManager : Behaviour
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        World.Store.AddInt("Coin", count);
+        if (TestLevel is null) World.Store.AddInt("Coin", count);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintslide.Combat;
+using Paintslide.Editor;
 using Paintslide.Platform;
 
 namespace Paintslide.Core;
@@ -18,7 +19,7 @@ public sealed class VariableManager : Behaviour
     public static VariableManager? instance;
 
     public Gun[] Guns { get; set; } = Array.Empty<Gun>();
-    public List<object> SelectedGridBlock { get; set; } = new();
+    public List<GridBlock> SelectedGridBlock { get; set; } = new();
     public Light? Sun { get; set; }
     public Camera? UiCamera { get; set; }
     public GameObject? CoinText { get; set; }
@@ -36,8 +37,10 @@ public sealed class VariableManager : Behaviour
     public GameObject? GridParent { get; set; }
     public Levels? Levels { get; set; }
     public Vector2 CreatedGridSize { get; set; }
+    public Block_Editor[] BlockTemplates { get; set; } = Array.Empty<Block_Editor>();
     public Template? EnvirenmentTemplates { get; set; }
     public Template[] LevelBlockTemplates { get; set; } = Array.Empty<Template>();
+    public List<GridBlock> _Grids { get; set; } = new();
     public List<LevelGridBlock> _Lvlgrids { get; set; } = new();
     public Vector2 EditorGridSize { get; set; }
     public bool LevelHasStart { get; set; }

@@ -24,6 +24,9 @@ public sealed class InputState
     /// <summary>Text typed this frame, for text fields.</summary>
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Mouse wheel turned this frame, in notches (positive away from the user), for scrolling lists.</summary>
+    public float ScrollDelta { get; private set; }
+
     /// <summary>True while scripted pointer frames are still queued.</summary>
     public bool SyntheticBusy => synthetic.Count > 0;
 
@@ -50,6 +53,9 @@ public sealed class InputState
 
     public void TypeText(string text) => TypedText += text;
 
+    /// <summary>The host or a script reports the wheel turned by some notches this frame.</summary>
+    public void Scroll(float notches) => ScrollDelta += notches;
+
     /// <summary>Queues a drag from one canvas point to another over the given number of frames.</summary>
     public void QueueDrag(Vector2 from, Vector2 to, int frames = 3)
     {
@@ -57,6 +63,18 @@ public sealed class InputState
         for (int i = 0; i < frames; i++)
             synthetic.Enqueue(new PointerFrame(Vector2.Lerp(from, to, i / (float)(frames - 1)), true));
         synthetic.Enqueue(new PointerFrame(to, false));
+    }
+
+    /// <summary>Queues a drag through several canvas points, each leg over the given number of frames, released at the last point.</summary>
+    public void QueueDrag(IReadOnlyList<Vector2> points, int framesPerLeg = 3)
+    {
+        if (points.Count == 0) return;
+        framesPerLeg = Math.Max(2, framesPerLeg);
+        synthetic.Enqueue(new PointerFrame(points[0], true));
+        for (int leg = 1; leg < points.Count; leg++)
+            for (int i = 1; i < framesPerLeg; i++)
+                synthetic.Enqueue(new PointerFrame(Vector2.Lerp(points[leg - 1], points[leg], i / (float)(framesPerLeg - 1)), true));
+        synthetic.Enqueue(new PointerFrame(points[^1], false));
     }
 
     /// <summary>Queues a press and release at one canvas point.</summary>
@@ -107,5 +125,6 @@ public sealed class InputState
     {
         pressed.Clear();
         TypedText = "";
+        ScrollDelta = 0;
     }
 }

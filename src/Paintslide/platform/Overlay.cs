@@ -2,21 +2,62 @@ using System.Numerics;
 
 namespace Paintslide.Platform;
 
-/// <summary>The overlay's event system: what lies under the pointer, and press and click delivery.</summary>
+/// <summary>The overlay's event system: what lies under the pointer, and press, click, drag, focus and screen-trigger delivery.</summary>
 public sealed class Overlay
 {
+    /// <summary>Canvas pixels the pointer must move while down before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
     private readonly World world;
     private readonly List<Widget> widgets = new();
+    private readonly List<BoxTrigger2D> triggers = new();
+    private HashSet<(BoxTrigger2D A, BoxTrigger2D B)> touching = new();
+    private HashSet<(BoxTrigger2D A, BoxTrigger2D B)> touchingNow = new();
     private UiButton? pressed;
+    private Component? clickTarget;
+    private Component? dragTarget;
+    private Vector2 pressedAt;
+    private bool dragging;
 
     internal Overlay(World world) => this.world = world;
 
+    /// <summary>The text field typing goes into, or null.</summary>
+    public UiInputField? Focused { get; private set; }
+
     internal void Register(Widget w) => widgets.Add(w);
+
+    private int triggerCount;
+
+    internal void Register(BoxTrigger2D t)
+    {
+        t.Id = ++triggerCount;
+        triggers.Add(t);
+    }
 
     internal void Unregister(GameObject o)
     {
         widgets.RemoveAll(w => w.gameObject == o);
         if (pressed is not null && pressed.gameObject == o) pressed = null;
+        if (clickTarget is not null && clickTarget.gameObject == o) clickTarget = null;
+        if (dragTarget is not null && dragTarget.gameObject == o) { dragTarget = null; dragging = false; }
+        if (Focused is not null && Focused.gameObject == o) Focused = null;
+        if (triggers.RemoveAll(t => t.gameObject == o) == 0) return;
+        // A box that goes ends its contacts, so what it lit up on the other side goes dark.
+        foreach (var pair in touching.Where(p => p.A.gameObject == o || p.B.gameObject == o).ToArray())
+        {
+            touching.Remove(pair);
+            var other = pair.A.gameObject == o ? pair.B : pair.A;
+            var gone = pair.A.gameObject == o ? pair.A : pair.B;
+            if (GameObject.Exists(other.gameObject) && !other.gameObject.DestroyQueued) Tell(other, gone, enter: false);
+        }
+    }
+
+    /// <summary>Gives a text field the focus (null takes it away).</summary>
+    public void Focus(UiInputField? field)
+    {
+        if (Focused == field) return;
+        Focused = field;
+        field?.Focused();
     }
 
     /// <summary>True when an active widget that catches the pointer lies under the point.</summary>
@@ -53,7 +94,10 @@ public sealed class Overlay
         if (!o.ActiveSelf) return null;
         Widget? found = null;
         var w = o.GetComponent<Widget>();
-        if (w is not null && w.RaycastTarget && w.Contains(point) && o.GetComponent<Canvas>() is null) found = w;
+        bool inside = w is not null && w.Contains(point);
+        if (w is not null && w.RaycastTarget && inside && o.GetComponent<Canvas>() is null) found = w;
+        // Outside a mask's window its children are cut away: a scrolled-off list item cannot be pressed.
+        if (!inside && w is not null && o.GetComponent<UiMask>() is not null) return found;
         foreach (var c in o.Children)
         {
             var h = TopIn(c, point);
@@ -62,22 +106,106 @@ public sealed class Overlay
         return found;
     }
 
-    /// <summary>Delivers this frame's press and release to buttons.</summary>
+    /// <summary>Delivers this frame's press, drag and release to buttons and handlers, the typing to the focused field, then the screen-trigger contacts.</summary>
     internal void Dispatch()
     {
         var input = world.Input;
+        var at = input.PointerPosition;
+        if (Focused is not null && !Focused.gameObject.ActiveInHierarchy) Focused = null;
         if (input.PointerPressed)
         {
-            pressed = ButtonOf(TopAt(input.PointerPosition));
+            var top = TopAt(at);
+            pressed = ButtonOf(top);
             if (pressed is not null) pressed.IsPressed = true;
+            Focus(HandlerOf<UiInputField>(top));
+            if (HandlerOf<IPointerDownHandler>(top) is { } down) Safe(down, () => down.OnPointerDown(at));
+            clickTarget = HandlerOf<IPointerClickHandler>(top) as Component;
+            dragTarget = HandlerOf<IDragHandler>(top) as Component;
+            pressedAt = at;
+            dragging = false;
         }
-        if (input.PointerReleased && pressed is not null)
+        else if (input.PointerHeld && dragTarget is IDragHandler drag) Move(drag, at);
+        if (input.PointerReleased)
         {
-            var b = pressed;
-            pressed.IsPressed = false;
-            pressed = null;
-            if (ButtonOf(TopAt(input.PointerPosition)) == b) b.Click();
+            if (dragging && dragTarget is IDragHandler ending)
+            {
+                Safe(ending, () => ending.OnDrag(at));
+                Safe(ending, () => ending.OnEndDrag(at));
+            }
+            else if (clickTarget is IPointerClickHandler click && HandlerOf<IPointerClickHandler>(TopAt(at)) == click) Safe(click, () => click.OnPointerClick(at));
+            clickTarget = dragTarget = null;
+            dragging = false;
+            if (pressed is not null)
+            {
+                var b = pressed;
+                pressed.IsPressed = false;
+                pressed = null;
+                if (ButtonOf(TopAt(at)) == b) b.Click();
+            }
         }
+        Focused?.Edit(input);
+        Contacts();
+    }
+
+    private void Move(IDragHandler drag, Vector2 at)
+    {
+        if (!dragging)
+        {
+            if (Vector2.Distance(at, pressedAt) < DragThreshold) return;
+            dragging = true;
+            // A drag no longer clicks where it began.
+            clickTarget = null;
+            Safe(drag, () => drag.OnBeginDrag(pressedAt));
+        }
+        Safe(drag, () => drag.OnDrag(at));
+    }
+
+    /// <summary>Runs one handler call; an error ends that call only and is logged, as a behaviour's step would be.</summary>
+    private void Safe(object handler, Action call)
+    {
+        try { call(); }
+        catch (Exception e)
+        {
+            var name = handler is Component c ? $"{c.GetType().Name} on {c.gameObject.Name}" : handler.GetType().Name;
+            world.Log.Error($"{name}: {e.GetType().Name}: {e.Message}", e);
+        }
+    }
+
+    private void Contacts()
+    {
+        touchingNow.Clear();
+        foreach (var mover in triggers)
+        {
+            if (!mover.Moving || !mover.Live) continue;
+            foreach (var other in triggers)
+                if (other != mover && other.Live && (!other.Moving || Order(mover, other)) && mover.Overlaps(other))
+                    touchingNow.Add(Pair(mover, other));
+        }
+        foreach (var pair in touching)
+            if (!touchingNow.Contains(pair)) { Tell(pair.A, pair.B, enter: false); Tell(pair.B, pair.A, enter: false); }
+        foreach (var pair in touchingNow)
+            if (!touching.Contains(pair)) { Tell(pair.A, pair.B, enter: true); Tell(pair.B, pair.A, enter: true); }
+        (touching, touchingNow) = (touchingNow, touching);
+    }
+
+    // Two moving boxes make one pair, whichever is tested first.
+    private static bool Order(BoxTrigger2D a, BoxTrigger2D b) => a.Id < b.Id;
+
+    private static (BoxTrigger2D, BoxTrigger2D) Pair(BoxTrigger2D a, BoxTrigger2D b) => a.Id <= b.Id ? (a, b) : (b, a);
+
+    private void Tell(BoxTrigger2D self, BoxTrigger2D other, bool enter)
+    {
+        foreach (var c in self.gameObject.Components.ToArray())
+            if (c is ITriggerHandler2D h) Safe(c, enter ? () => h.OnTriggerEnter2D(other) : () => h.OnTriggerExit2D(other));
+    }
+
+    /// <summary>The first component of type T on the widget's object or its nearest ancestor that has one.</summary>
+    private static T? HandlerOf<T>(Widget? w) where T : class
+    {
+        for (var o = w?.gameObject; o is not null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c is T t && (c is not Behaviour b || b.Enabled)) return t;
+        return null;
     }
 
     private static UiButton? ButtonOf(Widget? w)

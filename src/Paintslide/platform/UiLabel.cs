@@ -12,4 +12,6 @@ public sealed class UiLabel : Widget
     public float Align { get; set; } = 0.5f;
     /// <summary>Draws a soft dark shadow under the text for contrast over the 3D scene.</summary>
     public bool Shadow { get; set; } = true;
+    /// <summary>Breaks the text into lines at spaces so each fits the rectangle's width (messages of any length).</summary>
+    public bool Wrap { get; set; }
 }

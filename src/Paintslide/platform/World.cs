@@ -194,6 +194,7 @@ public sealed class World
         if (c is Collider col) Physics.Register(col);
         if (c is Body body) Physics.BodyAdded(body);
         if (c is Widget w) Overlay.Register(w);
+        if (c is BoxTrigger2D t) Overlay.Register(t);
         if (c is not Behaviour b) return;
         behaviours.Add(b);
         var steps = StepsOf(b.GetType());

@@ -1,4 +1,9 @@
 namespace Paintslide.Services;
 
-/// <summary>How an ad went; sent to analytics by member name.</summary>
-public enum AdState { attempt = 0, fail = 1, success = 2 }
+/// <summary>Outcome of an ad request as analytics reports it.</summary>
+public enum AdState
+{
+    attempt = 0,
+    fail = 1,
+    success = 2,
+}

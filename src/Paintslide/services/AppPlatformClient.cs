@@ -9,14 +9,25 @@ public sealed class AppPlatformClient
     private readonly DependencyStatus answer;
     private readonly List<string> loggedEvents = new();
 
+    private readonly Task? answerNoEarlierThan;
+
     /// <param name="answer">The check's answer (tests ask for a failure).</param>
-    public AppPlatformClient(DependencyStatus answer = DependencyStatus.Available) => this.answer = answer;
+    /// <param name="answerNoEarlierThan">Holds the answer until this task ends, so a replayed run takes it at a frame of its choosing.</param>
+    public AppPlatformClient(DependencyStatus answer = DependencyStatus.Available, Task? answerNoEarlierThan = null)
+    {
+        this.answer = answer;
+        this.answerNoEarlierThan = answerNoEarlierThan;
+    }
 
     /// <summary>The app object the client hands out once its dependencies are there.</summary>
     public object DefaultInstance { get; } = new();
 
     /// <summary>Checks and fixes the client's dependencies; the answer comes on a background thread.</summary>
-    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(() => answer);
+    public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(async () =>
+    {
+        if (answerNoEarlierThan is not null) await answerNoEarlierThan.ConfigureAwait(false);
+        return answer;
+    });
 
     /// <summary>The client's standard login event.</summary>
     public const string EventLogin = "login";

@@ -7,6 +7,9 @@ public sealed class SelectMode : Behaviour
 {
     public const string GameScene = "MainScene";
 
+    /// <summary>The level editor's scene, which the menu's editor button opens.</summary>
+    public const string EditorScene = "editor";
+
     public UiLabel? classicLevelTxt, limitedLevelTxt, timeRushLevelTxt;
     public GameObject? loading;
 
@@ -39,6 +42,8 @@ public sealed class SelectMode : Behaviour
     }
 
     public void BackBtn() => World.LoadScene(GameScene);
+
+    public void EditorBtn() => World.LoadScene(EditorScene);
 
     private void Open(string mode)
     {

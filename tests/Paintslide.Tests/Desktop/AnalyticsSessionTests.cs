@@ -23,7 +23,8 @@ public sealed class AnalyticsSessionTests
             "key 3", "wait 0.5", "key Enter", "wait 0.2", "swipe R", "wait-rest", "wait 0.5", "quit",
         });
         var data = Path.Combine(dir, "data");
-        var (code, _, err) = ProgramRun.Run("--headless", "--data-dir", data, "--levels", levels, "--scene", "MainMenu", "--script", script, "--seed", "3");
+        // No ad fills, so no house ad stands between the win and the menu; its outcome is an event of its own.
+        var (code, _, err) = ProgramRun.Run("--headless", "--ads", "nofill", "--data-dir", data, "--levels", levels, "--scene", "MainMenu", "--script", script, "--seed", "3");
         Assert.True(code == 0, err);
 
         var lines = File.ReadAllLines(Path.Combine(data, "analytics", "events.jsonl"));
@@ -47,6 +48,7 @@ public sealed class AnalyticsSessionTests
         Assert.True(long.Parse(done["ram"], NumberStyles.None, CultureInfo.InvariantCulture) > 1_000_000);
         Assert.True(float.Parse(done["time_sec"], CultureInfo.InvariantCulture) > 0);
 
+        Assert.Equal(("fail", "0"), (events.Single(e => e.Name == "LTV_Ad_Interstitial")["state"], events.Single(e => e.Name == "LTV_Ad_Interstitial")["count"]));
         var exit = events[^1];
         Assert.Equal(("App_Exit", "Quit game"), (exit.Name, exit["type"]));
         Assert.Single(events, e => e.Name == "App_Exit");

@@ -10,6 +10,9 @@ public static class SentEvents
     {
         public string this[string key] => Attributes.Single(a => a.Key == key).Value;
         public List<string> Keys => Attributes.Select(a => a.Key).ToList();
+
+        /// <summary>The event on one line: "event NAME key=value …", attributes in the order they were added.</summary>
+        public string Text => "event " + Name + string.Concat(Attributes.Select(a => " " + a.Key + "=" + a.Value));
     }
 
     public static List<Sent> Of(World world) => world.Services.Analytics.Queued.Select(e => Parse(e.Line)).ToList();

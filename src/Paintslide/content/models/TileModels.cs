@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Platform;
 
 namespace Paintslide.Content.Models;
@@ -7,17 +8,7 @@ namespace Paintslide.Content.Models;
 /// <remarks>Tiles are white on top and grey on their sides and lips: give them a material in the theme's tile colour.</remarks>
 public static class TileModels
 {
-    public const int VariantCount = 15;
-
-    // Which neighbours are floor, per variant: right, left, up, down. A lone cell keeps whatever
-    // variant it had, so there is no "no neighbours" variant.
-    private static readonly (bool r, bool l, bool u, bool d)[] neighbours =
-    {
-        (true, true, true, true), (true, false, true, false), (false, true, true, false), (false, false, true, true),
-        (false, false, true, false), (true, true, false, false), (true, false, false, true), (true, false, false, false),
-        (false, true, false, true), (false, true, false, false), (true, true, false, true), (true, true, true, false),
-        (false, true, true, true), (true, false, true, true), (false, false, false, true),
-    };
+    public const int VariantCount = ModelVariants.Count;
 
     private static readonly Lazy<MeshData>[] floors = Enumerable.Range(0, VariantCount)
         .Select(v => new Lazy<MeshData>(() => BuildFloor(v)))
@@ -35,19 +26,17 @@ public static class TileModels
     public static MeshData Floor(int variant) => floors[variant is >= 0 and < VariantCount ? variant : 0].Value;
 
     /// <summary>Which neighbours (right = +x, left = -x, up = +z, down = -z) are floor in a variant 0..14.</summary>
-    public static (bool right, bool left, bool up, bool down) NeighbourFloors(int variant)
-        => neighbours[variant is >= 0 and < VariantCount ? variant : 0];
+    public static (bool right, bool left, bool up, bool down) NeighbourFloors(int variant) => ModelVariants.Neighbours(variant);
 
     /// <summary>The variant for a set of floor neighbours, or -1 when none is floor (such a cell keeps its old variant).</summary>
-    public static int VariantFor(bool right, bool left, bool up, bool down)
-        => Array.IndexOf(neighbours, (right, left, up, down));
+    public static int VariantFor(bool right, bool left, bool up, bool down) => ModelVariants.For(right, left, up, down);
 
     /// <summary>The paint layer: a white rounded square just above the tile top, coloured by the theme's paint material.</summary>
     public static MeshData PaintOverlay() => overlay.Value;
 
     private static MeshData BuildFloor(int variant)
     {
-        var (r, l, u, d) = neighbours[variant];
+        var (r, l, u, d) = ModelVariants.Neighbours(variant);
         return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
     }
 

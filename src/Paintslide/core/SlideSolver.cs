@@ -1,7 +1,6 @@
 using System.Text;
-using Paintslide.Core;
 
-namespace Paintslide.Tests.Support;
+namespace Paintslide.Core;
 
 /// <summary>Classic-mode slide rules on a level record: replays move strings and finds shortest winning routes.</summary>
 /// <remarks>

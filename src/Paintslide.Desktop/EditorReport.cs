@@ -1,0 +1,32 @@
+using System.Text.Json;
+using Paintslide.Core;
+using Paintslide.Editor;
+
+namespace Paintslide.Desktop;
+
+/// <summary>The report's "editor" field: the grid being edited, its theme, which stored level it is, and the message showing.</summary>
+public static class EditorReport
+{
+    public static void Write(Utf8JsonWriter w, EditorUiManager? editor)
+    {
+        var vm = VariableManager.instance;
+        if (editor is null || vm is null)
+        {
+            w.WriteNull("editor");
+            return;
+        }
+        w.WriteStartObject("editor");
+        w.WriteNumber("rows", vm.Row);
+        w.WriteNumber("columns", vm.Column);
+        w.WriteStartArray("types");
+        foreach (var cell in vm._Grids) w.WriteStringValue(cell.GridType);
+        w.WriteEndArray();
+        w.WriteStartArray("childIndex");
+        foreach (var cell in vm._Grids) w.WriteNumberValue(cell.ChildIndex);
+        w.WriteEndArray();
+        w.WriteString("theme", vm.SelectedEnvirenment);
+        if (editor.EditingLoaded) w.WriteNumber("loaded", editor.clickedLevelNumber); else w.WriteNull("loaded");
+        if (editor.Message() is { } message) w.WriteString("message", message); else w.WriteNull("message");
+        w.WriteEndObject();
+    }
+}

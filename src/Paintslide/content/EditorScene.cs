@@ -1,0 +1,136 @@
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Editor;
+using Paintslide.Platform;
+using Paintslide.Ui;
+using static Paintslide.Content.ChildObjects;
+using static Paintslide.Content.UiKit;
+
+namespace Paintslide.Content;
+
+/// <summary>Builds the level editor: the registry and level loader, the camera over the flat grid, the toolbar, the grid, the palette and the panels.</summary>
+/// <remarks>
+/// The editor keeps the game's portrait canvas: its layout, its script coordinates and the cell proportions are the player's,
+/// and a letterboxed window shows it whole at any size.
+/// </remarks>
+public static class EditorScene
+{
+    public const string Name = SelectMode.EditorScene;
+
+    /// <summary>The area the grid fills, in canvas pixels, and where its centre lies below the top edge.</summary>
+    public static readonly Vector2 GridArea = new(1000, 840);
+    public const float GridCentreBelowTop = 630;
+
+    /// <summary>Gap between two editor cells, in canvas pixels.</summary>
+    public const float CellSpacing = 6;
+
+    /// <summary>Layout cell of the palette's two lists (the list heights count from it).</summary>
+    public static readonly Vector2 PaletteCell = new(100, 100);
+
+    public static void Build(World world)
+    {
+        var assets = new EditorAssets();
+        // The registry and the level loader come first, so the file is read before any panel fills a list from it.
+        var levelRoot = world.CreateObject("Level");
+        var vm = levelRoot.AddComponent<VariableManager>();
+        var loader = levelRoot.AddComponent(new LevelManager { MissingIsEmpty = true });
+
+        Persistent.Add(world);
+        var root = world.CreateObject("Editor");
+        var grid = root.AddComponent<Grid>();
+        var ui = root.AddComponent<EditorUiManager>();
+        // The editor's own sound hub, so its buttons sound like the game's, at the stored effects volume.
+        var sound = root.AddComponent(new Settings { StoresDefaults = false });
+        sound.soundSource = root.AddComponent<AudioSource>();
+        SoundBank.Assign(sound);
+        root.AddComponent(new EditorThemeView { Assets = assets });
+
+        var cameraObject = Empty(root, "Main Camera");
+        cameraObject.Tag = "MainCamera";
+        vm.Camera = cameraObject.AddComponent(new Camera { fieldOfView = EditorView.FieldOfView, nearClipPlane = EditorView.CameraHeight * 0.5f, farClipPlane = EditorView.CameraHeight * 1.5f });
+        cameraObject.LocalPosition = EditorView.CameraPosition;
+        cameraObject.LocalEulerAngles = EditorView.CameraAngles;
+        var sun = Empty(root, "Sun");
+        sun.LocalEulerAngles = new Vector3(62, -35, 0);
+        vm.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
+        // The camera stands far above the ground; fog meant for the tilted game camera would hide everything.
+        world.RenderSettings.fog = false;
+
+        vm.EnvirenmentBackground = assets.Game.Backgrounds;
+        vm.Envirenment = ThemeIndex.Names.Select(n => new Envirenment_Element { Name = n }).ToArray();
+        vm.EditorGridSize = GridArea;
+        vm.GridBackgroundTemplate = EditorCellTemplate.Build(assets);
+        vm.BlockTemplates = EditorPalette.Build(assets);
+
+        var canvas = UiKit.Canvas(world, "EditorCanvas", 0);
+        var main = PanelRoot(canvas, "editor");
+        main.AddComponent(new PanelKeys());
+        Toolbar(main, ui);
+        vm.GridParent = GridParent(main);
+        Palette(main, ui);
+        EditorPanels.Build(main, ui, vm);
+        var drag = PanelRoot(main, "dragParent");
+        ui.DragParent = drag;
+        EditorPanels.Dialogs(main, ui);
+
+        loader.LoadFailed += message => ui.FileUnreadable(message);
+    }
+
+    private static void Toolbar(GameObject main, EditorUiManager ui)
+    {
+        var bar = PanelRoot(main, "Toolbar");
+        (string Caption, Action Press, Rgba Color)[] buttons =
+        {
+            ("New level", ui.AddNewLevelBtn, ButtonGreen),
+            ("Load level", ui.LoadLevelBtn, ButtonBlue),
+            ("Reset", ui.ResetGridBtn, ButtonOrange),
+            ("Play", ui.PlayBtn, ButtonBlue),
+            ("Menu", ui.MenuBtn, new Rgba(1, 1, 1, 0.25f)),
+        };
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (caption, press, color) = buttons[i];
+            Button(bar, caption.Replace(" ", "") + "Button", new Vector2(0.5f, 1f), V((i - (buttons.Length - 1) / 2f) * 212, -80), V(200, 100), caption, color, press, 36);
+        }
+        ui.levelTitle = Label(bar, "LevelTitle", new Vector2(0.5f, 1f), V(0, -175), V(1040, 56), "", 36);
+    }
+
+    private static GameObject GridParent(GameObject main)
+    {
+        var o = main.World.CreateObject("Grid", main);
+        o.AddComponent(new UiImage { color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = V(0, -GridCentreBelowTop), SizeDelta = GridArea, RaycastTarget = false });
+        o.AddComponent(new UiGridLayout { Spacing = new Vector2(CellSpacing, CellSpacing), CenterColumns = true });
+        return o;
+    }
+
+    private static void Palette(GameObject main, EditorUiManager ui)
+    {
+        var panel = main.World.CreateObject("BlockPanel", main);
+        // The panel draws nothing itself: the palette's models stand on the 3D backdrop, which a panel drawn over them would hide.
+        panel.AddComponent(new UiImage { color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = V(0, 20), SizeDelta = V(1040, 830), RaycastTarget = false });
+        AsPanel(panel, null, null);
+        ui.BlockPanel = panel;
+        Label(panel, "GroupsTitle", new Vector2(0f, 1f), V(160, -18), V(320, 36), "Groups", 30, align: 0f);
+        ui.blocksContent = EditorPanels.List(panel, "Groups", V(0, -142), V(1040, 212), PaletteCell, V(4, 4));
+        Label(panel, "ItemsTitle", new Vector2(0f, 1f), V(160, -268), V(320, 36), "Items: drag one onto the grid", 30, align: 0f);
+        ui.blockChildrenContent = EditorPanels.List(panel, "Items", V(0, -392), V(1040, 212), PaletteCell, V(4, 4));
+
+        var check = Label(panel, "LevelCheck", new Vector2(0.5f, 0f), V(0, 250), V(1000, 90), "", 30);
+        check.Wrap = true;
+        ui.levelCheckText = check;
+        var saveNew = Button(panel, "SaveAsNewButton", new Vector2(0.5f, 0f), V(0, 90), V(460, 110), "Save as new", ButtonGreen, ui.AddNewLevel_SaveLevel_Btn, 48);
+        ui.blockPanel_newLevelSaveBtn = saveNew.gameObject;
+
+        var loadSave = PanelRoot(panel, "LoadSave");
+        ui.blockPanel_loadLevelSaveBtn = loadSave;
+        Label(loadSave, "SecondsLabel", new Vector2(0.5f, 0f), V(-410, 170), V(200, 40), "Seconds", 30);
+        ui.loadLevel_input_time = EditorPanels.Field(loadSave, "SecondsField", new Vector2(0.5f, 0f), V(-410, 90), V(200, 90));
+        Label(loadSave, "MovesLabel", new Vector2(0.5f, 0f), V(-190, 170), V(200, 40), "Moves", 30);
+        ui.loadLevel_input_moveCount = EditorPanels.Field(loadSave, "MovesField", new Vector2(0.5f, 0f), V(-190, 90), V(200, 90));
+        ui.loadLevel_input_time.Next = ui.loadLevel_input_moveCount;
+        ui.loadLevel_input_moveCount.Next = ui.loadLevel_input_time;
+        Button(loadSave, "SaveButton", new Vector2(0.5f, 0f), V(250, 90), V(400, 110), "Save", ButtonGreen, ui.LoadLevel_SaveLevel_Btn, 48);
+        loadSave.SetActive(false);
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,34 @@
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Content;
+
+/// <summary>Gives the editor the colours of the theme being edited, as the game shows it: tiles, light, ambient and background.</summary>
+public sealed class EditorThemeView : Behaviour
+{
+    private string applied = "\0";
+
+    public EditorAssets? Assets { get; set; }
+
+    public override void Update() => Apply();
+
+    /// <summary>Takes the registry's chosen theme (the gray theme while none is chosen or the name is unknown).</summary>
+    public void Apply()
+    {
+        var vm = VariableManager.instance;
+        if (vm is null || vm.SelectedEnvirenment == applied) return;
+        applied = vm.SelectedEnvirenment;
+        int i = ThemeIndex.Of(applied);
+        if (i < 0) i = ThemeIndex.Of("Gray");
+        var theme = ThemePalette.All[i];
+        if (Assets is not null) Assets.Tile.color = theme.Tile;
+        if (i >= vm.EnvirenmentBackground.Length) return;
+        var bg = vm.EnvirenmentBackground[i];
+        if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
+        if (vm.Camera is not null) vm.Camera.backgroundColor = bg.BackgroundColor;
+        var rs = World.RenderSettings;
+        rs.ambientSkyColor = bg.SkyColor;
+        rs.ambientEquatorColor = bg.EquatorColor;
+        rs.ambientGroundColor = bg._GroundColor;
+    }
+}

@@ -1,0 +1,11 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+/// <summary>One palette group: the item that opens it and the items of its variants.</summary>
+public sealed class Block_Editor
+{
+    public Template? ParentModel { get; set; }
+
+    public Template[] _ChildrenModels { get; set; } = Array.Empty<Template>();
+}

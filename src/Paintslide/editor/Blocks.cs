@@ -1,0 +1,10 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+/// <summary>The model variants of one cell type on an editor cell, at most one of which shows.</summary>
+public sealed class Blocks
+{
+    /// <summary>Variant v's model (built the first time it is asked for), or null where the type has none.</summary>
+    public IReadOnlyList<GameObject?> _ChildrenModels { get; set; } = Array.Empty<GameObject?>();
+}

@@ -1,0 +1,163 @@
+using System.Globalization;
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+// Saving: the checks before a save, and the confirmation or error once the file has been written or not.
+public sealed partial class EditorUiManager
+{
+    /// <summary>True while the palette shows the save-as-new button rather than the save-over one.</summary>
+    public bool SavesAsNew => blockPanel_newLevelSaveBtn is { ActiveSelf: true };
+
+    /// <summary>Checks the grid and saves it as new or over the loaded level; an unwinnable level asks first, a level without exactly one start is refused.</summary>
+    public void RequestSave(bool asNew)
+    {
+        var grid = Grid.instance;
+        if (grid is null) return;
+        if (FileProblem is not null)
+        {
+            ShowMessage("Not saved: " + FileProblem);
+            return;
+        }
+        if (grid.Saving)
+        {
+            ShowMessage("The level is being saved; wait for the confirmation before saving again.");
+            return;
+        }
+        if (Checked(overLoaded: !asNew, refusal: "Not saved") is not { } level) return;
+        var check = Check(level);
+        if (check.Winnable != true)
+        {
+            pendingSaveAsNew = asNew;
+            if (unwinnableText is not null) unwinnableText.text = check.Text + " Save it anyway?";
+            unwinnableWarningPanel?.SetActive(true);
+            return;
+        }
+        Save(asNew);
+    }
+
+    /// <summary>The grid as the level it is about to be saved or played as, with the limits typed for a loaded level; null, with the
+    /// refusal said, when a limit is not a whole number or the grid is not a level the game plays (no grid, not exactly one start).</summary>
+    private Level? Checked(bool overLoaded, string refusal)
+    {
+        var vm = Vm;
+        if (overLoaded)
+        {
+            if (!TryCount(loadLevel_input_time, "Seconds", out int seconds, out var problem)
+                || !TryCount(loadLevel_input_moveCount, "Moves", out int moves, out problem))
+            {
+                ShowMessage(refusal + ". " + problem);
+                return null;
+            }
+            vm.TimeToGameOver = seconds;
+            vm.MoveCount = moves;
+        }
+        var stored = vm.Levels?.levels;
+        var over = overLoaded && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
+        var level = Grid.instance!.AsLevel(over?.number ?? (stored?.Count ?? 0) + 1, over);
+        int starts = level.type.Count(t => t == CellKinds.Start.Name);
+        string? why = level.type.Count == 0 ? "there is no grid. Make a new level or load one first."
+            : starts == 0 ? "the level has no start cell. Drag the start onto the grid first; the game refuses a level without one."
+            : starts > 1 ? $"the level has {starts} start cells. Keep exactly one; the game refuses a level with more."
+            : level.Problem() is { } broken ? broken + "."
+            : null;
+        if (why is null) return level;
+        ShowMessage(refusal + ": " + why);
+        return null;
+    }
+
+    private LevelCheck Check(Level level)
+    {
+        var check = LevelCheck.Run(level);
+        LastCheck = check;
+        if (levelCheckText is not null) levelCheckText.text = check.Text;
+        Log.Info("level check: " + check.Text);
+        return check;
+    }
+
+    private void Save(bool asNew)
+    {
+        var grid = Grid.instance!;
+        if (asNew) grid.AddNewLevel_SaveLevel();
+        else grid.LoadLevel_SaveLevel();
+    }
+
+    public void UnwinnableSaveBtn()
+    {
+        unwinnableWarningPanel?.SetActive(false);
+        Save(pendingSaveAsNew);
+    }
+
+    public void UnwinnableCancelBtn() => unwinnableWarningPanel?.SetActive(false);
+
+    /// <summary>The file holds the level now: say so, with where and what the solver found.</summary>
+    public void LevelSaved(int number, int position)
+    {
+        var count = Vm.Levels?.levels?.Count ?? 0;
+        var text = $"Level {number} saved to {World.Paths.LevelFile} ({Ordinal(position + 1)} of {count}).";
+        if (LastCheck is { } check) text += " " + check.Text;
+        if (savedText is not null) savedText.text = text;
+        levelSavedSuccessfullyPanel?.SetActive(true);
+        Log.Info(text);
+    }
+
+    /// <summary>The write failed: name the file and the reason; the grid stays as it is for another try.</summary>
+    public void SaveFailed(int number, Exception e)
+    {
+        var text = $"Level {number} was NOT saved. {World.Paths.LevelFile} could not be written: {e.Message}";
+        if (e is UnauthorizedAccessException) text += " Is the file or its folder read-only?";
+        Log.Error(text);
+        ShowMessage(text);
+    }
+
+    /// <summary>Shows a message with one OK button.</summary>
+    public void ShowMessage(string text)
+    {
+        if (messageText is not null) messageText.text = text;
+        messagePanel?.SetActive(true);
+    }
+
+    private static string Ordinal(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- keys ----
+
+    public override void Update()
+    {
+        RefreshTitle();
+        var input = World.Input;
+        bool typing = World.Overlay.Focused is not null;
+        if (input.GetKey(Key.Control) && input.GetKeyDown(Key.S))
+        {
+            if (BlockPanel is { ActiveSelf: true } && !DialogShowing()) RequestSave(SavesAsNew);
+            return;
+        }
+        if (!typing && input.GetKeyDown(Key.P) && BlockPanel is { ActiveSelf: true } && !DialogShowing()) PlayBtn();
+    }
+
+    /// <summary>A warning or message is on screen (keys meant for the grid wait until it is answered).</summary>
+    public bool DialogShowing() => Dialogs().Any(d => d.Panel is { ActiveSelf: true });
+
+    private IEnumerable<(GameObject? Panel, UiLabel? Text)> Dialogs()
+    {
+        yield return (messagePanel, messageText);
+        yield return (unwinnableWarningPanel, unwinnableText);
+        yield return (levelSavedSuccessfullyPanel, savedText);
+        yield return (leaveWarningPanel, Label(leaveWarningPanel));
+        yield return (resetGridWarningPanel, Label(resetGridWarningPanel));
+        yield return (loadLevel_warningPanel, loadWarningText);
+        yield return (loadLevel_noLevelWarning, Label(loadLevel_noLevelWarning));
+        yield return (addNewLevel_selectEnvirenmentPanel_error, Label(addNewLevel_selectEnvirenmentPanel_error));
+    }
+
+    private static UiLabel? Label(GameObject? panel) => panel?.GetComponentInChildren<UiLabel>();
+
+    /// <summary>The text of the confirmation, warning or error showing (the first in the order they stack), or of the new-level panel's refusal, or null.</summary>
+    public string? Message()
+    {
+        foreach (var (panel, text) in Dialogs())
+            if (panel is { ActiveSelf: true }) return text?.text;
+        if (addNewLevelPanel is { ActiveSelf: true } && addNewLevel_message is { text.Length: > 0 } refusal) return refusal.text;
+        return null;
+    }
+}

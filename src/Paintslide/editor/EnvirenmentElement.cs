@@ -1,0 +1,48 @@
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+/// <summary>One theme button of the new-level panel: its picture, its theme name and the tick shown while it is chosen.</summary>
+public sealed class EnvirenmentElement : Behaviour
+{
+    private UiImage? image;
+    private string type = "";
+    private GameObject? selectObj;
+
+    /// <summary>The picture shown on the button.</summary>
+    public UiImage? Image { get => image; set => image = value; }
+
+    /// <summary>The theme name; the button's caption reads it.</summary>
+    public string Type
+    {
+        get => type;
+        set
+        {
+            type = value ?? "";
+            if (Caption is not null) Caption.text = type;
+            // The button wears the theme's background colour, so the choice is seen before it is made.
+            var backgrounds = VariableManager.instance?.EnvirenmentBackground;
+            int i = ThemeIndex.Of(type);
+            if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.color = backgrounds[i].BackgroundColor;
+        }
+    }
+
+    /// <summary>The tick shown while this is the chosen theme.</summary>
+    public GameObject? SelectObj { get => selectObj; set => selectObj = value; }
+
+    /// <summary>The label that names the theme.</summary>
+    public UiLabel? Caption { get; set; }
+
+    /// <summary>Chooses this button's theme and moves the tick to it.</summary>
+    public void SelectEnvirenment()
+    {
+        var vm = VariableManager.instance!;
+        vm.SelectedEnvirenment = type;
+        var parent = EditorUiManager.instance?.addNewLevel_EnvirenmentElementsParent;
+        if (parent is not null)
+            foreach (var child in parent.Children)
+                child.GetComponent<EnvirenmentElement>()?.selectObj?.SetActive(false);
+        selectObj?.SetActive(true);
+    }
+}

@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+/// <summary>Builds the editor grid sized to its area, fills it from a stored level, and turns it back into a level the level file keeps.</summary>
+public sealed class Grid : Behaviour
+{
+    public static Grid? instance;
+
+    /// <summary>Smallest cell, in canvas pixels, the editor still shows: below it an author can neither see nor hit a cell.</summary>
+    public const float MinCellSize = 20f;
+
+    /// <summary>Seconds between a save-as-new request and the file write.</summary>
+    public const float SaveDelay = 1f;
+
+    public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+
+    /// <summary>True from a save-as-new request until its file write has been tried.</summary>
+    public bool Saving { get; private set; }
+
+    /// <summary>True when the author changed a cell since the grid was built, loaded or saved.</summary>
+    public bool Changed { get; private set; }
+
+    public void MarkChanged() => Changed = true;
+
+    private static VariableManager Vm => VariableManager.instance ?? throw new InvalidOperationException("the editor has no registry");
+
+    /// <summary>Empties the grid, and the selection with it: a selected cell that is gone must not be written to later.</summary>
+    public void ResetGrid()
+    {
+        var vm = Vm;
+        vm._Grids.Clear();
+        vm.SelectedGridBlock.Clear();
+        if (vm.GridParent is { } parent)
+            foreach (var child in parent.Children.ToArray()) Destroy(child);
+        Changed = false;
+    }
+
+    /// <summary>The cell size for a grid in an area, and the rectangle the cells then fill (width, height).</summary>
+    public static (float Size, float Width, float Height) CellSize(Vector2 area, Vector2 spacing, int columns, int rows)
+    {
+        float cw = (area.X - spacing.X * columns) / columns;
+        float ch = (area.Y - spacing.Y * rows) / rows;
+        if (cw <= ch) return (cw, area.X, (cw + spacing.Y) * rows);
+        return (ch, (ch + spacing.X) * columns, area.Y);
+    }
+
+    /// <summary>Why a grid of that size cannot be made in the editor area, or null when it can.</summary>
+    public static string? SizeProblem(int rows, int columns, Vector2 area, Vector2 spacing)
+    {
+        if (rows < 2 || columns < 2) return $"A level needs at least 2 rows and 2 columns (asked for {rows} x {columns}).";
+        int maxColumns = (int)MathF.Floor(area.X / (MinCellSize + spacing.X));
+        int maxRows = (int)MathF.Floor(area.Y / (MinCellSize + spacing.Y));
+        if (rows > maxRows || columns > maxColumns || CellSize(area, spacing, columns, rows).Size < MinCellSize)
+            return $"A {rows} x {columns} grid does not fit the editor: at most {maxRows} rows and {maxColumns} columns fit.";
+        return null;
+    }
+
+    private float SizeCells(int rows, int columns)
+    {
+        var vm = Vm;
+        var layout = vm.GridParent?.GetComponent<UiGridLayout>();
+        var spacing = layout?.Spacing ?? Vector2.Zero;
+        var (s, w, h) = CellSize(vm.EditorGridSize, spacing, columns, rows);
+        if (vm.GridParent?.GetComponent<Widget>() is { } rect) rect.SizeDelta = new Vector2(w, h);
+        vm.CreatedGridSize = new Vector2(s, s);
+        if (layout is not null)
+        {
+            layout.CellSize = new Vector2(s, s);
+            layout.ConstraintCount = columns;
+        }
+        return s;
+    }
+
+    private GridBlock NewCell(float s)
+    {
+        var vm = Vm;
+        var o = Instantiate(vm.GridBackgroundTemplate ?? throw new InvalidOperationException("the editor has no cell template"), vm.GridParent);
+        if (o.GetComponent<BoxTrigger2D>() is { } trigger) trigger.Size = new Vector2(s * 0.5f, s * 0.5f);
+        var cell = o.GetComponent<GridBlock>() ?? throw new InvalidOperationException("the editor cell template has no GridBlock");
+        cell.IndexInGrid = vm._Grids.Count;
+        vm._Grids.Add(cell);
+        return cell;
+    }
+
+    /// <summary>Builds row × column new cells showing the template's type and variant.</summary>
+    public void AddNewLevel_createGrid()
+    {
+        var vm = Vm;
+        float s = SizeCells(vm.Row, vm.Column);
+        for (int r = 0; r < vm.Row; r++)
+            for (int c = 0; c < vm.Column; c++)
+                NewCell(s).PlaceBlock();
+        Laid();
+    }
+
+    /// <summary>Builds the cells of the stored level at a position and fills them.</summary>
+    public void LoadLevel_createGrid(int levelIndex) => Rebuild(Vm.Levels!.levels![levelIndex]);
+
+    /// <summary>Builds the cells of a level record and fills them: a stored level, or the grid a test play carried away.</summary>
+    public void Rebuild(Level level)
+    {
+        var vm = Vm;
+        int rows = level.row, columns = level.column;
+        vm.Column = columns;
+        Log.Info(level.envirenmentType);
+        vm.SelectedEnvirenment = level.envirenmentType;
+        float s = SizeCells(rows, columns);
+        for (int r = 0; r < rows; r++)
+            for (int c = 0; c < columns; c++)
+                NewCell(s);
+        Fill(level);
+        Laid();
+    }
+
+    /// <summary>Copies the stored level's type names and variants into the cells.</summary>
+    public void ShowLoadedGridTypeFromJson(int levelIndex) => Fill(Vm.Levels!.levels![levelIndex]);
+
+    private void Fill(Level level)
+    {
+        var vm = Vm;
+        for (int k = 0; k < vm._Grids.Count; k++)
+        {
+            var cell = vm._Grids[k];
+            cell.GridType = level.type[k];
+            cell.IndexInGrid = k;
+            cell.ChildIndex = level.childIndex[k];
+            cell.PlaceBlock();
+        }
+    }
+
+    private void Laid()
+    {
+        Vm.GridParent?.GetComponent<UiGridLayout>()?.Layout();
+        Changed = false;
+    }
+
+    /// <summary>Refreshes links, variants and models, and gives the grid's type and child-index lists in grid order.</summary>
+    public (List<string> Types, List<int> ChildIndex) Collect()
+    {
+        var cells = Vm._Grids;
+        foreach (var cell in cells) cell.CheckAroundBlocks();
+        return (cells.Select(c => c.GridType).ToList(), cells.Select(c => c.ChildIndex).ToList());
+    }
+
+    /// <summary>The grid as the level a save would write (variants worked out): a save over a stored level keeps that level's size.</summary>
+    public Level AsLevel(int number, Level? over = null)
+    {
+        var vm = Vm;
+        var (types, childIndex) = Collect();
+        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
+    }
+
+    /// <summary>Recomputes the grid and appends it as a new level, written one second later.</summary>
+    public void AddNewLevel_SaveLevel()
+    {
+        var vm = Vm;
+        var (types, childIndex) = Collect();
+        int number;
+        if (vm.Levels?.levels is { Count: > 0 } list) number = list.Count + 1;
+        else
+        {
+            vm.Levels = new Levels { levels = new() };
+            number = 1;
+        }
+        Saving = true;
+        StartCoroutine(Save(number, types, childIndex));
+    }
+
+    /// <summary>The routine behind a save as new: after the pause, the level is appended and the file rewritten, and the author told which.</summary>
+    public IEnumerator Save(int index, List<string> type, List<int> childIndex)
+    {
+        yield return new WaitForSeconds(SaveDelay);
+        var vm = Vm;
+        try
+        {
+            LevelManager.instance!.SaveLevelToJson(index, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, vm.Row, vm.Column, type, childIndex);
+            Changed = false;
+            EditorUiManager.instance?.LevelSaved(index, vm.Levels!.levels!.Count - 1);
+        }
+        catch (Exception e)
+        {
+            EditorUiManager.instance?.SaveFailed(index, e);
+        }
+        finally
+        {
+            Saving = false;
+        }
+    }
+
+    /// <summary>Recomputes the grid and writes it over the loaded level at once, keeping that level's stored size.</summary>
+    public void LoadLevel_SaveLevel()
+    {
+        var vm = Vm;
+        var (types, childIndex) = Collect();
+        int k = EditorUiManager.instance?.clickedLevelNumber ?? 0;
+        var stored = vm.Levels?.levels is { } list && k >= 0 && k < list.Count ? list[k] : null;
+        try
+        {
+            LevelManager.instance!.SaveLevelToJson_LoadLevel(k, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, k + 1,
+                stored?.row ?? vm.Row, stored?.column ?? vm.Column, types, childIndex);
+            Changed = false;
+            EditorUiManager.instance?.LevelSaved(k + 1, k);
+        }
+        catch (Exception e)
+        {
+            EditorUiManager.instance?.SaveFailed(k + 1, e);
+        }
+    }
+}

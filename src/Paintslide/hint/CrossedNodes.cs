@@ -1,0 +1,9 @@
+using Paintslide.Core;
+
+namespace Paintslide.Hint;
+
+/// <summary>A list of cells a route crosses, as the scene may hold it on the path finder.</summary>
+public sealed class CrossedNodes
+{
+    public List<LevelGridBlock> crossNodeList = new();
+}

@@ -1,0 +1,165 @@
+using Paintslide.Core;
+
+namespace Paintslide.Tests.Support;
+
+/// <summary>
+/// The hint's route search as first described: a depth-first enumeration of every route without repeated stops,
+/// keeping the first route with the fewest stops. Kept word for word (the stop graph built by nested expansion, the
+/// route held in two lists) as the reference the game's search must agree with; exponential in the number of stops.
+/// </summary>
+/// <remarks>The one liberty: the unpainted cells are looked up in a set rather than scanned in a list, which changes
+/// no answer and keeps the reference's cost to its enumeration when it is timed against the game's search.</remarks>
+public sealed class ExhaustiveHintSearch
+{
+    private readonly HashSet<LevelGridBlock> clearBlocks;
+    private readonly List<LevelGridBlock> crossedNodes = new();
+    private readonly List<LevelGridBlock> crossedNodes2 = new();
+    private readonly long visitLimit;
+
+    private ExhaustiveHintSearch(IEnumerable<LevelGridBlock> unpainted, long visitLimit)
+    {
+        clearBlocks = new HashSet<LevelGridBlock>(unpainted);
+        this.visitLimit = visitLimit;
+    }
+
+    /// <summary>The best route found: its stops, the start first; empty when no painting slide is reachable.</summary>
+    public List<LevelGridBlock> tempGrid1 { get; } = new();
+
+    /// <summary>Stops visited by the enumeration.</summary>
+    public long pathFinderCount { get; private set; }
+
+    /// <summary>Branches of the search that returned (the lines the first description logs as "no path").</summary>
+    public long NoPathLines { get; private set; }
+
+    /// <summary>
+    /// Runs the enumeration from a start cell over the cells' slide lists with the unpainted cells of the grid.
+    /// Returns null when it visits more than <paramref name="visitLimit"/> stops (a search too long to wait for).
+    /// </summary>
+    public static ExhaustiveHintSearch? Run(LevelGridBlock? start, IEnumerable<LevelGridBlock> grid, long visitLimit = long.MaxValue)
+    {
+        var search = new ExhaustiveHintSearch(grid.Where(c => !c.IsColor), visitLimit);
+        if (start is null) return search;
+        try { search.SearchNode(start); }
+        catch (LimitReached) { return null; }
+        return search;
+    }
+
+    private sealed class LimitReached : Exception;
+
+    private void SearchNode(LevelGridBlock startBlock)
+    {
+        crossedNodes2.Clear();
+        crossedNodes.Clear();
+        tempGrid1.Clear();
+        crossedNodes.Add(startBlock);
+        crossedNodes2.Add(startBlock);
+        ValidateNode(startBlock);
+    }
+
+    private bool ValidateNode(LevelGridBlock stop)
+    {
+        if (++pathFinderCount > visitLimit) throw new LimitReached();
+        if (!crossedNodes.Contains(stop))
+        {
+            crossedNodes.Add(stop);
+            crossedNodes2.Add(stop);
+        }
+        for (int d = 0; d < 4; d++)
+        {
+            var slide = SlideList(stop, d);
+            if (slide.Count == 0) continue;
+            var e = slide[^1];
+            bool paints = slide.Any(clearBlocks.Contains);
+            bool onRoute = crossedNodes.Contains(e);
+            if (paints)
+            {
+                bool appended = false;
+                if (!onRoute)
+                {
+                    crossedNodes.Add(e);
+                    crossedNodes2.Add(e);
+                    appended = true;
+                }
+                if (crossedNodes2.Count > 0 && (tempGrid1.Count == 0 || crossedNodes2.Count < tempGrid1.Count))
+                {
+                    tempGrid1.Clear();
+                    tempGrid1.AddRange(crossedNodes2);
+                }
+                if (appended)
+                {
+                    crossedNodes.Remove(e);
+                    crossedNodes2.Remove(e);
+                }
+            }
+            else if (!onRoute)
+            {
+                ValidateNode(e);
+                if (d != 3) NoPathLines++;
+            }
+        }
+        crossedNodes.Remove(stop);
+        crossedNodes2.Remove(stop);
+        return false;
+    }
+
+    private static List<LevelGridBlock> SlideList(LevelGridBlock cell, int d) => d switch
+    {
+        0 => cell.LeftPath,
+        1 => cell.RightPath,
+        2 => cell.UpPath,
+        _ => cell.DownPath,
+    };
+
+    private static LevelGridBlock? Neighbour(LevelGridBlock cell, int d) => d switch
+    {
+        0 => cell.LeftBlock,
+        1 => cell.RightBlock,
+        2 => cell.UpBlock,
+        _ => cell.DownBlock,
+    };
+
+    /// <summary>
+    /// The stop graph built by nested expansion from a start cell, as first described: fills the cells' slide lists
+    /// and returns the stops in discovery order. The cells' lists must be empty and their expansion flags clear.
+    /// </summary>
+    public static List<LevelGridBlock> BuildStops(LevelGridBlock start, IEnumerable<LevelGridBlock> grid)
+    {
+        foreach (var c in grid)
+        {
+            c.LeftChecked = c.RightChecked = c.UpChecked = c.DownChecked = false;
+            c.CanReach = true;
+        }
+        var path = new List<LevelGridBlock> { start };
+        FindEndNodes(start, path);
+        return path;
+    }
+
+    private static void FindEndNodes(LevelGridBlock cell, List<LevelGridBlock> path)
+    {
+        if (!cell.CanReach) return;
+        for (int d = 0; d < 4; d++)
+        {
+            if (Neighbour(cell, d) is null) continue;
+            if (!path.Contains(cell)) path.Add(cell);
+            switch (d)
+            {
+                case 0: cell.LeftChecked = true; break;
+                case 1: cell.RightChecked = true; break;
+                case 2: cell.UpChecked = true; break;
+                default: cell.DownChecked = true; break;
+            }
+            cell.CanReach = cell.LeftBlock is not null && cell.RightBlock is not null && cell.UpBlock is not null && cell.DownBlock is not null
+                && !cell.LeftChecked && !cell.RightChecked && !cell.UpChecked && !cell.DownChecked;
+            var slide = SlideList(cell, d);
+            var last = cell;
+            for (var c = Neighbour(cell, d); c is not null; c = Neighbour(c, d))
+            {
+                slide.Add(c);
+                last = c;
+            }
+            if (!path.Contains(last)) path.Add(last);
+            for (int i = 0; i < path.Count; i++)
+                if (path[i].CanReach) FindEndNodes(path[i], path);
+        }
+    }
+}
