@@ -33,7 +33,8 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, GameLog log)
     {
         this.log = log;
-        var probe = DisplayProbe.Probe();
+        // Held until the window has its own connection, so the X server cannot reset in between (see DisplayProbe).
+        using var probe = DisplayProbe.Probe();
         if (probe.Problem is { } why) throw new WindowUnavailableException(why);
         Stats = new FrameStats(options.ProcessStart);
         // raylib prints to stdout, which carries the program's own reports; what its warnings say

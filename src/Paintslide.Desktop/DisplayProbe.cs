@@ -3,35 +3,95 @@ using System.Runtime.InteropServices;
 namespace Paintslide.Desktop;
 
 /// <summary>Looks at the X display before raylib does: raylib 5.5 crashes the process when it cannot open one.</summary>
+/// <remarks>
+/// An X server started without -noreset (a plain <c>Xvfb :N</c>) resets itself whenever its last client leaves, and
+/// drops the connections that arrive meanwhile. Closing the probe's connection before the window opened its own made
+/// the probe that last client: the window's connection then fell into the reset and raylib crashed (exit 139), mostly on
+/// a busy machine, where the reset takes longer. So the probe holds its connection until the window has its own, and
+/// waits out a reset that the previous program's exit started.
+/// </remarks>
 internal static partial class DisplayProbe
 {
-    /// <summary>What the display offers: a reason it cannot be used (null when it can), and whether OpenGL there will run on the CPU.</summary>
-    public readonly record struct Result(string? Problem, bool SoftwareGl);
+    /// <summary>A server being reset is tried again for this long before the display counts as not answering.</summary>
+    private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(3);
 
-    /// <summary>Opens and closes the display named by DISPLAY (off Linux: nothing to check, hardware assumed).</summary>
-    public static Result Probe()
+    private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(20);
+
+    /// <summary>What the display offers: a reason it cannot be used (null when it can), and whether OpenGL there will run on the CPU.
+    /// Holds the probe's connection open until disposed, which must come after the window opened.</summary>
+    public sealed class Result : IDisposable
+    {
+        private IntPtr connection;
+
+        internal Result(string? problem, bool softwareGl, IntPtr connection = default)
+        {
+            Problem = problem;
+            SoftwareGl = softwareGl;
+            this.connection = connection;
+        }
+
+        public string? Problem { get; }
+        public bool SoftwareGl { get; }
+
+        /// <summary>True while the probe still holds its connection to the X server.</summary>
+        public bool Holding => connection != IntPtr.Zero;
+
+        public void Dispose()
+        {
+            if (connection == IntPtr.Zero) return;
+            XCloseDisplay(connection);
+            connection = IntPtr.Zero;
+        }
+    }
+
+    /// <summary>Opens the display (by default the one named by DISPLAY) and keeps it open (off Linux: nothing to check, hardware assumed).</summary>
+    public static Result Probe(string? display = null)
     {
         if (!OperatingSystem.IsLinux()) return new Result(null, false);
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        display ??= Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return new Result("no display: DISPLAY is not set (start an X server or Xvfb, or run with --headless)", false);
         try
         {
-            var handle = XOpenDisplay(display);
+            var handle = Open(display);
             if (handle == IntPtr.Zero)
                 return new Result($"no display: the X server at DISPLAY={display} does not answer", false);
             // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
             // (Xvfb, remote X) GL falls back to llvmpipe.
             bool gpu = HasExtension(handle, "DRI3") || HasExtension(handle, "DRI2") || HasExtension(handle, "NV-GLX");
-            XCloseDisplay(handle);
             var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
             bool software = !gpu || forced is "1" or "true" or "yes";
-            return new Result(null, software);
+            return new Result(null, software, handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return new Result("no display: the X11 client library (libX11.so.6) is not installed", false);
         }
+    }
+
+    /// <summary>Connects, trying again while a local server is there but resetting; a display with no server fails at once.</summary>
+    private static IntPtr Open(string display)
+    {
+        var handle = XOpenDisplay(display);
+        if (handle != IntPtr.Zero || !LocalServerPresent(display)) return handle;
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (handle == IntPtr.Zero && waited.Elapsed < ResetWait)
+        {
+            Thread.Sleep(RetryEvery);
+            handle = XOpenDisplay(display);
+        }
+        return handle;
+    }
+
+    /// <summary>True when DISPLAY names a local server (":N" or "unix:N") whose socket exists.</summary>
+    private static bool LocalServerPresent(string display)
+    {
+        int colon = display.LastIndexOf(':');
+        if (colon < 0) return false;
+        var host = display[..colon];
+        if (host is not ("" or "unix")) return false;
+        var number = display[(colon + 1)..].Split('.')[0];
+        return number.Length > 0 && number.All(char.IsAsciiDigit) && File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
     private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
