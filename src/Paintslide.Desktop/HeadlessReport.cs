@@ -13,10 +13,10 @@ public static class HeadlessReport
 {
     public static string Build(World world)
     {
-        var vm = Alive(VariableManager.instance);
-        var hud = Alive(LevelUIManager.instance);
-        var creator = Alive(LevelGridCreator.instance);
-        var pm = Alive(PlayerManager.instance);
+        var vm = VariableManager.instance;
+        var hud = LevelUIManager.instance;
+        var creator = LevelGridCreator.instance;
+        var pm = PlayerManager.instance;
         var store = world.Store;
 
         using var buffer = new MemoryStream();
@@ -29,6 +29,11 @@ public static class HeadlessReport
             var cells = vm?._Lvlgrids ?? new List<LevelGridBlock>();
             w.WriteNumber("cells", cells.Count);
             w.WriteNumber("painted", cells.Count(c => c.IsColor));
+            // Grid indices, as playerCell gives them: where a level that will not end still lacks paint.
+            w.WriteStartArray("unpainted");
+            for (int i = 0; i < cells.Count; i++)
+                if (!cells[i].IsColor) w.WriteNumberValue(i);
+            w.WriteEndArray();
             w.WriteBoolean("won", hud?.isWin == true);
             w.WriteBoolean("lost", hud?.Lost == true);
             w.WriteNumber("coins", store.GetInt("Coin"));
@@ -83,7 +88,4 @@ public static class HeadlessReport
         visit(o);
         foreach (var c in o.Children) Visit(c, visit);
     }
-
-    private static T? Alive<T>(T? behaviour) where T : Behaviour =>
-        behaviour is not null && GameObject.Exists(behaviour.gameObject) ? behaviour : null;
 }

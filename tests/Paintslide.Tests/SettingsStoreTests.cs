@@ -1,67 +1,13 @@
 using System.Diagnostics;
 using System.Text;
 using Paintslide.Platform;
+using Paintslide.Tests.Support;
 using Xunit;
 
 namespace Paintslide.Tests;
 
-public sealed class SettingsStoreTests : IDisposable
+public sealed class SettingsStoreTests : SettingsFolder
 {
-    private static readonly DateTime Stamp = new(2025, 1, 2, 3, 4, 5, DateTimeKind.Utc);
-    private const string CorruptName = "settings.json.corrupt-20250102T030405Z";
-
-    private readonly string root = Path.Combine(Path.GetTempPath(), "paintslide-settings-" + Guid.NewGuid().ToString("N"));
-    private readonly string dir;
-    private readonly GameLog log = new();
-
-    public SettingsStoreTests()
-    {
-        dir = Path.Combine(root, "user");
-    }
-
-    public void Dispose()
-    {
-        if (!Directory.Exists(root)) return;
-        foreach (var d in Directory.GetDirectories(root, "*", SearchOption.AllDirectories).Append(root))
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        Directory.Delete(root, recursive: true);
-    }
-
-    private static SettingsWriter.Options Fast(TimeSpan? coalesce = null, TimeSpan? flushWait = null, Action? beforeSave = null) =>
-        SettingsWriter.Options.Default with
-        {
-            Coalesce = coalesce ?? TimeSpan.FromMilliseconds(20),
-            FlushWait = flushWait ?? TimeSpan.FromSeconds(2),
-            RetryAfterFailure = TimeSpan.FromMilliseconds(50),
-            UtcNow = () => Stamp,
-            BeforeSave = beforeSave,
-        };
-
-    private (SettingsStore Store, SettingsWriter Writer) OpenWithWriter(SettingsWriter.Options options)
-    {
-        var file = new SettingsFile(dir, options.UtcNow);
-        var initial = file.Load(log);
-        var writer = new SettingsWriter(file, initial, log, options);
-        return (SettingsStore.WithBackend(writer, initial), writer);
-    }
-
-    private string PathOf(string name) => Path.Combine(dir, name);
-
-    private void WriteRaw(string name, string text)
-    {
-        Directory.CreateDirectory(dir);
-        File.WriteAllText(PathOf(name), text);
-    }
-
-    private void WriteGood(string name, params (string Key, int Value)[] ints)
-    {
-        var values = ints.ToDictionary(p => p.Key, p => new SettingsStore.StoredValue('i', p.Value, 0, null));
-        Directory.CreateDirectory(dir);
-        File.WriteAllBytes(PathOf(name), SettingsJson.Serialize(values));
-    }
-
-    private string[] Errors() => log.Lines.Where(l => l.IsError).Select(l => l.Text).ToArray();
-
     [Fact]
     public void Values_keep_their_kind_and_value_across_a_reopen()
     {
@@ -128,10 +74,15 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void Changes_reach_the_disk_on_their_own_within_the_coalescing_window()
     {
-        var (store, writer) = OpenWithWriter(Fast());
+        var window = SettingsWriter.Options.Default.Coalesce;
+        var (store, writer) = OpenWithWriter(Fast(coalesce: window));
         using (store)
         {
             store.SetInt("LastLevel", 4);
+            // No time has passed on the store's clock, so the change is still gathering company.
+            Assert.Equal(0, writer.Saves);
+            clock.Advance(window);
+            // The spin only bounds the hand-over to the writer thread; the save was already due.
             Assert.True(SpinWait.SpinUntil(() => writer.Saves >= 1, TimeSpan.FromSeconds(5)), "no save without a flush");
             Assert.Equal(4, new SettingsFile(dir, () => Stamp).Load(new GameLog())["LastLevel"].Int);
         }
@@ -170,13 +121,6 @@ public sealed class SettingsStoreTests : IDisposable
         { "only whitespace", "  \n " },
         { "nul bytes from a power cut", "\0\0\0\0\0\0\0\0" },
         { "not an object", "[1,2,3]" },
-        { "unknown kind", "{\"Coin\":{\"x\":5}}" },
-        { "integer held as text", "{\"Coin\":{\"i\":\"5\"}}" },
-        { "fraction as integer", "{\"Coin\":{\"i\":1.5}}" },
-        { "integer beyond range", "{\"Coin\":{\"i\":99999999999}}" },
-        { "two kinds at once", "{\"Coin\":{\"i\":5,\"s\":\"5\"}}" },
-        { "bare value", "{\"Coin\":5}" },
-        { "empty value", "{\"Coin\":{}}" },
         { "trailing comma", "{\"Coin\":{\"i\":5},}" },
         { "garbage after the object", "{\"Coin\":{\"i\":5}}xyz" },
     };
@@ -317,6 +261,25 @@ public sealed class SettingsStoreTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_failed_save_is_tried_again_on_its_own_once_the_pause_after_it_has_passed()
+    {
+        var (store, writer) = OpenWithWriter(Fast(coalesce: TimeSpan.Zero));
+        using (store)
+        {
+            Directory.CreateDirectory(PathOf("settings.json.tmp"));
+            store.SetInt("Coin", 5);
+            Assert.True(SpinWait.SpinUntil(() => Errors().Length == 1, TimeSpan.FromSeconds(5)), "the failed save was not reported");
+            Directory.Delete(PathOf("settings.json.tmp"));
+            Assert.Equal(0, writer.Saves);
+
+            clock.Advance(TimeSpan.FromMilliseconds(50));
+            Assert.True(SpinWait.SpinUntil(() => writer.Saves == 1, TimeSpan.FromSeconds(5)), "no retry after the pause");
+            Assert.Equal(5, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+            Assert.Single(Errors());
+        }
+    }
+
     private void AssertFailingSavesAreLoggedOnceAndKeptInMemory(SettingsStore store, SettingsWriter writer)
     {
         store.SetInt("Coin", 1);
@@ -382,6 +345,21 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.True(reads > 0);
         Assert.Empty(broken);
         Assert.Equal(i - 1, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
+    }
+
+    [Theory]
+    [InlineData(10, 5, 15)]
+    [InlineData(null, 3, 3)]
+    [InlineData(int.MaxValue, 50, int.MaxValue)]
+    [InlineData(int.MaxValue - 10, 250, int.MaxValue)]
+    [InlineData(100, -1000, -900)]
+    [InlineData(int.MinValue + 1, -1000, int.MinValue)]
+    public void Adding_to_a_stored_integer_stops_at_the_limits_instead_of_wrapping(int? stored, int amount, int expected)
+    {
+        var store = SettingsStore.InMemory();
+        if (stored is { } s) store.SetInt("Coin", s);
+        store.AddInt("Coin", amount);
+        Assert.Equal(expected, store.GetInt("Coin"));
     }
 
     /// <summary>Runs only where a read-only folder really refuses writes: not on Windows, and not for a user such as root that writes anyway.</summary>

@@ -152,7 +152,7 @@ public sealed class SessionDriver
     {
         since = 0;
         var pm = PlayerManager.instance;
-        bool ok = pm is not null && GameObject.Exists(pm.gameObject) && pm.CurrentPlayerObj is not null
+        bool ok = pm is not null && pm.CurrentPlayerObj is not null
             && pm.CurrentPlayerObj.GetComponent<Player>()?.currentGridBlock is not null
             && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy
             && !Paintslide.Combat.Monster.AnyWalking();
@@ -167,7 +167,7 @@ public sealed class SessionDriver
     {
         if (LevelManager.instance?.LoadProblem is not null) return true;
         var hud = LevelUIManager.instance;
-        if (hud is null || !GameObject.Exists(hud.gameObject)) return false;
+        if (hud is null) return false;
         return hud.isWin || hud.Lost;
     }
 }

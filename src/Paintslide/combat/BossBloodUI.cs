@@ -14,6 +14,36 @@ public sealed class BossBloodUI : Behaviour
     public GameObject? objectToFollow;
     /// <summary>The filled image whose amount shows the boss's health.</summary>
     public UiImage? fill;
+    /// <summary>What the bar of a further boss is built from, when this bar already follows a boss.</summary>
+    public Template? further;
+    /// <summary>Where the bars of further bosses go: a layer drawn under the screen's panels.</summary>
+    public GameObject? furtherLayer;
+    /// <summary>Built for a further boss: it goes with its boss, where the screen's own bar only hides.</summary>
+    public bool copy;
+
+    /// <summary>A bar for the boss: the screen's own bar while no living boss holds it, else a fresh one of its kind
+    /// beside it, so each boss shows its own health.</summary>
+    public static GameObject? Claim(GameObject? screenBar, GameObject anchor)
+    {
+        if (!GameObject.Exists(screenBar)) return null;
+        var bar = screenBar;
+        var own = screenBar.GetComponent<BossBloodUI>();
+        if (own is { further: { } template } && GameObject.Exists(own.objectToFollow) && own.objectToFollow != anchor)
+        {
+            bar = screenBar.World.Instantiate(template, GameObject.Exists(own.furtherLayer) ? own.furtherLayer : screenBar.Parent);
+            if (bar.GetComponent<BossBloodUI>() is { } made) made.copy = true;
+        }
+        if (bar.GetComponent<BossBloodUI>() is { } follower) follower.objectToFollow = anchor;
+        bar.SetActive(true);
+        return bar;
+    }
+
+    /// <summary>Its boss is gone or falling: the screen's own bar hides, a bar built for a further boss goes.</summary>
+    public void Release()
+    {
+        if (copy) Destroy(gameObject);
+        else gameObject.SetActive(false);
+    }
 
     /// <summary>The fill image of a health bar: the one its follower names, else the image on its first child.</summary>
     public static UiImage? FillOf(GameObject? bar)
@@ -36,7 +66,7 @@ public sealed class BossBloodUI : Behaviour
         if (!GameObject.Exists(objectToFollow))
         {
             // Its boss is gone; a bar left behind would follow nothing.
-            gameObject.SetActive(false);
+            Release();
             return;
         }
         var shop = LevelUIManager.instance?.skinPanel;

@@ -28,6 +28,7 @@ public sealed class EnemyPathFinder : Behaviour
     public List<LevelGridBlock> LastBest { get; } = new();
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     /// <summary>The stops of the candidate with the most distinct painted stops above zero; ties go to the earlier one.</summary>
     public IReadOnlyList<LevelGridBlock> Rank(IReadOnlyList<MovementPath> candidates)

@@ -33,10 +33,11 @@ public sealed class GunCollider : Behaviour
         var avatar = pm?.CurrentPlayerObj;
         if (pm is null || !GameObject.Exists(avatar) || !IsOn(avatar)) return;
         var weapon = avatar.GetComponent<Player>()?.gunManagern;
-        var row = GunManager.Row(weapon?.currentGun ?? GunManager.Melee);
+        // A gun with no shot left fights with the knife, so it looks only as far as the knife reaches.
+        var row = GunManager.Row(weapon?.FightingWeapon ?? GunManager.Melee);
         if (row is null) return;
         var origin = avatar.Position + Vector3.UnitY * RayHeight;
-        if (!World.Physics.Raycast(origin, -avatar.Forward, row.Range, out var hit, c => Blocks(c, origin))) return;
+        if (!World.Physics.Raycast(origin, -avatar.Forward, row.Range * GunManager.CellWidth, out var hit, c => Blocks(c, origin))) return;
         if (hit.Tag == "wall" || hit.Tag != "Monster" || !pm.PlayerCanShoot) return;
 
         pm.MovementSpeed = 0;

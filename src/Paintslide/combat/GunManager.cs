@@ -15,13 +15,7 @@ public sealed class GunManager : Behaviour
     /// <summary>Seconds from the last shot of a gun to its drop.</summary>
     public const float DropDelay = 1f;
 
-    /// <summary>Seconds between the bullets of a burst.</summary>
-    public const float BurstGap = 0.2f;
-
     public static GunManager? instance;
-
-    /// <summary>Sideways offsets (x, z) of the spread's five bullets.</summary>
-    public static readonly Vector2[] SpreadOffsets = { new(0, 0), new(-0.1f, -0.1f), new(0.1f, 0.1f), new(-0.05f, -0.05f), new(0.05f, 0.05f) };
 
     public int currentGun = Melee;
     public GameObject? gunPlace;
@@ -62,7 +56,32 @@ public sealed class GunManager : Behaviour
         return guns is not null && weapon >= 1 && weapon <= guns.Length ? guns[weapon - 1] : null;
     }
 
+    /// <summary>Width of one cell of the grid being played, in world units: what a weapon's reach in cells is measured in.</summary>
+    public static float CellWidth
+    {
+        get
+        {
+            var vm = VariableManager.instance;
+            return vm is not null && vm.Column > 0 ? vm.LevelGridSize.X / vm.Column : 1f;
+        }
+    }
+
+    /// <summary>Whether the held weapon can still fire: the knife always can, a gun until its last shot.</summary>
+    public bool HasShotLeft => Row(currentGun) is not { } g || g.Ammo < 0 || ammo < g.Ammo;
+
+    /// <summary>The weapon the avatar fights with: the one held, or the knife once a gun has fired its last shot.</summary>
+    public int FightingWeapon => HasShotLeft ? currentGun : Melee;
+
+    /// <summary>Drops a gun that has fired its last shot now rather than at its scheduled drop, so the fight goes to the knife.</summary>
+    public void DropIfEmpty()
+    {
+        if (HasShotLeft) return;
+        CancelInvoke(nameof(DestroyCurrentGun));
+        DestroyCurrentGun();
+    }
+
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {
@@ -98,7 +117,7 @@ public sealed class GunManager : Behaviour
         // The gun just picked up is not the one whose last shot scheduled a drop.
         CancelInvoke(nameof(DestroyCurrentGun));
         RemoveHeldModels();
-        if (currentGun >= 2 && currentGun <= 5) InstantiateGun();
+        if (Row(currentGun)?.PickupCell is not null) InstantiateGun();
     }
 
     /// <summary>Activates the held weapon's aiming-ray object and no other.</summary>
@@ -106,7 +125,8 @@ public sealed class GunManager : Behaviour
     {
         ammo = 0;
         foreach (var ray in gunColliders) ray.SetActive(false);
-        if (currentGun >= 1 && currentGun <= 5 && currentGun - 1 < gunColliders.Length) gunColliders[currentGun - 1].SetActive(true);
+        // One aiming ray per row of the weapon table.
+        if (currentGun >= 1 && currentGun <= gunColliders.Length) gunColliders[currentGun - 1].SetActive(true);
     }
 
     /// <summary>Rebuilds the hand after a drop.</summary>
@@ -156,25 +176,20 @@ public sealed class GunManager : Behaviour
         Log.Info("Bang Bang:" + ammo);
         if (g.Ammo >= 0)
         {
-            switch (weapon)
+            foreach (var step in g.Program.Steps)
             {
-                case 2:
-                    Log.Info("Bang Bang:" + ammo);
-                    Fire(Vector2.Zero);
-                    break;
-                case 3:
-                    Fire(Vector2.Zero);
-                    yield return new WaitForSeconds(BurstGap);
-                    Fire(Vector2.Zero);
-                    yield return new WaitForSeconds(BurstGap);
-                    Fire(Vector2.Zero);
-                    break;
-                case 4:
-                    foreach (var o in SpreadOffsets) Fire(o);
-                    break;
-                case 5:
-                    Fire(Vector2.Zero);
-                    break;
+                switch (step.What)
+                {
+                    case ShotStep.Kind.Report:
+                        Log.Info("Bang Bang:" + ammo);
+                        break;
+                    case ShotStep.Kind.Fire:
+                        foreach (var o in step.Offsets) Fire(o);
+                        break;
+                    case ShotStep.Kind.Wait:
+                        yield return new WaitForSeconds(step.Seconds);
+                        break;
+                }
             }
         }
         ammo++;

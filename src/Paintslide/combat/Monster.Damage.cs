@@ -70,7 +70,7 @@ public sealed partial class Monster
         animator?.SetBool("die", true);
         Destroy(gameObject, RemoveAfterDie);
         // The bar leaves with its boss's death spin rather than hanging empty over the spot until the removal.
-        if (boss && bloodProgressBar?.GetComponent<BossBloodUI>() is { } bar && IsMine(bar.objectToFollow)) bloodProgressBar.SetActive(false);
+        if (boss && bloodProgressBar?.GetComponent<BossBloodUI>() is { } bar && IsMine(bar.objectToFollow)) bar.Release();
     }
 
     private bool IsMine(GameObject? o)
@@ -107,10 +107,13 @@ public sealed partial class Monster
 
     private void ShowBossBar()
     {
-        bloodProgressBar ??= LevelUIManager.instance?.m_bloodBoss;
-        if (!GameObject.Exists(bloodProgressBar)) return;
-        var follower = bloodProgressBar.GetComponent<BossBloodUI>();
-        if (follower is not null) follower.objectToFollow = gameObject.FindChild("BarAnchor") ?? gameObject;
-        bloodProgressBar.SetActive(true);
+        var anchor = gameObject.FindChild("BarAnchor") ?? gameObject;
+        if (GameObject.Exists(bloodProgressBar))
+        {
+            if (bloodProgressBar.GetComponent<BossBloodUI>() is { } follower) follower.objectToFollow = anchor;
+            bloodProgressBar.SetActive(true);
+            return;
+        }
+        bloodProgressBar = BossBloodUI.Claim(LevelUIManager.instance?.m_bloodBoss, anchor);
     }
 }

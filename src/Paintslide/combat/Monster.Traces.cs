@@ -42,7 +42,8 @@ public sealed partial class Monster
         }
     }
 
-    private LevelGridBlock? TraceStart => currentMovingNode ?? currentNode;
+    // The cell the monster arrived on, whatever cells its volume brushed on the way there.
+    private LevelGridBlock? TraceStart => currentNode;
 
     private bool CheckPattern(string[]? table, int candidates, bool repeating)
     {

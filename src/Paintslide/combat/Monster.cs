@@ -50,7 +50,7 @@ public sealed partial class Monster : Behaviour
     /// <summary>The legal candidates the latest trace found, in the order found.</summary>
     public IReadOnlyList<MovementPath> Candidates => movementPaths;
 
-    /// <summary>The last cell whose contact with the monster began, or null before the first.</summary>
+    /// <summary>The last cell whose middle the monster reached, or null before the first.</summary>
     public LevelGridBlock? CurrentMovingNode => currentMovingNode;
 
     /// <summary>Index of the stop being approached.</summary>
@@ -164,6 +164,8 @@ public sealed partial class Monster : Behaviour
             return;
         }
 
+        // Frozen by the avatar's aim: it stands where it is, and stands still rather than walking on the spot.
+        if (movementSpeed <= 0) return;
         float step = movementSpeed * Time.deltaTime;
         var delta = to - from;
         float distance = delta.Length();
@@ -193,17 +195,21 @@ public sealed partial class Monster : Behaviour
         transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 
-    public override void OnTriggerEnter(Collider other)
+    public override void OnTriggerEnter(Collider other) => ReachMiddle(other);
+
+    public override void OnTriggerStay(Collider other) => ReachMiddle(other);
+
+    // A cell counts once the monster's centre reaches its middle: a diagonal step crosses the corner between the two
+    // side cells, which its volume brushes but which it never stands on.
+    private void ReachMiddle(Collider other)
     {
         if (other.Tag != "Grid") return;
         var cell = other.gameObject.GetComponent<LevelGridBlock>();
-        if (cell is null) return;
-        if (boss)
-        {
-            nodeCountBoss++;
-            if (nodeCountBoss >= BossContactCap) StopAtCap(cell);
-        }
+        if (cell is null || cell == currentMovingNode || !cell.HoldsInMiddle(transform.Position)) return;
         currentMovingNode = cell;
+        if (!boss) return;
+        nodeCountBoss++;
+        if (nodeCountBoss >= BossContactCap) StopAtCap(cell);
     }
 
     private void StopAtCap(LevelGridBlock cell)

@@ -18,6 +18,8 @@ public sealed partial class PlayerManager
         var avatar = CurrentPlayerObj;
         if (!GameObject.Exists(avatar)) return;
         var own = avatar.GetComponent<Player>()?.gunManagern;
+        // A gun fired empty would only say "no ammo" and spend the slide's one fight: the knife takes it.
+        own?.DropIfEmpty();
         var anim = AvatarAnimator;
         if ((own?.currentGun ?? GunManager.Melee) == GunManager.Melee)
         {
@@ -59,7 +61,7 @@ public sealed partial class PlayerManager
     public void CheckWeaponRange()
     {
         if (MovementPath.Count == 0) return;
-        int weapon = CurrentPlayerObj?.GetComponent<Player>()?.gunManagern?.currentGun ?? GunManager.Melee;
+        int weapon = CurrentPlayerObj?.GetComponent<Player>()?.gunManagern?.FightingWeapon ?? GunManager.Melee;
         float reach = weapon == GunManager.Melee ? 1f : GunManager.Row(weapon)?.Range ?? 0f;
         LevelGridBlock? cell = null;
         GameObject? enemy = null;

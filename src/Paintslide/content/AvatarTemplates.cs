@@ -3,7 +3,7 @@ using Paintslide.Combat;
 using Paintslide.Content.Models;
 using Paintslide.Platform;
 using Paintslide.Play;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 

@@ -3,29 +3,20 @@ using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Ui;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 
-/// <summary>The 27 play cell templates, by template number (0 hole, 1 start, 2 floor, 3 chest, … 26 vertical laser).</summary>
+/// <summary>The play cell templates, one per row of the cell kind table, by template number (0 hole, 1 start, 2 floor, 3 chest, …).</summary>
 public static class CellTemplates
 {
-    public const int Count = 27;
+    public static Template[] Build(GameAssets assets) => CellKinds.All
+        .Select(kind => new Template("Cell" + kind.Number, root => BuildCell(root, kind, assets)))
+        .ToArray();
 
-    public static Template[] Build(GameAssets assets)
+    private static void BuildCell(GameObject root, CellKind kind, GameAssets assets)
     {
-        var t = new Template[Count];
-        for (int i = 0; i < Count; i++)
-        {
-            int number = i;
-            t[i] = new Template("Cell" + i, root => BuildCell(root, number, assets));
-        }
-        return t;
-    }
-
-    private static void BuildCell(GameObject root, int t, GameAssets assets)
-    {
-        bool floor = t != 0;
+        bool floor = kind.Category != CellCategory.hole;
         root.Tag = "Grid";
         var cell = root.AddComponent<LevelGridBlock>();
         // Tall enough to meet the avatar's ball and the monsters standing on the cell; narrow enough that
@@ -52,36 +43,34 @@ public static class CellTemplates
             cell.color.AddComponent<PaintSpread>();
         }
 
-        switch (t)
+        switch (kind.Category)
         {
-            case 1:
+            case CellCategory.floor when kind == CellKinds.Start:
                 var spawn = Empty(root, "SpawnPlace");
                 spawn.Tag = "SpawnPlace";
                 Model(root, "StartPad", StartModels.Pad(), assets.StartPad);
                 break;
-            case 2:
+            case CellCategory.floor:
                 AddCoin(root, cell, assets);
                 break;
-            case 3:
-            case 23:
-                AddChest(root, cell, assets, key: t == 23);
+            case CellCategory.chest:
+                AddChest(root, cell, assets, key: kind == CellKinds.BoxKey);
                 break;
-            case >= 4 and <= 8:
-                CombatCells.Monster(root, cell, t - 4);
+            case CellCategory.monster:
+                CombatCells.Monster(root, cell, kind.Rank);
                 break;
-            case >= 9 and <= 18:
-                CombatCells.Boss(root, cell, t - 9);
+            case CellCategory.boss:
+                CombatCells.Boss(root, cell, kind.Rank);
                 break;
-            case >= 19 and <= 22:
-                CombatCells.Gun(root, cell, t - 19);
+            case CellCategory.gun:
+                CombatCells.Gun(root, cell, kind);
                 break;
-            case 24:
+            case CellCategory.laser when kind == CellKinds.LaserButton:
                 cell.buttonEnabled = Model(root, "SwitchOn", LaserModels.SwitchOn(), assets.SwitchOn);
                 cell.buttonDisabled = Hidden(Model(root, "SwitchOff", LaserModels.SwitchOff(), assets.SwitchOff));
                 break;
-            case 25:
-            case 26:
-                bool h = t == 25;
+            case CellCategory.laser:
+                bool h = kind == CellKinds.LaserH;
                 cell.laserEnabled = Model(root, "Beam", h ? LaserModels.BeamH() : LaserModels.BeamV(), assets.LaserOn);
                 cell.laserDisabled = Hidden(Model(root, "Posts", h ? LaserModels.PostsH() : LaserModels.PostsV(), assets.LaserOff));
                 break;

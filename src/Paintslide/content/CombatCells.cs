@@ -4,7 +4,7 @@ using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Ui;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 
@@ -86,16 +86,16 @@ public static class CombatCells
         }
     }
 
-    /// <summary>A gun of the kind lying on the cell, spinning over a glow ring; gives weapon kind + 2 when picked up.</summary>
-    public static void Gun(GameObject cellRoot, LevelGridBlock cell, int kind)
+    /// <summary>The gun of a gun cell kind lying on the cell, spinning over a glow ring; gives the weapon whose row names that cell.</summary>
+    public static void Gun(GameObject cellRoot, LevelGridBlock cell, CellKind kind)
     {
         var gun = Empty(cellRoot, "Gun", new Vector3(0, 0.32f, 0));
         gun.AddComponent(new Rotate { isGun = true });
         // Under the spinning gun and taken with it; the ring is round, so the spin does not show on it.
         Model(gun, "PickupRing", CombatFigures.PickupRing(), CombatKit.Glow, new Vector3(0, -0.3f, 0));
-        Model(gun, "GunModel", MarkerModels.Gun(kind), CombatKit.Figure, euler: new Vector3(0, 0, 12));
+        Model(gun, "GunModel", MarkerModels.Gun(kind.Rank), CombatKit.Figure, euler: new Vector3(0, 0, 12));
         cell.gun = gun;
-        cell.gunIndex = kind + 2;
+        cell.gunIndex = CombatContent.WeaponGivenBy(kind);
     }
 
     private static int Wrap(int k, int n) => ((k % n) + n) % n;

@@ -25,31 +25,69 @@ public static class CombatContent
 
         if (hud.m_bloodBoss is { } bar)
         {
-            var fill = BossBloodUI.FillOf(bar);
-            // Over the boss the bar is a small tag, not the width of the screen.
-            if (bar.GetComponent<UiImage>() is { } back) back.SizeDelta = new Vector2(230, 30);
-            if (fill is not null)
-            {
-                fill.Stretch(4);
-                fill.CornerRadius = 11;
-            }
-            bar.AddComponent(new BossBloodUI { offset = BossBarOffset, fill = fill });
+            var follower = FollowBoss(bar, BossBloodUI.FillOf(bar));
+            follower.further = FurtherBossBar(bar.GetComponent<UiImage>(), follower.fill);
+            // Under the screen's canvas, so an open panel covers them as it covers the first boss's bar.
+            follower.furtherLayer = UiKit.Canvas(world, "BossBars", -1);
         }
+    }
+
+    /// <summary>Seconds between the bullets of the uzi's burst.</summary>
+    public const float BurstGap = 0.2f;
+
+    /// <summary>Sideways offsets (x, z) of the shotgun's five pellets.</summary>
+    public static readonly Vector2[] SpreadOffsets = { new(0, 0), new(-0.1f, -0.1f), new(0.1f, 0.1f), new(-0.05f, -0.05f), new(0.05f, 0.05f) };
+
+    // Over the boss the bar is a small tag, not the width of the screen.
+    private static BossBloodUI FollowBoss(GameObject bar, UiImage? fill)
+    {
+        if (bar.GetComponent<UiImage>() is { } back) back.SizeDelta = new Vector2(230, 30);
+        if (fill is not null)
+        {
+            fill.Stretch(4);
+            fill.CornerRadius = 11;
+        }
+        return bar.AddComponent(new BossBloodUI { offset = BossBarOffset, fill = fill });
+    }
+
+    /// <summary>A bar like the screen's own, in its colours, for each boss after the first on a level.</summary>
+    private static Template FurtherBossBar(UiImage? back, UiImage? fill)
+    {
+        var backColor = back?.color ?? Rgba.Black;
+        float radius = back?.CornerRadius ?? 17;
+        var fillColor = fill?.color ?? Rgba.White;
+        return new Template("BossBar", root =>
+        {
+            root.AddComponent(new UiImage { color = backColor, CornerRadius = radius, RaycastTarget = false });
+            var inside = UiKit.Image(root, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, fillColor);
+            inside.RaycastTarget = false;
+            FollowBoss(root, inside);
+        });
     }
 
     /// <summary>One row per shop weapon, in shop order: the knife, then the guns the four gun cells give.</summary>
     /// <remarks>
-    /// The revolver reaches a few cells with three single shots; the uzi fires three-round bursts twice at short range;
-    /// the shotgun sprays five pellets twice, closest of all; the sniper crosses the grid with two shots.
+    /// Reach is in cells (the aim's length over the width of a cell), set to the ranges the shipped combat levels, five to
+    /// seven columns wide, were played with: the knife strikes once the monster stands just under a cell ahead; the revolver
+    /// reaches two cells with three single shots; the uzi fires three-round bursts twice, two cells out; the shotgun sprays
+    /// five pellets twice, one cell out; the sniper crosses a seven-cell row with two shots.
     /// </remarks>
-    public static Gun[] Weapons() => new[]
+    public static Gun[] Weapons()
     {
-        new Gun { Name = "knife", ParentModel = CombatKit.HandModels[0], Range = 0.9f, Ammo = -1, Bullets = 0 },
-        new Gun { Name = "revolver", ParentModel = CombatKit.HandModels[1], Range = 3f, Ammo = 3, Bullets = 1 },
-        new Gun { Name = "uzi", ParentModel = CombatKit.HandModels[2], Range = 2.5f, Ammo = 2, Bullets = 3 },
-        new Gun { Name = "shotgun", ParentModel = CombatKit.HandModels[3], Range = 2f, Ammo = 2, Bullets = 5 },
-        new Gun { Name = "sniper", ParentModel = CombatKit.HandModels[4], Range = 7.5f, Ammo = 2, Bullets = 1 },
-    };
+        var rows = new[]
+        {
+            new Gun { Name = "knife", Range = 0.6f, Ammo = -1, Bullets = 0 },
+            new Gun { Name = "revolver", Range = 2.25f, Ammo = 3, Bullets = 1, PickupCell = CellKinds.Named("resolver"), Program = ShotProgram.Single().Reported() },
+            new Gun { Name = "uzi", Range = 1.9f, Ammo = 2, Bullets = 3, PickupCell = CellKinds.Named("uzi"), Program = ShotProgram.Burst(3, BurstGap) },
+            new Gun { Name = "shotgun", Range = 1.5f, Ammo = 2, Bullets = 5, PickupCell = CellKinds.Named("shotgun"), Program = ShotProgram.Spread(SpreadOffsets) },
+            new Gun { Name = "sniper", Range = 6.5f, Ammo = 2, Bullets = 1, PickupCell = CellKinds.Named("sniper"), Program = ShotProgram.Single() },
+        };
+        for (int i = 0; i < rows.Length; i++) rows[i].ParentModel = CombatKit.HandModel(i + 1, rows[i].PickupCell);
+        return rows;
+    }
+
+    /// <summary>The weapon index a gun cell gives: its row in <see cref="Weapons"/> + 1, or 0 when no row names that cell.</summary>
+    public static int WeaponGivenBy(CellKind cell) => Array.FindIndex(Weapons(), g => g.PickupCell == cell) + 1;
 
     private static readonly string[] Straight = { "u", "d", "l", "r" };
 

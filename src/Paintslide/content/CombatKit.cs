@@ -1,8 +1,9 @@
 using System.Numerics;
 using Paintslide.Combat;
 using Paintslide.Content.Models;
+using Paintslide.Core;
 using Paintslide.Platform;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 
@@ -30,18 +31,11 @@ public static class CombatKit
         Model(root, "Tracer", CombatFigures.Tracer(), Tracer, scale: new Vector3(1.5f));
     });
 
-    /// <summary>The five weapons' hand models, by weapon index − 1: the knife, then the revolver, uzi, shotgun and sniper.</summary>
-    public static readonly Template[] HandModels = BuildHandModels();
+    /// <summary>The melee weapon in the hand.</summary>
+    public static readonly Template Knife = new("Knife", root => Model(root, "Model", CombatFigures.Knife(), Figure, scale: new Vector3(1.9f)));
 
-    private static Template[] BuildHandModels()
-    {
-        var list = new Template[5];
-        list[0] = new Template("Knife", root => Model(root, "Model", CombatFigures.Knife(), Figure, scale: new Vector3(1.9f)));
-        for (int k = 0; k < 4; k++)
-        {
-            int kind = k;
-            list[k + 1] = new Template("HandGun" + (k + 2), root => Model(root, "Model", CombatFigures.HandGun(kind), Figure));
-        }
-        return list;
-    }
+    /// <summary>The hand model of a weapon: the knife for one no cell gives, otherwise its pickup cell's gun at hand size.</summary>
+    public static Template HandModel(int weapon, CellKind? pickupCell) => pickupCell is null
+        ? Knife
+        : new Template("HandGun" + weapon, root => Model(root, "Model", CombatFigures.HandGun(pickupCell.Rank), Figure));
 }

@@ -5,7 +5,7 @@ using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Ui;
-using static Paintslide.Content.Parts;
+using static Paintslide.Content.ChildObjects;
 
 namespace Paintslide.Content;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Paintslide.Combat;
 using Paintslide.Hint;
 using Paintslide.Play;
@@ -11,6 +12,10 @@ namespace Paintslide.Core;
 public sealed class LevelGridBlock : Behaviour
 {
     public static LevelGridBlock? instance;
+
+    /// <summary>Half the width of a cell's middle, in cells: a monster whose centre is this close to the cell's centre on both
+    /// axes is on the cell. Under half a cell, so a diagonal step across a corner passes through no side cell's middle.</summary>
+    public const float MiddleHalfWidth = 0.4f;
 
     // Template parts; missing ones are simply absent on cells that do not carry them.
     public GameObject? color;
@@ -47,10 +52,23 @@ public sealed class LevelGridBlock : Behaviour
     public GameObject? GuidUp { get; set; }
     public GameObject? GuidDown { get; set; }
 
+    /// <summary>A hole: nothing links to it and nothing can paint it again, so it keeps the paint it starts with.</summary>
+    public bool IsHole => Type == "empty";
+
+    /// <summary>Whether the world point lies over the middle of this cell (see <see cref="MiddleHalfWidth"/>).</summary>
+    public bool HoldsInMiddle(Vector3 worldPoint)
+    {
+        // The cell object is scaled to its cell, so its own units are cells.
+        if (!Matrix4x4.Invert(gameObject.WorldMatrix, out var toCell)) return false;
+        var p = Vector3.Transform(worldPoint, toCell);
+        return MathF.Abs(p.X) < MiddleHalfWidth && MathF.Abs(p.Z) < MiddleHalfWidth;
+    }
+
     public bool HasEnemy { get; set; }
     public GameObject? CurrentEnemy { get; set; }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {
@@ -103,7 +121,9 @@ public sealed class LevelGridBlock : Behaviour
             HasEnemy = true;
             CurrentEnemy = other.gameObject;
             var monster = other.gameObject.GetComponent<Monster>();
-            if (IsColor && monster is not null && !monster.isDead)
+            // Only the cell under the monster's middle loses its paint: a diagonal step brushes the two side cells at the
+            // corner without crossing them. Holes keep theirs, or a level could never be won again.
+            if (IsColor && !IsHole && monster is not null && !monster.isDead && HoldsInMiddle(other.gameObject.Position))
             {
                 color?.SetActive(false);
                 IsColor = false;

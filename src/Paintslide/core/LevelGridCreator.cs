@@ -12,16 +12,6 @@ public sealed class LevelGridCreator : Behaviour
 {
     public static LevelGridCreator? instance;
 
-    private static readonly Dictionary<string, int> ClassicTemplates = new(StringComparer.Ordinal)
-    {
-        ["empty"] = 0, ["start"] = 1, ["block"] = 2, ["Box"] = 3,
-        ["zombie"] = 4, ["wizard"] = 5, ["goblin"] = 6, ["Spider"] = 7, ["slime"] = 8,
-        ["boss"] = 9, ["bossTwo"] = 10, ["bossTree"] = 11, ["bossFour"] = 12, ["bossFive"] = 13,
-        ["bossSix"] = 14, ["bossSev"] = 15, ["bossEight"] = 16, ["bossNi"] = 17, ["bossTe"] = 18,
-        ["resolver"] = 19, ["uzi"] = 20, ["shotgun"] = 21, ["sniper"] = 22,
-        ["BoxKey"] = 23, ["LaserButton"] = 24, ["LaserH"] = 25, ["LaserV"] = 26,
-    };
-
     private int currentLevel;
 
     /// <summary>0-based position of the level being played.</summary>
@@ -32,6 +22,7 @@ public sealed class LevelGridCreator : Behaviour
     }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     /// <summary>Settles mode and level from the store, then builds the grid.</summary>
     public void GenerateGrid()
@@ -94,8 +85,13 @@ public sealed class LevelGridCreator : Behaviour
         float b = a + a * 0.001f;
         bool hasBoss = false;
         bool limited = vm.CurrentGameMode == GameMode.limitedMoves;
+        // Unknown theme and type names build as they always have, since stored files rely on that; the line tells the author what to mend.
+        if (ThemeIndex.Of(level.envirenmentType) < 0)
+            Log.Error($"level {level.number} (position {currentLevel}): unknown theme \"{level.envirenmentType}\"; its cells show no tiles and the scene keeps its own colours");
         for (int d = 0; d < level.type.Count; d++)
         {
+            if (CellKinds.Find(level.type[d]) is null)
+                Log.Error($"level {level.number} (position {currentLevel}), cell {d}: unknown cell type \"{level.type[d]}\"; it is built as a hole the avatar slides over");
             int t = limited ? CheckBlockTypeLimitedMoves(level.type[d]) : CheckBlockType(level.type[d]);
             var cellObject = Instantiate(vm.LevelBlockTemplates[t], vm.GridParent);
             var cell = cellObject.GetComponent<LevelGridBlock>()!;
@@ -106,7 +102,7 @@ public sealed class LevelGridCreator : Behaviour
             cell.ChangeEnvirenmentSkin();
             cellObject.LocalPosition = new Vector3(a / 2 - w / 2 + a * (d % c), 0, b * (r / 2) - b / 2 - b * (d / c));
             cellObject.LocalScale = new Vector3(a, a, b);
-            if (t >= 9 && t <= 18) hasBoss = true;
+            if (CellKinds.All[t].Category == CellCategory.boss) hasBoss = true;
         }
         if (hasBoss && LevelUIManager.instance is { } hud)
         {
@@ -134,17 +130,9 @@ public sealed class LevelGridCreator : Behaviour
         }
     }
 
-    private static bool CheckIfCanMoveOnIt(LevelGridBlock cell) => cell.Type != "empty";
+    private static bool CheckIfCanMoveOnIt(LevelGridBlock cell) => CellKinds.IsWalkable(cell.Type);
 
-    private static int CheckBlockType(string? type) => type is not null && ClassicTemplates.TryGetValue(type, out var t) ? t : 0;
+    private static int CheckBlockType(string? type) => (CellKinds.Find(type) ?? CellKinds.Empty).Number;
 
-    private static int CheckBlockTypeLimitedMoves(string? type) => type switch
-    {
-        "empty" => 0,
-        "start" => 1,
-        "Box" => 3,
-        "BoxKey" => 23,
-        null => 0,
-        _ => ClassicTemplates.ContainsKey(type) ? 2 : 0,
-    };
+    private static int CheckBlockTypeLimitedMoves(string? type) => (CellKinds.Find(type) ?? CellKinds.Empty).LimitedMoves.Number;
 }

@@ -16,6 +16,7 @@ public sealed class LevelManager : Behaviour
     public event Action<string>? LoadFailed;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => LoadJson();
 
@@ -46,7 +47,7 @@ public sealed class LevelManager : Behaviour
         if (vm is null) return;
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
-        if (creator is null || !GameObject.Exists(creator.gameObject)) return;
+        if (creator is null) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
@@ -98,7 +99,6 @@ public sealed class LevelManager : Behaviour
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        var store = World.Store;
-        store.SetInt("Coin", store.GetInt("Coin") + count);
+        World.Store.AddInt("Coin", count);
     }
 }

@@ -57,4 +57,5 @@ public sealed class VariableManager : Behaviour
     public GameMode CurrentGameMode { get; set; } = GameMode.classic;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 }

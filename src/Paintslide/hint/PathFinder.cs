@@ -11,6 +11,7 @@ public sealed class PathFinder : Behaviour
     public bool hintIsPlaying;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     /// <summary>Hides every hint arrow on the grid.</summary>
     public void DisableGuids()

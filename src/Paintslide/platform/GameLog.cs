@@ -1,13 +1,14 @@
 namespace Paintslide.Platform;
 
-/// <summary>Single-line information and error entries, kept in memory and passed to sinks.</summary>
+/// <summary>Single-line information and error entries, kept in memory and passed to sinks; an error may carry the stack it came from.</summary>
 public sealed class GameLog
 {
     private readonly List<LogLine> lines = new();
     private readonly List<Action<LogLine>> sinks = new();
     private readonly object gate = new();
 
-    public readonly record struct LogLine(bool IsError, string Text)
+    /// <summary>One entry; <paramref name="Detail"/> holds the failure's stack, for the log file only.</summary>
+    public readonly record struct LogLine(bool IsError, string Text, string? Detail = null)
     {
         public override string ToString() => IsError ? "ERROR " + Text : Text;
     }
@@ -31,6 +32,9 @@ public sealed class GameLog
     public void Info(string text) => Add(new LogLine(false, OneLine(text)));
 
     public void Error(string text) => Add(new LogLine(true, OneLine(text)));
+
+    /// <summary>An error on one line, with the exception's full text (type, message, stack, causes) kept beside it.</summary>
+    public void Error(string text, Exception cause) => Add(new LogLine(true, OneLine(text), cause.ToString()));
 
     /// <summary>True when some line equals the text.</summary>
     public bool Contains(string text)

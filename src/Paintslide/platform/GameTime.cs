@@ -12,12 +12,16 @@ public sealed class GameTime
     private float scale = 1f;
 
     /// <summary>Game seconds since the world started (stops while the time scale is 0).</summary>
-    public float time { get; internal set; }
+    public float time => (float)timeAsDouble;
+
+    /// <summary>The game clock as it is summed: a float would drop most of each frame once a session runs for hours.</summary>
+    public double timeAsDouble { get; internal set; }
 
     /// <summary>Game seconds of the current frame.</summary>
     public float deltaTime { get; internal set; }
 
-    public float unscaledTime { get; internal set; }
+    public float unscaledTime => (float)unscaledTimeAsDouble;
+    public double unscaledTimeAsDouble { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
     public float fixedDeltaTime => FixedDeltaTime;
     public int frameCount { get; internal set; }

@@ -13,8 +13,8 @@ public sealed class Routine
 
     internal Behaviour Owner { get; }
     internal IEnumerator Body { get; }
-    internal float WaitUntilGame { get; set; } = float.NegativeInfinity;
-    internal float WaitUntilUnscaled { get; set; } = float.NegativeInfinity;
+    internal double WaitUntilGame { get; set; } = double.NegativeInfinity;
+    internal double WaitUntilUnscaled { get; set; } = double.NegativeInfinity;
     internal int StartFrame { get; set; }
 
     /// <summary>True once the routine has ended or was stopped.</summary>

@@ -42,7 +42,7 @@ public sealed class RoutineRunner
             if (r.Done) continue;
             if (!GameObject.Exists(r.Owner.gameObject) || !r.Owner.gameObject.ActiveInHierarchy) { r.Done = true; continue; }
             if (r.StartFrame == world.Time.frameCount) continue;
-            if (world.Time.time < r.WaitUntilGame || world.Time.unscaledTime < r.WaitUntilUnscaled) continue;
+            if (world.Time.timeAsDouble < r.WaitUntilGame || world.Time.unscaledTimeAsDouble < r.WaitUntilUnscaled) continue;
             Advance(r);
         }
         running.RemoveAll(r => r.Done);
@@ -57,9 +57,9 @@ public sealed class RoutineRunner
         if (!more) { r.Done = true; return; }
         switch (r.Body.Current)
         {
-            case WaitForSeconds w: r.WaitUntilGame = world.Time.time + w.Seconds; break;
-            case WaitForSecondsRealtime w: r.WaitUntilUnscaled = world.Time.unscaledTime + w.Seconds; break;
-            default: r.WaitUntilGame = float.NegativeInfinity; r.WaitUntilUnscaled = float.NegativeInfinity; break;
+            case WaitForSeconds w: r.WaitUntilGame = world.Time.timeAsDouble + w.Seconds; break;
+            case WaitForSecondsRealtime w: r.WaitUntilUnscaled = world.Time.unscaledTimeAsDouble + w.Seconds; break;
+            default: r.WaitUntilGame = double.NegativeInfinity; r.WaitUntilUnscaled = double.NegativeInfinity; break;
         }
     }
 }

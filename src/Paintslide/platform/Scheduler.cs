@@ -16,13 +16,18 @@ public sealed class Scheduler
     {
         public required Behaviour Target;
         public required string Method;
-        public float Due;
+        public double Due;
         public long Seq;
         public bool Cancelled;
     }
 
-    /// <summary>Names of calls that ran, were cancelled or were dropped, for tests.</summary>
-    public List<string> History { get; } = new();
+    /// <summary>How many records <see cref="History"/> keeps; a long session lets the oldest go rather than grow without end.</summary>
+    public const int HistoryLimit = 1024;
+
+    private readonly Queue<string> history = new();
+
+    /// <summary>Names of the latest calls that ran, were cancelled or were dropped, oldest first, for tests.</summary>
+    public IReadOnlyCollection<string> History => history;
 
     public int PendingCount => entries.Count(e => !e.Cancelled);
 
@@ -33,7 +38,7 @@ public sealed class Scheduler
             world.Log.Error($"Invoke: no method {method} on {target.GetType().Name}");
             return;
         }
-        entries.Add(new Entry { Target = target, Method = method, Due = world.Time.time + Math.Max(0f, delay), Seq = sequence++ });
+        entries.Add(new Entry { Target = target, Method = method, Due = world.Time.timeAsDouble + Math.Max(0f, delay), Seq = sequence++ });
     }
 
     internal void Cancel(Behaviour target, string method)
@@ -42,7 +47,7 @@ public sealed class Scheduler
             if (e.Target == target && e.Method == method && !e.Cancelled)
             {
                 e.Cancelled = true;
-                History.Add("cancelled " + method);
+                Record("cancelled " + method);
             }
     }
 
@@ -52,7 +57,7 @@ public sealed class Scheduler
     internal void RunDue()
     {
         if (entries.Count == 0) return;
-        float now = world.Time.time;
+        double now = world.Time.timeAsDouble;
         long limit = sequence;
         List<Entry>? due = null;
         for (int i = 0; i < entries.Count; i++)
@@ -71,11 +76,11 @@ public sealed class Scheduler
             if (e.Cancelled) continue;
             if (!GameObject.Exists(e.Target.gameObject))
             {
-                History.Add("dropped " + e.Method);
+                Record("dropped " + e.Method);
                 continue;
             }
             var m = Resolve(e.Target.GetType(), e.Method)!;
-            History.Add("ran " + e.Method);
+            Record("ran " + e.Method);
             world.SafeCall(e.Target, () => m.Invoke(e.Target, null));
         }
     }
@@ -86,11 +91,17 @@ public sealed class Scheduler
             if (e.Target.gameObject == o && !e.Cancelled)
             {
                 e.Cancelled = true;
-                History.Add("dropped " + e.Method);
+                Record("dropped " + e.Method);
             }
     }
 
     internal void Clear() => entries.Clear();
+
+    private void Record(string what)
+    {
+        if (history.Count == HistoryLimit) history.Dequeue();
+        history.Enqueue(what);
+    }
 
     private MethodInfo? Resolve(Type t, string name)
     {

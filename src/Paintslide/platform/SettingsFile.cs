@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 
 namespace Paintslide.Platform;
 
@@ -11,17 +10,19 @@ internal sealed class SettingsFile
     // Anything this large was not written by the game; reading it whole would only stall the start.
     private const long MaxBytes = 16 * 1024 * 1024;
 
-    private const int O_RDONLY = 0;
+    private static readonly Dictionary<string, SettingsStore.StoredValue> None = new();
 
     private readonly Func<DateTime> utcNow;
+    private readonly FileSteps steps;
 
-    public SettingsFile(string userDir, Func<DateTime> utcNow)
+    public SettingsFile(string userDir, Func<DateTime> utcNow, FileSteps? steps = null)
     {
         Folder = Path.GetFullPath(userDir);
         MainPath = Path.Combine(Folder, FileName);
         BakPath = MainPath + ".bak";
         TmpPath = MainPath + ".tmp";
         this.utcNow = utcNow;
+        this.steps = steps ?? FileSteps.Real;
     }
 
     /// <summary>The user data folder that holds the store.</summary>
@@ -36,14 +37,23 @@ internal sealed class SettingsFile
     /// <summary>Where a save is written before it replaces the store.</summary>
     public string TmpPath { get; }
 
-    private enum Outcome { Missing, Loaded, Damaged, Unreadable }
+    /// <summary>Where the next backup is built before it replaces the old one.</summary>
+    public string BakTmpPath => BakPath + ".tmp";
 
-    /// <summary>The stored values, from settings.json or else its backup; damaged files are moved aside and logged, never thrown.</summary>
+    private enum Outcome { Missing, Whole, Partial, Damaged, Unreadable }
+
+    /// <summary>What one file gave: every value that read correctly, the ones that did not, and what was wrong with the file as a whole.</summary>
+    private sealed record Reading(Outcome Outcome, Dictionary<string, SettingsStore.StoredValue> Values, List<SettingsJson.BadValue> Bad, string Problem)
+    {
+        public bool Usable => Outcome is Outcome.Whole or Outcome.Partial;
+    }
+
+    /// <summary>The stored values, from settings.json or else its backup, keeping every value that reads; damaged files are set aside and logged, never thrown.</summary>
     public Dictionary<string, SettingsStore.StoredValue> Load(GameLog log)
     {
         try
         {
-            Directory.CreateDirectory(Folder);
+            AtomicFile.CreateFolder(Folder, steps);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
@@ -51,145 +61,152 @@ internal sealed class SettingsFile
             return new Dictionary<string, SettingsStore.StoredValue>();
         }
 
-        // A save interrupted before its rename; the store it was about to replace is still whole.
-        TryDelete(TmpPath);
+        // A save interrupted before its renames; the store it was about to replace, and the backup, are still whole.
+        steps.TryDelete(TmpPath);
+        steps.TryDelete(BakTmpPath);
 
-        var main = Read(MainPath, out var mainValues, out var mainProblem);
-        if (main == Outcome.Loaded) return mainValues;
+        var main = Read(MainPath);
+        if (main.Outcome == Outcome.Whole) return main.Values;
 
-        var bak = Read(BakPath, out var bakValues, out var bakProblem);
-        var startingFrom = bak == Outcome.Loaded ? "starting from " + FileName + ".bak" : "starting with no stored values";
-        if (main != Outcome.Missing)
-            Report(log, MainPath, main, mainProblem, startingFrom);
-        if (bak is Outcome.Damaged or Outcome.Unreadable)
-            Report(log, BakPath, bak, bakProblem, "starting with no stored values");
-        if (main == Outcome.Missing && bak == Outcome.Loaded)
-            log.Info("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
-        return bak == Outcome.Loaded ? bakValues : new Dictionary<string, SettingsStore.StoredValue>();
+        var bak = Read(BakPath);
+        var fallback = bak.Usable ? bak.Values : None;
+        Dictionary<string, SettingsStore.StoredValue> values;
+        string startingFrom;
+        // Recovered values may be written over settings.json only once the file there is kept elsewhere.
+        bool canRewrite;
+        if (main.Outcome == Outcome.Partial)
+        {
+            // The file is sound and only some values are not: the rest are the newest the player has.
+            values = Merge(main.Values, fallback);
+            startingFrom = "keeping the other values of " + FileName;
+            canRewrite = SetAsideBadValues(log, main, values) is not null;
+        }
+        else
+        {
+            // No key is ever deleted, so a key the backup lacks was added since; what the damaged file still shows of it is kept.
+            values = Merge(fallback, main.Values);
+            var salvaged = values.Count - fallback.Count;
+            var readBefore = salvaged.ToString(CultureInfo.InvariantCulture) + (salvaged == 1 ? " value" : " values") + " read before the damage";
+            startingFrom = (bak.Usable, salvaged > 0) switch
+            {
+                (true, true) => "starting from " + FileName + ".bak and " + readBefore,
+                (true, false) => "starting from " + FileName + ".bak",
+                (false, true) => "starting from " + readBefore,
+                _ => "starting with no stored values",
+            };
+            canRewrite = main.Outcome == Outcome.Missing || MoveAsideAndReport(log, MainPath, main, startingFrom) is not null;
+            if (main.Outcome == Outcome.Missing && bak.Usable)
+                log.Info("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
+        }
+
+        if (bak.Outcome is Outcome.Damaged or Outcome.Unreadable)
+            MoveAsideAndReport(log, BakPath, bak, startingFrom);
+        if (bak.Outcome == Outcome.Partial)
+            foreach (var b in bak.Bad)
+                log.Error("settings: " + SettingsJson.Describe(b) + " in " + BakPath + "; that value is not used");
+
+        // Unless the next start would find these same values in a whole backup anyway, they are written down now, so that
+        // what was recovered does not hang on the next save.
+        var backupHoldsThem = main.Outcome != Outcome.Partial && bak.Outcome != Outcome.Partial
+            && values.Count == (bak.Outcome == Outcome.Whole ? bak.Values.Count : 0);
+        if (canRewrite && !backupHoldsThem)
+            Rewrite(log, values);
+        return values;
     }
 
-    /// <summary>Replaces the store with these bytes so that a crash at any moment leaves either the old or the new file whole.</summary>
-    public void Write(byte[] bytes)
+    /// <summary>Replaces the store with these bytes so that a crash at any moment leaves either the old or the new file whole; returns null, or why the previous store could not be kept as the backup.</summary>
+    public string? Write(byte[] bytes) => AtomicFile.Replace(MainPath, TmpPath, bytes, BakPath, steps);
+
+    private static Dictionary<string, SettingsStore.StoredValue> Merge(IReadOnlyDictionary<string, SettingsStore.StoredValue> first, IReadOnlyDictionary<string, SettingsStore.StoredValue> fillFrom)
     {
-        Directory.CreateDirectory(Folder);
+        var merged = new Dictionary<string, SettingsStore.StoredValue>(first);
+        foreach (var kv in fillFrom) merged.TryAdd(kv.Key, kv.Value);
+        return merged;
+    }
+
+    private Reading Read(string path)
+    {
+        var bad = new List<SettingsJson.BadValue>();
         try
         {
-            using (var fs = new FileStream(TmpPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            switch (RegularFile.TryRead(path, MaxBytes, out var bytes, out var problem))
             {
-                fs.Write(bytes);
-                // The rename must not reach the disk before the data it points at.
-                fs.Flush(flushToDisk: true);
+                case RegularFile.Outcome.Missing:
+                    return new Reading(Outcome.Missing, new(), bad, "");
+                case RegularFile.Outcome.Read:
+                    var values = SettingsJson.Read(bytes, bad, out var damage);
+                    if (damage is not null) return new Reading(Outcome.Damaged, values, bad, damage);
+                    return new Reading(bad.Count > 0 ? Outcome.Partial : Outcome.Whole, values, bad, "");
+                default:
+                    return new Reading(Outcome.Unreadable, new(), bad, problem);
             }
-            // Replace keeps the old store as the backup by a hard link on Unix, so settings.json never goes missing in between.
-            if (File.Exists(MainPath))
-                File.Replace(TmpPath, MainPath, BakPath, ignoreMetadataErrors: true);
-            else
-                File.Move(TmpPath, MainPath, overwrite: true);
         }
-        catch
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            TryDelete(TmpPath);
-            throw;
+            // Whatever else goes wrong with one file, the game still starts; the file is set aside like any other damage.
+            return new Reading(Outcome.Unreadable, new(), new(), e.GetType().Name + ": " + e.Message);
         }
-        SyncFolder();
     }
 
-    private Outcome Read(string path, out Dictionary<string, SettingsStore.StoredValue> values, out string problem)
+    private string? MoveAsideAndReport(GameLog log, string path, Reading reading, string startingFrom)
     {
-        values = new Dictionary<string, SettingsStore.StoredValue>();
-        problem = "";
-        byte[] bytes;
+        var aside = SetAside(path, copy: false, out var asideProblem);
+        var kept = aside is not null ? "moved aside as " + Path.GetFileName(aside) : "could not move it aside (" + asideProblem + ")";
+        var what = reading.Outcome == Outcome.Unreadable ? "cannot read " + path + " (" + reading.Problem + ")" : path + " does not parse (" + reading.Problem + ")";
+        log.Error("settings: " + what + "; " + kept + "; " + startingFrom);
+        return aside;
+    }
+
+    /// <summary>Keeps a copy of the file as it was and logs each value that could not be read by its key; returns where the copy went.</summary>
+    private string? SetAsideBadValues(GameLog log, Reading main, Dictionary<string, SettingsStore.StoredValue> values)
+    {
+        // A copy rather than a rename: until the rewrite lands, settings.json must still hold the values that did read.
+        var aside = SetAside(MainPath, copy: true, out var asideProblem);
+        var kept = aside is not null ? "set aside in " + Path.GetFileName(aside) : "could not set it aside (" + asideProblem + "), so " + FileName + " is left as it is";
+        foreach (var b in main.Bad)
+        {
+            var instead = !values.ContainsKey(b.Key) ? "the key starts unset"
+                : main.Values.ContainsKey(b.Key) ? "keeping the other value stored under that key"
+                : "using the value from " + FileName + ".bak";
+            log.Error("settings: " + SettingsJson.Describe(b) + " in " + MainPath + "; " + kept + "; " + instead);
+        }
+        return aside;
+    }
+
+    /// <summary>Writes the recovered values as the store, leaving the backup as it is.</summary>
+    private void Rewrite(GameLog log, Dictionary<string, SettingsStore.StoredValue> values)
+    {
         try
         {
-            if (!File.Exists(path)) return Outcome.Missing;
-            var length = new FileInfo(path).Length;
-            if (length > MaxBytes)
-            {
-                problem = "the file is " + length.ToString(CultureInfo.InvariantCulture) + " bytes, far too large for settings";
-                return Outcome.Damaged;
-            }
-            bytes = File.ReadAllBytes(path);
+            AtomicFile.Replace(MainPath, TmpPath, SettingsJson.Serialize(values), backupPath: null, steps);
         }
-        catch (FileNotFoundException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            return Outcome.Missing;
+            log.Error("settings: cannot write the recovered values to " + MainPath + " (" + e.Message + "); the next save does");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return Outcome.Unreadable;
-        }
-        return SettingsJson.TryParse(bytes, out values, out problem) ? Outcome.Loaded : Outcome.Damaged;
     }
 
-    private void Report(GameLog log, string path, Outcome outcome, string problem, string startingFrom)
-    {
-        if (outcome == Outcome.Unreadable)
-        {
-            // Left where it is: the next save keeps it as the backup rather than losing it.
-            log.Error("settings: cannot read " + path + " (" + problem + "); " + startingFrom);
-            return;
-        }
-        var aside = MoveAside(path, out var moveProblem);
-        var kept = aside is not null ? "moved aside as " + Path.GetFileName(aside) : "could not move it aside (" + moveProblem + ")";
-        log.Error("settings: " + path + " does not parse (" + problem + "); " + kept + "; " + startingFrom);
-    }
-
-    private string? MoveAside(string path, out string problem)
+    /// <summary>Moves or copies a damaged file to settings.json.corrupt-(UTC time), or the backup's equivalent, never over an earlier one.</summary>
+    private string? SetAside(string path, bool copy, out string problem)
     {
         problem = "";
         var stamp = utcNow().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = path + ".corrupt-" + stamp;
+        var target = baseName;
         try
         {
-            var target = baseName;
             for (var n = 2; File.Exists(target) || Directory.Exists(target); n++)
                 target = baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-            File.Move(path, target);
+            if (copy) steps.CopyDurably(path, target);
+            else steps.Rename(path, target);
             return target;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            // A copy cut short is no record of anything.
+            if (copy) steps.TryDelete(target);
             problem = e.Message;
             return null;
         }
     }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path)) File.Delete(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A leftover that cannot be removed is harmless: the next save overwrites it.
-        }
-    }
-
-    /// <summary>Makes the rename itself durable; .NET cannot open a folder handle, so on Unix this goes through libc.</summary>
-    private void SyncFolder()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        try
-        {
-            var fd = open(Folder, O_RDONLY);
-            if (fd < 0) return;
-            fsync(fd);
-            close(fd);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // A libc without these calls: the file's own fsync has still happened.
-        }
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    private static extern int close(int fd);
 }

@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Paintslide.Platform;
@@ -8,7 +10,7 @@ internal static class SettingsJson
 {
     private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
+    private static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>The file's bytes for these values, keys in ordinal order so equal stores give equal files.</summary>
     public static byte[] Serialize(IReadOnlyDictionary<string, SettingsStore.StoredValue> values)
@@ -42,46 +44,104 @@ internal static class SettingsJson
         return buffer.ToArray();
     }
 
+    /// <summary>One stored value that could not be read, with the reason.</summary>
+    internal readonly record struct BadValue(string Key, string Why);
+
     /// <summary>Reads a whole file; false with a one-line reason when any part of it is not what the game writes.</summary>
     public static bool TryParse(ReadOnlyMemory<byte> bytes, out Dictionary<string, SettingsStore.StoredValue> values, out string problem)
     {
-        values = new Dictionary<string, SettingsStore.StoredValue>();
-        var span = bytes.Span;
+        var bad = new List<BadValue>();
+        values = Read(bytes.Span, bad, out var damage);
+        problem = damage ?? (bad.Count > 0 ? Describe(bad[0]) : "");
+        if (problem.Length == 0) return true;
+        values.Clear();
+        return false;
+    }
+
+    /// <summary>
+    /// Every value of the file that reads correctly. A value of the wrong shape is listed in bad and skipped; damage is set when the
+    /// file as a whole is not a JSON object as the game writes it, and the values are then those read before the damage.
+    /// </summary>
+    public static Dictionary<string, SettingsStore.StoredValue> Read(ReadOnlySpan<byte> bytes, List<BadValue> bad, out string? damage)
+    {
+        var values = new Dictionary<string, SettingsStore.StoredValue>(StringComparer.Ordinal);
+        damage = null;
         // A hand edit in a Windows editor may leave a byte order mark in front.
-        if (span.Length >= 3 && span[0] == 0xEF && span[1] == 0xBB && span[2] == 0xBF)
-            bytes = bytes[3..];
-        if (bytes.Length == 0 || bytes.Span.IndexOfAnyExcept(" \t\r\n"u8) < 0)
+        if (bytes.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+        if (bytes.IndexOfAnyExcept(" \t\r\n"u8) < 0)
         {
-            problem = "the file is empty";
-            return false;
+            damage = "the file is empty";
+            return values;
         }
+        var reader = new Utf8JsonReader(bytes, ReaderOptions);
         try
         {
-            using var doc = JsonDocument.Parse(bytes, ReaderOptions);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            reader.Read();
+            if (reader.TokenType != JsonTokenType.StartObject)
             {
-                problem = "the top level is not an object";
-                return false;
+                damage = "the top level is not an object";
+                return values;
             }
-            foreach (var entry in doc.RootElement.EnumerateObject())
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
             {
-                if (!TryReadValue(entry.Value, out var value))
-                {
-                    problem = "the value of \"" + entry.Name + "\" is not {\"i\":integer}, {\"f\":number} or {\"s\":\"text\"}";
-                    values.Clear();
-                    return false;
-                }
-                values[entry.Name] = value;
+                var key = KeyOf(ref reader, out var keyReadable);
+                using var value = JsonDocument.ParseValue(ref reader);
+                if (!keyReadable) bad.Add(new BadValue(key, "is stored under a key that is not valid Unicode"));
+                else if (TryReadValue(value.RootElement, out var v, out var why)) values[key] = v;
+                else bad.Add(new BadValue(key, why));
             }
+            // Anything after the closing brace but white space makes the reader throw here.
+            reader.Read();
         }
         catch (JsonException e)
         {
-            problem = e.Message;
-            values.Clear();
+            damage = e.Message;
+        }
+        return values;
+    }
+
+    /// <summary>The log text for a value that could not be read.</summary>
+    public static string Describe(BadValue bad) => "the value of \"" + bad.Key + "\" " + bad.Why;
+
+    private static string KeyOf(ref Utf8JsonReader reader, out bool readable)
+    {
+        try
+        {
+            readable = true;
+            return reader.GetString() ?? "";
+        }
+        catch (InvalidOperationException)
+        {
+            // Named as well as its bytes allow, so that the log line still points at it.
+            readable = false;
+            return Encoding.UTF8.GetString(reader.HasValueSequence ? reader.ValueSequence.ToArray() : reader.ValueSpan.ToArray());
+        }
+    }
+
+    private static bool TryReadValue(JsonElement e, out SettingsStore.StoredValue value, out string why)
+    {
+        why = "";
+        try
+        {
+            if (TryReadValue(e, out value)) return true;
+        }
+        catch (InvalidOperationException)
+        {
+            // Invalid UTF-8, or an escaped half of a surrogate pair, cannot be turned into a string.
+            value = default;
+            why = "holds text that is not valid Unicode";
             return false;
         }
-        problem = "";
-        return true;
+        why = "(" + Shorten(e) + ") is not {\"i\":integer}, {\"f\":number} or {\"s\":\"text\"}";
+        return false;
+    }
+
+    private static string Shorten(JsonElement e)
+    {
+        string raw;
+        try { raw = e.GetRawText(); }
+        catch (InvalidOperationException) { return "not valid UTF-8"; }
+        return raw.Length <= 60 ? raw : raw[..57] + "...";
     }
 
     private static bool TryReadValue(JsonElement e, out SettingsStore.StoredValue value)

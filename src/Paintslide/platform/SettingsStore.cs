@@ -28,7 +28,7 @@ public sealed class SettingsStore : IDisposable
 
     internal static SettingsStore Open(string userDir, GameLog log, SettingsWriter.Options options)
     {
-        var file = new SettingsFile(userDir, options.UtcNow);
+        var file = new SettingsFile(userDir, options.UtcNow, options.Steps);
         var initial = file.Load(log);
         return new SettingsStore(new SettingsWriter(file, initial, log, options), initial);
     }
@@ -47,6 +47,13 @@ public sealed class SettingsStore : IDisposable
 
     /// <summary>Stores an integer under the key, visible to the next read at once.</summary>
     public void SetInt(string key, int value) => Put(key, new StoredValue('i', value, 0, null));
+
+    /// <summary>Adds to the stored integer (0 when absent), stopping at the integer limits instead of wrapping round: a full coin purse stays full.</summary>
+    public void AddInt(string key, int amount)
+    {
+        var sum = (long)GetInt(key) + amount;
+        SetInt(key, (int)Math.Clamp(sum, int.MinValue, int.MaxValue));
+    }
 
     /// <summary>The stored float, or 0 when the key holds none.</summary>
     public float GetFloat(string key) => GetFloat(key, 0f);

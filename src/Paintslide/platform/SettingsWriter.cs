@@ -11,6 +11,13 @@ internal sealed class SettingsWriter : ISettingsBackend
 
         /// <summary>Runs on the writer thread just before each save touches the disk (tests hold a save here).</summary>
         public Action? BeforeSave { get; init; }
+
+        /// <summary>The clock of the coalescing window and the retry pause (tests move it by hand); a flush and the
+        /// quit still wait no longer than their bound in real time.</summary>
+        public TimeProvider Clock { get; init; } = TimeProvider.System;
+
+        /// <summary>The file-system calls saves and recovery go through (tests make one of them fail).</summary>
+        public FileSteps Steps { get; init; } = FileSteps.Real;
     }
 
     private readonly SettingsFile file;
@@ -33,6 +40,7 @@ internal sealed class SettingsWriter : ISettingsBackend
     private long retryAt;
     private bool flushRequested;
     private bool failing;
+    private bool backupFailing;
     private bool stopping;
     private bool disposed;
     private int saves;
@@ -55,7 +63,7 @@ internal sealed class SettingsWriter : ISettingsBackend
         lock (gate)
         {
             if (disposed) return;
-            if (changeVersion == takenVersion) firstUnsavedChangeAt = Environment.TickCount64;
+            if (changeVersion == takenVersion) firstUnsavedChangeAt = Now;
             pending[key] = value;
             changeVersion++;
             Monitor.PulseAll(gate);
@@ -131,7 +139,7 @@ internal sealed class SettingsWriter : ISettingsBackend
             {
                 attemptsFinished++;
                 if (ok) savedVersion = Math.Max(savedVersion, version);
-                else retryAt = Environment.TickCount64 + (long)options.RetryAfterFailure.TotalMilliseconds;
+                else retryAt = Now + (long)options.RetryAfterFailure.TotalMilliseconds;
                 Monitor.PulseAll(gate);
             }
         }
@@ -142,7 +150,7 @@ internal sealed class SettingsWriter : ISettingsBackend
     {
         while (true)
         {
-            var now = Environment.TickCount64;
+            var now = Now;
             var fresh = changeVersion > takenVersion;
             var retry = failing && savedVersion < changeVersion;
             if (stopping) return fresh;
@@ -165,8 +173,26 @@ internal sealed class SettingsWriter : ISettingsBackend
             else if (retry) wakeAt = retryAt;
             else wakeAt = now + 60_000;
             if (now >= wakeAt && (fresh || retry)) return true;
-            Monitor.Wait(gate, TimeSpan.FromMilliseconds(Math.Max(1, wakeAt - now)));
+            var wait = TimeSpan.FromMilliseconds(Math.Max(1, wakeAt - now));
+            // The clock's own timer ends the wait, so a clock moved by hand is seen at once.
+            using (options.Clock.CreateTimer(static w => ((SettingsWriter)w!).Wake(), this, wait, Timeout.InfiniteTimeSpan))
+                Monitor.Wait(gate, wait);
         }
+    }
+
+    /// <summary>Whole milliseconds on the writer's clock, in integers so that a moved clock lands on the very deadline.</summary>
+    private long Now
+    {
+        get
+        {
+            long ticks = options.Clock.GetTimestamp(), perSecond = options.Clock.TimestampFrequency;
+            return ticks / perSecond * 1000 + ticks % perSecond * 1000 / perSecond;
+        }
+    }
+
+    private void Wake()
+    {
+        lock (gate) Monitor.PulseAll(gate);
     }
 
     private bool Save()
@@ -174,10 +200,16 @@ internal sealed class SettingsWriter : ISettingsBackend
         try
         {
             options.BeforeSave?.Invoke();
-            file.Write(SettingsJson.Serialize(onDisk));
+            var backupProblem = file.Write(SettingsJson.Serialize(onDisk));
             Interlocked.Increment(ref saves);
             if (failing) log.Info("settings: saved " + file.MainPath + " again");
             failing = false;
+            // The save itself landed; only the copy before it is older than it should be.
+            if (backupProblem is not null && !backupFailing)
+                log.Error("settings: saved " + file.MainPath + " but could not keep the store before it as " + SettingsFile.FileName + ".bak (" + backupProblem + "); the older backup stays");
+            else if (backupProblem is null && backupFailing)
+                log.Info("settings: " + SettingsFile.FileName + ".bak is kept again");
+            backupFailing = backupProblem is not null;
             return true;
         }
         catch (Exception e)

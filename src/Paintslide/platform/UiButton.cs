@@ -21,7 +21,7 @@ public sealed class UiButton : Component
         foreach (var h in handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { World.Log.Error($"button {gameObject.Name}: {e.GetType().Name}: {e.Message}"); }
+            catch (Exception e) { World.Log.Error($"button {gameObject.Name}: {e.GetType().Name}: {e.Message}", e); }
         }
     }
 }

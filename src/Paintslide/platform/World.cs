@@ -13,7 +13,7 @@ public sealed class World
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Steps = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
-    private readonly List<(float Due, GameObject Target)> timedDestroys = new();
+    private readonly List<(double Due, GameObject Target)> timedDestroys = new();
     private readonly Dictionary<string, Action<World>> scenes = new();
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private float fixedAccumulator;
@@ -148,7 +148,7 @@ public sealed class World
     public void Destroy(GameObject? o, float delay = 0f)
     {
         if (o is null || o.Destroyed) return;
-        if (delay > 0) { timedDestroys.Add((Time.time + delay, o)); return; }
+        if (delay > 0) { timedDestroys.Add((Time.timeAsDouble + delay, o)); return; }
         if (o.DestroyQueued) return;
         o.DestroyQueued = true;
         destroyQueue.Add(o);
@@ -278,7 +278,7 @@ public sealed class World
         var t = Time;
         t.frameCount++;
         t.unscaledDeltaTime = unscaledDelta;
-        t.unscaledTime += unscaledDelta;
+        t.unscaledTimeAsDouble += unscaledDelta;
         float scaled = MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
         t.deltaTime = scaled;
         Input.BeginFrame();
@@ -299,7 +299,7 @@ public sealed class World
             }
             finally { Drawn.EndPhysicsStep(); }
         }
-        t.time += scaled;
+        t.timeAsDouble += scaled;
         t.FixedStepFraction = Math.Clamp(fixedAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
 
         RunStarts();
@@ -349,7 +349,7 @@ public sealed class World
         if (timedDestroys.Count == 0) return;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due <= Time.time)
+            if (timedDestroys[i].Due <= Time.timeAsDouble)
             {
                 Destroy(timedDestroys[i].Target);
                 timedDestroys.RemoveAt(i);
@@ -418,6 +418,6 @@ public sealed class World
     private void ReportError(Behaviour b, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}");
+        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}", inner);
     }
 }

@@ -30,6 +30,7 @@ public sealed class EventManager : Behaviour
     }
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Update()
     {

@@ -37,6 +37,7 @@ public sealed partial class PlayerManager : Behaviour
     public bool PlayerDead => playerDead;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

@@ -66,6 +66,7 @@ public sealed class LevelUIManager : Behaviour
     private TimerTimeRush? Timer => FindWithTag("timer")?.GetComponent<TimerTimeRush>();
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

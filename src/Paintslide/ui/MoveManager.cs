@@ -11,6 +11,7 @@ public sealed class MoveManager : Behaviour
     public UiLabel? moveText;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => Invoke(nameof(UpdateTextAfterGetInfo), 0.5f);
 

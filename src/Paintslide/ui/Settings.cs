@@ -15,6 +15,7 @@ public sealed class Settings : Behaviour
         UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound;
 
     public override void Awake() => instance = this;
+    public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {

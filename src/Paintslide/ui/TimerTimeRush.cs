@@ -22,7 +22,7 @@ public sealed class TimerTimeRush : Behaviour
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
 
     /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>
-    private static bool IsTimeRush => VariableManager.instance is { } vm && GameObject.Exists(vm.gameObject) && vm.CurrentGameMode == GameMode.timeRush;
+    private static bool IsTimeRush => VariableManager.instance?.CurrentGameMode == GameMode.timeRush;
 
     public override void Start() => StartUp();
 
@@ -37,7 +37,7 @@ public sealed class TimerTimeRush : Behaviour
     public override void Update()
     {
         var hud = LevelUIManager.instance;
-        bool inGame = hud is not null && GameObject.Exists(hud.gameObject);
+        bool inGame = hud is not null;
         bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
         timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
         if (!startTimer) return;

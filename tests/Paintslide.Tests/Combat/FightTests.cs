@@ -144,6 +144,36 @@ public sealed class FightTests
         Assert.Contains("+25", texts);
     }
 
+    // Weapon, whole cells it reaches from a standing start, and a grid width: the reach is the same on narrow and wide grids.
+    [Theory]
+    [InlineData(1, 0, 5)]
+    [InlineData(1, 0, 7)]
+    [InlineData(2, 2, 5)]
+    [InlineData(2, 2, 7)]
+    [InlineData(3, 2, 5)]
+    [InlineData(3, 2, 7)]
+    [InlineData(4, 1, 5)]
+    [InlineData(4, 1, 7)]
+    [InlineData(5, 6, 8)]
+    [InlineData(5, 6, 12)]
+    public void A_weapon_reaches_as_many_cells_whatever_the_width_of_the_grid(int weapon, int cells, int columns)
+    {
+        if (cells > 0) Assert.True(TravelBeforeTheFight(weapon, cells, columns) < 0.01f, $"a monster {cells} cells ahead is not within reach");
+        Assert.True(TravelBeforeTheFight(weapon, cells + 1, columns) > 0.01f, $"a monster {cells + 1} cells ahead is within reach from the start");
+    }
+
+    // Cells the avatar slides, holding the weapon, before the aim finds a monster that many cells ahead of its start.
+    private static float TravelBeforeTheFight(int weapon, int ahead, int columns)
+    {
+        string row = "S" + new string('#', ahead - 1) + "z" + new string('#', columns - ahead - 1);
+        using var h = GameHarness.Start(LevelText.Json(LevelText.Make(row, new string('.', columns))), prepare: s => s.SetInt("gun", weapon - 1));
+        Assert.Equal(weapon, h.Avatar.GetComponent<Player>()!.gunManagern!.currentGun);
+        var start = h.Avatar.Position;
+        h.Drag('R');
+        h.Until(() => h.World.Log.Lines.Any(l => l.Text == weapon + "oooo"), 3f);
+        return (h.Avatar.Position - start).Length() / GunManager.CellWidth;
+    }
+
     public static TheoryData<string, string, int, bool> RangeCases => new()
     {
         { "the melee weapon reaches the first listed cell", "S##z", 0, true },

@@ -64,6 +64,27 @@ public sealed class GunTests
     }
 
     [Fact]
+    public void A_fight_in_the_second_before_an_empty_gun_is_dropped_goes_to_the_knife()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "...#", "...z"));
+        var m = h.MonsterOn(11);
+        h.Swipe('R');
+        for (int shot = 0; shot < 3; shot++) Fire(h);
+        h.Frames(1);
+        Assert.Equal(2, Own(h).currentGun);
+
+        h.Drag('D');
+        h.Until(() => m.isDead, 0.9f);
+
+        Assert.Equal(GunManager.Melee, Own(h).currentGun);
+        Assert.Contains(h.World.Audio.Played, p => p.Clip == "knife");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == GunManager.Melee + "oooo");
+        h.Until(() => h.Resting);
+        h.Seconds(1.5f);
+        Assert.Equal("Knife", Held(h));
+    }
+
+    [Fact]
     public void The_uzi_burst_puts_three_bullets_in_the_air_a_fifth_of_a_second_apart_and_counts_one_shot()
     {
         using var h = GameHarness.Start(LevelText.Make("Su##", "....", "#..."));
@@ -97,6 +118,24 @@ public sealed class GunTests
         Assert.All(speeds, v => Assert.True(v.X > 10f && MathF.Abs(v.Z) < 0.12f * v.X, $"pellet at {v}"));
         Assert.Equal(5, speeds.Select(v => MathF.Round(v.Z, 2)).Distinct().Count());
         Assert.Equal(1, Own(h).ammo);
+    }
+
+    [Fact]
+    public void A_gun_fires_the_shot_program_its_row_carries_not_one_fixed_by_its_number()
+    {
+        using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
+        h.Vm.Guns[1].Program = ShotProgram.Burst(2, 0.5f);
+        h.Swipe('R');
+
+        Fire(h);
+        h.Frames(1);
+        Assert.Single(Bullets(h));
+        h.Seconds(0.5f);
+
+        Assert.Equal(2, Bullets(h).Count);
+        Assert.Equal(1, Own(h).ammo);
+        // The revolver's own program reports the count a second time; this one does not.
+        Assert.Single(h.World.Log.Lines, l => l.Text == "Bang Bang:0");
     }
 
     [Fact]

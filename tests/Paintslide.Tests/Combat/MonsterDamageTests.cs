@@ -37,6 +37,38 @@ public sealed class MonsterDamageTests
     }
 
     [Fact]
+    public void Two_bosses_show_a_bar_each_over_their_own_heads_and_each_bar_shows_its_own_health()
+    {
+        using var h = GameHarness.Start(LevelText.Make("b##1", "S###"));
+        var left = h.MonsterOn(0);
+        var right = h.MonsterOn(3);
+        h.Frames(1);
+        var bars = new[] { left, right }.Select(b => b.bloodProgressBar!).ToArray();
+
+        Assert.NotSame(bars[0], bars[1]);
+        foreach (var (boss, bar) in new[] { (left, bars[0]), (right, bars[1]) })
+        {
+            Assert.True(bar.ActiveInHierarchy);
+            var rect = bar.GetComponent<Widget>()!.ScreenRect;
+            var anchor = h.Vm.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
+            Assert.Equal(anchor.X, rect.X + rect.W / 2, 0);
+        }
+
+        right.HitEnemy();
+        h.Seconds(1.05f);
+        Assert.Equal(1f, BossBloodUI.FillOf(bars[0])!.fillAmount);
+        Assert.Equal(0.67f, BossBloodUI.FillOf(bars[1])!.fillAmount, 3);
+
+        right.m_bloodBossIndex = 5;
+        right.StartMovement();
+        right.HitEnemy();
+        h.Until(() => Fights.Gone(right));
+        h.Frames(1);
+        Assert.False(GameObject.Exists(bars[1]) && bars[1].ActiveInHierarchy, "the second boss's bar outlived it");
+        Assert.True(bars[0].ActiveInHierarchy);
+    }
+
+    [Fact]
     public void The_bar_fill_eases_to_its_new_value_over_a_second()
     {
         using var h = GameHarness.Start(LevelText.Make("b.", "S#"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintslide.Combat;
 using Paintslide.Content;
+using Paintslide.Core;
 using Paintslide.Tests.Game;
 using Xunit;
 
@@ -106,6 +107,69 @@ public sealed class MonsterMovementTests
         Assert.All(new[] { 1, 2, 3, 4 }, i => Assert.False(h.Cells[i].IsColor, $"cell {i} still painted"));
     }
 
+    // A king at the bottom left steps diagonally up-right by the entry's side; the other side cell is brushed at the corner.
+    public static TheoryData<string, string[], string> DiagonalCases => new()
+    {
+        { "both side cells are floor", new[] { "S###", "####", "z###" }, "ue_r" },
+        { "the up side is a hole, passed by the right side", new[] { "S###", ".###", "z###" }, "re_u" },
+        { "the right side is a hole, passed by the up side", new[] { "S###", "####", "z.##" }, "ue_r" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DiagonalCases))]
+    public void A_diagonal_step_unpaints_only_the_cell_it_arrives_on_and_the_next_move_starts_there(string why, string[] map, string entry)
+    {
+        using var h = GameHarness.Start(LevelText.Make(map));
+        var m = h.MonsterOn(8);
+        m.movementType = "KingType";
+        h.OnlyMove("KingType", entry);
+        foreach (var c in h.Cells) c.ColorBlock();
+        h.Pm.MoveMonster();
+        h.Until(() => !Monster.AnyWalking());
+        h.Frames(2);
+
+        Assert.Equal(5, h.CellOf(m));
+        Assert.False(h.Cells[5].IsColor, why);
+        Assert.True(h.Cells[4].IsColor, $"{why}: the up side cell lost its paint");
+        Assert.True(h.Cells[9].IsColor, $"{why}: the right side cell lost its paint");
+
+        h.OnlyMove("RookType", "r");
+        Assert.True(m.CheckRookMovement(), why);
+        Assert.Equal(new[] { 6, 7 }, m.Stops.Select(c => h.Cells.IndexOf(c)));
+    }
+
+    [Fact]
+    public void A_hole_keeps_its_paint_under_a_monster()
+    {
+        using var h = GameHarness.Start(LevelText.Make("S#.", "z##"));
+        var m = h.MonsterOn(3);
+        var hole = h.Cells[2];
+        Assert.True(hole.IsColor);
+
+        m.transform.Position = hole.transform.Position;
+        h.Frames(3);
+
+        Assert.True(hole.IsColor);
+        Assert.True(hole.IsHole);
+    }
+
+    [Fact]
+    public void A_boss_counts_one_cell_for_each_diagonal_step_and_walks_its_whole_run()
+    {
+        // A twelve-cell diagonal from the bottom right, cut to ten steps by the hole in the top left corner.
+        var rows = Enumerable.Range(0, 12).Select(r => r == 0 ? ".S" + new string('#', 10) : new string('#', 11) + (r == 11 ? "b" : "#")).ToArray();
+        using var h = GameHarness.Start(LevelText.Make(rows));
+        var boss = h.MonsterOn(143);
+        boss.movementType = "Bishop";
+        h.OnlyMove("Bishop", "ue_l");
+        h.Pm.MoveMonster();
+        h.Until(() => !Monster.AnyWalking() || !boss.Enabled);
+
+        Assert.True(boss.Enabled, "the boss was stopped by its cap");
+        Assert.Equal(10, boss.NodeCountBoss);
+        Assert.Equal(13, h.CellOf(boss));
+    }
+
     [Fact]
     public void A_monster_still_walking_takes_the_next_turn_only_after_it_arrives()
     {
@@ -145,9 +209,11 @@ public sealed class MonsterMovementTests
         // What the avatar's aim does to a monster it finds; with no bullet left to fire, nothing more happens to it.
         m.MovementSpeed = 0;
         var at = m.transform.Position;
+        var anim = m.transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
         h.Seconds(0.5f);
 
         Assert.Equal(at, m.transform.Position);
+        Assert.False(anim.GetBool("walk"), "a frozen monster walks on the spot");
         Assert.False(Monster.AnyWalking());
         h.Pm.MoveMonster();
         h.Frames(1);
@@ -173,7 +239,7 @@ public sealed class MonsterMovementTests
     }
 
     [Fact]
-    public void A_boss_stops_where_it_stands_as_its_eleventh_cell_contact_of_the_turn_begins()
+    public void A_boss_stops_where_it_stands_as_it_reaches_the_middle_of_its_eleventh_cell_of_the_turn()
     {
         using var h = GameHarness.Start(LevelText.Make("b#############", "S............."));
         var boss = h.MonsterOn(0);
@@ -193,10 +259,10 @@ public sealed class MonsterMovementTests
         Assert.True(boss.BossCanHit);
         Assert.True(h.Pm.AllowMovement);
         Assert.False(Paintslide.Play.EventManager.instance!.IsBossMoving);
-        // It halted as it touched cell 11, a quarter cell past the middle of cell 10.
+        // It halted as its centre came into the middle of cell 11, four tenths of a cell short of the cell's centre.
         float cell = 8f / 14;
         float x = boss.transform.Position.X - h.Cells[0].transform.Position.X;
-        Assert.InRange(x / cell, 10.1f, 10.5f);
+        Assert.InRange(x / cell, 11f - LevelGridBlock.MiddleHalfWidth, 11f - LevelGridBlock.MiddleHalfWidth + 0.2f);
         var halted = boss.transform.Position;
         h.Seconds(1f);
         Assert.Equal(halted, boss.transform.Position);

@@ -53,11 +53,28 @@ public sealed class CommandLineTests
         Assert.False(r.GetProperty("lost").GetBoolean());
         Assert.Equal(9, r.GetProperty("cells").GetInt32());
         Assert.Equal(9, r.GetProperty("painted").GetInt32());
+        Assert.Empty(r.GetProperty("unpainted").EnumerateArray());
         Assert.Equal(0, r.GetProperty("playerCell").GetInt32());
         Assert.True(r.GetProperty("coins").GetInt32() >= 1050);
         Assert.Equal(0, r.GetProperty("monstersAlive").GetInt32());
         Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString() == "event Game_Start level_id=0 skin_id=0");
         Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
+    }
+
+    [Fact]
+    public void The_headless_report_lists_the_cells_left_unpainted_by_grid_index()
+    {
+        var dir = ProgramRun.TempDir();
+        var levels = Path.Combine(dir, "Levels.json");
+        File.WriteAllText(levels, LevelText.Json(LevelText.Make("S##", "#.#", "###")));
+        var (code, output, err) = ProgramRun.Run("--headless", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--level", "0", "--moves", "R", "--seed", "3");
+        Assert.True(code == 0, err);
+        using var report = JsonDocument.Parse(output);
+        var r = report.RootElement;
+
+        Assert.Equal(2, r.GetProperty("playerCell").GetInt32());
+        Assert.Equal(new[] { 3, 5, 6, 7, 8 }, r.GetProperty("unpainted").EnumerateArray().Select(e => e.GetInt32()));
+        Assert.Equal(4, r.GetProperty("painted").GetInt32());
     }
 
     [Theory]

@@ -7,8 +7,7 @@ namespace Paintslide.Tests.Support;
 /// They follow the hand-made levels in assets/Levels.json, from <see cref="FirstPosition"/> on, in this order.
 /// The slide solver treats their monsters and guns as floor, which is exactly what limited-moves mode builds, so it
 /// proves them winnable there and sets their move budgets; in classic mode the monsters walk at random, and the line
-/// (found by a search in the game itself) is what shows the level can be won. Map letters as in <see cref="LevelDesigner"/>,
-/// plus the letters of <see cref="TypeOf"/>.
+/// (found by a search in the game itself) is what shows the level can be won. Map letters as in <see cref="LevelDesigner"/>.
 /// </remarks>
 public static class CombatLevels
 {
@@ -39,29 +38,15 @@ public static class CombatLevels
         // A key chest among a goblin and a zombie.
         new("Pink", 24, new[] { "S.##g##", "#.#...#", "#K###.#", "#...#.#", "##z####" }, 1, "DRLRULDRDULD"),
         // A golem boss, with a revolver to fight it at range.
-        new("DarkBlue", 26, new[] { "Sr####", ".....#", "####.#", "#.1#.#", "#....#", "######" }, 1, "RDLURDLUDRU"),
+        new("DarkBlue", 26, new[] { "Sr####", ".....#", "####.#", "#.1#.#", "#....#", "######" }, 1, "RDLURDUDLULR"),
         // Three monsters and the uzi.
         new("DarkBrown", 28, new[] { "S.z####", "u.#...#", "#.#...#", "#w###.#", "#...#.#", "####m##" }, 1, "DRLUDRULDLRD"),
     };
 
-    /// <summary>The cell type of a combat map letter, or null for a letter that is not one.</summary>
-    public static string? TypeOf(char letter) => letter switch
-    {
-        'z' => "zombie",
-        'w' => "wizard",
-        'g' => "goblin",
-        'p' => "Spider",
-        'm' => "slime",
-        'b' => "boss",
-        >= '1' and <= '9' => new[] { "bossTwo", "bossTree", "bossFour", "bossFive", "bossSix", "bossSev", "bossEight", "bossNi", "bossTe" }[letter - '1'],
-        'r' => "resolver",
-        'u' => "uzi",
-        'o' => "shotgun",
-        'n' => "sniper",
-        _ => null,
-    };
-
-    private static readonly HashSet<string> Types = new("zwgpmb123456789ruon".Select(c => TypeOf(c)!));
+    private static readonly HashSet<string> Types = CellKinds.All
+        .Where(k => k.Category is CellCategory.monster or CellCategory.boss or CellCategory.gun)
+        .Select(k => k.Name)
+        .ToHashSet();
 
     /// <summary>Whether the level holds a monster, a boss or a gun.</summary>
     public static bool IsCombat(Level level) => level.type.Any(Types.Contains);

@@ -4,9 +4,9 @@ namespace Paintslide.Tests.Support;
 
 /// <summary>The shipped levels drawn as text maps, turned into level records with their variants and move budgets.</summary>
 /// <remarks>
-/// Map letters: S start, # floor, . hole, C coin chest, K key chest, B laser switch, H horizontal laser (drawn
-/// across a vertical corridor), V vertical laser (across a horizontal corridor), and the monster, boss and gun
-/// letters of <see cref="CombatLevels"/>. The maps are where the levels
+/// Map letters are those of the cell kind table (<see cref="CellKind.Letter"/>): S start, # floor, . hole, C coin chest,
+/// K key chest, B laser switch, H horizontal laser (drawn across a vertical corridor), V vertical laser (across a
+/// horizontal corridor), and the monster, boss and gun letters. The maps are where the levels
 /// were authored; assets/Levels.json was written once from <see cref="Build"/> and belongs to the level editor from
 /// then on, so nothing checks the two stay equal. To regenerate it, call <see cref="WriteTo"/> from a scratch test.
 /// </remarks>
@@ -196,16 +196,6 @@ public static class LevelDesigner
         return level;
     }
 
-    private static string TypeOf(char letter, int number) => letter switch
-    {
-        'S' => "start",
-        '#' => "block",
-        '.' => "empty",
-        'C' => "Box",
-        'K' => "BoxKey",
-        'B' => "LaserButton",
-        'H' => "LaserH",
-        'V' => "LaserV",
-        _ => CombatLevels.TypeOf(letter) ?? throw new ArgumentException($"level {number}: unknown map letter '{letter}'"),
-    };
+    private static string TypeOf(char letter, int number) =>
+        CellKinds.ByLetter(letter)?.Name ?? throw new ArgumentException($"level {number}: unknown map letter '{letter}'");
 }

@@ -22,7 +22,7 @@ public static class SlideSolver
     private static readonly int[] ColumnStep = { 1, -1, 0, 0 };
 
     /// <summary>True for every type name except "empty"; a misspelt name is walkable, as it is in the game.</summary>
-    public static bool IsWalkable(string? type) => type != "empty";
+    public static bool IsWalkable(string? type) => CellKinds.IsWalkable(type);
 
     /// <summary>A shortest winning move string ("" when the start alone completes the grid), or null when the level cannot be won.</summary>
     public static string? Solve(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: false);
@@ -178,11 +178,12 @@ public static class SlideSolver
             for (int i = 0; i < CellCount; i++)
             {
                 string type = level.type[i];
+                var kind = CellKinds.Find(type);
                 Walkable[i] = IsWalkable(type);
-                IsSwitch[i] = type == "LaserButton";
-                IsLaser[i] = type is "LaserH" or "LaserV";
+                IsSwitch[i] = kind == CellKinds.LaserButton;
+                IsLaser[i] = kind is { Category: CellCategory.laser } && !IsSwitch[i];
                 HasSwitch |= IsSwitch[i];
-                if (type == "start") Start = i;
+                if (kind == CellKinds.Start) Start = i;
                 Bit[i] = Walkable[i] ? bits++ : -1;
             }
             Words = Math.Max(1, (bits + 63) / 64);

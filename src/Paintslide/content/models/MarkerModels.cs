@@ -1,3 +1,4 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 
 namespace Paintslide.Content.Models;
@@ -11,9 +12,10 @@ namespace Paintslide.Content.Models;
 /// </remarks>
 public static class MarkerModels
 {
-    public const int MonsterKinds = 5;
-    public const int BossKinds = 10;
-    public const int GunKinds = 4;
+    // One figure per kind of the cell table's category.
+    public static readonly int MonsterKinds = CellKinds.Of(CellCategory.monster).Count;
+    public static readonly int BossKinds = CellKinds.Of(CellCategory.boss).Count;
+    public static readonly int GunKinds = CellKinds.Of(CellCategory.gun).Count;
 
     private static readonly Lazy<MeshData>[] monsters = Cache(MonsterKinds, k => MonsterFigures.Build(k));
     private static readonly Lazy<MeshData>[] bosses = Cache(BossKinds, k => BossFigures.Build(k));

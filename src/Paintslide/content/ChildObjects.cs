@@ -3,8 +3,8 @@ using Paintslide.Platform;
 
 namespace Paintslide.Content;
 
-/// <summary>Helpers to hang meshes on objects.</summary>
-public static class Parts
+/// <summary>Makers of the child objects scenes are built from (one drawing a mesh, an empty holder) and a way to hide one as it is made.</summary>
+public static class ChildObjects
 {
     /// <summary>A child object drawing a mesh with a material.</summary>
     public static GameObject Model(GameObject parent, string name, MeshData mesh, Material material, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)

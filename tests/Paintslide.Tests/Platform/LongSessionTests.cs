@@ -1,0 +1,64 @@
+using Paintslide.Platform;
+using Xunit;
+
+namespace Paintslide.Tests.Platform;
+
+/// <summary>A world left running for hours or days: its clocks still count every frame and its records stay bounded.</summary>
+public sealed class LongSessionTests
+{
+    private sealed class Caller : Behaviour
+    {
+        public int pongs;
+        public void Pong() => pongs++;
+    }
+
+    private static (World World, Caller Caller) Running()
+    {
+        Caller? c = null;
+        var w = TestWorld.Create(world => c = world.CreateObject("caller").AddComponent<Caller>());
+        w.Step(1f / 60f);
+        return (w, c!);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(100_000.0)]   // a day and a few hours: a float clock gains 0.0156 s for every 0.0167 s frame
+    [InlineData(1_000_000.0)] // eleven days: a float clock stands still
+    public void Ten_seconds_of_frames_are_ten_seconds_on_both_clocks_however_long_the_session_has_run(double start)
+    {
+        var (w, c) = Running();
+        w.Time.timeAsDouble = start;
+        w.Time.unscaledTimeAsDouble = start;
+        c.Invoke(nameof(Caller.Pong), 5f);
+
+        int frames = 0;
+        while (c.pongs == 0 && frames < 1000) { w.Step(1f / 60f); frames++; }
+        Assert.InRange(frames, 300, 301);
+        for (int i = frames; i < 600; i++) w.Step(1f / 60f);
+
+        Assert.Equal(10.0, w.Time.timeAsDouble - start, 3);
+        Assert.Equal(10.0, w.Time.unscaledTimeAsDouble - start, 3);
+        // The float readings the game uses are the summed clock rounded once, not rounding piled up frame by frame.
+        Assert.Equal((float)(start + 10.0), w.Time.time, (float)(start * 1e-7) + 1e-3f);
+        Assert.Equal((float)(start + 10.0), w.Time.unscaledTime, (float)(start * 1e-7) + 1e-3f);
+    }
+
+    [Fact]
+    public void The_scheduler_keeps_only_its_latest_records()
+    {
+        var (w, c) = Running();
+        int total = Scheduler.HistoryLimit * 3;
+        for (int i = 0; i < total; i++)
+        {
+            c.Invoke(nameof(Caller.Pong), 1f);
+            c.CancelInvoke(nameof(Caller.Pong));
+        }
+        c.Invoke(nameof(Caller.Pong), 0f);
+        w.Step(1f / 60f);
+
+        Assert.Equal(Scheduler.HistoryLimit, w.Scheduler.History.Count);
+        Assert.Equal("ran Pong", w.Scheduler.History.Last());
+        Assert.Equal(Scheduler.HistoryLimit - 1, w.Scheduler.History.Count(e => e == "cancelled Pong"));
+        Assert.Equal(0, w.Scheduler.PendingCount);
+    }
+}

@@ -1,0 +1,12 @@
+namespace Paintslide.Tests;
+
+/// <summary>The test assembly's entry point; the test runner never calls it, the kill -9 test starts it as a child process.</summary>
+public static class TestProgram
+{
+    public static int Main(string[] args)
+    {
+        if (args.Length == 4 && args[0] == SaveLoopChild.Command) return SaveLoopChild.Run(args[1], int.Parse(args[2]), int.Parse(args[3]));
+        Console.Error.WriteLine("usage: Paintslide.Tests " + SaveLoopChild.Command + " FOLDER SEED FAIL-PERCENT");
+        return 2;
+    }
+}
