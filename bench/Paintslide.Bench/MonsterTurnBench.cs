@@ -50,17 +50,7 @@ public class MonsterTurnBench
         store.SetString("Mode", "Classic");
         store.SetInt("LastLevel", 0);
         store.SetInt("tutorial", 1);
-        world = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(LevelPath, Path.GetTempPath()),
-        });
-        GameScene.Register(world);
-        World.Current = world;
+        world = HeadlessSession.CreateWorld(LevelPath, Path.GetTempPath(), store);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
         foreach (var o in VariableManager.instance!.Monsters)

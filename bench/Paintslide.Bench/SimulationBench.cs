@@ -63,18 +63,7 @@ public class SimulationBench
         var store = SettingsStore.InMemory();
         store.SetString("Mode", "Classic");
         store.SetInt("LastLevel", largest);
-        var w = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(levelFile, Path.GetTempPath()),
-        });
-        GameScene.Register(w);
-        World.Current = w;
-        return w;
+        return HeadlessSession.CreateWorld(levelFile, Path.GetTempPath(), store);
     }
 
     /// <summary>Sixty frames of 1/60 s with the avatar sliding back and forth along its row.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 namespace Paintslide.Desktop;
@@ -18,11 +19,18 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string Ads { get; private set; } = "fill";
     public bool Stats { get; private set; }
+    public bool Verbose { get; private set; }
     public bool Help { get; private set; }
     public int WindowWidth { get; private set; } = 540;
     public int WindowHeight { get; private set; } = 960;
 
     public static readonly string[] Modes = { "Classic", "LimitedMoves", "TimeRush" };
+
+    /// <summary>Most seconds a duration may take (--quit-after, a script's wait or drag): a day.</summary>
+    public const float MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>Most characters of a bad token an error line quotes, so one wrong value cannot flood the terminal.</summary>
+    public const int MaxQuoted = 80;
 
     public const string Usage = """
         usage: paintslide [flags]
@@ -32,7 +40,7 @@ public sealed class CommandLine
           --mode MODE           Classic, LimitedMoves or TimeRush, stored before the first scene
           --level N             the mode's level position (0-based), stored with --mode
           --moves LRUD...       scripted swipes, each once the avatar rests
-          --script FILE         scripted session (swipe, key, click, drag, wait, wait-rest, shot, quit)
+          --script FILE         scripted session (swipe, key, click, drag, wait, wait-rest, shot, press, quit)
           --screenshot FILE     PNG of the window once the moves or script have run, then quit
           --quit-after SECONDS  leave after that much time
           --headless            no window; prints a JSON report on stdout
@@ -40,6 +48,7 @@ public sealed class CommandLine
           --ads fill|nofill|slow
           --window WxH          window size (default 540x960)
           --stats               print frame-time figures as JSON when the window closes
+          --verbose             every log line on stderr too, not only warnings and errors
         """;
 
     /// <summary>Parses the arguments; returns null and sets the error line when something is wrong.</summary>
@@ -47,9 +56,14 @@ public sealed class CommandLine
     {
         var o = new CommandLine();
         error = null;
+        var given = new Dictionary<string, string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // A flag given twice would silently let one value win; --editor and --scene both set the first scene.
+            string setting = a switch { "-h" => "--help", "--editor" => "--scene", _ => a };
+            if (setting.StartsWith("--", StringComparison.Ordinal) && !given.TryAdd(setting, a))
+                return Fail(out error, given[setting] == a ? $"{Quote(a)} is given twice" : $"{given[setting]} and {a} both set the first scene");
             string? Value()
             {
                 if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
@@ -61,52 +75,93 @@ public sealed class CommandLine
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--verbose": o.Verbose = true; break;
                 case "--editor": o.Scene = "editor"; break;
                 case "--data-dir":
-                    if ((v = Value()) is null) return Fail(out error, "--data-dir needs a folder");
+                    if (!IsPath(v = Value(), out error, "--data-dir needs a folder")) return null;
                     o.DataDir = v; break;
                 case "--levels":
-                    if ((v = Value()) is null) return Fail(out error, "--levels needs a file");
+                    if (!IsPath(v = Value(), out error, "--levels needs a file")) return null;
                     o.LevelsFile = v; break;
                 case "--scene":
                     if ((v = Value()) is null) return Fail(out error, "--scene needs a scene name");
                     o.Scene = v; break;
                 case "--mode":
-                    if ((v = Value()) is null || !Modes.Contains(v)) return Fail(out error, $"--mode must be one of {string.Join(", ", Modes)}" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || !Modes.Contains(v)) return Fail(out error, $"--mode must be one of {string.Join(", ", Modes)}" + Got(v));
                     o.Mode = v; break;
                 case "--level":
-                    if ((v = Value()) is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var lv)) return Fail(out error, "--level needs a whole number from 0 up" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var lv)) return Fail(out error, "--level needs a whole number from 0 up" + Got(v));
                     o.Level = lv; break;
                 case "--moves":
                     if ((v = Value()) is null) return Fail(out error, "--moves needs letters L, R, U, D");
+                    // An empty list is a session with no swipes: the game scene, then the report once it settles.
                     var moves = new string(v.Where(c => c != ' ' && c != ',').Select(char.ToUpperInvariant).ToArray());
-                    if (moves.Length == 0 || moves.Any(c => "LRUD".IndexOf(c) < 0)) return Fail(out error, $"--moves takes only the letters L, R, U, D (got \"{v}\")");
+                    if (moves.Any(c => "LRUD".IndexOf(c) < 0)) return Fail(out error, "--moves takes only the letters L, R, U, D" + Got(v));
                     o.Moves = moves; break;
                 case "--script":
-                    if ((v = Value()) is null) return Fail(out error, "--script needs a file");
+                    if (!IsPath(v = Value(), out error, "--script needs a file")) return null;
                     o.ScriptFile = v; break;
                 case "--screenshot":
-                    if ((v = Value()) is null) return Fail(out error, "--screenshot needs a file");
+                    if (!IsPath(v = Value(), out error, "--screenshot needs a file")) return null;
                     o.Screenshot = v; break;
                 case "--quit-after":
-                    if ((v = Value()) is null || !float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var q) || q <= 0 || float.IsInfinity(q)) return Fail(out error, "--quit-after needs a number of seconds above 0" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || !TryParseSeconds(v, out var q) || q <= 0) return Fail(out error, $"--quit-after needs a number of seconds above 0 and at most {MaxSeconds:0} (a day)" + Got(v));
                     o.QuitAfter = q; break;
                 case "--seed":
-                    if ((v = Value()) is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) return Fail(out error, "--seed needs a whole number" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || !int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var s)) return Fail(out error, "--seed needs a whole number" + Got(v));
                     o.Seed = s; break;
                 case "--ads":
-                    if ((v = Value()) is null || v is not ("fill" or "nofill" or "slow")) return Fail(out error, "--ads must be fill, nofill or slow" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || v is not ("fill" or "nofill" or "slow")) return Fail(out error, "--ads must be fill, nofill or slow" + Got(v));
                     o.Ads = v; break;
                 case "--window":
-                    if ((v = Value()) is null || !TryParseSize(v, out var w, out var h)) return Fail(out error, "--window needs a size like 540x960" + (v is null ? "" : $" (got \"{v}\")"));
+                    if ((v = Value()) is null || !TryParseSize(v, out var w, out var h)) return Fail(out error, "--window needs a size like 540x960" + Got(v));
                     o.WindowWidth = w; o.WindowHeight = h; break;
                 default:
-                    return Fail(out error, $"unknown flag \"{a}\" (see --help)");
+                    return Fail(out error, $"unknown flag {Quote(a)} (see --help)");
             }
         }
         if (o.Level is not null && o.Mode is null) return Fail(out error, "--level needs --mode to say which mode's level it is");
         return o;
     }
+
+    /// <summary>A number of seconds from 0 to a day; NaN, infinities and longer spans are refused.</summary>
+    public static bool TryParseSeconds(string text, out float seconds) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && float.IsFinite(seconds) && seconds >= 0 && seconds <= MaxSeconds;
+
+    /// <summary>Why a path cannot name a file or folder here (empty, blank, or not a path the system takes), or null.</summary>
+    public static string? PathProblem(string path)
+    {
+        if (path.Trim().Length == 0) return $"got {Quote(path)}, an empty name";
+        try
+        {
+            Path.GetFullPath(path);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"cannot use {Quote(path)}: {e.Message}";
+        }
+    }
+
+    /// <summary>A token as an error line quotes it: at most <see cref="MaxQuoted"/> characters, control characters shown as '?', so the line stays one line.</summary>
+    public static string Quote(string token)
+    {
+        int n = Math.Min(token.Length, MaxQuoted);
+        if (n < token.Length && char.IsHighSurrogate(token[n - 1])) n--;
+        var shown = new string(token.Take(n).Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return "\"" + shown + "\"" + (n < token.Length ? $" (the first {n} of {token.Length} characters)" : "");
+    }
+
+    /// <summary>True when a path flag has a usable value; otherwise false with the error line.</summary>
+    private static bool IsPath([NotNullWhen(true)] string? v, out string? error, string need)
+    {
+        error = null;
+        if (v is not null && PathProblem(v) is null) return true;
+        Fail(out error, need + (v is null ? "" : $" ({PathProblem(v)})"));
+        return false;
+    }
+
+    private static string Got(string? v) => v is null ? "" : $" (got {Quote(v)})";
 
     private static bool TryParseSize(string v, out int w, out int h)
     {

@@ -17,6 +17,7 @@ public sealed class DesktopHost : IDisposable
     private readonly SceneRenderer scene;
     private readonly OverlayRenderer overlay;
     private readonly RaylibAudioDevice? audio;
+    private readonly MouseButtonHook? buttons;
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly StringBuilder typed = new();
@@ -33,8 +34,7 @@ public sealed class DesktopHost : IDisposable
     public DesktopHost(DesktopOptions options, GameLog log)
     {
         this.log = log;
-        // Held until the window has its own connection, so the X server cannot reset in between (see DisplayProbe).
-        using var probe = DisplayProbe.Probe();
+        var probe = DisplayProbe.Probe();
         if (probe.Problem is { } why) throw new WindowUnavailableException(why);
         Stats = new FrameStats(options.ProcessStart);
         // raylib prints to stdout, which carries the program's own reports; what its warnings say
@@ -42,17 +42,26 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // On a CPU rasterizer 4x multisampling halves the frame rate: smooth edges are not worth 30 fps.
         bool msaa = options.Msaa && !probe.SoftwareGl;
-        OpenWindow(options, msaa);
-        var renderer = GlInfo.Renderer();
-        if (msaa && GlInfo.IsSoftware(renderer))
+        string? renderer;
+        try
         {
-            log.Info($"window: {renderer} renders in software, reopening without multisampling");
-            Raylib.CloseWindow();
-            msaa = false;
             OpenWindow(options, msaa);
             renderer = GlInfo.Renderer();
+            if (msaa && GlInfo.IsSoftware(renderer))
+            {
+                log.Info($"window: {renderer} renders in software, reopening without multisampling");
+                Raylib.CloseWindow();
+                msaa = false;
+                OpenWindow(options, msaa);
+                renderer = GlInfo.Renderer();
+            }
+        }
+        finally
+        {
+            DisplayProbe.Release(probe);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        buttons = MouseButtonHook.TryInstall(log);
         // Frames are paced here rather than by raylib (see PresentFrame); vsync may be missing under Xvfb.
         targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer ?? "OpenGL " + Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
@@ -60,7 +69,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
-        overlay = new OverlayRenderer(font);
+        overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady())
@@ -68,7 +77,7 @@ public sealed class DesktopHost : IDisposable
             audio = new RaylibAudioDevice(log);
             log.Info("sound: device ready");
         }
-        else log.Info("no sound device: running silent");
+        else log.Warn("no sound device: running silent");
     }
 
     private void OpenWindow(DesktopOptions options, bool msaa)
@@ -116,6 +125,9 @@ public sealed class DesktopHost : IDisposable
     {
         audio?.Update();
         var box = Viewport;
+        // Every press and release since the last frame first, so a click shorter than a frame still counts; then where the pointer is now.
+        if (buttons is not null)
+            foreach (var (at, down) in buttons.Take()) input.SetDevicePointer(box.WindowToCanvas(at), down);
         input.SetDevicePointer(box.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
         // The queue keeps taps that went down and up between two frames; polling alone would miss them.
         KeyboardKey k;
@@ -143,6 +155,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Saves a PNG of the window right after the next frame is drawn.</summary>
     public void RequestScreenshot(string path) => pendingShot = path;
+
+    /// <summary>Why the screenshot of the last frame drawn could not be written, or null (written, or none taken).</summary>
+    public string? ShotError { get; private set; }
 
     /// <summary>Draws one frame: the scene through the main camera in the letterboxed canvas, then the overlay.</summary>
     public void Draw(World world)
@@ -172,6 +187,7 @@ public sealed class DesktopHost : IDisposable
         Image shot = default;
         string? shotPath = pendingShot;
         pendingShot = null;
+        ShotError = null;
         if (shotPath is not null)
         {
             // Read before the swap: afterwards the back buffer holds nothing defined.
@@ -218,16 +234,22 @@ public sealed class DesktopHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(shot, path)) log.Info($"screenshot: {path}");
-            else log.Error($"screenshot: could not write {path}");
+            else ShotFailed($"screenshot: could not write {path}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"screenshot: could not write {path}: {e.Message}");
+            ShotFailed($"screenshot: could not write {path}: {e.Message}");
         }
         finally
         {
             Raylib.UnloadImage(shot);
         }
+    }
+
+    private void ShotFailed(string message)
+    {
+        ShotError = message;
+        log.Error(message);
     }
 
     /// <summary>Frees the GPU resources and the sound device, then closes the window.</summary>
@@ -236,6 +258,7 @@ public sealed class DesktopHost : IDisposable
         if (disposed) return;
         disposed = true;
         scene.Dispose();
+        buttons?.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);
         if (audio is not null) audio.Dispose();
         if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();

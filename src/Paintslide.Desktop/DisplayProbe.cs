@@ -3,48 +3,22 @@ using System.Runtime.InteropServices;
 namespace Paintslide.Desktop;
 
 /// <summary>Looks at the X display before raylib does: raylib 5.5 crashes the process when it cannot open one.</summary>
-/// <remarks>
-/// An X server started without -noreset (a plain <c>Xvfb :N</c>) resets itself whenever its last client leaves, and
-/// drops the connections that arrive meanwhile. Closing the probe's connection before the window opened its own made
-/// the probe that last client: the window's connection then fell into the reset and raylib crashed (exit 139), mostly on
-/// a busy machine, where the reset takes longer. So the probe holds its connection until the window has its own, and
-/// waits out a reset that the previous program's exit started.
-/// </remarks>
 internal static partial class DisplayProbe
 {
-    /// <summary>A server being reset is tried again for this long before the display counts as not answering.</summary>
+    /// <summary>A local server being reset is tried again for this long before the display counts as not answering.</summary>
     private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(3);
 
     private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(20);
 
-    /// <summary>What the display offers: a reason it cannot be used (null when it can), and whether OpenGL there will run on the CPU.
-    /// Holds the probe's connection open until disposed, which must come after the window opened.</summary>
-    public sealed class Result : IDisposable
-    {
-        private IntPtr connection;
+    /// <summary>What the display offers: a reason it cannot be used (null when it can), whether OpenGL there will run
+    /// on the CPU, and the probe's own connection, held open until <see cref="Release"/>.</summary>
+    public readonly record struct Result(string? Problem, bool SoftwareGl, IntPtr Connection = default);
 
-        internal Result(string? problem, bool softwareGl, IntPtr connection = default)
-        {
-            Problem = problem;
-            SoftwareGl = softwareGl;
-            this.connection = connection;
-        }
-
-        public string? Problem { get; }
-        public bool SoftwareGl { get; }
-
-        /// <summary>True while the probe still holds its connection to the X server.</summary>
-        public bool Holding => connection != IntPtr.Zero;
-
-        public void Dispose()
-        {
-            if (connection == IntPtr.Zero) return;
-            XCloseDisplay(connection);
-            connection = IntPtr.Zero;
-        }
-    }
-
-    /// <summary>Opens the display (by default the one named by DISPLAY) and keeps it open (off Linux: nothing to check, hardware assumed).</summary>
+    /// <summary>Opens the display (by default the one named by DISPLAY) and looks at it (off Linux: nothing to check, hardware assumed).</summary>
+    /// <remarks>The connection stays open until the window has its own: an X server whose last client leaves resets
+    /// itself (a bare Xvfb does), and a window opened during the reset finds no display, which raylib does not survive
+    /// (exit 139, mostly on a busy machine, where the reset takes longer). The probe itself may arrive during a reset
+    /// that the previous program's exit started, so it waits that out.</remarks>
     public static Result Probe(string? display = null)
     {
         if (!OperatingSystem.IsLinux()) return new Result(null, false);
@@ -67,6 +41,12 @@ internal static partial class DisplayProbe
         {
             return new Result("no display: the X11 client library (libX11.so.6) is not installed", false);
         }
+    }
+
+    /// <summary>Closes the probe's connection, once the window is open (or could not be).</summary>
+    public static void Release(Result probe)
+    {
+        if (probe.Connection != IntPtr.Zero) XCloseDisplay(probe.Connection);
     }
 
     /// <summary>Connects, trying again while a local server is there but resetting; a display with no server fails at once.</summary>

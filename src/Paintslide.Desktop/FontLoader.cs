@@ -55,7 +55,7 @@ internal static class FontLoader
                 return font;
             }
         }
-        log.Info("font: no TrueType font found, using raylib's built-in font");
+        log.Warn("font: no TrueType font found, using raylib's built-in font");
         return Raylib.GetFontDefault();
     }
 

@@ -42,6 +42,9 @@ public static class HeadlessReport
             var cell = pm?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);
+            w.WriteNumber("skin", store.GetInt("PlayerIndex"));
+            w.WriteNumber("gun", store.GetInt("gun"));
+            if (world.FindComponent<LocalAdClient>()?.PlayingFormat is { } ad) w.WriteString("ad", ad.ToString()); else w.WriteNull("ad");
             if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();

@@ -7,8 +7,13 @@ namespace Paintslide.Desktop;
 internal sealed class OverlayRenderer
 {
     private readonly TextPainter text;
+    private readonly SceneRenderer scene;
 
-    public OverlayRenderer(Font font) => text = new TextPainter(font);
+    public OverlayRenderer(Font font, SceneRenderer scene)
+    {
+        text = new TextPainter(font);
+        this.scene = scene;
+    }
 
     /// <summary>Widgets drawn last frame.</summary>
     public int LastWidgetCount { get; private set; }
@@ -35,6 +40,7 @@ internal sealed class OverlayRenderer
             {
                 case UiImage img: DrawImage(img, o, box); break;
                 case UiLabel label: DrawLabel(label, box); break;
+                case UiModelView view: DrawModelView(view, o.World, box); break;
             }
         }
         var children = o.Children;
@@ -65,6 +71,32 @@ internal sealed class OverlayRenderer
         else
             Panel(x, y, w, h, img.CornerRadius * box.Scale, img.Outline * box.Scale, c, alpha);
         if (clipped) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The view's subject drawn through its camera inside the view's rectangle, over the overlay drawn so far.</summary>
+    private void DrawModelView(UiModelView view, World world, Letterbox box)
+    {
+        if (view.Camera is not { } camera || view.Subject is not { } subject || !GameObject.Exists(subject) || !subject.ActiveInHierarchy) return;
+        if (view.EffectiveAlpha <= 0.002f) return;
+        var (cx, cy, cw, ch) = view.ScreenRect;
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
+        if (w < 1 || h < 1) return;
+        LastWidgetCount++;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginScissorMode((int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(w), (int)MathF.Round(h));
+        // Only depth is cleared: the panel drawn beneath stays as the model's backdrop.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
+        float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
+        int vw = (int)MathF.Round(w * sx), vh = (int)MathF.Round(h * sy);
+        // GL counts viewport rows from the bottom of the window.
+        Rlgl.Viewport((int)MathF.Round(x * sx), Raylib.GetRenderHeight() - (int)MathF.Round(y * sy) - vh, vw, vh);
+        scene.Draw(world, camera, subject, w / h);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Raylib.EndScissorMode();
+        Rlgl.DisableBackfaceCulling();
     }
 
     private static void Panel(float x, float y, float w, float h, float radius, float outline, Rgba c, float alpha)

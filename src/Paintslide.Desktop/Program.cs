@@ -29,6 +29,13 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
+        string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
+        if (!GameScene.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
+            return 2;
+        }
         List<ScriptCommand>? script = null;
         if (options.ScriptFile is not null)
         {
@@ -40,19 +47,39 @@ public static class Program
             }
         }
 
+        // The parser has made sure both paths are ones the system takes.
         var levels = Path.GetFullPath(options.LevelsFile ?? Path.Combine(AppContext.BaseDirectory, "data", "Levels.json"));
-        var userDir = Path.GetFullPath(options.DataDir ?? AppPaths.DefaultUserDir());
-        try { Directory.CreateDirectory(userDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        string userDir;
+        if (options.DataDir is not null)
         {
-            Console.Error.WriteLine($"paintslide: cannot use the data folder {userDir}: {e.Message}");
-            return 2;
+            userDir = Path.GetFullPath(options.DataDir);
+            if (CreateFolder(userDir) is { } why)
+            {
+                Console.Error.WriteLine($"paintslide: cannot use the data folder {userDir}: {why}");
+                return 2;
+            }
+        }
+        else if (DefaultDataFolder(out userDir) is { } why)
+        {
+            Console.Error.WriteLine($"paintslide: no usable data folder: {why} (--data-dir names one)");
+            return 4;
         }
 
         var log = new GameLog();
-        RunLog.Attach(log, userDir, echoInfo: !options.Headless);
+        RunLog.Attach(log, userDir, options.Verbose);
         using var store = SettingsStore.Open(userDir, log);
-        if (options.Mode is not null)
+        // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
+        var levelProblem = CheckLevels(levels, options, store, scene);
+        if (levelProblem is not null)
+        {
+            if (options.Headless)
+            {
+                Console.Error.WriteLine("paintslide: " + levelProblem);
+                return 3;
+            }
+            log.Error(levelProblem);
+        }
+        else if (options.Mode is not null)
         {
             store.SetString("Mode", options.Mode);
             if (options.Level is { } level) store.SetInt(LevelGridCreator.ModeKey(options.Mode, out _)!, level);
@@ -60,29 +87,11 @@ public static class Program
 
         int seed = options.Seed ?? Environment.TickCount;
         log.Info("seed " + seed);
-        // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
-        string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
-        if (!Scenes.Contains(scene))
-        {
-            Console.Error.WriteLine($"paintslide: unknown scene \"{scene}\" (scenes: {string.Join(", ", Scenes)})");
-            return 2;
-        }
-        World MakeWorld(AudioMixer mixer)
-        {
-            var world = new World(new WorldServices
-            {
-                Input = new InputState(),
-                Log = log,
-                Random = new GameRandom(seed),
-                Store = store,
-                Audio = mixer,
-                Paths = new AppPaths(levels, userDir),
-            });
-            GameScene.Register(world);
-            World.Current = world;
-            return world;
-        }
-        var driver = new SessionDriver(options, script);
+        var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
+        // A headless run simulates its time, so its log lines carry game time rather than the clock's.
+        Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
+        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow);
+        var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
         DesktopHost host;
@@ -92,10 +101,67 @@ public static class Program
             Console.Error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
             return 4;
         }
-        using (host) return RunWindow(host, MakeWorld(new AudioMixer(host.Audio)), scene, driver, options, log);
+        using (host)
+        {
+            var world = MakeWorld(new AudioMixer(host.Audio));
+            if (levelProblem is not null)
+            {
+                // The message stands alone on screen: no menu leads on to a game that cannot start.
+                world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, levelProblem));
+                scene = ProblemScene;
+            }
+            int code = RunWindow(host, world, scene, driver, options, log);
+            return code == 0 && levelProblem is not null ? 3 : code;
+        }
     }
 
-    private static readonly string[] Scenes = { SplashScene.Name, MenuScene.Name, GameScene.Name };
+    /// <summary>The window's only scene when the level file or the level asked for cannot be played.</summary>
+    private const string ProblemScene = "LevelProblem";
+
+    /// <summary>Why the session cannot start with this level file, or null: the file must read and keep the level rules,
+    /// a --level must address one of its levels, and a start in the game scene needs the stored position to do so.</summary>
+    private static string? CheckLevels(string path, CommandLine options, SettingsStore store, string scene)
+    {
+        var file = LevelFile.Read(path, out var problem);
+        if (file is not null)
+        {
+            problem = LevelFile.Problem(file);
+            if (problem is null && options.Level is { } given)
+                problem = LevelFile.PositionProblem(file, given, "--level position");
+            else if (problem is null && scene == GameScene.Name && LevelGridCreator.ModeKey(options.Mode ?? LevelGridCreator.StoredMode(store), out _) is { } key && store.HasKey(key))
+                problem = LevelFile.PositionProblem(file, store.GetInt(key), "stored level position");
+        }
+        return problem is null ? null : LevelFile.Describe(path, problem);
+    }
+
+    /// <summary>Creates the folder when it is missing; the reason when that fails, or null.</summary>
+    private static string? CreateFolder(string dir)
+    {
+        try
+        {
+            Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>The operating system's per-user folder for the game, created; the reason when there is none to be had, or null.</summary>
+    private static string? DefaultDataFolder(out string dir)
+    {
+        dir = "";
+        try { dir = AppPaths.DefaultUserDir(); }
+        // Asking the system for its per-user folder creates it, and that fails where the home folder cannot be written.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "the per-user data folder cannot be created: " + e.Message;
+        }
+        if (!Path.IsPathRooted(dir)) return "no home folder to keep it in";
+        dir = Path.GetFullPath(dir);
+        return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
+    }
 
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {
@@ -104,11 +170,8 @@ public static class Program
         {
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
-            if (LevelManager.instance?.LoadProblem is { } problem)
-            {
-                Console.Error.WriteLine("paintslide: " + problem);
-                return 3;
-            }
+            // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
+            if (LevelManager.instance?.LoadProblem is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
             {
                 world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling");
@@ -118,13 +181,14 @@ public static class Program
         world.Quit();
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
-        return 0;
+        return ScriptFailed(driver);
     }
 
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
     {
         world.LoadSceneNow(scene);
         bool warmed = false;
+        bool shotFailed = false;
         long loadAskedAt = 0;
         while (!host.ShouldClose && !world.QuitRequested && !driver.Finished)
         {
@@ -134,8 +198,16 @@ public static class Program
             host.PollInput(world.Input);
             driver.BeforeFrame(world);
             world.Step(host.FrameSeconds);
-            if (driver.ShotRequest is { } shot) host.RequestScreenshot(Path.GetFullPath(shot));
+            string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;
+            if (shotPath is not null) host.RequestScreenshot(shotPath);
             host.Draw(world);
+            if (shotPath is not null && host.ShotError is { } why)
+            {
+                // The picture was what the session was run for: it ends here rather than carrying on without it.
+                Console.Error.WriteLine("paintslide: " + why);
+                shotFailed = true;
+                break;
+            }
             if (firstFrameOfScene)
             {
                 // The scene's first-frame steps (the level is built there) ran in this frame, and it is now on screen.
@@ -156,6 +228,16 @@ public static class Program
             log.Info($"first frame after {first.TotalMilliseconds:F0} ms");
         if (options.Stats)
             Console.WriteLine($"{{\"firstFrameMs\":{host.Stats.FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{host.Stats.Count},\"medianMs\":{host.Stats.Median:F2},\"p95Ms\":{host.Stats.P95:F2},\"maxMs\":{host.Stats.Max:F2}}}");
+        if (ScriptFailed(driver) != 0) return 2;
+        if (shotFailed) return 5;
         return LevelManager.instance?.LoadProblem is not null ? 3 : 0;
+    }
+
+    /// <summary>A script line that could not be carried out: its message on stderr and exit code 2.</summary>
+    private static int ScriptFailed(SessionDriver driver)
+    {
+        if (driver.Error is null) return 0;
+        Console.Error.WriteLine(driver.Error);
+        return 2;
     }
 }

@@ -3,17 +3,19 @@ using Paintslide.Platform;
 
 namespace Paintslide.Desktop;
 
-/// <summary>Sends log lines to stderr and to a file per run in the user data folder, keeping the last few runs;
-/// the file also gets an error's stack, indented under its line, while stderr keeps to the one line.</summary>
+/// <summary>Sends every log line to a file per run in the user data folder, keeping the last few runs, and the warnings
+/// and errors to the console (every line with <c>--verbose</c>); the file also gets an error's stack, indented under its line.</summary>
 public static class RunLog
 {
     public const int KeepRuns = 5;
 
-    public static void Attach(GameLog log, string userDir, bool echoInfo)
+    /// <summary>Attaches the sinks; the console is stderr unless one is given.</summary>
+    public static void Attach(GameLog log, string userDir, bool verbose, TextWriter? console = null)
     {
         log.AddSink(line =>
         {
-            if (echoInfo || line.IsError) Console.Error.WriteLine(line.ToString());
+            // The game's own trace lines stay in the file: a player's console shows only what needs a look.
+            if (verbose || line.IsError || line.IsWarning) (console ?? Console.Error).WriteLine(line.ToString());
         });
         try
         {

@@ -14,6 +14,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> drawnThisFrame = new();
     private readonly List<SingleDraw> singles = new();
     private readonly List<MeshData> evicted = new();
+    private readonly List<GameObject> subjectObjects = new();
     private readonly LitShader shader;
     private readonly GameLog log;
     private long frame;
@@ -78,7 +79,10 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the 3D scene into the current viewport; the caller has cleared colour and depth.</summary>
-    public void Draw(World world, Camera camera)
+    public void Draw(World world, Camera camera) => Draw(world, camera, null, Camera.Aspect);
+
+    /// <summary>Draws only the subject and its children through the camera, for a picture of the given width over height.</summary>
+    public void Draw(World world, Camera camera, GameObject? subject, float aspect)
     {
         frame++;
         LastRendererCount = 0;
@@ -94,7 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         var up0 = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, cm), Vector3.UnitY);
         var right = SafeNormalize(Vector3.Cross(up0, forward), Vector3.UnitX);
         var up = Vector3.Cross(forward, right);
-        var viewProjection = View(eye, right, up, forward) * Projection(camera);
+        var viewProjection = View(eye, right, up, forward) * Projection(camera, aspect);
 
         var rs = world.RenderSettings;
         var light = FirstLight(world);
@@ -111,7 +115,13 @@ internal sealed class SceneRenderer : IDisposable
             FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
         };
 
-        Collect(world, eye, forward);
+        if (subject is null) Collect(world.Objects, eye, forward);
+        else
+        {
+            subjectObjects.Clear();
+            Gather(subject, subjectObjects);
+            Collect(subjectObjects, eye, forward);
+        }
 
         Rlgl.DrawRenderBatchActive();
         shader.SetFrame(uniforms);
@@ -158,9 +168,15 @@ internal sealed class SceneRenderer : IDisposable
         if (frame % 120 == 0) Evict();
     }
 
-    private void Collect(World world, Vector3 eye, Vector3 forward)
+    private static void Gather(GameObject o, List<GameObject> into)
     {
-        var objects = world.Objects;
+        if (!o.ActiveSelf) return;
+        into.Add(o);
+        foreach (var c in o.Children) Gather(c, into);
+    }
+
+    private void Collect(IReadOnlyList<GameObject> objects, Vector3 eye, Vector3 forward)
+    {
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
@@ -229,14 +245,14 @@ internal sealed class SceneRenderer : IDisposable
         -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), -Vector3.Dot(forward, eye), 1);
 
     /// <summary>Camera space to clip space with depth growing away from the eye, as the game's space looks ahead along +z.</summary>
-    private static Matrix4x4 Projection(Camera camera)
+    private static Matrix4x4 Projection(Camera camera, float aspect)
     {
         float near = MathF.Max(camera.nearClipPlane, 0.001f);
         float far = MathF.Max(camera.farClipPlane, near + 0.01f);
         float fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f;
         float f = 1f / MathF.Tan(fov * 0.5f);
         return new Matrix4x4(
-            f / Camera.Aspect, 0, 0, 0,
+            f / aspect, 0, 0, 0,
             0, f, 0, 0,
             0, 0, (far + near) / (far - near), 1,
             0, 0, -2f * far * near / (far - near), 0);

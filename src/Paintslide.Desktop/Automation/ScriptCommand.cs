@@ -7,17 +7,21 @@ namespace Paintslide.Desktop.Automation;
 /// <summary>One line of a session script.</summary>
 public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
 {
+    /// <summary>Most bytes read of a script: tens of thousands of lines, and a stray huge file is refused before it fills memory.</summary>
+    public const long MaxBytes = 4L * 1024 * 1024;
+
     /// <summary>Reads a script file; a bad line gives one clear error naming the file and line.</summary>
     public static List<ScriptCommand>? Load(string path, out string? error)
     {
         error = null;
-        string[] lines;
-        try { lines = File.ReadAllLines(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Read as the level file is: a regular file only, and no more of it than the cap.
+        var request = FileReadRequest.Start(path, MaxBytes);
+        if (!request.WaitDone(TimeSpan.FromSeconds(10)) || request.Text is null)
         {
-            error = $"paintslide: cannot read script {path}: {e.Message}";
+            error = $"paintslide: cannot read script {path}: {request.Error ?? "the read did not finish in time"}";
             return null;
         }
+        var lines = request.Text.ReplaceLineEndings("\n").Split('\n');
         var list = new List<ScriptCommand>();
         for (int i = 0; i < lines.Length; i++)
         {
@@ -43,18 +47,24 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "swipe": return Args.Length == 1 && Args[0].Length == 1 && "LRUDlrud".Contains(Args[0]) ? null : "swipe takes one of L, R, U, D";
             case "key": return Args.Length == 1 && KeyOf(Args[0]) is not null ? null : $"key takes a key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))}, or 0-9)";
             case "click": return Args.Length == 2 && Args.All(IsNumber) ? null : "click takes X Y";
-            case "drag": return (Args.Length == 4 || Args.Length == 5) && Args.All(IsNumber) ? null : "drag takes X1 Y1 X2 Y2 [SECONDS]";
-            case "wait": return Args.Length == 1 && IsNumber(Args[0]) && Number(0) >= 0 ? null : "wait takes SECONDS";
+            case "drag": return (Args.Length == 4 || Args.Length == 5) && Args.Take(4).All(IsNumber) && Args.Skip(4).All(IsSeconds) ? null : $"drag takes X1 Y1 X2 Y2 [SECONDS], the seconds from 0 to {CommandLine.MaxSeconds:0}";
+            case "wait": return Args.Length == 1 && IsSeconds(Args[0]) ? null : $"wait takes SECONDS from 0 to {CommandLine.MaxSeconds:0}";
             case "wait-rest": case "quit": return Args.Length == 0 ? null : Verb + " takes nothing";
-            case "shot": return Args.Length == 1 ? null : "shot takes FILE";
-            default: return $"unknown command \"{Verb}\"";
+            case "shot": return Args.Length != 1 ? "shot takes FILE" : CommandLine.PathProblem(Args[0]) is { } why ? "shot takes FILE: " + why : null;
+            case "press": return Args.Length >= 1 ? null : "press takes TEXT, the start of a button's label";
+            default: return $"unknown command {CommandLine.Quote(Verb)}";
         }
     }
+
+    /// <summary>The rest of the line as one text, words joined by single spaces (press).</summary>
+    public string Text => string.Join(' ', Args);
 
     public float Number(int i) => float.Parse(Args[i], NumberStyles.Float, CultureInfo.InvariantCulture);
 
     /// <summary>A point given in the script (origin top-left, y down, like a screenshot) as a canvas point.</summary>
     public Vector2 Point(int i) => new(Number(i), Screen.Height - Number(i + 1));
+
+    private static bool IsSeconds(string s) => CommandLine.TryParseSeconds(s, out _);
 
     private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
 

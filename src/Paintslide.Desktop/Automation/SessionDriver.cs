@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
@@ -9,8 +10,8 @@ namespace Paintslide.Desktop.Automation;
 /// <summary>Plays scripted swipes and script commands into a running world, and says when to screenshot and quit.</summary>
 public sealed class SessionDriver
 {
-    /// <summary>Game seconds a slide's turn needs after arrival before the next scripted swipe (move count 0.1 s, monsters 0.5 s).</summary>
-    public const float TurnSeconds = 0.6f;
+    /// <summary>Unscaled seconds a press waits for its button to show before the line is an error.</summary>
+    public const float PressGraceSeconds = 0.5f;
 
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
     public const float SettleSeconds = 3f;
@@ -20,9 +21,10 @@ public sealed class SessionDriver
     private readonly bool headless;
     private readonly string? finalShot;
     private readonly float? quitAfter;
+    private readonly string? scriptFile;
     private int scriptIndex;
     private bool movesStarted;
-    private float restSince = -1f;
+    private readonly RestClock rest = new();
     private float waitUntil = -1f;
     private float settleFrom = -1f;
     private bool finalShotRequested;
@@ -36,7 +38,11 @@ public sealed class SessionDriver
         headless = options.Headless;
         finalShot = options.Screenshot;
         quitAfter = options.QuitAfter;
+        scriptFile = options.ScriptFile;
     }
+
+    /// <summary>Why the level file or the level asked for cannot be played, when the session starts without a game; null otherwise.</summary>
+    public string? LevelProblem { get; init; }
 
     /// <summary>A screenshot the host should take after this frame is drawn, or null.</summary>
     public string? ShotRequest { get; private set; }
@@ -46,6 +52,9 @@ public sealed class SessionDriver
 
     /// <summary>Why the session ended (for the log).</summary>
     public string Reason { get; private set; } = "";
+
+    /// <summary>The script line that could not be carried out, as one message naming the file and line, or null.</summary>
+    public string? Error { get; private set; }
 
     public void BeforeFrame(World world)
     {
@@ -66,7 +75,7 @@ public sealed class SessionDriver
         // Everything scripted has been issued: let the game settle, then report or screenshot.
         bool anythingScripted = movesStarted || script is not null;
         if (!anythingScripted && !headless && finalShot is null) return;
-        if (movesStarted && !Rests(world, out _) && !LevelOver(world)) { settleFrom = -1; return; }
+        if (movesStarted && !HeadlessSession.AtRest(world) && !LevelOver(world)) { settleFrom = -1; return; }
         if (settleFrom < 0) settleFrom = now;
         if (now - settleFrom < (anythingScripted || headless ? SettleSeconds : 2f)) return;
         if (finalShot is not null && !headless)
@@ -89,10 +98,9 @@ public sealed class SessionDriver
         if (LevelOver(world)) { moves.Clear(); return; }
         // A start panel or tutorial page in the way is confirmed as a player would, by its main button.
         if (world.Time.frameCount > 1 && ConfirmPanel(world)) return;
-        if (!Rests(world, out float since)) return;
-        if (since < TurnSeconds) return;
+        if (!rest.TurnPlayedOut(world)) return;
         Drag(world, moves.Dequeue());
-        restSince = -1;
+        rest.Reset();
     }
 
     private void StepScript(World world, float now)
@@ -119,12 +127,30 @@ public sealed class SessionDriver
                 waitUntil = -1;
                 break;
             case "wait-rest":
-                if (!Rests(world, out _) && !LevelOver(world)) return;
+                if (!HeadlessSession.AtRest(world) && !LevelOver(world)) return;
                 break;
             case "shot":
                 // The line names what the picture should show, so a check can read it beside the image.
                 world.Log.Info($"shot {cmd.Args[0]} scene={world.ActiveScene} panels=[{string.Join(",", HeadlessReport.VisiblePanels(world))}] texts=[{string.Join("|", HeadlessReport.VisibleTexts(world))}]");
                 if (!headless) ShotRequest = cmd.Args[0];
+                break;
+            case "press":
+                // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
+                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                var button = ButtonLookup.Find(world, cmd.Text);
+                if (button is null)
+                {
+                    // A panel that has just opened fades in: the button gets a moment to show.
+                    if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
+                    if (now < waitUntil) return;
+                    waitUntil = -1;
+                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
+                    world.Log.Error(Error);
+                    End("script error");
+                    return;
+                }
+                waitUntil = -1;
+                world.Input.QueueClick(ButtonLookup.Centre(button));
                 break;
             case "quit":
                 End("script quit");
@@ -147,25 +173,10 @@ public sealed class SessionDriver
         world.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
     }
 
-    /// <summary>True when the avatar rests; <paramref name="since"/> is the game time it has rested.</summary>
-    private bool Rests(World world, out float since)
-    {
-        since = 0;
-        var pm = PlayerManager.instance;
-        bool ok = pm is not null && pm.CurrentPlayerObj is not null
-            && pm.CurrentPlayerObj.GetComponent<Player>()?.currentGridBlock is not null
-            && pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy
-            && !Paintslide.Combat.Monster.AnyWalking();
-        if (!ok) { restSince = -1; return false; }
-        if (restSince < 0) restSince = world.Time.time;
-        since = world.Time.time - restSince;
-        return true;
-    }
-
     /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
-    private static bool LevelOver(World world)
+    private bool LevelOver(World world)
     {
-        if (LevelManager.instance?.LoadProblem is not null) return true;
+        if (LevelProblem is not null || LevelManager.instance?.LoadProblem is not null) return true;
         var hud = LevelUIManager.instance;
         if (hud is null) return false;
         return hud.isWin || hud.Lost;

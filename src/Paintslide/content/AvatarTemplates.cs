@@ -32,13 +32,9 @@ public static class AvatarTemplates
         var player = root.AddComponent<Player>();
         player.gunManagern = guns;
 
-        var model = Empty(root, "Model");
+        var model = Look(root, skin, assets.Dark, assets.White);
         model.AddComponent<Animator>();
         model.AddComponent<AvatarMotion>();
-        var skinMaterial = new Material("skin " + skin, AvatarModels.SkinColor(skin)) { Gloss = 0.9f };
-        Model(model, "Body", AvatarModels.BallBody(), skinMaterial);
-        Model(model, "Face", AvatarModels.Face(), assets.Dark);
-        Model(model, "Accessory", AvatarModels.Accessory(skin), assets.White);
 
         // The weapon points where the face looks; it bobs and lunges with the model.
         guns.gunPlace = Empty(model, "Hand", HandAt);
@@ -51,6 +47,17 @@ public static class AvatarTemplates
             aims[k].AddComponent(new GunCollider { gunManager = guns });
         }
         guns.gunColliders = aims;
+    }
+
+    /// <summary>The avatar's looks alone: the glossy ball in the skin's colour, its face and accessory; the shop's preview shows the same.</summary>
+    public static GameObject Look(GameObject parent, int skin, Material face, Material accessory)
+    {
+        var model = Empty(parent, "Model");
+        var skinMaterial = new Material("skin " + skin, AvatarModels.SkinColor(skin)) { Gloss = 0.9f };
+        Model(model, "Body", AvatarModels.BallBody(), skinMaterial);
+        Model(model, "Face", AvatarModels.Face(), face);
+        Model(model, "Accessory", AvatarModels.Accessory(skin), accessory);
+        return model;
     }
 
     /// <summary>Where the hand holds the weapon: high on the ball's front right, where the camera above sees it whichever way the ball faces.</summary>

@@ -39,8 +39,9 @@ public static class GameHud
         hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
         IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
 
-        hud.m_gameName = Label(canvas, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
-        hud.startLogo = hud.m_gameName;
+        // The logo holds the title: time rush hides the logo, and showing the title at each level's start cannot bring it back.
+        hud.startLogo = PanelRoot(canvas, "Logo");
+        hud.m_gameName = Label(hud.startLogo, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
         BuildProgressBar(canvas, hud);
 
         var prompt = Label(canvas, "StartPrompt", Bottom, V(0, 330), V(1000, 100), "Swipe to paint every tile", 62);
@@ -71,7 +72,7 @@ public static class GameHud
         hud.winPanel = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out hud.coinEarnedWinPanel);
         hud.winEffect = Confetti(canvas);
         hud.gameOverPanel = ResultPanel(canvas, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel);
-        hud.skinPanel = ShopPanel(canvas, hud);
+        ShopScreen.Build(canvas, hud);
         settings.settingPanel = SettingsPanel(canvas, settings, hud);
         hud.mainMenuPanel = StartPanel(canvas);
         BuildTutorial(canvas, tutorial);
@@ -147,21 +148,6 @@ public static class GameHud
         return root;
     }
 
-    private static GameObject ShopPanel(GameObject canvas, LevelUIManager hud)
-    {
-        var root = PanelRoot(canvas, "skinPanel");
-        Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(860, 760), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Shop", 96, Ink, shadow: false);
-        Image(card.gameObject, "Ball", Middle, V(0, 60), V(200, 200), Rgba.Hex("#FF7AA8"), "circle").RaycastTarget = false;
-        Label(card.gameObject, "Soon", Middle, V(0, -110), V(800, 70), "New skins and weapons are on their way", 46, Muted, shadow: false);
-        Button(card.gameObject, "CloseButton", Bottom, V(0, 120), V(460, 130), "Back", ButtonBlue, hud.CloseSkinPanel, 64);
-        AsPanel(root, hud.CloseSkinPanel, hud.CloseSkinPanel, layer: 2);
-        PanelClips(root, card.gameObject, "skinShowanim", "skinHideanim");
-        root.SetActive(false);
-        return root;
-    }
-
     private static GameObject SettingsPanel(GameObject canvas, Settings settings, LevelUIManager hud)
     {
         var root = PanelRoot(canvas, "settingPanel");
@@ -182,7 +168,7 @@ public static class GameHud
     {
         Label(card, name + "Label", Middle, V(-170, y), V(360, 100), name, 68, Ink, align: 0f, shadow: false);
         var button = Image(card, name + "Switch", Middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
-        button.gameObject.AddComponent(new UiButton()).AddListener(toggle);
+        SoundingButton(button.gameObject, toggle);
         var on = Image(button.gameObject, "On", Middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);
         on.RaycastTarget = false;
         Image(on.gameObject, "Knob", new Vector2(1f, 0.5f), V(-55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;

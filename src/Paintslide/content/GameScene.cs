@@ -14,12 +14,21 @@ public static class GameScene
 {
     public const string Name = "MainScene";
 
-    /// <summary>Registers every scene of the game on a world: the splash, the mode menu and the game scene.</summary>
+    /// <summary>Every scene of the game by name, the ones a session may start in: the splash, the mode menu and the game scene.</summary>
+    private static readonly (string Name, Action<World> Build)[] Builders =
+    {
+        (SplashScene.Name, SplashScene.Build),
+        (MenuScene.Name, MenuScene.Build),
+        (Name, Build),
+    };
+
+    /// <summary>Names of every scene of the game, in the order a player meets them.</summary>
+    public static IEnumerable<string> Scenes => Builders.Select(b => b.Name);
+
+    /// <summary>Registers every scene of the game on a world.</summary>
     public static void Register(World world)
     {
-        world.RegisterScene(SplashScene.Name, SplashScene.Build);
-        world.RegisterScene(MenuScene.Name, MenuScene.Build);
-        world.RegisterScene(Name, Build);
+        foreach (var (name, build) in Builders) world.RegisterScene(name, build);
     }
 
     public static void Build(World world)
@@ -76,6 +85,7 @@ public static class GameScene
 
         var canvas = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, vm, hud, assets);
+        AdNetwork.Ensure(world);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
         popup.gameObject.SetActive(false);

@@ -24,6 +24,10 @@ public static class MenuScene
         Backdrop(world, "#7C6CF2");
         var root = world.CreateObject("Menu");
         var select = root.AddComponent<SelectMode>();
+        // The menu's own sound hub, so its cards and buttons sound like every other button, at the stored effects volume.
+        var sound = root.AddComponent(new Settings { StoresDefaults = false });
+        sound.soundSource = root.AddComponent<AudioSource>();
+        SoundBank.Assign(sound);
         var canvas = UiKit.Canvas(world, "MenuCanvas", 0);
         var panel = PanelRoot(canvas, "mainMenuPanel");
         AsPanel(panel, null, null);
@@ -46,7 +50,7 @@ public static class MenuScene
     private static UiLabel ModeCard(GameObject parent, string title, string tagline, float y, Rgba color, Action press, string key)
     {
         var card = Image(parent, title.Replace(" ", "") + "Card", new Vector2(0.5f, 0.5f), V(0, y), V(860, 250), PanelColor, null, 48);
-        card.gameObject.AddComponent(new UiButton()).AddListener(press);
+        SoundingButton(card.gameObject, press);
         var badge = Image(card.gameObject, "Badge", new Vector2(0f, 0.5f), V(120, 0), V(150, 150), color, "play", 75);
         badge.RaycastTarget = false;
         Label(card.gameObject, "Name", new Vector2(0f, 0.5f), V(470, 48), V(560, 90), title, 72, Ink, align: 0f, shadow: false);

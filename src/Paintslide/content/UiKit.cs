@@ -55,8 +55,7 @@ public static class UiKit
     public static UiButton Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Rgba color, Action onClick, float fontSize = 64f)
     {
         var img = Image(parent, name, anchor, position, size, color, null, size.Y / 2);
-        var button = img.gameObject.AddComponent(new UiButton());
-        button.AddListener(onClick);
+        var button = SoundingButton(img.gameObject, onClick);
         var label = Label(img.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize);
         label.Stretch();
         return button;
@@ -66,16 +65,30 @@ public static class UiKit
     public static UiButton IconButton(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, string picture, Rgba color, Action onClick)
     {
         var img = Image(parent, name, anchor, position, new Vector2(size, size), color, null, size / 2);
-        var button = img.gameObject.AddComponent(new UiButton());
-        button.AddListener(onClick);
+        var button = SoundingButton(img.gameObject, onClick);
         var icon = Image(img.gameObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.58f, size * 0.58f), Rgba.White, picture);
         icon.RaycastTarget = false;
         return button;
     }
 
-    /// <summary>Marks an object as a panel for the keys: Enter presses main, Escape runs close.</summary>
+    /// <summary>Makes the object a button that runs the handler and then plays the button sound, as every button of the game does.</summary>
+    public static UiButton SoundingButton(GameObject o, Action onClick)
+    {
+        var button = o.AddComponent(new UiButton());
+        button.AddListener(Sounding(onClick));
+        return button;
+    }
+
+    /// <summary>The handler followed by the button sound; after it, so a switch that turns the effects on is heard and one that turns them off is not.</summary>
+    public static Action Sounding(Action onClick) => () =>
+    {
+        try { onClick(); }
+        finally { Ui.Settings.instance?.PlayButtonSound(); }
+    };
+
+    /// <summary>Marks an object as a panel for the keys: Enter presses main, Escape runs close; the keys stand for the panel's buttons and sound like them.</summary>
     public static UiPanel AsPanel(GameObject panel, Action? main, Action? close, int layer = 0) =>
-        panel.AddComponent(new UiPanel { Main = main, Close = close, Layer = layer });
+        panel.AddComponent(new UiPanel { Main = main is null ? null : Sounding(main), Close = close is null ? null : Sounding(close), Layer = layer });
 
     /// <summary>The named show and hide clips of a panel card: a quick pop in, and a shrink that hides the panel at its end.</summary>
     public static void PanelClips(GameObject panel, GameObject card, string show, string hide)

@@ -42,14 +42,29 @@ public sealed class Level
     [JsonIgnore] public List<string> Type { get => type; set => type = value; }
     [JsonIgnore] public List<int> ChildIndex { get => childIndex; set => childIndex = value; }
 
+    /// <summary>Most rows, and most columns, a level may have: the camera frames up to this and the grid stays quick to build.</summary>
+    public const int MaxSide = 100;
+
+    /// <summary>Most monsters and bosses a level may hold: every one takes its turn after each slide.</summary>
+    public const int MaxMonsters = 50;
+
+    /// <summary>Most seconds a level may give the time-rush countdown: a day.</summary>
+    public const int MaxSeconds = 24 * 60 * 60;
+
     /// <summary>Why the level cannot be built, or null when it keeps the level rules.</summary>
     public string? Problem()
     {
         if (row < 2 || column < 2) return $"grid is {row} x {column}; a level needs at least 2 rows and 2 columns";
-        if (type is null || type.Count != row * column) return $"type list has {type?.Count ?? 0} cells; {row} x {column} needs {row * column}";
-        if (childIndex is null || childIndex.Count != row * column) return $"childIndex list has {childIndex?.Count ?? 0} entries; {row} x {column} needs {row * column}";
+        if (row > MaxSide || column > MaxSide) return $"grid is {row} x {column}; a level has at most {MaxSide} rows and {MaxSide} columns";
+        // Counted in 64 bits: a row count times a column count can pass the 32-bit range and wrap to a small number.
+        long cells = (long)row * column;
+        if (type is null || type.Count != cells) return $"type list has {type?.Count ?? 0} cells; {row} x {column} needs {cells}";
+        if (childIndex is null || childIndex.Count != cells) return $"childIndex list has {childIndex?.Count ?? 0} entries; {row} x {column} needs {cells}";
         int starts = type.Count(t => t == "start");
         if (starts != 1) return $"it has {starts} \"start\" cells; exactly one is needed";
+        int monsters = type.Count(t => CellKinds.Find(t)?.Category is CellCategory.monster or CellCategory.boss);
+        if (monsters > MaxMonsters) return $"it has {monsters} monsters; a level holds at most {MaxMonsters}";
+        if (timeToGameOver < 0 || timeToGameOver > MaxSeconds) return $"timeToGameOver is {timeToGameOver} s; a level's time-rush allowance is from 0 to {MaxSeconds} s (a day)";
         return null;
     }
 }

@@ -254,7 +254,8 @@ public sealed class LevelGridBlock : Behaviour
             hud.isWin = true;
             Invoke(nameof(StartWin), 0.5f);
         }
-        else if (vm.StartGame && vm.CurrentGameMode == VariableManager.GameMode.limitedMoves && vm.MoveCount <= 0)
+        // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.
+        else if (PlayerManager.MovesSpent && PlayerManager.instance is not { AllowMovement: false })
         {
             hud.KillPlayer();
         }
@@ -263,6 +264,8 @@ public sealed class LevelGridBlock : Behaviour
     /// <summary>Awards the win and shows it, or moves time rush on.</summary>
     public void StartWin()
     {
+        // A loss that began in the half second before (the time-rush clock ran out) stands: no win, no win coins.
+        if (LevelUIManager.instance is { Lost: true }) return;
         LevelManager.instance?.AddCoin(50);
         var hud = LevelUIManager.instance;
         if (VariableManager.instance?.CurrentGameMode == VariableManager.GameMode.timeRush)

@@ -29,6 +29,9 @@ public sealed class LevelGridCreator : Behaviour
     {
         var vm = VariableManager.instance!;
         var store = World.Store;
+        // A player who reaches the game before choosing a mode (the menu's way back on a fresh install) plays classic;
+        // it is stored so the next-level button, which goes by the stored mode, has a level to advance.
+        if (!store.HasKey("Mode")) store.SetString("Mode", DefaultMode);
         var key = ModeKey(store.GetString("Mode"), out var mode);
         if (key is not null)
         {
@@ -51,15 +54,18 @@ public sealed class LevelGridCreator : Behaviour
     /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
     public string? CheckBuildable()
     {
-        var list = VariableManager.instance?.Levels?.levels;
-        if (list is null || list.Count == 0) return "it holds no levels";
-        var key = ModeKey(World.Store.GetString("Mode"), out _);
+        var levels = VariableManager.instance?.Levels;
+        if (levels is null) return "it holds no levels";
+        var key = ModeKey(StoredMode(World.Store), out _);
         int index = key is null ? currentLevel : World.Store.GetInt(key);
-        if (index < 0 || index >= list.Count)
-            return $"the stored level position {index} is outside the {list.Count} levels of the file";
-        var problem = list[index].Problem();
-        return problem is null ? null : $"level {index} (number {list[index].number}): {problem}";
+        return LevelFile.Problem(levels) ?? LevelFile.PositionProblem(levels, index, "stored level position");
     }
+
+    /// <summary>The mode played when none is stored yet.</summary>
+    public const string DefaultMode = "Classic";
+
+    /// <summary>The stored mode's text, or the default mode when none is stored yet.</summary>
+    public static string StoredMode(SettingsStore store) => store.HasKey("Mode") ? store.GetString("Mode") : DefaultMode;
 
     /// <summary>The store key of a mode's level position, or null for an unknown mode text.</summary>
     public static string? ModeKey(string modeText, out GameMode mode)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Paintslide.Platform;
 using Paintslide.Ui;
 
@@ -24,23 +23,11 @@ public sealed class LevelManager : Behaviour
     {
         var path = World.Paths.LevelFile;
         Log.Info(path);
-        var request = FileReadRequest.Start(path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
-        if (!request.WaitDone(TimeSpan.FromSeconds(10)))
+        var levels = LevelFile.Read(path, out var readProblem);
+        if (levels is null)
         {
-            Fail(path, "the file could not be read in time");
-            return;
-        }
-        if (request.Text is null)
-        {
-            Fail(path, request.IsMissing ? "the file does not exist" : "the file could not be read: " + request.Error);
-            return;
-        }
-        Levels levels;
-        try { levels = LevelFile.Parse(request.Text); }
-        catch (JsonException e)
-        {
-            Fail(path, "it is not a valid level file: " + FirstLine(e.Message));
+            Fail(path, readProblem ?? "the file could not be read");
             return;
         }
         var vm = VariableManager.instance;
@@ -59,15 +46,9 @@ public sealed class LevelManager : Behaviour
 
     private void Fail(string path, string problem)
     {
-        LoadProblem = $"Levels file {path}: {problem}";
+        LoadProblem = LevelFile.Describe(path, problem);
         Log.Error(LoadProblem);
         LoadFailed?.Invoke(LoadProblem);
-    }
-
-    private static string FirstLine(string s)
-    {
-        int i = s.IndexOf('\n');
-        return i < 0 ? s : s[..i];
     }
 
     /// <summary>Appends a new level and rewrites the whole file.</summary>

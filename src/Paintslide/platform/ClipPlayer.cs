@@ -5,6 +5,7 @@ public sealed class ClipPlayer : Behaviour
 {
     private readonly Dictionary<string, Clip> clips = new();
     private readonly List<(Clip Clip, float Started)> playing = new();
+    private readonly Dictionary<string, int> plays = new();
 
     /// <summary>A clip: its length, whether it loops, the pose at a time in [0, 1], and an optional method called at its end.</summary>
     public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, string? EndEvent = null, bool Unscaled = false);
@@ -19,8 +20,12 @@ public sealed class ClipPlayer : Behaviour
         if (!clips.TryGetValue(name, out var clip)) return;
         playing.RemoveAll(p => p.Clip.Name == name);
         playing.Add((clip, Now(clip)));
+        plays[name] = TimesPlayed(name) + 1;
         clip.Pose(gameObject, 0f);
     }
+
+    /// <summary>How many times the clip has been started on this object.</summary>
+    public int TimesPlayed(string name) => plays.GetValueOrDefault(name);
 
     public void Stop(string name) => playing.RemoveAll(p => p.Clip.Name == name);
 

@@ -1,16 +1,17 @@
 namespace Paintslide.Platform;
 
-/// <summary>Single-line information and error entries, kept in memory and passed to sinks; an error may carry the stack it came from.</summary>
+/// <summary>Single-line information, warning and error entries, kept in memory and passed to sinks; an error may carry the stack it came from.</summary>
 public sealed class GameLog
 {
     private readonly List<LogLine> lines = new();
     private readonly List<Action<LogLine>> sinks = new();
     private readonly object gate = new();
 
-    /// <summary>One entry; <paramref name="Detail"/> holds the failure's stack, for the log file only.</summary>
-    public readonly record struct LogLine(bool IsError, string Text, string? Detail = null)
+    /// <summary>One entry; <paramref name="Detail"/> holds the failure's stack, for the log file only; a warning is something
+    /// the player may want to know (no sound device, a store rebuilt from its copy) that the game works around.</summary>
+    public readonly record struct LogLine(bool IsError, string Text, string? Detail = null, bool IsWarning = false)
     {
-        public override string ToString() => IsError ? "ERROR " + Text : Text;
+        public override string ToString() => IsError ? "ERROR " + Text : IsWarning ? "WARNING " + Text : Text;
     }
 
     /// <summary>Every line so far, in order.</summary>
@@ -30,6 +31,8 @@ public sealed class GameLog
     }
 
     public void Info(string text) => Add(new LogLine(false, OneLine(text)));
+
+    public void Warn(string text) => Add(new LogLine(false, OneLine(text), IsWarning: true));
 
     public void Error(string text) => Add(new LogLine(true, OneLine(text)));
 

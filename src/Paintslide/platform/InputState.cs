@@ -8,10 +8,9 @@ public sealed class InputState
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> held = new();
     private readonly Queue<PointerFrame> synthetic = new();
+    private readonly Queue<PointerFrame> deviceChanges = new();
     private Vector2 devicePosition;
-    private bool deviceHeld;
-    private bool devicePressed;
-    private bool deviceReleased;
+    private bool deviceDown;
 
     /// <summary>One frame of a scripted pointer: where it is and whether it is down.</summary>
     public readonly record struct PointerFrame(Vector2 Position, bool Down);
@@ -31,12 +30,12 @@ public sealed class InputState
     public bool GetKeyDown(Key k) => pressed.Contains(k);
     public bool GetKey(Key k) => held.Contains(k);
 
-    /// <summary>The host reports the real pointer for the coming frame.</summary>
+    /// <summary>The host reports the real pointer: once a frame with its current state, and before that once for every
+    /// press and release the device reported since the last frame, in order, so that a click shorter than a frame still counts.</summary>
     public void SetDevicePointer(Vector2 position, bool down)
     {
-        devicePressed |= down && !deviceHeld;
-        deviceReleased |= !down && deviceHeld;
-        deviceHeld = down;
+        if (down != deviceDown) deviceChanges.Enqueue(new PointerFrame(position, down));
+        deviceDown = down;
         devicePosition = position;
     }
 
@@ -78,14 +77,30 @@ public sealed class InputState
             PointerHeld = f.Down;
             PointerPressed = f.Down && !wasHeld;
             PointerReleased = !f.Down && wasHeld;
-            devicePressed = deviceReleased = false;
+            deviceChanges.Clear();
             return;
         }
-        PointerPosition = devicePosition;
-        PointerHeld = deviceHeld;
-        PointerPressed = devicePressed || (deviceHeld && !wasHeld);
-        PointerReleased = deviceReleased || (!deviceHeld && wasHeld);
-        devicePressed = deviceReleased = false;
+        // A script that ended with the button in another state than the device's hands over as one change.
+        if (deviceChanges.Count == 0 && deviceDown != wasHeld) deviceChanges.Enqueue(new PointerFrame(devicePosition, deviceDown));
+        bool pressed = false, released = false, held = wasHeld;
+        Vector2? at = null;
+        while (deviceChanges.TryPeek(out var change))
+        {
+            if (change.Down != held)
+            {
+                // One frame takes a press and its release only in that order, and only when the pointer did not move
+                // between them (a click); a later change, or a release that ends a drag, waits for the next frame.
+                if (change.Down ? pressed || released : released || (pressed && change.Position != at)) break;
+                if (change.Down) pressed = true; else released = true;
+                held = change.Down;
+                at = change.Position;
+            }
+            deviceChanges.Dequeue();
+        }
+        PointerPosition = at ?? devicePosition;
+        PointerHeld = held;
+        PointerPressed = pressed;
+        PointerReleased = released;
     }
 
     internal void EndFrame()

@@ -53,6 +53,14 @@ public sealed class Scheduler
 
     internal bool IsPending(Behaviour target, string method) => entries.Any(e => e.Target == target && e.Method == method && !e.Cancelled);
 
+    /// <summary>Whether a call still waits whose target and method name the test picks out, so a host can tell that the game has settled.</summary>
+    public bool AnyPending(Func<Behaviour, string, bool> which)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && GameObject.Exists(e.Target.gameObject) && which(e.Target, e.Method)) return true;
+        return false;
+    }
+
     /// <summary>Runs every call due by now; calls queued while this runs wait for the next frame.</summary>
     internal void RunDue()
     {

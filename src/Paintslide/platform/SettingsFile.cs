@@ -96,7 +96,7 @@ internal sealed class SettingsFile
             };
             canRewrite = main.Outcome == Outcome.Missing || MoveAsideAndReport(log, MainPath, main, startingFrom) is not null;
             if (main.Outcome == Outcome.Missing && bak.Usable)
-                log.Info("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
+                log.Warn("settings: " + MainPath + " is missing; starting from " + FileName + ".bak");
         }
 
         if (bak.Outcome is Outcome.Damaged or Outcome.Unreadable)

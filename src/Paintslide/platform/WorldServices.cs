@@ -9,4 +9,10 @@ public sealed class WorldServices
     public required SettingsStore Store { get; init; }
     public required AudioMixer Audio { get; init; }
     public required AppPaths Paths { get; init; }
+
+    /// <summary>How the local ad network answers loads (the command line's --ads).</summary>
+    public AdFill AdFill { get; init; } = AdFill.Fill;
+
+    /// <summary>The host's local date and time for log lines that carry it; null on hosts that simulate time.</summary>
+    public Func<DateTime>? LocalNow { get; init; }
 }

@@ -37,8 +37,14 @@ public sealed class EventManager : Behaviour
         var vm = VariableManager.instance;
         var input = World.Input;
         // Without a touch starting or a drag running, nothing below would act; skip the overlay query then.
-        if (vm is null || vm.UiEnabled || (!input.PointerPressed && !isdragging) || IsPointerOverUIObject()) return;
+        if (vm is not null && !vm.UiEnabled && (input.PointerPressed || isdragging) && !IsPointerOverUIObject()) Read(vm, input);
+        // A release anywhere ends the drag, over a button or an open panel too: a drag left running would steer
+        // the avatar from later pointer moves with no button held.
+        if (input.PointerReleased) isdragging = false;
+    }
 
+    private void Read(VariableManager vm, InputState input)
+    {
         if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
 
         if (isdragging && !IsPlayerMoving && PlayerManager.instance is { } pm)
@@ -54,8 +60,6 @@ public sealed class EventManager : Behaviour
                 if (dy < 0) pm.MoveDown(); else pm.MoveUp();
             }
         }
-
-        if (input.PointerReleased) isdragging = false;
     }
 
     private void TouchDown(VariableManager vm, Vector2 at)

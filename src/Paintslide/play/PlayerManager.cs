@@ -84,7 +84,7 @@ public sealed partial class PlayerManager : Behaviour
 
     private void Command(float yaw, ref bool flag)
     {
-        if (!AllowMovement || playerDead || CurrentPlayerObj is null) return;
+        if (!AllowMovement || playerDead || CurrentPlayerObj is null || MovesSpent) return;
         MovementPath.Clear();
         Walk(true);
         var hud = LevelUIManager.instance;
@@ -99,7 +99,14 @@ public sealed partial class PlayerManager : Behaviour
         CurrentPlayerObj.EulerAngles = new Vector3(0, yaw, 0);
         AllowMovement = false;
         flag = true;
+        // The move is spent as the slide starts, so no slide can begin once the budget is gone; a slide that
+        // cannot leave its cell (a hole or the edge ahead) spends nothing.
+        if (!stop && target is not null && Link(target) is not null) CalculateMoveCount();
     }
+
+    /// <summary>In limited moves, once the count is armed, the level's moves are all spent: no slide may start.</summary>
+    public static bool MovesSpent =>
+        VariableManager.instance is { CurrentGameMode: VariableManager.GameMode.limitedMoves, StartGame: true, MoveCount: <= 0 };
 
     public void StopAllDirections()
     {
@@ -122,7 +129,7 @@ public sealed partial class PlayerManager : Behaviour
         Walk(false);
     }
 
-    /// <summary>Counts one move in the limited-moves mode.</summary>
+    /// <summary>Counts one move in the limited-moves mode; called as a slide that leaves its cell starts.</summary>
     public void CalculateMoveCount()
     {
         var vm = VariableManager.instance;
@@ -185,7 +192,6 @@ public sealed partial class PlayerManager : Behaviour
         AllowMovement = true;
         if (monsterCanMove)
         {
-            Invoke(nameof(CalculateMoveCount), 0.1f);
             Invoke(nameof(MoveMonster), 0.5f);
             monsterCanMove = false;
         }

@@ -197,6 +197,7 @@ public sealed class LevelUIManager : Behaviour
         {
             key = mode == "Classic" ? "LastLevel" : "LimitedMovesLevel";
             AnalyticsManager.SendEvent_GameComplete(store.GetInt(key), 1, score);
+            AdsManager.instance?.LoadInterstitialAds();
         }
         else if (mode == "TimeRush") key = "TimeRushLevel";
         else return;
@@ -209,6 +210,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void SettingPanel_ReplyLevelBtn()
     {
+        AdsManager.instance?.LoadInterstitialAds();
         levelCoin = 0;
         if (Timer is { } t)
         {
@@ -234,17 +236,14 @@ public sealed class LevelUIManager : Behaviour
         skinPanel?.GetComponent<ClipPlayer>()?.Play("skinShowanim");
     }
 
-    /// <summary>Closes the shop panel again.</summary>
-    public void CloseSkinPanel()
+    /// <summary>Asks for a rewarded video whose reward starts the hint route.</summary>
+    public void HintBtn()
     {
-        if (VariableManager.instance is { } vm) vm.UiEnabled = false;
         m_levelNumbertxt?.gameObject.SetActive(true);
-        m_btnSetting?.SetActive(true);
-        skinPanel?.GetComponent<ClipPlayer>()?.Play("skinHideanim");
+        if (AdsManager.instance is not { } ads) return;
+        ads.RewardType = "HINT";
+        ads.LoadRewardedAds();
     }
-
-    /// <summary>Asks for the hint; the route itself comes with the hint and its rewarded video.</summary>
-    public void HintBtn() => m_levelNumbertxt?.gameObject.SetActive(true);
 
     /// <summary>Starts the loss; further calls during the same loss change nothing.</summary>
     public void KillPlayer()

@@ -22,8 +22,9 @@ public sealed class MoveManager : Behaviour
         int l = LevelGridCreator.instance?.CurrentLevel ?? 0;
         if (vm is null || levels is null || l < 0 || l >= levels.Count) return;
         vm.StartGame = true;
-        if (moveText is not null) moveText.text = "Moves : " + levels[l].moveCount;
-        vm.MoveCount = levels[l].moveCount;
+        // Slides started before the count was armed were counted down from zero; they spend the level's moves too.
+        vm.MoveCount = levels[l].moveCount + Math.Min(0, vm.MoveCount);
+        UpdateMoveText();
     }
 
     public void UpdateMoveText()

@@ -17,15 +17,20 @@ public sealed class Settings : Behaviour
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
+    /// <summary>Store the switches' first-run values at start; the mode menu's hub only reads them, so the menu writes nothing.</summary>
+    public bool StoresDefaults { get; set; } = true;
+
     public override void Start()
     {
         musicSource = FindWithTag("music")?.GetComponent<AudioSource>() ?? musicSource;
         var store = World.Store;
-        if (!store.HasKey("Music")) store.SetFloat("Music", 1f);
-        if (musicSource is not null) musicSource.volume = store.GetFloat("Music");
-        if (!store.HasKey("Sound")) store.SetFloat("Sound", 1f);
-        if (soundSource is not null) soundSource.volume = store.GetFloat("Sound");
-        bool music = store.GetFloat("Music") != 0, sound = store.GetFloat("Sound") != 0;
+        // A switch not stored yet is on.
+        float Stored(string key) => store.HasKey(key) ? store.GetFloat(key) : 1f;
+        if (StoresDefaults && !store.HasKey("Music")) store.SetFloat("Music", 1f);
+        if (musicSource is not null) musicSource.volume = Stored("Music");
+        if (StoresDefaults && !store.HasKey("Sound")) store.SetFloat("Sound", 1f);
+        if (soundSource is not null) soundSource.volume = Stored("Sound");
+        bool music = Stored("Music") != 0, sound = Stored("Sound") != 0;
         musicOn?.SetActive(music);
         musicOff?.SetActive(!music);
         soundOn?.SetActive(sound);

@@ -76,8 +76,14 @@ public sealed class TimerTimeRush : Behaviour
         parts = new List<int>();
         var levels = VariableManager.instance?.Levels?.levels;
         if (levels is null) return 0;
+        long sum = 0;
         for (int i = b; i < b + 5 && i < levels.Count; i++)
-            if (i >= 0) parts.Add(levels[i].timeToGameOver);
-        return parts.Sum();
+        {
+            if (i < 0) continue;
+            parts.Add(levels[i].timeToGameOver);
+            sum += levels[i].timeToGameOver;
+        }
+        // Summed in 64 bits and held to the 32-bit range: five huge times make a long countdown, never an overflow.
+        return Math.Clamp(sum, int.MinValue, int.MaxValue);
     }
 }

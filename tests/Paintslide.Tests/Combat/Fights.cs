@@ -1,4 +1,5 @@
 using Paintslide.Combat;
+using Paintslide.Content;
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
 
@@ -34,22 +35,13 @@ public static class Fights
         }
     }
 
-    /// <summary>Game seconds the avatar must have rested, with no monster walking, before the next swipe (as in scripted sessions).</summary>
-    public const float TurnSeconds = 0.6f;
-
-    /// <summary>Swipes, then waits as scripted sessions do: until the avatar has rested, with no monster walking, for the turn's 0.6 s.</summary>
+    /// <summary>Swipes, then waits as scripted sessions do: until everything has rested for the turn's 0.6 s.</summary>
     public static void Settle(this GameHarness h, char dir)
     {
         h.Drag(dir);
         h.Frames(2);
-        float restSince = -1;
-        h.Until(() =>
-        {
-            if (h.Hud.isWin || h.Hud.Lost) return true;
-            if (!h.Resting || Monster.AnyWalking()) { restSince = -1; return false; }
-            if (restSince < 0) restSince = h.World.Time.time;
-            return h.World.Time.time - restSince >= TurnSeconds;
-        }, 30f);
+        var rest = new RestClock();
+        h.Until(() => h.Hud.isWin || h.Hud.Lost || rest.TurnPlayedOut(h.World), 30f);
     }
 
     public static void SettleAll(this GameHarness h, string moves)

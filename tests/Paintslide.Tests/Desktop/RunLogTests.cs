@@ -33,7 +33,7 @@ public sealed class RunLogTests
         Console.SetError(err);
         try
         {
-            RunLog.Attach(world.Log, dir, echoInfo: false);
+            RunLog.Attach(world.Log, dir, verbose: false);
             world.Step(0.02f);
             if (method == nameof(Faulty.Update)) faulty!.failUpdate = true;
             else faulty!.Invoke(method, 0f);

@@ -12,6 +12,9 @@ public sealed class BadInputTests
         new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 1, 4, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 })), "at least 2 rows" },
         new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 2, 2, new() { "start", "block", "block" }, new() { 0, 0, 0 })), "type list has 3 cells" },
         new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 2, 2, new() { "start", "start", "block", "block" }, new() { 0, 0, 0, 0 })), "2 \"start\" cells" },
+        new object[] { LevelText.Json(new Level(1, 1, 1, "Red", 3, 1431655766, new() { "start", "block" }, new() { 0, 0 })), "level 0 (number 1): grid is 3 x 1431655766; a level has at most 100 rows" },
+        // The level played is sound; a later one is not, and is named before the level flow could store its position.
+        new object[] { LevelText.Json(LevelText.Make("S#", "##"), new Level(2, 1, int.MaxValue, "Red", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 })), "level 1 (number 2): timeToGameOver is 2147483647 s" },
     };
 
     [Theory]
@@ -50,5 +53,23 @@ public sealed class BadInputTests
         Assert.Contains("position 5 is outside the 2 levels", LevelManager.instance!.LoadProblem);
         Assert.Equal(stored, h.Store.ToString());
         Assert.False(h.Store.HasKey("Coin"));
+    }
+
+    [Fact]
+    public void A_time_rush_block_whose_times_overflow_a_32_bit_sum_saturates_and_every_swipe_still_plays()
+    {
+        var levels = Enumerable.Range(0, 5).Select(_ => LevelText.Make("S##", "###")).ToArray();
+        using var h = GameHarness.Start(LevelText.Json(levels), "TimeRush", 0);
+        // Times the file check refuses can still reach the registry from the editor, so the sum itself must hold.
+        foreach (var level in h.Vm.Levels!.levels!) level.timeToGameOver = int.MaxValue;
+        var timer = h.World.FindWithTag("timer")!.GetComponent<Paintslide.Ui.TimerTimeRush>()!;
+        timer.ResetTimer(0);
+        Assert.Equal((float)int.MaxValue, timer.timer);
+        timer.startTimer = false;
+        h.Swipe('R');
+        h.Swipe('D');
+        Assert.Equal((float)int.MaxValue, timer.totalTime);
+        Assert.False(h.Hud.Lost);
+        Assert.Equal(0, h.World.Log.ErrorCount);
     }
 }

@@ -17,17 +17,7 @@ public sealed class GameHarness : IDisposable
         Dir = dir;
         Store = store;
         LevelFile = Path.Combine(dir, "Levels.json");
-        World = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(seed),
-            Store = store,
-            Audio = new AudioMixer(),
-            Paths = new AppPaths(LevelFile, dir),
-        });
-        World.Current = World;
-        GameScene.Register(World);
+        World = HeadlessSession.CreateWorld(LevelFile, dir, store, seed);
     }
 
     public string Dir { get; }
@@ -97,7 +87,11 @@ public sealed class GameHarness : IDisposable
         throw new TimeoutException("condition not reached in " + maxSeconds + " s");
     }
 
-    public bool Resting => Pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !World.Input.SyntheticBusy;
+    /// <summary>The avatar rests on its cell and takes the next swipe; monsters may still be about to walk.</summary>
+    public bool Resting => HeadlessSession.AvatarResting(World);
+
+    /// <summary>Everything at rest, as scripted sessions wait for it: avatar, monsters, bullets and the game's delayed calls.</summary>
+    public bool AtRest => HeadlessSession.AtRest(World);
 
     /// <summary>A drag in one direction from the middle of the canvas, as a player's finger makes it.</summary>
     public void Drag(char dir)
@@ -106,14 +100,16 @@ public sealed class GameHarness : IDisposable
         World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
     }
 
-    /// <summary>Swipes and waits for the slide and its turn to play out.</summary>
+    /// <summary>Swipes and waits as a quick player does: the slide, then the 0.6 s in which its turn is granted.</summary>
+    /// <remarks>The monsters may still be walking when it returns, so a test can meet them mid-walk; the combat tests' Settle
+    /// waits as scripted sessions do, for everything at rest.</remarks>
     public void Swipe(char dir)
     {
         Drag(dir);
         Frames(2);
         // A win freezes game time (the panel), so a chest halt in the winning slide never ends.
         Until(() => Resting || Hud.Lost || Hud.isWin);
-        Seconds(0.6f);
+        Seconds(HeadlessSession.TurnSeconds);
     }
 
     public void Play(string moves)

@@ -48,6 +48,36 @@ public sealed class LevelFileTests
         Assert.Contains(reason, level.Problem());
     }
 
+    [Theory]
+    [InlineData(3, 1431655766, 2, 0, 0, "grid is 3 x 1431655766; a level has at most 100 rows and 100 columns")]
+    [InlineData(101, 2, 202, 0, 0, "at most 100 rows and 100 columns")]
+    [InlineData(2, 101, 202, 0, 0, "at most 100 rows and 100 columns")]
+    [InlineData(100, 100, 10000, 50, 86400, null)]
+    [InlineData(10, 10, 100, 51, 0, "it has 51 monsters; a level holds at most 50")]
+    [InlineData(2, 2, 4, 0, 86401, "timeToGameOver is 86401 s; a level's time-rush allowance is from 0 to 86400 s (a day)")]
+    [InlineData(2, 2, 4, 0, int.MaxValue, "timeToGameOver is 2147483647 s")]
+    [InlineData(2, 2, 4, 0, -1, "timeToGameOver is -1 s")]
+    public void A_level_past_the_size_monster_or_time_limits_is_refused(int row, int col, int cells, int monsters, int seconds, string? reason)
+    {
+        var types = Enumerable.Repeat("block", cells).ToList();
+        types[0] = "start";
+        var kinds = new[] { "zombie", "wizard", "goblin", "Spider", "slime", "boss", "bossTe" };
+        for (int i = 0; i < monsters; i++) types[1 + i] = kinds[i % kinds.Length];
+        var level = new Level(1, 1, seconds, "Red", row, col, types, Enumerable.Repeat(0, cells).ToList());
+        if (reason is null) Assert.Null(level.Problem());
+        else Assert.Contains(reason, level.Problem());
+    }
+
+    [Fact]
+    public void The_file_check_names_the_first_level_that_breaks_the_rules()
+    {
+        var broken = new Level(8, 1, 1, "Red", 2, 2, new() { "block", "block", "block", "block" }, new() { 0, 0, 0, 0 });
+        var levels = LevelFile.Parse(LevelText.Json(LevelText.Make("S#", "##"), broken, broken));
+        Assert.Equal("level 1 (number 8): it has 0 \"start\" cells; exactly one is needed", LevelFile.Problem(levels));
+        Assert.Equal("it holds no levels", LevelFile.Problem(LevelFile.Parse("{\"levels\":[]}")));
+        Assert.Null(LevelFile.Problem(LevelFile.Parse(LevelText.Json(LevelText.Make("S#", "##")))));
+    }
+
     [Fact]
     public void Appending_adds_one_level_last_and_writes_the_others_back_unchanged()
     {

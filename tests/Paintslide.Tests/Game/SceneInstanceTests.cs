@@ -24,14 +24,22 @@ public sealed class SceneInstanceTests
     {
         // A monster and a gun, so every kind of manager the game scene can hold is there.
         using var h = GameHarness.Start(LevelText.Make("Su#z", "#..#", "####"));
-        Assert.Equal(12, InstanceFields.Length);
+        Assert.Equal(14, InstanceFields.Length);
         Assert.Empty(Holding(v => v is not Behaviour b || !GameObject.Exists(b.gameObject) || b.World != h.World));
+
+        // The ad controller lives for the whole run on its own kept object, as the time-rush timer does.
+        var ads = Paintslide.Services.AdsManager.instance;
+        var gameScene = InstanceFields.Select(f => f.GetValue(null)).Where(v => v != ads).ToHashSet();
 
         h.Hud.GameModesBtn();
         h.Frames(2);
 
         Assert.Equal("MainMenu", h.World.ActiveScene);
-        Assert.Empty(Holding(v => v is not null));
+        // None still points at the game scene's objects; the menu's own sound hub is the one singleton the menu holds.
+        Assert.Empty(Holding(v => v is not null && gameScene.Contains(v)));
+        Assert.Equal(new[] { "AdsManager", "Settings" }, Holding(v => v is Behaviour b && GameObject.Exists(b.gameObject)));
+        Assert.Same(ads, Paintslide.Services.AdsManager.instance);
+        Assert.Empty(Holding(v => v is Behaviour b && !GameObject.Exists(b.gameObject)));
         // The objects that outlive scenes are not game-scene singletons and keep living.
         Assert.All(new[] { "music", "variables", "timer" }, tag => Assert.NotNull(h.World.FindWithTag(tag)));
     }

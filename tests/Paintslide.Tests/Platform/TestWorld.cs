@@ -1,3 +1,4 @@
+using Paintslide.Content;
 using Paintslide.Platform;
 
 namespace Paintslide.Tests.Platform;
@@ -7,15 +8,7 @@ public static class TestWorld
 {
     public static World Create(Action<World> scene)
     {
-        var w = new World(new WorldServices
-        {
-            Input = new InputState(),
-            Log = new GameLog(),
-            Random = new GameRandom(1),
-            Store = SettingsStore.InMemory(),
-            Audio = new AudioMixer(),
-            Paths = new AppPaths("/nonexistent/Levels.json", Path.GetTempPath()),
-        });
+        var w = HeadlessSession.CreateWorld("/nonexistent/Levels.json", Path.GetTempPath(), SettingsStore.InMemory());
         w.RegisterScene("Test", scene);
         w.LoadSceneNow("Test");
         return w;

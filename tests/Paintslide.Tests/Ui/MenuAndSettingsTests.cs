@@ -99,7 +99,7 @@ public sealed class MenuAndSettingsTests
         h.Drag('R');
         h.Seconds(0.5f);
         Assert.Equal(0, h.AvatarIndex);
-        h.Hud.CloseSkinPanel();
+        SkinManager.instance!.Close();
         h.Seconds(0.3f);
         Assert.DoesNotContain("skinPanel", h.Panels);
         h.Swipe('R');

@@ -34,7 +34,8 @@ public sealed class StoredKeysTests
         h.Frames(3);
         var keys = store.Snapshot().Keys.ToList();
         Assert.All(keys, k => Assert.True(StoredKeys.IsKnown(k), k));
-        Assert.Equal(new[] { "Coin", "LastLevel", "Mode", "Music", "PlayerIndex", "Sound", "key", "tutorial" }, keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Coin", "LastLevel", "Mode", "Music", "PlayerIndex", "SkinGiveMony", "Sound", "key", "tutorial" }, keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(1000, store.GetInt("SkinGiveMony"));
         Assert.Equal(1, store.GetInt("LastLevel"));
         Assert.Equal(1, store.GetInt("key"));
         Assert.Equal(1f, store.GetFloat("Music"));

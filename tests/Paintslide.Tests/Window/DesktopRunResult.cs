@@ -26,6 +26,23 @@ public sealed class DesktopRunResult : IDisposable
     /// <summary>The run was stopped because it outlived its timeout.</summary>
     public bool TimedOut { get; internal set; }
 
+    /// <summary>The run's per-user data folder (store and logs) under its HOME.</summary>
+    public string DataDir => Path.Combine(Home, ".local", "share", "paintslide");
+
+    /// <summary>Every line the run wrote to its log files so far (they grow while the game runs).</summary>
+    public string Logged()
+    {
+        var logs = Path.Combine(DataDir, "logs");
+        if (!Directory.Exists(logs)) return "";
+        var text = new System.Text.StringBuilder();
+        foreach (var f in Directory.GetFiles(logs, "paintslide-*.log"))
+        {
+            using var s = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            text.Append(new StreamReader(s).ReadToEnd());
+        }
+        return text.ToString();
+    }
+
     /// <summary>A path inside <see cref="WorkDir"/>.</summary>
     public string InWorkDir(string relative) => Path.Combine(WorkDir, relative);
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Paintslide.Tests.Window;
 
@@ -30,7 +29,16 @@ public static class DesktopRunner
     }
 
     /// <summary>Runs the program with the arguments and waits for it, killing it after the timeout.</summary>
-    public static DesktopRunResult Run(string display, IEnumerable<string> args, TimeSpan timeout)
+    /// <remarks>Verbose unless asked otherwise: the tests read the game's log lines from its stderr.
+    /// <paramref name="environment"/> sets variables after the runner's own (HOME among them).</remarks>
+    public static DesktopRunResult Run(string display, IEnumerable<string> args, TimeSpan timeout, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        using var running = Start(display, args, verbose, environment);
+        return running.WaitForExit(timeout);
+    }
+
+    /// <summary>Starts the program with the arguments and returns at once, so a test can act on the live window.</summary>
+    public static DesktopProcess Start(string display, IEnumerable<string> args, bool verbose = true, IReadOnlyDictionary<string, string>? environment = null)
     {
         var program = FindProgram(out var why) ?? throw new InvalidOperationException(why);
         var root = Directory.CreateTempSubdirectory("paintslide-run-").FullName;
@@ -40,7 +48,6 @@ public static class DesktopRunner
         Directory.CreateDirectory(work);
         // A null ALSA device lets the sound device open on machines without a sound card.
         File.WriteAllText(Path.Combine(home, ".asoundrc"), "pcm.!default { type null }\nctl.!default { type null }\n");
-        var result = new DesktopRunResult(root, home, work);
 
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -52,32 +59,14 @@ public static class DesktopRunner
         };
         psi.ArgumentList.Add(program);
         foreach (var a in args) psi.ArgumentList.Add(a);
+        if (verbose) psi.ArgumentList.Add("--verbose");
         psi.Environment["HOME"] = home;
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
         psi.Environment.Remove("XDG_DATA_HOME");
         psi.Environment.Remove("XDG_CONFIG_HOME");
-
-        var stdout = new StringBuilder();
-        var stderr = new StringBuilder();
-        using var p = new Process { StartInfo = psi };
-        p.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (stdout) stdout.AppendLine(e.Data); };
-        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (stderr) stderr.AppendLine(e.Data); };
-        p.Start();
-        p.StandardInput.Close();
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        if (!p.WaitForExit(timeout))
-        {
-            result.TimedOut = true;
-            try { p.Kill(entireProcessTree: true); }
-            catch (InvalidOperationException) { }
-        }
-        p.WaitForExit();
-        result.ExitCode = p.ExitCode;
-        lock (stdout) result.Stdout = stdout.ToString();
-        lock (stderr) result.Stderr = stderr.ToString();
-        return result;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
+        return new DesktopProcess(psi, new DesktopRunResult(root, home, work));
     }
 
     /// <summary>The checkout's root folder (the one holding Paintslide.slnx), found from the test binaries upward.</summary>

@@ -56,4 +56,46 @@ public sealed class DesktopWindowTests(XvfbFixture display)
         Assert.Equal(bar, png.CountNear(20, 20, 23, 2, (850, 0, 430, 720)));
         Assert.True(png.CountNear(20, 20, 23, 2, (445, 0, 390, 720)) < 390 * 720 / 10, "the canvas area is mostly bar colour");
     }
+
+    private DesktopRunResult RunScript(string script, params string[] extra)
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("paintslide-window-").FullName;
+        var file = Path.Combine(dir, "session.txt");
+        File.WriteAllText(file, script);
+        var args = new List<string> { "--seed", "1", "--script", file };
+        args.AddRange(extra);
+        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        Assert.False(run.TimedOut, run.ToString());
+        return run;
+    }
+
+    [SkippableFact]
+    public void A_missing_level_file_shows_the_error_panel_in_the_window_at_once_and_exits_3()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), "paintslide-no-such-folder", "Levels.json");
+        using var run = RunScript("wait 1\nshot panel.png\nquit\n", "--levels", missing);
+        Assert.True(run.ExitCode == 3, run.ToString());
+        // The player meets the message first, not a menu that leads to it later.
+        Assert.Contains("scene=LevelProblem panels=[errorPanel] texts=[Cannot start the level|Levels file", run.Stderr);
+        Assert.Contains($"ERROR Levels file {missing}: the file does not exist", run.Stderr);
+        var png = PngImage.Load(run.InWorkDir("panel.png"));
+        var (r, g, b, _) = png[png.Width / 2, png.Height * 3 / 5];
+        Assert.True(r > 230 && g > 230 && b > 230, $"the middle of the window is not the light panel: {r},{g},{b}");
+    }
+
+    [SkippableTheory]
+    [InlineData("final")]
+    [InlineData("script")]
+    public void A_screenshot_that_cannot_be_written_ends_the_run_with_exit_code_5(string which)
+    {
+        var blocker = Path.Combine(Directory.CreateTempSubdirectory("paintslide-window-").FullName, "plain-file");
+        File.WriteAllText(blocker, "");
+        var target = Path.Combine(blocker, "shot.png");
+        using var run = which == "final"
+            ? RunScript("wait 0.5\n", "--screenshot", target)
+            : RunScript($"wait 0.5\nshot {target}\nwait 5\nquit\n");
+        Assert.True(run.ExitCode == 5, run.ToString());
+        Assert.Contains($"paintslide: screenshot: could not write {target}", run.Stderr);
+    }
 }

@@ -13,7 +13,8 @@ public sealed class DisplayProbeTests
         using var server = XvfbFixture.StartPrivate();
         Skip.If(server.Display is null, server.SkipReason);
         var atom = "PAINTSLIDE_PROBE_" + Guid.NewGuid().ToString("N");
-        using (var probe = DisplayProbe.Probe(server.Display))
+        var probe = DisplayProbe.Probe(server.Display);
+        try
         {
             Assert.Null(probe.Problem);
             // A connection that comes and goes after the probe, as the window's does when it closes to reopen.
@@ -22,6 +23,7 @@ public sealed class DisplayProbeTests
             // window connecting now cannot fall into a reset either.
             Assert.NotEqual(0, OnConnection(server.Display!, d => XInternAtom(d, atom, 1)));
         }
+        finally { DisplayProbe.Release(probe); }
     }
 
     private static int OnConnection(string display, Func<IntPtr, int> call)

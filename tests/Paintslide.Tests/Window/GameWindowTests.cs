@@ -23,27 +23,7 @@ public sealed class GameWindowTests(XvfbFixture display)
     }
 
     /// <summary>Pixels whose hue is the paint's and that are as saturated as paint is (tiles and sky are pale).</summary>
-    private static int PaintPixels(PngImage png, Rgba paint)
-    {
-        var (ph, ps, _) = Hsv(paint.r, paint.g, paint.b);
-        int count = 0;
-        for (int i = 0; i < png.Rgba.Length; i += 4)
-        {
-            var (h, s, v) = Hsv(png.Rgba[i] / 255f, png.Rgba[i + 1] / 255f, png.Rgba[i + 2] / 255f);
-            float dh = MathF.Abs(h - ph);
-            dh = MathF.Min(dh, 360 - dh);
-            if (dh < 18 && s > ps * 0.55f && v > 0.35f) count++;
-        }
-        return count;
-    }
-
-    private static (float H, float S, float V) Hsv(float r, float g, float b)
-    {
-        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
-        float h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
-        if (h < 0) h += 360;
-        return (h, max == 0 ? 0 : d / max, max);
-    }
+    private static int PaintPixels(PngImage png, Rgba paint) => png.CountHue(paint.r, paint.g, paint.b, 18, 0.55f, 0.35f);
 
     [SkippableFact]
     public void Swipes_paint_the_cells_they_cross_in_the_themes_paint_colour()

@@ -35,6 +35,29 @@ public sealed class PngImage
         }
     }
 
+    /// <summary>Pixels of the colour's hue (within the degrees given), at least the share of its saturation and the brightness given: the colour however light shades it.</summary>
+    public int CountHue(float r, float g, float b, float degrees, float saturationShare, float minValue)
+    {
+        var (ph, ps, _) = Hsv(r, g, b);
+        int count = 0;
+        for (int i = 0; i < Rgba.Length; i += 4)
+        {
+            var (h, s, v) = Hsv(Rgba[i] / 255f, Rgba[i + 1] / 255f, Rgba[i + 2] / 255f);
+            float dh = MathF.Abs(h - ph);
+            dh = MathF.Min(dh, 360 - dh);
+            if (dh < degrees && s > ps * saturationShare && v > minValue) count++;
+        }
+        return count;
+    }
+
+    private static (float H, float S, float V) Hsv(float r, float g, float b)
+    {
+        float max = MathF.Max(r, MathF.Max(g, b)), min = MathF.Min(r, MathF.Min(g, b)), d = max - min;
+        float h = d == 0 ? 0 : max == r ? 60 * (((g - b) / d) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+        if (h < 0) h += 360;
+        return (h, max == 0 ? 0 : d / max, max);
+    }
+
     /// <summary>Pixels whose colour is within the tolerance of the given one on every channel, optionally inside a region.</summary>
     public int CountNear(byte r, byte g, byte b, int tolerance, (int X, int Y, int W, int H)? region = null)
     {

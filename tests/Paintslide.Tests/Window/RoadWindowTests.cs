@@ -38,7 +38,8 @@ public sealed class RoadWindowTests(XvfbFixture display)
             "click 540 600", "wait 1", "shot 3-tutorial.png",
             "key Enter", "wait 0.3", "key Enter", "wait 0.3", "key Enter", "wait 0.5", "shot 4-level.png",
             "swipe R", "wait-rest", "swipe D", "wait-rest", "wait 1.5", "shot 5-win.png",
-            "click 540 1180", "wait 1", "shot 6-next.png", "quit",
+            // The next level shows at once; the interstitial it asks for arrives a second later.
+            "click 540 1180", "wait 0.5", "shot 6-next.png", "quit",
         });
         using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--seed", "2", "--script", script }, Timeout);
         Assert.False(run.TimedOut, run.ToString());

@@ -1,0 +1,35 @@
+using Paintslide.Platform;
+using Paintslide.Services;
+
+namespace Paintslide.Content;
+
+/// <summary>The kept objects of advertising: the local ad client with its house-ad screen, and the ad controller.</summary>
+public static class AdNetwork
+{
+    /// <summary>Draws over every other canvas: an ad covers the whole game.</summary>
+    public const int SortOrder = 100;
+
+    /// <summary>The controller of this world, built with the client on the first load of the game scene and kept afterwards.</summary>
+    public static AdsManager Ensure(World world)
+    {
+        var client = world.FindComponent<LocalAdClient>() ?? BuildClient(world);
+        if (AdsManager.instance is { } live && GameObject.Exists(live.gameObject) && live.World == world) return live;
+
+        var o = world.CreateObject("AdsManager");
+        world.DontDestroyOnLoad(o);
+        var ads = o.AddComponent(new AdsManager { client = client });
+        // The placements are the app's, declared on the network the way an ad account would hold them.
+        client.AddPlacement(ads.InterstitialPlacementID, AdFormat.Interstitial);
+        client.AddPlacement(ads.RewardedPlacementID, AdFormat.Rewarded);
+        return ads;
+    }
+
+    private static LocalAdClient BuildClient(World world)
+    {
+        var canvas = UiKit.Canvas(world, "AdNetwork", SortOrder);
+        world.DontDestroyOnLoad(canvas);
+        var client = canvas.AddComponent(new LocalAdClient { Fill = world.Services.AdFill });
+        HouseAd.Build(canvas, client);
+        return client;
+    }
+}

@@ -1,0 +1,226 @@
+using System.Globalization;
+using Paintslide.Hint;
+using Paintslide.Platform;
+using Paintslide.Ui;
+
+namespace Paintslide.Services;
+
+/// <summary>The single ad controller: asks the ad client for interstitials and rewarded videos, plays them once ready, grants rewards, keeps interstitials 30 s apart and reports every outcome.</summary>
+/// <remarks>
+/// It lives for the whole run on its own kept object, so the interstitial asked for just before a level reloads
+/// is still wanted when the ad arrives in the next load, and the 30 s gap spans levels. Its handlers are removed
+/// when it goes: a handler left on the client by a gone controller would grant every reward once more.
+/// </remarks>
+public sealed class AdsManager : Behaviour
+{
+    /// <summary>The ad network's name, as analytics reports it.</summary>
+    public const string AdNetworkName = "PaintslideHouseAds";
+
+    /// <summary>Seconds of scaled time between the end of any ad and the next interstitial.</summary>
+    public const float InterstitialGapSeconds = 30f;
+
+    public string appID = "7c1e4a9b2f6d3e8a5b0c9d14";
+    public string iosAppID = "ios-app-id";
+    public string androidAppID = "7c1e4a9b2f6d3e8a5b0c9d14";
+    public string windowsAppID = "windows-app-id";
+    public string InterstitialPlacementID = "PAINTSLIDE_NEXT_LEVEL-4821730";
+    public string RewardedPlacementID = "REWARDED_VIDEO-3906152";
+    public bool adInited;
+    public string adsType = "";
+    public string rewardType = "";
+
+    public static AdsManager? instance;
+
+    public float timer;
+    public bool startTimer;
+    public bool IsInterstitialAdsAvailable = true;
+
+    /// <summary>The ad client the controller talks to; set by the scene builder.</summary>
+    public IAdClient? client;
+
+    // A load is out and unanswered: the level HUD of a freshly loaded scene shows its loading panel too.
+    private bool awaitingAnswer;
+    private IAdClient? subscribed;
+
+    public string AdsType { get => adsType; set => adsType = value; }
+    public string RewardType { get => rewardType; set => rewardType = value; }
+
+    public override void Awake() => instance = this;
+
+    public override void Start()
+    {
+        appID = androidAppID;
+        DebugLog("Initializing the ad client");
+        initializeEventHandlers();
+        client?.Initialize(appID);
+    }
+
+    public override void Update()
+    {
+        if (awaitingAnswer && LoadingPanel is { ActiveSelf: false } panel) panel.SetActive(true);
+        if (!startTimer) return;
+        timer += Time.deltaTime;
+        if (timer >= InterstitialGapSeconds)
+        {
+            timer = 0f;
+            startTimer = false;
+            IsInterstitialAdsAvailable = true;
+        }
+    }
+
+    public override void OnDestroy()
+    {
+        RemoveEventHandlers();
+        if (instance == this) instance = null;
+    }
+
+    public void LoadInterstitialAds()
+    {
+        if (client is null) return;
+        if (!adInited)
+        {
+            client.Initialize(appID);
+            return;
+        }
+        if (!IsInterstitialAdsAvailable) return;
+        ShowLoadingPanel();
+        Log.Info("start ads");
+        adsType = "Interstitial";
+        awaitingAnswer = true;
+        client.Load(InterstitialPlacementID);
+    }
+
+    public void LoadRewardedAds()
+    {
+        if (client is null) return;
+        if (!adInited)
+        {
+            client.Initialize(appID);
+            return;
+        }
+        ShowLoadingPanel();
+        awaitingAnswer = true;
+        client.Load(RewardedPlacementID);
+        adsType = "Rewarded";
+    }
+
+    /// <summary>Subscribes the seven handlers to the client, once: a second call replaces nothing and adds nothing.</summary>
+    public void initializeEventHandlers()
+    {
+        if (client is null || subscribed == client) return;
+        RemoveEventHandlers();
+        client.AdStarted += OnAdStarted;
+        client.PlayableStateChanged += OnPlayableStateChanged;
+        client.Initialized += OnInitialized;
+        client.LogMessage += OnLog;
+        client.Clicked += OnClicked;
+        client.Rewarded += OnRewarded;
+        client.AdEnded += OnAdEnded;
+        subscribed = client;
+    }
+
+    private void RemoveEventHandlers()
+    {
+        if (subscribed is not { } c) return;
+        c.AdStarted -= OnAdStarted;
+        c.PlayableStateChanged -= OnPlayableStateChanged;
+        c.Initialized -= OnInitialized;
+        c.LogMessage -= OnLog;
+        c.Clicked -= OnClicked;
+        c.Rewarded -= OnRewarded;
+        c.AdEnded -= OnAdEnded;
+        subscribed = null;
+    }
+
+    /// <summary>One log line tagged with the ad network and the local date and time.</summary>
+    public void DebugLog(string message)
+    {
+        var now = World.Services.LocalNow?.Invoke().ToString(CultureInfo.InvariantCulture)
+            ?? "t+" + Time.unscaledTime.ToString("F2", CultureInfo.InvariantCulture);
+        Log.Info("[" + AdNetworkName + "]" + now + ": " + message);
+    }
+
+    private void OnAdStarted(string placementId) =>
+        DebugLog("onAdStartedEvent " + placementId + " is starting!  Pause your game  animation or sound here.");
+
+    private void OnPlayableStateChanged(string placementId, bool playable)
+    {
+        awaitingAnswer = false;
+        DebugLog("adPlayableEvent - Ad's playable state has been changed! placementID " + placementId + ". Now: " + (playable ? "True" : "False"));
+        if (playable)
+        {
+            string placement = adsType switch
+            {
+                "Interstitial" => InterstitialPlacementID,
+                "Rewarded" => RewardedPlacementID,
+                _ => "Interstitial",
+            };
+            if (client is not null && client.IsAdAvailable(placement))
+            {
+                Log.Info("we have ads");
+                client.Play(placement);
+                return;
+            }
+        }
+        // No fill, whether the load found no ad or the ad is not there to play: every outcome reaches analytics.
+        HideLoadingPanel();
+        if (adsType == "Interstitial")
+            AnalyticsManager.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+        else if (adsType == "Rewarded" && IsKnownReward(rewardType))
+            AnalyticsManager.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+        Log.Info("we dont have ads");
+    }
+
+    private void OnInitialized()
+    {
+        adInited = true;
+        DebugLog("onInitializeEvent - SDK initialized");
+    }
+
+    private void OnLog(string text) => DebugLog("onLogEvent - Log: " + text);
+
+    private void OnClicked(string placementId) => DebugLog("onClick - Log: " + placementId);
+
+    private void OnRewarded(string placementId)
+    {
+        HideLoadingPanel();
+        DebugLog("onAdRewardedEvent - Log: " + placementId);
+        DebugLog("RewardType is :" + rewardType);
+        var store = World.Store;
+        switch (rewardType)
+        {
+            case "HINT":
+                if (PathFinder.instance is { } hint && GameObject.Exists(hint.gameObject)) hint.HintBtn();
+                break;
+            case "FREECOIN":
+                store.SetInt("Coin", store.GetInt("Coin") + 250);
+                break;
+            case "FREEKEY":
+                store.SetInt("key", store.GetInt("key") + 1);
+                break;
+            default:
+                return;
+        }
+        AnalyticsManager.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
+    }
+
+    private void OnAdEnded(string placementId)
+    {
+        timer = 0f;
+        startTimer = true;
+        IsInterstitialAdsAvailable = false;
+        // The panel a request showed must not outlive the ad: a rewarded video closed early has no reward to hide it.
+        HideLoadingPanel();
+        AnalyticsManager.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+        DebugLog("onAdEnd - Log: " + placementId);
+    }
+
+    private static bool IsKnownReward(string reward) => reward is "HINT" or "FREECOIN" or "FREEKEY";
+
+    private static GameObject? LoadingPanel =>
+        LevelUIManager.instance is { } hud && GameObject.Exists(hud.gameObject) && GameObject.Exists(hud.loadingPanel) ? hud.loadingPanel : null;
+
+    private static void ShowLoadingPanel() => LoadingPanel?.SetActive(true);
+
+    private static void HideLoadingPanel() => LoadingPanel?.SetActive(false);
+}
