@@ -5,11 +5,6 @@ namespace Paintslide.Desktop;
 /// <summary>Looks at the X display before raylib does: raylib 5.5 crashes the process when it cannot open one.</summary>
 internal static partial class DisplayProbe
 {
-    /// <summary>A local server being reset is tried again for this long before the display counts as not answering.</summary>
-    private static readonly TimeSpan ResetWait = TimeSpan.FromSeconds(3);
-
-    private static readonly TimeSpan RetryEvery = TimeSpan.FromMilliseconds(20);
-
     /// <summary>What the display offers: a reason it cannot be used (null when it can), whether OpenGL there will run
     /// on the CPU, and the probe's own connection, held open until <see cref="Release"/>.</summary>
     public readonly record struct Result(string? Problem, bool SoftwareGl, IntPtr Connection = default);
@@ -17,8 +12,7 @@ internal static partial class DisplayProbe
     /// <summary>Opens the display (by default the one named by DISPLAY) and looks at it (off Linux: nothing to check, hardware assumed).</summary>
     /// <remarks>The connection stays open until the window has its own: an X server whose last client leaves resets
     /// itself (a bare Xvfb does), and a window opened during the reset finds no display, which raylib does not survive
-    /// (exit 139, mostly on a busy machine, where the reset takes longer). The probe itself may arrive during a reset
-    /// that the previous program's exit started, so it waits that out.</remarks>
+    /// (exit 139, mostly on a busy machine, where the reset takes longer).</remarks>
     public static Result Probe(string? display = null)
     {
         if (!OperatingSystem.IsLinux()) return new Result(null, false);
@@ -27,7 +21,7 @@ internal static partial class DisplayProbe
             return new Result("no display: DISPLAY is not set (start an X server or Xvfb, or run with --headless)", false);
         try
         {
-            var handle = Open(display);
+            var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero)
                 return new Result($"no display: the X server at DISPLAY={display} does not answer", false);
             // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
@@ -47,31 +41,6 @@ internal static partial class DisplayProbe
     public static void Release(Result probe)
     {
         if (probe.Connection != IntPtr.Zero) XCloseDisplay(probe.Connection);
-    }
-
-    /// <summary>Connects, trying again while a local server is there but resetting; a display with no server fails at once.</summary>
-    private static IntPtr Open(string display)
-    {
-        var handle = XOpenDisplay(display);
-        if (handle != IntPtr.Zero || !LocalServerPresent(display)) return handle;
-        var waited = System.Diagnostics.Stopwatch.StartNew();
-        while (handle == IntPtr.Zero && waited.Elapsed < ResetWait)
-        {
-            Thread.Sleep(RetryEvery);
-            handle = XOpenDisplay(display);
-        }
-        return handle;
-    }
-
-    /// <summary>True when DISPLAY names a local server (":N" or "unix:N") whose socket exists.</summary>
-    private static bool LocalServerPresent(string display)
-    {
-        int colon = display.LastIndexOf(':');
-        if (colon < 0) return false;
-        var host = display[..colon];
-        if (host is not ("" or "unix")) return false;
-        var number = display[(colon + 1)..].Split('.')[0];
-        return number.Length > 0 && number.All(char.IsAsciiDigit) && File.Exists($"/tmp/.X11-unix/X{number}");
     }
 
     private static bool HasExtension(IntPtr display, string name) => XQueryExtension(display, name, out _, out _, out _) != 0;
