@@ -70,8 +70,8 @@ public static class SlideSolver
         return missed;
     }
 
-    /// <summary>Seconds a route takes in the game: each cell crossed at the avatar's speed over the cell pitch, plus the halt at every chest first reached.</summary>
-    public static float TravelSeconds(Level level, string moves, float gridWidth, float speed, float chestHalt)
+    /// <summary>Seconds a route takes in the game: each cell found by the end search (one per <paramref name="searchStep"/>) and crossed at the avatar's speed over the cell pitch, plus the halt at every chest first reached.</summary>
+    public static float TravelSeconds(Level level, string moves, float gridWidth, float speed, float chestHalt, float searchStep = 0)
     {
         ArgumentNullException.ThrowIfNull(moves);
         var board = new Board(level);
@@ -84,7 +84,7 @@ public static class SlideSolver
             int direction = MoveLetters.IndexOf(move);
             if (direction < 0) throw new ArgumentException($"'{move}' is not a move; moves are the letters {MoveLetters}", nameof(moves));
             int[] path = board.Paths[position * 4 + direction];
-            seconds += path.Length * pitch / speed;
+            seconds += path.Length * (pitch / speed + searchStep);
             foreach (int cell in path)
                 if (board.IsChest[cell] && !opened[cell]) { opened[cell] = true; seconds += chestHalt; }
             if (path.Length > 0) position = path[^1];
