@@ -34,14 +34,15 @@ public static class LevelsCheck
             errors.WriteLine("paintslide: " + LevelFile.Describe(path, "it holds no levels"));
             return 1;
         }
-        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,6} {2,7} {3,-10} {4,-10} {5,7} {6,5} {7,5} {8,7} {9,9}  {10}",
-            "pos", "number", "size", "theme", "result", "slides", "moves", "time", "route s", "states", "warnings"));
+        output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,6} {2,7} {3,-10} {4,-10} {5,7} {6,5} {7,5} {8,7} {9,9} {10,8}  {11}",
+            "pos", "number", "size", "theme", "result", "slides", "moves", "time", "route s", "states", "solve ms", "warnings"));
         int winnable = 0, warnings = 0;
+        var times = new List<double>();
         for (int i = 0; i < list.Count; i++)
         {
             var level = list[i];
             var notes = new List<string>();
-            string result, slides = "-", route = "-", states = "-";
+            string result, slides = "-", route = "-", states = "-", milliseconds = "-";
             if (level.Problem() is { } broken)
             {
                 result = "broken";
@@ -49,7 +50,11 @@ public static class LevelsCheck
             }
             else
             {
+                long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 var answer = SlideSolver.Analyse(level, stateLimit);
+                double took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+                times.Add(took);
+                milliseconds = took.ToString("0.0", CultureInfo.InvariantCulture);
                 result = answer.Outcome switch
                 {
                     SolveOutcome.Winnable => "winnable",
@@ -67,9 +72,14 @@ public static class LevelsCheck
                 }
                 warnings += notes.Count - (answer.Outcome == SolveOutcome.Unknown ? 1 : 0);
             }
-            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,6} {2,7} {3,-10} {4,-10} {5,7} {6,5} {7,5} {8,7} {9,9}  {10}",
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,6} {2,7} {3,-10} {4,-10} {5,7} {6,5} {7,5} {8,7} {9,9} {10,8}  {11}",
                 i, level.number, $"{level.row}x{level.column}", Cut(level.envirenmentType), result, slides, level.moveCount,
-                level.timeToGameOver, route, states, string.Join("; ", notes)));
+                level.timeToGameOver, route, states, milliseconds, string.Join("; ", notes)));
+        }
+        if (times.Count > 0)
+        {
+            times.Sort();
+            output.WriteLine(string.Format(CultureInfo.InvariantCulture, "solver time per level: median {0:0.0} ms, worst {1:0.0} ms", times[times.Count / 2], times[^1]));
         }
         output.WriteLine($"levels: {list.Count}, winnable: {winnable}, not proved winnable: {list.Count - winnable}, warnings: {warnings}");
         return winnable == list.Count ? 0 : 1;
