@@ -105,6 +105,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>True once the player closed the window.</summary>
     public bool ShouldClose => Raylib.WindowShouldClose();
 
+    /// <summary>Whether the window was away (unfocused or minimised) when last asked.</summary>
+    private bool away;
+
+    /// <summary>True when the window has just gone away (lost focus or been minimised), false when it has just come back,
+    /// null when nothing changed since the last call: the desktop's pause and resume.</summary>
+    public bool? AwayChanged()
+    {
+        bool now = !Raylib.IsWindowFocused() || Raylib.IsWindowMinimized();
+        if (now == away) return null;
+        away = now;
+        return now;
+    }
+
     /// <summary>Length of the last frame in seconds (drawing, presenting and waiting), never negative.</summary>
     public float FrameSeconds => MathF.Max(0f, frameSeconds);
 

@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Desktop.Automation;
 using Paintslide.Platform;
+using Paintslide.Services;
 
 namespace Paintslide.Desktop;
 
@@ -71,6 +72,8 @@ public static class Program
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
         using var store = SettingsStore.Open(userDir, log);
+        // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
+        using var analytics = AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable);
         // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
         var levelProblem = CheckLevels(levels, options, store, scene);
         if (levelProblem is not null)
@@ -93,7 +96,7 @@ public static class Program
         var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
         // A headless run simulates its time, so its log lines carry game time rather than the clock's.
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
-        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow);
+        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
@@ -172,10 +175,20 @@ public static class Program
     private static int RunHeadless(World world, string scene, SessionDriver driver)
     {
         world.LoadSceneNow(scene);
+        // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
+        // that asked has ended and then waited for, so two runs with one seed log the same lines in the same order.
+        var answer = new TaskCompletionSource();
+        var boot = world.FindComponent<ServicesBootstrap>();
+        if (boot is not null) boot.Client = new AppPlatformClient(answerNoEarlierThan: answer.Task);
         while (!driver.Finished && !world.QuitRequested)
         {
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
+            if (world.Time.frameCount == 1)
+            {
+                answer.SetResult();
+                boot?.Check?.Wait(TimeSpan.FromSeconds(1));
+            }
             // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
             if (LevelManager.instance?.LoadProblem is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
@@ -202,6 +215,7 @@ public static class Program
             int loads = world.LoadCount;
             bool firstFrameOfScene = loadAskedAt != 0;
             host.PollInput(world.Input);
+            if (host.AwayChanged() is { } paused) world.Pause(paused);
             driver.BeforeFrame(world);
             world.Step(host.FrameSeconds);
             string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;

@@ -162,10 +162,11 @@ public static class GameHud
     {
         var root = PanelRoot(canvas, "settingPanel");
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(820, 900), PanelColor, null, 56);
+        var card = Image(root, "Card", Middle, V(0, 0), V(820, 1060), PanelColor, null, 56);
         Label(card.gameObject, "Heading", Top, V(0, -120), V(760, 120), "Settings", 90, Ink, shadow: false);
-        (settings.musicOn, settings.musicOff) = Switch(card.gameObject, "Music", 140, settings.MusicButton);
-        (settings.soundOn, settings.soundOff) = Switch(card.gameObject, "Sound", -20, settings.SoundButton);
+        (settings.musicOn, settings.musicOff) = Switch(card.gameObject, "Music", 250, settings.MusicButton);
+        (settings.soundOn, settings.soundOff) = Switch(card.gameObject, "Sound", 110, settings.SoundButton);
+        (settings.shareOn, settings.shareOff) = Switch(card.gameObject, "Share", -30, settings.ShareUsageButton, "Share usage data", 46);
         Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplyLevelBtn, 60);
         Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
         AsPanel(root, settings.Close, settings.Close, layer: 2);
@@ -174,9 +175,9 @@ public static class GameHud
         return root;
     }
 
-    private static (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, Action toggle)
+    private static (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, Action toggle, string? text = null, float size = 68)
     {
-        Label(card, name + "Label", Middle, V(-170, y), V(360, 100), name, 68, Ink, align: 0f, shadow: false);
+        Label(card, name + "Label", Middle, V(text is null ? -170 : -150, y), V(text is null ? 360 : 440, 100), text ?? name, size, Ink, align: 0f, shadow: false);
         var button = Image(card, name + "Switch", Middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
         SoundingButton(button.gameObject, toggle);
         var on = Image(button.gameObject, "On", Middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);

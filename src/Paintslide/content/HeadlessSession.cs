@@ -3,6 +3,7 @@ using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Services;
 using Paintslide.Ui;
 
 namespace Paintslide.Content;
@@ -21,21 +22,24 @@ public static class HeadlessSession
     /// A world with every scene of the game registered, made the current one. The level file and the user folder come
     /// from the caller, and so does the store; the window passes the mixer that plays on its device, a headless run
     /// takes one that only records. The ad network fills as the command line's --ads says, and log lines that carry the
-    /// local time read it from the clock given (none when time is simulated).
+    /// local time read it from the clock given (none when time is simulated). The analytics client is the caller's, or one
+    /// that keeps its events in memory.
     /// </summary>
     public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null,
-        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null)
+        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null)
     {
+        log ??= new GameLog();
         var world = new World(new WorldServices
         {
             Input = new InputState(),
-            Log = log ?? new GameLog(),
+            Log = log,
             Random = new GameRandom(seed),
             Store = store,
             Audio = audio ?? new AudioMixer(),
             Paths = new AppPaths(levelsFile, userDir),
             AdFill = ads,
             LocalNow = localNow,
+            Analytics = analytics ?? AnalyticsClient.InMemory(log),
         });
         GameScene.Register(world);
         World.Current = world;

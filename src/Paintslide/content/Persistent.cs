@@ -1,9 +1,10 @@
 using Paintslide.Platform;
+using Paintslide.Services;
 using Paintslide.Ui;
 
 namespace Paintslide.Content;
 
-/// <summary>The objects every scene brings and only the first copy keeps: the music player and the cross-scene flags.</summary>
+/// <summary>The objects every scene brings and only the first copy keeps: the music player, the cross-scene flags and the analytics.</summary>
 public static class Persistent
 {
     public static void Add(World world)
@@ -17,5 +18,9 @@ public static class Persistent
         var flags = world.CreateObject("Variables");
         flags.Tag = "variables";
         flags.AddComponent<DontDestroyVariables>();
+
+        var analytics = world.CreateObject("Analytics");
+        analytics.AddComponent(new AnalyticsManager { activeLog = world.Services.Analytics.Verbose || world.Store.GetInt("analytics.log") == 1 });
+        analytics.AddComponent<ServicesBootstrap>();
     }
 }

@@ -38,7 +38,7 @@ public sealed class LevelGridCreator : Behaviour
             vm.CurrentGameMode = mode;
             if (!store.HasKey(key))
             {
-                AnalyticsManager.SendEvent_FirstLaunch();
+                AnalyticsManager.Instance?.SendEvent_FirsLaunch();
                 store.SetInt(key, 0);
             }
             else if (mode == GameMode.timeRush)

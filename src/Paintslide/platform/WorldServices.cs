@@ -1,6 +1,6 @@
 namespace Paintslide.Platform;
 
-/// <summary>What a host hands to a world: input, log, random source, store, audio and folders.</summary>
+/// <summary>What a host hands to a world: input, log, random source, store, audio, folders and the analytics client.</summary>
 public sealed class WorldServices
 {
     public required InputState Input { get; init; }
@@ -9,6 +9,7 @@ public sealed class WorldServices
     public required SettingsStore Store { get; init; }
     public required AudioMixer Audio { get; init; }
     public required AppPaths Paths { get; init; }
+    public required Services.AnalyticsClient Analytics { get; init; }
 
     /// <summary>How the local ad network answers loads (the command line's --ads).</summary>
     public AdFill AdFill { get; init; } = AdFill.Fill;

@@ -70,15 +70,15 @@ public sealed class EventManager : Behaviour
         if (hud?.levelProgressBar is { ActiveSelf: true } bar && vm.CurrentGameMode != GameMode.limitedMoves)
         {
             if (vm.CurrentGameMode == GameMode.classic)
-                AnalyticsManager.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
+                AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
             else if (vm.CurrentGameMode == GameMode.timeRush)
-                AnalyticsManager.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
+                AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
             bar.SetActive(false);
             hud.m_btnShop?.SetActive(false);
         }
         else if (vm.CurrentGameMode == GameMode.limitedMoves)
         {
-            AnalyticsManager.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
             hud?.moveCounter?.SetActive(true);
             hud?.m_btnShop?.SetActive(false);
         }

@@ -165,9 +165,9 @@ public sealed class AdsManager : Behaviour
         // No fill, whether the load found no ad or the ad is not there to play: every outcome reaches analytics.
         HideLoadingPanel();
         if (adsType == "Interstitial")
-            AnalyticsManager.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+            AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         else if (adsType == "Rewarded" && IsKnownReward(rewardType))
-            AnalyticsManager.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+            AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         Log.Info("we dont have ads");
     }
 
@@ -201,7 +201,7 @@ public sealed class AdsManager : Behaviour
             default:
                 return;
         }
-        AnalyticsManager.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
+        AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
     }
 
     private void OnAdEnded(string placementId)
@@ -211,7 +211,7 @@ public sealed class AdsManager : Behaviour
         IsInterstitialAdsAvailable = false;
         // The panel a request showed must not outlive the ad: a rewarded video closed early has no reward to hide it.
         HideLoadingPanel();
-        AnalyticsManager.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+        AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
         DebugLog("onAdEnd - Log: " + placementId);
     }
 

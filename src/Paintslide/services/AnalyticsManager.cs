@@ -3,38 +3,377 @@ using Paintslide.Platform;
 
 namespace Paintslide.Services;
 
-/// <summary>Reports the game's analytics events; until the service client lands they go to the log.</summary>
+/// <summary>
+/// Turns game moments into analytics events with text attributes and hands them to the analytics client; measures a game
+/// while it is played (frame rate and memory), keeps the ad and purchase counters in the store, and reports launch, pause,
+/// resume and quit. It lives for the whole run: the first copy stays across scene loads, a later one removes itself at once.
+/// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    public static void SendEvent_FirstLaunch() => Send("First_Launch", "");
+    private static AnalyticsManager? instance;
 
-    public static void SendEvent_StartGame(int level, int skin) => Send("Game_Start", $"level_id={level} skin_id={skin}");
+    /// <summary>When true, the client's notifications are written to the log.</summary>
+    public bool activeLog;
 
-    public static void SendEvent_GameComplete(int level, int victory, int score) => Send("Game_Complete", $"level_id={level} victory={victory} score={score}");
+    private int day_of_playing;
+    private bool isInGame;
+    // A long sum: an unpaced run adds thousands a frame and an int would wrap to a negative average within minutes.
+    private long sumFPS;
+    private long sumRam;
+    private int frameNumbers;
+    private string m_Identifier = "";
+    private int adCount;
+    private int shopCount;
+    private float clickOnStartGameTime;
+    private float startGameTime;
+    private LocationServiceStatus _lastStatus = LocationServiceStatus.Stopped;
+    private AnalyticsClient? client;
+    private readonly DeviceLocation location = new();
+    private readonly ProcessMemory memory = new();
 
-    /// <summary>A rewarded video's outcome; a success adds one to the stored "Ad_Video" counter.</summary>
-    public static void SendEvent_Ad_Video(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
-        SendAdEvent("LTV_Ad_Video", "Ad_Video", source, network, state, value, ad_fill_time, ad_wait_time);
+    /// <summary>The live object.</summary>
+    public static AnalyticsManager? Instance => instance;
 
-    /// <summary>An interstitial's outcome, and every ad's end; a success adds one to the stored "Ad_Interstitial" counter.</summary>
-    public static void SendEvent_Ad_Interstitial(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
-        SendAdEvent("LTV_Ad_Interstitial", "Ad_Interstitial", source, network, state, value, ad_fill_time, ad_wait_time);
+    public int Day_of_playing => day_of_playing;
+    public bool IsInGame => isInGame;
+    public int FrameNumbers => frameNumbers;
+    public string M_Identifier => m_Identifier;
+    public int AdCount => adCount;
+    public int ShopCount => shopCount;
+    public float ClickOnStartGameTime => clickOnStartGameTime;
+    public float StartGameTime => startGameTime;
 
-    private static void SendAdEvent(string name, string counterKey, string source, string network, AdState state, int value, float fillTime, float waitTime)
+    private AnalyticsClient Client => client ??= World.Services.Analytics;
+
+    public override void Awake()
     {
-        var store = World.Current?.Store;
-        int count = store?.GetInt(counterKey) ?? 0;
-        if (state == AdState.success && store is not null)
+        // A reloaded scene brings its own copy: the live one keeps the run's day count, counters and identifier.
+        if (instance is { } live && !ReferenceEquals(live, this) && GameObject.Exists(live.gameObject) && live.World == World)
         {
-            count++;
-            store.SetInt(counterKey, count);
+            gameObject.SetActive(false);
+            World.Destroy(gameObject);
+            return;
         }
-        var inv = CultureInfo.InvariantCulture;
-        Send(name, $"source={source} network={network} state={state} value={value} count={count} ad_fill_time={fillTime.ToString(inv)} ad_wait_time={waitTime.ToString(inv)}");
+        instance = this;
+        World.DontDestroyOnLoad(gameObject);
     }
 
-    private static void Send(string name, string attributes)
+    public override void OnDestroy()
     {
-        World.Current?.Log.Info("event " + name + (attributes.Length > 0 ? " " + attributes : ""));
+        memory.Dispose();
+        ReleaseInstance(ref instance, this);
+    }
+
+    private bool IsLive => ReferenceEquals(instance, this);
+
+    public override void Start()
+    {
+        var c = Client;
+        c.LoggingEnable(true);
+        c.RegisterForAnalytics();
+        c.TagEventNotification += DidTagEvent;
+        c.SessionWillOpenNotification += SessionWillOpen;
+        c.SessionDidOpenNotification += SessionDidOpen;
+        c.SessionWillCloseNotification += SessionWillClose;
+        c.DidDismissInAppMessageNotification += DidDismissInAppMessage;
+        c.DidDisplayInAppMessageNotification += DidDisplayInAppMessage;
+        c.WillDismissInAppMessageNotification += WillDismissInAppMessage;
+        c.WillDisplayInAppMessageNotification += WillDisplayInAppMessage;
+        c.DidUpdateLocationNotification += DidUpdateLocation;
+        c.DidTriggerRegionsNotification += DidTriggerRegions;
+        c.DidUpdateMonitoredGeofencesNotification += DidUpdateMonitoredGeofences;
+        c.OpenSession();
+        c.Upload();
+        LoadDataAndStart();
+    }
+
+    /// <summary>Counts this app start, marks the analytics start-up time and reports the launch once the identifier is known.</summary>
+    public void LoadDataAndStart()
+    {
+        var store = World.Store;
+        Log.Info("starting");
+        day_of_playing = store.GetInt("day_of_playing", 0) + 1;
+        store.SetInt("day_of_playing", day_of_playing);
+        SendEvent_ClickOnStartGame("");
+        if (store.HasKey("m_Identifier"))
+        {
+            m_Identifier = store.GetString("m_Identifier");
+            App_Launch("app lunch", (int)Time.time, m_Identifier);
+        }
+        else
+        {
+            // The desktop's advertising identifier is the install's own random id; like a device's, the answer comes later, on the main thread.
+            Invoke(nameof(AdvertisingIdentifierArrived), 0f);
+        }
+    }
+
+    public override void Update()
+    {
+        if (!IsLive) return;
+        var status = location.status;
+        if (status != _lastStatus)
+        {
+            _lastStatus = status;
+            if (status == LocationServiceStatus.Running)
+            {
+                var d = location.lastData;
+                if (activeLog) Log.Info("Setting location lat: " + Text(d.latitude) + " long: " + Text(d.longitude));
+                Client.SetLocation(d);
+            }
+        }
+        if (isInGame) CalculateInGameVariables();
+    }
+
+    private void AdvertisingIdentifierArrived()
+    {
+        m_Identifier = Client.InstallId;
+        World.Store.SetString("m_Identifier", m_Identifier);
+        App_Launch("app lunch", (int)Time.time, m_Identifier);
+    }
+
+    public override void OnApplicationPause(bool paused)
+    {
+        if (!IsLive || Time.time < 0.1f) return;
+        if (paused) App_Exit("Multitask");
+        else App_Launch("Multitask", (int)Time.unscaledTime, m_Identifier);
+    }
+
+    public override void OnApplicationQuit()
+    {
+        if (IsLive) App_Exit("Quit game");
+    }
+
+    // ---- events ----
+
+    public void SendEvent_FirsLaunch() => Send("First_Launch", new List<KeyValuePair<string, string>>());
+
+    /// <summary>Marks the analytics start-up, from which each game's loading time is measured.</summary>
+    public void SendEvent_ClickOnStartGame(string game_mode) => clickOnStartGameTime = Time.time;
+
+    public void SendEvent_StartGame(int level_id, int skin_id)
+    {
+        sumRam = 0;
+        sumFPS = 0;
+        frameNumbers = 0;
+        isInGame = true;
+        startGameTime = Time.time;
+        Send("Game_Start", new List<KeyValuePair<string, string>>
+        {
+            new("LevelNumber", Text(level_id)),
+            new("game_mode", World.Store.GetString("Mode")),
+            new("skin_id", Text(skin_id)),
+            new("loading_time", Text(startGameTime - clickOnStartGameTime)),
+        });
+    }
+
+    public void SendEvent_GameComplete(int victory, float score)
+    {
+        isInGame = false;
+        Log.Info("im in event");
+        var store = World.Store;
+        var attributes = new List<KeyValuePair<string, string>>
+        {
+            new("game_mode", store.GetString("Mode")),
+            new("time_sec", Text(Time.time - startGameTime)),
+            new("victory", Text(victory)),
+            new("day_of_playing", Text(day_of_playing)),
+            new("loading_time", Text(startGameTime - clickOnStartGameTime)),
+            new("fps", Text(AverageFPS())),
+            new("ram", Text(AverageRam())),
+            new("score", Text(score)),
+        };
+        var key = store.GetString("Mode") switch
+        {
+            "Classic" => "LastLevel",
+            "LimitedMoves" => "LimitedMovesLevel",
+            "TimeRush" => "TimeRushLevel",
+            _ => null,
+        };
+        if (key is not null) attributes.Add(new("level_id", Text(store.GetInt(key))));
+        Client.TagEvent("Game_Complete", attributes, 0);
+        Log.Info("tag");
+        Client.Upload();
+    }
+
+    public void App_Launch(string type, int time_sec, string isIDFA) => Send("App_Launch", new List<KeyValuePair<string, string>>
+    {
+        new("type", type),
+        new("time_sec", Text(time_sec)),
+        new("isIDFA", isIDFA),
+    });
+
+    public void App_Exit(string type) => Send("App_Exit", new List<KeyValuePair<string, string>>
+    {
+        new("type", type),
+        new("time_sec", Text(Time.unscaledTime)),
+    });
+
+    public void SendEvent_Ad_Video(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
+        AdEvent("LTV_Ad_Video", "Ad_Video", source, network, state, value, ad_fill_time, ad_wait_time);
+
+    public void SendEvent_Ad_Interstitial(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
+        AdEvent("LTV_Ad_Interstitial", "Ad_Interstitial", source, network, state, value, ad_fill_time, ad_wait_time);
+
+    public void SendEvent_Ad_Banner(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
+        AdEvent("LTV_Ad_Banner", "Ad_Banner", source, network, state, value, ad_fill_time, ad_wait_time);
+
+    public void SendEvent_IAP(string iap_id, string iap_name, int coin_count, ShopState state, int value)
+    {
+        shopCount = Step("IAP_Count", state == ShopState.success);
+        Send("LTV_IAP", new List<KeyValuePair<string, string>>
+        {
+            new("iap_id", iap_id),
+            new("iap_name", iap_name),
+            new("coin_count", Text(coin_count)),
+            new("state", state.ToString()),
+            new("value", Text(value)),
+            new("count", Text(shopCount)),
+        });
+    }
+
+    public void SendEvent_SoftCurrencyPurchase(int item_id, string type, ShopState state, int value) => Send("Soft_Currency_Purchase", new List<KeyValuePair<string, string>>
+    {
+        new("item_id", Text(item_id)),
+        new("type", type),
+        new("state", state.ToString()),
+        new("value", Text(value)),
+    });
+
+    // ---- the measurement ----
+
+    /// <summary>One frame's sample of a measured game: its frame rate and the process's memory.</summary>
+    public void CalculateInGameVariables()
+    {
+        float dt = Time.unscaledDeltaTime;
+        if (dt > 0) sumFPS += (int)(1f / dt);
+        sumRam += memory.TotalReservedMemoryLong();
+        frameNumbers++;
+    }
+
+    /// <summary>The game's average of whole frame rates; 0 when no frame was sampled (a completion in the frame of its start).</summary>
+    public int AverageFPS() => frameNumbers == 0 ? 0 : (int)(sumFPS / frameNumbers);
+
+    /// <summary>The game's average memory in bytes; 0 when no frame was sampled.</summary>
+    public long AverageRam() => frameNumbers == 0 ? 0 : sumRam / frameNumbers;
+
+    private void AdEvent(string name, string counterKey, string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time)
+    {
+        adCount = Step(counterKey, state == AdState.success);
+        Send(name, new List<KeyValuePair<string, string>>
+        {
+            new("source", source),
+            new("network", network),
+            new("state", state.ToString()),
+            new("value", Text(value)),
+            new("count", Text(adCount)),
+            new("is_idfa", m_Identifier),
+            new("ad_fill_time", Text(ad_fill_time)),
+            new("ad_wait_time", Text(ad_wait_time)),
+        });
+    }
+
+    /// <summary>Reads a counter and, on a success, stores it one higher; attempts and failures leave it as it was.</summary>
+    private int Step(string key, bool success)
+    {
+        var store = World.Store;
+        int count = store.GetInt(key, 0);
+        if (success)
+        {
+            count++;
+            store.SetInt(key, count);
+        }
+        return count;
+    }
+
+    private void Send(string name, List<KeyValuePair<string, string>> attributes)
+    {
+        Client.TagEvent(name, attributes, 0);
+        Client.Upload();
+    }
+
+    // The same text on every machine: a collector reading "0,5" from one player and "0.5" from another cannot add them up.
+    private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
+
+    // ---- the client's notifications, for debugging ----
+
+    private void DidTagEvent(string name, IReadOnlyList<KeyValuePair<string, string>> attributes, long customerValueIncrease)
+    {
+        if (activeLog) Log.Info("Did tag event: name: " + name + " attributes.Count: " + attributes.Count + " customerValueIncrease: " + customerValueIncrease);
+    }
+
+    private void SessionWillOpen(bool isFirst, bool isUpgrade, bool isResume)
+    {
+        if (activeLog) Log.Info("Session will open: isFirst: " + isFirst + " isUpgrade: " + isUpgrade + " isResume: " + isResume);
+    }
+
+    private void SessionDidOpen(bool isFirst, bool isUpgrade, bool isResume)
+    {
+        if (activeLog) Log.Info("Session did open: isFirst: " + isFirst + " isUpgrade: " + isUpgrade + " isResume: " + isResume);
+    }
+
+    private void SessionWillClose()
+    {
+        if (activeLog) Log.Info("Session will close");
+    }
+
+    private void DidDismissInAppMessage()
+    {
+        if (activeLog) Log.Info("DidDismissInAppMessage");
+    }
+
+    private void DidDisplayInAppMessage()
+    {
+        if (activeLog) Log.Info("DidDisplayInAppMessage");
+    }
+
+    private void WillDismissInAppMessage()
+    {
+        if (activeLog) Log.Info("WillDismissInAppMessage");
+    }
+
+    private void WillDisplayInAppMessage()
+    {
+        if (activeLog) Log.Info("WillDisplayInAppMessage");
+    }
+
+    private void DidUpdateLocation(GeoPosition position)
+    {
+        if (!activeLog) return;
+        Log.Info("DidUpdateLocation");
+        Log.Info("lat=" + Text(position.latitude) + " lng=" + Text(position.longitude));
+    }
+
+    private void DidTriggerRegions(IReadOnlyList<CircularRegion> regions, string regionEvent)
+    {
+        if (!activeLog) return;
+        Log.Info("DidTriggerRegions for event: " + regionEvent);
+        foreach (var r in regions) RegionBlock(r);
+    }
+
+    private void DidUpdateMonitoredGeofences(IReadOnlyList<CircularRegion> added, IReadOnlyList<CircularRegion> removed)
+    {
+        if (!activeLog) return;
+        Log.Info("DidUpdateMonitoredGeofences");
+        Log.Info("--- added ---");
+        foreach (var r in added) RegionBlock(r);
+        Log.Info("--- removed ---");
+        foreach (var r in removed) RegionBlock(r);
+    }
+
+    private void RegionBlock(CircularRegion r)
+    {
+        Log.Info("-------");
+        Log.Info("CircularRegionInfo");
+        Log.Info("uniqueId: " + r.uniqueId);
+        Log.Info("latitude: " + Text(r.latitude));
+        Log.Info("longitude: " + Text(r.longitude));
+        Log.Info("radius: " + Text(r.radius));
+        Log.Info("name: " + r.name);
+        Log.Info("type: " + r.type);
+        Log.Info("attributes:");
+        foreach (var kv in r.attributes) Log.Info(kv.Key + "=" + kv.Value);
     }
 }

@@ -197,7 +197,7 @@ public sealed class LevelUIManager : Behaviour
         if (mode == "Classic" || mode == "LimitedMoves")
         {
             key = mode == "Classic" ? "LastLevel" : "LimitedMovesLevel";
-            AnalyticsManager.SendEvent_GameComplete(store.GetInt(key), 1, score);
+            AnalyticsManager.Instance?.SendEvent_GameComplete(1, score);
             AdsManager.instance?.LoadInterstitialAds();
         }
         else if (mode == "TimeRush") key = "TimeRushLevel";

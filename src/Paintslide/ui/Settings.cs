@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Services;
 
 namespace Paintslide.Ui;
 
@@ -11,6 +12,9 @@ public sealed class Settings : Behaviour
     public AudioSource? musicSource;
     public AudioSource? soundSource;
     public GameObject? musicOn, musicOff, soundOn, soundOff;
+
+    /// <summary>The "Share usage data" switch's two faces.</summary>
+    public GameObject? shareOn, shareOff;
     public AudioClip? buttonSound, coinSound, chestSound, fireworksSound, winSound, attackSound, monsterDieSound,
         UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound;
 
@@ -35,6 +39,25 @@ public sealed class Settings : Behaviour
         musicOff?.SetActive(!music);
         soundOn?.SetActive(sound);
         soundOff?.SetActive(!sound);
+        ShowShare();
+    }
+
+    /// <summary>The player's choice to share usage data, stored and applied at once: off, nothing more is queued or sent.</summary>
+    public void ShareUsageButton()
+    {
+        bool share = shareOn is not { ActiveSelf: true };
+        World.Store.SetInt(AnalyticsClient.ShareKey, share ? 1 : 0);
+        var client = World.Services.Analytics;
+        client.Enabled = share && !client.OffByEnvironment;
+        ShowShare();
+    }
+
+    // The switch shows whether anything is sent: a run with PAINTSLIDE_ANALYTICS=off shows it off whatever is stored.
+    private void ShowShare()
+    {
+        bool share = World.Services.Analytics.Enabled;
+        shareOn?.SetActive(share);
+        shareOff?.SetActive(!share);
     }
 
     public void MusicButton()

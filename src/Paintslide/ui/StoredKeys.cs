@@ -8,7 +8,7 @@ public static class StoredKeys
     {
         "Mode", "LastLevel", "LimitedMovesLevel", "TimeRushLevel",
         "Coin", "PlayerIndex", "SkinGiveMony", "key", "gun",
-        "tutorial", "Music", "Sound",
+        "tutorial", "Music", "Sound", "analytics.share", "analytics.url", "analytics.log",
         "day_of_playing", "m_Identifier", "IAP_Count", "Ad_Video", "Ad_Interstitial", "Ad_Banner",
     };
 

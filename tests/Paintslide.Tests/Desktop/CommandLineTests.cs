@@ -59,7 +59,8 @@ public sealed class CommandLineTests
         Assert.Equal(0, r.GetProperty("playerCell").GetInt32());
         Assert.True(r.GetProperty("coins").GetInt32() >= 1050);
         Assert.Equal(0, r.GetProperty("monstersAlive").GetInt32());
-        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString() == "event Game_Start level_id=0 skin_id=0");
+        var start = Assert.Single(File.ReadAllLines(Path.Combine(dir, "analytics", "events.jsonl")).Select(Support.SentEvents.Parse), e => e.Name == "Game_Start");
+        Assert.Equal(("0", "0"), (start["LevelNumber"], start["skin_id"]));
         Assert.True(File.Exists(Path.Combine(dir, "settings.json")));
     }
 

@@ -22,11 +22,11 @@ public sealed class ConsoleLogTests
         Assert.True(code == 0, err);
         Assert.Contains("\"coins\":", output);
         Assert.Equal(verbose, err.Contains("seed 5"));
-        Assert.Equal(verbose, err.Contains("event Game_Start"));
+        Assert.Equal(verbose, err.Contains("Did tag event: name: Game_Start"));
         Assert.Contains("WARNING settings: ", err);
         var logged = string.Join("\n", Directory.GetFiles(Path.Combine(dir, "logs"), "paintslide-*.log").Select(File.ReadAllText));
         Assert.Contains("seed 5", logged);
-        Assert.Contains("event Game_Start", logged);
+        Assert.Contains("starting", logged);
         Assert.Contains("WARNING settings: ", logged);
     }
 }

@@ -17,14 +17,16 @@ public sealed class EditorHarness : IDisposable
         Dir = dir;
         LevelFile = Path.Combine(dir, "Levels.json");
         if (levelJson is not null) File.WriteAllText(LevelFile, levelJson);
+        var log = new GameLog();
         World = new World(new WorldServices
         {
             Input = new InputState(),
-            Log = new GameLog(),
+            Log = log,
             Random = new GameRandom(1),
             Store = SettingsStore.InMemory(),
             Audio = new AudioMixer(),
             Paths = new AppPaths(LevelFile, dir),
+            Analytics = Paintslide.Services.AnalyticsClient.InMemory(log),
         });
         World.Current = World;
         GameScene.Register(World);

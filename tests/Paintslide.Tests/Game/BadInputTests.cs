@@ -22,13 +22,13 @@ public sealed class BadInputTests
     public void A_broken_level_file_gives_a_message_naming_the_file_and_leaves_the_store_alone(string text, string problem)
     {
         using var h = GameHarness.Create(text, mode: "Classic", level: 0);
-        var stored = h.Store.ToString();
+        var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(10);
         var message = LevelManager.instance!.LoadProblem;
         Assert.NotNull(message);
         Assert.Contains(h.LevelFile, message);
         Assert.Contains(problem, message);
-        Assert.Equal(stored, h.Store.ToString());
+        Assert.Equal(stored, Support.StoreWithoutStart.Progress(h.Store));
         Assert.NotNull(h.World.FindComponent<Paintslide.Platform.UiLabel>());
         Assert.Contains(h.World.Objects, o => o.Name == "errorPanel" && o.ActiveInHierarchy);
         Assert.Equal(0, h.World.Log.Lines.Count(l => l.IsError && !l.Text.StartsWith("Levels file")));
@@ -48,10 +48,10 @@ public sealed class BadInputTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"), LevelText.Make("S#", "##"));
         using var h = GameHarness.Create(json, mode: "Classic", level: 5);
-        var stored = h.Store.ToString();
+        var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(5);
         Assert.Contains("position 5 is outside the 2 levels", LevelManager.instance!.LoadProblem);
-        Assert.Equal(stored, h.Store.ToString());
+        Assert.Equal(stored, Support.StoreWithoutStart.Progress(h.Store));
         Assert.False(h.Store.HasKey("Coin"));
     }
 

@@ -99,7 +99,7 @@ public sealed class GridBuildingTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"));
         using var h = GameHarness.Start(json, mode: null, prepare: s => s.SetString("Mode", "LimitedMoves"));
-        Assert.Single(h.World.Log.Lines, l => l.Text == "event First_Launch");
+        Assert.Single(Support.SentEvents.Named(h.World, "First_Launch"));
         Assert.Equal(0, h.Store.GetInt("LimitedMovesLevel"));
         Assert.False(h.Store.HasKey("LastLevel"));
         Assert.Equal(VariableManager.GameMode.limitedMoves, h.Vm.CurrentGameMode);
@@ -112,7 +112,7 @@ public sealed class GridBuildingTests
         using var h = GameHarness.Start(json, mode: null, prepare: s => s.SetString("Mode", "classic"));
         Assert.Equal(VariableManager.GameMode.classic, h.Vm.CurrentGameMode);
         Assert.Equal(0, h.Hud.gameObject.World.FindComponent<LevelGridCreator>()!.CurrentLevel);
-        Assert.DoesNotContain(h.World.Log.Lines, l => l.Text.Contains("First_Launch"));
+        Assert.Empty(Support.SentEvents.Named(h.World, "First_Launch"));
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public sealed class MovementTests
         h.Frames(2);
         h.World.Input.PressKey(Paintslide.Platform.Key.S);
         h.Until(() => h.AvatarIndex == 5 && h.Resting, 5);
-        Assert.Contains(h.World.Log.Lines, l => l.Text.StartsWith("event Game_Start"));
+        Assert.Single(Support.SentEvents.Named(h.World, "Game_Start"));
     }
 
     [Fact]

@@ -29,7 +29,9 @@ public sealed class AdsTests
     private static LocalAdClient Client(GameHarness h) => h.World.FindComponent<LocalAdClient>()!;
     private static AdsManager Ads => AdsManager.instance!;
     private static bool Loading(GameHarness h) => h.Hud.loadingPanel!.ActiveSelf;
-    private static int Lines(GameHarness h, string text) => h.World.Log.Lines.Count(l => l.Text.Contains(text));
+    /// <summary>Log lines and sent analytics events (written "event NAME key=value …") that hold the text.</summary>
+    private static int Lines(GameHarness h, string text) =>
+        h.World.Log.Lines.Count(l => l.Text.Contains(text)) + Support.SentEvents.Of(h.World).Count(e => e.Text.Contains(text));
 
     private static void Rewarded(GameHarness h, string reward)
     {
@@ -133,7 +135,7 @@ public sealed class AdsTests
         Assert.Equal(1, Lines(h, "onAdRewardedEvent - Log: " + Ads.RewardedPlacementID));
         Assert.Equal(1, Lines(h, "RewardType is :" + reward));
         Assert.Equal(known ? 1 : 0, Lines(h, "event LTV_Ad_Video"));
-        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 ad_fill_time=30 ad_wait_time=1"));
+        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 is_idfa={Paintslide.Services.AnalyticsManager.Instance!.M_Identifier} ad_fill_time=30 ad_wait_time=1"));
     }
 
     [Fact]
@@ -172,7 +174,7 @@ public sealed class AdsTests
     }
 
     [Theory]
-    [InlineData("FREEKEY", "event LTV_Ad_Video source=FREEKEY network=PaintslideHouseAds state=fail value=0 count=0 ad_fill_time=0 ad_wait_time=1")]
+    [InlineData("FREEKEY", "event LTV_Ad_Video source=FREEKEY network=PaintslideHouseAds state=fail value=0 count=0")]
     [InlineData("HINT", "event LTV_Ad_Video source=HINT network=PaintslideHouseAds state=fail value=0 count=0")]
     [InlineData("GEMS", null)]
     [InlineData(null, "event LTV_Ad_Interstitial source=win panel network=PaintslideHouseAds state=fail value=0 count=0")]
@@ -193,6 +195,7 @@ public sealed class AdsTests
         Assert.Equal(4, h.Store.GetInt("Ad_Video"));
         Assert.Equal(analytics is null ? 0 : 1, Lines(h, "event LTV_Ad"));
         if (analytics is not null) Assert.Equal(1, Lines(h, analytics.Replace("count=0", reward is null ? "count=0" : "count=4")));
+        if (analytics is not null) Assert.Equal(1, Lines(h, "ad_fill_time=0 ad_wait_time=1"));
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class LevelEndTests
         using var h = GameHarness.Create("{ not a level file", mode: null);
         h.Frames(3);
         Assert.NotNull(LevelManager.instance!.LoadProblem);
-        Assert.Empty(h.Store.Snapshot());
+        Assert.Empty(Support.StoreWithoutStart.Progress(h.Store));
     }
 
     [Theory]

@@ -68,7 +68,8 @@ public sealed class LevelFlowTests
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.Equal("51", h.Hud.coinEarnedWinPanel!.text);
         h.Hud.WinPanel_NextLevelBtn();
-        Assert.Contains(h.World.Log.Lines, l => l.Text == "event Game_Complete level_id=4 victory=1 score=51");
+        var complete = Assert.Single(Support.SentEvents.Named(h.World, "Game_Complete"));
+        Assert.Equal(("4", "1", "51"), (complete["level_id"], complete["victory"], complete["score"]));
     }
 
     [Theory]

@@ -19,7 +19,7 @@ public sealed class MenuAndSettingsTests
         Assert.Equal("MainMenu", h.World.ActiveScene);
         h.Frames(1);
         Assert.Equal(3, h.Texts.Count(t => t == "LEVEL 1"));
-        Assert.Empty(h.Store.Snapshot());
+        Assert.Empty(Support.StoreWithoutStart.Progress(h.Store));
     }
 
     [Theory]

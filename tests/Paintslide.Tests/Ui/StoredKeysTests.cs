@@ -1,5 +1,6 @@
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
+using Paintslide.Tests.Support;
 using Paintslide.Ui;
 using Xunit;
 
@@ -24,7 +25,7 @@ public sealed class StoredKeysTests
         var store = SettingsStore.InMemory();
         using var h = GameHarness.Create(json, mode: null, scene: "Splash", store: store);
         h.Seconds(1.5f);
-        Assert.Empty(store.Snapshot());
+        Assert.Equal(StoreWithoutStart.StartKeys, store.Snapshot().Keys.Order(StringComparer.Ordinal));
         h.Key(Key.Digit1);
         h.Frames(3);
         h.ConfirmPanels();
@@ -34,7 +35,7 @@ public sealed class StoredKeysTests
         h.Frames(3);
         var keys = store.Snapshot().Keys.ToList();
         Assert.All(keys, k => Assert.True(StoredKeys.IsKnown(k), k));
-        Assert.Equal(new[] { "Coin", "LastLevel", "Mode", "Music", "PlayerIndex", "SkinGiveMony", "Sound", "key", "tutorial" }, keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Coin", "LastLevel", "Mode", "Music", "PlayerIndex", "SkinGiveMony", "Sound", "day_of_playing", "key", "m_Identifier", "tutorial" }, keys.OrderBy(k => k, StringComparer.Ordinal));
         Assert.Equal(1000, store.GetInt("SkinGiveMony"));
         Assert.Equal(1, store.GetInt("LastLevel"));
         Assert.Equal(1, store.GetInt("key"));

@@ -43,6 +43,6 @@ public sealed class GameWindowTests(XvfbFixture display)
         // Seven painted tiles of a 3 x 3 grid cover a good part of a 540 x 960 window.
         Assert.True(after > 540 * 960 / 20, $"only {after} paint-coloured pixels after the moves");
         Assert.True(after > 4 * Math.Max(before, 1), $"paint-coloured pixels {before} before, {after} after");
-        Assert.Contains("event Game_Start", played.Stderr);
+        Assert.Contains("Did tag event: name: Game_Start", played.Stderr);
     }
 }
