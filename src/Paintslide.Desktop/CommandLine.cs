@@ -14,6 +14,8 @@ public sealed class CommandLine
     public string? Moves { get; private set; }
     public string? ScriptFile { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? CheckLevelsFile { get; private set; }
+    public GenerateRequest? Generate { get; private set; }
     public float? QuitAfter { get; private set; }
     public bool Headless { get; private set; }
     public int? Seed { get; private set; }
@@ -50,6 +52,11 @@ public sealed class CommandLine
           --window WxH          window size (default 540x960)
           --stats               print frame-time figures as JSON when the window closes
           --verbose             every log line on stderr too, not only warnings and errors
+          --check-levels FILE   check every level of a level file (rules, winnable, fewest slides, warnings) as a
+                                table on stdout; exit 0 when every level is proved winnable, 1 otherwise
+          --generate SEED,RxC,SLIDES[,MECHANIC...]
+                                print a level file with one random level of that size whose fewest slides are
+                                SLIDES (mechanics: laser or content cell kinds such as Box, BoxKey, zombie, uzi)
         """;
 
     /// <summary>Parses the arguments; returns null and sets the error line when something is wrong.</summary>
@@ -102,6 +109,13 @@ public sealed class CommandLine
                 case "--script":
                     if (!IsPath(v = Value(), out error, "--script needs a file")) return null;
                     o.ScriptFile = v; break;
+                case "--check-levels":
+                    if (!IsPath(v = Value(), out error, "--check-levels needs a level file")) return null;
+                    o.CheckLevelsFile = v; break;
+                case "--generate":
+                    if ((v = Value()) is null) return Fail(out error, "--generate needs SEED,ROWSxCOLUMNS,SLIDES[,MECHANIC...]");
+                    if (GenerateRequest.Parse(v, out var request) is { } why) return Fail(out error, "--generate needs SEED,ROWSxCOLUMNS,SLIDES[,MECHANIC...]: " + why);
+                    o.Generate = request; break;
                 case "--screenshot":
                     if (!IsPath(v = Value(), out error, "--screenshot needs a file")) return null;
                     o.Screenshot = v; break;

@@ -30,6 +30,9 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        // The author's check needs no window, data folder or store.
+        if (options.CheckLevelsFile is not null) return LevelsCheck.Run(options.CheckLevelsFile, Console.Out, Console.Error);
+        if (options.Generate is { } generate) return generate.Run(Console.Out, Console.Error);
         // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
         string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
         if (!GameScene.Scenes.Contains(scene))

@@ -24,7 +24,73 @@ public static class SlideSolver
     public static bool IsWalkable(string? type) => CellKinds.IsWalkable(type);
 
     /// <summary>A shortest winning move string ("" when the start alone completes the grid), or null when the level cannot be won.</summary>
+    /// <remarks>Throws <see cref="InvalidOperationException"/> when the search passes the state limit; <see cref="Analyse"/> answers "unknown" instead.</remarks>
     public static string? Solve(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: false);
+
+    /// <summary>Whether the level can be won in classic mode and a shortest route, or "unknown" when the search passes the state limit.</summary>
+    /// <remarks>
+    /// Exact for the slide rules: a chest (coin or key) halts the avatar and the slide goes on to the same end cell, so
+    /// it changes the route's time but never its cells; coins and guns are taken in passing. Monsters, bosses and guns
+    /// are plain floor: the answer is "winnable ignoring monsters", and combat levels are proved by their scripted lines.
+    /// </remarks>
+    public static SolveAnswer Analyse(Level level, int stateLimit = DefaultStateLimit)
+    {
+        var board = new Board(level);
+        var states = Explore(board, stateLimit, stopAtWin: true, lookForDeath: false, out var found, out bool overLimit);
+        if (found is not null) return new SolveAnswer(SolveOutcome.Winnable, Route(states, found.Value), states.Count);
+        return new SolveAnswer(overLimit ? SolveOutcome.Unknown : SolveOutcome.Unwinnable, null, states.Count);
+    }
+
+    /// <summary>Walkable cells that no slide from the start touches, whatever the order of slides (the laser taken into account).</summary>
+    public static IReadOnlyList<int> UnreachableCells(Level level)
+    {
+        var board = new Board(level);
+        var touched = new bool[board.CellCount];
+        touched[board.Start] = true;
+        // The stops alone, with the laser state: which cells a slide crosses does not depend on what is painted.
+        var seen = new HashSet<ulong> { Key(board.Start, board.HasSwitch) };
+        var queue = new Queue<ulong>(seen);
+        while (queue.Count > 0)
+        {
+            ulong key = queue.Dequeue();
+            int position = (int)(key >> 1);
+            bool laserOn = (key & 1) != 0;
+            for (int direction = 0; direction < 4; direction++)
+            {
+                int[] path = board.Paths[position * 4 + direction];
+                if (path.Length == 0 || !board.SlideOutcome(path, laserOn, out bool on)) continue;
+                foreach (int cell in path) touched[cell] = true;
+                ulong next = Key(path[^1], on);
+                if (seen.Add(next)) queue.Enqueue(next);
+            }
+        }
+        var missed = new List<int>();
+        for (int i = 0; i < board.CellCount; i++)
+            if (board.Walkable[i] && !touched[i]) missed.Add(i);
+        return missed;
+    }
+
+    /// <summary>Seconds a route takes in the game: each cell found by the end search (one per <paramref name="searchStep"/>) and crossed at the avatar's speed over the cell pitch, plus the halt at every chest first reached.</summary>
+    public static float TravelSeconds(Level level, string moves, float gridWidth, float speed, float chestHalt, float searchStep = 0)
+    {
+        ArgumentNullException.ThrowIfNull(moves);
+        var board = new Board(level);
+        float pitch = gridWidth / level.column;
+        var opened = new bool[board.CellCount];
+        int position = board.Start;
+        float seconds = 0;
+        foreach (char move in moves)
+        {
+            int direction = MoveLetters.IndexOf(move);
+            if (direction < 0) throw new ArgumentException($"'{move}' is not a move; moves are the letters {MoveLetters}", nameof(moves));
+            int[] path = board.Paths[position * 4 + direction];
+            seconds += path.Length * (pitch / speed + searchStep);
+            foreach (int cell in path)
+                if (board.IsChest[cell] && !opened[cell]) { opened[cell] = true; seconds += chestHalt; }
+            if (path.Length > 0) position = path[^1];
+        }
+        return seconds;
+    }
 
     /// <summary>A shortest move string whose last slide runs into a live laser, or null when no route can die that way.</summary>
     public static string? FindDeath(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: true);
@@ -33,7 +99,8 @@ public static class SlideSolver
     public static int CountStates(Level level, int stateLimit = DefaultStateLimit)
     {
         var board = new Board(level);
-        var states = Explore(board, stateLimit, stopAtWin: false, lookForDeath: false, out _);
+        var states = Explore(board, stateLimit, stopAtWin: false, lookForDeath: false, out _, out bool overLimit);
+        if (overLimit) throw OverLimit(stateLimit);
         return states.Count;
     }
 
@@ -82,9 +149,17 @@ public static class SlideSolver
     private static string? Search(Level level, int stateLimit, bool lookForDeath)
     {
         var board = new Board(level);
-        var states = Explore(board, stateLimit, stopAtWin: !lookForDeath, lookForDeath, out var found);
-        if (found is null) return null;
-        var (state, lastMove) = found.Value;
+        var states = Explore(board, stateLimit, stopAtWin: !lookForDeath, lookForDeath, out var found, out bool overLimit);
+        if (found is null) return overLimit ? throw OverLimit(stateLimit) : null;
+        return Route(states, found.Value);
+    }
+
+    private static InvalidOperationException OverLimit(int stateLimit) =>
+        new($"the search passed {stateLimit} states; the level has too many open choices to search this way");
+
+    private static string Route(StateSet states, (int state, int lastMove) found)
+    {
+        var (state, lastMove) = found;
         var moves = new StringBuilder();
         if (lastMove >= 0) moves.Append(MoveLetters[lastMove]);
         for (int s = state; states.Parent(s) >= 0; s = states.Parent(s))
@@ -96,9 +171,10 @@ public static class SlideSolver
 
     // Breadth-first over (cell, painted set, laser state): the first complete grid reached is a shortest win, and the
     // first deadly slide found from the shallowest state is a shortest careless route.
-    private static StateSet Explore(Board board, int stateLimit, bool stopAtWin, bool lookForDeath, out (int state, int lastMove)? found)
+    private static StateSet Explore(Board board, int stateLimit, bool stopAtWin, bool lookForDeath, out (int state, int lastMove)? found, out bool overLimit)
     {
         found = null;
+        overLimit = false;
         int words = board.Words;
         var states = new StateSet(words + 1);
         var current = new ulong[words + 1];
@@ -118,16 +194,7 @@ public static class SlideSolver
             {
                 int[] path = board.Paths[position * 4 + direction];
                 if (path.Length == 0) continue;
-                bool on = laserOn, dies = false;
-                if (on)
-                {
-                    foreach (int cell in path)
-                    {
-                        if (board.IsSwitch[cell]) { on = false; break; }
-                        if (board.IsLaser[cell]) { dies = true; break; }
-                    }
-                }
-                if (dies)
+                if (!board.SlideOutcome(path, laserOn, out bool on))
                 {
                     if (lookForDeath) { found = (head, direction); return states; }
                     continue;
@@ -138,8 +205,7 @@ public static class SlideSolver
                 int added = states.Add(next, head, direction);
                 if (added < 0) continue;
                 if (stopAtWin && board.IsFull(next)) { found = (added, -1); return states; }
-                if (states.Count > stateLimit)
-                    throw new InvalidOperationException($"the search passed {stateLimit} states; the level has too many open choices to search this way");
+                if (states.Count > stateLimit) { overLimit = true; return states; }
             }
         }
         return states;
@@ -157,6 +223,7 @@ public static class SlideSolver
         public readonly bool[] Walkable;
         public readonly bool[] IsSwitch;
         public readonly bool[] IsLaser;
+        public readonly bool[] IsChest;
         public readonly int[] Bit;
         public readonly int[][] Paths;
         public readonly ulong[][] Masks;
@@ -172,6 +239,7 @@ public static class SlideSolver
             Walkable = new bool[CellCount];
             IsSwitch = new bool[CellCount];
             IsLaser = new bool[CellCount];
+            IsChest = new bool[CellCount];
             Bit = new int[CellCount];
             int bits = 0;
             for (int i = 0; i < CellCount; i++)
@@ -181,6 +249,7 @@ public static class SlideSolver
                 Walkable[i] = IsWalkable(type);
                 IsSwitch[i] = kind == CellKinds.LaserButton;
                 IsLaser[i] = kind is { Category: CellCategory.laser } && !IsSwitch[i];
+                IsChest[i] = kind is { Category: CellCategory.chest };
                 HasSwitch |= IsSwitch[i];
                 if (kind == CellKinds.Start) Start = i;
                 Bit[i] = Walkable[i] ? bits++ : -1;
@@ -217,6 +286,19 @@ public static class SlideSolver
                     Masks[i * 4 + d] = mask;
                 }
             }
+        }
+
+        // False when the slide runs into a live laser before any switch; otherwise whether the laser is still live after it.
+        public bool SlideOutcome(int[] path, bool laserOn, out bool laserAfter)
+        {
+            laserAfter = laserOn;
+            if (!laserOn) return true;
+            foreach (int cell in path)
+            {
+                if (IsSwitch[cell]) { laserAfter = false; return true; }
+                if (IsLaser[cell]) return false;
+            }
+            return true;
         }
 
         public bool IsFull(ulong[] state)

@@ -1,0 +1,132 @@
+namespace Paintslide.Core;
+
+/// <summary>Builds random levels and keeps only those the solver proves winnable with exactly the asked fewest slides.</summary>
+/// <remarks>
+/// A grid is carved by a random route of slides from the start: each slide opens floor cells in a straight line and
+/// keeps the cell after its end a hole (or the edge), so no later slide lengthens an earlier one and the carved route
+/// always wins. The solver then gives the true optimum, which may be shorter than the route; only an exact match is
+/// kept. Contents are placed on carved floor: a chest, coin, monster or gun never changes where a slide ends, and a
+/// laser barrier goes only on a cell the route first reaches after its switch.
+/// </remarks>
+public static class LevelGenerator
+{
+    /// <summary>The mechanic name that places a laser switch and a barrier; every other mechanic is a cell kind name.</summary>
+    public const string Laser = "laser";
+
+    private static readonly (int dr, int dc)[] Steps = { (0, 1), (0, -1), (-1, 0), (1, 0) };
+
+    /// <summary>Why a request cannot be generated (size, optimum or mechanic names), or null.</summary>
+    public static string? Problem(int rows, int columns, int optimum, IReadOnlyList<string> mechanics)
+    {
+        ArgumentNullException.ThrowIfNull(mechanics);
+        if (rows < 2 || columns < 2 || rows > Level.MaxSide || columns > Level.MaxSide) return $"size {rows}x{columns}: rows and columns go from 2 to {Level.MaxSide}";
+        if (optimum < 1 || optimum > 200) return $"fewest slides {optimum}: from 1 to 200";
+        foreach (string m in mechanics)
+        {
+            if (m == Laser) continue;
+            var kind = CellKinds.Find(m);
+            if (kind is null || kind.Category is CellCategory.hole or CellCategory.laser || kind == CellKinds.Start || kind.Name == "block")
+                return $"unknown mechanic \"{m}\" (\"{Laser}\" or a content cell kind: {string.Join(", ", CellKinds.All.Where(k => k.Category is not (CellCategory.hole or CellCategory.laser or CellCategory.floor)).Select(k => k.Name))})";
+        }
+        return null;
+    }
+
+    /// <summary>A level with exactly the asked optimum, or null when none was found within the attempts; the same seed gives the same level.</summary>
+    public static Level? Generate(int seed, int rows, int columns, int optimum, IReadOnlyList<string> mechanics, string theme = "Brown",
+        int number = 1, int attempts = 2000, int stateLimit = 200_000)
+    {
+        if (Problem(rows, columns, optimum, mechanics) is { } problem) throw new ArgumentException(problem);
+        var random = new Random(seed);
+        for (int attempt = 0; attempt < attempts; attempt++)
+        {
+            var level = Carve(random, rows, columns, optimum + random.Next(0, 3), mechanics, theme, number);
+            if (level is null) continue;
+            var answer = SlideSolver.Analyse(level, stateLimit);
+            if (answer.Optimum != optimum) continue;
+            level.moveCount = optimum;
+            return level;
+        }
+        return null;
+    }
+
+    private static Level? Carve(Random random, int rows, int columns, int slides, IReadOnlyList<string> mechanics, string theme, int number)
+    {
+        int cells = rows * columns;
+        var floor = new bool[cells];
+        var keepHole = new bool[cells];
+        var firstSlide = new int[cells];
+        Array.Fill(firstSlide, -1);
+        int position = random.Next(cells);
+        floor[position] = true;
+        firstSlide[position] = 0;
+        int made = 0;
+        for (int tries = 0; made < slides && tries < slides * 20; tries++)
+        {
+            var (dr, dc) = Steps[random.Next(4)];
+            int r = position / columns, c = position % columns;
+            // The longest the slide may be: it stops before a kept hole, and over floor it cannot stop short.
+            var line = new List<int>();
+            while (true)
+            {
+                int nr = r + dr, nc = c + dc;
+                if (nr < 0 || nr >= rows || nc < 0 || nc >= columns) break;
+                int n = nr * columns + nc;
+                if (keepHole[n]) break;
+                line.Add(n);
+                r = nr; c = nc;
+            }
+            if (line.Count == 0) continue;
+            int length = 1 + random.Next(line.Count);
+            // Cells up to the end must be carved and the cell after it must be a hole already or become one.
+            if (length < line.Count && floor[line[length]]) continue;
+            for (int i = 0; i < length; i++)
+            {
+                floor[line[i]] = true;
+                if (firstSlide[line[i]] < 0) firstSlide[line[i]] = made + 1;
+            }
+            if (length < line.Count) keepHole[line[length]] = true;
+            position = line[length - 1];
+            made++;
+        }
+        if (made < slides) return null;
+        var type = new List<string>(cells);
+        for (int i = 0; i < cells; i++) type.Add(floor[i] ? "block" : "empty");
+        int start = Array.IndexOf(firstSlide, 0);
+        type[start] = CellKinds.Start.Name;
+        var free = Enumerable.Range(0, cells).Where(i => floor[i] && i != start).OrderBy(_ => random.Next()).ToList();
+        foreach (string mechanic in mechanics)
+        {
+            if (mechanic == Laser)
+            {
+                // The switch on a cell the route reaches early, the barrier on one it first reaches on a later slide.
+                var order = free.Where(i => type[i] == "block").OrderBy(i => firstSlide[i]).ToList();
+                if (order.Count < 2) return null;
+                int button = order[random.Next(Math.Max(1, order.Count / 2))];
+                var later = order.Where(i => firstSlide[i] > firstSlide[button]).ToList();
+                if (later.Count == 0) return null;
+                int barrier = later[random.Next(later.Count)];
+                type[button] = CellKinds.LaserButton.Name;
+                type[barrier] = random.Next(2) == 0 ? CellKinds.LaserH.Name : "LaserV";
+                continue;
+            }
+            int cell = free.FirstOrDefault(i => type[i] == "block", -1);
+            if (cell < 0) return null;
+            type[cell] = mechanic;
+        }
+        return new Level(number, 0, 0, theme, rows, columns, type, ChildIndex(rows, columns, type));
+    }
+
+    /// <summary>Each floor cell's model variant from which of its four neighbours are floor; 0 where no variant fits.</summary>
+    public static List<int> ChildIndex(int rows, int columns, IReadOnlyList<string> type)
+    {
+        var result = new List<int>(type.Count);
+        bool Floor(int r, int c) => r >= 0 && r < rows && c >= 0 && c < columns && CellKinds.IsWalkable(type[r * columns + c]);
+        for (int i = 0; i < type.Count; i++)
+        {
+            int r = i / columns, c = i % columns;
+            int variant = CellKinds.IsWalkable(type[i]) ? ModelVariants.For(Floor(r, c + 1), Floor(r, c - 1), Floor(r - 1, c), Floor(r + 1, c)) : 0;
+            result.Add(Math.Max(0, variant));
+        }
+        return result;
+    }
+}
