@@ -5,7 +5,7 @@ using Paintslide.Platform;
 
 namespace Paintslide.Bench;
 
-/// <summary>CPU cost of the headless game: one simulated second on the largest shipped level, and a level load.</summary>
+/// <summary>CPU cost of the headless game: one simulated second on the largest shipped level, a level load, and the drawn transforms of a frame.</summary>
 [MemoryDiagnoser]
 public class SimulationBench
 {
@@ -22,6 +22,40 @@ public class SimulationBench
         world = NewWorld();
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
+    }
+
+    /// <summary>The largest level with its panels confirmed and the avatar stopped in the middle of a slide.</summary>
+    [GlobalSetup(Target = nameof(PrepareDrawnMidSlide))]
+    public void SetupMidSlide()
+    {
+        Setup();
+        for (int i = 0; i < 10; i++)
+        {
+            Paintslide.Ui.PanelKeys.ConfirmTop(world);
+            world.Step(1f / 60f);
+        }
+        // Swipes in turn until one moves the avatar, which is then left where that frame put it.
+        var origin = Paintslide.Play.KeyboardSwipe.DragOrigin;
+        foreach (var d in new System.Numerics.Vector2[] { new(120, 0), new(-120, 0), new(0, 120), new(0, -120) })
+        {
+            world.Input.QueueDrag(origin, origin + d, 3);
+            for (int i = 0; i < 60 && world.Drawn.BlendedCount == 0; i++)
+            {
+                world.Step(1f / 60f);
+                world.Drawn.Prepare();
+            }
+            if (world.Drawn.BlendedCount > 0) return;
+            for (int i = 0; i < 60; i++) world.Step(1f / 60f);
+        }
+        throw new InvalidOperationException("no swipe started a slide on the largest level");
+    }
+
+    /// <summary>One frame's preparation of the drawn transforms mid-slide: blends what moved in the last physics step, touches nothing that stood still.</summary>
+    [Benchmark]
+    public int PrepareDrawnMidSlide()
+    {
+        world.Drawn.Prepare();
+        return world.Drawn.BlendedCount;
     }
 
     private World NewWorld()

@@ -9,13 +9,14 @@ internal static partial class DisplayProbe
     /// on the CPU, and the probe's own connection, held open until <see cref="Release"/>.</summary>
     public readonly record struct Result(string? Problem, bool SoftwareGl, IntPtr Connection = default);
 
-    /// <summary>Opens the display named by DISPLAY and looks at it (off Linux: nothing to check, hardware assumed).</summary>
+    /// <summary>Opens the display (by default the one named by DISPLAY) and looks at it (off Linux: nothing to check, hardware assumed).</summary>
     /// <remarks>The connection stays open until the window has its own: an X server whose last client leaves resets
-    /// itself (a bare Xvfb does), and a window opened during the reset finds no display, which raylib does not survive.</remarks>
-    public static Result Probe()
+    /// itself (a bare Xvfb does), and a window opened during the reset finds no display, which raylib does not survive
+    /// (exit 139, mostly on a busy machine, where the reset takes longer).</remarks>
+    public static Result Probe(string? display = null)
     {
         if (!OperatingSystem.IsLinux()) return new Result(null, false);
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        display ??= Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
             return new Result("no display: DISPLAY is not set (start an X server or Xvfb, or run with --headless)", false);
         try

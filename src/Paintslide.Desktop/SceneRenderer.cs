@@ -89,8 +89,10 @@ internal sealed class SceneRenderer : IDisposable
         LastDrawCalls = 0;
         if (!shader.Valid) return;
 
+        // Moving objects are drawn between their last two physics states, so a slide advances evenly every frame.
+        world.Drawn.Prepare();
         var camObj = camera.gameObject;
-        var cm = camObj.WorldMatrix;
+        var cm = camObj.DrawnMatrix;
         var eye = cm.Translation;
         var forward = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, cm), Vector3.UnitZ);
         var up0 = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, cm), Vector3.UnitY);
@@ -186,7 +188,7 @@ internal sealed class SceneRenderer : IDisposable
                 var gpu = MeshFor(r.Mesh);
                 var mat = r.material;
                 var col = mat.color;
-                var model = o.WorldMatrix;
+                var model = o.DrawnMatrix;
                 var inst = new GpuMesh.Instance
                 {
                     Model = model,

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Paintslide.Platform;
 
 /// <summary>A node of the scene: hierarchy, transform, tag, active flag and components.</summary>
-public sealed class GameObject
+public sealed partial class GameObject
 {
     private readonly List<GameObject> children = new();
     private readonly List<Component> components = new();
@@ -19,6 +19,7 @@ public sealed class GameObject
     {
         World = world;
         Name = name;
+        world.Drawn.Jumped(this);
     }
 
     /// <summary>The world this object lives in.</summary>
@@ -84,6 +85,7 @@ public sealed class GameObject
         parent = newParent;
         if (parent is null) World.AddRoot(this);
         else parent.children.Add(this);
+        World.Drawn.Jumped(this);
         MarkDirty();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive && Awakened) World.OnActiveChanged(this, nowActive);
@@ -120,19 +122,34 @@ public sealed class GameObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set
+        {
+            if (value != localPosition) World.Drawn.Moving(this);
+            localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; MarkDirty(); }
+        set
+        {
+            if (value != localRotation) World.Drawn.Moving(this);
+            localRotation = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (value != localScale) World.Drawn.Moving(this);
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as angles in degrees (applied z, then x, then y).</summary>
@@ -160,7 +177,7 @@ public sealed class GameObject
         {
             if (worldDirty)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                var local = Compose(localPosition, localRotation, localScale);
                 worldMatrix = parent is null ? local : local * parent.WorldMatrix;
                 worldDirty = false;
             }

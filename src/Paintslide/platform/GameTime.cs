@@ -27,6 +27,9 @@ public sealed class GameTime
     public int frameCount { get; internal set; }
     public int fixedStepCount { get; internal set; }
 
+    /// <summary>How far the frame is from the last physics step toward the next one (0 to 1): the renderer's blend between the last two physics states.</summary>
+    public float FixedStepFraction { get; internal set; }
+
     /// <summary>Multiplies game time; 0 stops physics, delays and routines waiting on game time.</summary>
     public float timeScale
     {

@@ -25,6 +25,7 @@ public sealed class World
     {
         Services = services;
         Time = new GameTime();
+        Drawn = new DrawnTransforms(Time);
         Scheduler = new Scheduler(this);
         Routines = new RoutineRunner(this);
         Physics = new Physics(this);
@@ -40,6 +41,9 @@ public sealed class World
     public RoutineRunner Routines { get; }
     public Physics Physics { get; }
     public Overlay Overlay { get; }
+
+    /// <summary>Where the renderer draws moving objects between two physics steps.</summary>
+    public DrawnTransforms Drawn { get; }
     public InputState Input => Services.Input;
     public GameLog Log => Services.Log;
     public GameRandom Random => Services.Random;
@@ -94,6 +98,8 @@ public sealed class World
         ActiveScene = name;
         LoadCount++;
         fixedAccumulator = 0;
+        Time.FixedStepFraction = 0;
+        Drawn.Clear();
         buildDepth++;
         try { scenes[name](this); }
         catch (Exception e) { Log.Error($"scene {name}: {e.Message}"); }
@@ -286,10 +292,16 @@ public sealed class World
         {
             fixedAccumulator -= GameTime.FixedDeltaTime;
             t.fixedStepCount++;
-            ForEachBehaviour(fixedUpdaters, static b => b.FixedUpdate());
-            Physics.Step(GameTime.FixedDeltaTime);
+            Drawn.BeginPhysicsStep();
+            try
+            {
+                ForEachBehaviour(fixedUpdaters, static b => b.FixedUpdate());
+                Physics.Step(GameTime.FixedDeltaTime);
+            }
+            finally { Drawn.EndPhysicsStep(); }
         }
         t.timeAsDouble += scaled;
+        t.FixedStepFraction = Math.Clamp(fixedAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
 
         RunStarts();
         Overlay.Dispatch();

@@ -12,9 +12,12 @@ public sealed class XvfbFixture : IDisposable
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     private Process? xvfb;
 
-    public XvfbFixture()
+    public XvfbFixture() : this(Environment.GetEnvironmentVariable("DISPLAY"))
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
+    }
+
+    private XvfbFixture(string? existing)
+    {
         if (!string.IsNullOrEmpty(existing))
         {
             Display = existing;
@@ -38,6 +41,9 @@ public sealed class XvfbFixture : IDisposable
         }
         if (Display is null) SkipReason ??= $"Xvfb did not start on any display :{FirstDisplay}..:{LastDisplay}";
     }
+
+    /// <summary>An X server of the test's own, started as a player would start one (no -noreset), whatever DISPLAY says.</summary>
+    public static XvfbFixture StartPrivate() => new(existing: null);
 
     /// <summary>Value of DISPLAY for child processes, or null when no display could be had.</summary>
     public string? Display { get; private set; }
