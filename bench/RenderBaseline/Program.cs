@@ -12,7 +12,7 @@ public static class Program
 {
     private const string Usage = "usage: RenderBaseline ROWS COLS [--seconds S] [--window WxH]";
 
-    // Per-vertex lighting and linear fog, as the game's own lighting program does it.
+    // Per-vertex lighting and linear fog, as the game's own lighting program does it; the fragment stage is the game's.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -40,18 +40,6 @@ public static class Program
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec4 litColor;
-        in float fogAmount;
-        uniform vec3 fogColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = vec4(mix(litColor.rgb, fogColor, fogAmount), litColor.a);
-        }
-        """;
-
     public static unsafe int Main(string[] args)
     {
         long processStart = Stopwatch.GetTimestamp();
@@ -72,7 +60,7 @@ public static class Program
         }
         Raylib.SetTargetFPS(0);
 
-        var shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
+        var shader = Raylib.LoadShaderFromMemory(Vertex, LitShader.Fragment);
         shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
         shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
         shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
