@@ -21,6 +21,8 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string Ads { get; private set; } = "fill";
     public bool Stats { get; private set; }
+    /// <summary>Frames per second the window is paced to (0: as fast as it goes, vsync off), or null for the usual 60.</summary>
+    public int? Fps { get; private set; }
     public bool Verbose { get; private set; }
     public bool Help { get; private set; }
     public int WindowWidth { get; private set; } = 540;
@@ -30,6 +32,9 @@ public sealed class CommandLine
 
     /// <summary>Most seconds a duration may take (--quit-after, a script's wait or drag): a day.</summary>
     public const float MaxSeconds = 24 * 60 * 60;
+
+    /// <summary>Highest frame rate --fps takes.</summary>
+    public const int MaxFps = 1000;
 
     /// <summary>Most characters of a bad token an error line quotes, so one wrong value cannot flood the terminal.</summary>
     public const int MaxQuoted = 80;
@@ -50,7 +55,8 @@ public sealed class CommandLine
           --seed N              seed of the random source
           --ads fill|nofill|slow
           --window WxH          window size (default 540x960)
-          --stats               print frame-time figures as JSON when the window closes
+          --fps N               frames per second the window aims for (default 60; 0 draws as fast as it can, vsync off)
+          --stats               print frame-time and CPU figures as JSON when the window closes
           --verbose             every log line on stderr too, not only warnings and errors
           --check-levels FILE   check every level of a level file (rules, winnable, fewest slides, warnings) as a
                                 table on stdout; exit 0 when every level is proved winnable, 1 otherwise
@@ -128,6 +134,9 @@ public sealed class CommandLine
                 case "--ads":
                     if ((v = Value()) is null || v is not ("fill" or "nofill" or "slow")) return Fail(out error, "--ads must be fill, nofill or slow" + Got(v));
                     o.Ads = v; break;
+                case "--fps":
+                    if ((v = Value()) is null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var fps) || fps > MaxFps) return Fail(out error, $"--fps needs a whole number from 0 (unpaced) to {MaxFps}" + Got(v));
+                    o.Fps = fps; break;
                 case "--window":
                     if ((v = Value()) is null || !TryParseSize(v, out var w, out var h)) return Fail(out error, "--window needs a size like 540x960" + Got(v));
                     o.WindowWidth = w; o.WindowHeight = h; break;

@@ -180,10 +180,11 @@ public sealed class DesktopHost : IDisposable
         frame++;
         var box = Viewport;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(OverlayRenderer.ToColor(LetterboxColor));
         var camera = SceneRenderer.MainCamera(world);
-        var canvasRect = new Rectangle(box.X, box.Y, box.Width, box.Height);
-        Raylib.DrawRectangleRec(canvasRect, OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor));
+        // The window is cleared in the canvas's colour and only the bars, where there are any, are drawn over it:
+        // a quad over the whole canvas cost the software rasterizer a full window of fill every frame.
+        Raylib.ClearBackground(OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor));
+        DrawBars(box);
         if (camera is not null && box.Width >= 1 && box.Height >= 1)
         {
             Rlgl.DrawRenderBatchActive();
@@ -212,6 +213,23 @@ public sealed class DesktopHost : IDisposable
         PresentFrame();
         Stats.Presented(Stopwatch.GetTimestamp());
         if (shotPath is not null) Save(shot, shotPath);
+    }
+
+    /// <summary>The letterbox bars beside or above and below the canvas.</summary>
+    private static void DrawBars(Letterbox box)
+    {
+        float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        var bar = OverlayRenderer.ToColor(LetterboxColor);
+        if (box.X > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, box.X, h), bar);
+            Raylib.DrawRectangleRec(new Rectangle(box.X + box.Width, 0, w - box.X - box.Width, h), bar);
+        }
+        if (box.Y > 0)
+        {
+            Raylib.DrawRectangleRec(new Rectangle(0, 0, w, box.Y), bar);
+            Raylib.DrawRectangleRec(new Rectangle(0, box.Y + box.Height, w, h - box.Y - box.Height), bar);
+        }
     }
 
     /// <summary>Ends the frame as raylib's EndDrawing would, minus its built-in F12 capture.</summary>

@@ -72,7 +72,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>Lit colour fogged per pixel; the render baseline draws its cubes with it too.</summary>
+    internal const string Fragment = """
         #version 330
         in vec4 litColor;
         in float fogAmount;

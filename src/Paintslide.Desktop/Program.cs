@@ -101,7 +101,7 @@ public static class Program
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart }, log); }
+        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0 }, log); }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
@@ -206,7 +206,6 @@ public static class Program
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
     {
         world.LoadSceneNow(scene);
-        bool warmed = false;
         bool shotFailed = false;
         long loadAskedAt = 0;
         while (!host.ShouldClose && !world.QuitRequested && !driver.Finished)
@@ -235,19 +234,14 @@ public static class Program
                 loadAskedAt = 0;
             }
             if (world.LoadCount != loads) loadAskedAt = frameStart;
-            if (!warmed && host.Stats.FramesPresented > 30)
-            {
-                // The first frames carry shader compiles and uploads; figures start once the scene runs.
-                host.Stats.Reset();
-                warmed = true;
-            }
         }
+        host.Stats.Stop();
         world.Quit();
         world.Store.Flush();
         if (host.Stats.FirstFrameAt is { } first)
             log.Info($"first frame after {first.TotalMilliseconds:F0} ms");
         if (options.Stats)
-            Console.WriteLine($"{{\"firstFrameMs\":{host.Stats.FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{host.Stats.Count},\"medianMs\":{host.Stats.Median:F2},\"p95Ms\":{host.Stats.P95:F2},\"maxMs\":{host.Stats.Max:F2}}}");
+            Console.WriteLine(host.Stats.ToJson());
         if (ScriptFailed(driver) != 0) return 2;
         if (shotFailed) return 5;
         return LevelManager.instance?.LoadProblem is not null ? 3 : 0;

@@ -85,7 +85,8 @@ public sealed class SessionDriver
             finalShotRequested = true;
             return;
         }
-        if (headless || script is not null) End("settled");
+        // Scripted swipes in the window end like headless ones, unless the run was given its own length.
+        if (headless || script is not null || (movesStarted && quitAfter is null)) End("settled");
     }
 
     private void End(string reason)

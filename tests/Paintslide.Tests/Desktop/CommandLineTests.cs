@@ -18,6 +18,11 @@ public sealed class CommandLineTests
     [InlineData("--seed", "--seed needs a whole number")]
     [InlineData("--ads maybe", "--ads must be fill, nofill or slow")]
     [InlineData("--scene Nowhere --headless", "unknown scene \"Nowhere\"")]
+    [InlineData("--fps fast", "--fps needs a whole number from 0 (unpaced) to 1000")]
+    [InlineData("--fps -1", "--fps needs a whole number from 0")]
+    [InlineData("--fps 1001", "--fps needs a whole number from 0")]
+    [InlineData("--fps 2.5", "--fps needs a whole number from 0")]
+    [InlineData("--fps", "--fps needs a whole number from 0")]
     public void A_wrong_flag_or_value_gives_one_clear_line_and_exit_code_2(string args, string message)
     {
         var dir = ProgramRun.TempDir();
@@ -26,6 +31,18 @@ public sealed class CommandLineTests
         Assert.Contains(message, err);
         Assert.Single(err.Trim().Split('\n'));
         Assert.Equal("", output);
+    }
+
+    [Theory]
+    [InlineData(new string[0], null)]
+    [InlineData(new[] { "--fps", "0" }, 0)]
+    [InlineData(new[] { "--fps", "30", "--stats" }, 30)]
+    [InlineData(new[] { "--fps", "1000" }, 1000)]
+    public void Fps_takes_a_whole_rate_and_0_for_unpaced(string[] args, int? fps)
+    {
+        var o = Paintslide.Desktop.CommandLine.Parse(args, out var error);
+        Assert.True(o is not null, error);
+        Assert.Equal(fps, o.Fps);
     }
 
     [Fact]

@@ -45,4 +45,25 @@ public sealed class GameWindowTests(XvfbFixture display)
         Assert.True(after > 4 * Math.Max(before, 1), $"paint-coloured pixels {before} before, {after} after");
         Assert.Contains("Did tag event: name: Game_Start", played.Stderr);
     }
+
+    [SkippableFact]
+    public void Moves_in_the_window_end_the_run_after_settling_and_stats_report_the_frame_cost()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("paintslide-level-").FullName;
+        var levels = Path.Combine(dir, "Levels.json");
+        File.WriteAllText(levels, LevelText.Json(LevelText.Make("S##", "#.#", "###"), LevelText.Make("S#", "##")));
+        // No --quit-after and no --screenshot: the scripted swipes alone say when the session is over.
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--moves", "R", "--fps", "0", "--stats" }, Timeout);
+        Assert.False(run.TimedOut, run.ToString());
+        Assert.True(run.ExitCode == 0, run.ToString());
+        using var json = System.Text.Json.JsonDocument.Parse(run.Stdout.Trim().Split('\n')[^1]);
+        var r = json.RootElement;
+        Assert.True(r.GetProperty("firstFrameMs").GetDouble() > 0, run.Stdout);
+        Assert.True(r.GetProperty("frames").GetInt32() > 0, run.Stdout);
+        Assert.True(r.GetProperty("fps").GetDouble() > 0, run.Stdout);
+        Assert.True(r.GetProperty("cpuMsPerFrame").GetDouble() > 0, run.Stdout);
+        double median = r.GetProperty("medianMs").GetDouble(), p95 = r.GetProperty("p95Ms").GetDouble(), max = r.GetProperty("maxMs").GetDouble();
+        Assert.True(0 < median && median <= p95 && p95 <= max, run.Stdout);
+    }
 }

@@ -1,0 +1,33 @@
+#!/usr/bin/env bash
+# Draws a ROWS x COLS level in the game and the same number of bare lit, fogged, instanced cubes in the baseline,
+# both unpaced under the current display, and prints the game's CPU ms per frame divided by the baseline's.
+# Usage: bench/render-ratio.sh ROWS COLS   (SECONDS_TO_RUN=10 by default, WINDOW=540x960)
+set -euo pipefail
+if [[ $# -ne 2 || ! $1 =~ ^[0-9]+$ || ! $2 =~ ^[0-9]+$ || $1 -lt 2 || $2 -lt 2 || $1 -gt 100 || $2 -gt 100 ]]; then
+  echo "usage: $0 ROWS COLS (each from 2 to 100)" >&2
+  exit 2
+fi
+rows=$1 cols=$2
+seconds=${SECONDS_TO_RUN:-10}
+window=${WINDOW:-540x960}
+root=$(cd "$(dirname "$0")/.." && pwd)
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+
+dotnet build "$root/src/Paintslide.Desktop" -c Release -v q -nologo >/dev/null
+dotnet build "$root/bench/RenderBaseline" -c Release -v q -nologo >/dev/null
+
+# Every cell a paintable tile, the start in the top-left corner.
+awk -v r="$rows" -v c="$cols" 'BEGIN {
+  n = r * c; types = "\"start\""; kids = "0"
+  for (i = 1; i < n; i++) { types = types ",\"block\""; kids = kids "," (i % 9) }
+  printf "{\"levels\":[{\"number\":1,\"moveCount\":100,\"timeToGameOver\":600,\"envirenmentType\":\"Brown\",\"row\":%d,\"column\":%d,\"type\":[%s],\"childIndex\":[%s]}]}\n", r, c, types, kids
+}' > "$work/Levels.json"
+
+game=$(dotnet "$root/src/Paintslide.Desktop/bin/Release/net10.0/paintslide.dll" --levels "$work/Levels.json" --data-dir "$work/data" \
+  --mode Classic --level 0 --moves "" --seed 1 --ads nofill --window "$window" --fps 0 --stats --quit-after "$seconds" | tail -n 1)
+base=$(dotnet "$root/bench/RenderBaseline/bin/Release/net10.0/RenderBaseline.dll" "$rows" "$cols" --seconds "$seconds" --window "$window" | tail -n 1)
+echo "game     $game"
+echo "baseline $base"
+cpu() { sed -n 's/.*"cpuMsPerFrame":\([0-9.]*\).*/\1/p' <<<"$1"; }
+awk -v g="$(cpu "$game")" -v b="$(cpu "$base")" -v r="$rows" -v c="$cols" 'BEGIN { if (b <= 0) { print "no baseline figure" > "/dev/stderr"; exit 1 } printf "%d x %d: game %.2f / baseline %.2f cpu ms per frame = %.2f\n", r, c, g, b, g / b }'
