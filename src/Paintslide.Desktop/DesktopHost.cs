@@ -8,9 +8,6 @@ namespace Paintslide.Desktop;
 /// <summary>The game's window on raylib: draws a world, reads the mouse and keys, plays sound and takes screenshots.</summary>
 public sealed class DesktopHost : IDisposable
 {
-    /// <summary>Colour of the bars beside or above the portrait canvas.</summary>
-    public static readonly Rgba LetterboxColor = new(0.08f, 0.08f, 0.09f);
-
     private static readonly Rgba NoCameraColor = new(0.2f, 0.2f, 0.22f);
 
     private readonly GameLog log;
@@ -41,13 +38,15 @@ public sealed class DesktopHost : IDisposable
         // (no sound device, a shader that did not build) the host logs itself.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // On a CPU rasterizer 4x multisampling halves the frame rate: smooth edges are not worth 30 fps.
-        bool msaa = options.Msaa && !probe.SoftwareGl;
+        // The flag must be set before the window exists, so the display's word decides first (DisplayProbe); a window that
+        // opens multisampled and then names a CPU rasterizer as its renderer is closed and opened again without it.
+        bool msaa = GlInfo.MultisampleFirst(options.Msaa, probe.SoftwareGl);
         string? renderer;
         try
         {
-            OpenWindow(options, msaa);
+            msaa = OpenWindow(options, msaa);
             renderer = GlInfo.Renderer();
-            if (msaa && GlInfo.IsSoftware(renderer))
+            if (msaa && !GlInfo.KeepMultisample(msaa, renderer))
             {
                 log.Info($"window: {renderer} renders in software, reopening without multisampling");
                 Raylib.CloseWindow();
@@ -80,7 +79,8 @@ public sealed class DesktopHost : IDisposable
         else log.Warn("no sound device: running silent");
     }
 
-    private void OpenWindow(DesktopOptions options, bool msaa)
+    /// <summary>Opens the window, multisampled when asked and the X server has such a visual; says whether it is.</summary>
+    private bool OpenWindow(DesktopOptions options, bool msaa)
     {
         var flags = ConfigFlags.ResizableWindow;
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -93,10 +93,12 @@ public sealed class DesktopHost : IDisposable
             log.Info("window: no 4x multisampling here, trying without");
             Raylib.SetConfigFlags(flags & ~ConfigFlags.Msaa4xHint);
             Raylib.InitWindow(options.Width, options.Height, options.Title);
+            msaa = false;
         }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(
                 $"could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}); is a display or Xvfb running?");
+        return msaa;
     }
 
     /// <summary>The sound output for the world's mixer, or null when the game runs silent.</summary>
@@ -184,7 +186,7 @@ public sealed class DesktopHost : IDisposable
         // The window is cleared in the canvas's colour and only the bars, where there are any, are drawn over it:
         // a quad over the whole canvas cost the software rasterizer a full window of fill every frame.
         Raylib.ClearBackground(OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor));
-        DrawBars(box);
+        DrawBars(box, Letterbox.BarColor(camera?.backgroundColor));
         if (camera is not null && box.Width >= 1 && box.Height >= 1)
         {
             Rlgl.DrawRenderBatchActive();
@@ -216,10 +218,10 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>The letterbox bars beside or above and below the canvas.</summary>
-    private static void DrawBars(Letterbox box)
+    private static void DrawBars(Letterbox box, Rgba color)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var bar = OverlayRenderer.ToColor(LetterboxColor);
+        var bar = OverlayRenderer.ToColor(color);
         if (box.X > 0)
         {
             Raylib.DrawRectangleRec(new Rectangle(0, 0, box.X, h), bar);

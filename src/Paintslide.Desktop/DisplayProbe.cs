@@ -27,14 +27,21 @@ internal static partial class DisplayProbe
             // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
             // (Xvfb, remote X) GL falls back to llvmpipe.
             bool gpu = HasExtension(handle, "DRI3") || HasExtension(handle, "DRI2") || HasExtension(handle, "NV-GLX");
-            var forced = Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE");
-            bool software = !gpu || forced is "1" or "true" or "yes";
-            return new Result(null, software, handle);
+            return new Result(null, SoftwareGl(gpu, Environment.GetEnvironmentVariable), handle);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return new Result("no display: the X11 client library (libX11.so.6) is not installed", false);
         }
+    }
+
+    /// <summary>Whether GL on this display will run on the CPU: no GPU extension offered, or Mesa told to rasterize in software
+    /// (LIBGL_ALWAYS_SOFTWARE, or GALLIUM_DRIVER naming one of its CPU drivers).</summary>
+    public static bool SoftwareGl(bool gpuExtension, Func<string, string?> environment)
+    {
+        var forced = environment("LIBGL_ALWAYS_SOFTWARE")?.Trim().ToLowerInvariant();
+        var gallium = environment("GALLIUM_DRIVER")?.Trim().ToLowerInvariant();
+        return !gpuExtension || forced is "1" or "true" or "yes" || gallium is "llvmpipe" or "softpipe" or "swrast";
     }
 
     /// <summary>Closes the probe's connection, once the window is open (or could not be).</summary>

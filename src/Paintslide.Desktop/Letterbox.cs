@@ -6,6 +6,13 @@ namespace Paintslide.Desktop;
 /// <summary>Where the portrait canvas sits in the window: scaled to fit, centred, bars on the long sides.</summary>
 public readonly record struct Letterbox(float X, float Y, float Width, float Height)
 {
+    /// <summary>Bars where nothing tells the scene's colour (no camera yet).</summary>
+    public static readonly Rgba NeutralBarColor = new(0.08f, 0.08f, 0.09f);
+
+    /// <summary>The bars' colour: a deeper shade of the colour the canvas clears to (the theme's sky in the game), so the
+    /// canvas's edge still reads and the window looks of a piece with the scene rather than framed in grey.</summary>
+    public static Rgba BarColor(Rgba? canvasColor) => canvasColor is { } c ? c.WithAlpha(1f).Scale(0.8f) : NeutralBarColor;
+
     /// <summary>Window pixels per canvas pixel.</summary>
     public float Scale => Width / Screen.Width;
 
@@ -25,6 +32,18 @@ public readonly record struct Letterbox(float X, float Y, float Width, float Hei
         float u = (window.X - X) / Width;
         float v = (window.Y - Y) / Height;
         return new Vector2(u * Screen.Width, (1f - v) * Screen.Height);
+    }
+
+    /// <summary>The same mapping with everything drawn through it scaled by <paramref name="scale"/> about a canvas point
+    /// and raised by <paramref name="lift"/> canvas pixels: a button drawn larger, pressed in or lifted, its caption with it.</summary>
+    public Letterbox ScaledAbout(Vector2 canvasPoint, float scale, float lift = 0f)
+    {
+        float s = Scale;
+        return new Letterbox(
+            X + canvasPoint.X * s * (1f - scale),
+            Y + (Screen.Height - canvasPoint.Y) * s * (1f - scale) - lift * s,
+            Width * scale,
+            Height * scale);
     }
 
     /// <summary>Window rectangle (top-left corner, y down) of a canvas rectangle given by its bottom-left corner.</summary>

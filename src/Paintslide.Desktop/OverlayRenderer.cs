@@ -37,6 +37,13 @@ internal sealed class OverlayRenderer
     private void Walk(GameObject o, Letterbox box)
     {
         if (!o.ActiveSelf || !GameObject.Exists(o)) return;
+        // A button under the pointer or pressed draws itself and its caption through its own scale and lift.
+        if (o.GetComponent<UiButton>() is { Animating: true } button && o.GetComponent<Widget>() is { } face)
+        {
+            var (bx, by, bw, bh) = face.ScreenRect;
+            if (button.DrawnLift > 0.01f) Shadow(bx, by, bw, bh, face is UiImage img ? img.CornerRadius : 0f, button.DrawnLift, face.EffectiveAlpha, box);
+            box = box.ScaledAbout(new System.Numerics.Vector2(bx + bw * 0.5f, by + bh * 0.5f), button.DrawnScale, button.DrawnLift);
+        }
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -82,7 +89,7 @@ internal sealed class OverlayRenderer
         float alpha = img.EffectiveAlpha;
         var c = img.color;
         if (c.a * alpha <= 0.002f) return;
-        if (o.GetComponent<UiButton>() is { IsPressed: true }) c = c.Scale(0.75f);
+        if (o.GetComponent<UiButton>() is { Animating: true } button) c = Tinted(c, button.DrawnTint);
         var (cx, cy, cw, ch) = img.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
         if (w <= 0 || h <= 0) return;
@@ -124,6 +131,19 @@ internal sealed class OverlayRenderer
         // Inside a masked list the list's window cuts the rest of its items again.
         if (clip is not null) SetClip(clip);
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>White mixed in for a positive amount, black for a negative one; alpha kept.</summary>
+    private static Rgba Tinted(Rgba c, float amount) => amount >= 0
+        ? new Rgba(c.r + (1 - c.r) * amount, c.g + (1 - c.g) * amount, c.b + (1 - c.b) * amount, c.a)
+        : new Rgba(c.r * (1 + amount), c.g * (1 + amount), c.b * (1 + amount), c.a);
+
+    /// <summary>The soft shadow a lifted card leaves where it rests.</summary>
+    private void Shadow(float cx, float cy, float cw, float ch, float radius, float lift, float alpha, Letterbox box)
+    {
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy - lift * 0.4f, cw, ch);
+        RoundedRect(x, y, w, h, radius * box.Scale, ToColor(new Rgba(0.1f, 0.06f, 0.2f, 0.1f + 0.012f * lift), alpha));
+        LastWidgetCount++;
     }
 
     private static void Panel(float x, float y, float w, float h, float radius, float outline, Rgba c, float alpha)

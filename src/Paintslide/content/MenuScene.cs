@@ -38,8 +38,12 @@ public static class MenuScene
         select.limitedLevelTxt = ModeCard(panel, "Limited moves", "Every slide counts", 60, ButtonBlue, select.LimitedModeBtn, "2");
         select.timeRushLevelTxt = ModeCard(panel, "Time rush", "Five levels, one clock", -240, ButtonOrange, select.TimeRushBtn, "3");
 
-        Button(panel, "BackButton", new Vector2(0.5f, 0f), V(0, 170), V(440, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
+        Button(panel, "BackButton", new Vector2(0.5f, 0f), V(-225, 170), V(420, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
+        Button(panel, "QuitButton", new Vector2(0.5f, 0f), V(225, 170), V(420, 120), "Quit", new Rgba(1, 1, 1, 0.25f), select.QuitBtn, 54);
         Button(panel, "EditorButton", new Vector2(0.5f, 0f), V(0, 320), V(440, 120), "Level editor", new Rgba(1, 1, 1, 0.25f), select.EditorBtn, 54);
+        // Escape on the menu asks before leaving, as the Quit button does.
+        root.AddComponent(new PanelKeys { Back = select.QuitBtn });
+        select.quitPanel = QuitPanel(canvas, select);
 
         var loading = PanelRoot(canvas, "loading");
         Dimmer(loading, "Dim").color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
@@ -48,10 +52,33 @@ public static class MenuScene
         select.loading = loading;
     }
 
+    /// <summary>"Leave the game?" with the way out and the way back; Enter quits, Escape stays.</summary>
+    private static GameObject QuitPanel(GameObject canvas, SelectMode select)
+    {
+        var root = PanelRoot(canvas, "quitPanel");
+        Dimmer(root, "Dim");
+        var card = Image(root, "Card", new Vector2(0.5f, 0.5f), V(0, 0), V(820, 600), Rgba.White, null, 56);
+        Label(card.gameObject, "Heading", new Vector2(0.5f, 1f), V(0, -130), V(760, 120), "Leave the game?", 84, Ink, shadow: false);
+        Label(card.gameObject, "Text", new Vector2(0.5f, 1f), V(0, -240), V(760, 70), "Your progress is saved", 46, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
+        Button(card.gameObject, "StayButton", new Vector2(0.5f, 0f), V(-185, 130), V(330, 140), "Stay", ButtonGreen, select.StayBtn, 64);
+        Button(card.gameObject, "ConfirmQuitButton", new Vector2(0.5f, 0f), V(185, 130), V(330, 140), "Quit", QuitRed, select.ConfirmQuitBtn, 64);
+        AsPanel(root, select.ConfirmQuitBtn, select.StayBtn, layer: 1);
+        PanelClips(root, card.gameObject, "show", "hide");
+        root.AddComponent<PlayOnShow>().Clip = "show";
+        root.SetActive(false);
+        return root;
+    }
+
+    private static readonly Rgba QuitRed = Rgba.Hex("#E5556A");
+
     private static UiLabel ModeCard(GameObject parent, string title, string tagline, float y, Rgba color, Action press, string key)
     {
         var card = Image(parent, title.Replace(" ", "") + "Card", new Vector2(0.5f, 0.5f), V(0, y), V(860, 250), PanelColor, null, 48);
-        SoundingButton(card.gameObject, press);
+        var button = SoundingButton(card.gameObject, press);
+        // The card rises toward the pointer rather than swelling: a big card grown by a few percent crowds its neighbours.
+        button.HoverScale = 1.015f;
+        button.HoverLift = 16f;
+        button.PressScale = 0.97f;
         var badge = Image(card.gameObject, "Badge", new Vector2(0f, 0.5f), V(120, 0), V(150, 150), color, "play", 75);
         badge.RaycastTarget = false;
         Label(card.gameObject, "Name", new Vector2(0f, 0.5f), V(470, 48), V(560, 90), title, 72, Ink, align: 0f, shadow: false);

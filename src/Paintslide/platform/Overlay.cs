@@ -14,6 +14,10 @@ public sealed class Overlay
     private HashSet<(BoxTrigger2D A, BoxTrigger2D B)> touching = new();
     private HashSet<(BoxTrigger2D A, BoxTrigger2D B)> touchingNow = new();
     private UiButton? pressed;
+    private UiButton? hovered;
+
+    /// <summary>Buttons drawn other than at rest (under the pointer, pressed, or easing back), stepped each frame.</summary>
+    private readonly List<UiButton> animating = new();
     private Component? clickTarget;
     private Component? dragTarget;
     private Vector2 pressedAt;
@@ -38,6 +42,8 @@ public sealed class Overlay
     {
         widgets.RemoveAll(w => w.gameObject == o);
         if (pressed is not null && pressed.gameObject == o) pressed = null;
+        if (hovered is not null && hovered.gameObject == o) hovered = null;
+        animating.RemoveAll(b => b.gameObject == o);
         if (clickTarget is not null && clickTarget.gameObject == o) clickTarget = null;
         if (dragTarget is not null && dragTarget.gameObject == o) { dragTarget = null; dragging = false; }
         if (Focused is not null && Focused.gameObject == o) Focused = null;
@@ -116,7 +122,11 @@ public sealed class Overlay
         {
             var top = TopAt(at);
             pressed = ButtonOf(top);
-            if (pressed is not null) pressed.IsPressed = true;
+            if (pressed is not null)
+            {
+                pressed.PressIn();
+                Animate(pressed);
+            }
             Focus(HandlerOf<UiInputField>(top));
             if (HandlerOf<IPointerDownHandler>(top) is { } down) Safe(down, () => down.OnPointerDown(at));
             clickTarget = HandlerOf<IPointerClickHandler>(top) as Component;
@@ -144,7 +154,45 @@ public sealed class Overlay
             }
         }
         Focused?.Edit(input);
+        Hover(at);
+        StepButtons(world.Time.unscaledDeltaTime);
         Contacts();
+    }
+
+    /// <summary>Marks the button under the pointer as hovered, and only that one.</summary>
+    private void Hover(Vector2 at)
+    {
+        var now = widgets.Count == 0 ? null : ButtonOf(TopAt(at));
+        if (now == hovered) return;
+        if (hovered is not null) hovered.IsHovered = false;
+        hovered = now;
+        if (now is not null)
+        {
+            now.IsHovered = true;
+            Animate(now);
+        }
+    }
+
+    private void Animate(UiButton b)
+    {
+        if (!animating.Contains(b)) animating.Add(b);
+    }
+
+    private void StepButtons(float seconds)
+    {
+        for (int i = animating.Count - 1; i >= 0; i--)
+        {
+            var b = animating[i];
+            // A button hidden while lit comes back at rest, as a panel reopened shows it.
+            if (!GameObject.Exists(b.gameObject) || !b.gameObject.ActiveInHierarchy)
+            {
+                b.IsHovered = false;
+                b.Animate(float.PositiveInfinity);
+            }
+            else b.Animate(seconds);
+            if (!b.Animating) animating.RemoveAt(i);
+        }
+        if (hovered is not null && !hovered.IsHovered) hovered = null;
     }
 
     private void Move(IDragHandler drag, Vector2 at)

@@ -13,6 +13,9 @@ public sealed class SelectMode : Behaviour
     public UiLabel? classicLevelTxt, limitedLevelTxt, timeRushLevelTxt;
     public GameObject? loading;
 
+    /// <summary>The "Leave the game?" card the Quit button and Escape show.</summary>
+    public GameObject? quitPanel;
+
     public override void Start()
     {
         var store = World.Store;
@@ -24,6 +27,8 @@ public sealed class SelectMode : Behaviour
     public override void Update()
     {
         var input = World.Input;
+        // While the question shows, the mode keys wait for its answer.
+        if (quitPanel is { ActiveSelf: true }) return;
         if (input.GetKeyDown(Key.Digit1)) ClassicModeBtn();
         else if (input.GetKeyDown(Key.Digit2)) LimitedModeBtn();
         else if (input.GetKeyDown(Key.Digit3)) TimeRushBtn();
@@ -44,6 +49,20 @@ public sealed class SelectMode : Behaviour
     public void BackBtn() => World.LoadScene(GameScene);
 
     public void EditorBtn() => World.LoadScene(EditorScene);
+
+    /// <summary>Asks before leaving: the Quit button and Escape on the menu.</summary>
+    public void QuitBtn() => quitPanel?.SetActive(true);
+
+    /// <summary>The answer "Quit": the game ends as closing its window would, the store written on the way out.</summary>
+    public void ConfirmQuitBtn() => World.QuitRequested = true;
+
+    /// <summary>The answer "Stay": the question goes and the menu takes input again.</summary>
+    public void StayBtn()
+    {
+        if (quitPanel is not { ActiveSelf: true } panel) return;
+        if (panel.GetComponent<ClipPlayer>() is { } clips) clips.Play("hide");
+        else panel.SetActive(false);
+    }
 
     private void Open(string mode)
     {

@@ -53,4 +53,30 @@ public sealed class LetterboxTests
         Assert.Equal(0, box.Width);
         Assert.Equal(Vector2.Zero, box.WindowToCanvas(new Vector2(10, 10)));
     }
+
+    [Fact]
+    public void A_button_drawn_scaled_about_its_centre_keeps_the_centre_and_scales_its_corners()
+    {
+        var box = Letterbox.Fit(540, 960);
+        // A 400 x 200 button centred at canvas (540, 960), drawn at 1.1 and lifted 20 canvas pixels.
+        var drawn = box.ScaledAbout(new Vector2(540, 960), 1.1f, 20f);
+        var (x, y, w, h) = drawn.CanvasToWindow(340, 860, 400, 200);
+        Assert.Equal(270f, x + w / 2, 0.01f);
+        Assert.Equal(480f - 10f, y + h / 2, 0.01f);
+        Assert.Equal(220f, w, 0.01f);
+        Assert.Equal(110f, h, 0.01f);
+        Assert.Equal(box.Scale * 1.1f, drawn.Scale, 0.0001f);
+    }
+
+    [Fact]
+    public void The_bars_are_a_deeper_shade_of_the_canvas_colour()
+    {
+        var pink = Paintslide.Platform.Rgba.Hex("#FFB3D1");
+        var bar = Letterbox.BarColor(pink.WithAlpha(0.5f));
+        Assert.Equal(1f, bar.a);
+        Assert.True(bar.r < pink.r && bar.g < pink.g && bar.b < pink.b, "darker than the canvas");
+        Assert.Equal(pink.g / pink.r, bar.g / bar.r, 0.001f);
+        Assert.Equal(pink.b / pink.r, bar.b / bar.r, 0.001f);
+        Assert.Equal(Letterbox.NeutralBarColor, Letterbox.BarColor(null));
+    }
 }
