@@ -31,6 +31,7 @@ public static class AvatarTemplates
         var guns = root.AddComponent<GunManager>();
         var player = root.AddComponent<Player>();
         player.gunManagern = guns;
+        root.AddComponent<SlideSounds>();
 
         var model = Look(root, skin, assets.Dark, assets.White);
         model.AddComponent<Animator>();

@@ -9,12 +9,34 @@ public static class SoundBank
     private const int Rate = 44100;
     private static readonly Lazy<AudioClip> coin = new(() => Clip("coin", Tone(988, 0.06f, 0.5f), Tone(1319, 0.14f, 0.5f)));
     private static readonly Lazy<AudioClip> chest = new(() => Clip("chest", Tone(523, 0.08f, 0.4f), Tone(659, 0.08f, 0.4f), Tone(784, 0.08f, 0.4f), Tone(1047, 0.22f, 0.45f)));
-    private static readonly Lazy<AudioClip> win = new(() => Clip("win", Tone(523, 0.12f, 0.4f), Tone(659, 0.12f, 0.4f), Tone(784, 0.12f, 0.4f), Chord(new[] { 523f, 659f, 784f, 1047f }, 0.6f, 0.3f)));
+    // A fanfare: a brassy pickup up the chord, then the full chord held with a high bell over it.
+    private static readonly Lazy<AudioClip> win = new(() => Clip("win",
+        Brass(392, 0.09f, 0.32f), Brass(523, 0.09f, 0.32f), Brass(659, 0.09f, 0.32f), Brass(784, 0.16f, 0.34f), Silence(0.03f),
+        Mix(Brass(523, 0.9f, 0.16f), Brass(659, 0.9f, 0.14f), Brass(784, 0.9f, 0.14f), Delayed(Bell(2093, 0.7f, 0.12f), 0.08f))));
     private static readonly Lazy<AudioClip> spark = new(() => Clip("spark", Noise(0.18f, 0.5f, 7)));
     private static readonly Lazy<AudioClip> hurt = new(() => Clip("hurt", Sweep(440, 150, 0.3f, 0.45f)));
     private static readonly Lazy<AudioClip> gameOver = new(() => Clip("gameover", Tone(392, 0.18f, 0.4f), Tone(330, 0.18f, 0.4f), Tone(262, 0.45f, 0.4f)));
 
-    private static readonly Lazy<AudioClip> button = new(() => Clip("button", Tone(660, 0.05f, 0.35f)));
+    // A soft click: a tick of noise and a short blip that bends up, heard as a key giving way.
+    private static readonly Lazy<AudioClip> button = new(() => Clip("button", Mix(Noise(0.012f, 0.25f, 17), Bend(700, 1050, 0.05f, 0.3f))));
+
+    // A low rumble that swells and fades, with the wobble of a ball turning over.
+    private static readonly Lazy<AudioClip> roll = new(() => Clip("roll", Rumble(0.42f, 0.5f, 21)));
+
+    // One bell per step of a rising major pentatonic, two octaves: each tile painted in a slide rings a step higher.
+    private static readonly float[] PaintSteps = { 523.3f, 587.3f, 659.3f, 784.0f, 880.0f, 1046.5f, 1174.7f, 1318.5f, 1568.0f, 1760.0f, 2093.0f };
+    private static readonly Lazy<AudioClip>[] paint = PaintSteps
+        .Select((f, i) => new Lazy<AudioClip>(() => Clip("paint" + i, Bell(f, 0.16f, 0.16f))))
+        .ToArray();
+
+    private static readonly Lazy<AudioClip> tick = new(() => Clip("tick", Mix(Noise(0.008f, 0.3f, 29), Bell(1760, 0.05f, 0.22f))));
+
+    // Each way of losing sounds its own: a deflating slide for spent moves, a buzzer for the clock, a growl and thud
+    // for a monster, a crackle and hum for the laser.
+    private static readonly Lazy<AudioClip> outOfMoves = new(() => Clip("lose-moves", Bend(392, 370, 0.22f, 0.3f), Bend(349, 330, 0.22f, 0.3f), Bend(311, 220, 0.5f, 0.32f)));
+    private static readonly Lazy<AudioClip> timesUp = new(() => Clip("lose-time", Buzz(185, 0.16f, 0.28f), Silence(0.06f), Buzz(185, 0.42f, 0.3f)));
+    private static readonly Lazy<AudioClip> caught = new(() => Clip("lose-caught", Mix(Rumble(0.35f, 0.6f, 31), Sweep(220, 70, 0.35f, 0.35f)), Tone(90, 0.25f, 0.5f)));
+    private static readonly Lazy<AudioClip> zapped = new(() => Clip("lose-zapped", Mix(Noise(0.4f, 0.45f, 37), Buzz(120, 0.4f, 0.22f)), Sweep(900, 200, 0.2f, 0.25f)));
     private static readonly Lazy<AudioClip> fireworks = new(() => Clip("fireworks", Noise(0.12f, 0.4f, 3), Tone(1568, 0.08f, 0.25f), Noise(0.2f, 0.35f, 5)));
     private static readonly Lazy<AudioClip> attack = new(() => Clip("attack", Sweep(300, 120, 0.15f, 0.4f)));
     private static readonly Lazy<AudioClip> monsterDie = new(() => Clip("monsterdie", Sweep(520, 90, 0.35f, 0.4f)));
@@ -88,6 +110,36 @@ public static class SoundBank
     public static AudioClip Hurt => hurt.Value;
     public static AudioClip GameOver => gameOver.Value;
 
+    /// <summary>The soft roll of a slide setting off.</summary>
+    public static AudioClip Roll => roll.Value;
+
+    /// <summary>Rungs of the painting chime, lowest first.</summary>
+    public static int PaintChimeCount => paint.Length;
+
+    /// <summary>The chime of the n-th tile painted in one slide (0 first); past the top rung it stays there.</summary>
+    public static AudioClip PaintChime(int n) => paint[Math.Clamp(n, 0, paint.Length - 1)].Value;
+
+    /// <summary>One second passing in the last seconds of the time-rush clock.</summary>
+    public static AudioClip Tick => tick.Value;
+
+    /// <summary>The loss panel's reasons, as its card words them.</summary>
+    public const string OutOfMoves = "Out of moves", TimesUp = "Time's up", Caught = "Caught!", Zapped = "Zapped!";
+
+    /// <summary>The sting of a way of losing (one of <see cref="OutOfMoves"/>, <see cref="TimesUp"/>, <see cref="Caught"/>,
+    /// <see cref="Zapped"/>); any other reason gets the plain game-over tune.</summary>
+    public static AudioClip LossSting(string? reason) => reason switch
+    {
+        OutOfMoves => outOfMoves.Value,
+        TimesUp => timesUp.Value,
+        Caught => caught.Value,
+        Zapped => zapped.Value,
+        _ => gameOver.Value,
+    };
+
+    /// <summary>Plays an effect on the scene's sound hub, at the stored effects volume: silent with the sound switched off,
+    /// nothing at all in a scene without a hub.</summary>
+    public static void PlayEffect(AudioClip clip, float scale = 1f) => Settings.instance?.soundSource?.PlayOneShot(clip, scale);
+
     private static AudioClip Clip(string name, params float[][] parts) => new(name, parts.SelectMany(p => p).ToArray(), Rate);
 
     /// <summary>A soft sine tone with a quick attack and an exponential tail.</summary>
@@ -128,6 +180,103 @@ public static class SoundBank
             s[i] = gain * (1 - k) * square * 0.6f;
         }
         return s;
+    }
+
+    /// <summary>A brassy note: odd and even harmonics under a quick swell, for fanfares.</summary>
+    private static float[] Brass(float freq, float seconds, float gain)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.015f) * (1f - 0.4f * t / seconds) * MathF.Min(1f, (seconds - t) / 0.03f);
+            float vibrato = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
+            float w = 0;
+            for (int h = 1; h <= 5; h++) w += MathF.Sin(MathF.Tau * freq * h * vibrato * t) / (h * h * 0.6f + 0.4f);
+            s[i] = gain * env * w * 0.6f;
+        }
+        return s;
+    }
+
+    /// <summary>A struck bell: a clear tone with a quickly fading inharmonic partial, for chimes.</summary>
+    private static float[] Bell(float freq, float seconds, float gain)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-5f * t / seconds);
+            s[i] = gain * env * (MathF.Sin(MathF.Tau * freq * t) + 0.35f * MathF.Exp(-18f * t / seconds) * MathF.Sin(MathF.Tau * freq * 2.76f * t));
+        }
+        return s;
+    }
+
+    /// <summary>A sine whose pitch glides from one frequency to another, fading out.</summary>
+    private static float[] Bend(float from, float to, float seconds, float gain)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        float phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float k = i / (float)n;
+            phase += MathF.Tau * (from + (to - from) * k) / Rate;
+            float env = MathF.Min(1f, i / (0.004f * Rate)) * (1 - k) * (1 - k * 0.3f);
+            s[i] = gain * env * (MathF.Sin(phase) + 0.2f * MathF.Sin(2 * phase));
+        }
+        return s;
+    }
+
+    /// <summary>A flat buzzer note: a softened square wave held at one level.</summary>
+    private static float[] Buzz(float freq, float seconds, float gain)
+    {
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)Rate;
+            float env = MathF.Min(1f, t / 0.006f) * MathF.Min(1f, (seconds - t) / 0.02f);
+            float w = 0;
+            for (int h = 1; h <= 7; h += 2) w += MathF.Sin(MathF.Tau * freq * h * t) / h;
+            s[i] = gain * env * w;
+        }
+        return s;
+    }
+
+    /// <summary>Heavily smoothed noise that swells and fades, wobbling at a ball's turning rate.</summary>
+    private static float[] Rumble(float seconds, float gain, int seed)
+    {
+        var rng = new Random(seed);
+        int n = (int)(seconds * Rate);
+        var s = new float[n];
+        float low = 0, lower = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float k = i / (float)n;
+            float t = i / (float)Rate;
+            low += 0.05f * ((float)(rng.NextDouble() * 2 - 1) - low);
+            lower += 0.05f * (low - lower);
+            float env = MathF.Sin(MathF.PI * MathF.Min(1f, k * 1.6f)) * (1 - k);
+            float wobble = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 14f * t);
+            s[i] = gain * 6f * env * wobble * lower;
+        }
+        return s;
+    }
+
+    private static float[] Silence(float seconds) => new float[(int)(seconds * Rate)];
+
+    /// <summary>Parts started at a delay, for mixing.</summary>
+    private static float[] Delayed(float[] part, float seconds) => Silence(seconds).Concat(part).ToArray();
+
+    /// <summary>Parts played together, as long as the longest.</summary>
+    private static float[] Mix(params float[][] parts)
+    {
+        var sum = new float[parts.Max(p => p.Length)];
+        foreach (var p in parts)
+            for (int i = 0; i < p.Length; i++) sum[i] += p[i];
+        return sum;
     }
 
     /// <summary>A crackle of noise from a fixed seed, so the sound is the same on every run.</summary>
