@@ -3,10 +3,20 @@ using Paintslide.Platform;
 
 namespace Paintslide.Content;
 
-/// <summary>Moves the avatar's model from its animation flags: a bounce while walking, a squash on arrival, a lunge for a blow,
-/// a recoil while shooting, a hop at a chest, a flop when it dies.</summary>
+/// <summary>Moves the avatar's model from its animation flags: a stretch along the slide, a squash on arrival, a lunge for a blow,
+/// a recoil while shooting, a hop at a chest, a flop when it dies; and keeps its face turned to the camera.</summary>
+/// <remarks>Drawn only: the avatar's own object, its volume and its cell are the movement's, untouched here.</remarks>
 public sealed class AvatarMotion : Behaviour
 {
+    /// <summary>The ball's drawn size against its cell: a little smaller than the tile, so the tile shows round it.</summary>
+    public const float BaseScale = 0.86f;
+
+    /// <summary>How far along the slide the ball stretches (and how much it thins across it).</summary>
+    public const float Stretch = 0.16f;
+
+    /// <summary>Degrees the face turns from the camera toward a sideways slide: it looks where it goes, and still at the player.</summary>
+    public const float FaceLean = 28f;
+
     /// <summary>Seconds of the melee lunge.</summary>
     public const float FightSeconds = 0.35f;
 
@@ -15,7 +25,11 @@ public sealed class AvatarMotion : Behaviour
 
     private Animator? animator;
     private GameObject? hand;
+    private GameObject? head;
     private Vector3 handRest;
+    private Quaternion handRestTurn = Quaternion.Identity;
+    private float faceYaw;
+    private float walkingSince;
     private bool wasWalking;
     private float squashUntil;
     private float phase;
@@ -25,7 +39,12 @@ public sealed class AvatarMotion : Behaviour
     {
         animator = gameObject.GetComponent<Animator>();
         hand = gameObject.FindChild("Hand");
-        if (hand is not null) handRest = hand.LocalPosition;
+        head = gameObject.FindChild("Head");
+        if (hand is not null)
+        {
+            handRest = hand.LocalPosition;
+            handRestTurn = hand.LocalRotation;
+        }
     }
 
     public override void Update()
@@ -35,7 +54,9 @@ public sealed class AvatarMotion : Behaviour
         if (animator.ConsumeTrigger("fight")) fightAt = now;
         bool walking = animator.GetBool("Walk");
         if (wasWalking && !walking) squashUntil = now + 0.18f;
+        if (walking && !wasWalking) walkingSince = now;
         wasWalking = walking;
+        TurnHead();
         var handOffset = Vector3.Zero;
         var handTurn = Quaternion.Identity;
 
@@ -79,10 +100,12 @@ public sealed class AvatarMotion : Behaviour
         }
         else if (walking)
         {
+            // Stretched along the slide (the model's z is the way it goes), eased in so a start reads as a push off,
+            // with a slight wobble as it runs.
+            float k = MathF.Min(1f, (now - walkingSince) / 0.07f);
             phase += Time.deltaTime * 18f;
-            float s = 0.06f * MathF.Sin(phase);
-            scale = new Vector3(1 - s, 1 + s, 1 - s);
-            position = new Vector3(0, 0.04f * MathF.Abs(MathF.Sin(phase)), 0);
+            float s = Stretch * k * (1f + 0.12f * MathF.Sin(phase));
+            scale = new Vector3(1 - s * 0.45f, 1 - s * 0.55f, 1 + s);
         }
         else if (now < squashUntil)
         {
@@ -99,8 +122,22 @@ public sealed class AvatarMotion : Behaviour
         PoseHand(handOffset, handTurn);
     }
 
+    /// <summary>Turns the head (face and accessory) toward the camera, leaning toward a sideways slide, whichever way the
+    /// avatar's own object faces; the body, the hand and the aim keep the slide's heading.</summary>
+    private void TurnHead()
+    {
+        if (head is null || gameObject.Parent is not { } root) return;
+        var ahead = Vector3.Transform(-Vector3.UnitZ, root.Rotation);
+        float target = -FaceLean * Math.Clamp(ahead.X, -1f, 1f) * (ahead.Z > 0.5f ? 0f : 1f);
+        // Eased, so a new heading turns the face rather than snapping it.
+        faceYaw += (target - faceYaw) * MathF.Min(1f, Time.unscaledDeltaTime * 12f);
+        var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, faceYaw * MathF.PI / 180f);
+        head.LocalRotation = Quaternion.Inverse(root.Rotation) * facing;
+    }
+
     private void Pose(Vector3 scale, Vector3 position, Quaternion rotation)
     {
+        scale *= BaseScale;
         transform.LocalScale = scale;
         transform.LocalPosition = position;
         transform.LocalRotation = rotation;
@@ -110,6 +147,6 @@ public sealed class AvatarMotion : Behaviour
     {
         if (hand is null) return;
         hand.LocalPosition = handRest + offset;
-        hand.LocalRotation = turn;
+        hand.LocalRotation = handRestTurn * turn;
     }
 }

@@ -32,6 +32,7 @@ public static class AvatarTemplates
         var player = root.AddComponent<Player>();
         player.gunManagern = guns;
         root.AddComponent<SlideSounds>();
+        root.AddComponent<AmmoBadge>();
 
         var model = Look(root, skin, assets.Dark, assets.White);
         model.AddComponent<Animator>();
@@ -39,6 +40,7 @@ public static class AvatarTemplates
 
         // The weapon points where the face looks; it bobs and lunges with the model.
         guns.gunPlace = Empty(model, "Hand", HandAt);
+        guns.gunPlace.LocalEulerAngles = new Vector3(0, HandTurn, 0);
         guns.bulletPlace = new[] { Empty(root, "Muzzle", MuzzleAt) };
         guns.Bullet = CombatKit.Bullet;
         var aims = new GameObject[CombatContent.Weapons().Length];
@@ -50,19 +52,27 @@ public static class AvatarTemplates
         guns.gunColliders = aims;
     }
 
-    /// <summary>The avatar's looks alone: the glossy ball in the skin's colour, its face and accessory; the shop's preview shows the same.</summary>
+    /// <summary>The avatar's looks alone: the glossy ball in the skin's colour, and its head (face and accessory), which the
+    /// avatar's motion keeps turned toward the camera; the shop's preview shows the same.</summary>
     public static GameObject Look(GameObject parent, int skin, Material face, Material accessory)
     {
         var model = Empty(parent, "Model");
         var skinMaterial = new Material("skin " + skin, AvatarModels.SkinColor(skin)) { Gloss = 0.9f };
         Model(model, "Body", AvatarModels.BallBody(), skinMaterial);
-        Model(model, "Face", AvatarModels.Face(), face);
-        Model(model, "Accessory", AvatarModels.Accessory(skin), accessory);
+        var head = Empty(model, "Head", AvatarModels.Centre);
+        Model(head, "Face", AvatarModels.Face(), face, -AvatarModels.Centre);
+        Model(head, "FaceLights", AvatarModels.FaceLights(), accessory, -AvatarModels.Centre);
+        Model(head, "Accessory", AvatarModels.Accessory(skin), accessory, -AvatarModels.Centre);
         return model;
     }
 
-    /// <summary>Where the hand holds the weapon: high on the ball's front right, where the camera above sees it whichever way the ball faces.</summary>
-    public static readonly Vector3 HandAt = new(0.2f, 0.5f, -0.24f);
+    /// <summary>Where the hand holds the weapon: out on the ball's right flank, high enough for the camera above to see it
+    /// whichever way the ball faces, and clear of the face, which turns to the camera.</summary>
+    public static readonly Vector3 HandAt = new(0.34f, 0.47f, -0.1f);
+
+    /// <summary>Degrees the held weapon is turned out to the right of the heading, so at rest it points past the face, not
+    /// across it. Drawn only: shots and blows follow the avatar's own heading.</summary>
+    public const float HandTurn = -25f;
 
     /// <summary>Where bullets leave from: in front of the face, on the aiming ray's line, so a bullet meets whatever the ray found
     /// even when the ray only grazed its edge.</summary>

@@ -8,12 +8,14 @@ internal static class AvatarAccessories
 {
     private static readonly (Rgba body, Action<MeshBuilder> build)[] skins =
     {
-        (Rgba.Hex("#FF4D5E"), Headband),
-        (Rgba.Hex("#4FC3FF"), Cap),
-        (Rgba.Hex("#7ED957"), Sprout),
-        (Rgba.Hex("#4A6CF7"), Crown),
-        (Rgba.Hex("#9B6BFF"), WizardHat),
-        (Rgba.Hex("#FF7EB6"), CatEars),
+        // The skins the shop sells come first, in colours no monster or boss wears (they are greens, reds, oranges,
+        // greys, slate blues, a periwinkle and a plum), so the player's ball never reads as one of them.
+        (Rgba.Hex("#18FFFF"), Headband),
+        (Rgba.Hex("#FF5CF0"), Cap),
+        (Rgba.Hex("#651FFF"), Sprout),
+        (Rgba.Hex("#1E3DFF"), Crown),
+        (Rgba.Hex("#FFB3F0"), WizardHat),
+        (Rgba.Hex("#D500F9"), CatEars),
         (Rgba.Hex("#2FD3A7"), Antenna),
         (Rgba.Hex("#EEF2F8"), Earmuffs),
         (Rgba.Hex("#FF9A2E"), Bow),
@@ -38,10 +40,11 @@ internal static class AvatarAccessories
 
     private static void Headband(MeshBuilder b)
     {
-        // A plane 0.15 off the centre cuts the ball in a circle of this radius, so the band hugs it at any tilt.
-        float ring = MathF.Sqrt(R * R - 0.15f * 0.15f) + 0.004f;
-        b.Torus(new Vector3(0, 0.15f, 0), ring, 0.035f, 18, 4, ModelColors.White, MeshBuilder.Place(Centre, new Vector3(-12, 0, 0)));
-        b.Sphere(Vector3.Zero, 0.05f, 4, 6, ModelColors.White, MeshBuilder.Place(Centre + new Vector3(0.27f, 0.2f, 0.12f), scale: new Vector3(0.7f, 1, 1.2f)));
+        // A plane 0.29 off the centre cuts the ball in a circle of this radius, so the band hugs it at any tilt; that high
+        // it rides over the eyes rather than across them.
+        float ring = MathF.Sqrt(R * R - 0.29f * 0.29f) + 0.004f;
+        b.Torus(new Vector3(0, 0.29f, 0), ring, 0.035f, 18, 4, ModelColors.White, MeshBuilder.Place(Centre, new Vector3(-6, 0, 0)));
+        b.Sphere(Vector3.Zero, 0.05f, 4, 6, ModelColors.White, MeshBuilder.Place(Centre + new Vector3(0.2f, 0.28f, 0.12f), scale: new Vector3(0.7f, 1, 1.2f)));
     }
 
     private static void Cap(MeshBuilder b)

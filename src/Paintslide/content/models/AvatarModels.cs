@@ -6,8 +6,8 @@ namespace Paintslide.Content.Models;
 /// <summary>The avatar: a glossy ball with a face and one accessory per skin, plus the soft disc of its trail.</summary>
 /// <remarks>
 /// The ball sits on y = 0 with its centre at <see cref="Radius"/> and looks toward -z. <see cref="BallBody"/> is white
-/// (give it a material in <see cref="SkinColor"/>); <see cref="Face"/> is dark and <see cref="Accessory"/> carries its
-/// own colours (draw both with a white material); <see cref="Ball"/> is all three in one mesh, fully coloured.
+/// (give it a material in <see cref="SkinColor"/>); <see cref="Face"/> is dark, <see cref="FaceLights"/> and <see cref="Accessory"/>
+/// carry their own colours (draw them with a white material); <see cref="Ball"/> is all of them in one mesh, fully coloured.
 /// Skin indices wrap around, so every index has a look.
 /// </remarks>
 public static class AvatarModels
@@ -21,6 +21,8 @@ public static class AvatarModels
 
     private static readonly Lazy<MeshData> face = new(BuildFace);
 
+    private static readonly Lazy<MeshData> faceLights = new(BuildFaceLights);
+
     private static readonly Lazy<MeshData> trail = new(() =>
         new MeshBuilder().Disc(new Vector3(0, 0.015f, 0), 0.3f, 24, Rgba.White, Rgba.White.WithAlpha(0f)).Build("trail"));
 
@@ -32,6 +34,7 @@ public static class AvatarModels
         .Select(i => new Lazy<MeshData>(() => new MeshBuilder()
             .Append(BallBody(), tint: SkinColor(i))
             .Append(Face())
+            .Append(FaceLights())
             .Append(Accessory(i))
             .Build("ball" + i)))
         .ToArray();
@@ -40,8 +43,11 @@ public static class AvatarModels
 
     public static MeshData BallBody() => body.Value;
 
-    /// <summary>Two eyes and a smile on the ball's -z side, slightly proud of its surface.</summary>
+    /// <summary>The face's ink, pupils and a smile, on the ball's -z side and high on it, where the camera above meets it.</summary>
     public static MeshData Face() => face.Value;
+
+    /// <summary>The face's light parts in their own colours: eye whites with a glint, and rosy cheeks.</summary>
+    public static MeshData FaceLights() => faceLights.Value;
 
     public static MeshData Accessory(int skin) => accessories[Wrap(skin)].Value;
 
@@ -62,26 +68,48 @@ public static class AvatarModels
 
     private static int Wrap(int skin) => ((skin % SkinCount) + SkinCount) % SkinCount;
 
-    private static MeshData BuildFace()
+    /// <summary>How far up the ball the face sits, in unit-sphere terms: high enough to meet the camera that looks down
+    /// at the grid, low enough to stay clear of the hats.</summary>
+    public const float FaceUp = 0.55f;
+
+    private static MeshData BuildFace() => FaceParts(ink: true).Build("ballFace");
+
+    private static MeshData BuildFaceLights() => FaceParts(ink: false).Build("ballFaceLights");
+
+    /// <summary>The face in two meshes: the ink (pupils and smile) for a dark material, the lights (eye whites, glints,
+    /// cheeks) in their own colours for a white one.</summary>
+    private static MeshBuilder FaceParts(bool ink)
     {
         var b = new MeshBuilder();
         foreach (float side in new[] { -1f, 1f })
         {
-            // Face directions are unit-sphere coordinates; eyes sit a little above the middle so
-            // they read from the tilted camera above.
-            var at = OnSurface(side * 0.3f, 0.26f, -0.012f);
+            // Big, tall eyes with a white ring and a glint: the face must read from above at a glance.
+            var at = OnSurface(side * 0.3f, FaceUp, -0.012f);
             var outward = Vector3.Normalize(at - Centre);
-            b.Sphere(Vector3.Zero, 1f, 5, 8, ModelColors.Face, MeshBuilder.Facing(outward, Vector3.UnitY, at, new Vector3(0.05f, 0.07f, 0.03f)));
-            var glint = at + outward * 0.026f + new Vector3(side * 0.012f, 0.022f, 0);
-            b.Sphere(Vector3.Zero, 1f, 3, 5, ModelColors.EyeWhite, MeshBuilder.Facing(outward, Vector3.UnitY, glint, new Vector3(0.016f, 0.016f, 0.008f)));
+            var up = Vector3.Normalize(Vector3.UnitY - outward * Vector3.Dot(Vector3.UnitY, outward));
+            var pupil = at + outward * 0.012f - up * 0.008f;
+            if (ink)
+            {
+                b.Sphere(Vector3.Zero, 1f, 4, 6, ModelColors.Face, MeshBuilder.Facing(outward, up, pupil, new Vector3(0.052f, 0.07f, 0.03f)));
+                continue;
+            }
+            b.Sphere(Vector3.Zero, 1f, 3, 8, ModelColors.EyeWhite, MeshBuilder.Facing(outward, up, at, new Vector3(0.075f, 0.095f, 0.03f)));
+            var glint = pupil + outward * 0.026f + up * 0.026f + Vector3.Cross(up, outward) * (side * 0.012f);
+            b.Sphere(Vector3.Zero, 1f, 2, 4, ModelColors.EyeWhite, MeshBuilder.Facing(outward, up, glint, new Vector3(0.018f, 0.018f, 0.008f)));
+            // A rosy cheek under each eye.
+            var cheek = OnSurface(side * 0.47f, FaceUp - 0.25f, -0.006f);
+            b.Sphere(Vector3.Zero, 1f, 2, 6, Rgba.Hex("#FF8FB1"), MeshBuilder.Facing(Vector3.Normalize(cheek - Centre), Vector3.UnitY, cheek, new Vector3(0.05f, 0.03f, 0.01f)));
         }
-        var smile = new List<Vector3>();
-        for (int i = 0; i <= 8; i++)
+        if (ink)
         {
-            float a = MathF.PI / 180f * (-55f + 110f * i / 8);
-            smile.Add(OnSurface(0.3f * MathF.Sin(a), -0.02f - 0.16f * MathF.Cos(a), 0.004f));
+            var smile = new List<Vector3>();
+            for (int i = 0; i <= 8; i++)
+            {
+                float a = MathF.PI / 180f * (-60f + 120f * i / 8);
+                smile.Add(OnSurface(0.2f * MathF.Sin(a), FaceUp - 0.2f - 0.09f * MathF.Cos(a), 0.004f));
+            }
+            b.Tube(smile, 0.02f, 4, ModelColors.Face);
         }
-        b.Tube(smile, 0.018f, 5, ModelColors.Face);
-        return b.Build("ballFace");
+        return b;
     }
 }
