@@ -45,16 +45,20 @@ public sealed class DesktopWindowTests(XvfbFixture display)
     }
 
     [SkippableFact]
-    public void Wide_window_keeps_the_portrait_canvas_centred_between_dark_bars()
+    public void Wide_window_keeps_the_portrait_canvas_centred_between_bars_in_a_deeper_shade_of_the_scene()
     {
-        using var run = RunGame("1280x720");
+        using var run = RunGame("1280x720", "--scene", "MainScene", "--mode", "Classic", "--level", "0");
         var png = PngImage.Load(run.InWorkDir("shot.png"));
         Assert.Equal((1280, 720), (png.Width, png.Height));
+        // The bars take the colour the first level's theme clears its canvas to, deepened: of a piece with the scene, not grey.
+        var theme = Paintslide.Content.ThemePalette.All[Paintslide.Content.ThemePalette.IndexOf(Support.ShippedLevels.Load()[0].envirenmentType)];
+        var c = Paintslide.Desktop.OverlayRenderer.ToColor(Paintslide.Desktop.Letterbox.BarColor(theme.Background));
+        Assert.True(Math.Abs(c.R - c.G) + Math.Abs(c.G - c.B) > 12, $"the theme's bar colour {c.R},{c.G},{c.B} is a grey");
         // The canvas is 405 px wide in the middle; 437 px of bar on each side.
         int bar = 430 * 720;
-        Assert.Equal(bar, png.CountNear(20, 20, 23, 2, (0, 0, 430, 720)));
-        Assert.Equal(bar, png.CountNear(20, 20, 23, 2, (850, 0, 430, 720)));
-        Assert.True(png.CountNear(20, 20, 23, 2, (445, 0, 390, 720)) < 390 * 720 / 10, "the canvas area is mostly bar colour");
+        Assert.Equal(bar, png.CountNear(c.R, c.G, c.B, 2, (0, 0, 430, 720)));
+        Assert.Equal(bar, png.CountNear(c.R, c.G, c.B, 2, (850, 0, 430, 720)));
+        Assert.True(png.CountNear(c.R, c.G, c.B, 2, (445, 0, 390, 720)) < 390 * 720 / 10, "the canvas area is mostly bar colour");
     }
 
     private DesktopRunResult RunScript(string script, params string[] extra)
