@@ -133,9 +133,10 @@ internal sealed class OverlayRenderer
         Rlgl.DisableBackfaceCulling();
     }
 
-    /// <summary>White mixed in for a positive amount, black for a negative one; alpha kept.</summary>
+    /// <summary>White mixed in for a positive amount (a see-through button also grows more solid, or its highlight would
+    /// hardly show), black for a negative one.</summary>
     private static Rgba Tinted(Rgba c, float amount) => amount >= 0
-        ? new Rgba(c.r + (1 - c.r) * amount, c.g + (1 - c.g) * amount, c.b + (1 - c.b) * amount, c.a)
+        ? new Rgba(c.r + (1 - c.r) * amount, c.g + (1 - c.g) * amount, c.b + (1 - c.b) * amount, c.a + (1 - c.a) * amount * 1.2f)
         : new Rgba(c.r * (1 + amount), c.g * (1 + amount), c.b * (1 + amount), c.a);
 
     /// <summary>The soft shadow a lifted card leaves where it rests.</summary>

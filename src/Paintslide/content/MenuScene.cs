@@ -57,11 +57,11 @@ public static class MenuScene
     {
         var root = PanelRoot(canvas, "quitPanel");
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", new Vector2(0.5f, 0.5f), V(0, 0), V(820, 600), Rgba.White, null, 56);
-        Label(card.gameObject, "Heading", new Vector2(0.5f, 1f), V(0, -130), V(760, 120), "Leave the game?", 84, Ink, shadow: false);
-        Label(card.gameObject, "Text", new Vector2(0.5f, 1f), V(0, -240), V(760, 70), "Your progress is saved", 46, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
-        Button(card.gameObject, "StayButton", new Vector2(0.5f, 0f), V(-185, 130), V(330, 140), "Stay", ButtonGreen, select.StayBtn, 64);
-        Button(card.gameObject, "ConfirmQuitButton", new Vector2(0.5f, 0f), V(185, 130), V(330, 140), "Quit", QuitRed, select.ConfirmQuitBtn, 64);
+        var card = Image(root, "Card", new Vector2(0.5f, 0.5f), V(0, 0), V(820, 560), Rgba.White, null, 56);
+        Label(card.gameObject, "Heading", new Vector2(0.5f, 1f), V(0, -120), V(760, 120), "Leave the game?", 84, Ink, shadow: false);
+        Label(card.gameObject, "Text", new Vector2(0.5f, 1f), V(0, -225), V(760, 70), "Your progress is saved", 46, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
+        Button(card.gameObject, "StayButton", new Vector2(0.5f, 0f), V(-185, 120), V(330, 140), "Stay", ButtonGreen, select.StayBtn, 64);
+        Button(card.gameObject, "ConfirmQuitButton", new Vector2(0.5f, 0f), V(185, 120), V(330, 140), "Quit", QuitRed, select.ConfirmQuitBtn, 64);
         AsPanel(root, select.ConfirmQuitBtn, select.StayBtn, layer: 1);
         PanelClips(root, card.gameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";

@@ -143,18 +143,8 @@ public static class SoundBank
     private static AudioClip Clip(string name, params float[][] parts) => new(name, parts.SelectMany(p => p).ToArray(), Rate);
 
     /// <summary>A soft sine tone with a quick attack and an exponential tail.</summary>
-    public static float[] Tone(float freq, float seconds, float gain)
-    {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / 0.005f) * MathF.Exp(-4f * t / seconds);
-            s[i] = gain * env * (MathF.Sin(MathF.Tau * freq * t) + 0.25f * MathF.Sin(MathF.Tau * 2 * freq * t));
-        }
-        return s;
-    }
+    public static float[] Tone(float freq, float seconds, float gain) => Render(seconds, t =>
+        gain * MathF.Min(1f, t / 0.005f) * MathF.Exp(-4f * t / seconds) * (MathF.Sin(MathF.Tau * freq * t) + 0.25f * MathF.Sin(MathF.Tau * 2 * freq * t)));
 
     public static float[] Chord(float[] freqs, float seconds, float gain)
     {
@@ -167,83 +157,35 @@ public static class SoundBank
         return sum;
     }
 
-    private static float[] Sweep(float from, float to, float seconds, float gain)
-    {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        float phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float k = i / (float)n;
-            phase += MathF.Tau * (from + (to - from) * k) / Rate;
-            float square = MathF.Sign(MathF.Sin(phase)) * 0.5f + 0.5f * MathF.Sin(phase);
-            s[i] = gain * (1 - k) * square * 0.6f;
-        }
-        return s;
-    }
+    private static float[] Sweep(float from, float to, float seconds, float gain) => Glide(from, to, seconds, (phase, k) =>
+        gain * (1 - k) * (MathF.Sign(MathF.Sin(phase)) * 0.5f + 0.5f * MathF.Sin(phase)) * 0.6f);
 
     /// <summary>A brassy note: odd and even harmonics under a quick swell, for fanfares.</summary>
-    private static float[] Brass(float freq, float seconds, float gain)
+    private static float[] Brass(float freq, float seconds, float gain) => Render(seconds, t =>
     {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / 0.015f) * (1f - 0.4f * t / seconds) * MathF.Min(1f, (seconds - t) / 0.03f);
-            float vibrato = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
-            float w = 0;
-            for (int h = 1; h <= 5; h++) w += MathF.Sin(MathF.Tau * freq * h * vibrato * t) / (h * h * 0.6f + 0.4f);
-            s[i] = gain * env * w * 0.6f;
-        }
-        return s;
-    }
+        float env = MathF.Min(1f, t / 0.015f) * (1f - 0.4f * t / seconds) * MathF.Min(1f, (seconds - t) / 0.03f);
+        float vibrato = 1f + 0.004f * MathF.Sin(MathF.Tau * 5.5f * t);
+        float w = 0;
+        for (int h = 1; h <= 5; h++) w += MathF.Sin(MathF.Tau * freq * h * vibrato * t) / (h * h * 0.6f + 0.4f);
+        return gain * env * w * 0.6f;
+    });
 
     /// <summary>A struck bell: a clear tone with a quickly fading inharmonic partial, for chimes.</summary>
-    private static float[] Bell(float freq, float seconds, float gain)
-    {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / 0.002f) * MathF.Exp(-5f * t / seconds);
-            s[i] = gain * env * (MathF.Sin(MathF.Tau * freq * t) + 0.35f * MathF.Exp(-18f * t / seconds) * MathF.Sin(MathF.Tau * freq * 2.76f * t));
-        }
-        return s;
-    }
+    private static float[] Bell(float freq, float seconds, float gain) => Render(seconds, t =>
+        gain * MathF.Min(1f, t / 0.002f) * MathF.Exp(-5f * t / seconds)
+        * (MathF.Sin(MathF.Tau * freq * t) + 0.35f * MathF.Exp(-18f * t / seconds) * MathF.Sin(MathF.Tau * freq * 2.76f * t)));
 
     /// <summary>A sine whose pitch glides from one frequency to another, fading out.</summary>
-    private static float[] Bend(float from, float to, float seconds, float gain)
-    {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        float phase = 0;
-        for (int i = 0; i < n; i++)
-        {
-            float k = i / (float)n;
-            phase += MathF.Tau * (from + (to - from) * k) / Rate;
-            float env = MathF.Min(1f, i / (0.004f * Rate)) * (1 - k) * (1 - k * 0.3f);
-            s[i] = gain * env * (MathF.Sin(phase) + 0.2f * MathF.Sin(2 * phase));
-        }
-        return s;
-    }
+    private static float[] Bend(float from, float to, float seconds, float gain) => Glide(from, to, seconds, (phase, k) =>
+        gain * MathF.Min(1f, k * seconds / 0.004f) * (1 - k) * (1 - k * 0.3f) * (MathF.Sin(phase) + 0.2f * MathF.Sin(2 * phase)));
 
     /// <summary>A flat buzzer note: a softened square wave held at one level.</summary>
-    private static float[] Buzz(float freq, float seconds, float gain)
+    private static float[] Buzz(float freq, float seconds, float gain) => Render(seconds, t =>
     {
-        int n = (int)(seconds * Rate);
-        var s = new float[n];
-        for (int i = 0; i < n; i++)
-        {
-            float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / 0.006f) * MathF.Min(1f, (seconds - t) / 0.02f);
-            float w = 0;
-            for (int h = 1; h <= 7; h += 2) w += MathF.Sin(MathF.Tau * freq * h * t) / h;
-            s[i] = gain * env * w;
-        }
-        return s;
-    }
+        float w = 0;
+        for (int h = 1; h <= 7; h += 2) w += MathF.Sin(MathF.Tau * freq * h * t) / h;
+        return gain * MathF.Min(1f, t / 0.006f) * MathF.Min(1f, (seconds - t) / 0.02f) * w;
+    });
 
     /// <summary>Heavily smoothed noise that swells and fades, wobbling at a ball's turning rate.</summary>
     private static float[] Rumble(float seconds, float gain, int seed)
@@ -261,6 +203,29 @@ public static class SoundBank
             float env = MathF.Sin(MathF.PI * MathF.Min(1f, k * 1.6f)) * (1 - k);
             float wobble = 0.75f + 0.25f * MathF.Sin(MathF.Tau * 14f * t);
             s[i] = gain * 6f * env * wobble * lower;
+        }
+        return s;
+    }
+
+    /// <summary>Samples of a sound given as a function of the time since it began.</summary>
+    private static float[] Render(float seconds, Func<float, float> at)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        for (int i = 0; i < s.Length; i++) s[i] = at(i / (float)Rate);
+        return s;
+    }
+
+    /// <summary>Samples of a wave whose pitch glides from one frequency to another, given as a function of its phase and
+    /// of how far through the sound it is (0 to 1).</summary>
+    private static float[] Glide(float from, float to, float seconds, Func<float, float, float> wave)
+    {
+        var s = new float[(int)(seconds * Rate)];
+        float phase = 0;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float k = i / (float)s.Length;
+            phase += MathF.Tau * (from + (to - from) * k) / Rate;
+            s[i] = wave(phase, k);
         }
         return s;
     }
