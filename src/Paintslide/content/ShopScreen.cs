@@ -11,7 +11,7 @@ namespace Paintslide.Content;
 public static class ShopScreen
 {
     /// <summary>Skin names in shop order, one per avatar template.</summary>
-    public static readonly string[] SkinNames = { "Ruby", "Sky", "Sprout", "Royal", "Wizard", "Kitty" };
+    public static readonly string[] SkinNames = { "Aqua", "Candy", "Sprout", "Royal", "Wizard", "Kitty" };
 
     /// <summary>Price in coins of each skin bought directly; the first is owned from the start.</summary>
     /// <remarks>Dearer than the random unlock at the same point (1000, then 500 more each time): choosing costs extra.
