@@ -29,8 +29,6 @@ public static class SoundBank
         .Select((f, i) => new Lazy<AudioClip>(() => Clip("paint" + i, Bell(f, 0.16f, 0.16f))))
         .ToArray();
 
-    private static readonly Lazy<AudioClip> tick = new(() => Clip("tick", Mix(Noise(0.008f, 0.3f, 29), Bell(1760, 0.05f, 0.22f))));
-
     // Each way of losing sounds its own: a deflating slide for spent moves, a buzzer for the clock, a growl and thud
     // for a monster, a crackle and hum for the laser.
     private static readonly Lazy<AudioClip> outOfMoves = new(() => Clip("lose-moves", Bend(392, 370, 0.22f, 0.3f), Bend(349, 330, 0.22f, 0.3f), Bend(311, 220, 0.5f, 0.32f)));
@@ -44,6 +42,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> shooting = new(() => Clip("shooting", Noise(0.09f, 0.55f, 11)));
     private static readonly Lazy<AudioClip> knife = new(() => Clip("knife", Sweep(1800, 600, 0.08f, 0.3f)));
     private static readonly Lazy<AudioClip> hit = new(() => Clip("hit", Noise(0.06f, 0.5f, 13), Tone(180, 0.1f, 0.45f)));
+    // The time-rush clock's last seconds: a dry, short high click, unlike any button or pick-up.
+    private static readonly Lazy<AudioClip> tick = new(() => Clip("tick", Tone(1760, 0.03f, 0.3f)));
 
     private static readonly Lazy<AudioClip> music = new(BuildMusic);
 
