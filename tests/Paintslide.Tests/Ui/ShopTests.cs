@@ -179,7 +179,7 @@ public sealed class ShopTests
         Assert.Equal(2000, Shop.playerCosts[1]);
         Shop.SkinTapped(1);
         Assert.True(h.Hud.skinPanel_UpgradeWarning!.ActiveSelf);
-        Assert.Equal("Buy Sky for 2000?", Shop.purchaseText!.text);
+        Assert.Equal("Buy Candy for 2000?", Shop.purchaseText!.text);
         h.Key(Key.Enter);
         Assert.False(h.Hud.skinPanel_UpgradeWarning.ActiveSelf);
         Assert.Equal(!bought, h.Hud.skinPanel_NotEnoughMoneyWarning!.ActiveSelf);
