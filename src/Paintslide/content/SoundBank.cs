@@ -29,11 +29,10 @@ public static class SoundBank
         .Select((f, i) => new Lazy<AudioClip>(() => Clip("paint" + i, Bell(f, 0.16f, 0.16f))))
         .ToArray();
 
-    // Each way of losing sounds its own: a deflating slide for spent moves, a buzzer for the clock, a growl and thud
-    // for a monster, a crackle and hum for the laser.
+    // Each way of losing sounds its own: a deflating slide for spent moves, a buzzer for the clock, a crackle and hum
+    // for the laser.
     private static readonly Lazy<AudioClip> outOfMoves = new(() => Clip("lose-moves", Bend(392, 370, 0.22f, 0.3f), Bend(349, 330, 0.22f, 0.3f), Bend(311, 220, 0.5f, 0.32f)));
     private static readonly Lazy<AudioClip> timesUp = new(() => Clip("lose-time", Buzz(185, 0.16f, 0.28f), Silence(0.06f), Buzz(185, 0.42f, 0.3f)));
-    private static readonly Lazy<AudioClip> caught = new(() => Clip("lose-caught", Mix(Rumble(0.35f, 0.6f, 31), Sweep(220, 70, 0.35f, 0.35f)), Tone(90, 0.25f, 0.5f)));
     private static readonly Lazy<AudioClip> zapped = new(() => Clip("lose-zapped", Mix(Noise(0.4f, 0.45f, 37), Buzz(120, 0.4f, 0.22f)), Sweep(900, 200, 0.2f, 0.25f)));
     private static readonly Lazy<AudioClip> fireworks = new(() => Clip("fireworks", Noise(0.12f, 0.4f, 3), Tone(1568, 0.08f, 0.25f), Noise(0.2f, 0.35f, 5)));
     private static readonly Lazy<AudioClip> attack = new(() => Clip("attack", Sweep(300, 120, 0.15f, 0.4f)));
@@ -122,16 +121,15 @@ public static class SoundBank
     /// <summary>One second passing in the last seconds of the time-rush clock.</summary>
     public static AudioClip Tick => tick.Value;
 
-    /// <summary>The loss panel's reasons, as its card words them.</summary>
-    public const string OutOfMoves = "Out of moves", TimesUp = "Time's up", Caught = "Caught!", Zapped = "Zapped!";
+    /// <summary>The ways a level is lost, as the lose panel words them (monsters take paint, never the ball).</summary>
+    public const string OutOfMoves = "Out of moves", TimesUp = "Time's up", Zapped = "Zapped!";
 
-    /// <summary>The sting of a way of losing (one of <see cref="OutOfMoves"/>, <see cref="TimesUp"/>, <see cref="Caught"/>,
-    /// <see cref="Zapped"/>); any other reason gets the plain game-over tune.</summary>
+    /// <summary>The sting of a way of losing (one of <see cref="OutOfMoves"/>, <see cref="TimesUp"/>, <see cref="Zapped"/>);
+    /// any other reason gets the plain game-over tune.</summary>
     public static AudioClip LossSting(string? reason) => reason switch
     {
         OutOfMoves => outOfMoves.Value,
         TimesUp => timesUp.Value,
-        Caught => caught.Value,
         Zapped => zapped.Value,
         _ => gameOver.Value,
     };

@@ -44,7 +44,7 @@ public sealed class PlaySoundsTests
     [Fact]
     public void Each_way_of_losing_has_its_own_sting_and_the_clock_has_a_tick()
     {
-        var reasons = new[] { SoundBank.OutOfMoves, SoundBank.TimesUp, SoundBank.Caught, SoundBank.Zapped };
+        var reasons = new[] { SoundBank.OutOfMoves, SoundBank.TimesUp, SoundBank.Zapped };
         var stings = reasons.Select(r => SoundBank.LossSting(r)).ToList();
         Assert.Equal(reasons.Length, stings.Select(c => c.Name).Distinct().Count());
         Assert.DoesNotContain(stings, c => c == SoundBank.GameOver);
