@@ -22,6 +22,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> shooting = new(() => Clip("shooting", Noise(0.09f, 0.55f, 11)));
     private static readonly Lazy<AudioClip> knife = new(() => Clip("knife", Sweep(1800, 600, 0.08f, 0.3f)));
     private static readonly Lazy<AudioClip> hit = new(() => Clip("hit", Noise(0.06f, 0.5f, 13), Tone(180, 0.1f, 0.45f)));
+    // The time-rush clock's last seconds: a dry, short high click, unlike any button or pick-up.
+    private static readonly Lazy<AudioClip> tick = new(() => Clip("tick", Tone(1760, 0.03f, 0.3f)));
 
     private static readonly Lazy<AudioClip> music = new(BuildMusic);
 
@@ -79,6 +81,7 @@ public static class SoundBank
         s.gameoverSound = GameOver;
         s.sparkSound = Spark;
         s.hurtSound = Hurt;
+        s.tickSound = tick.Value;
     }
 
     public static AudioClip Coin => coin.Value;
