@@ -24,6 +24,9 @@ public static class GameHud
     /// <summary>The rim round texts that float over the scene without a pill (the "+1" pop-ups, the title).</summary>
     public static readonly Rgba TextRim = new(0.12f, 0.1f, 0.2f, 1f);
 
+    /// <summary>The HUD's blue buttons: deep enough for their white captions to read at 4.5 : 1.</summary>
+    private static readonly Rgba DeepBlue = Rgba.Hex("#2F6FC0");
+
     /// <summary>The overlay canvas of the cards: above the HUD and the time-rush timer, so a card's dimmer covers both.</summary>
     public const int PanelsSortOrder = 10;
 
@@ -72,7 +75,7 @@ public static class GameHud
         }, Unscaled: true));
         hud.m_strtGameText = prompt.gameObject;
 
-        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", ButtonBlue, hud.SkinBtn, 60).gameObject;
+        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", DeepBlue, hud.SkinBtn, 60).gameObject;
         hud.m_btnHint = HintButton(canvas, hud);
 
         var movesPill = Image(canvas, "MovesPill", Top, V(0, -225), V(460, 92), HudPill, null, 46);
@@ -108,6 +111,9 @@ public static class GameHud
         Image(button.gameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
         var caption = button.gameObject.GetChild(0).GetComponent<UiLabel>()!;
         caption.AnchoredPosition = V(36, 0);
+        // White on the bright orange reads at only 2 : 1; dark ink reads at over 5.
+        caption.color = Ink;
+        caption.Shadow = false;
         canvas.AddComponent(new ButtonKey { key = Key.H, button = button });
         return button.gameObject;
     }
