@@ -23,8 +23,8 @@ public sealed class ConfettiFall : Behaviour
             if (children[i].GetComponent<UiImage>() is not { } img) continue;
             // A fixed scatter from the piece's number: the same shower every win, no random draw taken from the game.
             float u = Fract(i * 0.618034f), v = Fract(i * 0.414214f + 0.3f), w = Fract(i * 0.732051f + 0.7f);
-            var start = new Vector2(-500f + 1000f * u, 1040f + 360f * v);
-            pieces.Add((img, start, 620f + 420f * w, 30f + 50f * v, 5f + 7f * u, 0.45f * w));
+            var start = new Vector2(-520f + 1040f * u, 1000f + 200f * v);
+            pieces.Add((img, start, 560f + 420f * w, 30f + 50f * v, 5f + 7f * u, 0.8f * Fract(i * 0.3819f)));
         }
     }
 

@@ -36,9 +36,7 @@ public static class GameHud
         var canvas = UiKit.Canvas(world, "HUD", 0);
         var panels = UiKit.Canvas(world, "Panels", PanelsSortOrder);
 
-        var levelPill = Image(canvas, "LevelPill", Top, V(0, -110), V(330, 96), HudPill, null, 48);
-        levelPill.RaycastTarget = false;
-        hud.m_levelNumbertxt = Label(levelPill.gameObject, "LevelLabel", Middle, Vector2.Zero, V(330, 96), "Level 1", 64);
+        hud.m_levelNumbertxt = PillLabel(canvas, "LevelLabel", Top, V(0, -110), V(330, 96), "Level 1", 64);
 
         var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), HudPill, null, 48);
         coinPill.RaycastTarget = false;
@@ -101,6 +99,15 @@ public static class GameHud
         BuildTutorial(panels, tutorial);
         hud.loadingPanel = LoadingPanel(panels);
         return (canvas, panels);
+    }
+
+    /// <summary>A HUD text on its own dark pill, both on one object, so whatever hides the text hides its pill too.</summary>
+    private static UiLabel PillLabel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        // The pill comes first: an object's parts are drawn in the order they were added.
+        o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, color = HudPill, CornerRadius = size.Y / 2, RaycastTarget = false });
+        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, text = text, FontSize = fontSize, color = Rgba.White, Shadow = true });
     }
 
     /// <summary>The hint button, bottom right: a bulb and "Hint". Shown in every mode: the modes' own displays (progress
@@ -192,6 +199,8 @@ public static class GameHud
     private static void KeyHint(GameObject card, float y) =>
         Label(card, "KeyHint", Bottom, V(0, y), V(700, 60), "press Enter", 40, Muted, shadow: false);
 
+    private const float WinCardSeconds = 0.85f, WinCardDelay = 0.35f;
+
     /// <summary>The win: confetti over the dimmed board but under the card, a card that swells in, a reward that counts up, the avatar hopping.</summary>
     private static GameObject WinPanel(GameObject canvas, LevelUIManager hud)
     {
@@ -205,14 +214,17 @@ public static class GameHud
         var shown = Label(coins.gameObject.Parent!, "CoinsShown", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
         shown.gameObject.AddComponent(new CountUp { Source = coins });
         var clips = root.GetComponent<ClipPlayer>()!;
-        clips.Add(new ClipPlayer.Clip("winShow", 0.5f, false, (_, t) =>
+        var cardImage = card.GetComponent<Widget>()!;
+        clips.Add(new ClipPlayer.Clip("winShow", WinCardSeconds, false, (_, t) =>
         {
-            // Eases out past full size and settles back.
+            // The dimmer and the first confetti come at once; the card follows a moment later, swelling past full size and settling back.
+            if (root.GetComponent<Widget>() is { } w) w.Alpha = MathF.Min(1f, t * 6f);
+            float u = Math.Clamp((t * WinCardSeconds - WinCardDelay) / (WinCardSeconds - WinCardDelay), 0f, 1f);
             const float c1 = 1.70158f, c3 = c1 + 1f;
-            float back = 1f + c3 * MathF.Pow(t - 1f, 3) + c1 * MathF.Pow(t - 1f, 2);
+            float back = 1f + c3 * MathF.Pow(u - 1f, 3) + c1 * MathF.Pow(u - 1f, 2);
             float s = 0.55f + 0.45f * back;
             card.LocalScale = new Vector3(s, s, 1);
-            if (root.GetComponent<Widget>() is { } w) w.Alpha = MathF.Min(1f, t * 3f);
+            cardImage.Alpha = MathF.Min(1f, u * 2.5f);
         }, Unscaled: true));
         root.GetComponent<PlayOnShow>()!.Clip = "winShow";
         root.AddComponent<WinHop>();
@@ -305,13 +317,13 @@ public static class GameHud
     {
         var root = PanelRoot(parent, "winEffect");
         var colors = new[] { "#FFD54F", "#FF8A65", "#4FC3F7", "#AED581", "#F06292", "#BA68C8" };
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 56; i++)
         {
             var color = Rgba.Hex(colors[i % colors.Length]);
             // Stars and paper strips, mixed.
             var piece = i % 3 == 0
-                ? Image(root, "Star" + i, Middle, Vector2.Zero, V(50 + (i % 4) * 10, 50 + (i % 4) * 10), color, "star")
-                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(22 + (i % 2) * 8, 40 + (i % 5) * 6), color, null, 5);
+                ? Image(root, "Star" + i, Middle, Vector2.Zero, V(56 + (i % 4) * 10, 56 + (i % 4) * 10), color, "star")
+                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 6);
             piece.RaycastTarget = false;
         }
         root.AddComponent<ConfettiFall>();

@@ -71,7 +71,7 @@ public sealed class LevelUIManager : Behaviour
     public static (string Heading, string Tip) LossWords(LossReason reason) => reason switch
     {
         LossReason.OutOfMoves => ("Out of moves", "Every slide counts: plan the route first"),
-        LossReason.TimeUp => ("Time's up", "The block starts again from its first level"),
+        LossReason.TimeUp => ("Time's up", "Back to the first level of the block"),
         LossReason.Zapped => ("Zapped!", "Step on the switch to turn the laser off"),
         _ => ("Oh no!", ""),
     };

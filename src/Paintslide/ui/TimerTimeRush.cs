@@ -20,7 +20,9 @@ public sealed class TimerTimeRush : Behaviour
     public const float HurrySeconds = 10f;
 
     /// <summary>The bar's colour with time to spare, and in the last seconds.</summary>
-    public Rgba barColor = Rgba.Hex("#FFCF40"), hurryColor = Rgba.Hex("#FF4D4D");
+    public Rgba barColor = Rgba.Hex("#FFCF40"), hurryColor = DefaultHurryColor;
+
+    public static readonly Rgba DefaultHurryColor = Rgba.Hex("#FF4D4D");
 
     /// <summary>The short "Cleared!" shown as time rush moves on inside a block; it hides itself.</summary>
     public GameObject? clearedFlash;
