@@ -9,8 +9,11 @@ namespace Paintslide.Content.Models;
 /// here stays there. The bands are the camera rig's margins, which keep the same bands free of the grid.</remarks>
 internal static class HudView
 {
-    private const float FieldOfView = 38f, Pitch = 58f, Aspect = 1080f / 1920f;
-    private const float TopBand = 0.2f, BottomBand = 0.17f;
+    private const float FieldOfView = 38f, Aspect = 1080f / 1920f;
+
+    // The rig's own settings: the bands it keeps free of the grid are the HUD's.
+    private static readonly CameraRig Rig = new();
+    private static readonly float Pitch = Rig.Pitch, TopBand = Rig.TopMargin, BottomBand = Rig.BottomMargin, SideBand = Rig.SideMargin;
 
     /// <summary>Extra share of the canvas kept free beyond each band: grids sit a little off the origin and come in other shapes.</summary>
     private const float Slack = 0.06f;
@@ -56,7 +59,7 @@ internal static class HudView
                 var v = Vector3.Transform(c - eye, Inverse);
                 if (v.Z <= 0) return false;
                 float x = (v.X * Focal / (Aspect * v.Z) + 1) * 0.5f, y = (v.Y * Focal / v.Z + 1) * 0.5f;
-                return x >= 0.05f && x <= 0.95f && y >= BottomBand && y <= 1f - TopBand;
+                return x >= SideBand && x <= 1f - SideBand && y >= BottomBand && y <= 1f - TopBand;
             });
             if (fits) hi = d; else lo = d;
         }
