@@ -317,13 +317,13 @@ public static class GameHud
     {
         var root = PanelRoot(parent, "winEffect");
         var colors = new[] { "#FFD54F", "#FF8A65", "#4FC3F7", "#AED581", "#F06292", "#BA68C8" };
-        for (int i = 0; i < 56; i++)
+        for (int i = 0; i < 40; i++)
         {
             var color = Rgba.Hex(colors[i % colors.Length]);
-            // Stars and paper strips, mixed.
+            // Stars and paper strips, mixed; the strips are plain rectangles, the cheapest thing to draw.
             var piece = i % 3 == 0
                 ? Image(root, "Star" + i, Middle, Vector2.Zero, V(56 + (i % 4) * 10, 56 + (i % 4) * 10), color, "star")
-                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 6);
+                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 0);
             piece.RaycastTarget = false;
         }
         root.AddComponent<ConfettiFall>();
