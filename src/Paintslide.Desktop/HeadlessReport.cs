@@ -37,6 +37,8 @@ public static class HeadlessReport
             w.WriteEndArray();
             w.WriteBoolean("won", hud?.isWin == true);
             w.WriteBoolean("lost", hud?.Lost == true);
+            // What the lose panel says: "OutOfMoves", "TimeUp", "Zapped", or "Unknown"; null while the level is not lost.
+            if (hud is { Lost: true }) w.WriteString("lossReason", hud.LossCause.ToString()); else w.WriteNull("lossReason");
             w.WriteNumber("coins", store.GetInt("Coin"));
             w.WriteNumber("keys", store.GetInt("key"));
             w.WriteNumber("moveCount", vm?.MoveCount ?? 0);

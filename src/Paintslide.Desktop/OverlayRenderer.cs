@@ -174,16 +174,36 @@ internal sealed class OverlayRenderer
         if (label.color.a * alpha <= 0.002f) return;
         var (cx, cy, cw, ch) = label.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
-        float size = label.FontSize * box.Scale;
+        float size = label.FontSize * box.Scale * TextScale(label.gameObject);
         if (size < 1f) return;
         LastWidgetCount++;
         var shown = label.Wrap ? Wrapped(label, w, size) : label.text;
-        if (label.Shadow)
+        if (label.Outline is { } rim)
+        {
+            // Eight copies round the letter make a rim about a twentieth of the size wide.
+            float r = MathF.Max(1.5f, size * 0.05f);
+            var rimColor = ToColor(rim, alpha);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                text.Draw(shown, x + r * MathF.Cos(a), y + r * MathF.Sin(a), w, h, size, label.Align, rimColor);
+            }
+        }
+        else if (label.Shadow)
         {
             float d = MathF.Max(1f, size * 0.05f);
             text.Draw(shown, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.color.a), alpha));
         }
         text.Draw(shown, x, y, w, h, size, label.Align, ToColor(label.color, alpha));
+    }
+
+    /// <summary>How much the label and the widgets it hangs under are scaled: a pulsing label or a card popping in scales its text with it.</summary>
+    private static float TextScale(GameObject o)
+    {
+        float k = 1f;
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<Widget>() is not null) k *= MathF.Abs(p.LocalScale.Y);
+        return k;
     }
 
     private readonly Dictionary<UiLabel, (string Text, float Width, float Size, string Lines)> wrapped = new(ReferenceEqualityComparer.Instance);

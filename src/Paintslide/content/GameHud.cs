@@ -18,13 +18,27 @@ public static class GameHud
     private static readonly Rgba Glass = new(0.1f, 0.08f, 0.18f, 0.35f);
     private static readonly Rgba Muted = new(0.45f, 0.42f, 0.55f);
 
-    public static GameObject Build(World world, LevelUIManager hud, MoveManager moves, Settings settings, Tutorial tutorial)
+    /// <summary>The dark pill behind every HUD text: opaque enough that light text on it reads over the brightest and the darkest scene of any theme.</summary>
+    public static readonly Rgba HudPill = new(0.12f, 0.1f, 0.2f, 0.8f);
+
+    /// <summary>The rim round texts that float over the scene without a pill (the "+1" pop-ups, the title).</summary>
+    public static readonly Rgba TextRim = new(0.12f, 0.1f, 0.2f, 1f);
+
+    /// <summary>The HUD's blue buttons: deep enough for their white captions to read at 4.5 : 1.</summary>
+    private static readonly Rgba DeepBlue = Rgba.Hex("#2F6FC0");
+
+    /// <summary>The overlay canvas of the cards: above the HUD and the time-rush timer, so a card's dimmer covers both.</summary>
+    public const int PanelsSortOrder = 10;
+
+    /// <summary>Builds the HUD canvas and, above it, the canvas of the cards (result panels, shop, settings, start card, tutorial).</summary>
+    public static (GameObject Hud, GameObject Panels) Build(World world, LevelUIManager hud, MoveManager moves, Settings settings, Tutorial tutorial)
     {
         var canvas = UiKit.Canvas(world, "HUD", 0);
+        var panels = UiKit.Canvas(world, "Panels", PanelsSortOrder);
 
-        hud.m_levelNumbertxt = Label(canvas, "LevelLabel", Top, V(0, -110), V(560, 110), "Level 1", 76);
+        hud.m_levelNumbertxt = PillLabel(canvas, "LevelLabel", Top, V(0, -110), V(330, 96), "Level 1", 64);
 
-        var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), Glass, null, 48);
+        var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), HudPill, null, 48);
         coinPill.RaycastTarget = false;
         Image(coinPill.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin").RaycastTarget = false;
         hud.coinTxt = Label(coinPill.gameObject, "CoinLabel", new Vector2(0f, 0.5f), V(180, 0), V(170, 90), "0", 58, align: 0f);
@@ -36,15 +50,21 @@ public static class GameHud
             o.AddComponent(new MoneyUI { offset = V(0, 60) });
         });
 
-        hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", Glass, settings.OpenSettings).gameObject;
-        IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", Glass, hud.GameModesBtn);
+        hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", HudPill, settings.OpenSettings).gameObject;
+        IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", HudPill, hud.GameModesBtn);
 
         // The logo holds the title: time rush hides the logo, and showing the title at each level's start cannot bring it back.
         hud.startLogo = PanelRoot(canvas, "Logo");
-        hud.m_gameName = Label(hud.startLogo, "Title", Top, V(0, -370), V(1000, 150), "PAINTSLIDE", 120).gameObject;
+        // Small and between the bar and the grid, where the camera keeps the canvas free; gone with the first slide.
+        var title = Label(hud.startLogo, "Title", Top, V(0, -330), V(1000, 100), "PAINTSLIDE", 80);
+        title.Outline = TextRim;
+        hud.m_gameName = title.gameObject;
         BuildProgressBar(canvas, hud);
 
-        var prompt = Label(canvas, "StartPrompt", Bottom, V(0, 330), V(1000, 100), "Swipe to paint every tile", 62);
+        var promptPill = Image(canvas, "StartPrompt", Bottom, V(0, 282), V(760, 92), HudPill, null, 46);
+        promptPill.RaycastTarget = false;
+        Label(promptPill.gameObject, "Text", Middle, Vector2.Zero, V(760, 92), "Swipe to paint every tile", 52);
+        var prompt = promptPill;
         var pulse = prompt.gameObject.AddComponent<ClipPlayer>();
         pulse.Add(new ClipPlayer.Clip("startGameTextAnim", 1.4f, true, (o, t) =>
         {
@@ -53,11 +73,13 @@ public static class GameHud
         }, Unscaled: true));
         hud.m_strtGameText = prompt.gameObject;
 
-        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", ButtonBlue, hud.SkinBtn, 60).gameObject;
+        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", DeepBlue, hud.SkinBtn, 60).gameObject;
         hud.m_btnHint = HintButton(canvas, hud);
 
-        moves.moveText = Label(canvas, "MovesLabel", Top, V(0, -230), V(600, 90), "Moves : 0", 64);
-        hud.moveCounter = moves.moveText.gameObject;
+        var movesPill = Image(canvas, "MovesPill", Top, V(0, -225), V(460, 92), HudPill, null, 46);
+        movesPill.RaycastTarget = false;
+        moves.moveText = Label(movesPill.gameObject, "MovesLabel", Middle, Vector2.Zero, V(460, 92), "Moves : 0", 60);
+        hud.moveCounter = movesPill.gameObject;
         hud.moveCounter.SetActive(false);
 
         var boss = Image(canvas, "BossBar", Top, V(0, -300), V(420, 34), new Rgba(0.15f, 0.1f, 0.2f, 0.6f), null, 17);
@@ -67,15 +89,25 @@ public static class GameHud
         hud.m_bloodBoss = boss.gameObject;
         boss.gameObject.SetActive(false);
 
-        hud.winPanel = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out hud.coinEarnedWinPanel);
-        hud.winEffect = Confetti(canvas);
-        hud.gameOverPanel = ResultPanel(canvas, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel);
-        ShopScreen.Build(canvas, hud);
-        settings.settingPanel = SettingsPanel(canvas, settings, hud);
-        hud.mainMenuPanel = StartPanel(canvas);
-        BuildTutorial(canvas, tutorial);
-        hud.loadingPanel = LoadingPanel(canvas);
-        return canvas;
+        hud.winPanel = WinPanel(panels, hud);
+        hud.gameOverPanel = ResultPanel(panels, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel, out var heading, out var tip);
+        (hud.lossHeadingText, hud.lossTipText) = (heading, tip);
+        ShopScreen.Build(panels, hud);
+        settings.settingPanel = SettingsPanel(panels, settings, hud);
+        hud.mainMenuPanel = StartPanel(panels);
+        tutorial.startCard = hud.mainMenuPanel;
+        BuildTutorial(panels, tutorial);
+        hud.loadingPanel = LoadingPanel(panels);
+        return (canvas, panels);
+    }
+
+    /// <summary>A HUD text on its own dark pill, both on one object, so whatever hides the text hides its pill too.</summary>
+    private static UiLabel PillLabel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize)
+    {
+        var o = parent.World.CreateObject(name, parent);
+        // The pill comes first: an object's parts are drawn in the order they were added.
+        o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, color = HudPill, CornerRadius = size.Y / 2, RaycastTarget = false });
+        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, text = text, FontSize = fontSize, color = Rgba.White, Shadow = true });
     }
 
     /// <summary>The hint button, bottom right: a bulb and "Hint". Shown in every mode: the modes' own displays (progress
@@ -86,6 +118,9 @@ public static class GameHud
         Image(button.gameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
         var caption = button.gameObject.GetChild(0).GetComponent<UiLabel>()!;
         caption.AnchoredPosition = V(36, 0);
+        // White on the bright orange reads at only 2 : 1; dark ink reads at over 5.
+        caption.color = Ink;
+        caption.Shadow = false;
         canvas.AddComponent(new ButtonKey { key = Key.H, button = button });
         return button.gameObject;
     }
@@ -138,23 +173,61 @@ public static class GameHud
         }
     }
 
-    private static GameObject ResultPanel(GameObject canvas, string name, string heading, Rgba buttonColor, string caption, Action onClick, out UiLabel? coins)
+    private static GameObject ResultPanel(GameObject canvas, string name, string heading, Rgba buttonColor, string caption, Action onClick, out UiLabel coins, out UiLabel headingLabel, out UiLabel tip, Action<GameObject>? underCard = null)
     {
         var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 40), V(860, 820), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -140), V(800, 130), heading, 96, Ink, shadow: false);
-        var reward = Image(card.gameObject, "Reward", Middle, V(0, 40), V(420, 130), new Rgba(1f, 0.93f, 0.7f), null, 65);
+        underCard?.Invoke(root);
+        var card = Image(root, "Card", Middle, V(0, 40), V(860, 900), PanelColor, null, 56);
+        headingLabel = Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 130), heading, 96, Ink, shadow: false);
+        tip = Label(card.gameObject, "Tip", Top, V(0, -245), V(800, 70), "", 44, Muted, shadow: false);
+        var reward = Image(card.gameObject, "Reward", Middle, V(0, 20), V(420, 130), new Rgba(1f, 0.93f, 0.7f), null, 65);
         reward.RaycastTarget = false;
         Image(reward.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(80, 0), V(90, 90), Rgba.White, "coin").RaycastTarget = false;
         Label(reward.gameObject, "Plus", new Vector2(0f, 0.5f), V(175, 0), V(60, 100), "+", 80, Ink, shadow: false);
         coins = Label(reward.gameObject, "Coins", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
-        Button(card.gameObject, "MainButton", Bottom, V(0, 150), V(560, 150), caption, buttonColor, onClick, 70);
-        Label(card.gameObject, "KeyHint", Bottom, V(0, 45), V(700, 60), "press Enter", 40, Muted, shadow: false);
+        Button(card.gameObject, "MainButton", Bottom, V(0, 200), V(560, 150), caption, buttonColor, onClick, 70);
+        KeyHint(card.gameObject, 70);
         AsPanel(root, onClick, null);
         PanelClips(root, card.gameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";
         root.SetActive(false);
+        return root;
+    }
+
+    /// <summary>"press Enter" under a card's main button, in the space kept for it.</summary>
+    private static void KeyHint(GameObject card, float y) =>
+        Label(card, "KeyHint", Bottom, V(0, y), V(700, 60), "press Enter", 40, Muted, shadow: false);
+
+    private const float WinCardSeconds = 0.85f, WinCardDelay = 0.35f;
+
+    /// <summary>The win: confetti over the dimmed board but under the card, a card that swells in, a reward that counts up, the avatar hopping.</summary>
+    private static GameObject WinPanel(GameObject canvas, LevelUIManager hud)
+    {
+        // The confetti is drawn after the dimmer and before the card.
+        var root = ResultPanel(canvas, "winPanel", "Level complete!", ButtonGreen, "Next level", hud.WinPanel_NextLevelBtn, out var coins, out _, out _,
+            underCard: r => hud.winEffect = Confetti(r));
+        hud.coinEarnedWinPanel = coins;
+        var card = root.FindChild("Card")!;
+        // The referee writes the reward into its label; what shows is a copy counting up to it.
+        coins.Alpha = 0f;
+        var shown = Label(coins.gameObject.Parent!, "CoinsShown", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
+        shown.gameObject.AddComponent(new CountUp { Source = coins });
+        var clips = root.GetComponent<ClipPlayer>()!;
+        var cardImage = card.GetComponent<Widget>()!;
+        clips.Add(new ClipPlayer.Clip("winShow", WinCardSeconds, false, (_, t) =>
+        {
+            // The dimmer and the first confetti come at once; the card follows a moment later, swelling past full size and settling back.
+            if (root.GetComponent<Widget>() is { } w) w.Alpha = MathF.Min(1f, t * 6f);
+            float u = Math.Clamp((t * WinCardSeconds - WinCardDelay) / (WinCardSeconds - WinCardDelay), 0f, 1f);
+            const float c1 = 1.70158f, c3 = c1 + 1f;
+            float back = 1f + c3 * MathF.Pow(u - 1f, 3) + c1 * MathF.Pow(u - 1f, 2);
+            float s = 0.55f + 0.45f * back;
+            card.LocalScale = new Vector3(s, s, 1);
+            cardImage.Alpha = MathF.Min(1f, u * 2.5f);
+        }, Unscaled: true));
+        root.GetComponent<PlayOnShow>()!.Clip = "winShow";
+        root.AddComponent<WinHop>();
         return root;
     }
 
@@ -196,11 +269,12 @@ public static class GameHud
         var root = PanelRoot(canvas, "mainMenuPanel");
         var dim = Dimmer(root, "Dim");
         dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.3f);
-        var card = Image(root, "Card", Middle, V(0, -80), V(860, 640), PanelColor, null, 56);
+        var card = Image(root, "Card", Middle, V(0, -80), V(860, 700), PanelColor, null, 56);
         Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Ready?", 96, Ink, shadow: false);
-        Label(card.gameObject, "Text", Middle, V(0, 30), V(800, 70), "Slide the ball and paint every tile", 46, Muted, shadow: false);
+        Label(card.gameObject, "Text", Middle, V(0, 60), V(800, 70), "Slide the ball and paint every tile", 46, Muted, shadow: false);
         void Play() => root.SetActive(false);
-        Button(card.gameObject, "PlayButton", Bottom, V(0, 130), V(520, 150), "Play", ButtonGreen, Play, 72);
+        Button(card.gameObject, "PlayButton", Bottom, V(0, 195), V(520, 150), "Play", ButtonGreen, Play, 72);
+        KeyHint(card.gameObject, 70);
         AsPanel(root, Play, Play, layer: 1);
         root.SetActive(false);
         return root;
@@ -216,13 +290,14 @@ public static class GameHud
     {
         var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(880, 900), PanelColor, null, 56);
+        var card = Image(root, "Card", Middle, V(0, 0), V(880, 960), PanelColor, null, 56);
         Label(card.gameObject, "Heading", Top, V(0, -120), V(800, 120), heading, 88, Ink, shadow: false);
         Image(card.gameObject, "Picture", Top, V(0, -330), V(220, 220), ButtonBlue, picture).RaycastTarget = false;
         var lines = Wrap(text, 30);
         for (int i = 0; i < lines.Count; i++)
             Label(card.gameObject, "Line" + i, Top, V(0, -520 - i * 64), V(820, 64), lines[i], 48, Muted, shadow: false);
-        Button(card.gameObject, "OkButton", Bottom, V(0, 120), V(460, 140), caption, ButtonGreen, ok, 66);
+        Button(card.gameObject, "OkButton", Bottom, V(0, 185), V(460, 140), caption, ButtonGreen, ok, 66);
+        KeyHint(card.gameObject, 70);
         AsPanel(root, ok, ok, layer: 3);
         root.SetActive(false);
         return root;
@@ -238,17 +313,20 @@ public static class GameHud
         return root;
     }
 
-    private static GameObject Confetti(GameObject canvas)
+    private static GameObject Confetti(GameObject parent)
     {
-        var root = PanelRoot(canvas, "winEffect");
+        var root = PanelRoot(parent, "winEffect");
         var colors = new[] { "#FFD54F", "#FF8A65", "#4FC3F7", "#AED581", "#F06292", "#BA68C8" };
-        for (int i = 0; i < 14; i++)
+        for (int i = 0; i < 40; i++)
         {
-            float x = -470 + i * 72f;
-            float y = 560 + (i % 3) * 70f - (i % 2) * 40f;
-            var star = Image(root, "Star" + i, Middle, V(x, y), V(56 + (i % 3) * 14, 56 + (i % 3) * 14), Rgba.Hex(colors[i % colors.Length]), "star");
-            star.RaycastTarget = false;
+            var color = Rgba.Hex(colors[i % colors.Length]);
+            // Stars and paper strips, mixed; the strips are plain rectangles, the cheapest thing to draw.
+            var piece = i % 3 == 0
+                ? Image(root, "Star" + i, Middle, Vector2.Zero, V(56 + (i % 4) * 10, 56 + (i % 4) * 10), color, "star")
+                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 0);
+            piece.RaycastTarget = false;
         }
+        root.AddComponent<ConfettiFall>();
         root.SetActive(false);
         return root;
     }

@@ -87,10 +87,11 @@ public static class GameScene
         var trail = Model(game, "Trail", AvatarModels.TrailModel(), new Material("trail", new Rgba(0.1f, 0.05f, 0.15f, 0.25f), unlit: true), scale: new Vector3(0.9f));
         pm.trail = trail;
 
-        var canvas = GameHud.Build(world, hud, moves, settings, tutorial);
+        var (canvas, panels) = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, vm, hud, assets);
         AdNetwork.Ensure(world);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
+        popup.Outline = GameHud.TextRim;
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
         popup.gameObject.SetActive(false);
         vm.CoinText = popup.gameObject;
@@ -99,6 +100,7 @@ public static class GameScene
         {
             game.SetActive(false);
             canvas.SetActive(false);
+            panels.SetActive(false);
             GameHud.ErrorPanel(world, message);
         };
     }

@@ -37,6 +37,9 @@ public static class MenuScene
         select.classicLevelTxt = ModeCard(panel, "Classic", "Paint every tile", 360, ButtonGreen, select.ClassicModeBtn, "1");
         select.limitedLevelTxt = ModeCard(panel, "Limited moves", "Every slide counts", 60, ButtonBlue, select.LimitedModeBtn, "2");
         select.timeRushLevelTxt = ModeCard(panel, "Time rush", "Five levels, one clock", -240, ButtonOrange, select.TimeRushBtn, "3");
+        // The five marks under the time-rush clock, explained where the mode is chosen.
+        Label(select.timeRushLevelTxt.gameObject.Parent!, "Marks", new Vector2(1f, 0.5f), V(-270, -78), V(380, 50), "stars: levels reached", 34,
+            new Rgba(0.45f, 0.42f, 0.55f), align: 1f, shadow: false);
 
         Button(panel, "BackButton", new Vector2(0.5f, 0f), V(-225, 170), V(420, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
         Button(panel, "QuitButton", new Vector2(0.5f, 0f), V(225, 170), V(420, 120), "Quit", new Rgba(1, 1, 1, 0.25f), select.QuitBtn, 54);

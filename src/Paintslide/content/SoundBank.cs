@@ -100,6 +100,7 @@ public static class SoundBank
         s.gameoverSound = GameOver;
         s.sparkSound = Spark;
         s.hurtSound = Hurt;
+        s.tickSound = tick.Value;
     }
 
     public static AudioClip Coin => coin.Value;

@@ -19,11 +19,11 @@ public static class TimerObject
         world.DontDestroyOnLoad(canvas);
         var timer = canvas.AddComponent<TimerTimeRush>();
 
-        var display = Image(canvas, "TimerDisplay", new Vector2(0.5f, 1f), V(0, -235), V(760, 110), new Rgba(0.1f, 0.08f, 0.18f, 0.35f), null, 55);
+        var display = Image(canvas, "TimerDisplay", new Vector2(0.5f, 1f), V(0, -235), V(760, 110), GameHud.HudPill, null, 55);
         display.RaycastTarget = false;
         var back = Image(display.gameObject, "BarBack", new Vector2(0f, 0.5f), V(300, 12), V(540, 34), new Rgba(1, 1, 1, 0.3f), null, 17);
         back.RaycastTarget = false;
-        timer.timerProgressBar = Image(back.gameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, V(540, 34), Rgba.Hex("#FFCF40"), null, 17);
+        timer.timerProgressBar = Image(back.gameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, V(540, 34), timer.barColor, null, 17);
         timer.timerProgressBar.RaycastTarget = false;
         timer.timerSec = Label(display.gameObject, "Seconds", new Vector2(1f, 0.5f), V(-70, 0), V(120, 90), "0", 60);
         for (int i = 0; i < 5; i++)
@@ -35,6 +35,19 @@ public static class TimerObject
         }
         timer.timerProgressBarObj = display.gameObject;
         display.gameObject.SetActive(false);
+        timer.clearedFlash = ClearedFlash(world);
         return timer;
+    }
+
+    /// <summary>"Cleared!" over the grid as time rush moves on inside a block; on its own canvas, above the loading card the next level brings.</summary>
+    private static GameObject ClearedFlash(World world)
+    {
+        var canvas = UiKit.Canvas(world, "TimerFlash", GameHud.PanelsSortOrder + 5);
+        world.DontDestroyOnLoad(canvas);
+        var flash = Label(canvas, "Cleared", new Vector2(0.5f, 0.5f), V(0, 160), V(900, 160), "Cleared!", 120, Rgba.Hex("#FFE066"));
+        flash.Outline = GameHud.TextRim;
+        flash.gameObject.AddComponent(new FloatAway { Rise = 140f, Seconds = 0.9f });
+        flash.gameObject.SetActive(false);
+        return flash.gameObject;
     }
 }

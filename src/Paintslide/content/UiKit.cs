@@ -6,7 +6,7 @@ namespace Paintslide.Content;
 /// <summary>Small builders for overlay widgets, so scene layouts read as a list of parts.</summary>
 public static class UiKit
 {
-    public static readonly Rgba PanelColor = new(1f, 1f, 1f, 0.96f);
+    public static readonly Rgba PanelColor = new(1f, 1f, 1f, 1f);
     public static readonly Rgba Ink = Rgba.Hex("#3B3550");
     public static readonly Rgba ButtonGreen = Rgba.Hex("#4CC38A");
     public static readonly Rgba ButtonBlue = Rgba.Hex("#4A90E2");

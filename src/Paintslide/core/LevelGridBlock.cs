@@ -200,7 +200,7 @@ public sealed class LevelGridBlock : Behaviour
             buttonDisabled?.SetActive(true);
         }
 
-        if (Showing(laserEnabled)) LevelUIManager.instance?.KillPlayer();
+        if (Showing(laserEnabled)) LevelUIManager.instance?.KillPlayer(LossReason.Zapped);
     }
 
     /// <summary>Opens the chest half a second after the avatar reached it and awards its coins.</summary>
@@ -258,7 +258,7 @@ public sealed class LevelGridBlock : Behaviour
         // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.
         else if (PlayerManager.MovesSpent && PlayerManager.instance is not { AllowMovement: false })
         {
-            hud.KillPlayer();
+            hud.KillPlayer(LossReason.OutOfMoves);
         }
     }
 

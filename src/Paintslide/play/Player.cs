@@ -50,6 +50,7 @@ public sealed class Player : Behaviour
             color = label.color,
             Align = label.Align,
             Shadow = label.Shadow,
+            Outline = label.Outline,
             AnchorMin = Vector2.Zero,
             AnchorMax = Vector2.Zero,
             text = "+" + count,

@@ -16,6 +16,8 @@ public sealed class LevelUIManager : Behaviour
 
     public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_btnHint, m_strtGameText, m_gameName;
     public UiLabel? m_levelNumbertxt, coinTxt, coinEarnedWinPanel, coinEarnedGameoverPanel;
+    /// <summary>The lose panel's heading and the line under it, which say why the level was lost.</summary>
+    public UiLabel? lossHeadingText, lossTipText;
     public GameObject? winPanel, winEffect, skinPanel, skinPanel_UpgradeWarning, skinPanel_NotEnoughMoneyWarning, skipPanel;
     public GameObject? loadingPanel, gameOverPanel, moveCounter, startLogo;
     public bool isBoss;
@@ -35,6 +37,7 @@ public sealed class LevelUIManager : Behaviour
     public GameObject? coinFlyParent;
 
     private bool losing;
+    private LossReason lossReason;
     private int shownLevel = int.MinValue;
     private int shownCoins = int.MinValue;
 
@@ -60,6 +63,18 @@ public sealed class LevelUIManager : Behaviour
 
     /// <summary>The loss has begun in this level.</summary>
     public bool Lost => losing;
+
+    /// <summary>Why the level was lost, given by the first loss call; Unknown while nothing has been lost.</summary>
+    public LossReason LossCause => lossReason;
+
+    /// <summary>The lose panel's heading and tip for a cause of loss.</summary>
+    public static (string Heading, string Tip) LossWords(LossReason reason) => reason switch
+    {
+        LossReason.OutOfMoves => ("Out of moves", "Every slide counts: plan the route first"),
+        LossReason.TimeUp => ("Time's up", "Back to the first level of the block"),
+        LossReason.Zapped => ("Zapped!", "Step on the switch to turn the laser off"),
+        _ => ("Oh no!", ""),
+    };
 
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
     private static GameMode Mode => VariableManager.instance?.CurrentGameMode ?? GameMode.classic;
@@ -178,6 +193,7 @@ public sealed class LevelUIManager : Behaviour
     {
         if (!EndsBlock(L))
         {
+            Timer?.FlashCleared();
             WinPanel_NextLevelBtn();
             return;
         }
@@ -246,11 +262,12 @@ public sealed class LevelUIManager : Behaviour
         ads.LoadRewardedAds();
     }
 
-    /// <summary>Starts the loss; further calls during the same loss change nothing.</summary>
-    public void KillPlayer()
+    /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included.</summary>
+    public void KillPlayer(LossReason reason = LossReason.Unknown)
     {
         if (losing) return;
         losing = true;
+        lossReason = reason;
         var s = Settings.instance;
         s?.SparkSound();
         PlayerManager.instance?.Kill();
@@ -271,7 +288,12 @@ public sealed class LevelUIManager : Behaviour
                 Log.Info("kkkkk:" + t.totalLevelcash);
             }
             else coinEarnedGameoverPanel.text = levelCoin.ToString();
+            // A loss with nothing earned shows no "+0": the reward row is the label's parent.
+            coinEarnedGameoverPanel.gameObject.Parent?.SetActive(coinEarnedGameoverPanel.text != "0");
         }
+        var (heading, tip) = LossWords(lossReason);
+        if (lossHeadingText is not null) lossHeadingText.text = heading;
+        if (lossTipText is not null) lossTipText.text = tip;
         Time.timeScale = 0f;
         if (Mode == GameMode.timeRush)
         {

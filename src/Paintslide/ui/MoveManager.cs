@@ -10,10 +10,30 @@ public sealed class MoveManager : Behaviour
 
     public UiLabel? moveText;
 
+    private bool budgetShown;
+
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start() => Invoke(nameof(UpdateTextAfterGetInfo), 0.5f);
+
+    // The budget shows from the level's first frame, so the player can plan before the first slide; the level may still be loading at the start.
+    public override void Update()
+    {
+        var vm = VariableManager.instance;
+        if (budgetShown || vm?.CurrentGameMode != VariableManager.GameMode.limitedMoves || vm._Lvlgrids.Count == 0 || LevelBudget() is null) return;
+        budgetShown = true;
+        LevelUIManager.instance?.moveCounter?.SetActive(true);
+        UpdateMoveText();
+    }
+
+    /// <summary>The moves the current level allows, or null when no level is loaded.</summary>
+    private static int? LevelBudget()
+    {
+        var levels = VariableManager.instance?.Levels?.levels;
+        int l = LevelGridCreator.instance?.CurrentLevel ?? 0;
+        return levels is null || l < 0 || l >= levels.Count ? null : levels[l].moveCount;
+    }
 
     public void UpdateTextAfterGetInfo()
     {
@@ -29,6 +49,9 @@ public sealed class MoveManager : Behaviour
 
     public void UpdateMoveText()
     {
-        if (moveText is not null && VariableManager.instance is { } vm) moveText.text = "Moves : " + vm.MoveCount;
+        if (moveText is null || VariableManager.instance is not { } vm) return;
+        // Until the count is armed the slides are counted down from zero; the label shows what they leave of the level's moves.
+        int left = vm.StartGame || LevelBudget() is not { } budget ? vm.MoveCount : budget + Math.Min(0, vm.MoveCount);
+        moveText.text = "Moves : " + left;
     }
 }

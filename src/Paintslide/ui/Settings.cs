@@ -16,7 +16,7 @@ public sealed class Settings : Behaviour
     /// <summary>The "Share usage data" switch's two faces.</summary>
     public GameObject? shareOn, shareOff;
     public AudioClip? buttonSound, coinSound, chestSound, fireworksSound, winSound, attackSound, monsterDieSound,
-        UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound;
+        UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound, tickSound;
 
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
@@ -106,6 +106,8 @@ public sealed class Settings : Behaviour
     public void PlayAttack() => Play(attackSound);
     public void HurtSound() => Play(hurtSound);
     public void SparkSound() => Play(sparkSound);
+    /// <summary>One tick of the time-rush clock's last seconds.</summary>
+    public void TickSound() => Play(tickSound);
 
     private void Play(AudioClip? clip)
     {

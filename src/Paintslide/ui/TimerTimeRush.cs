@@ -16,6 +16,19 @@ public sealed class TimerTimeRush : Behaviour
     public int totalLevelcash;
     public bool startTimer;
 
+    /// <summary>Seconds left at which the bar turns red and the number pulses and ticks.</summary>
+    public const float HurrySeconds = 10f;
+
+    /// <summary>The bar's colour with time to spare, and in the last seconds.</summary>
+    public Rgba barColor = Rgba.Hex("#FFCF40"), hurryColor = DefaultHurryColor;
+
+    public static readonly Rgba DefaultHurryColor = Rgba.Hex("#FF4D4D");
+
+    /// <summary>The short "Cleared!" shown as time rush moves on inside a block; it hides itself.</summary>
+    public GameObject? clearedFlash;
+
+    private int tickedSecond = int.MaxValue;
+
     public int TotalLevelcash { get => totalLevelcash; set => totalLevelcash = value; }
     public bool StartTimer { get => startTimer; set => startTimer = value; }
 
@@ -45,7 +58,37 @@ public sealed class TimerTimeRush : Behaviour
         timer -= Time.deltaTime;
         if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
         if (timerSec is not null) timerSec.text = ((int)timer).ToString();
-        if (timer <= 1.0f && inGame) hud!.KillPlayer();
+        ShowHurry(inGame);
+        if (timer <= 1.0f && inGame) hud!.KillPlayer(LossReason.TimeUp);
+    }
+
+    /// <summary>True in the last seconds of the countdown: the number shown is at most <see cref="HurrySeconds"/>.</summary>
+    public bool Hurrying => startTimer && timer >= 1f && (int)timer <= HurrySeconds;
+
+    // The last seconds: a red bar, and a number that swells at each new second, with a tick.
+    private void ShowHurry(bool sound)
+    {
+        bool hurry = Hurrying;
+        if (timerProgressBar is not null) timerProgressBar.color = hurry ? hurryColor : barColor;
+        if (timerSec is null) return;
+        float frac = hurry ? timer - MathF.Floor(timer) : 0f;
+        float s = 1f + 0.3f * frac * frac * frac;
+        timerSec.gameObject.LocalScale = new System.Numerics.Vector3(s, s, 1);
+        int second = (int)timer;
+        if (!hurry) { tickedSecond = int.MaxValue; return; }
+        if (second < tickedSecond)
+        {
+            tickedSecond = second;
+            if (sound) Settings.instance?.TickSound();
+        }
+    }
+
+    /// <summary>Shows "Cleared!" for a moment: the next level of the block follows at once.</summary>
+    public void FlashCleared()
+    {
+        if (clearedFlash is null) return;
+        clearedFlash.SetActive(false);
+        clearedFlash.SetActive(true);
     }
 
     public void CalculateTimerAndLevels()
@@ -68,6 +111,7 @@ public sealed class TimerTimeRush : Behaviour
         timer = totalTime = sum;
         if (timerProgressBar is not null) timerProgressBar.fillAmount = 1f;
         if (timerSec is not null) timerSec.text = ((int)sum).ToString();
+        ShowHurry(false);
     }
 
     /// <summary>Sum of the block's level times; levels past the end of the list are not there to count.</summary>

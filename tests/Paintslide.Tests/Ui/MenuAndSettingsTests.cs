@@ -53,13 +53,14 @@ public sealed class MenuAndSettingsTests
     }
 
     [Fact]
-    public void The_first_game_shows_the_tutorial_over_the_start_panel_and_enter_confirms_each()
+    public void The_first_game_shows_the_tutorial_before_the_start_panel_and_enter_confirms_each()
     {
         using var h = GameHarness.Create(Json);
         h.Frames(2);
-        Assert.Equal(new[] { "mainMenuPanel", "tutorial1" }, h.Panels);
+        // The start panel waits for the tutorial: one card at a time, never one seen through the other.
+        Assert.Equal(new[] { "tutorial1" }, h.Panels);
         h.Key(Key.Enter);
-        Assert.Equal(new[] { "mainMenuPanel", "tutorial2" }, h.Panels);
+        Assert.Equal(new[] { "tutorial2" }, h.Panels);
         Assert.False(h.Store.HasKey("tutorial"));
         h.Key(Key.Enter);
         Assert.Equal(1, h.Store.GetInt("tutorial"));

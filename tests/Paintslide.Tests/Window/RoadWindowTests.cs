@@ -50,7 +50,8 @@ public sealed class RoadWindowTests(XvfbFixture display)
         Assert.Contains("scene=MainMenu", menu);
         Assert.Contains("Classic|Paint every tile|LEVEL 1|", menu);
         var tutorial = ShotLine(run, "3-tutorial.png");
-        Assert.Contains("scene=MainScene panels=[mainMenuPanel,tutorial1]", tutorial);
+        // The start card waits behind the tutorial rather than showing through it.
+        Assert.Contains("scene=MainScene panels=[tutorial1]", tutorial);
         var level = ShotLine(run, "4-level.png");
         Assert.Contains("panels=[] texts=[Level 1|", level);
         var win = ShotLine(run, "5-win.png");

@@ -3,7 +3,7 @@ using Paintslide.Platform;
 
 namespace Paintslide.Content.Models;
 
-/// <summary>Scatters pieces and keeps every one clear of the space above the grid.</summary>
+/// <summary>Scatters pieces and keeps every one clear of the space above the grid and of the HUD's bands on screen.</summary>
 internal sealed class SceneryLayout
 {
     public SceneryLayout(GameRandom rng) => Rng = rng;
@@ -34,7 +34,8 @@ internal sealed class SceneryLayout
         return spots;
     }
 
-    /// <summary>Builds a piece about its foot point and adds it at a spot, moved outward or down until it leaves the grid's space free.</summary>
+    /// <summary>Builds a piece about its foot point and adds it at a spot, moved outward or down until it leaves the grid's space free;
+    /// a piece that would then show in the HUD's bands at the top or bottom of the screen is drawn in toward the grid's middle, or left out.</summary>
     public void Put(Vector3 at, Action<MeshBuilder> build)
     {
         var piece = new MeshBuilder();
@@ -44,8 +45,19 @@ internal sealed class SceneryLayout
         var step = sideways ? new Vector3(MathF.Sign(at.X) * 0.25f, 0, 0) : new Vector3(0, -0.25f, 0);
         for (int guard = 0; guard < 200 && Intrudes(mesh, at); guard++)
             at += step;
-        Builder.Append(mesh, Matrix4x4.CreateTranslation(at));
+        // Toward the grid's middle along its length, a piece showing above or below the grid on screen comes beside it instead.
+        var spot = at;
+        for (int guard = 0; guard < 80 && InHudBands(mesh, spot); guard++)
+        {
+            if (MathF.Abs(spot.Z) < 0.5f) return;
+            spot.Z -= MathF.Sign(spot.Z) * 0.5f;
+            while (Intrudes(mesh, spot)) spot += step;
+        }
+        if (InHudBands(mesh, spot)) return;
+        Builder.Append(mesh, Matrix4x4.CreateTranslation(spot));
     }
+
+    private static bool InHudBands(MeshData mesh, Vector3 at) => HudView.InHudBands(mesh.Positions.Select(p => p + at));
 
     private static bool Intrudes(MeshData mesh, Vector3 at)
     {
