@@ -98,6 +98,9 @@ public static class SoundBank
         s.knifeSound = knife.Value;
         s.hitSound = hit.Value;
         s.gameoverSound = GameOver;
+        s.outOfMovesSound = LossSting(LossReason.OutOfMoves);
+        s.timeUpSound = LossSting(LossReason.TimeUp);
+        s.zappedSound = LossSting(LossReason.Zapped);
         s.sparkSound = Spark;
         s.hurtSound = Hurt;
         s.tickSound = tick.Value;
@@ -122,16 +125,12 @@ public static class SoundBank
     /// <summary>One second passing in the last seconds of the time-rush clock.</summary>
     public static AudioClip Tick => tick.Value;
 
-    /// <summary>The ways a level is lost, as the lose panel words them (monsters take paint, never the ball).</summary>
-    public const string OutOfMoves = "Out of moves", TimesUp = "Time's up", Zapped = "Zapped!";
-
-    /// <summary>The sting of a way of losing (one of <see cref="OutOfMoves"/>, <see cref="TimesUp"/>, <see cref="Zapped"/>);
-    /// any other reason gets the plain game-over tune.</summary>
-    public static AudioClip LossSting(string? reason) => reason switch
+    /// <summary>The sting of a way of losing; a loss with no cause given gets the plain game-over tune.</summary>
+    public static AudioClip LossSting(LossReason reason) => reason switch
     {
-        OutOfMoves => outOfMoves.Value,
-        TimesUp => timesUp.Value,
-        Zapped => zapped.Value,
+        LossReason.OutOfMoves => outOfMoves.Value,
+        LossReason.TimeUp => timesUp.Value,
+        LossReason.Zapped => zapped.Value,
         _ => gameOver.Value,
     };
 

@@ -279,7 +279,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void ShowLosePanel()
     {
-        Settings.instance?.GameoverSound();
+        Settings.instance?.LossSound(lossReason);
         if (coinEarnedGameoverPanel is not null)
         {
             if (Mode == GameMode.timeRush && Timer is { } t)

@@ -18,6 +18,9 @@ public sealed class Settings : Behaviour
     public AudioClip? buttonSound, coinSound, chestSound, fireworksSound, winSound, attackSound, monsterDieSound,
         UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound, tickSound;
 
+    /// <summary>The stings of the ways of losing, one per cause.</summary>
+    public AudioClip? outOfMovesSound, timeUpSound, zappedSound;
+
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
@@ -102,6 +105,15 @@ public sealed class Settings : Behaviour
     public void PlayKnifeSound() => Play(knifeSound);
     public void MonsterDieSound() => Play(monsterDieSound);
     public void GameoverSound() => Play(gameoverSound);
+
+    /// <summary>The lose panel's sting: the cause's own, or the plain game-over tune for a loss with no cause given.</summary>
+    public void LossSound(LossReason reason) => Play(reason switch
+    {
+        LossReason.OutOfMoves => outOfMovesSound,
+        LossReason.TimeUp => timeUpSound,
+        LossReason.Zapped => zappedSound,
+        _ => null,
+    } ?? gameoverSound);
     public void AttackSound() => Invoke(nameof(PlayAttack), 0.25f);
     public void PlayAttack() => Play(attackSound);
     public void HurtSound() => Play(hurtSound);

@@ -47,6 +47,9 @@ public sealed class LevelEndShowTests
         Assert.Equal("0", h.Hud.coinEarnedGameoverPanel!.text);
         Assert.False(h.Hud.coinEarnedGameoverPanel.gameObject.Parent!.ActiveSelf);
         Assert.Contains(heading, Paintslide.Desktop.HeadlessReport.VisibleTexts(h.World));
+        // The panel comes in on the cause's own sting, not the plain game-over tune.
+        Assert.Contains(h.World.Audio.Played, p => p.Clip == Paintslide.Content.SoundBank.LossSting(reason).Name);
+        Assert.DoesNotContain(h.World.Audio.Played, p => p.Clip == "gameover");
     }
 
     [Fact]

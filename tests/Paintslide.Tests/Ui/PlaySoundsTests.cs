@@ -1,4 +1,5 @@
 using Paintslide.Content;
+using Paintslide.Ui;
 using Paintslide.Tests.Game;
 using Xunit;
 
@@ -44,11 +45,11 @@ public sealed class PlaySoundsTests
     [Fact]
     public void Each_way_of_losing_has_its_own_sting_and_the_clock_has_a_tick()
     {
-        var reasons = new[] { SoundBank.OutOfMoves, SoundBank.TimesUp, SoundBank.Zapped };
+        var reasons = new[] { LossReason.OutOfMoves, LossReason.TimeUp, LossReason.Zapped };
         var stings = reasons.Select(r => SoundBank.LossSting(r)).ToList();
         Assert.Equal(reasons.Length, stings.Select(c => c.Name).Distinct().Count());
         Assert.DoesNotContain(stings, c => c == SoundBank.GameOver);
-        Assert.Same(SoundBank.GameOver, SoundBank.LossSting("something else"));
+        Assert.Same(SoundBank.GameOver, SoundBank.LossSting(LossReason.Unknown));
         // Short cues stay short: a sting never outlasts the two seconds before the loss panel, a tick its second.
         Assert.All(stings, c => Assert.InRange(c.Length, 0.2f, 2f));
         Assert.InRange(SoundBank.Tick.Length, 0.02f, 0.3f);
