@@ -126,10 +126,10 @@ public static class ShopScreen
         var unlock = Button(page, "UnlockButton", Top, V(-240, -1390), V(460, 140), "Unlock", ButtonGreen, shop.UnLockRandomSelect, 58);
         Caption(unlock.gameObject, V(-70, 0));
         Image(unlock.gameObject, "CoinIcon", Middle, V(55, 0), V(56, 56), Rgba.White, "coin").RaycastTarget = false;
-        shop.showUnlockTextMony = Label(unlock.gameObject, "Price", Middle, V(160, 0), V(150, 80), "1000", 52, align: 0f);
+        shop.showUnlockTextMony = Label(unlock.gameObject, "Price", Middle, V(160, 0), V(150, 80), "1000", 52, CaptionInk(ButtonGreen), align: 0f);
         var free = Button(page, "FreeCoinsButton", Top, V(240, -1390), V(460, 140), "Free coins", ButtonOrange, () => shop.GiveCoinFree(250), 54);
         Caption(free.gameObject, V(-45, 0));
-        Label(free.gameObject, "Amount", Middle, V(150, 0), V(120, 70), "+250", 40);
+        Label(free.gameObject, "Amount", Middle, V(150, 0), V(120, 70), "+250", 40, CaptionInk(ButtonOrange));
         return page;
     }
 

@@ -8,8 +8,8 @@ public static class UiKit
 {
     public static readonly Rgba PanelColor = new(1f, 1f, 1f, 1f);
     public static readonly Rgba Ink = Rgba.Hex("#3B3550");
-    public static readonly Rgba ButtonGreen = Rgba.Hex("#4CC38A");
-    public static readonly Rgba ButtonBlue = Rgba.Hex("#4A90E2");
+    public static readonly Rgba ButtonGreen = Rgba.Hex("#17804F");
+    public static readonly Rgba ButtonBlue = Rgba.Hex("#2F6FC0");
     public static readonly Rgba ButtonOrange = Rgba.Hex("#F5A623");
     public static readonly Rgba Shade = new(0.1f, 0.08f, 0.15f, 0.55f);
 
@@ -56,10 +56,13 @@ public static class UiKit
     {
         var img = Image(parent, name, anchor, position, size, color, null, size.Y / 2);
         var button = SoundingButton(img.gameObject, onClick);
-        var label = Label(img.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize);
+        var label = Label(img.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, CaptionInk(color));
         label.Stretch();
         return button;
     }
+
+    /// <summary>White on a button dark enough to carry it at 4.5 : 1, the card's ink on a lighter one.</summary>
+    public static Rgba CaptionInk(Rgba button) => Rgba.ContrastRatio(Rgba.White, button) >= 4.5 ? Rgba.White : Ink;
 
     /// <summary>A round button showing a picture.</summary>
     public static UiButton IconButton(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, string picture, Rgba color, Action onClick)

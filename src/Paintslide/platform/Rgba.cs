@@ -22,4 +22,16 @@ public readonly record struct Rgba(float r, float g, float b, float a = 1f)
     public static Rgba Lerp(Rgba x, Rgba y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
 
     public Rgba Scale(float k) => new(r * k, g * k, b * k, a);
+
+    /// <summary>The contrast ratio of two opaque colours as the web's accessibility guidelines define it (1 to 21).</summary>
+    public static double ContrastRatio(Rgba x, Rgba y)
+    {
+        double lx = x.Luminance, ly = y.Luminance;
+        return (Math.Max(lx, ly) + 0.05) / (Math.Min(lx, ly) + 0.05);
+    }
+
+    /// <summary>Relative luminance: how bright the colour looks, from 0 (black) to 1 (white).</summary>
+    public double Luminance => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
+
+    private static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 }

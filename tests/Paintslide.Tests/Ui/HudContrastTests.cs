@@ -55,10 +55,27 @@ public sealed class HudContrastTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static void Check(World world, string when, List<string> problems)
+    public static TheoryData<string> Cards() => new() { "winPanel", "gameOverPanel", "settingPanel", "skinPanel", "mainMenuPanel", "tutorial1", "tutorial2" };
+
+    /// <summary>The cards' own texts and button captions read too: dark ink on the white card, white only on a button dark enough for it.</summary>
+    [Theory]
+    [MemberData(nameof(Cards))]
+    public void Every_card_text_and_button_caption_keeps_its_contrast(string card)
+    {
+        var level = LevelText.Make("Yellow", 5, "S##C", "####");
+        using var h = GameHarness.Start(LevelText.Json(level, level), "Classic");
+        var panels = h.World.Overlay.Canvases().Single(c => c.gameObject.Name == "Panels").gameObject;
+        foreach (var c in panels.Children) c.SetActive(c.Name == card);
+        h.Frames(90);
+        var problems = new List<string>();
+        Check(h.World, card, problems, new[] { "Panels" });
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static void Check(World world, string when, List<string> problems, string[]? canvases = null)
     {
         int checkedLabels = 0;
-        foreach (var (label, under) in HudLabels(world))
+        foreach (var (label, under) in HudLabels(world, canvases ?? HudCanvases))
         {
             checkedLabels++;
             foreach (var scene in new[] { Rgba.White, Rgba.Black })
@@ -74,12 +91,12 @@ public sealed class HudContrastTests
     }
 
     /// <summary>The visible labels of the HUD canvases, each with the images drawn before it, in drawing order.</summary>
-    private static List<(UiLabel Label, List<UiImage> Under)> HudLabels(World world)
+    private static List<(UiLabel Label, List<UiImage> Under)> HudLabels(World world, string[] canvases)
     {
         var found = new List<(UiLabel, List<UiImage>)>();
         var drawn = new List<UiImage>();
         foreach (var canvas in world.Overlay.Canvases())
-            if (HudCanvases.Contains(canvas.gameObject.Name)) Walk(canvas.gameObject, drawn, found);
+            if (canvases.Contains(canvas.gameObject.Name)) Walk(canvas.gameObject, drawn, found);
         return found;
     }
 
@@ -105,16 +122,7 @@ public sealed class HudContrastTests
 
     private static Rgba Over(Rgba back, Rgba front, float alpha) => Rgba.Lerp(back, front with { a = 1f }, Math.Clamp(alpha, 0f, 1f));
 
-    /// <summary>The contrast ratio of two colours as the web's accessibility guidelines define it.</summary>
-    public static double Contrast(Rgba a, Rgba b)
-    {
-        double la = Luminance(a), lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
-
-    private static double Luminance(Rgba c) => 0.2126 * Linear(c.r) + 0.7152 * Linear(c.g) + 0.0722 * Linear(c.b);
-
-    private static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
+    public static double Contrast(Rgba a, Rgba b) => Rgba.ContrastRatio(a, b);
 
     [Fact]
     public void The_contrast_measure_matches_known_pairs()
