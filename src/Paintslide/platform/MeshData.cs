@@ -24,4 +24,21 @@ public sealed class MeshData
     public Rgba[]? Colors { get; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>A plainer stand-in of the same shape and size, drawn while this mesh spans less than
+    /// <see cref="CoarseBelow"/> of the view's height; null when the mesh has none.</summary>
+    public MeshData? Coarse { get; private set; }
+
+    /// <summary>Fraction of the view's height under which <see cref="Coarse"/> is drawn instead.</summary>
+    public float CoarseBelow { get; private set; }
+
+    /// <summary>Gives the mesh its stand-in for small sizes on screen; returns this mesh.</summary>
+    public MeshData WithCoarse(MeshData coarse, float below)
+    {
+        if (ReferenceEquals(coarse, this) || coarse.Coarse is not null)
+            throw new ArgumentException("a coarse stand-in is a plain mesh of its own", nameof(coarse));
+        Coarse = coarse;
+        CoarseBelow = Math.Clamp(below, 0f, 1f);
+        return this;
+    }
 }

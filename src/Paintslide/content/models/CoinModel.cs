@@ -10,7 +10,11 @@ public static class CoinModel
     public const float Radius = 0.25f;
     public const float Thickness = 0.07f;
 
-    private static readonly Lazy<MeshData> coin = new(BuildCoin);
+    /// <summary>Fraction of the view's height under which the coin is drawn with its plain rim: on every grid but the
+    /// smallest a coin spans a few percent of it, where the plain one's corners are under a pixel.</summary>
+    public const float CoarseBelow = 0.05f;
+
+    private static readonly Lazy<MeshData> coin = new(() => BuildCoin().WithCoarse(BuildCoarse(), CoarseBelow));
 
     public static MeshData Build() => coin.Value;
 
@@ -21,14 +25,32 @@ public static class CoinModel
         var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
         b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, upright);
         b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, upright);
-        // A raised star on each face gives the spin something to catch the light on.
+        AddStars(b);
+        return b.Build("coin");
+    }
+
+    /// <summary>The same coin with a dozen sides and a four-sided rim: the rim hides the disc's edge, so only its two faces are kept.</summary>
+    private static MeshData BuildCoarse()
+    {
+        const int sides = 12;
+        var b = new MeshBuilder();
+        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, upright);
+        foreach (float side in new[] { -1f, 1f })
+            b.Disc(Vector3.Zero, Radius * 0.9f, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * Thickness / 2), new Vector3(side * 90f, 0, 0)));
+        AddStars(b);
+        return b.Build("coin coarse");
+    }
+
+    /// <summary>A raised star on each face gives the spin something to catch the light on.</summary>
+    private static void AddStars(MeshBuilder b)
+    {
         foreach (float side in new[] { -1f, 1f })
         {
             var face = MeshBuilder.Place(new Vector3(0, 0, side * (Thickness / 2 + 0.004f)), new Vector3(side * 90f, 0, 0));
             // Turned so the star points up on both faces.
             b.Polygon(StarLoop(Radius * 0.5f, Radius * 0.22f, side > 0 ? -MathF.PI / 2 : MathF.PI / 2), Vector3.UnitY, ModelColors.White, ModelColors.White, face);
         }
-        return b.Build("coin");
     }
 
     // A star is not convex, but it is fanned from its centre, which sees its whole outline.

@@ -34,10 +34,15 @@ public static class TileModels
     /// <summary>The paint layer: a white rounded square just above the tile top, coloured by the theme's paint material.</summary>
     public static MeshData PaintOverlay() => overlay.Value;
 
+    /// <summary>Fraction of the view's height under which a tile is drawn with its coarse lip and corners: from about
+    /// 12 columns up, where the lip is two pixels high and a corner six across at the window's usual size.</summary>
+    public const float CoarseBelow = 0.065f;
+
     private static MeshData BuildFloor(int variant)
     {
         var (r, l, u, d) = ModelVariants.Neighbours(variant);
-        return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
+        var coarse = TileShape.Build($"floor{variant} coarse", openRight: !r, openUp: !u, openLeft: !l, openDown: !d, coarse: true);
+        return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d).WithCoarse(coarse, CoarseBelow);
     }
 
     private static MeshData BuildOverlay()

@@ -16,6 +16,9 @@ internal static class TileShape
 
     private const int LipSegments = 5;
     private const int CornerSegments = 4;
+    // The coarse tile, for grids so big that the lip is a pixel or two high and a corner a few across.
+    private const int CoarseLipSegments = 2;
+    private const int CoarseCornerSegments = 2;
     private const float LipSweep = 135f;
 
     /// <summary>How far inward from the border an open side's lip reaches on the floor.</summary>
@@ -32,17 +35,21 @@ internal static class TileShape
     private static readonly Vector2[] Out = { new(1, 0), new(0, 1), new(-1, 0), new(0, -1) };
 
     /// <summary>Open sides are the ones without a floor neighbour, in the order right, up, left, down.</summary>
-    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown)
+    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown, bool coarse = false)
     {
         var open = new[] { openRight, openUp, openLeft, openDown };
+        var detail = coarse ? new Detail(CoarseLipSegments, CoarseCornerSegments) : new Detail(LipSegments, CornerSegments);
         var b = new MeshBuilder();
-        AddTop(b, open);
-        foreach (var (path, closed) in LipPaths(open))
-            AddLip(b, path, closed);
+        AddTop(b, open, detail);
+        foreach (var (path, closed) in LipPaths(open, detail))
+            AddLip(b, path, closed, detail);
         return b.Build(name);
     }
 
-    private static void AddTop(MeshBuilder b, bool[] open)
+    /// <summary>How finely the half-round lip and the rounded corners are divided.</summary>
+    private readonly record struct Detail(int LipSegments, int CornerSegments);
+
+    private static void AddTop(MeshBuilder b, bool[] open, Detail detail)
     {
         var loop = new List<Vector3>();
         for (int i = 0; i < 4; i++)
@@ -52,8 +59,8 @@ internal static class TileShape
             {
                 var centre = (Out[i] + Out[j]) * (0.5f - CornerRadius);
                 float r = CornerRadius - RimWidth;
-                for (int s = 0; s <= CornerSegments; s++)
-                    loop.Add(Flat(centre + Arc(i, j, s) * r, 0));
+                for (int s = 0; s <= detail.CornerSegments; s++)
+                    loop.Add(Flat(centre + Arc(i, j, s, detail) * r, 0));
             }
             else
             {
@@ -68,7 +75,7 @@ internal static class TileShape
     // Each run of consecutive open sides becomes one sweep path along the outer outline: straight
     // along a side, a quarter arc where two open sides meet, ending at the cell border where the
     // neighbouring side is joined. All four open makes a closed loop.
-    private static IEnumerable<(List<(Vector2 p, Vector2 n)> path, bool closed)> LipPaths(bool[] open)
+    private static IEnumerable<(List<(Vector2 p, Vector2 n)> path, bool closed)> LipPaths(bool[] open, Detail detail)
     {
         bool all = open.All(o => o);
         for (int start = 0; start < 4; start++)
@@ -90,9 +97,9 @@ internal static class TileShape
                     break;
                 int next = (side + 1) % 4;
                 var centre = (Out[side] + Out[next]) * (0.5f - CornerRadius);
-                for (int s = 1; s < CornerSegments; s++)
+                for (int s = 1; s < detail.CornerSegments; s++)
                 {
-                    var dir = Arc(side, next, s);
+                    var dir = Arc(side, next, s, detail);
                     path.Add((centre + dir * CornerRadius, dir));
                 }
                 side = next;
@@ -101,9 +108,9 @@ internal static class TileShape
         }
     }
 
-    private static void AddLip(MeshBuilder b, List<(Vector2 p, Vector2 n)> path, bool closed)
+    private static void AddLip(MeshBuilder b, List<(Vector2 p, Vector2 n)> path, bool closed, Detail detail)
     {
-        var profile = Profile();
+        var profile = Profile(detail);
         var grid = new int[path.Count, profile.Length];
         for (int j = 0; j < path.Count; j++)
         {
@@ -142,15 +149,15 @@ internal static class TileShape
 
     // Cross-section of an open side, from the foot of the outer wall up over the half-round lip
     // and down to the floor: inward distance from the border, height, and the outward/up normal.
-    private static (float inward, float y, float outward, float up, Rgba shade)[] Profile()
+    private static (float inward, float y, float outward, float up, Rgba shade)[] Profile(Detail detail)
     {
         var pts = new List<(float, float, float, float, Rgba)>
         {
             (Inset, Bottom, 1, 0, FootShade),
         };
-        for (int k = 0; k <= LipSegments; k++)
+        for (int k = 0; k <= detail.LipSegments; k++)
         {
-            float phi = LipSweep * MathF.PI / 180f * k / LipSegments;
+            float phi = LipSweep * MathF.PI / 180f * k / detail.LipSegments;
             float c = MathF.Cos(phi), s = MathF.Sin(phi);
             pts.Add((Inset + LipRadius - LipRadius * c, LipRadius * s, c, s, k == 0 ? WallShade : LipShade));
         }
@@ -159,9 +166,9 @@ internal static class TileShape
         return pts.ToArray();
     }
 
-    private static Vector2 Arc(int from, int to, int step)
+    private static Vector2 Arc(int from, int to, int step, Detail detail)
     {
-        float a = MathF.PI / 2 * step / CornerSegments;
+        float a = MathF.PI / 2 * step / detail.CornerSegments;
         return Out[from] * MathF.Cos(a) + Out[to] * MathF.Sin(a);
     }
 
