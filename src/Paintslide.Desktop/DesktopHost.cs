@@ -69,6 +69,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
+        Stats.DrawAllocations = () => scene.AllocatedBytes;
         overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();

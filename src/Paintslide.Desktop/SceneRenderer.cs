@@ -30,13 +30,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque mirrored copies first, then see-through ones from far to near.</summary>
-    private sealed class DrawOrder : IComparer<SingleDraw>
-    {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(SingleDraw a, SingleDraw b) =>
-            a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
-    }
+    /// <remarks>A kept delegate: sorting with a comparer object wraps it in a new delegate on every call.</remarks>
+    private static readonly Comparison<SingleDraw> DrawOrder = static (a, b) =>
+        a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
 
     public SceneRenderer(GameLog log)
     {
@@ -52,8 +48,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers left out last frame because the camera could not see them.</summary>
     public int LastCulledCount { get; private set; }
 
-    /// <summary>Bytes the drawing has allocated on its thread over every frame so far: once the meshes are uploaded, none.</summary>
+    /// <summary>Bytes the drawing has allocated on its thread over every frame so far, leaving out a mesh's first upload
+    /// (a new mesh costs its copy once): a frame of meshes already on the GPU should add none.</summary>
     public long AllocatedBytes { get; private set; }
+
+    private long uploadBytes;
     public int MeshesOnGpu => meshes.Count;
 
     /// <summary>The camera the scene is seen through: the active one tagged MainCamera, else the first active one.</summary>
@@ -91,8 +90,9 @@ internal sealed class SceneRenderer : IDisposable
     public void Draw(World world, Camera camera, GameObject? subject, float aspect)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        uploadBytes = 0;
         DrawScene(world, camera, subject, aspect);
-        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
     }
 
     private void DrawScene(World world, Camera camera, GameObject? subject, float aspect)
@@ -155,7 +155,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (singles.Count > 0)
         {
-            singles.Sort(DrawOrder.Instance);
+            singles.Sort(DrawOrder);
             shader.UseSingle();
             bool blending = false;
             foreach (var s in singles)
@@ -214,7 +214,8 @@ internal sealed class SceneRenderer : IDisposable
                     continue;
                 }
                 // The plain stand-in is chosen by the full mesh's bounds, so both swap at one size.
-                if (data.Coarse is { } coarse && view.HeightFraction(centre, gpu.BoundsRadius * longestAxis) < data.CoarseBelow) gpu = MeshFor(coarse);
+                float radius = gpu.BoundsRadius * longestAxis;
+                if (data.Coarse is { } coarse && view.HeightFraction(centre, radius) < data.CoarseBelow) gpu = MeshFor(coarse);
                 var inst = new GpuMesh.Instance
                 {
                     Model = model,
@@ -254,8 +255,10 @@ internal sealed class SceneRenderer : IDisposable
     {
         if (!meshes.TryGetValue(data, out var gpu))
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             gpu = GpuMesh.Upload(data, log);
             meshes[data] = gpu;
+            uploadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
