@@ -277,14 +277,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>World to camera space (row vectors): x right, y up, z straight ahead.</summary>
-    private static Matrix4x4 View(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward) => new(
+    internal static Matrix4x4 View(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward) => new(
         right.X, up.X, forward.X, 0,
         right.Y, up.Y, forward.Y, 0,
         right.Z, up.Z, forward.Z, 0,
         -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), -Vector3.Dot(forward, eye), 1);
 
     /// <summary>Camera space to clip space with depth growing away from the eye, as the game's space looks ahead along +z.</summary>
-    private static Matrix4x4 Projection(Camera camera, float aspect, out float f)
+    internal static Matrix4x4 Projection(Camera camera, float aspect, out float f)
     {
         float near = MathF.Max(camera.nearClipPlane, 0.001f);
         float far = MathF.Max(camera.farClipPlane, near + 0.01f);

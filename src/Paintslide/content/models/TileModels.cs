@@ -41,8 +41,10 @@ public static class TileModels
     private static MeshData BuildFloor(int variant)
     {
         var (r, l, u, d) = ModelVariants.Neighbours(variant);
+        var full = TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
         var coarse = TileShape.Build($"floor{variant} coarse", openRight: !r, openUp: !u, openLeft: !l, openDown: !d, coarse: true);
-        return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d).WithCoarse(coarse, CoarseBelow);
+        // A tile with no open side has no lip to simplify.
+        return coarse.Positions.Length < full.Positions.Length ? full.WithCoarse(coarse, CoarseBelow) : full;
     }
 
     private static MeshData BuildOverlay()
