@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly GameLog log;
     private long frame;
+    /// <summary>Bytes this frame's first uploads allocated, which the drawing's count leaves out.</summary>
+    private long uploadBytes;
 
     /// <summary>Drawn one at a time: see-through surfaces (sorted far to near) and mirrored transforms.</summary>
     private struct SingleDraw
@@ -45,14 +47,10 @@ internal sealed class SceneRenderer : IDisposable
     public int LastRendererCount { get; private set; }
     public int LastDrawCalls { get; private set; }
 
-    /// <summary>Renderers left out last frame because the camera could not see them.</summary>
-    public int LastCulledCount { get; private set; }
-
     /// <summary>Bytes the drawing has allocated on its thread over every frame so far, leaving out a mesh's first upload
     /// (a new mesh costs its copy once): a frame of meshes already on the GPU should add none.</summary>
     public long AllocatedBytes { get; private set; }
 
-    private long uploadBytes;
     public int MeshesOnGpu => meshes.Count;
 
     /// <summary>The camera the scene is seen through: the active one tagged MainCamera, else the first active one.</summary>
@@ -99,7 +97,6 @@ internal sealed class SceneRenderer : IDisposable
     {
         frame++;
         LastRendererCount = 0;
-        LastCulledCount = 0;
         LastDrawCalls = 0;
         if (!shader.Valid) return;
 
@@ -208,14 +205,15 @@ internal sealed class SceneRenderer : IDisposable
                 var gpu = MeshFor(data);
                 var centre = Vector3.Transform(gpu.BoundsCentre, model);
                 ScaleBounds(model, out float longestAxis, out float stretchBound);
-                if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound))
+                if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound)) continue;
+                // Plainer stand-ins are chosen by the full mesh's bounds, so every step swaps at one size.
+                if (data.Coarse is not null)
                 {
-                    LastCulledCount++;
-                    continue;
+                    float fraction = view.HeightFraction(centre, gpu.BoundsRadius * longestAxis);
+                    var shown = data;
+                    while (shown.Coarse is { } coarse && fraction < shown.CoarseBelow) shown = coarse;
+                    if (!ReferenceEquals(shown, data)) gpu = MeshFor(shown);
                 }
-                // The plain stand-in is chosen by the full mesh's bounds, so both swap at one size.
-                float radius = gpu.BoundsRadius * longestAxis;
-                if (data.Coarse is { } coarse && view.HeightFraction(centre, radius) < data.CoarseBelow) gpu = MeshFor(coarse);
                 var inst = new GpuMesh.Instance
                 {
                     Model = model,

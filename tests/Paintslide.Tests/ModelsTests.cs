@@ -67,7 +67,14 @@ public sealed class ModelsTests
         }
         // The plain stand-ins drawn while a mesh is small on screen are held to the same rules.
         foreach (var (name, build) in all.ToList())
-            if (build().Coarse is not null) all[name + " coarse"] = () => build().Coarse!;
+        {
+            int step = 0;
+            for (var m = build().Coarse; m is not null; m = m.Coarse)
+            {
+                var stand = m;
+                all[$"{name} stand-in {++step}"] = () => stand;
+            }
+        }
         return all;
     }
 
@@ -265,17 +272,35 @@ public sealed class ModelsTests
     public void Coarse_stand_in_keeps_the_outline_with_fewer_vertices(string name)
     {
         var full = models[name]();
-        if (full.Coarse is not { } coarse) return;
         var (min, max) = Bounds(full);
-        var (cmin, cmax) = Bounds(coarse);
-        Assert.True(Vector3.Distance(min, cmin) < 0.02f && Vector3.Distance(max, cmax) < 0.02f, $"{name}: bounds {min}..{max}, stand-in {cmin}..{cmax}");
-        Assert.True(coarse.Positions.Length < full.Positions.Length && coarse.TriangleCount < full.TriangleCount,
-            $"{name}: {coarse.Positions.Length} vertices and {coarse.TriangleCount} triangles against {full.Positions.Length} and {full.TriangleCount}");
-        Assert.InRange(full.CoarseBelow, 0.01f, 0.2f);
-        Assert.Null(coarse.Coarse);
+        // Each step is plainer than the one before and takes over at a smaller size.
+        for (var finer = full; finer.Coarse is { } coarse; finer = coarse)
+        {
+            var (cmin, cmax) = Bounds(coarse);
+            Assert.True(Vector3.Distance(min, cmin) < 0.02f && Vector3.Distance(max, cmax) < 0.02f, $"{coarse.Name}: bounds {cmin}..{cmax} against {min}..{max}");
+            Assert.True(coarse.Positions.Length < finer.Positions.Length && coarse.TriangleCount < finer.TriangleCount,
+                $"{coarse.Name}: {coarse.Positions.Length} vertices and {coarse.TriangleCount} triangles against {finer.Positions.Length} and {finer.TriangleCount}");
+            Assert.InRange(finer.CoarseBelow, 0.005f, 0.2f);
+            if (coarse.Coarse is not null) Assert.True(coarse.CoarseBelow < finer.CoarseBelow, $"{coarse.Name} swaps at a larger size than {finer.Name}");
+        }
     }
 
-    private static IEnumerable<MeshData> FineAndCoarse(MeshData m) => m.Coarse is { } c ? new[] { m, c } : new[] { m };
+    [Fact]
+    public void A_stand_in_that_would_swap_back_at_a_larger_size_is_refused()
+    {
+        var plain = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("plain");
+        var middle = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("middle").WithCoarse(plain, 0.05f);
+        var full = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("full");
+        Assert.Throws<ArgumentException>(() => full.WithCoarse(middle, 0.04f));
+        Assert.Throws<ArgumentException>(() => full.WithCoarse(full, 0.04f));
+        Assert.Same(full, full.WithCoarse(middle, 0.08f));
+        Assert.Same(middle, full.Coarse);
+    }
+
+    private static IEnumerable<MeshData> FineAndCoarse(MeshData m)
+    {
+        for (var step = m; step is not null; step = step.Coarse) yield return step;
+    }
 
     [Fact]
     public void Open_chest_lifts_its_lid()

@@ -14,7 +14,11 @@ public static class CoinModel
     /// smallest a coin spans a few percent of it, where the plain one's corners are under a pixel.</summary>
     public const float CoarseBelow = 0.05f;
 
-    private static readonly Lazy<MeshData> coin = new(() => BuildCoin().WithCoarse(BuildCoarse(), CoarseBelow));
+    /// <summary>Fraction under which the plain coin gives way to a bare eight-sided one: coins a dozen pixels across,
+    /// on grids of some 20 columns and more, where the star and the rounded rim are gone in a pixel or two.</summary>
+    public const float BareBelow = 0.012f;
+
+    private static readonly Lazy<MeshData> coin = new(() => BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildBare(), BareBelow), CoarseBelow));
 
     public static MeshData Build() => coin.Value;
 
@@ -40,6 +44,21 @@ public static class CoinModel
             b.Disc(Vector3.Zero, Radius * 0.9f, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * Thickness / 2), new Vector3(side * 90f, 0, 0)));
         AddStars(b);
         return b.Build("coin coarse");
+    }
+
+    /// <summary>An eight-sided disc with a white edge and grey faces, no rim or star.</summary>
+    private static MeshData BuildBare()
+    {
+        const int sides = 8;
+        var b = new MeshBuilder();
+        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
+        float rim = Thickness * 0.55f;
+        // As wide as the round rim: its corners reach a little past it, its flats fall a little short.
+        float outer = Radius * 0.88f + rim;
+        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, upright, capBottom: false, capTop: false);
+        foreach (float side in new[] { -1f, 1f })
+            b.Disc(Vector3.Zero, outer, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * rim), new Vector3(side * 90f, 0, 0)));
+        return b.Build("coin bare");
     }
 
     /// <summary>A raised star on each face gives the spin something to catch the light on.</summary>

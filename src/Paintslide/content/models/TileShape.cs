@@ -14,11 +14,13 @@ internal static class TileShape
     /// <summary>Gap between the outer wall and the cell border, so rounded corners of neighbours never touch.</summary>
     public const float Inset = 0.005f;
 
-    private const int LipSegments = 5;
-    private const int CornerSegments = 4;
-    // The coarse tile, for grids so big that the lip is a pixel or two high and a corner a few across.
-    private const int CoarseLipSegments = 2;
-    private const int CoarseCornerSegments = 2;
+    /// <summary>The tile as it is seen up close.</summary>
+    public static readonly Detail Fine = new(5, 4);
+    /// <summary>For grids so big that the lip is a pixel or two high and a corner a few across.</summary>
+    public static readonly Detail Coarse = new(2, 2);
+    /// <summary>For the biggest grids, where the lip is under a pixel: the coarse lip, and a corner cut straight across
+    /// (a one-step lip loses its lit top and draws every tile's edge darker).</summary>
+    public static readonly Detail Bare = new(2, 1);
     private const float LipSweep = 135f;
 
     /// <summary>How far inward from the border an open side's lip reaches on the floor.</summary>
@@ -35,10 +37,10 @@ internal static class TileShape
     private static readonly Vector2[] Out = { new(1, 0), new(0, 1), new(-1, 0), new(0, -1) };
 
     /// <summary>Open sides are the ones without a floor neighbour, in the order right, up, left, down.</summary>
-    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown, bool coarse = false)
+    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown, Detail? detailOrFine = null)
     {
         var open = new[] { openRight, openUp, openLeft, openDown };
-        var detail = coarse ? new Detail(CoarseLipSegments, CoarseCornerSegments) : new Detail(LipSegments, CornerSegments);
+        var detail = detailOrFine ?? Fine;
         var b = new MeshBuilder();
         AddTop(b, open, detail);
         foreach (var (path, closed) in LipPaths(open, detail))
@@ -47,7 +49,7 @@ internal static class TileShape
     }
 
     /// <summary>How finely the half-round lip and the rounded corners are divided.</summary>
-    private readonly record struct Detail(int LipSegments, int CornerSegments);
+    public readonly record struct Detail(int LipSegments, int CornerSegments);
 
     private static void AddTop(MeshBuilder b, bool[] open, Detail detail)
     {
