@@ -22,13 +22,14 @@ public static class CoinModel
 
     public static MeshData Build() => coin.Value;
 
+    // Round parts are built along y, then laid on their side so their axis runs along z.
+    private static readonly Matrix4x4 Upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
+
     private static MeshData BuildCoin()
     {
         var b = new MeshBuilder();
-        // The cylinder is built along y, then laid on its side so its axis runs along z.
-        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
-        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, upright);
-        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, upright);
+        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, Upright);
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, Upright);
         AddStars(b);
         return b.Build("coin");
     }
@@ -38,10 +39,8 @@ public static class CoinModel
     {
         const int sides = 12;
         var b = new MeshBuilder();
-        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
-        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, upright);
-        foreach (float side in new[] { -1f, 1f })
-            b.Disc(Vector3.Zero, Radius * 0.9f, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * Thickness / 2), new Vector3(side * 90f, 0, 0)));
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, Upright);
+        AddFaces(b, Radius * 0.9f, Thickness / 2, sides);
         AddStars(b);
         return b.Build("coin coarse");
     }
@@ -51,14 +50,19 @@ public static class CoinModel
     {
         const int sides = 8;
         var b = new MeshBuilder();
-        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
         float rim = Thickness * 0.55f;
         // As wide as the round rim: its corners reach a little past it, its flats fall a little short.
         float outer = Radius * 0.88f + rim;
-        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, upright, capBottom: false, capTop: false);
-        foreach (float side in new[] { -1f, 1f })
-            b.Disc(Vector3.Zero, outer, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * rim), new Vector3(side * 90f, 0, 0)));
+        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, Upright, capBottom: false, capTop: false);
+        AddFaces(b, outer, rim, sides);
         return b.Build("coin bare");
+    }
+
+    /// <summary>The grey front and back, flat discs this far out along the coin's axis.</summary>
+    private static void AddFaces(MeshBuilder b, float radius, float offset, int sides)
+    {
+        foreach (float side in new[] { -1f, 1f })
+            b.Disc(Vector3.Zero, radius, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * offset), new Vector3(side * 90f, 0, 0)));
     }
 
     /// <summary>A raised star on each face gives the spin something to catch the light on.</summary>
