@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Draws a ROWS x COLS level in the game and the same number of bare lit, fogged, instanced cubes in the baseline,
 # both unpaced under the current display, and prints the game's CPU ms per frame divided by the baseline's.
-# Usage: bench/render-ratio.sh ROWS COLS   (SECONDS_TO_RUN=10 by default, WINDOW=540x960)
+# Usage: bench/render-ratio.sh ROWS COLS   (SECONDS_TO_RUN=10 by default, WINDOW=540x960, SCREEN=play)
+# SCREEN=play passes the first launch's tutorial pages and start card with Enter, so the frames are the grid under the
+# HUD as it is played; SCREEN=first leaves the tutorial panel over the grid, as a first launch shows it.
 set -euo pipefail
 if [[ $# -ne 2 || ! $1 =~ ^[0-9]+$ || ! $2 =~ ^[0-9]+$ || $1 -lt 2 || $2 -lt 2 || $1 -gt 100 || $2 -gt 100 ]]; then
   echo "usage: $0 ROWS COLS (each from 2 to 100)" >&2
@@ -10,6 +12,8 @@ fi
 rows=$1 cols=$2
 seconds=${SECONDS_TO_RUN:-10}
 window=${WINDOW:-540x960}
+screen=${SCREEN:-play}
+if [[ $screen != play && $screen != first ]]; then echo "SCREEN is play or first" >&2; exit 2; fi
 root=$(cd "$(dirname "$0")/.." && pwd)
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
@@ -24,8 +28,15 @@ awk -v r="$rows" -v c="$cols" 'BEGIN {
   printf "{\"levels\":[{\"number\":1,\"moveCount\":100,\"timeToGameOver\":600,\"envirenmentType\":\"Brown\",\"row\":%d,\"column\":%d,\"type\":[%s],\"childIndex\":[%s]}]}\n", r, c, types, kids
 }' > "$work/Levels.json"
 
+if [[ $screen == play ]]; then
+  # The warm-up (2 s) is over before the counted frames, so the three presses fall outside them.
+  printf 'key Enter\nwait 0.3\nkey Enter\nwait 0.3\nkey Enter\nwait %s\nquit\n' "$seconds" > "$work/play.txt"
+  how=(--scene MainScene --script "$work/play.txt")
+else
+  how=(--moves "" --quit-after "$seconds")
+fi
 game=$(dotnet "$root/src/Paintslide.Desktop/bin/Release/net10.0/paintslide.dll" --levels "$work/Levels.json" --data-dir "$work/data" \
-  --mode Classic --level 0 --moves "" --seed 1 --ads nofill --window "$window" --fps 0 --stats --quit-after "$seconds" | tail -n 1)
+  --mode Classic --level 0 --seed 1 --ads nofill --window "$window" --fps 0 --stats "${how[@]}" | tail -n 1)
 base=$(dotnet "$root/bench/RenderBaseline/bin/Release/net10.0/RenderBaseline.dll" "$rows" "$cols" --seconds "$seconds" --window "$window" | tail -n 1)
 echo "game     $game"
 echo "baseline $base"

@@ -68,6 +68,7 @@ public sealed class DesktopHost : IDisposable
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         scene = new SceneRenderer(log);
+        Stats.DrawAllocations = () => scene.AllocatedBytes;
         overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();

@@ -19,6 +19,8 @@ public sealed class FrameStats
     private long lastPresent = -1;
     private long countFrom = -1;
     private TimeSpan cpuFrom;
+    private long drawBytesFrom;
+    private long drawBytesAtStop;
     private long stoppedAt = -1;
     private TimeSpan cpuAtStop;
     private bool warmed;
@@ -69,6 +71,13 @@ public sealed class FrameStats
     /// <summary>CPU milliseconds the whole process (every thread) spent per counted frame, up to <see cref="Stop"/> or now.</summary>
     public double CpuMsPerFrame => counted == 0 ? 0 : ((stoppedAt >= 0 ? cpuAtStop : cpuClock()) - cpuFrom).TotalMilliseconds / counted;
 
+    /// <summary>Bytes the scene's drawing has allocated so far, over all frames, or null where nothing counts them
+    /// (the render baseline); set before the first frame.</summary>
+    public Func<long>? DrawAllocations { get; set; }
+
+    /// <summary>Bytes the scene's drawing allocated per counted frame, up to <see cref="Stop"/> or now (0 when not counted).</summary>
+    public double DrawBytesPerFrame => counted == 0 || DrawAllocations is null ? 0 : (double)((stoppedAt >= 0 ? drawBytesAtStop : DrawAllocations()) - drawBytesFrom) / counted;
+
     /// <summary>Forgets the intervals so far, e.g. once a scene has loaded and warmed up; the counted figures start again at the last frame.</summary>
     public void Reset()
     {
@@ -84,6 +93,7 @@ public sealed class FrameStats
     {
         stoppedAt = Stopwatch.GetTimestamp();
         cpuAtStop = cpuClock();
+        drawBytesAtStop = DrawAllocations?.Invoke() ?? 0;
     }
 
     internal void Presented(long timestamp)
@@ -115,6 +125,7 @@ public sealed class FrameStats
     {
         countFrom = timestamp;
         cpuFrom = cpuClock();
+        drawBytesFrom = DrawAllocations?.Invoke() ?? 0;
     }
 
     /// <summary>Nearest-rank percentile of the recorded intervals (0 when none were recorded).</summary>
@@ -134,7 +145,9 @@ public sealed class FrameStats
 
     /// <summary>The figures as the one JSON line <c>--stats</c> prints.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}}}");
+        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}}}");
+
+    private string DrawBytesField() => DrawAllocations is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"drawBytesPerFrame\":{DrawBytesPerFrame:F1}");
 
     public override string ToString() =>
         FormattableString.Invariant($"frames {Count}: median {Median:0.00} ms, p95 {P95:0.00} ms, max {Max:0.00} ms, first frame at {FirstFrameAt?.TotalMilliseconds ?? 0:0} ms");

@@ -40,6 +40,10 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Instances staged for this frame's opaque pass.</summary>
     public int StagedCount { get; private set; }
 
+    /// <summary>Centre and radius of a sphere round every vertex, in the mesh's own space.</summary>
+    public Vector3 BoundsCentre { get; private set; }
+    public float BoundsRadius { get; private set; }
+
     /// <summary>Frame on which the mesh was last drawn, for evicting meshes the game has dropped.</summary>
     public long LastUsedFrame { get; set; }
 
@@ -60,6 +64,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         for (int i = 0; i < triCount * 3; i++)
             if ((uint)src[i] >= (uint)vertexCount) { valid = false; break; }
         if (!valid) triCount = 0;
+        SetBounds(data.Positions);
         // raylib draws 16-bit indices; a larger mesh is expanded into plain triangles instead.
         Indexed = vertexCount <= ushort.MaxValue + 1;
         int outVertices = Indexed ? vertexCount : triCount * 3;
@@ -92,6 +97,22 @@ internal sealed unsafe class GpuMesh : IDisposable
         AllocateInstances(64);
         Rlgl.DisableVertexArray();
         return valid;
+    }
+
+    private void SetBounds(Vector3[] positions)
+    {
+        if (positions.Length == 0) return;
+        Vector3 min = positions[0], max = positions[0];
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var centre = (min + max) * 0.5f;
+        float r2 = 0;
+        foreach (var p in positions) r2 = MathF.Max(r2, Vector3.DistanceSquared(p, centre));
+        BoundsCentre = centre;
+        BoundsRadius = MathF.Sqrt(r2);
     }
 
     private static int FlippedCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };

@@ -18,6 +18,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader;
     private readonly GameLog log;
     private long frame;
+    /// <summary>Bytes this frame's first uploads allocated, which the drawing's count leaves out.</summary>
+    private long uploadBytes;
 
     /// <summary>Drawn one at a time: see-through surfaces (sorted far to near) and mirrored transforms.</summary>
     private struct SingleDraw
@@ -30,13 +32,9 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque mirrored copies first, then see-through ones from far to near.</summary>
-    private sealed class DrawOrder : IComparer<SingleDraw>
-    {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(SingleDraw a, SingleDraw b) =>
-            a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
-    }
+    /// <remarks>A kept delegate: sorting with a comparer object wraps it in a new delegate on every call.</remarks>
+    private static readonly Comparison<SingleDraw> DrawOrder = static (a, b) =>
+        a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
 
     public SceneRenderer(GameLog log)
     {
@@ -48,6 +46,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn last frame, and the draw calls they took.</summary>
     public int LastRendererCount { get; private set; }
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Bytes the drawing has allocated on its thread over every frame so far, leaving out a mesh's first upload
+    /// (a new mesh costs its copy once): a frame of meshes already on the GPU should add none.</summary>
+    public long AllocatedBytes { get; private set; }
+
     public int MeshesOnGpu => meshes.Count;
 
     /// <summary>The camera the scene is seen through: the active one tagged MainCamera, else the first active one.</summary>
@@ -84,6 +87,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws only the subject and its children through the camera, for a picture of the given width over height.</summary>
     public void Draw(World world, Camera camera, GameObject? subject, float aspect)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        uploadBytes = 0;
+        DrawScene(world, camera, subject, aspect);
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
+    }
+
+    private void DrawScene(World world, Camera camera, GameObject? subject, float aspect)
+    {
         frame++;
         LastRendererCount = 0;
         LastDrawCalls = 0;
@@ -98,7 +109,8 @@ internal sealed class SceneRenderer : IDisposable
         var up0 = SafeNormalize(Vector3.TransformNormal(Vector3.UnitY, cm), Vector3.UnitY);
         var right = SafeNormalize(Vector3.Cross(up0, forward), Vector3.UnitX);
         var up = Vector3.Cross(forward, right);
-        var viewProjection = View(eye, right, up, forward) * Projection(camera, aspect);
+        var viewProjection = View(eye, right, up, forward) * Projection(camera, aspect, out float focal);
+        var view = new ViewVolume(viewProjection, eye, forward, focal);
 
         var rs = world.RenderSettings;
         var light = FirstLight(world);
@@ -115,12 +127,12 @@ internal sealed class SceneRenderer : IDisposable
             FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
         };
 
-        if (subject is null) Collect(world.Objects, eye, forward);
+        if (subject is null) Collect(world.Objects, view);
         else
         {
             subjectObjects.Clear();
             Gather(subject, subjectObjects);
-            Collect(subjectObjects, eye, forward);
+            Collect(subjectObjects, view);
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -140,7 +152,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (singles.Count > 0)
         {
-            singles.Sort(DrawOrder.Instance);
+            singles.Sort(DrawOrder);
             shader.UseSingle();
             bool blending = false;
             foreach (var s in singles)
@@ -175,7 +187,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var c in o.Children) Gather(c, into);
     }
 
-    private void Collect(IReadOnlyList<GameObject> objects, Vector3 eye, Vector3 forward)
+    private void Collect(IReadOnlyList<GameObject> objects, in ViewVolume view)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -185,10 +197,23 @@ internal sealed class SceneRenderer : IDisposable
             {
                 if (comps[c] is not MeshRenderer r || !r.Enabled || r.Mesh is null) continue;
                 if (!o.ActiveInHierarchy) break;
-                var gpu = MeshFor(r.Mesh);
                 var mat = r.material;
                 var col = mat.color;
+                if (col.a <= 0.001f) continue;
                 var model = o.DrawnMatrix;
+                var data = r.Mesh;
+                var gpu = MeshFor(data);
+                var centre = Vector3.Transform(gpu.BoundsCentre, model);
+                ScaleBounds(model, out float longestAxis, out float stretchBound);
+                if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound)) continue;
+                // Plainer stand-ins are chosen by the full mesh's bounds, so every step swaps at one size.
+                if (data.Coarse is not null)
+                {
+                    float fraction = view.HeightFraction(centre, gpu.BoundsRadius * longestAxis);
+                    var shown = data;
+                    while (shown.Coarse is { } coarse && fraction < shown.CoarseBelow) shown = coarse;
+                    if (!ReferenceEquals(shown, data)) gpu = MeshFor(shown);
+                }
                 var inst = new GpuMesh.Instance
                 {
                     Model = model,
@@ -200,11 +225,10 @@ internal sealed class SceneRenderer : IDisposable
                 bool mirrored = Determinant3(model) < 0;
                 if (transparent || mirrored)
                 {
-                    if (col.a <= 0.001f) continue;
                     singles.Add(new SingleDraw
                     {
                         Mesh = gpu, Instance = inst, Transparent = transparent, Mirrored = mirrored,
-                        Depth = Vector3.Dot(model.Translation - eye, forward),
+                        Depth = view.Depth(model.Translation),
                     });
                     continue;
                 }
@@ -214,12 +238,25 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>The transform's longest axis (its true size unless a parent's scale skews it), and a bound on the
+    /// most it stretches any direction even when skewed, so nothing seen is ever left out.</summary>
+    private static void ScaleBounds(in Matrix4x4 m, out float longestAxis, out float stretchBound)
+    {
+        float x = m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13;
+        float y = m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23;
+        float z = m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33;
+        longestAxis = MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+        stretchBound = MathF.Sqrt(x + y + z);
+    }
+
     private GpuMesh MeshFor(MeshData data)
     {
         if (!meshes.TryGetValue(data, out var gpu))
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             gpu = GpuMesh.Upload(data, log);
             meshes[data] = gpu;
+            uploadBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         gpu.LastUsedFrame = frame;
         return gpu;
@@ -238,19 +275,19 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>World to camera space (row vectors): x right, y up, z straight ahead.</summary>
-    private static Matrix4x4 View(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward) => new(
+    internal static Matrix4x4 View(Vector3 eye, Vector3 right, Vector3 up, Vector3 forward) => new(
         right.X, up.X, forward.X, 0,
         right.Y, up.Y, forward.Y, 0,
         right.Z, up.Z, forward.Z, 0,
         -Vector3.Dot(right, eye), -Vector3.Dot(up, eye), -Vector3.Dot(forward, eye), 1);
 
     /// <summary>Camera space to clip space with depth growing away from the eye, as the game's space looks ahead along +z.</summary>
-    private static Matrix4x4 Projection(Camera camera, float aspect)
+    internal static Matrix4x4 Projection(Camera camera, float aspect, out float f)
     {
         float near = MathF.Max(camera.nearClipPlane, 0.001f);
         float far = MathF.Max(camera.farClipPlane, near + 0.01f);
         float fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f;
-        float f = 1f / MathF.Tan(fov * 0.5f);
+        f = 1f / MathF.Tan(fov * 0.5f);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,

@@ -65,6 +65,16 @@ public sealed class ModelsTests
             int theme = t;
             all["scenery" + t] = () => BackgroundModels.Scenery(theme);
         }
+        // The plain stand-ins drawn while a mesh is small on screen are held to the same rules.
+        foreach (var (name, build) in all.ToList())
+        {
+            int step = 0;
+            for (var m = build().Coarse; m is not null; m = m.Coarse)
+            {
+                var stand = m;
+                all[$"{name} stand-in {++step}"] = () => stand;
+            }
+        }
         return all;
     }
 
@@ -116,13 +126,13 @@ public sealed class ModelsTests
     {
         // A tile is only ever seen from above and has no underside, so every face, lips included,
         // must turn away from a point well under its middle.
-        var m = TileModels.Floor(variant);
         var below = new Vector3(0, -3, 0);
-        for (int t = 0; t < m.Indices.Length; t += 3)
-        {
-            var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - below) > 0, $"triangle {t / 3} faces into the tile");
-        }
+        foreach (var m in FineAndCoarse(TileModels.Floor(variant)))
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                var (a, b, c) = (m.Positions[m.Indices[t]], m.Positions[m.Indices[t + 1]], m.Positions[m.Indices[t + 2]]);
+                Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3 - below) > 0, $"{m.Name}: triangle {t / 3} faces into the tile");
+            }
     }
 
     // Which neighbours are floor in each variant (right, left, up, down), as the level editor writes them.
@@ -144,23 +154,25 @@ public sealed class ModelsTests
     [InlineData(14, false, false, false, true)]
     public void Floor_variant_has_a_lip_on_open_sides_and_runs_flush_on_joined_ones(int variant, bool right, bool left, bool up, bool down)
     {
-        var m = TileModels.Floor(variant);
         Assert.Equal(variant, TileModels.VariantFor(right, left, up, down));
         var sides = new[] { (right, new Vector2(1, 0)), (left, new Vector2(-1, 0)), (up, new Vector2(0, 1)), (down, new Vector2(0, -1)) };
-        foreach (var (floor, dir) in sides)
+        foreach (var m in FineAndCoarse(TileModels.Floor(variant)))
         {
-            // Just inside the border, in the middle of the side: on the lip, or on the flat top.
-            var lip = dir * 0.44f;
-            var border = dir * 0.499f;
-            if (floor)
+            foreach (var (floor, dir) in sides)
             {
-                Assert.Equal(0f, HeightAt(m, lip) ?? float.NaN, 4);
-                Assert.Equal(0f, HeightAt(m, border) ?? float.NaN, 4);
+                // Just inside the border, in the middle of the side: on the lip, or on the flat top.
+                var lip = dir * 0.44f;
+                var border = dir * 0.499f;
+                if (floor)
+                {
+                    Assert.Equal(0f, HeightAt(m, lip) ?? float.NaN, 4);
+                    Assert.Equal(0f, HeightAt(m, border) ?? float.NaN, 4);
+                }
+                else
+                    Assert.True(HeightAt(m, lip) > 0.03f, $"{m.Name}: no lip toward {dir}");
             }
-            else
-                Assert.True(HeightAt(m, lip) > 0.03f, $"variant {variant}: no lip toward {dir}");
+            Assert.Equal(0f, HeightAt(m, Vector2.Zero) ?? float.NaN, 4);
         }
-        Assert.Equal(0f, HeightAt(m, Vector2.Zero) ?? float.NaN, 4);
     }
 
     [Fact]
@@ -174,16 +186,18 @@ public sealed class ModelsTests
     [MemberData(nameof(FloorVariants))]
     public void Tile_stays_inside_its_cell_and_within_budget(int variant)
     {
-        var m = TileModels.Floor(variant);
-        Assert.All(m.Positions, p =>
+        foreach (var m in FineAndCoarse(TileModels.Floor(variant)))
         {
-            Assert.InRange(p.X, -0.5f, 0.5f);
-            Assert.InRange(p.Z, -0.5f, 0.5f);
-            Assert.InRange(p.Y, -0.26f, 0.08f);
-        });
-        // Open sides show a wall down to the foot; a fully surrounded tile is only its top.
-        Assert.Equal(variant == 0 ? 0f : -0.25f, m.Positions.Min(p => p.Y), 3);
-        Assert.InRange(m.TriangleCount, 1, 300);
+            Assert.All(m.Positions, p =>
+            {
+                Assert.InRange(p.X, -0.5f, 0.5f);
+                Assert.InRange(p.Z, -0.5f, 0.5f);
+                Assert.InRange(p.Y, -0.26f, 0.08f);
+            });
+            // Open sides show a wall down to the foot; a fully surrounded tile is only its top.
+            Assert.Equal(variant == 0 ? 0f : -0.25f, m.Positions.Min(p => p.Y), 3);
+            Assert.InRange(m.TriangleCount, 1, 300);
+        }
     }
 
     public static IEnumerable<object[]> FloorVariants => Enumerable.Range(0, TileModels.VariantCount).Select(v => new object[] { v });
@@ -241,12 +255,51 @@ public sealed class ModelsTests
     [Fact]
     public void Coin_stands_upright_and_is_centred_for_spinning()
     {
-        var (min, max) = Bounds(CoinModel.Build());
-        Assert.InRange(max.Y - min.Y, 0.45f, 0.55f);
-        Assert.InRange(max.X - min.X, 0.45f, 0.55f);
-        Assert.InRange(max.Z - min.Z, 0.05f, 0.12f);
-        Assert.Equal(0f, (min.X + max.X) / 2, 3);
-        Assert.Equal(0f, (min.Y + max.Y) / 2, 3);
+        foreach (var m in FineAndCoarse(CoinModel.Build()))
+        {
+            var (min, max) = Bounds(m);
+            Assert.InRange(max.Y - min.Y, 0.45f, 0.55f);
+            Assert.InRange(max.X - min.X, 0.45f, 0.55f);
+            Assert.InRange(max.Z - min.Z, 0.05f, 0.12f);
+            Assert.Equal(0f, (min.X + max.X) / 2, 3);
+            Assert.Equal(0f, (min.Y + max.Y) / 2, 3);
+        }
+    }
+
+    /// <summary>A stand-in that strayed from its mesh's outline would pop as the grid grows past the size it swaps at.</summary>
+    [Theory]
+    [MemberData(nameof(ModelNames))]
+    public void Coarse_stand_in_keeps_the_outline_with_fewer_vertices(string name)
+    {
+        var full = models[name]();
+        var (min, max) = Bounds(full);
+        // Each step is plainer than the one before and takes over at a smaller size.
+        for (var finer = full; finer.Coarse is { } coarse; finer = coarse)
+        {
+            var (cmin, cmax) = Bounds(coarse);
+            Assert.True(Vector3.Distance(min, cmin) < 0.02f && Vector3.Distance(max, cmax) < 0.02f, $"{coarse.Name}: bounds {cmin}..{cmax} against {min}..{max}");
+            Assert.True(coarse.Positions.Length < finer.Positions.Length && coarse.TriangleCount < finer.TriangleCount,
+                $"{coarse.Name}: {coarse.Positions.Length} vertices and {coarse.TriangleCount} triangles against {finer.Positions.Length} and {finer.TriangleCount}");
+            Assert.InRange(finer.CoarseBelow, 0.005f, 0.2f);
+            if (coarse.Coarse is not null) Assert.True(coarse.CoarseBelow < finer.CoarseBelow, $"{coarse.Name} swaps at a larger size than {finer.Name}");
+        }
+    }
+
+    [Fact]
+    public void A_stand_in_that_would_swap_back_at_a_larger_size_is_refused()
+    {
+        var plain = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("plain");
+        var middle = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("middle").WithCoarse(plain, 0.05f);
+        var full = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("full");
+        Assert.Throws<ArgumentException>(() => full.WithCoarse(middle, 0.04f));
+        Assert.Throws<ArgumentException>(() => full.WithCoarse(full, 0.04f));
+        Assert.Same(full, full.WithCoarse(middle, 0.08f));
+        Assert.Same(middle, full.Coarse);
+    }
+
+    private static IEnumerable<MeshData> FineAndCoarse(MeshData m)
+    {
+        for (var step = m; step is not null; step = step.Coarse) yield return step;
     }
 
     [Fact]

@@ -28,8 +28,26 @@ public sealed partial class GameObject
     /// <summary>Display name, used by finds and by the headless report.</summary>
     public string Name { get; set; }
 
+    private string tag = Untagged;
+
+    /// <summary>The tag every object starts with; the world keeps no list of these.</summary>
+    internal const string Untagged = "Untagged";
+
     /// <summary>The one tag of the object, compared exactly.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            if (value == tag) return;
+            var old = tag;
+            tag = value;
+            World.Retagged(this, old);
+        }
+    }
+
+    /// <summary>Place in the order the world created its objects, which finds by tag keep.</summary>
+    internal long Serial { get; set; }
 
     /// <summary>The template this object was built from, when it came from one.</summary>
     public Template? Source { get; internal set; }

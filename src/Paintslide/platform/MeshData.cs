@@ -24,4 +24,24 @@ public sealed class MeshData
     public Rgba[]? Colors { get; }
 
     public int TriangleCount => Indices.Length / 3;
+
+    /// <summary>A plainer stand-in of the same shape and size, drawn while this mesh spans less than
+    /// <see cref="CoarseBelow"/> of the view's height; null when the mesh has none. The stand-in may have a plainer one
+    /// of its own for still smaller sizes.</summary>
+    public MeshData? Coarse { get; private set; }
+
+    /// <summary>Fraction of the view's height under which <see cref="Coarse"/> is drawn instead.</summary>
+    public float CoarseBelow { get; private set; }
+
+    /// <summary>Gives the mesh its stand-in for small sizes on screen; returns this mesh.</summary>
+    /// <exception cref="ArgumentException">The stand-in is this mesh, or its own stand-in does not take over at a smaller size.</exception>
+    public MeshData WithCoarse(MeshData coarse, float below)
+    {
+        below = Math.Clamp(below, 0f, 1f);
+        if (ReferenceEquals(coarse, this) || (coarse.Coarse is not null && coarse.CoarseBelow >= below))
+            throw new ArgumentException("a stand-in is another mesh, and its own stand-in takes over at a smaller size", nameof(coarse));
+        Coarse = coarse;
+        CoarseBelow = below;
+        return this;
+    }
 }

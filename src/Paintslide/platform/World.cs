@@ -5,6 +5,9 @@ public sealed class World
 {
     private readonly List<GameObject> objects = new();
     private readonly List<GameObject> roots = new();
+    // Tagged objects by tag, each list in creation order: a find by tag looks at a handful of objects, not at all of them.
+    private readonly Dictionary<string, List<GameObject>> tagged = new();
+    private long serials;
     private readonly List<Behaviour> behaviours = new();
     // Per-step lists hold only behaviours whose class has that step, so hundreds of cells cost nothing in steps they lack.
     private readonly List<Behaviour> updaters = new();
@@ -121,7 +124,7 @@ public sealed class World
     /// <summary>Creates an empty object under the parent.</summary>
     public GameObject CreateObject(string name, GameObject? parent = null)
     {
-        var o = new GameObject(this, name);
+        var o = new GameObject(this, name) { Serial = ++serials };
         objects.Add(o);
         o.AttachInitial(parent);
         if (buildDepth == 0 && o.ActiveInHierarchy) o.Awakened = true;
@@ -156,7 +159,7 @@ public sealed class World
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var o in objects)
+        foreach (var o in WithTag(tag))
             if (o.Tag == tag && !o.Destroyed && o.ActiveInHierarchy) return o;
         return null;
     }
@@ -164,9 +167,30 @@ public sealed class World
     public List<GameObject> FindAllWithTag(string tag)
     {
         var list = new List<GameObject>();
-        foreach (var o in objects)
+        foreach (var o in WithTag(tag))
             if (o.Tag == tag && !o.Destroyed && o.ActiveInHierarchy) list.Add(o);
         return list;
+    }
+
+    /// <summary>The objects that may carry the tag, in creation order: its list, or every object for the default tag.</summary>
+    private List<GameObject> WithTag(string tag)
+    {
+        if (tag is null || tag == GameObject.Untagged) return objects;
+        return tagged.TryGetValue(tag, out var list) ? list : NoObjects;
+    }
+
+    private static readonly List<GameObject> NoObjects = new();
+
+    /// <summary>Moves the object from its old tag's list to its new one's, keeping each list in creation order.</summary>
+    internal void Retagged(GameObject o, string old)
+    {
+        if (old is not null && old != GameObject.Untagged && tagged.TryGetValue(old, out var was)) was.Remove(o);
+        var tag = o.Tag;
+        if (tag is null || tag == GameObject.Untagged || o.Destroyed) return;
+        if (!tagged.TryGetValue(tag, out var list)) tagged[tag] = list = new List<GameObject>();
+        int at = list.Count;
+        while (at > 0 && list[at - 1].Serial > o.Serial) at--;
+        list.Insert(at, o);
     }
 
     public T? FindComponent<T>() where T : class
@@ -388,6 +412,7 @@ public sealed class World
     private void Compact()
     {
         objects.RemoveAll(static o => o.Destroyed);
+        foreach (var list in tagged.Values) list.RemoveAll(static o => o.Destroyed);
         behaviours.RemoveAll(static b => b.gameObject.Destroyed);
         updaters.RemoveAll(static b => b.gameObject.Destroyed);
         fixedUpdaters.RemoveAll(static b => b.gameObject.Destroyed);

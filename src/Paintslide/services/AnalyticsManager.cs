@@ -20,7 +20,11 @@ public sealed class AnalyticsManager : Behaviour
     // A long sum: an unpaced run adds thousands a frame and an int would wrap to a negative average within minutes.
     private long sumFPS;
     private long sumRam;
+    private long lastRam;
     private int frameNumbers;
+    /// <summary>Frames between two readings of the resident memory: it moves slowly, and each reading is a system call
+    /// that cost a headless run an eighth of its time when made every frame.</summary>
+    private const int RamSampleFrames = 30;
     private string m_Identifier = "";
     private int adCount;
     private int shopCount;
@@ -246,7 +250,8 @@ public sealed class AnalyticsManager : Behaviour
     {
         float dt = Time.unscaledDeltaTime;
         if (dt > 0) sumFPS += (int)(1f / dt);
-        sumRam += memory.TotalReservedMemoryLong();
+        if (frameNumbers % RamSampleFrames == 0) lastRam = memory.TotalReservedMemoryLong();
+        sumRam += lastRam;
         frameNumbers++;
     }
 

@@ -30,7 +30,7 @@ public sealed class PanelKeys : Behaviour
     /// <summary>Presses the main button of the start panel or tutorial page on top, as a player would; result panels are left alone.</summary>
     public static UiPanel? ConfirmTop(World world)
     {
-        var top = TopPanels(world).FirstOrDefault(p => p.Main is not null);
+        var top = TopWithMain(world);
         if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return null;
         top.Main!();
         return top;
@@ -44,6 +44,32 @@ public sealed class PanelKeys : Behaviour
         foreach (var canvas in world.Overlay.Canvases())
             Collect(canvas.gameObject, canvas.SortOrder, list, ref index);
         return list.OrderByDescending(p => p.Order).ThenByDescending(p => p.Panel.Layer).ThenByDescending(p => p.Index).Select(p => p.Panel).ToList();
+    }
+
+    /// <summary>The first of <see cref="TopPanels"/> with a main button, found in one walk without sorting: the scripted
+    /// session asks it every frame of its moves.</summary>
+    private static UiPanel? TopWithMain(World world)
+    {
+        UiPanel? best = null;
+        int bestOrder = 0, bestLayer = 0;
+        foreach (var canvas in world.Overlay.Canvases())
+            Highest(canvas.gameObject, canvas.SortOrder, ref best, ref bestOrder, ref bestLayer);
+        return best;
+    }
+
+    // A later panel of the same order and layer is above: the walk keeps the last of the highest.
+    private static void Highest(GameObject o, int order, ref UiPanel? best, ref int bestOrder, ref int bestLayer)
+    {
+        if (!o.ActiveSelf) return;
+        if (o.GetComponent<UiPanel>() is { } p && p.Main is not null
+            && (best is null || order > bestOrder || (order == bestOrder && p.Layer >= bestLayer)))
+        {
+            best = p;
+            bestOrder = order;
+            bestLayer = p.Layer;
+        }
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++) Highest(children[i], order, ref best, ref bestOrder, ref bestLayer);
     }
 
     private static void Collect(GameObject o, int order, List<(UiPanel, int, int)> into, ref int index)

@@ -187,6 +187,45 @@ public sealed class WorldTests
     }
 
     [Fact]
+    public void Finds_by_tag_keep_creation_order_follow_retags_and_skip_hidden_and_destroyed_objects()
+    {
+        GameObject a = null!, b = null!, c = null!, d = null!;
+        var w = TestWorld.Create(world =>
+        {
+            a = world.CreateObject("a");
+            b = world.CreateObject("b");
+            c = world.CreateObject("c");
+            d = world.CreateObject("d", parent: c);
+        });
+        // Tagged out of creation order: the find still answers with the first created.
+        c.Tag = "x";
+        a.Tag = "x";
+        d.Tag = "x";
+        Assert.Same(a, w.FindWithTag("x"));
+        Assert.Equal(new[] { a, c, d }, w.FindAllWithTag("x"));
+        a.Tag = "y";
+        Assert.Same(c, w.FindWithTag("x"));
+        Assert.Same(a, w.FindWithTag("y"));
+        a.Tag = "x";
+        Assert.Equal(new[] { a, c, d }, w.FindAllWithTag("x"));
+        // A hidden parent hides its child from the find too.
+        c.SetActive(false);
+        Assert.Equal(new[] { a }, w.FindAllWithTag("x"));
+        c.SetActive(true);
+        w.Destroy(a);
+        w.Step(0.02f);
+        Assert.Same(c, w.FindWithTag("x"));
+        Assert.Null(w.FindWithTag("y"));
+        // The default tag is every object's that was never given another.
+        Assert.Contains(b, w.FindAllWithTag("Untagged"));
+        Assert.DoesNotContain(c, w.FindAllWithTag("Untagged"));
+        b.Tag = "x";
+        b.Tag = "Untagged";
+        Assert.Equal(new[] { c, d }, w.FindAllWithTag("x"));
+        Assert.Contains(b, w.FindAllWithTag("Untagged"));
+    }
+
+    [Fact]
     public void Kept_alive_objects_survive_a_scene_load_and_the_rest_go()
     {
         var w = TestWorld.Create(world =>

@@ -65,5 +65,7 @@ public sealed class GameWindowTests(XvfbFixture display)
         Assert.True(r.GetProperty("cpuMsPerFrame").GetDouble() > 0, run.Stdout);
         double median = r.GetProperty("medianMs").GetDouble(), p95 = r.GetProperty("p95Ms").GetDouble(), max = r.GetProperty("maxMs").GetDouble();
         Assert.True(0 < median && median <= p95 && p95 <= max, run.Stdout);
+        // Past the warm-up every mesh is on the GPU and every list at its size: drawing a frame allocates nothing.
+        Assert.True(r.GetProperty("drawBytesPerFrame").GetDouble() == 0, run.Stdout);
     }
 }

@@ -10,25 +10,70 @@ public static class CoinModel
     public const float Radius = 0.25f;
     public const float Thickness = 0.07f;
 
-    private static readonly Lazy<MeshData> coin = new(BuildCoin);
+    /// <summary>Fraction of the view's height under which the coin is drawn with its plain rim: on every grid but the
+    /// smallest a coin spans a few percent of it, where the plain one's corners are under a pixel.</summary>
+    public const float CoarseBelow = 0.05f;
+
+    /// <summary>Fraction under which the plain coin gives way to a bare eight-sided one: coins a dozen pixels across,
+    /// on grids of some 20 columns and more, where the star and the rounded rim are gone in a pixel or two.</summary>
+    public const float BareBelow = 0.012f;
+
+    private static readonly Lazy<MeshData> coin = new(() => BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildBare(), BareBelow), CoarseBelow));
 
     public static MeshData Build() => coin.Value;
+
+    // Round parts are built along y, then laid on their side so their axis runs along z.
+    private static readonly Matrix4x4 Upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
 
     private static MeshData BuildCoin()
     {
         var b = new MeshBuilder();
-        // The cylinder is built along y, then laid on its side so its axis runs along z.
-        var upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
-        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, upright);
-        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, upright);
-        // A raised star on each face gives the spin something to catch the light on.
+        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, Upright);
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, Upright);
+        AddStars(b);
+        return b.Build("coin");
+    }
+
+    /// <summary>The same coin with a dozen sides and a four-sided rim: the rim hides the disc's edge, so only its two faces are kept.</summary>
+    private static MeshData BuildCoarse()
+    {
+        const int sides = 12;
+        var b = new MeshBuilder();
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, Upright);
+        AddFaces(b, Radius * 0.9f, Thickness / 2, sides);
+        AddStars(b);
+        return b.Build("coin coarse");
+    }
+
+    /// <summary>An eight-sided disc with a white edge and grey faces, no rim or star.</summary>
+    private static MeshData BuildBare()
+    {
+        const int sides = 8;
+        var b = new MeshBuilder();
+        float rim = Thickness * 0.55f;
+        // As wide as the round rim: its corners reach a little past it, its flats fall a little short.
+        float outer = Radius * 0.88f + rim;
+        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, Upright, capBottom: false, capTop: false);
+        AddFaces(b, outer, rim, sides);
+        return b.Build("coin bare");
+    }
+
+    /// <summary>The grey front and back, flat discs this far out along the coin's axis.</summary>
+    private static void AddFaces(MeshBuilder b, float radius, float offset, int sides)
+    {
+        foreach (float side in new[] { -1f, 1f })
+            b.Disc(Vector3.Zero, radius, sides, ModelColors.Shade, MeshBuilder.Place(new Vector3(0, 0, side * offset), new Vector3(side * 90f, 0, 0)));
+    }
+
+    /// <summary>A raised star on each face gives the spin something to catch the light on.</summary>
+    private static void AddStars(MeshBuilder b)
+    {
         foreach (float side in new[] { -1f, 1f })
         {
             var face = MeshBuilder.Place(new Vector3(0, 0, side * (Thickness / 2 + 0.004f)), new Vector3(side * 90f, 0, 0));
             // Turned so the star points up on both faces.
             b.Polygon(StarLoop(Radius * 0.5f, Radius * 0.22f, side > 0 ? -MathF.PI / 2 : MathF.PI / 2), Vector3.UnitY, ModelColors.White, ModelColors.White, face);
         }
-        return b.Build("coin");
     }
 
     // A star is not convex, but it is fanned from its centre, which sees its whole outline.

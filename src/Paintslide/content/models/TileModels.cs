@@ -34,10 +34,25 @@ public static class TileModels
     /// <summary>The paint layer: a white rounded square just above the tile top, coloured by the theme's paint material.</summary>
     public static MeshData PaintOverlay() => overlay.Value;
 
+    /// <summary>Fraction of the view's height under which a tile is drawn with its coarse lip and corners: from about
+    /// 12 columns up, where the lip is two pixels high and a corner six across at the window's usual size.</summary>
+    public const float CoarseBelow = 0.065f;
+
+    /// <summary>Fraction under which the coarse tile gives way to the bare one: from about 25 columns up, where a
+    /// tile is some 20 pixels across and its lip under one.</summary>
+    public const float BareBelow = 0.03f;
+
     private static MeshData BuildFloor(int variant)
     {
         var (r, l, u, d) = ModelVariants.Neighbours(variant);
-        return TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
+        var full = TileShape.Build($"floor{variant}", openRight: !r, openUp: !u, openLeft: !l, openDown: !d);
+        // A tile with no open side has no lip to simplify.
+        if (r && l && u && d) return full;
+        var coarse = TileShape.Build($"floor{variant} coarse", openRight: !r, openUp: !u, openLeft: !l, openDown: !d, TileShape.Coarse);
+        var bare = TileShape.Build($"floor{variant} bare", openRight: !r, openUp: !u, openLeft: !l, openDown: !d, TileShape.Bare);
+        // Only where two open sides meet is there a corner for the bare tile to cut.
+        if (bare.Positions.Length < coarse.Positions.Length) coarse.WithCoarse(bare, BareBelow);
+        return full.WithCoarse(coarse, CoarseBelow);
     }
 
     private static MeshData BuildOverlay()

@@ -14,8 +14,13 @@ internal static class TileShape
     /// <summary>Gap between the outer wall and the cell border, so rounded corners of neighbours never touch.</summary>
     public const float Inset = 0.005f;
 
-    private const int LipSegments = 5;
-    private const int CornerSegments = 4;
+    /// <summary>The tile as it is seen up close.</summary>
+    public static readonly Detail Fine = new(5, 4);
+    /// <summary>For grids so big that the lip is a pixel or two high and a corner a few across.</summary>
+    public static readonly Detail Coarse = new(2, 2);
+    /// <summary>For the biggest grids, where the lip is under a pixel: the coarse lip, and a corner cut straight across
+    /// (a one-step lip loses its lit top and draws every tile's edge darker).</summary>
+    public static readonly Detail Bare = new(2, 1);
     private const float LipSweep = 135f;
 
     /// <summary>How far inward from the border an open side's lip reaches on the floor.</summary>
@@ -32,17 +37,21 @@ internal static class TileShape
     private static readonly Vector2[] Out = { new(1, 0), new(0, 1), new(-1, 0), new(0, -1) };
 
     /// <summary>Open sides are the ones without a floor neighbour, in the order right, up, left, down.</summary>
-    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown)
+    public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown, Detail? detailOrFine = null)
     {
         var open = new[] { openRight, openUp, openLeft, openDown };
+        var detail = detailOrFine ?? Fine;
         var b = new MeshBuilder();
-        AddTop(b, open);
-        foreach (var (path, closed) in LipPaths(open))
-            AddLip(b, path, closed);
+        AddTop(b, open, detail);
+        foreach (var (path, closed) in LipPaths(open, detail))
+            AddLip(b, path, closed, detail);
         return b.Build(name);
     }
 
-    private static void AddTop(MeshBuilder b, bool[] open)
+    /// <summary>How finely the half-round lip and the rounded corners are divided.</summary>
+    public readonly record struct Detail(int LipSegments, int CornerSegments);
+
+    private static void AddTop(MeshBuilder b, bool[] open, Detail detail)
     {
         var loop = new List<Vector3>();
         for (int i = 0; i < 4; i++)
@@ -52,8 +61,8 @@ internal static class TileShape
             {
                 var centre = (Out[i] + Out[j]) * (0.5f - CornerRadius);
                 float r = CornerRadius - RimWidth;
-                for (int s = 0; s <= CornerSegments; s++)
-                    loop.Add(Flat(centre + Arc(i, j, s) * r, 0));
+                for (int s = 0; s <= detail.CornerSegments; s++)
+                    loop.Add(Flat(centre + Arc(i, j, s, detail) * r, 0));
             }
             else
             {
@@ -68,7 +77,7 @@ internal static class TileShape
     // Each run of consecutive open sides becomes one sweep path along the outer outline: straight
     // along a side, a quarter arc where two open sides meet, ending at the cell border where the
     // neighbouring side is joined. All four open makes a closed loop.
-    private static IEnumerable<(List<(Vector2 p, Vector2 n)> path, bool closed)> LipPaths(bool[] open)
+    private static IEnumerable<(List<(Vector2 p, Vector2 n)> path, bool closed)> LipPaths(bool[] open, Detail detail)
     {
         bool all = open.All(o => o);
         for (int start = 0; start < 4; start++)
@@ -90,9 +99,9 @@ internal static class TileShape
                     break;
                 int next = (side + 1) % 4;
                 var centre = (Out[side] + Out[next]) * (0.5f - CornerRadius);
-                for (int s = 1; s < CornerSegments; s++)
+                for (int s = 1; s < detail.CornerSegments; s++)
                 {
-                    var dir = Arc(side, next, s);
+                    var dir = Arc(side, next, s, detail);
                     path.Add((centre + dir * CornerRadius, dir));
                 }
                 side = next;
@@ -101,9 +110,9 @@ internal static class TileShape
         }
     }
 
-    private static void AddLip(MeshBuilder b, List<(Vector2 p, Vector2 n)> path, bool closed)
+    private static void AddLip(MeshBuilder b, List<(Vector2 p, Vector2 n)> path, bool closed, Detail detail)
     {
-        var profile = Profile();
+        var profile = Profile(detail);
         var grid = new int[path.Count, profile.Length];
         for (int j = 0; j < path.Count; j++)
         {
@@ -142,15 +151,15 @@ internal static class TileShape
 
     // Cross-section of an open side, from the foot of the outer wall up over the half-round lip
     // and down to the floor: inward distance from the border, height, and the outward/up normal.
-    private static (float inward, float y, float outward, float up, Rgba shade)[] Profile()
+    private static (float inward, float y, float outward, float up, Rgba shade)[] Profile(Detail detail)
     {
         var pts = new List<(float, float, float, float, Rgba)>
         {
             (Inset, Bottom, 1, 0, FootShade),
         };
-        for (int k = 0; k <= LipSegments; k++)
+        for (int k = 0; k <= detail.LipSegments; k++)
         {
-            float phi = LipSweep * MathF.PI / 180f * k / LipSegments;
+            float phi = LipSweep * MathF.PI / 180f * k / detail.LipSegments;
             float c = MathF.Cos(phi), s = MathF.Sin(phi);
             pts.Add((Inset + LipRadius - LipRadius * c, LipRadius * s, c, s, k == 0 ? WallShade : LipShade));
         }
@@ -159,9 +168,9 @@ internal static class TileShape
         return pts.ToArray();
     }
 
-    private static Vector2 Arc(int from, int to, int step)
+    private static Vector2 Arc(int from, int to, int step, Detail detail)
     {
-        float a = MathF.PI / 2 * step / CornerSegments;
+        float a = MathF.PI / 2 * step / detail.CornerSegments;
         return Out[from] * MathF.Cos(a) + Out[to] * MathF.Sin(a);
     }
 
