@@ -54,7 +54,8 @@ for (int position = 0; position < Curve.Plan.Length; position++)
     if (!shapes.Add(LevelShape.SymmetryKey(level))) throw new InvalidOperationException($"position {position}: the same level as an earlier one up to symmetry");
     Budget(level, position);
     built.Add(level);
-    Console.Error.WriteLine($"{position,3} {level.row}x{level.column} {Curve.Plan[position]}");
+    Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,3} {1}x{2} {3}{4}", position, level.row, level.column, Curve.Plan[position],
+        entry[0] == "G" ? $" ({generatorSeconds[^1]:0.00} s)" : ""));
 }
 File.WriteAllText(levelsPath, LevelFile.Write(new Levels { levels = built }));
 
@@ -64,7 +65,7 @@ for (int position = 0; position < built.Count; position++)
 {
     var level = built[position];
     if (!CombatLines.IsCombat(level)) continue;
-    string map = string.Join("/", LevelShape.Map(level));
+    string map = LevelShape.MapText(level);
     var entry = found.TryGetValue(map, out var known) && Wins(levelsPath, position, known) ? known : Search(levelsPath, position, level)
         ?? throw new InvalidOperationException($"position {position}: no winning line found for {map}");
     lines.Add(entry);
@@ -101,7 +102,7 @@ static Level Generated(int position, int rows, int columns, int slides, string[]
         // The limited-moves budget must also hold the classic route, which a laser can make longer than that mode's.
         if (SlideSolver.Solve(LevelsCheck.LimitedMovesGrid(level))!.Length + Slack(position) < slides) continue;
         if (!CombatLines.IsCombat(level)) return level;
-        string map = string.Join("/", LevelShape.Map(level));
+        string map = LevelShape.MapText(level);
         if (lines.ContainsKey(map)) return level;
         // Maps a search has failed on before, kept in the build folder: a rerun gives the same answers, only sooner.
         string failedPath = Path.Combine(FindRoot(), "tools", "LevelBuilder", "obj", "no-line.txt");
@@ -136,8 +137,8 @@ static bool Wins(string levelsFile, int position, CombatLines.Entry entry) =>
 static CombatLines.Entry? Search(string levelsFile, int position, Level level, int seeds = 3)
 {
     string route = SlideSolver.Solve(level)!;
-    string map = string.Join("/", LevelShape.Map(level));
-    int monsters = level.type.Count(t => CellKinds.Find(t)?.Category is CellCategory.monster or CellCategory.boss);
+    string map = LevelShape.MapText(level);
+    int monsters = Monsters(level);
     for (int seed = 1; seed <= seeds; seed++)
     {
         var started = Stopwatch.GetTimestamp();
@@ -168,10 +169,12 @@ static void Budget(Level level, int position)
     var limited = SlideSolver.Solve(LevelsCheck.LimitedMovesGrid(level))!;
     level.moveCount = limited.Length + slack;
     string route = SlideSolver.Solve(level)!;
-    int monsters = level.type.Count(t => CellKinds.Find(t)?.Category is CellCategory.monster or CellCategory.boss);
+    int monsters = Monsters(level);
     double margin = route.Length * thinking + CurveTable.SpareSeconds + monsters * CurveTable.FightSeconds;
     level.timeToGameOver = (int)Math.Ceiling(LevelsCheck.Travel(level, route) + margin);
 }
+
+static int Monsters(Level level) => level.type.Count(t => CellKinds.Find(t)?.Category is CellCategory.monster or CellCategory.boss);
 
 static int Slack(int position) => position < 40 ? 3 : position < 80 ? 2 : 1;
 

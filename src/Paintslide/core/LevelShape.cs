@@ -24,6 +24,9 @@ public static class LevelShape
         return rows;
     }
 
+    /// <summary>The map's rows joined by '/', one line of text.</summary>
+    public static string MapText(Level level) => string.Join("/", Map(level));
+
     /// <summary>The same for every rotation and reflection of the level: the least of the eight maps, rows joined by '/'.</summary>
     /// <remarks>A turned horizontal laser is a vertical one, so the turns that swap rows and columns swap the two kinds too.</remarks>
     public static string SymmetryKey(Level level)

@@ -17,7 +17,7 @@ public static class ShippedLevels
     /// <summary>The winning line for a shipped combat level's map, or null when the lines file has none.</summary>
     public static CombatLines.Entry? CombatLine(Level level)
     {
-        string map = string.Join("/", LevelShape.Map(level));
+        string map = LevelShape.MapText(level);
         return combatLines.Value.FirstOrDefault(e => e.Map == map);
     }
 
