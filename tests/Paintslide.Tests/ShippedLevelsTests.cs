@@ -10,6 +10,16 @@ public sealed class ShippedLevelsTests
 {
     private static readonly string[] ThemeNames = { "Brown", "DarkBlue", "DarkBrown", "Gray", "LightBlue", "Orange", "Pink", "Yellow", "Purple", "Red" };
 
+    // The ideas a player meets one by one: each laser kind counts as the laser, every other kind as itself.
+    private static string? Mechanic(string type) => CellKinds.Find(type) switch
+    {
+        { Category: CellCategory.laser } => "laser",
+        { Category: CellCategory.chest or CellCategory.monster or CellCategory.boss or CellCategory.gun } kind => kind.Name,
+        _ => null,
+    };
+
+    private static HashSet<string> Mechanics(Level level) => level.type.Select(Mechanic).OfType<string>().ToHashSet();
+
     /// <summary>One row per shipped level without monsters: its position and a shortest winning move string, for tests that replay the levels in the game.</summary>
     /// <remarks>The solver takes monsters for floor, so its routes prove nothing in classic mode about a level with monsters; those have their scripted lines.</remarks>
     public static IEnumerable<object[]> ShippedLevelSolutions()
@@ -17,14 +27,16 @@ public sealed class ShippedLevelsTests
         var routes = ShippedLevels.Solutions();
         var levels = ShippedLevels.Load();
         for (int i = 0; i < routes.Count; i++)
-            if (!CombatLevels.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
+            if (!CombatLines.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
     }
 
-    /// <summary>One row per shipped level with monsters: its position, the seed and the scripted line that wins it in classic mode.</summary>
+    /// <summary>One row per shipped level with monsters that has a scripted line: its position, the seed and the line that wins it in classic mode.</summary>
+    /// <remarks>A combat level without a line is the failure of <see cref="Every_combat_level_has_a_scripted_line_for_its_map"/>.</remarks>
     public static IEnumerable<object[]> ShippedCombatLines()
     {
-        for (int i = 0; i < CombatLevels.Designs.Length; i++)
-            yield return new object[] { CombatLevels.FirstPosition + i, CombatLevels.Designs[i].Seed, CombatLevels.Designs[i].Line };
+        var levels = ShippedLevels.Load();
+        for (int i = 0; i < levels.Count; i++)
+            if (CombatLines.IsCombat(levels[i]) && ShippedLevels.CombatLine(levels[i]) is { } entry) yield return new object[] { i, entry.Seed, entry.Line };
     }
 
     /// <summary>The solver's route for every shipped level with monsters, which wins it in limited-moves mode, where they are floor.</summary>
@@ -33,7 +45,7 @@ public sealed class ShippedLevelsTests
         var routes = ShippedLevels.Solutions();
         var levels = ShippedLevels.Load();
         for (int i = 0; i < routes.Count; i++)
-            if (CombatLevels.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
+            if (CombatLines.IsCombat(levels[i])) yield return new object[] { i, routes[i] };
     }
 
     /// <summary>One row per shipped level position.</summary>
@@ -56,45 +68,122 @@ public sealed class ShippedLevelsTests
     {
         var levels = ShippedLevels.Load();
 
-        Assert.True(levels.Count >= 14, $"the game ships {levels.Count} levels; it promises at least 14");
+        Assert.True(levels.Count >= 120, $"the game ships {levels.Count} levels; it promises at least 120");
         Assert.Contains(levels, l => l.column == 2 && l.row == 2);
         Assert.Contains(levels, l => l.column == 12 && l.row == 16);
         Assert.InRange(ShippedLevels.Solutions()[0].Length, 1, 4);
-        Assert.True(levels.Select(l => l.envirenmentType).Distinct().Count() >= 6, "fewer than six themes are used");
+        Assert.Equal(ThemeNames.Order(), levels.Select(l => l.envirenmentType).Distinct().Order());
         Assert.True(levels.Count(l => l.type.Contains("LaserButton")) >= 2, "fewer than two laser levels");
         Assert.True(levels.Count(l => l.type.Contains("Box")) >= 2, "fewer than two levels with a coin chest");
         Assert.True(levels.Count(l => l.type.Contains("BoxKey")) >= 2, "fewer than two levels with a key chest");
     }
 
     [Fact]
-    public void The_combat_levels_follow_the_hand_made_ones_and_bring_every_monster_a_boss_each_gun_and_a_laser()
+    public void The_combat_levels_bring_every_monster_every_boss_each_gun_and_a_laser()
     {
-        var levels = ShippedLevels.Load();
-        var combat = levels.Skip(CombatLevels.FirstPosition).ToList();
+        var combat = ShippedLevels.Load().Where(CombatLines.IsCombat).ToList();
 
-        Assert.DoesNotContain(levels.Take(CombatLevels.FirstPosition), CombatLevels.IsCombat);
         Assert.True(combat.Count >= 8, $"{combat.Count} combat levels; the game promises at least eight");
-        Assert.All(combat, l => Assert.True(CombatLevels.IsCombat(l), $"level {l.number} has no monster, boss or gun"));
         var types = combat.SelectMany(l => l.type).ToHashSet();
-        foreach (var t in new[] { "zombie", "wizard", "goblin", "Spider", "slime", "resolver", "uzi", "shotgun", "sniper" })
-            Assert.Contains(t, types);
-        Assert.Contains(types, t => t.StartsWith("boss"));
+        foreach (var kind in CellKinds.All.Where(k => k.Category is CellCategory.monster or CellCategory.boss or CellCategory.gun))
+            Assert.Contains(kind.Name, types);
         Assert.Contains(combat, l => l.type.Contains("LaserButton") && l.type.Any(t => t is "LaserH" or "LaserV"));
     }
 
     [Fact]
-    public void Each_combat_level_in_the_file_is_the_one_its_scripted_line_was_found_on()
+    public void Every_combat_level_has_a_scripted_line_for_its_map()
     {
         var levels = ShippedLevels.Load();
 
-        Assert.Equal(CombatLevels.FirstPosition + CombatLevels.Designs.Length, levels.Count);
-        for (int i = 0; i < CombatLevels.Designs.Length; i++)
+        var missing = Enumerable.Range(0, levels.Count).Where(i => CombatLines.IsCombat(levels[i]) && ShippedLevels.CombatLine(levels[i]) is null).ToList();
+
+        Assert.True(missing.Count == 0, $"no scripted line for the combat levels at positions {string.Join(", ", missing)}; rebuild the levels with tools/LevelBuilder");
+        // The hand-made fights are still shipped (their lines may differ at their new places).
+        foreach (var design in CombatLevels.Designs)
         {
-            var design = CombatLevels.ToLevel(CombatLevels.Designs[i], CombatLevels.FirstPosition + i + 1);
-            var shipped = levels[CombatLevels.FirstPosition + i];
-            Assert.True(design.type.SequenceEqual(shipped.type) && design.row == shipped.row && design.envirenmentType == shipped.envirenmentType,
-                $"level at position {CombatLevels.FirstPosition + i} differs from the map its line was found on; find its line again");
+            var level = LevelDesigner.FromMap(design.Map);
+            Assert.Contains(levels, l => l.type.SequenceEqual(level.type) && l.row == level.row);
         }
+    }
+
+    [Fact]
+    public void Each_idea_first_comes_alone_on_a_small_level()
+    {
+        var levels = ShippedLevels.Load();
+        var seen = new HashSet<string>();
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            var fresh = Mechanics(levels[i]).Where(m => !seen.Contains(m)).ToList();
+            if (fresh.Count == 0) continue;
+            Assert.True(fresh.Count == 1, $"level at position {i} brings {string.Join(", ", fresh)} at once");
+            Assert.True(levels[i].row * levels[i].column <= 49, $"{fresh[0]} first comes on a {levels[i].row} x {levels[i].column} level at position {i}");
+            seen.Add(fresh[0]);
+        }
+        Assert.Equal(CellKinds.All.Select(k => Mechanic(k.Name)).OfType<string>().ToHashSet(), seen);
+    }
+
+    [Fact]
+    public void Sizes_and_fewest_slides_rise_along_the_file()
+    {
+        var levels = ShippedLevels.Load();
+        var slides = ShippedLevels.Solutions().Select(r => r.Length).ToList();
+        int fifth = levels.Count / 5;
+
+        // The median of each fifth of the file above the one before: dips after new ideas, a rise overall.
+        double Median(IEnumerable<int> values) { var v = values.Order().ToList(); return (v[(v.Count - 1) / 2] + v[v.Count / 2]) / 2.0; }
+        for (int part = 1; part < 5; part++)
+        {
+            Assert.True(Median(slides.Skip(part * fifth).Take(fifth)) > Median(slides.Skip((part - 1) * fifth).Take(fifth)), $"fewest slides do not rise in fifth {part + 1} of the file");
+            Assert.True(Median(levels.Skip(part * fifth).Take(fifth).Select(l => l.row * l.column)) > Median(levels.Skip((part - 1) * fifth).Take(fifth).Select(l => l.row * l.column)),
+                $"level sizes do not rise in fifth {part + 1} of the file");
+        }
+    }
+
+    [Fact]
+    public void No_two_levels_are_the_same_up_to_turning_and_mirroring()
+    {
+        var levels = ShippedLevels.Load();
+        var first = new Dictionary<string, int>();
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            string key = LevelShape.SymmetryKey(levels[i]);
+            Assert.False(first.TryGetValue(key, out int earlier), $"level at position {i} is the one at position {earlier} turned or mirrored");
+            first[key] = i;
+        }
+    }
+
+    [Fact]
+    public void The_limited_moves_slack_is_small_and_never_grows_along_the_file()
+    {
+        var levels = ShippedLevels.Load();
+        int previous = int.MaxValue;
+
+        for (int i = 0; i < levels.Count; i++)
+        {
+            int fewest = SlideSolver.Solve(Paintslide.Desktop.LevelsCheck.LimitedMovesGrid(levels[i]))!.Length;
+            int slack = levels[i].moveCount - fewest;
+            Assert.True(slack >= 1 && slack <= 3, $"level at position {i}: {levels[i].moveCount} moves for {fewest} slides");
+            Assert.True(slack <= previous, $"level at position {i} has a slack of {slack}, more than the {previous} before it");
+            previous = slack;
+        }
+    }
+
+    public static TheoryData<string, string[], string[], bool> ShapeCases => new()
+    {
+        { "a quarter turn, a horizontal laser becoming a vertical one", new[] { "S#H", "..#" }, new[] { ".S", ".#", "#V" }, true },
+        { "a mirror image", new[] { "S#C", "#.." }, new[] { "C#S", "..#" }, true },
+        { "a half turn", new[] { "S##", "..K" }, new[] { "K..", "##S" }, true },
+        { "a laser not turned with its grid", new[] { "S#H", "..#" }, new[] { ".S", ".#", "#H" }, false },
+        { "another cell kind", new[] { "S#C", "#.." }, new[] { "S#K", "#.." }, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void The_shape_key_is_the_same_exactly_for_turned_and_mirrored_copies(string why, string[] one, string[] other, bool same)
+    {
+        Assert.True(same == (LevelShape.SymmetryKey(LevelDesigner.FromMap(one)) == LevelShape.SymmetryKey(LevelDesigner.FromMap(other))), why);
     }
 
     [Theory]

@@ -5,8 +5,12 @@ namespace Paintslide.Core;
 /// A grid is carved by a random route of slides from the start: each slide opens floor cells in a straight line and
 /// keeps the cell after its end a hole (or the edge), so no later slide lengthens an earlier one and the carved route
 /// always wins. The solver then gives the true optimum, which may be shorter than the route; only an exact match is
-/// kept. Contents are placed on carved floor: a chest, coin, monster or gun never changes where a slide ends, and a
-/// laser barrier goes only on a cell the route first reaches after its switch.
+/// kept. On large grids a random route is often much longer than its level's optimum, so the route grows by a slide
+/// each time an attempt's optimum falls short of the asked one, and shrinks when it overshoots. A level whose floor
+/// misses a border row or column is refused: it would be a smaller level framed by holes. Contents are placed on
+/// carved floor: a chest, coin, monster or gun never changes where a slide ends, and a laser barrier goes only on a
+/// cell the route first reaches after its switch, drawn across the way the route enters it, and only where some
+/// careless order of slides runs into it before the switch.
 /// </remarks>
 public static class LevelGenerator
 {
@@ -37,14 +41,21 @@ public static class LevelGenerator
     {
         if (Problem(rows, columns, optimum, mechanics) is { } problem) throw new ArgumentException(problem);
         var random = new Random(seed);
+        int extra = 0;
         for (int attempt = 0; attempt < attempts; attempt++)
         {
-            var level = Carve(random, rows, columns, optimum + random.Next(0, 3), mechanics, theme, number);
+            var level = Carve(random, rows, columns, optimum + extra + random.Next(0, 3), mechanics, theme, number);
             if (level is null) continue;
+            // A barrier no slide can run into before the switch guards nothing: it is no laser level.
+            if (mechanics.Contains(Laser) && !SlideSolver.CanRunIntoLaser(level)) continue;
             var answer = SlideSolver.Analyse(level, stateLimit);
-            if (answer.Optimum != optimum) continue;
-            level.moveCount = optimum;
-            return level;
+            if (answer.Optimum == optimum)
+            {
+                level.moveCount = optimum;
+                return level;
+            }
+            if (answer.Optimum < optimum) extra = Math.Min(extra + 1, optimum);
+            else if (answer.Optimum > optimum) extra = Math.Max(extra - 1, 0);
         }
         return null;
     }
@@ -55,6 +66,7 @@ public static class LevelGenerator
         var floor = new bool[cells];
         var keepHole = new bool[cells];
         var firstSlide = new int[cells];
+        var enteredAcross = new bool[cells];
         Array.Fill(firstSlide, -1);
         int position = random.Next(cells);
         floor[position] = true;
@@ -82,13 +94,15 @@ public static class LevelGenerator
             for (int i = 0; i < length; i++)
             {
                 floor[line[i]] = true;
-                if (firstSlide[line[i]] < 0) firstSlide[line[i]] = made + 1;
+                if (firstSlide[line[i]] >= 0) continue;
+                firstSlide[line[i]] = made + 1;
+                enteredAcross[line[i]] = dc != 0;
             }
             if (length < line.Count) keepHole[line[length]] = true;
             position = line[length - 1];
             made++;
         }
-        if (made < slides) return null;
+        if (made < slides || !SpansGrid(floor, rows, columns)) return null;
         var type = new List<string>(cells);
         for (int i = 0; i < cells; i++) type.Add(floor[i] ? "block" : "empty");
         int start = Array.IndexOf(firstSlide, 0);
@@ -106,7 +120,8 @@ public static class LevelGenerator
                 if (later.Count == 0) return null;
                 int barrier = later[random.Next(later.Count)];
                 type[button] = CellKinds.LaserButton.Name;
-                type[barrier] = random.Next(2) == 0 ? CellKinds.LaserH.Name : "LaserV";
+                // A vertical beam blocks a slide along a row; a horizontal one a slide along a column.
+                type[barrier] = enteredAcross[barrier] ? "LaserV" : CellKinds.LaserH.Name;
                 continue;
             }
             int cell = free.FirstOrDefault(i => type[i] == "block", -1);
@@ -114,6 +129,23 @@ public static class LevelGenerator
             type[cell] = mechanic;
         }
         return new Level(number, 0, 0, theme, rows, columns, type, ChildIndex(rows, columns, type));
+    }
+
+    // Floor in the top and bottom rows and the first and last columns.
+    private static bool SpansGrid(bool[] floor, int rows, int columns)
+    {
+        bool top = false, bottom = false, left = false, right = false;
+        for (int c = 0; c < columns; c++)
+        {
+            top |= floor[c];
+            bottom |= floor[(rows - 1) * columns + c];
+        }
+        for (int r = 0; r < rows; r++)
+        {
+            left |= floor[r * columns];
+            right |= floor[r * columns + columns - 1];
+        }
+        return top && bottom && left && right;
     }
 
     /// <summary>Each floor cell's model variant from which of its four neighbours are floor; 0 where no variant fits.</summary>

@@ -132,21 +132,19 @@ public sealed class LevelGridCreator : Behaviour
     private void SetGridAroundBlocks()
     {
         var cells = VariableManager.instance!._Lvlgrids;
-        int n = cells.Count, c = VariableManager.instance.Column;
-        LevelGridBlock? Walkable(int j) => CheckIfCanMoveOnIt(cells[j]) ? cells[j] : null;
-        for (int i = 0; i < n; i++)
+        int c = VariableManager.instance.Column;
+        // The solver follows the same links on the level record (one definition of a slide).
+        var types = cells.Select(cell => cell.Type).ToList();
+        LevelGridBlock? Linked(int i, int direction) => GridLinks.Next(types, c, i, direction) is var j and >= 0 ? cells[j] : null;
+        for (int i = 0; i < cells.Count; i++)
         {
             var cell = cells[i];
-            bool top = i < c, bottom = i >= n - c, left = i % c == 0, right = (i + 1) % c == 0;
-            // Border cells consider only the neighbours that exist inside the grid.
-            if (!left) cell.LeftBlock = Walkable(i - 1);
-            if (!right) cell.RightBlock = Walkable(i + 1);
-            if (!top) cell.UpBlock = Walkable(i - c);
-            if (!bottom) cell.DownBlock = Walkable(i + c);
+            cell.LeftBlock = Linked(i, GridLinks.Left);
+            cell.RightBlock = Linked(i, GridLinks.Right);
+            cell.UpBlock = Linked(i, GridLinks.Up);
+            cell.DownBlock = Linked(i, GridLinks.Down);
         }
     }
-
-    private static bool CheckIfCanMoveOnIt(LevelGridBlock cell) => CellKinds.IsWalkable(cell.Type);
 
     private static int CheckBlockType(string? type) => (CellKinds.Find(type) ?? CellKinds.Empty).Number;
 

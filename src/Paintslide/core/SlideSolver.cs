@@ -17,9 +17,6 @@ public static class SlideSolver
     /// <summary>States the search may visit before it gives up; keeps a badly shaped level from eating the machine.</summary>
     public const int DefaultStateLimit = 2_000_000;
 
-    private static readonly int[] RowStep = { 0, 0, -1, 1 };
-    private static readonly int[] ColumnStep = { 1, -1, 0, 0 };
-
     /// <summary>True for every type name except "empty"; a misspelt name is walkable, as it is in the game.</summary>
     public static bool IsWalkable(string? type) => CellKinds.IsWalkable(type);
 
@@ -45,9 +42,28 @@ public static class SlideSolver
     public static IReadOnlyList<int> UnreachableCells(Level level)
     {
         var board = new Board(level);
+        var touched = Stops(board, out _);
+        var missed = new List<int>();
+        for (int i = 0; i < board.CellCount; i++)
+            if (board.Walkable[i] && !touched[i]) missed.Add(i);
+        return missed;
+    }
+
+    /// <summary>Whether some order of slides runs into a live laser: without one, the level's laser guards nothing.</summary>
+    /// <remarks>The same answer as <see cref="FindDeath"/> finding a route, without searching the painted cells.</remarks>
+    public static bool CanRunIntoLaser(Level level)
+    {
+        Stops(new Board(level), out bool deadly);
+        return deadly;
+    }
+
+    // The stops alone, with the laser state: which cells a slide crosses does not depend on what is painted. The
+    // cells some slide touches, and whether a slide from a stop it reaches runs into a live laser.
+    private static bool[] Stops(Board board, out bool deadly)
+    {
+        deadly = false;
         var touched = new bool[board.CellCount];
         touched[board.Start] = true;
-        // The stops alone, with the laser state: which cells a slide crosses does not depend on what is painted.
         var seen = new HashSet<ulong> { Key(board.Start, board.HasSwitch) };
         var queue = new Queue<ulong>(seen);
         while (queue.Count > 0)
@@ -58,16 +74,18 @@ public static class SlideSolver
             for (int direction = 0; direction < 4; direction++)
             {
                 int[] path = board.Paths[position * 4 + direction];
-                if (path.Length == 0 || !board.SlideOutcome(path, laserOn, out bool on)) continue;
+                if (path.Length == 0) continue;
+                if (!board.SlideOutcome(path, laserOn, out bool on))
+                {
+                    deadly = true;
+                    continue;
+                }
                 foreach (int cell in path) touched[cell] = true;
                 ulong next = Key(path[^1], on);
                 if (seen.Add(next)) queue.Enqueue(next);
             }
         }
-        var missed = new List<int>();
-        for (int i = 0; i < board.CellCount; i++)
-            if (board.Walkable[i] && !touched[i]) missed.Add(i);
-        return missed;
+        return touched;
     }
 
     /// <summary>Seconds a route takes in the game: each cell found by the end search (one per <paramref name="searchStep"/>) and crossed at the avatar's speed over the cell pitch, plus the halt at every chest first reached.</summary>
@@ -266,20 +284,15 @@ public static class SlideSolver
                 for (int d = 0; d < 4; d++)
                 {
                     path.Clear();
-                    int r = i / columns, c = i % columns;
                     var mask = new ulong[Words];
                     if (Walkable[i])
                     {
                         mask[Bit[i] / 64] |= 1UL << (Bit[i] % 64);
-                        while (true)
+                        // The links the game gives the grid it builds: a slide follows them until there is none.
+                        for (int n = GridLinks.Next(level.type, columns, i, d); n >= 0; n = GridLinks.Next(level.type, columns, n, d))
                         {
-                            int nr = r + RowStep[d], nc = c + ColumnStep[d];
-                            if (nr < 0 || nr >= rows || nc < 0 || nc >= columns) break;
-                            int n = nr * columns + nc;
-                            if (!Walkable[n]) break;
                             path.Add(n);
                             mask[Bit[n] / 64] |= 1UL << (Bit[n] % 64);
-                            r = nr; c = nc;
                         }
                     }
                     Paths[i * 4 + d] = path.ToArray();

@@ -22,7 +22,7 @@ public sealed class EditorScriptTests
         Assert.Equal(16, editor.GetProperty("childIndex").GetArrayLength());
         Assert.Equal("Orange", editor.GetProperty("theme").GetString());
         Assert.Equal(JsonValueKind.Null, editor.GetProperty("loaded").ValueKind);
-        Assert.StartsWith("Level 26 saved to " + levels, editor.GetProperty("message").GetString());
+        Assert.StartsWith($"Level {EditorSession.NewNumber} saved to " + levels, editor.GetProperty("message").GetString());
 
         EditorSession.CheckSavedAndWin(levels);
     }
@@ -32,12 +32,12 @@ public sealed class EditorScriptTests
     {
         var (levels, _) = EditorSession.Prepare();
         var script = Path.Combine(Path.GetDirectoryName(levels)!, "load.txt");
-        File.WriteAllText(script, "press Load level\npress 3\npress Load\nquit\n");
+        File.WriteAllText(script, "press Load level\npress 30\npress Load\nquit\n");
         var (code, output, err) = ProgramRun.Run("--editor", "--headless", "--levels", levels, "--data-dir", ProgramRun.TempDir(), "--script", script);
         Assert.True(code == 0, $"exit {code}: {err} {output}");
         using var report = JsonDocument.Parse(output);
         var editor = report.RootElement.GetProperty("editor");
-        Assert.Equal(2, editor.GetProperty("loaded").GetInt32());
+        Assert.Equal(29, editor.GetProperty("loaded").GetInt32());
         Assert.Equal(JsonValueKind.Null, editor.GetProperty("message").ValueKind);
         Assert.Equal("Gray", editor.GetProperty("theme").GetString());
     }

@@ -54,22 +54,25 @@ public static class EditorSession
         return (levels, script);
     }
 
+    /// <summary>The number the editor gives a new level: one past the shipped levels.</summary>
+    public static int NewNumber => ShippedLevels.Load().Count + 1;
+
     /// <summary>Checks the saved file (shipped levels byte for byte, then the new one, compact) and wins the new level in the headless game.</summary>
     public static void CheckSavedAndWin(string levels)
     {
         var shipped = ShippedLevels.Text();
         var text = File.ReadAllText(levels);
         // The shipped levels are written back byte for byte; only the closing "]}" moves behind the new level.
-        Assert.StartsWith(shipped.TrimEnd()[..^2] + ",{\"number\":26,", text);
+        Assert.StartsWith(shipped.TrimEnd()[..^2] + $",{{\"number\":{NewNumber},", text);
         Assert.Equal(text.Trim(), text);
         Assert.DoesNotContain('\n', text);
         var all = LevelFile.Parse(text).levels!;
         Assert.Equal(ShippedLevels.Load().Count + 1, all.Count);
         var made = all[^1];
-        Assert.Equal((26, 12, 40, "Orange", 4, 4), (made.number, made.moveCount, made.timeToGameOver, made.envirenmentType, made.row, made.column));
+        Assert.Equal((NewNumber, 12, 40, "Orange", 4, 4), (made.number, made.moveCount, made.timeToGameOver, made.envirenmentType, made.row, made.column));
         Assert.Equal(Types, made.type);
         Assert.Null(made.Problem());
-        var order = "{\"number\":26,\"moveCount\":12,\"timeToGameOver\":40,\"envirenmentType\":\"Orange\",\"row\":4,\"column\":4,\"type\":[";
+        var order = $"{{\"number\":{NewNumber},\"moveCount\":12,\"timeToGameOver\":40,\"envirenmentType\":\"Orange\",\"row\":4,\"column\":4,\"type\":[";
         Assert.Contains(order, text);
 
         var route = SlideSolver.Solve(made);

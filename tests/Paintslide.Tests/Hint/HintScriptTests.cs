@@ -12,10 +12,10 @@ namespace Paintslide.Tests.Hint;
 public sealed class HintScriptTests
 {
     [Theory]
-    [InlineData(9, 3)]
-    [InlineData(12, 5)]
-    [InlineData(13, 7)]
-    [InlineData(17, 2)]
+    [InlineData(34, 3)]
+    [InlineData(118, 5)]
+    [InlineData(119, 7)]
+    [InlineData(41, 2)]
     public void Key_H_in_a_script_reports_the_arrows_of_the_reference_routes_first_slide(int level, int movesPlayed)
     {
         string moves = ShippedLevels.Solutions()[level][..movesPlayed];

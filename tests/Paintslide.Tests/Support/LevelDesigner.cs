@@ -6,9 +6,9 @@ namespace Paintslide.Tests.Support;
 /// <remarks>
 /// Map letters are those of the cell kind table (<see cref="CellKind.Letter"/>): S start, # floor, . hole, C coin chest,
 /// K key chest, B laser switch, H horizontal laser (drawn across a vertical corridor), V vertical laser (across a
-/// horizontal corridor), and the monster, boss and gun letters. The maps are where the levels
-/// were authored; assets/Levels.json was written once from <see cref="Build"/> and belongs to the level editor from
-/// then on, so nothing checks the two stay equal. To regenerate it, call <see cref="WriteTo"/> from a scratch test.
+/// horizontal corridor), and the monster, boss and gun letters. The maps are where the first hand-made levels
+/// were authored; assets/Levels.json is now built by tools/LevelBuilder, which keeps them among the generated ones,
+/// so nothing checks the two stay equal.
 /// </remarks>
 public static class LevelDesigner
 {

@@ -6,14 +6,26 @@ namespace Paintslide.Tests.Support;
 public static class ShippedLevels
 {
     private static readonly Lazy<IReadOnlyList<string>> solutions = new(SolveAll);
+    private static readonly Lazy<List<CombatLines.Entry>> combatLines = new(() => CombatLines.Read(CombatLinesPath()));
 
     /// <summary>Path of assets/Levels.json, found by walking up from the test binaries to the folder holding Paintslide.slnx.</summary>
-    public static string FilePath()
+    public static string FilePath() => Path.Combine(Checkout(), "assets", "Levels.json");
+
+    /// <summary>Path of the combat levels' winning lines (<see cref="CombatLines"/>), kept with the test helpers.</summary>
+    public static string CombatLinesPath() => Path.Combine(Checkout(), "tests", "Paintslide.Tests", "Support", "CombatLines.txt");
+
+    /// <summary>The winning line for a shipped combat level's map, or null when the lines file has none.</summary>
+    public static CombatLines.Entry? CombatLine(Level level)
+    {
+        string map = LevelShape.MapText(level);
+        return combatLines.Value.FirstOrDefault(e => e.Map == map);
+    }
+
+    private static string Checkout()
     {
         for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
         {
-            if (File.Exists(Path.Combine(folder.FullName, "Paintslide.slnx")))
-                return Path.Combine(folder.FullName, "assets", "Levels.json");
+            if (File.Exists(Path.Combine(folder.FullName, "Paintslide.slnx"))) return folder.FullName;
         }
         throw new FileNotFoundException($"no folder above {AppContext.BaseDirectory} holds Paintslide.slnx, so the shipped level file cannot be found");
     }

@@ -22,7 +22,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
         using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, Timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
-        Assert.Contains("Level 26 saved to " + levels, run.Logged());
+        Assert.Contains($"Level {EditorSession.NewNumber} saved to " + levels, run.Logged());
         EditorSession.CheckSavedAndWin(levels);
     }
 
@@ -34,11 +34,11 @@ public sealed class EditorWindowTests(XvfbFixture display)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var (levels, _) = EditorSession.Prepare();
-        // Where the monsters group, the zombie item and cell 5 of the shipped level 3 lie, read from the same editor headless.
+        // Where the monsters group, the zombie item and cell 5 of the shipped level 30 (a gray one) lie, read from the same editor headless.
         Vector2 group, zombie, cell;
         using (var h = EditorHarness.OpenJson(File.ReadAllText(levels)))
         {
-            h.Load(2);
+            h.Load(29);
             group = EditorHarness.Centre(h.GroupItem(3).gameObject);
             zombie = EditorHarness.Centre(h.Item("zombie").gameObject);
             cell = h.CellCentre(5);
@@ -48,7 +48,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
         var shot = Path.Combine(dir, "drag.png");
         File.WriteAllLines(script, new[]
         {
-            "press Load level", "press 3", "press Load", "wait 0.3",
+            "press Load level", "press 30", "press Load", "wait 0.3",
             "click " + At(group), "wait 0.3",
             // A slow drag: the picture is taken while the copy is on its way to the cell.
             $"drag {At(zombie)} {At(cell)} 6", "wait 1.5", "shot " + shot, "wait 5", "quit",
@@ -60,7 +60,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
         var line = log.Split('\n').First(l => l.Contains("shot " + shot));
         // The palette and the loaded level's save button are up, and the dragged copy shows its caption beside the item's.
         Assert.Contains("BlockPanel", line);
-        Assert.Contains("Level 3 ·", line);
+        Assert.Contains("Level 30 ·", line);
         Assert.Equal(2, line.Split('|').Count(t => t.TrimEnd(']') == "zombie"));
         Assert.Contains("placed \"zombie\" on cell 5", log);
 
