@@ -18,6 +18,15 @@ internal sealed class OverlayRenderer
         this.scene = scene;
     }
 
+    /// <summary>The solid cards of this frame, by their place in the drawing order, with the part each is sure to paint.</summary>
+    private readonly List<(int Order, (float X, float Y, float W, float H) Hidden)> covers = new();
+
+    /// <summary>True on the pass that only finds the solid cards; nothing is drawn on it.</summary>
+    private bool collecting;
+
+    /// <summary>Place of the image being drawn in the overlay's drawing order, counted the same on both passes.</summary>
+    private int imageOrder;
+
     /// <summary>Widgets drawn last frame.</summary>
     public int LastWidgetCount { get; private set; }
 
@@ -27,6 +36,15 @@ internal sealed class OverlayRenderer
         // Pictures are built from triangles in both windings.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        // A first pass finds the solid cards, so what lies under one is neither filled nor dimmed there.
+        covers.Clear();
+        collecting = true;
+        imageOrder = 0;
+        foreach (var canvas in world.Overlay.Canvases())
+            Walk(canvas.gameObject, box);
+        if (clip is not null) SetClip(null);
+        collecting = false;
+        imageOrder = 0;
         foreach (var canvas in world.Overlay.Canvases())
             Walk(canvas.gameObject, box);
         if (clip is not null) SetClip(null);
@@ -41,7 +59,7 @@ internal sealed class OverlayRenderer
         if (o.GetComponent<UiButton>() is { Animating: true } button && o.GetComponent<Widget>() is { } face)
         {
             var (bx, by, bw, bh) = face.ScreenRect;
-            if (button.DrawnLift > 0.01f) Shadow(bx, by, bw, bh, face is UiImage img ? img.CornerRadius : 0f, button.DrawnLift, face.EffectiveAlpha, box);
+            if (button.DrawnLift > 0.01f && !collecting) Shadow(bx, by, bw, bh, face is UiImage img ? img.CornerRadius : 0f, button.DrawnLift, face.EffectiveAlpha, box);
             box = box.ScaledAbout(new System.Numerics.Vector2(bx + bw * 0.5f, by + bh * 0.5f), button.DrawnScale, button.DrawnLift);
         }
         var comps = o.Components;
@@ -50,8 +68,8 @@ internal sealed class OverlayRenderer
             switch (comps[i])
             {
                 case UiImage img: DrawImage(img, o, box); break;
-                case UiLabel label: DrawLabel(label, box); break;
-                case UiModelView view: DrawModelView(view, o.World, box); break;
+                case UiLabel label: if (!collecting) DrawLabel(label, box); break;
+                case UiModelView view: if (!collecting) DrawModelView(view, o.World, box); break;
             }
         }
         var children = o.Children;
@@ -68,8 +86,9 @@ internal sealed class OverlayRenderer
 
     private void SetClip((int X, int Y, int W, int H)? rect)
     {
-        Rlgl.DrawRenderBatchActive();
         clip = rect;
+        if (collecting) return;
+        Rlgl.DrawRenderBatchActive();
         if (rect is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
         else Raylib.EndScissorMode();
     }
@@ -84,6 +103,7 @@ internal sealed class OverlayRenderer
 
     private void DrawImage(UiImage img, GameObject o, Letterbox box)
     {
+        int order = imageOrder++;
         float fill = Math.Clamp(img.fillAmount, 0f, 1f);
         if (fill <= 0f) return;
         float alpha = img.EffectiveAlpha;
@@ -93,16 +113,55 @@ internal sealed class OverlayRenderer
         var (cx, cy, cw, ch) = img.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
         if (w <= 0 || h <= 0) return;
+        bool picture = img.Picture is { } name && PicturePainter.Knows(name);
+        if (collecting)
+        {
+            // A card inside a masked list may be cut by the list's window, so only unclipped ones count.
+            if (fill >= 1f && clip is null && !picture && ToColor(c, alpha).A == 255)
+                covers.Add((order, OverlayCover.Hidden(x, y, w, h, MathF.Max(img.CornerRadius * box.Scale, 0f))));
+            return;
+        }
+        // A picture's shapes reach a little past its square, so it is only left out with a margin.
+        float margin = picture ? MathF.Min(w, h) * 0.1f + 2f : 0f;
+        if (HiddenLater(order, (x - margin, y - margin, w + 2 * margin, h + 2 * margin), whole: true) is not null) return;
         LastWidgetCount++;
         bool clipped = fill < 1f;
         var outer = clip;
         if (clipped) SetClip(Intersect(outer, ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1)));
         var color = ToColor(c, alpha);
-        if (img.Picture is { } name && PicturePainter.Knows(name))
-            PicturePainter.Draw(name, x, y, w, h, color);
+        if (picture)
+            PicturePainter.Draw(img.Picture!, x, y, w, h, color);
+        else if (img.CornerRadius * box.Scale < 0.5f && img.Outline * box.Scale <= 0.25f && HiddenLater(order, (x, y, w, h), whole: false) is { } hidden)
+        {
+            // A plain rectangle (a dimmer) is filled only round the card that will cover its middle.
+            Span<(float X, float Y, float W, float H)> parts = stackalloc (float, float, float, float)[4];
+            int n = OverlayCover.Around((x, y, w, h), hidden, parts);
+            for (int i = 0; i < n; i++) Raylib.DrawRectangleRec(new Rectangle(parts[i].X, parts[i].Y, parts[i].W, parts[i].H), color);
+        }
         else
             Panel(x, y, w, h, img.CornerRadius * box.Scale, img.Outline * box.Scale, c, alpha);
         if (clipped) SetClip(outer);
+    }
+
+    /// <summary>The part hidden by a solid card drawn after the image of that order: with <paramref name="whole"/> one
+    /// that hides the whole rectangle, otherwise the one hiding the most of it; null when none does.</summary>
+    private (float X, float Y, float W, float H)? HiddenLater(int order, (float X, float Y, float W, float H) rect, bool whole)
+    {
+        (float X, float Y, float W, float H)? best = null;
+        float bestArea = 0f;
+        foreach (var (o, hidden) in covers)
+        {
+            if (o <= order) continue;
+            if (whole)
+            {
+                if (OverlayCover.Inside(rect, hidden)) return hidden;
+                continue;
+            }
+            float iw = MathF.Min(rect.X + rect.W, hidden.X + hidden.W) - MathF.Max(rect.X, hidden.X);
+            float ih = MathF.Min(rect.Y + rect.H, hidden.Y + hidden.H) - MathF.Max(rect.Y, hidden.Y);
+            if (iw > 0 && ih > 0 && iw * ih > bestArea) { bestArea = iw * ih; best = hidden; }
+        }
+        return best;
     }
 
     /// <summary>The view's subject drawn through its camera inside the view's rectangle, over the overlay drawn so far.</summary>
