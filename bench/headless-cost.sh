@@ -2,9 +2,9 @@
 # CPU the command line's headless run costs per simulated second on a shipped level: the difference between a SHORT and
 # a LONG run of the same swipes (so start-up and the level load cancel out) over the difference in simulated time,
 # the least of three tries of each. Compare with SimulationBench.OneGameSecond in bench/Paintslide.Bench.
-# Usage: bench/headless-cost.sh   (LEVEL=13, the largest shipped level; SHORT=120 and LONG=600 simulated seconds)
+# Usage: bench/headless-cost.sh   (LEVEL=119, the largest shipped level; SHORT=120 and LONG=600 simulated seconds)
 set -euo pipefail
-level=${LEVEL:-13} short=${SHORT:-120} long=${LONG:-600}
+level=${LEVEL:-119} short=${SHORT:-120} long=${LONG:-600}
 if [[ ! $level =~ ^[0-9]+$ || ! $short =~ ^[0-9]+$ || ! $long =~ ^[0-9]+$ || $short -ge $long || $long -gt 900 ]]; then
   echo "LEVEL, SHORT and LONG are whole numbers, SHORT below LONG, LONG at most 900 (a headless run's limit)" >&2
   exit 2

@@ -75,11 +75,16 @@ public sealed class Overlay
     /// <summary>The last-drawn widget under the point, in draw order.</summary>
     public Widget? TopAt(Vector2 point)
     {
+        // Asked every frame for the hover, so it walks the roots in place rather than building the sorted canvas list:
+        // a later root wins among canvases of one order, as in that (stable) list.
         Widget? top = null;
         int topOrder = int.MinValue;
-        foreach (var canvas in Canvases())
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
         {
-            var hit = TopIn(canvas.gameObject, point);
+            var r = roots[i];
+            if (r.Destroyed || !r.ActiveInHierarchy || r.GetComponent<Canvas>() is not { } canvas) continue;
+            var hit = TopIn(r, point);
             if (hit is not null && canvas.SortOrder >= topOrder) { top = hit; topOrder = canvas.SortOrder; }
         }
         return top;
@@ -104,9 +109,11 @@ public sealed class Overlay
         if (w is not null && w.RaycastTarget && inside && o.GetComponent<Canvas>() is null) found = w;
         // Outside a mask's window its children are cut away: a scrolled-off list item cannot be pressed.
         if (!inside && w is not null && o.GetComponent<UiMask>() is not null) return found;
-        foreach (var c in o.Children)
+        // By index: a foreach over the read-only list would box an enumerator at every widget, every frame.
+        var children = o.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var h = TopIn(c, point);
+            var h = TopIn(children[i], point);
             if (h is not null) found = h;
         }
         return found;
