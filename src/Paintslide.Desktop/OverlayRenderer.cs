@@ -27,6 +27,9 @@ internal sealed class OverlayRenderer
     /// <summary>Place of the image being drawn in the overlay's drawing order, counted the same on both passes.</summary>
     private int imageOrder;
 
+    /// <summary>This frame's canvases in draw order, listed once for both passes.</summary>
+    private readonly List<Canvas> canvases = new();
+
     /// <summary>Widgets drawn last frame.</summary>
     public int LastWidgetCount { get; private set; }
 
@@ -40,12 +43,13 @@ internal sealed class OverlayRenderer
         covers.Clear();
         collecting = true;
         imageOrder = 0;
-        foreach (var canvas in world.Overlay.Canvases())
+        world.Overlay.Canvases(canvases);
+        foreach (var canvas in canvases)
             Walk(canvas.gameObject, box);
         if (clip is not null) SetClip(null);
         collecting = false;
         imageOrder = 0;
-        foreach (var canvas in world.Overlay.Canvases())
+        foreach (var canvas in canvases)
             Walk(canvas.gameObject, box);
         if (clip is not null) SetClip(null);
         Rlgl.DrawRenderBatchActive();

@@ -72,7 +72,7 @@ public static class MenuScene
         return root;
     }
 
-    private static readonly Rgba QuitRed = Rgba.Hex("#E5556A");
+    private static readonly Rgba QuitRed = Rgba.Hex("#C8364D");
 
     private static UiLabel ModeCard(GameObject parent, string title, string tagline, float y, Rgba color, Action press, string key)
     {

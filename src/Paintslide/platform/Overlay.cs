@@ -94,11 +94,21 @@ public sealed class Overlay
     public List<Canvas> Canvases()
     {
         var list = new List<Canvas>();
-        foreach (var r in world.Roots)
-            if (!r.Destroyed && r.ActiveInHierarchy && r.GetComponent<Canvas>() is { } c) list.Add(c);
-        list.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        Canvases(list);
         return list;
     }
+
+    /// <summary>Active canvases in draw order, into a list the caller keeps (the renderer asks every frame).</summary>
+    public void Canvases(List<Canvas> into)
+    {
+        into.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].Destroyed && roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { } c) into.Add(c);
+        into.Sort(BySortOrder);
+    }
+
+    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
     private static Widget? TopIn(GameObject o, Vector2 point)
     {
