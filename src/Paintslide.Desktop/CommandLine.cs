@@ -21,6 +21,9 @@ public sealed class CommandLine
     public int? Seed { get; private set; }
     public string Ads { get; private set; } = "fill";
     public bool Stats { get; private set; }
+
+    /// <summary>Draw the whole scene every frame even where the still part would be copied (for measuring).</summary>
+    public bool FullRedraw { get; private set; }
     /// <summary>Frames per second the window is paced to (0: as fast as it goes, vsync off), or null for the usual 60.</summary>
     public int? Fps { get; private set; }
     public bool Verbose { get; private set; }
@@ -57,6 +60,8 @@ public sealed class CommandLine
           --window WxH          window size (default 540x960)
           --fps N               frames per second the window aims for (default 60; 0 draws as fast as it can, vsync off)
           --stats               print frame-time and CPU figures as JSON when the window closes
+          --full-redraw         draw the whole scene every frame (on a CPU rasterizer the window otherwise draws the
+                                still floor and scenery once and copies them, redrawing when they change)
           --verbose             every log line on stderr too, not only warnings and errors
           --check-levels FILE   check every level of a level file (rules, winnable, fewest slides, warnings) as a
                                 table on stdout; exit 0 when every level is proved winnable, 1 otherwise
@@ -89,6 +94,7 @@ public sealed class CommandLine
                 case "--help": case "-h": o.Help = true; break;
                 case "--headless": o.Headless = true; break;
                 case "--stats": o.Stats = true; break;
+                case "--full-redraw": o.FullRedraw = true; break;
                 case "--verbose": o.Verbose = true; break;
                 case "--editor": o.Scene = "editor"; break;
                 case "--data-dir":

@@ -67,8 +67,11 @@ public sealed class DesktopHost : IDisposable
 
         font = FontLoader.Load(log);
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
-        scene = new SceneRenderer(log);
+        // On a CPU rasterizer every triangle costs, so the scene's still part is drawn once and copied each frame.
+        bool stillLayer = GlInfo.IsSoftware(renderer) && !options.FullRedraw;
+        scene = new SceneRenderer(log, stillLayer);
         Stats.DrawAllocations = () => scene.AllocatedBytes;
+        if (stillLayer) Stats.StillRedraws = () => scene.StillRedraws;
         overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
@@ -186,7 +189,8 @@ public sealed class DesktopHost : IDisposable
         var camera = SceneRenderer.MainCamera(world);
         // The window is cleared in the canvas's colour and only the bars, where there are any, are drawn over it:
         // a quad over the whole canvas cost the software rasterizer a full window of fill every frame.
-        Raylib.ClearBackground(OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor));
+        var clear = OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor);
+        Raylib.ClearBackground(clear);
         DrawBars(box, Letterbox.BarColor(camera?.backgroundColor));
         if (camera is not null && box.Width >= 1 && box.Height >= 1)
         {
@@ -198,7 +202,7 @@ public sealed class DesktopHost : IDisposable
             int vh = (int)MathF.Round(box.Height * sy);
             int vy = Raylib.GetRenderHeight() - (int)MathF.Round(box.Y * sy) - vh;
             Rlgl.Viewport(vx, vy, vw, vh);
-            scene.Draw(world, camera);
+            scene.Draw(world, camera, clear, vx, vy, vw, vh);
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
         overlay.Draw(world, box);

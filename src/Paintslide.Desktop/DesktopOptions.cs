@@ -20,6 +20,9 @@ public sealed class DesktopOptions
     /// <summary>Asks for a 4× multisampled back buffer (smooth tile edges).</summary>
     public bool Msaa { get; init; } = true;
 
+    /// <summary>Draws the whole scene every frame even on a CPU rasterizer, instead of copying its still part.</summary>
+    public bool FullRedraw { get; init; }
+
     /// <summary>Frames per second the host aims for when vsync is missing (0 for no cap).</summary>
     public int TargetFps { get; init; } = 60;
 

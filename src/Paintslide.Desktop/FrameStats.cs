@@ -75,6 +75,15 @@ public sealed class FrameStats
     /// (the render baseline); set before the first frame.</summary>
     public Func<long>? DrawAllocations { get; set; }
 
+    /// <summary>Times the scene's still picture has been drawn so far, or null where there is none (a GPU, the baseline,
+    /// --full-redraw); set before the first frame.</summary>
+    public Func<long>? StillRedraws { get; set; }
+    private long stillFrom;
+    private long stillAtStop;
+
+    /// <summary>Times the still picture was drawn over the counted frames (0 when there is none).</summary>
+    public long CountedStillRedraws => StillRedraws is null ? 0 : (stoppedAt >= 0 ? stillAtStop : StillRedraws()) - stillFrom;
+
     /// <summary>Bytes the scene's drawing allocated per counted frame, up to <see cref="Stop"/> or now (0 when not counted).</summary>
     public double DrawBytesPerFrame => counted == 0 || DrawAllocations is null ? 0 : (double)((stoppedAt >= 0 ? drawBytesAtStop : DrawAllocations()) - drawBytesFrom) / counted;
 
@@ -94,6 +103,7 @@ public sealed class FrameStats
         stoppedAt = Stopwatch.GetTimestamp();
         cpuAtStop = cpuClock();
         drawBytesAtStop = DrawAllocations?.Invoke() ?? 0;
+        stillAtStop = StillRedraws?.Invoke() ?? 0;
     }
 
     internal void Presented(long timestamp)
@@ -126,6 +136,7 @@ public sealed class FrameStats
         countFrom = timestamp;
         cpuFrom = cpuClock();
         drawBytesFrom = DrawAllocations?.Invoke() ?? 0;
+        stillFrom = StillRedraws?.Invoke() ?? 0;
     }
 
     /// <summary>Nearest-rank percentile of the recorded intervals (0 when none were recorded).</summary>
@@ -145,7 +156,10 @@ public sealed class FrameStats
 
     /// <summary>The figures as the one JSON line <c>--stats</c> prints.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}}}");
+        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}{StillField()}}}");
+
+    // Only the game has a still layer to report (the baseline draws everything every frame).
+    private string StillField() => DrawAllocations is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"stillLayer\":{(StillRedraws is null ? "false" : "true")}{(StillRedraws is null ? "" : $",\"stillRedraws\":{CountedStillRedraws}")}");
 
     private string DrawBytesField() => DrawAllocations is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"drawBytesPerFrame\":{DrawBytesPerFrame:F1}");
 

@@ -20,12 +20,18 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <summary>What one drawn copy carries to the shader: its transform, tint and shading flags.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    public struct Instance
+    public struct Instance : IEquatable<Instance>
     {
         public Matrix4x4 Model;
         public Vector4 Tint;
         /// <summary>x: unlit, y: emission, z: gloss.</summary>
         public Vector4 Params;
+
+        public readonly bool Equals(Instance other) => Model == other.Model && Tint == other.Tint && Params == other.Params;
+
+        public override readonly bool Equals(object? obj) => obj is Instance other && Equals(other);
+
+        public override readonly int GetHashCode() => HashCode.Combine(Model, Tint, Params);
     }
 
     private GpuMesh(string name) => Name = name;
@@ -151,17 +157,53 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttributeDivisor(LitShader.ParamsSlot, 1);
     }
 
-    public void Stage(in Instance instance)
+    /// <summary>The copies staged the last frame they were tracked, to tell whether they have moved since.</summary>
+    private Instance[] tracked = new Instance[8];
+    private int trackedCount;
+
+    /// <summary>The frame <see cref="Track"/> last saw this mesh staged, or -1.</summary>
+    public long TrackedFrame { get; private set; } = -1;
+
+    /// <summary>Frames in a row over which the staged copies stayed exactly the same (0: they changed, or just appeared).</summary>
+    public int StillFrames { get; private set; }
+
+    /// <summary>Compares this frame's staged copies with the last frame's, counting how long they have kept still.</summary>
+    public void Track(long frame)
     {
+        var now = staged.AsSpan(0, StagedCount);
+        bool same = TrackedFrame == frame - 1 && trackedCount == StagedCount && now.SequenceEqual(tracked.AsSpan(0, trackedCount));
+        StillFrames = same ? StillFrames + 1 : 0;
+        if (!same)
+        {
+            if (tracked.Length < StagedCount) tracked = new Instance[staged.Length];
+            now.CopyTo(tracked);
+            trackedCount = StagedCount;
+        }
+        TrackedFrame = frame;
+    }
+
+    /// <summary>Empties the stage without drawing (its copies are in the still layer's picture).</summary>
+    public void ClearStage()
+    {
+        StagedCount = 0;
+        StagedBox = PixelBox.Empty;
+    }
+
+    /// <summary>The pixels this frame's staged copies may cover in the main view (kept only where the still layer asks).</summary>
+    public PixelBox StagedBox { get; private set; }
+
+    public void Stage(in Instance instance, PixelBox box)
+    {
+        StagedBox = StagedBox.Union(box);
         if (StagedCount == staged.Length) Array.Resize(ref staged, staged.Length * 2);
         staged[StagedCount++] = instance;
     }
 
-    /// <summary>Draws every staged instance in one call and empties the stage.</summary>
-    public void DrawStaged()
+    /// <summary>Draws every staged instance in one call and empties the stage, unless told to keep it.</summary>
+    public void DrawStaged(bool keep = false)
     {
         int n = StagedCount;
-        StagedCount = 0;
+        if (!keep) ClearStage();
         if (n == 0 || ElementCount == 0) return;
         Rlgl.EnableVertexArray(vao);
         if (n > instanceCapacity)

@@ -178,10 +178,17 @@ internal sealed unsafe class LitShader : IDisposable
 }
 
 /// <summary>What every object of a frame is lit and fogged by.</summary>
-internal struct FrameUniforms
+internal struct FrameUniforms : IEquatable<FrameUniforms>
 {
     public Matrix4x4 ViewProjection;
     public Vector3 CameraPos, Sky, Equator, Ground, LightDir, LightColor, FogColor;
     /// <summary>Fog start, fog end, and 1 when fog is on.</summary>
     public Vector3 FogParams;
+
+    public readonly bool Equals(FrameUniforms o) => ViewProjection == o.ViewProjection && CameraPos == o.CameraPos && Sky == o.Sky
+        && Equator == o.Equator && Ground == o.Ground && LightDir == o.LightDir && LightColor == o.LightColor && FogColor == o.FogColor && FogParams == o.FogParams;
+
+    public override readonly bool Equals(object? obj) => obj is FrameUniforms o && Equals(o);
+
+    public override readonly int GetHashCode() => HashCode.Combine(ViewProjection, CameraPos, LightDir, FogParams);
 }

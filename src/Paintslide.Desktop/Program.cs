@@ -101,7 +101,7 @@ public static class Program
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
         AlsaQuiet.Install();
         DesktopHost host;
-        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0 }, log); }
+        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");

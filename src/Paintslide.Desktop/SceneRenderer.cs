@@ -16,6 +16,26 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<MeshData> evicted = new();
     private readonly List<GameObject> subjectObjects = new();
     private readonly LitShader shader;
+    private readonly StillLayer? still;
+    /// <summary>Meshes whose copies are in the still layer's picture, in the order they were drawn into it.</summary>
+    private readonly List<GpuMesh> inPicture = new();
+    private readonly List<GpuMesh> wantInPicture = new();
+    /// <summary>What the picture was drawn with: lighting and camera, the clear colour, the viewport's size.</summary>
+    private FrameUniforms pictureUniforms;
+    private Color pictureClear;
+    /// <summary>Main-view frames (pictures of single subjects for the overlay do not count).</summary>
+    private long viewFrame;
+    /// <summary>Size of the main view the copies' pixel boxes are worked out for, or 0 when none are.</summary>
+    private int boxWidth, boxHeight;
+    /// <summary>The pixels the still picture's copies may cover.</summary>
+    private PixelBox pictureBox;
+
+    /// <summary>A mesh's copies go into the still picture once they have kept still this many frames: a tile being
+    /// painted or a piece that moves now and then stays out of it until it settles.</summary>
+    internal const int StillAfterFrames = 20;
+
+    /// <summary>Times the still picture was drawn (again).</summary>
+    public long StillRedraws { get; private set; }
     private readonly GameLog log;
     private long frame;
     /// <summary>Bytes this frame's first uploads allocated, which the drawing's count leaves out.</summary>
@@ -29,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         public float Depth;
         public bool Transparent;
         public bool Mirrored;
+        public PixelBox Box;
     }
 
     /// <summary>Opaque mirrored copies first, then see-through ones from far to near.</summary>
@@ -36,9 +57,12 @@ internal sealed class SceneRenderer : IDisposable
     private static readonly Comparison<SingleDraw> DrawOrder = static (a, b) =>
         a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
 
-    public SceneRenderer(GameLog log)
+    /// <param name="stillLayer">Keep the scene's still part in a picture of its own (for a CPU rasterizer, where every
+    /// triangle costs; a GPU draws the whole scene every frame without it).</param>
+    public SceneRenderer(GameLog log, bool stillLayer = false)
     {
         this.log = log;
+        still = stillLayer ? new StillLayer() : null;
         shader = new LitShader();
         if (!shader.Valid) log.Error("renderer: the lighting shader did not compile; the scene will not be drawn");
     }
@@ -81,19 +105,30 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Draws the 3D scene into the current viewport; the caller has cleared colour and depth.</summary>
-    public void Draw(World world, Camera camera) => Draw(world, camera, null, Camera.Aspect);
+    /// <summary>Draws the 3D scene into the window's viewport (GL's rows from the bottom), which the caller has set and
+    /// cleared in <paramref name="clear"/>, depth too.</summary>
+    public void Draw(World world, Camera camera, Color clear, int vx, int vy, int vw, int vh)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        uploadBytes = 0;
+        viewFrame++;
+        DrawScene(world, camera, null, Camera.Aspect, new MainView(clear, vx, vy, vw, vh));
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
+    }
+
+    /// <summary>Where the main view goes in the window, and the colour it was cleared in.</summary>
+    private readonly record struct MainView(Color Clear, int X, int Y, int W, int H);
 
     /// <summary>Draws only the subject and its children through the camera, for a picture of the given width over height.</summary>
     public void Draw(World world, Camera camera, GameObject? subject, float aspect)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         uploadBytes = 0;
-        DrawScene(world, camera, subject, aspect);
+        DrawScene(world, camera, subject, aspect, null);
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
     }
 
-    private void DrawScene(World world, Camera camera, GameObject? subject, float aspect)
+    private void DrawScene(World world, Camera camera, GameObject? subject, float aspect, MainView? main)
     {
         frame++;
         LastRendererCount = 0;
@@ -127,6 +162,9 @@ internal sealed class SceneRenderer : IDisposable
             FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
         };
 
+        bool boxes = still is { Usable: true } && main is not null;
+        boxWidth = boxes ? main!.Value.W : 0;
+        boxHeight = boxes ? main!.Value.H : 0;
         if (subject is null) Collect(world.Objects, view);
         else
         {
@@ -143,8 +181,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         shader.UseInstanced();
+        if (still is { Usable: true } && main is { } mv) DrawThroughPicture(uniforms, mv);
         foreach (var m in drawnThisFrame)
         {
+            if (m.StagedCount == 0) continue;
             m.DrawStaged();
             LastDrawCalls++;
         }
@@ -179,6 +219,69 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         if (frame % 120 == 0) Evict();
     }
+
+    /// <summary>Copies the still picture into the view, drawing it again first when what it holds has moved or more has
+    /// settled, and takes the meshes it holds off the stage; what moves is left staged for the caller to draw over it.</summary>
+    private void DrawThroughPicture(in FrameUniforms uniforms, MainView mv)
+    {
+        var layer = still!;
+        foreach (var m in drawnThisFrame) m.Track(viewFrame);
+        bool valid = inPicture.Count > 0 && layer.Width == mv.W && layer.Height == mv.H
+            && SameColor(pictureClear, mv.Clear) && pictureUniforms.Equals(uniforms);
+        // Everything in the picture must still be drawn, and exactly as it was.
+        foreach (var m in inPicture)
+            if (m.TrackedFrame != viewFrame || m.StillFrames == 0) { valid = false; break; }
+        wantInPicture.Clear();
+        foreach (var m in drawnThisFrame)
+            if (m.StillFrames >= StillAfterFrames) wantInPicture.Add(m);
+        bool sameSet = wantInPicture.Count == inPicture.Count;
+        for (int i = 0; sameSet && i < inPicture.Count; i++) sameSet = ReferenceEquals(inPicture[i], wantInPicture[i]);
+        if (!valid || !sameSet)
+        {
+            inPicture.Clear();
+            if (wantInPicture.Count == 0) return;
+            if (!layer.Ensure(mv.W, mv.H))
+            {
+                log.Warn("renderer: no off-screen picture could be made for the still part of the scene; drawing the whole scene every frame");
+                return;
+            }
+            layer.Begin(mv.Clear);
+            shader.UseInstanced();
+            foreach (var m in wantInPicture)
+            {
+                m.DrawStaged(keep: true);
+                LastDrawCalls++;
+            }
+            layer.End(mv.X, mv.Y, mv.W, mv.H);
+            inPicture.AddRange(wantInPicture);
+            pictureBox = PixelBox.Empty;
+            foreach (var m in inPicture) pictureBox = pictureBox.Union(m.StagedBox);
+            pictureUniforms = uniforms;
+            pictureClear = mv.Clear;
+            StillRedraws++;
+        }
+        // Depth is only needed where something is drawn over the picture; colour wherever the picture holds anything.
+        var live = PixelBox.Empty;
+        foreach (var m in drawnThisFrame)
+            if (m.TrackedFrame == viewFrame && !InPicture(m)) live = live.Union(m.StagedBox);
+        foreach (var sd in singles) live = live.Union(sd.Box);
+        if (!layer.CopyTo(mv.X, mv.Y, pictureBox, live.Intersect(pictureBox)))
+        {
+            log.Warn("renderer: the still part of the scene cannot be copied here; drawing the whole scene every frame");
+            inPicture.Clear();
+            return;
+        }
+        foreach (var m in inPicture) m.ClearStage();
+    }
+
+    private bool InPicture(GpuMesh m)
+    {
+        foreach (var p in inPicture)
+            if (ReferenceEquals(p, m)) return true;
+        return false;
+    }
+
+    private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Gather(GameObject o, List<GameObject> into)
     {
@@ -221,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
                     Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
                 };
                 LastRendererCount++;
+                var box = boxWidth > 0 ? view.Box(centre, gpu.BoundsRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
                 bool transparent = col.a < 0.999f;
                 bool mirrored = Determinant3(model) < 0;
                 if (transparent || mirrored)
@@ -229,11 +333,12 @@ internal sealed class SceneRenderer : IDisposable
                     {
                         Mesh = gpu, Instance = inst, Transparent = transparent, Mirrored = mirrored,
                         Depth = view.Depth(model.Translation),
+                        Box = box,
                     });
                     continue;
                 }
                 if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
-                gpu.Stage(inst);
+                gpu.Stage(inst, box);
             }
         }
     }
@@ -311,5 +416,6 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in meshes.Values) m.Dispose();
         meshes.Clear();
         shader.Dispose();
+        still?.Dispose();
     }
 }

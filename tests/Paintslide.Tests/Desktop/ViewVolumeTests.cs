@@ -48,4 +48,30 @@ public sealed class ViewVolumeTests
     {
         Assert.True(Straight().HeightFraction(new Vector3(0, 0, 0.5f), 1f) >= 1f);
     }
+
+    // A 200 × 100 view of the straight camera: at depth z, x from -z to z spans the 200 columns, y the 100 rows.
+    [Theory]
+    // The box is the cube round the sphere seen from the eye: its near corners (depth 9 here) reach 1/9 of the half-view.
+    [InlineData(0, 0, 10, 1, 87, 43, 113, 57)]        // 100 ± 11.1 columns, 50 ± 5.6 rows, a pixel or two spare
+    [InlineData(5, 5, 10, 1, 135, 67, 168, 85)]       // up and right (GL rows count from the bottom): 4/11 to 6/9 of the half-view
+    [InlineData(-10, 0, 10, 1, 0, 43, 20, 57)]        // half out on the left: cut at the view's edge
+    [InlineData(0, 0, 0.5, 1, 0, 0, 200, 100)]        // reaching behind the eye: the whole view
+    public void A_sphere_covers_the_box_round_its_picture(float x, float y, float z, float radius, int x0, int y0, int x1, int y1)
+    {
+        var box = Straight().Box(new Vector3(x, y, z), radius, 200, 100);
+        Assert.Equal(new PixelBox(x0, y0, x1, y1), box);
+    }
+
+    [Fact]
+    public void Boxes_join_and_cut_and_an_empty_one_adds_nothing()
+    {
+        var a = new PixelBox(0, 0, 10, 10);
+        var b = new PixelBox(5, 5, 20, 8);
+        Assert.Equal(new PixelBox(0, 0, 20, 10), a.Union(b));
+        Assert.Equal(new PixelBox(5, 5, 10, 8), a.Intersect(b));
+        Assert.Equal(a, a.Union(PixelBox.Empty));
+        Assert.Equal(a, PixelBox.Empty.Union(a));
+        Assert.True(a.Intersect(new PixelBox(10, 0, 20, 10)).IsEmpty);
+        Assert.Equal(new PixelBox(0, 0, 4, 4), new PixelBox(-3, -3, 4, 4).Within(8, 8));
+    }
 }

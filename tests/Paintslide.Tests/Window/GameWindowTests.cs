@@ -68,4 +68,47 @@ public sealed class GameWindowTests(XvfbFixture display)
         // Past the warm-up every mesh is on the GPU and every list at its size: drawing a frame allocates nothing.
         Assert.True(r.GetProperty("drawBytesPerFrame").GetDouble() == 0, run.Stdout);
     }
+
+    /// <summary>Pixels of two same-sized pictures whose colours differ by more than <paramref name="tolerance"/> in a channel.</summary>
+    private static int Differing(PngImage a, PngImage b, int tolerance)
+    {
+        Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+        int n = 0;
+        for (int i = 0; i < a.Rgba.Length; i += 4)
+            if (Math.Abs(a.Rgba[i] - b.Rgba[i]) > tolerance || Math.Abs(a.Rgba[i + 1] - b.Rgba[i + 1]) > tolerance || Math.Abs(a.Rgba[i + 2] - b.Rgba[i + 2]) > tolerance) n++;
+        return n;
+    }
+
+    [SkippableFact]
+    public void The_copied_still_scene_looks_like_the_scene_drawn_whole_after_painting()
+    {
+        Skip.If(display.Display is null, display.SkipReason);
+        var dir = Directory.CreateTempSubdirectory("paintslide-level-").FullName;
+        var levels = Path.Combine(dir, "Levels.json");
+        File.WriteAllText(levels, LevelText.Json(LevelText.Make("Pink", 9, "S####", "#.#.#", "#####", "#.#.#", "#####"), LevelText.Make("S#", "##")));
+        // Past the first launch's tutorial pages and the start card, each slide starts once the floor has kept still long enough to be in the picture, so painting must redraw it.
+        var script = Path.Combine(dir, "play.txt");
+        File.WriteAllText(script, "key Enter\nwait 0.3\nkey Enter\nwait 0.3\nkey Enter\nwait 1\nswipe R\nwait 1\nswipe D\nwait 1\nswipe L\nwait 1.5\nshot shot.png\nquit\n");
+        DesktopRunResult Run(params string[] extra)
+        {
+            var args = new List<string> { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--scene", "MainScene", "--script", script, "--stats" };
+            args.AddRange(extra);
+            var run = DesktopRunner.Run(display.Display!, args, Timeout);
+            Assert.False(run.TimedOut, run.ToString());
+            Assert.True(run.ExitCode == 0 && File.Exists(run.InWorkDir("shot.png")), run.ToString());
+            return run;
+        }
+        using var copied = Run();
+        using var whole = Run("--full-redraw");
+        Assert.Contains("\"stillLayer\":true", copied.Stdout);
+        Assert.Contains("\"stillLayer\":false", whole.Stdout);
+        var a = PngImage.Load(copied.InWorkDir("shot.png"));
+        var b = PngImage.Load(whole.InWorkDir("shot.png"));
+        // What moves (the ball's idle bob, a pulsing prompt) may differ a little between two runs; a floor missing
+        // from the copy, or a tile shown unpainted, is thousands of pixels.
+        int differing = Differing(a, b, 40);
+        Assert.True(differing < a.Width * a.Height / 200, $"{differing} pixels differ between the copied and the whole scene");
+        var paint = ThemePalette.All[Paintslide.Core.ThemeIndex.Of("Pink")].Paint;
+        Assert.InRange(PaintPixels(a, paint), PaintPixels(b, paint) * 0.97, PaintPixels(b, paint) * 1.03 + 50);
+    }
 }
