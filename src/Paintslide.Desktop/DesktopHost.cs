@@ -297,6 +297,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (disposed) return;
         disposed = true;
+        overlay.Dispose();
         scene.Dispose();
         buttons?.Dispose();
         if (ownsFont) Raylib.UnloadFont(font);

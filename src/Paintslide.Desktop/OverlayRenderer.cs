@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Paintslide.Desktop;
 
 /// <summary>Draws the overlay canvases over the scene: panels, pictures and labels in tree order.</summary>
-internal sealed class OverlayRenderer
+internal sealed class OverlayRenderer : IDisposable
 {
     private readonly TextPainter text;
+    private readonly RimmedLabels rimmed;
     private readonly SceneRenderer scene;
 
     /// <summary>The window rectangle drawing is cut to inside a masked list, or null when nothing cuts it.</summary>
@@ -15,6 +16,7 @@ internal sealed class OverlayRenderer
     public OverlayRenderer(Font font, SceneRenderer scene)
     {
         text = new TextPainter(font);
+        rimmed = new RimmedLabels(text);
         this.scene = scene;
     }
 
@@ -54,6 +56,7 @@ internal sealed class OverlayRenderer
         if (clip is not null) SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+        rimmed.EndFrame();
     }
 
     private void Walk(GameObject o, Letterbox box)
@@ -245,14 +248,10 @@ internal sealed class OverlayRenderer
         {
             // Eight copies round the letter make a rim about a twentieth of the size wide.
             float r = MathF.Max(1.5f, size * 0.05f);
-            var rimColor = ToColor(rim, alpha);
-            for (int k = 0; k < 8; k++)
-            {
-                float a = k * MathF.PI / 4f;
-                text.Draw(shown, x + r * MathF.Cos(a), y + r * MathF.Sin(a), w, h, size, label.Align, rimColor);
-            }
+            rimmed.Draw(label, shown, x, y, w, h, size, label.Align, r, ToColor(rim), ToColor(label.color), alpha, clipped: clip is not null);
+            return;
         }
-        else if (label.Shadow)
+        if (label.Shadow)
         {
             float d = MathF.Max(1f, size * 0.05f);
             text.Draw(shown, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.color.a), alpha));
@@ -286,4 +285,6 @@ internal sealed class OverlayRenderer
         (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.a * alpha * 255f), 0, 255));
+
+    public void Dispose() => rimmed.Dispose();
 }

@@ -65,6 +65,28 @@ internal sealed unsafe class TextPainter
         return result.ToString();
     }
 
+    /// <summary>Where <see cref="Draw"/> puts the lines' pens: from the leftmost line start to the rightmost line end, and
+    /// from the first line's top to the last line's foot (glyphs may reach a little past it).</summary>
+    public (float X0, float Y0, float X1, float Y1) Block(string text, float x, float y, float w, float h, float size, float align)
+    {
+        int lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        float textHeight = size + (lines - 1) * size * LineSpacing;
+        float top = y + (h - textHeight) * 0.5f;
+        float x0 = float.MaxValue, x1 = float.MinValue;
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            float lw = LineWidth(text, start, size);
+            float pen = x + (w - lw) * Math.Clamp(align, 0f, 1f);
+            x0 = MathF.Min(x0, pen);
+            x1 = MathF.Max(x1, pen + lw);
+            int next = text.IndexOf('\n', start);
+            start = next < 0 ? text.Length : next + 1;
+        }
+        return (x0, top, x1, top + textHeight);
+    }
+
     /// <summary>Draws the text in the rectangle (window pixels, y down): lines centred vertically, aligned horizontally.</summary>
     public void Draw(string text, float x, float y, float w, float h, float size, float align, Color color)
     {
