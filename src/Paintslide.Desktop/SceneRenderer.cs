@@ -27,8 +27,8 @@ internal sealed class SceneRenderer : IDisposable
     private long viewFrame;
     /// <summary>Size of the main view the copies' pixel boxes are worked out for, or 0 when none are.</summary>
     private int boxWidth, boxHeight;
-    /// <summary>The pixels the still picture's copies may cover.</summary>
-    private PixelBox pictureBox;
+    /// <summary>The pixels the still picture's copies may cover, and this frame's with what moves added.</summary>
+    private PixelBox pictureBox, shownBox;
 
     /// <summary>A mesh's copies go into the still picture once they have kept still this many frames: a tile being
     /// painted or a piece that moves now and then stays out of it until it settles.</summary>
@@ -181,7 +181,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
 
         shader.UseInstanced();
-        if (still is { Usable: true } && main is { } mv) DrawThroughPicture(uniforms, mv);
+        bool throughPicture = still is { Usable: true } && main is { } mv && DrawThroughPicture(uniforms, mv);
         foreach (var m in drawnThisFrame)
         {
             if (m.StagedCount == 0) continue;
@@ -216,13 +216,15 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DisableShader();
+        if (throughPicture) FinishThroughPicture(main!.Value);
         Rlgl.DisableDepthTest();
         if (frame % 120 == 0) Evict();
     }
 
-    /// <summary>Copies the still picture into the view, drawing it again first when what it holds has moved or more has
-    /// settled, and takes the meshes it holds off the stage; what moves is left staged for the caller to draw over it.</summary>
-    private void DrawThroughPicture(in FrameUniforms uniforms, MainView mv)
+    /// <summary>Starts the frame from the still picture, drawing it again first when what it holds has moved or more has
+    /// settled, and takes the meshes it holds off the stage; what moves is left staged for the caller to draw into the
+    /// working picture. False when the frame is drawn straight into the window instead.</summary>
+    private bool DrawThroughPicture(in FrameUniforms uniforms, MainView mv)
     {
         var layer = still!;
         foreach (var m in drawnThisFrame) m.Track(viewFrame);
@@ -239,20 +241,20 @@ internal sealed class SceneRenderer : IDisposable
         if (!valid || !sameSet)
         {
             inPicture.Clear();
-            if (wantInPicture.Count == 0) return;
+            if (wantInPicture.Count == 0) return false;
             if (!layer.Ensure(mv.W, mv.H))
             {
                 log.Warn("renderer: no off-screen picture could be made for the still part of the scene; drawing the whole scene every frame");
-                return;
+                return false;
             }
-            layer.Begin(mv.Clear);
+            layer.BeginClean(mv.Clear);
             shader.UseInstanced();
             foreach (var m in wantInPicture)
             {
                 m.DrawStaged(keep: true);
                 LastDrawCalls++;
             }
-            layer.End(mv.X, mv.Y, mv.W, mv.H);
+            layer.EndClean(mv.X, mv.Y);
             inPicture.AddRange(wantInPicture);
             pictureBox = PixelBox.Empty;
             foreach (var m in inPicture) pictureBox = pictureBox.Union(m.StagedBox);
@@ -260,18 +262,29 @@ internal sealed class SceneRenderer : IDisposable
             pictureClear = mv.Clear;
             StillRedraws++;
         }
-        // Depth is only needed where something is drawn over the picture; colour wherever the picture holds anything.
-        var live = PixelBox.Empty;
+        // The window gets the picture where its still part or anything drawn over it this frame may show.
+        shownBox = pictureBox;
         foreach (var m in drawnThisFrame)
-            if (m.TrackedFrame == viewFrame && !InPicture(m)) live = live.Union(m.StagedBox);
-        foreach (var sd in singles) live = live.Union(sd.Box);
-        if (!layer.CopyTo(mv.X, mv.Y, pictureBox, live.Intersect(pictureBox)))
+            if (!InPicture(m)) shownBox = shownBox.Union(m.StagedBox);
+        foreach (var sd in singles) shownBox = shownBox.Union(sd.Box);
+        if (!layer.BeginWork(mv.X, mv.Y))
         {
             log.Warn("renderer: the still part of the scene cannot be copied here; drawing the whole scene every frame");
             inPicture.Clear();
-            return;
+            return false;
         }
         foreach (var m in inPicture) m.ClearStage();
+        return true;
+    }
+
+    /// <summary>Sends the working picture, with what moves drawn into it, to the window.</summary>
+    private void FinishThroughPicture(MainView mv)
+    {
+        if (!still!.EndWork(mv.X, mv.Y, shownBox))
+        {
+            log.Warn("renderer: the still part of the scene cannot be copied here; drawing the whole scene every frame");
+            inPicture.Clear();
+        }
     }
 
     private bool InPicture(GpuMesh m)

@@ -3,10 +3,12 @@ using Raylib_cs;
 
 namespace Paintslide.Desktop;
 
-/// <summary>An off-screen picture of the scene's still part, colour and depth, copied into the window each frame so
-/// the software rasterizer draws the floor and scenery only when they change.</summary>
-/// <remarks>The copy is a straight memory copy when the formats match; the depth it carries lets the moving things drawn
-/// after it hide behind and in front of the still ones as if all were drawn together.</remarks>
+/// <summary>Off-screen pictures of the scene's still part, so the software rasterizer draws the floor and scenery only
+/// when they change: a clean picture, and a working copy of it that each frame's moving things are drawn into (its depth
+/// lets them hide behind and in front of the still ones as if all were drawn together) before it goes to the window.</summary>
+/// <remarks>The clean picture is copied into the working one as a straight memory copy (same formats); the working
+/// picture's colour goes to the window as a quad, which the rasterizer pays for by the pixel, so only the box that holds
+/// anything is sent.</remarks>
 internal sealed unsafe partial class StillLayer : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8;
@@ -14,31 +16,27 @@ internal sealed unsafe partial class StillLayer : IDisposable
     private const int ColorBit = 0x4000;
     private const int DepthBit = 0x0100;
 
-    private uint fbo;
-    private uint colorTexture;
-    private uint depthBuffer;
+    private Picture clean, work;
     private bool failed;
+
+    private struct Picture
+    {
+        public uint Fbo, Color;
+    }
 
     public int Width { get; private set; }
     public int Height { get; private set; }
 
-    /// <summary>False once the copy turned out not to work here; the scene is then drawn whole every frame.</summary>
+    /// <summary>False once the GL refused a picture or a copy; the scene is then drawn whole every frame.</summary>
     public bool Usable => !failed;
 
-    /// <summary>Makes the picture the given size, keeping it when it already is; false when the GL refused.</summary>
+    /// <summary>Makes the pictures the given size, keeping them when they already are; false when the GL refused.</summary>
     public bool Ensure(int width, int height)
     {
         if (failed) return false;
-        if (fbo != 0 && width == Width && height == Height) return true;
+        if (clean.Fbo != 0 && width == Width && height == Height) return true;
         Release();
-        fbo = Rlgl.LoadFramebuffer();
-        colorTexture = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        depthBuffer = Rlgl.LoadTextureDepth(width, height, true);
-        Rlgl.FramebufferAttach(fbo, colorTexture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        Rlgl.FramebufferAttach(fbo, depthBuffer, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
-        bool complete = Rlgl.FramebufferComplete(fbo);
-        Rlgl.DisableFramebuffer();
-        if (!complete)
+        if (!Make(width, height, out clean) || !Make(width, height, out work))
         {
             Fail();
             return false;
@@ -48,50 +46,84 @@ internal sealed unsafe partial class StillLayer : IDisposable
         return true;
     }
 
-    /// <summary>Starts drawing into the picture: cleared to the colour, depth to far.</summary>
-    public void Begin(Color clear)
+    private static bool Make(int width, int height, out Picture p)
+    {
+        p.Fbo = Rlgl.LoadFramebuffer();
+        p.Color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint depth = Rlgl.LoadTextureDepth(width, height, true);
+        Rlgl.FramebufferAttach(p.Fbo, p.Color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferAttach(p.Fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+        bool complete = Rlgl.FramebufferComplete(p.Fbo);
+        Rlgl.DisableFramebuffer();
+        return complete;
+    }
+
+    /// <summary>Starts drawing the clean picture: cleared to the colour, depth to far.</summary>
+    public void BeginClean(Color clear)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.EnableFramebuffer(clean.Fbo);
         Rlgl.Viewport(0, 0, Width, Height);
         Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
         Rlgl.ClearScreenBuffers();
     }
 
-    /// <summary>Back to the window, its viewport where the scene goes.</summary>
-    public void End(int vx, int vy, int vw, int vh)
-    {
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(vx, vy, vw, vh);
-    }
-
-    /// <summary>Copies the colour inside one box and the depth inside another into the window's view at (vx, vy), which
-    /// was cleared in the picture's colour; false (and never again) when the GL refused the copy, as it does where the
-    /// window's depth is kept in another format.</summary>
-    /// <remarks>The window's copy is drawn as a quad by the software rasterizer, so it costs by the pixel: the depth is
-    /// only wanted under what is drawn next, the colour only where the picture holds more than the clear colour.</remarks>
-    public bool CopyTo(int vx, int vy, PixelBox color, PixelBox depth)
+    /// <summary>Copies the clean picture, colour and depth, into the working one and leaves the working one bound for
+    /// drawing; false (and never again) when the GL refused, the window's view at (vx, vy) bound again.</summary>
+    public bool BeginWork(int vx, int vy)
     {
         if (failed) return false;
-        for (int i = 0; i < 16 && glGetError() != 0; i++) { }
-        Rlgl.BindFramebuffer(ReadFramebuffer, fbo);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        if (color == depth) Blit(color, vx, vy, ColorBit | DepthBit);
-        else
-        {
-            Blit(color, vx, vy, ColorBit);
-            Blit(depth, vx, vy, DepthBit);
-        }
+        int w = Width, h = Height;
+        ClearErrors();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, clean.Fbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, work.Fbo);
+        rlBlitFramebuffer(0, 0, Width, Height, 0, 0, Width, Height, ColorBit | DepthBit);
         Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        if (!Succeeded())
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(vx, vy, w, h);
+            return false;
+        }
+        Rlgl.EnableFramebuffer(work.Fbo);
+        Rlgl.Viewport(0, 0, Width, Height);
+        return true;
+    }
+
+    /// <summary>Sends the working picture's colour inside the box to the window's view at (vx, vy), which was cleared in
+    /// the picture's colour, and goes back to drawing the window; false (and never again) when the GL refused.</summary>
+    public bool EndWork(int vx, int vy, PixelBox box)
+    {
+        int w = Width, h = Height;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.BindFramebuffer(ReadFramebuffer, work.Fbo);
+        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        if (!box.IsEmpty)
+            rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, vx + box.X0, vy + box.Y0, vx + box.X1, vy + box.Y1, ColorBit);
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(vx, vy, w, h);
+        return Succeeded();
+    }
+
+    /// <summary>Back to the window from drawing the clean picture.</summary>
+    public void EndClean(int vx, int vy)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(vx, vy, Width, Height);
+    }
+
+    private static void ClearErrors()
+    {
+        for (int i = 0; i < 16 && glGetError() != 0; i++) { }
+    }
+
+    private bool Succeeded()
+    {
         if (glGetError() == 0) return true;
         Fail();
         return false;
-    }
-
-    private static void Blit(PixelBox box, int vx, int vy, int mask)
-    {
-        if (box.IsEmpty) return;
-        rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, vx + box.X0, vy + box.Y0, vx + box.X1, vy + box.Y1, mask);
     }
 
     private void Fail()
@@ -102,11 +134,17 @@ internal sealed unsafe partial class StillLayer : IDisposable
 
     private void Release()
     {
-        // Unloading the framebuffer frees the depth buffer attached to it.
-        if (fbo != 0) Rlgl.UnloadFramebuffer(fbo);
-        if (colorTexture != 0) Rlgl.UnloadTexture(colorTexture);
-        fbo = colorTexture = depthBuffer = 0;
+        Free(ref clean);
+        Free(ref work);
         Width = Height = 0;
+    }
+
+    private static void Free(ref Picture p)
+    {
+        // Unloading the framebuffer frees the depth buffer attached to it.
+        if (p.Fbo != 0) Rlgl.UnloadFramebuffer(p.Fbo);
+        if (p.Color != 0) Rlgl.UnloadTexture(p.Color);
+        p = default;
     }
 
     public void Dispose() => Release();
