@@ -182,6 +182,13 @@ internal sealed class SceneRenderer : IDisposable
 
         shader.UseInstanced();
         bool throughPicture = still is { Usable: true } && main is { } mv && DrawThroughPicture(uniforms, mv);
+        if (throughPicture)
+        {
+            // Switching pictures flushed raylib's batch, which unbinds the program.
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            shader.UseInstanced();
+        }
         foreach (var m in drawnThisFrame)
         {
             if (m.StagedCount == 0) continue;
