@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Draws a ROWS x COLS level in the game and the same number of bare lit, fogged, instanced cubes in the baseline,
 # both unpaced under the current display, and prints the game's CPU ms per frame divided by the baseline's.
-# Usage: bench/render-ratio.sh ROWS COLS   (SECONDS_TO_RUN=10 by default, WINDOW=540x960, SCREEN=play)
+# Usage: bench/render-ratio.sh ROWS COLS   (SECONDS_TO_RUN=10 by default, WINDOW=540x960, SCREEN=play, GAME_FLAGS="")
 # SCREEN=play passes the first launch's tutorial pages and start card with Enter, so the frames are the grid under the
-# HUD as it is played; SCREEN=first leaves the tutorial panel over the grid, as a first launch shows it.
+# HUD as it is played; SCREEN=first leaves the tutorial panel over the grid, as a first launch shows it. GAME_FLAGS adds
+# flags to the game's run (e.g. --full-redraw).
 set -euo pipefail
 if [[ $# -ne 2 || ! $1 =~ ^[0-9]+$ || ! $2 =~ ^[0-9]+$ || $1 -lt 2 || $2 -lt 2 || $1 -gt 100 || $2 -gt 100 ]]; then
   echo "usage: $0 ROWS COLS (each from 2 to 100)" >&2
@@ -35,8 +36,9 @@ if [[ $screen == play ]]; then
 else
   how=(--moves "" --quit-after "$seconds")
 fi
+read -r -a extra <<<"${GAME_FLAGS:-}"
 game=$(dotnet "$root/src/Paintslide.Desktop/bin/Release/net10.0/paintslide.dll" --levels "$work/Levels.json" --data-dir "$work/data" \
-  --mode Classic --level 0 --seed 1 --ads nofill --window "$window" --fps 0 --stats "${how[@]}" | tail -n 1)
+  --mode Classic --level 0 --seed 1 --ads nofill --window "$window" --fps 0 --stats "${how[@]}" ${extra[@]+"${extra[@]}"} | tail -n 1)
 base=$(dotnet "$root/bench/RenderBaseline/bin/Release/net10.0/RenderBaseline.dll" "$rows" "$cols" --seconds "$seconds" --window "$window" | tail -n 1)
 echo "game     $game"
 echo "baseline $base"

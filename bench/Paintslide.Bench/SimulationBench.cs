@@ -24,16 +24,29 @@ public class SimulationBench
         for (int i = 0; i < 120; i++) world.Step(1f / 60f);
     }
 
-    /// <summary>The largest level with its panels confirmed and the avatar stopped in the middle of a slide.</summary>
-    [GlobalSetup(Target = nameof(PrepareDrawnMidSlide))]
-    public void SetupMidSlide()
+    /// <summary>The largest level with the first launch's tutorial and the start card confirmed, so swipes play.</summary>
+    [GlobalSetup(Target = nameof(OneGameSecond))]
+    public void SetupPlaying()
     {
         Setup();
+        ConfirmPanels();
+    }
+
+    private void ConfirmPanels()
+    {
         for (int i = 0; i < 10; i++)
         {
             Paintslide.Ui.PanelKeys.ConfirmTop(world);
             world.Step(1f / 60f);
         }
+    }
+
+    /// <summary>The largest level with its panels confirmed and the avatar stopped in the middle of a slide.</summary>
+    [GlobalSetup(Target = nameof(PrepareDrawnMidSlide))]
+    public void SetupMidSlide()
+    {
+        Setup();
+        ConfirmPanels();
         // Swipes in turn until one moves the avatar, which is then left where that frame put it.
         var origin = Paintslide.Play.KeyboardSwipe.DragOrigin;
         foreach (var d in new System.Numerics.Vector2[] { new(120, 0), new(-120, 0), new(0, 120), new(0, -120) })

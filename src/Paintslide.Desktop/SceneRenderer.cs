@@ -21,8 +21,11 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<GpuMesh> inPicture = new();
     private readonly List<GpuMesh> wantInPicture = new();
     /// <summary>What the picture was drawn with: lighting and camera, the clear colour, the viewport's size.</summary>
-    private FrameUniforms pictureUniforms;
-    private Color pictureClear;
+    private FrameUniforms pictureUniforms, lastUniforms;
+    private Color pictureClear, lastClear;
+    private (int W, int H) lastSize;
+    /// <summary>Main-view frames in a row with the same camera, lighting, clear colour and size.</summary>
+    private int viewStillFrames;
     /// <summary>Main-view frames (pictures of single subjects for the overlay do not count).</summary>
     private long viewFrame;
     /// <summary>Size of the main view the copies' pixel boxes are worked out for, or 0 when none are.</summary>
@@ -235,14 +238,21 @@ internal sealed class SceneRenderer : IDisposable
     {
         var layer = still!;
         foreach (var m in drawnThisFrame) m.Track(viewFrame);
+        // A moving camera (or a changing light) changes every copy on screen: nothing is still until it stops.
+        bool sameView = lastUniforms.Equals(uniforms) && SameColor(lastClear, mv.Clear) && lastSize == (mv.W, mv.H);
+        viewStillFrames = sameView ? viewStillFrames + 1 : 0;
+        lastUniforms = uniforms;
+        lastClear = mv.Clear;
+        lastSize = (mv.W, mv.H);
         bool valid = inPicture.Count > 0 && layer.Width == mv.W && layer.Height == mv.H
             && SameColor(pictureClear, mv.Clear) && pictureUniforms.Equals(uniforms);
         // Everything in the picture must still be drawn, and exactly as it was.
         foreach (var m in inPicture)
             if (m.TrackedFrame != viewFrame || m.StillFrames == 0) { valid = false; break; }
         wantInPicture.Clear();
-        foreach (var m in drawnThisFrame)
-            if (m.StillFrames >= StillAfterFrames) wantInPicture.Add(m);
+        if (viewStillFrames >= StillAfterFrames)
+            foreach (var m in drawnThisFrame)
+                if (m.StillFrames >= StillAfterFrames) wantInPicture.Add(m);
         bool sameSet = wantInPicture.Count == inPicture.Count;
         for (int i = 0; sameSet && i < inPicture.Count; i++) sameSet = ReferenceEquals(inPicture[i], wantInPicture[i]);
         if (!valid || !sameSet)
