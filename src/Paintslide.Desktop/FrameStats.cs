@@ -159,7 +159,9 @@ public sealed class FrameStats
         $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}{StillField()}}}");
 
     // Only the game has a still layer to report (the baseline draws everything every frame).
-    private string StillField() => DrawAllocations is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"stillLayer\":{(StillRedraws is null ? "false" : "true")}{(StillRedraws is null ? "" : $",\"stillRedraws\":{CountedStillRedraws}")}");
+    private string StillField() => DrawAllocations is null ? ""
+        : StillRedraws is null ? ",\"stillLayer\":false"
+        : string.Create(CultureInfo.InvariantCulture, $",\"stillLayer\":true,\"stillRedraws\":{CountedStillRedraws}");
 
     private string DrawBytesField() => DrawAllocations is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"drawBytesPerFrame\":{DrawBytesPerFrame:F1}");
 

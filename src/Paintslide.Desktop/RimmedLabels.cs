@@ -25,52 +25,30 @@ internal sealed class RimmedLabels : IDisposable
     private readonly List<UiLabel> unused = new();
     private long frame;
 
+    /// <summary>Everything that shapes a label's picture; colours packed so comparing looks boxes nothing.</summary>
+    private readonly record struct Look(string Text, float Size, float Align, float W, float H, float Rim, uint RimColor, uint TextColor);
+
     private sealed class Baked
     {
         public RenderTexture2D Target;
-        public string Text = "";
-        public float Size, Align, W, H, Rim;
-        public Color RimColor, TextColor;
+        /// <summary>The label's look last frame, and whether the picture shows it.</summary>
+        public Look Look;
+        public bool Ready;
         /// <summary>Where the picture's corner sits relative to the label's rectangle, and the picture's size.</summary>
         public float OffsetX, OffsetY;
         public int Width, Height;
-        public long LastUsed, LastChanged;
+        public long LastUsed, LastChanged = -2;
         public int ChangesInARow;
-        public bool Ready;
     }
 
     public RimmedLabels(TextPainter text) => this.text = text;
-
-    /// <summary>Pictures held now.</summary>
-    public int Count => baked.Count;
 
     /// <summary>Draws the text with its rim in the rectangle, from its picture when it can; <paramref name="clipped"/>
     /// (inside a masked list, whose scissor is in window pixels) always draws directly.</summary>
     public void Draw(UiLabel label, string shown, float x, float y, float w, float h, float size, float align, float rim,
         Color rimColor, Color textColor, float alpha, bool clipped)
     {
-        if (clipped)
-        {
-            DrawDirect(shown, x, y, w, h, size, align, rim, Faded(rimColor, alpha), Faded(textColor, alpha));
-            return;
-        }
-        if (!baked.TryGetValue(label, out var b)) baked[label] = b = new Baked { LastChanged = -2 };
-        b.LastUsed = frame;
-        bool same = b.Ready && (ReferenceEquals(b.Text, shown) || b.Text == shown) && b.Size == size && b.Align == align
-            && b.W == w && b.H == h && b.Rim == rim && SameColor(b.RimColor, rimColor) && SameColor(b.TextColor, textColor);
-        if (!same)
-        {
-            b.ChangesInARow = b.LastChanged == frame - 1 ? b.ChangesInARow + 1 : 1;
-            b.LastChanged = frame;
-            if (b.ChangesInARow >= BusyAfterChanges)
-            {
-                b.Ready = false;
-                DrawDirect(shown, x, y, w, h, size, align, rim, Faded(rimColor, alpha), Faded(textColor, alpha));
-                return;
-            }
-            Bake(b, shown, x, y, w, h, size, align, rim, rimColor, textColor);
-        }
-        else if (b.ChangesInARow >= BusyAfterChanges && frame - b.LastChanged < SettleFrames)
+        if (clipped || PictureFor(label, new Look(shown, size, align, w, h, rim, Pack(rimColor), Pack(textColor)), x, y) is not { } b)
         {
             DrawDirect(shown, x, y, w, h, size, align, rim, Faded(rimColor, alpha), Faded(textColor, alpha));
             return;
@@ -82,6 +60,26 @@ internal sealed class RimmedLabels : IDisposable
         Raylib.DrawTexturePro(b.Target.Texture, new Rectangle(0, 0, b.Width, -b.Height), new Rectangle(px, py, b.Width, b.Height),
             Vector2.Zero, 0f, new Color(a, a, a, a));
         Raylib.EndBlendMode();
+    }
+
+    /// <summary>The label's picture showing its look, drawn now if need be; null while the look keeps changing.</summary>
+    private Baked? PictureFor(UiLabel label, Look look, float x, float y)
+    {
+        if (!baked.TryGetValue(label, out var b)) baked[label] = b = new Baked();
+        b.LastUsed = frame;
+        if (!b.Ready || b.Look != look)
+        {
+            if (b.Look != look)
+            {
+                b.ChangesInARow = b.LastChanged == frame - 1 ? b.ChangesInARow + 1 : 1;
+                b.LastChanged = frame;
+                b.Look = look;
+            }
+            b.Ready = false;
+            if (b.ChangesInARow >= BusyAfterChanges && frame - b.LastChanged < SettleFrames) return null;
+            Bake(b, x, y);
+        }
+        return b;
     }
 
     /// <summary>Frees the pictures of labels no longer drawn; call once a frame.</summary>
@@ -99,15 +97,16 @@ internal sealed class RimmedLabels : IDisposable
         unused.Clear();
     }
 
-    private void Bake(Baked b, string shown, float x, float y, float w, float h, float size, float align, float rim, Color rimColor, Color textColor)
+    private void Bake(Baked b, float x, float y)
     {
-        var (x0, y0, x1, y1) = text.Block(shown, x, y, w, h, size, align);
+        var k = b.Look;
+        var (x0, y0, x1, y1) = text.Block(k.Text, x, y, k.W, k.H, k.Size, k.Align);
         // Room for the rim and for glyphs reaching past their pen and line.
-        float margin = rim + size * 0.3f + 2f;
+        float margin = k.Rim + k.Size * 0.3f + 2f;
         float left = MathF.Floor(x0 - margin), top = MathF.Floor(y0 - margin);
         int width = Math.Max(1, (int)MathF.Ceiling(x1 + margin - left));
         int height = Math.Max(1, (int)MathF.Ceiling(y1 + margin - top));
-        if (!b.Ready || width != b.Width || height != b.Height)
+        if (b.Target.Id == 0 || width != b.Width || height != b.Height)
         {
             if (b.Target.Id != 0) Raylib.UnloadRenderTexture(b.Target);
             b.Target = Raylib.LoadRenderTexture(width, height);
@@ -119,24 +118,16 @@ internal sealed class RimmedLabels : IDisposable
         // Colour blended as on the screen, coverage summed: the picture ends up holding colour times coverage.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        DrawDirect(shown, x - left, y - top, w, h, size, align, rim, rimColor, textColor);
+        DrawDirect(k.Text, x - left, y - top, k.W, k.H, k.Size, k.Align, k.Rim, Unpack(k.RimColor), Unpack(k.TextColor));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
-        b.Text = shown;
-        b.Size = size;
-        b.Align = align;
-        b.W = w;
-        b.H = h;
-        b.Rim = rim;
-        b.RimColor = rimColor;
-        b.TextColor = textColor;
         b.OffsetX = left - x;
         b.OffsetY = top - y;
         b.Ready = true;
     }
 
     /// <summary>Eight copies round the letters in the rim colour, then the letters.</summary>
-    public void DrawDirect(string shown, float x, float y, float w, float h, float size, float align, float rim, Color rimColor, Color textColor)
+    private void DrawDirect(string shown, float x, float y, float w, float h, float size, float align, float rim, Color rimColor, Color textColor)
     {
         for (int k = 0; k < 8; k++)
         {
@@ -148,7 +139,9 @@ internal sealed class RimmedLabels : IDisposable
 
     private static Color Faded(Color c, float alpha) => new(c.R, c.G, c.B, (byte)Math.Clamp((int)MathF.Round(c.A * alpha), 0, 255));
 
-    private static bool SameColor(Color a, Color b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
+    private static uint Pack(Color c) => (uint)c.R << 24 | (uint)c.G << 16 | (uint)c.B << 8 | c.A;
+
+    private static Color Unpack(uint v) => new((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
 
     public void Dispose()
     {

@@ -20,12 +20,14 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Meshes whose copies are in the still layer's picture, in the order they were drawn into it.</summary>
     private readonly List<GpuMesh> inPicture = new();
     private readonly List<GpuMesh> wantInPicture = new();
-    /// <summary>What the picture was drawn with: lighting and camera, the clear colour, the viewport's size.</summary>
-    private FrameUniforms pictureUniforms, lastUniforms;
-    private Color pictureClear, lastClear;
+    /// <summary>Last frame's camera and lighting, clear colour and view size.</summary>
+    private FrameUniforms lastUniforms;
+    private Color lastClear;
     private (int W, int H) lastSize;
     /// <summary>Main-view frames in a row with the same camera, lighting, clear colour and size.</summary>
-    private int viewStillFrames;
+    private long viewStillFrames;
+    /// <summary>The main-view frame the picture was drawn on.</summary>
+    private long pictureFrame;
     /// <summary>Main-view frames (pictures of single subjects for the overlay do not count).</summary>
     private long viewFrame;
     /// <summary>Size of the main view the copies' pixel boxes are worked out for, or 0 when none are.</summary>
@@ -244,9 +246,8 @@ internal sealed class SceneRenderer : IDisposable
         lastUniforms = uniforms;
         lastClear = mv.Clear;
         lastSize = (mv.W, mv.H);
-        bool valid = inPicture.Count > 0 && layer.Width == mv.W && layer.Height == mv.H
-            && SameColor(pictureClear, mv.Clear) && pictureUniforms.Equals(uniforms);
-        // Everything in the picture must still be drawn, and exactly as it was.
+        // The view must not have changed since the picture was drawn, and everything in it must still be drawn exactly as it was.
+        bool valid = inPicture.Count > 0 && viewFrame - pictureFrame <= viewStillFrames;
         foreach (var m in inPicture)
             if (m.TrackedFrame != viewFrame || m.StillFrames == 0) { valid = false; break; }
         wantInPicture.Clear();
@@ -259,11 +260,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             inPicture.Clear();
             if (wantInPicture.Count == 0) return false;
-            if (!layer.Ensure(mv.W, mv.H))
-            {
-                log.Warn("renderer: no off-screen picture could be made for the still part of the scene; drawing the whole scene every frame");
-                return false;
-            }
+            if (!layer.Ensure(mv.W, mv.H)) return GiveUp("no off-screen picture could be made for the still part of the scene");
             layer.BeginClean(mv.Clear);
             shader.UseInstanced();
             foreach (var m in wantInPicture)
@@ -275,8 +272,7 @@ internal sealed class SceneRenderer : IDisposable
             inPicture.AddRange(wantInPicture);
             pictureBox = PixelBox.Empty;
             foreach (var m in inPicture) pictureBox = pictureBox.Union(m.StagedBox);
-            pictureUniforms = uniforms;
-            pictureClear = mv.Clear;
+            pictureFrame = viewFrame;
             StillRedraws++;
         }
         // The window gets the picture where its still part or anything drawn over it this frame may show.
@@ -284,12 +280,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var m in drawnThisFrame)
             if (!InPicture(m)) shownBox = shownBox.Union(m.StagedBox);
         foreach (var sd in singles) shownBox = shownBox.Union(sd.Box);
-        if (!layer.BeginWork(mv.X, mv.Y))
-        {
-            log.Warn("renderer: the still part of the scene cannot be copied here; drawing the whole scene every frame");
-            inPicture.Clear();
-            return false;
-        }
+        if (!layer.BeginWork(mv.X, mv.Y)) return GiveUp("the still part of the scene cannot be copied here");
         foreach (var m in inPicture) m.ClearStage();
         return true;
     }
@@ -297,11 +288,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Sends the working picture, with what moves drawn into it, to the window.</summary>
     private void FinishThroughPicture(MainView mv)
     {
-        if (!still!.EndWork(mv.X, mv.Y, shownBox))
-        {
-            log.Warn("renderer: the still part of the scene cannot be copied here; drawing the whole scene every frame");
-            inPicture.Clear();
-        }
+        if (!still!.EndWork(mv.X, mv.Y, shownBox)) GiveUp("the still part of the scene cannot be copied here");
+    }
+
+    /// <summary>The layer has turned itself off after a GL refusal; says so once (it is never tried again).</summary>
+    private bool GiveUp(string why)
+    {
+        log.Warn($"renderer: {why}; drawing the whole scene every frame");
+        inPicture.Clear();
+        return false;
     }
 
     private bool InPicture(GpuMesh m)

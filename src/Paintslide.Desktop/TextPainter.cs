@@ -69,38 +69,46 @@ internal sealed unsafe class TextPainter
     /// from the first line's top to the last line's foot (glyphs may reach a little past it).</summary>
     public (float X0, float Y0, float X1, float Y1) Block(string text, float x, float y, float w, float h, float size, float align)
     {
-        int lines = 1;
-        foreach (char c in text) if (c == '\n') lines++;
-        float textHeight = size + (lines - 1) * size * LineSpacing;
-        float top = y + (h - textHeight) * 0.5f;
+        float top = Top(text, y, h, size, out int lines);
         float x0 = float.MaxValue, x1 = float.MinValue;
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            float lw = LineWidth(text, start, size);
-            float pen = x + (w - lw) * Math.Clamp(align, 0f, 1f);
+            float pen = Pen(text, start, x, w, size, align, out float lw);
             x0 = MathF.Min(x0, pen);
             x1 = MathF.Max(x1, pen + lw);
             int next = text.IndexOf('\n', start);
             start = next < 0 ? text.Length : next + 1;
         }
-        return (x0, top, x1, top + textHeight);
+        return (x0, top, x1, top + size + (lines - 1) * (size * LineSpacing));
+    }
+
+    /// <summary>Top of the first line: the lines are centred vertically in the rectangle.</summary>
+    private static float Top(string text, float y, float h, float size, out int lines)
+    {
+        lines = 1;
+        foreach (char c in text) if (c == '\n') lines++;
+        return y + (h - (size + (lines - 1) * (size * LineSpacing))) * 0.5f;
+    }
+
+    /// <summary>Where the line starting at <paramref name="start"/> begins, aligned in the rectangle's width.</summary>
+    private float Pen(string text, int start, float x, float w, float size, float align, out float lineWidth)
+    {
+        lineWidth = LineWidth(text, start, size);
+        return x + (w - lineWidth) * Math.Clamp(align, 0f, 1f);
     }
 
     /// <summary>Draws the text in the rectangle (window pixels, y down): lines centred vertically, aligned horizontally.</summary>
     public void Draw(string text, float x, float y, float w, float h, float size, float align, Color color)
     {
         if (text.Length == 0 || size < 1) return;
-        int lines = 1;
-        foreach (char c in text) if (c == '\n') lines++;
+        float top = Top(text, y, h, size, out int lines);
         float lineHeight = size * LineSpacing;
-        float top = y + (h - (size + (lines - 1) * lineHeight)) * 0.5f;
         float scale = size / font.BaseSize;
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            float lw = LineWidth(text, start, size);
-            float pen = x + (w - lw) * Math.Clamp(align, 0f, 1f);
+            float pen = Pen(text, start, x, w, size, align, out _);
             float baseY = top + line * lineHeight;
             int i = start;
             while (i < text.Length && text[i] != '\n')

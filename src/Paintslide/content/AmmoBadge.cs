@@ -18,6 +18,7 @@ public sealed class AmmoBadge : Behaviour
     private GameObject? layer;
     private UiImage? tag;
     private UiLabel? count;
+    private int shownShots = -1;
 
     /// <summary>The shots the held gun has left, or null while the weapon in hand never runs out.</summary>
     public int? ShotsLeft => guns is { } g && GunManager.Row(g.currentGun) is { Ammo: >= 0 } row ? Math.Max(0, row.Ammo - g.ammo) : null;
@@ -51,11 +52,16 @@ public sealed class AmmoBadge : Behaviour
         if (tag is null || count is null) return;
         var cam = VariableManager.instance?.Camera;
         bool shop = LevelUIManager.instance?.skinPanel is { ActiveInHierarchy: true };
-        bool show = ShotsLeft is not null && cam is not null && !shop && PlayerManager.instance?.CurrentPlayerObj == gameObject;
+        int? shots = ShotsLeft;
+        bool show = shots is not null && cam is not null && !shop && PlayerManager.instance?.CurrentPlayerObj == gameObject;
         if (tag.gameObject.ActiveSelf != show) tag.gameObject.SetActive(show);
         if (!show) return;
-        var text = ShotsLeft!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (count.text != text) count.text = text;
+        // Written only when the count changes: the tag is placed every frame.
+        if (shots!.Value != shownShots)
+        {
+            shownShots = shots.Value;
+            count.text = shownShots.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
         var p = cam!.WorldToScreenPoint(transform.Position);
         tag.AnchoredPosition = new Vector2(p.X, p.Y) + Offset;
     }
