@@ -133,6 +133,9 @@ internal sealed class SceneRenderer : IDisposable
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
     }
 
+    // Rlgl.SetCullFace's values: which side of a triangle is left out.
+    private const int FrontFaces = 0, BackFaces = 1;
+
     private void DrawScene(World world, Camera camera, GameObject? subject, float aspect, MainView? main)
     {
         frame++;
@@ -179,14 +182,16 @@ internal sealed class SceneRenderer : IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
-        shader.SetFrame(uniforms);
+        // The pictures are drawn upside down (see StillLayer), so their triangles turn the other way round.
+        bool tryPicture = still is { Usable: true } && main is not null;
+        shader.SetFrame(tryPicture ? uniforms with { ViewProjection = viewProjection * StillLayer.UpsideDown } : uniforms);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(1);
+        Rlgl.SetCullFace(tryPicture ? FrontFaces : BackFaces);
 
         shader.UseInstanced();
-        bool throughPicture = still is { Usable: true } && main is { } mv && DrawThroughPicture(uniforms, mv);
+        bool throughPicture = tryPicture && DrawThroughPicture(uniforms, main!.Value);
         if (throughPicture)
         {
             // Switching pictures flushed raylib's batch, which unbinds the program.
@@ -194,6 +199,13 @@ internal sealed class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             shader.UseInstanced();
         }
+        else if (tryPicture)
+        {
+            shader.SetFrame(uniforms);
+            shader.UseInstanced();
+            Rlgl.SetCullFace(BackFaces);
+        }
+        int away = throughPicture ? FrontFaces : BackFaces, toward = throughPicture ? BackFaces : FrontFaces;
         foreach (var m in drawnThisFrame)
         {
             if (m.StagedCount == 0) continue;
@@ -217,15 +229,15 @@ internal sealed class SceneRenderer : IDisposable
                     blending = true;
                 }
                 // A mirrored transform turns the triangles around, so the other side faces the eye.
-                Rlgl.SetCullFace(s.Mirrored ? 0 : 1);
+                Rlgl.SetCullFace(s.Mirrored ? toward : away);
                 shader.SetObject(s.Instance.Model, s.Instance.Tint, s.Instance.Params);
                 s.Mesh.DrawOnce();
                 LastDrawCalls++;
             }
             singles.Clear();
-            Rlgl.SetCullFace(1);
             Rlgl.EnableDepthMask();
         }
+        Rlgl.SetCullFace(BackFaces);
 
         Rlgl.DisableShader();
         if (throughPicture) FinishThroughPicture(main!.Value);

@@ -6,15 +6,20 @@ namespace Paintslide.Desktop;
 /// <summary>Off-screen pictures of the scene's still part, so the software rasterizer draws the floor and scenery only
 /// when they change: a clean picture, and a working copy of it that each frame's moving things are drawn into (its depth
 /// lets them hide behind and in front of the still ones as if all were drawn together) before it goes to the window.</summary>
-/// <remarks>The clean picture is copied into the working one as a straight memory copy (same formats); the working
-/// picture's colour goes to the window as a quad, which the rasterizer pays for by the pixel, so only the box that holds
-/// anything is sent.</remarks>
+/// <remarks>The clean picture is copied into the working one, and the working one's colour into the window, as straight
+/// memory copies: the pictures keep the window's byte order (a copy between orders is drawn as a textured quad, paid by
+/// the pixel). Only the box that holds anything is sent to the window.</remarks>
 internal sealed unsafe partial class StillLayer : IDisposable
 {
     private const uint ReadFramebuffer = 0x8CA8;
     private const uint DrawFramebuffer = 0x8CA9;
     private const int ColorBit = 0x4000;
     private const int DepthBit = 0x0100;
+
+    /// <summary>Turns the scene upside down in the pictures: the window's rows are stored top first and a picture's
+    /// bottom first, so a picture drawn upside down and copied back the right way up is a plain copy of rows; the
+    /// other way the copy is a flipped one, drawn as a textured quad.</summary>
+    public static readonly System.Numerics.Matrix4x4 UpsideDown = System.Numerics.Matrix4x4.CreateScale(1, -1, 1);
 
     private Picture clean, work;
     private bool failed;
@@ -49,13 +54,27 @@ internal sealed unsafe partial class StillLayer : IDisposable
     private static bool Make(int width, int height, out Picture p)
     {
         p.Fbo = Rlgl.LoadFramebuffer();
-        p.Color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        p.Color = WindowOrderTexture(width, height);
         uint depth = Rlgl.LoadTextureDepth(width, height, true);
         Rlgl.FramebufferAttach(p.Fbo, p.Color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(p.Fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
         bool complete = Rlgl.FramebufferComplete(p.Fbo);
         Rlgl.DisableFramebuffer();
         return complete;
+    }
+
+    /// <summary>A colour texture stored blue-first, as the window is: a copy to the window between the same byte orders
+    /// is a plain memory copy, where one between orders is drawn by the rasterizer as a textured quad.</summary>
+    private static uint WindowOrderTexture(int width, int height)
+    {
+        uint id;
+        glGenTextures(1, &id);
+        glBindTexture(Texture2D, id);
+        glTexParameteri(Texture2D, MinFilter, Nearest);
+        glTexParameteri(Texture2D, MagFilter, Nearest);
+        glTexImage2D(Texture2D, 0, Rgba, width, height, 0, Bgra, UnsignedByte, null);
+        glBindTexture(Texture2D, 0);
+        return id;
     }
 
     /// <summary>Starts drawing the clean picture: cleared to the colour, depth to far.</summary>
@@ -100,7 +119,7 @@ internal sealed unsafe partial class StillLayer : IDisposable
         Rlgl.BindFramebuffer(ReadFramebuffer, work.Fbo);
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
         if (!box.IsEmpty)
-            rlBlitFramebuffer(box.X0, box.Y0, box.X1, box.Y1, vx + box.X0, vy + box.Y0, vx + box.X1, vy + box.Y1, ColorBit);
+            rlBlitFramebuffer(box.X0, h - box.Y1, box.X1, h - box.Y0, vx + box.X0, vy + box.Y1, vx + box.X1, vy + box.Y0, ColorBit);
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(vx, vy, w, h);
         return Succeeded();
@@ -156,4 +175,21 @@ internal sealed unsafe partial class StillLayer : IDisposable
 
     [LibraryImport("libGL.so.1")]
     private static partial uint glGetError();
+
+    private const uint Texture2D = 0x0DE1, MinFilter = 0x2801, MagFilter = 0x2800, Rgba = 0x1908, Bgra = 0x80E1;
+    private const uint UnsignedByte = 0x1401;
+    private const int Nearest = 0x2600;
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glGenTextures(int n, uint* textures);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glBindTexture(uint target, uint texture);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexParameteri(uint target, uint name, int value);
+
+    [LibraryImport("libGL.so.1")]
+    private static partial void glTexImage2D(uint target, int level, uint internalFormat, int width, int height, int border,
+        uint format, uint type, void* pixels);
 }
