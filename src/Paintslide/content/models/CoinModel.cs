@@ -14,11 +14,16 @@ public static class CoinModel
     /// smallest a coin spans a few percent of it, where the plain one's corners are under a pixel.</summary>
     public const float CoarseBelow = 0.05f;
 
-    /// <summary>Fraction under which the plain coin gives way to a bare eight-sided one: coins a dozen pixels across,
+    /// <summary>Fraction under which the coin's round rim gives way to a flat ring on a ten-sided disc: coins 15 to 25
+    /// pixels across, as on the largest hand-made grids, where the rim's roundness is a pixel's shading.</summary>
+    public const float FlatBelow = 0.025f;
+
+    /// <summary>Fraction under which the flat coin gives way to a bare eight-sided one: coins a dozen pixels across,
     /// on grids of some 20 columns and more, where the star and the rounded rim are gone in a pixel or two.</summary>
     public const float BareBelow = 0.012f;
 
-    private static readonly Lazy<MeshData> coin = new(() => BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildBare(), BareBelow), CoarseBelow));
+    private static readonly Lazy<MeshData> coin = new(() =>
+        BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildFlat().WithCoarse(BuildBare(), BareBelow), FlatBelow), CoarseBelow));
 
     public static MeshData Build() => coin.Value;
 
@@ -45,6 +50,54 @@ public static class CoinModel
         return b.Build("coin coarse");
     }
 
+    /// <summary>A ten-sided disc with a white edge, each face a white disc with the grey one laid a hair above it, so
+    /// the rim still shows as a ring round the grey, and the stars above that: under half the coarse coin's triangles.
+    /// Built by hand so neighbouring sides share their vertices.</summary>
+    private static MeshData BuildFlat()
+    {
+        const int sides = 10;
+        var b = new MeshBuilder();
+        float rim = Thickness * 0.55f;
+        float outer = Radius * 0.88f + rim;
+        int front = b.VertexCount;
+        for (int i = 0; i < sides; i++)
+        {
+            var dir = Around(i, sides);
+            b.Vertex(dir * outer + new Vector3(0, 0, rim), dir, ModelColors.White);
+            b.Vertex(dir * outer - new Vector3(0, 0, rim), dir, ModelColors.White);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int a = front + 2 * i, next = front + 2 * ((i + 1) % sides);
+            b.OrientedQuad(a, next, next + 1, a + 1);
+        }
+        foreach (float side in new[] { -1f, 1f })
+        {
+            FlatFace(b, outer, side * rim, sides, ModelColors.White);
+            // Where the round rim's inner side dips under the coarse coin's face.
+            FlatFace(b, Radius * 0.8f, side * (rim + 0.001f), sides, ModelColors.Shade);
+        }
+        AddStars(b, rim + 0.002f);
+        return b.Build("coin flat");
+    }
+
+    /// <summary>A flat regular polygon across the coin's axis at <paramref name="z"/>, facing away from the middle,
+    /// fanned from one corner (it is convex).</summary>
+    private static void FlatFace(MeshBuilder b, float radius, float z, int sides, Rgba color)
+    {
+        var normal = new Vector3(0, 0, MathF.Sign(z));
+        int first = b.VertexCount;
+        for (int i = 0; i < sides; i++) b.Vertex(Around(i, sides) * radius + new Vector3(0, 0, z), normal, color);
+        for (int i = 1; i < sides - 1; i++) b.OrientedTriangle(first, first + i, first + i + 1);
+    }
+
+    /// <summary>The unit direction of corner <paramref name="i"/> of <paramref name="sides"/> round the coin's axis.</summary>
+    private static Vector3 Around(int i, int sides)
+    {
+        float a = MathF.Tau * i / sides;
+        return new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+    }
+
     /// <summary>An eight-sided disc with a white edge and grey faces, no rim or star.</summary>
     private static MeshData BuildBare()
     {
@@ -66,11 +119,11 @@ public static class CoinModel
     }
 
     /// <summary>A raised star on each face gives the spin something to catch the light on.</summary>
-    private static void AddStars(MeshBuilder b)
+    private static void AddStars(MeshBuilder b, float offset = Thickness / 2 + 0.004f)
     {
         foreach (float side in new[] { -1f, 1f })
         {
-            var face = MeshBuilder.Place(new Vector3(0, 0, side * (Thickness / 2 + 0.004f)), new Vector3(side * 90f, 0, 0));
+            var face = MeshBuilder.Place(new Vector3(0, 0, side * offset), new Vector3(side * 90f, 0, 0));
             // Turned so the star points up on both faces.
             b.Polygon(StarLoop(Radius * 0.5f, Radius * 0.22f, side > 0 ? -MathF.PI / 2 : MathF.PI / 2), Vector3.UnitY, ModelColors.White, ModelColors.White, face);
         }
