@@ -6,7 +6,11 @@ public abstract class Component
     private GameObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public GameObject gameObject => owner ?? NotAttached();
+
+    // Kept out of the getter so the getter stays small enough to be inlined where it is read every frame.
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private static GameObject NotAttached() => throw new InvalidOperationException("component is not attached");
 
     internal void Attach(GameObject o) => owner = o;
 

@@ -73,13 +73,22 @@ public sealed partial class GameObject
     /// <summary>Active itself and every ancestor active.</summary>
     public bool ActiveInHierarchy
     {
-        get
-        {
-            for (var o = this; o is not null; o = o.parent)
-                if (!o.activeSelf) return false;
-            return !Destroyed;
-        }
+        // Asked for every behaviour every frame; the answer only changes with the world's hierarchy stamp.
+        get => activeStamp == World.HierarchyStamp ? activeCached : WorkOutActive();
     }
+
+    private bool WorkOutActive()
+    {
+        bool active = !Destroyed;
+        for (var o = this; active && o is not null; o = o.parent)
+            if (!o.activeSelf) active = false;
+        activeCached = active;
+        activeStamp = World.HierarchyStamp;
+        return active;
+    }
+
+    private long activeStamp = -1;
+    private bool activeCached;
 
     /// <summary>Shows or hides the object; hidden objects and their children get no callbacks.</summary>
     public void SetActive(bool value)
@@ -87,6 +96,7 @@ public sealed partial class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        World.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
     }
@@ -101,6 +111,7 @@ public sealed partial class GameObject
         parent?.children.Remove(this);
         if (parent is null) World.RemoveRoot(this);
         parent = newParent;
+        World.HierarchyChanged();
         if (parent is null) World.AddRoot(this);
         else parent.children.Add(this);
         World.Drawn.Jumped(this);
@@ -112,6 +123,7 @@ public sealed partial class GameObject
     internal void AttachInitial(GameObject? newParent)
     {
         parent = newParent;
+        World.HierarchyChanged();
         if (parent is null) World.AddRoot(this);
         else parent.children.Add(this);
     }
@@ -121,6 +133,7 @@ public sealed partial class GameObject
         if (parent is null) World.RemoveRoot(this);
         else parent.children.Remove(this);
         parent = null;
+        World.HierarchyChanged();
     }
 
     /// <summary>First child with the given name, searched depth-first.</summary>
@@ -239,8 +252,10 @@ public sealed partial class GameObject
 
     private void MarkDirty()
     {
-        if (worldDirty && children.Count == 0) return;
-        if (!worldDirty) TransformVersion++;
+        // A dirty object has only dirty descendants: a child's matrix is worked out from its parent's, which cleans the
+        // parent first, and marking a parent marks every descendant. So there is nothing below to mark.
+        if (worldDirty) return;
+        TransformVersion++;
         worldDirty = true;
         foreach (var c in children) c.MarkDirty();
     }

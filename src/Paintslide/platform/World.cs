@@ -216,6 +216,12 @@ public sealed class World
         return list;
     }
 
+    /// <summary>Moves on whenever an object is shown, hidden, re-parented or destroyed: what objects remember of their
+    /// ancestors is good while it stands.</summary>
+    internal long HierarchyStamp { get; private set; }
+
+    internal void HierarchyChanged() => HierarchyStamp++;
+
     internal void AddRoot(GameObject o) => roots.Add(o);
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
 
@@ -319,7 +325,7 @@ public sealed class World
             Drawn.BeginPhysicsStep();
             try
             {
-                ForEachBehaviour(fixedUpdaters, static b => b.FixedUpdate());
+                ForEachBehaviour<FixedStep>(fixedUpdaters);
                 Physics.Step(GameTime.FixedDeltaTime);
             }
             finally { Drawn.EndPhysicsStep(); }
@@ -329,11 +335,11 @@ public sealed class World
 
         RunStarts();
         Overlay.Dispatch();
-        ForEachBehaviour(updaters, static b => b.Update());
+        ForEachBehaviour<FrameStep>(updaters);
         Scheduler.RunDue();
         RunTimedDestroys();
         Routines.Step();
-        ForEachBehaviour(lateUpdaters, static b => b.LateUpdate());
+        ForEachBehaviour<LateStep>(lateUpdaters);
         EndOfFrame();
         Input.EndFrame();
     }
@@ -352,7 +358,13 @@ public sealed class World
         }
     }
 
-    private void ForEachBehaviour(List<Behaviour> list, Action<Behaviour> call)
+    // The three steps as types, so each loop below is compiled with its own call in place of a delegate call.
+    private interface IStep { void Call(Behaviour b); }
+    private readonly struct FixedStep : IStep { public void Call(Behaviour b) => b.FixedUpdate(); }
+    private readonly struct FrameStep : IStep { public void Call(Behaviour b) => b.Update(); }
+    private readonly struct LateStep : IStep { public void Call(Behaviour b) => b.LateUpdate(); }
+
+    private void ForEachBehaviour<TStep>(List<Behaviour> list) where TStep : struct, IStep
     {
         int n = list.Count;
         if (snapshot.Length < n) snapshot = new Behaviour[Math.Max(n, snapshot.Length * 2)];
@@ -364,7 +376,7 @@ public sealed class World
             if (!b.Started || !b.Enabled) continue;
             var o = b.gameObject;
             if (o.Destroyed || !o.ActiveInHierarchy) continue;
-            try { call(b); }
+            try { default(TStep).Call(b); }
             catch (Exception e) { ReportError(b, e); }
         }
     }
@@ -401,6 +413,7 @@ public sealed class World
         foreach (var c in o.Components)
             if (c is Behaviour b && o.Awakened) SafeCall(b, b.OnDestroy);
         o.Destroyed = true;
+        HierarchyChanged();
         anyDestroyed = true;
         Physics.Unregister(o);
         Overlay.Unregister(o);
