@@ -23,8 +23,12 @@ run() {
       --moves "$moves" --quit-after "$1" >/dev/null 2>&1; } 2>&1 | awk '{ printf "%.0f\n", ($1 + $2) * 1000 }'
   rm -rf "$work"
 }
-least() { local b=""; for _ in $(seq "$tries"); do local v; v=$(run "$1"); if [[ -z $b || $v -lt $b ]]; then b=$v; fi; done; echo "$b"; }
+# The short and long runs take turns, so a machine that gets busier or quieter meanwhile weighs on both alike.
+a="" b=""
+for _ in $(seq "$tries"); do
+  v=$(run "$short"); if [[ -z $a || $v -lt $a ]]; then a=$v; fi
+  v=$(run "$long"); if [[ -z $b || $v -lt $b ]]; then b=$v; fi
+done
 
-a=$(least "$short"); b=$(least "$long")
 awk -v a="$a" -v b="$b" -v s="$short" -v l="$long" -v lv="$level" 'BEGIN {
   printf "level %d: %d s run %d ms CPU, %d s run %d ms CPU: %.2f ms per simulated second\n", lv, s, a, l, b, (b - a) / (l - s) }'
