@@ -36,6 +36,8 @@ public sealed class GunCollider : Behaviour
         // A gun with no shot left fights with the knife, so it looks only as far as the knife reaches.
         var row = GunManager.Row(weapon?.FightingWeapon ?? GunManager.Melee);
         if (row is null) return;
+        // Only a monster ends the aim in a shot; with none shown there is nothing to look for.
+        if (World.FindWithTag("Monster") is null) return;
         var origin = avatar.Position + Vector3.UnitY * RayHeight;
         if (!World.Physics.Raycast(origin, -avatar.Forward, row.Range * GunManager.CellWidth, out var hit, c => Blocks(c, origin))) return;
         if (hit.Tag == "wall" || hit.Tag != "Monster" || !pm.PlayerCanShoot) return;
