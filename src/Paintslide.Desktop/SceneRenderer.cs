@@ -170,9 +170,10 @@ internal sealed class SceneRenderer : IDisposable
             FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
         };
 
-        bool boxes = still is { Usable: true } && main is not null;
-        boxWidth = boxes ? main!.Value.W : 0;
-        boxHeight = boxes ? main!.Value.H : 0;
+        // The main view may go through the still picture, which wants each copy's pixel box.
+        bool tryPicture = still is { Usable: true } && main is not null;
+        boxWidth = tryPicture ? main!.Value.W : 0;
+        boxHeight = tryPicture ? main!.Value.H : 0;
         if (subject is null) Collect(world.Objects, view);
         else
         {
@@ -183,7 +184,6 @@ internal sealed class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         // The pictures are drawn upside down (see StillLayer), so their triangles turn the other way round.
-        bool tryPicture = still is { Usable: true } && main is not null;
         shader.SetFrame(tryPicture ? uniforms with { ViewProjection = viewProjection * StillLayer.UpsideDown } : uniforms);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
