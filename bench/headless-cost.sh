@@ -2,6 +2,9 @@
 # CPU the command line's headless run costs per simulated second on a shipped level: the difference between a SHORT and
 # a LONG run of the same swipes (so start-up and the level load cancel out) over the difference in simulated time,
 # the least of TRIES tries of each (3 by default). Compare with SimulationBench.OneGameSecond in bench/Paintslide.Bench.
+# The run's own --stats figures follow: how much of that difference the runtime spent compiling methods (it recompiles
+# the busiest ones at full speed in bursts while the run goes on), and the settled cost, the median CPU per simulated
+# second of the long run's 30-second stretches.
 # Usage: bench/headless-cost.sh   (LEVEL=119, the largest shipped level; SHORT=120 and LONG=600 simulated seconds; TRIES=3)
 set -euo pipefail
 level=${LEVEL:-119} short=${SHORT:-120} long=${LONG:-600} tries=${TRIES:-3}
@@ -17,18 +20,29 @@ dll="$root/src/Paintslide.Desktop/bin/Release/net10.0/paintslide.dll"
 moves=$(printf 'LURD%.0s' $(seq 1 5000))
 
 run() {
-  local work; work=$(mktemp -d)
+  local work out; work=$(mktemp -d) out=$(mktemp)
   local TIMEFORMAT='%U %S'
-  { time dotnet "$dll" --headless --data-dir "$work" --mode Classic --level "$level" --scene MainScene --seed 1 --ads nofill \
-      --moves "$moves" --quit-after "$1" >/dev/null 2>&1; } 2>&1 | awk '{ printf "%.0f\n", ($1 + $2) * 1000 }'
-  rm -rf "$work"
+  local cpu
+  cpu=$( { time dotnet "$dll" --headless --data-dir "$work" --mode Classic --level "$level" --scene MainScene --seed 1 --ads nofill \
+      --moves "$moves" --quit-after "$1" --stats >"$out" 2>/dev/null; } 2>&1 | awk '{ printf "%.0f", ($1 + $2) * 1000 }')
+  # The figures line follows the report: compile time and the median stretch.
+  local compile median
+  compile=$(tail -n 1 "$out" | grep -o '"compileMs":[0-9.]*' | cut -d: -f2)
+  median=$(tail -n 1 "$out" | grep -o '"medianStretchCpuMsPerSimSecond":[0-9.a-z]*' | cut -d: -f2)
+  rm -rf "$work" "$out"
+  echo "$cpu ${compile:-0} ${median:-null}"
 }
 # The short and long runs take turns, so a machine that gets busier or quieter meanwhile weighs on both alike.
-a="" b=""
+a="" b="" ac=0 bc=0 medians=""
 for _ in $(seq "$tries"); do
-  v=$(run "$short"); if [[ -z $a || $v -lt $a ]]; then a=$v; fi
-  v=$(run "$long"); if [[ -z $b || $v -lt $b ]]; then b=$v; fi
+  read -r v c _ < <(run "$short"); if [[ -z $a || $v -lt $a ]]; then a=$v ac=$c; fi
+  read -r v c m < <(run "$long"); if [[ -z $b || $v -lt $b ]]; then b=$v bc=$c; fi
+  medians="$medians $m"
 done
+# The settled figure is the least of the long runs' medians, as the CPU figures are the least of their runs.
+settled=$(echo "$medians" | tr ' ' '\n' | grep -v '^$' | grep -v null | sort -g | head -n 1)
 
-awk -v a="$a" -v b="$b" -v s="$short" -v l="$long" -v lv="$level" 'BEGIN {
-  printf "level %d: %d s run %d ms CPU, %d s run %d ms CPU: %.2f ms per simulated second\n", lv, s, a, l, b, (b - a) / (l - s) }'
+awk -v a="$a" -v b="$b" -v ac="$ac" -v bc="$bc" -v s="$short" -v l="$long" -v lv="$level" -v m="${settled:-nan}" 'BEGIN {
+  printf "level %d: %d s run %d ms CPU, %d s run %d ms CPU: %.2f ms per simulated second\n", lv, s, a, l, b, (b - a) / (l - s)
+  printf "  of it compiling methods: %.2f ms (%d ms in the short run, %d ms in the long one)\n", (bc - ac) / (l - s), ac, bc
+  printf "  settled (median 30 s stretch of the long run): %s ms per simulated second\n", m }'

@@ -59,7 +59,8 @@ public sealed class CommandLine
           --ads fill|nofill|slow
           --window WxH          window size (default 540x960)
           --fps N               frames per second the window aims for (default 60; 0 draws as fast as it can, vsync off)
-          --stats               print frame-time and CPU figures as JSON when the window closes
+          --stats               print frame-time and CPU figures as JSON when the window closes; headless, a
+                                line of CPU and compile figures after the report
           --full-redraw         draw the whole scene every frame (on a CPU rasterizer the window otherwise draws the
                                 still floor and scenery once and copies them, redrawing when they change)
           --verbose             every log line on stderr too, not only warnings and errors

@@ -98,7 +98,7 @@ public static class Program
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
         World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
-        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver);
+        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, options.Stats ? new HeadlessStats() : null);
         AlsaQuiet.Install();
         DesktopHost host;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
@@ -172,7 +172,7 @@ public static class Program
         return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
     }
 
-    private static int RunHeadless(World world, string scene, SessionDriver driver)
+    private static int RunHeadless(World world, string scene, SessionDriver driver, HeadlessStats? stats)
     {
         world.LoadSceneNow(scene);
         // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
@@ -184,6 +184,7 @@ public static class Program
         {
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
+            stats?.Frame(world.Time.unscaledTimeAsDouble);
             if (world.Time.frameCount == 1)
             {
                 answer.SetResult();
@@ -200,6 +201,7 @@ public static class Program
         world.Quit();
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
+        if (stats is not null) Console.WriteLine(stats.ToJson());
         return ScriptFailed(driver);
     }
 

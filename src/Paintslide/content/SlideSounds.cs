@@ -42,13 +42,21 @@ public sealed class SlideSounds : Behaviour
         SoundBank.PlayEffect(SoundBank.PaintChime(rung - 1));
     }
 
-    private static int Painted()
+    // The last count and what it was made of: it is asked every frame, and the paint changes only now and then.
+    private List<LevelGridBlock>? countedCells;
+    private int countedLength = -1, count;
+    private long countedAt = -1;
+
+    private int Painted()
     {
         var cells = VariableManager.instance?._Lvlgrids;
         if (cells is null) return 0;
+        long changes = LevelGridBlock.PaintChanges;
+        if (cells == countedCells && cells.Count == countedLength && changes == countedAt) return count;
         int n = 0;
         for (int i = 0; i < cells.Count; i++)
             if (cells[i].IsColor && cells[i].Type != "empty") n++;
+        (countedCells, countedLength, countedAt, count) = (cells, cells.Count, changes, n);
         return n;
     }
 }

@@ -33,8 +33,24 @@ public sealed class LevelGridBlock : Behaviour
     public LevelGridBlock? UpBlock { get; set; }
     public LevelGridBlock? DownBlock { get; set; }
     public GameObject? _Color { get => color; set => color = value; }
-    public bool IsColor { get; set; }
-    public string Type { get; set; } = "";
+    public bool IsColor { get => isColor; set => Change(ref isColor, value); }
+    public string Type { get => type; set => Change(ref type, value); }
+
+    private bool isColor;
+    private string type = "";
+    private static long paintChanges;
+
+    /// <summary>Moves on whenever any cell is painted, loses its paint or changes its kind: what counts painted tiles
+    /// need not count again while it stands.</summary>
+    public static long PaintChanges => Interlocked.Read(ref paintChanges);
+
+    private static void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Interlocked.Increment(ref paintChanges);
+    }
+
     public string EnvirenmentType { get; set; } = "";
 
     // Hint bookkeeping.

@@ -19,6 +19,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
+            World.WakeChanged();
             if (gameObject.ActiveInHierarchy && gameObject.Awakened)
             {
                 if (value) { World.SafeCall(this, OnEnable); World.QueueStart(this); }

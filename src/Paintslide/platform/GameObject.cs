@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Numerics;
 
 namespace Paintslide.Platform;
@@ -280,7 +281,8 @@ public sealed partial class GameObject
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in components)
+        // Asked many times a frame: walked as a span, with no enumerator to step.
+        foreach (var c in CollectionsMarshal.AsSpan(components))
             if (c is T t) return t;
         return null;
     }

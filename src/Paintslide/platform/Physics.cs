@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Paintslide.Platform;
 
@@ -52,7 +53,9 @@ public sealed class Physics
     /// <summary>Moves bodies by their velocity, then dispatches begin / continue / end contacts.</summary>
     internal void Step(float dt)
     {
-        foreach (var c in bodies)
+        // Walked as spans: nothing below adds or removes a volume before the contacts are sent.
+        var movers = CollectionsMarshal.AsSpan(bodies);
+        foreach (var c in movers)
         {
             var body = c.Body!;
             if (c.Live && body.Velocity != Vector3.Zero && c == FirstCollider(c.gameObject))
@@ -60,14 +63,16 @@ public sealed class Physics
         }
 
         current.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (int i = 0; i < movers.Length; i++)
         {
-            var a = bodies[i];
+            var a = movers[i];
             if (!a.Live) continue;
             var ab = a.CachedBounds;
-            foreach (var b in colliders)
+            var ao = a.gameObject;
+            foreach (var b in all)
             {
-                if (b == a || b.gameObject == a.gameObject) continue;
+                if (b == a || b.gameObject == ao) continue;
                 // Two bodies meet once, ordered by their place in the body list.
                 if (b.Body is not null && bodies.IndexOf(b) < i) continue;
                 if (!BoxBox(ab, b.CachedBounds) || !b.Live) continue;
@@ -77,17 +82,19 @@ public sealed class Physics
 
         dispatch.Clear();
         foreach (var p in current) dispatch.Add(p);
-        foreach (var (a, b) in dispatch)
+        for (int i = 0; i < dispatch.Count; i++)
         {
-            bool began = !previous.Contains((a, b));
-            Send(a, b, began ? Phase.Enter : Phase.Stay);
-            Send(b, a, began ? Phase.Enter : Phase.Stay);
+            var (a, b) = dispatch[i];
+            var phase = previous.Contains((a, b)) ? Phase.Stay : Phase.Enter;
+            Send(a, b, phase);
+            Send(b, a, phase);
         }
         dispatch.Clear();
         foreach (var p in previous)
             if (!current.Contains(p)) dispatch.Add(p);
-        foreach (var (a, b) in dispatch)
+        for (int i = 0; i < dispatch.Count; i++)
         {
+            var (a, b) = dispatch[i];
             Send(a, b, Phase.Exit);
             Send(b, a, Phase.Exit);
         }
@@ -100,16 +107,21 @@ public sealed class Physics
     {
         var o = self.gameObject;
         if (o.Destroyed) return;
-        foreach (var comp in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (comp is not Behaviour b || !b.Enabled) continue;
+            if (components[i] is not Behaviour b || !b.Enabled) continue;
             if (phase != Phase.Exit && !o.ActiveInHierarchy) continue;
-            switch (phase)
+            try
             {
-                case Phase.Enter: world.SafeCall(b, () => b.OnTriggerEnter(other)); break;
-                case Phase.Stay: world.SafeCall(b, () => b.OnTriggerStay(other)); break;
-                default: world.SafeCall(b, () => b.OnTriggerExit(other)); break;
+                switch (phase)
+                {
+                    case Phase.Enter: b.OnTriggerEnter(other); break;
+                    case Phase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
             }
+            catch (Exception e) { world.ReportError(b, e); }
         }
     }
 

@@ -10,9 +10,9 @@ public sealed class World
     private long serials;
     private readonly List<Behaviour> behaviours = new();
     // Per-step lists hold only behaviours whose class has that step, so hundreds of cells cost nothing in steps they lack.
-    private readonly List<Behaviour> updaters = new();
-    private readonly List<Behaviour> fixedUpdaters = new();
-    private readonly List<Behaviour> lateUpdaters = new();
+    private readonly StepList updaters = new();
+    private readonly StepList fixedUpdaters = new();
+    private readonly StepList lateUpdaters = new();
     private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Steps = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
@@ -222,6 +222,12 @@ public sealed class World
 
     internal void HierarchyChanged() => HierarchyStamp++;
 
+    /// <summary>Moves on whenever a behaviour is enabled, disabled, started or added: with the hierarchy stamp, what
+    /// decides which behaviours take their steps.</summary>
+    internal long WakeStamp { get; private set; }
+
+    internal void WakeChanged() => WakeStamp++;
+
     internal void AddRoot(GameObject o) => roots.Add(o);
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
 
@@ -234,9 +240,10 @@ public sealed class World
         if (c is not Behaviour b) return;
         behaviours.Add(b);
         var steps = StepsOf(b.GetType());
-        if (steps.Update) updaters.Add(b);
-        if (steps.Fixed) fixedUpdaters.Add(b);
-        if (steps.Late) lateUpdaters.Add(b);
+        if (steps.Update) updaters.All.Add(b);
+        if (steps.Fixed) fixedUpdaters.All.Add(b);
+        if (steps.Late) lateUpdaters.All.Add(b);
+        WakeChanged();
         if (buildDepth == 0 && o.Awakened && o.ActiveInHierarchy) AwakeOne(b);
     }
 
@@ -296,6 +303,7 @@ public sealed class World
                 b.StartQueued = false;
                 if (b.Started || b.gameObject.Destroyed || !b.IsActiveAndEnabled) continue;
                 b.Started = true;
+                WakeChanged();
                 SafeCall(b, b.Start);
             }
         }
@@ -364,21 +372,38 @@ public sealed class World
     private readonly struct FrameStep : IStep { public void Call(Behaviour b) => b.Update(); }
     private readonly struct LateStep : IStep { public void Call(Behaviour b) => b.LateUpdate(); }
 
-    private void ForEachBehaviour<TStep>(List<Behaviour> list) where TStep : struct, IStep
+    private void ForEachBehaviour<TStep>(StepList steps) where TStep : struct, IStep
     {
+        var list = steps.All;
         int n = list.Count;
+        if (n == 0) return;
+        // A copy, so behaviours added during the step wait for the next frame, and a scene loaded from a step leaves the
+        // rest of this one to be looked at (and skipped, as destroyed).
         if (snapshot.Length < n) snapshot = new Behaviour[Math.Max(n, snapshot.Length * 2)];
         list.CopyTo(snapshot);
-        for (int i = 0; i < n; i++)
+        long hierarchy = HierarchyStamp, wake = WakeStamp;
+        int next = n;
+        var awake = steps.Awake(snapshot, n, hierarchy, wake);
+        for (int k = 0; k < awake.Length; k++)
         {
-            var b = snapshot[i];
-            snapshot[i] = null!;
-            if (!b.Started || !b.Enabled) continue;
-            var o = b.gameObject;
-            if (o.Destroyed || !o.ActiveInHierarchy) continue;
-            try { default(TStep).Call(b); }
-            catch (Exception e) { ReportError(b, e); }
+            // A step that showed, hid, enabled or disabled something may have woken a later behaviour: from here on
+            // each one is looked at in turn.
+            if (HierarchyStamp != hierarchy || WakeStamp != wake)
+            {
+                next = awake[k];
+                break;
+            }
+            Take<TStep>(snapshot[awake[k]]);
         }
+        for (int i = next; i < n; i++) Take<TStep>(snapshot[i]);
+        Array.Clear(snapshot, 0, n);
+    }
+
+    private void Take<TStep>(Behaviour b) where TStep : struct, IStep
+    {
+        if (!StepList.IsAwake(b)) return;
+        try { default(TStep).Call(b); }
+        catch (Exception e) { ReportError(b, e); }
     }
 
     private void RunTimedDestroys()
@@ -427,9 +452,10 @@ public sealed class World
         objects.RemoveAll(static o => o.Destroyed);
         foreach (var list in tagged.Values) list.RemoveAll(static o => o.Destroyed);
         behaviours.RemoveAll(static b => b.gameObject.Destroyed);
-        updaters.RemoveAll(static b => b.gameObject.Destroyed);
-        fixedUpdaters.RemoveAll(static b => b.gameObject.Destroyed);
-        lateUpdaters.RemoveAll(static b => b.gameObject.Destroyed);
+        updaters.All.RemoveAll(static b => b.gameObject.Destroyed);
+        fixedUpdaters.All.RemoveAll(static b => b.gameObject.Destroyed);
+        lateUpdaters.All.RemoveAll(static b => b.gameObject.Destroyed);
+        WakeChanged();
         startQueue.RemoveAll(static b => b.gameObject.Destroyed);
         timedDestroys.RemoveAll(static d => d.Target.Destroyed);
         anyDestroyed = false;
@@ -454,7 +480,7 @@ public sealed class World
         catch (Exception e) { ReportError(b, e); }
     }
 
-    private void ReportError(Behaviour b, Exception e)
+    internal void ReportError(Behaviour b, Exception e)
     {
         var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
         Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}", inner);

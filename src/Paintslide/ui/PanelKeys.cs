@@ -52,10 +52,17 @@ public sealed class PanelKeys : Behaviour
     {
         UiPanel? best = null;
         int bestOrder = 0, bestLayer = 0;
-        foreach (var canvas in world.Overlay.Canvases())
+        // Into a list kept for the purpose: this runs every frame. The canvases are taken in the overlay's order, the
+        // one the keys and the drawing go by (those of one order included).
+        var canvases = scratch ??= new List<Canvas>();
+        world.Overlay.Canvases(canvases);
+        foreach (var canvas in canvases)
             Highest(canvas.gameObject, canvas.SortOrder, ref best, ref bestOrder, ref bestLayer);
+        canvases.Clear();
         return best;
     }
+
+    [ThreadStatic] private static List<Canvas>? scratch;
 
     // A later panel of the same order and layer is above: the walk keeps the last of the highest.
     private static void Highest(GameObject o, int order, ref UiPanel? best, ref int bestOrder, ref int bestLayer)

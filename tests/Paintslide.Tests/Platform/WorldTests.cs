@@ -78,6 +78,66 @@ public sealed class WorldTests
         Assert.Equal(new[] { "awake c", "start c", "update c" }, Recorder.Calls);
     }
 
+    private sealed class Actor : Behaviour
+    {
+        public Action? Once;
+        public override void Update()
+        {
+            var act = Once;
+            Once = null;
+            act?.Invoke();
+        }
+    }
+
+    // A step that shows, hides, enables or disables another behaviour decides whether it takes its step this frame: one
+    // later in the frame does as it is now left, one earlier waits for the next frame. Frames where nothing changes
+    // step through the awake behaviours alone, so the change must be seen there as well.
+    [Theory]
+    [InlineData("show later", true)]
+    [InlineData("hide later", false)]
+    [InlineData("enable later", true)]
+    [InlineData("disable later", false)]
+    [InlineData("show parent of later", true)]
+    [InlineData("show earlier", false)]
+    [InlineData("enable earlier", false)]
+    public void A_change_made_by_a_step_holds_for_the_behaviours_after_it_in_the_same_frame(string change, bool runsThisFrame)
+    {
+        Actor? actor = null;
+        Recorder? earlier = null, later = null;
+        GameObject? holder = null;
+        var w = TestWorld.Create(world =>
+        {
+            earlier = world.CreateObject("earlier").AddComponent(new Recorder { Id = "earlier" });
+            actor = world.CreateObject("actor").AddComponent(new Actor());
+            // Filler between the actor and its target, hidden and shown alike, as pooled pop-ups are.
+            for (int i = 0; i < 4; i++) world.CreateObject("pooled " + i).AddComponent(new Recorder { Id = "pooled" }).gameObject.SetActive(i % 2 == 0);
+            holder = world.CreateObject("holder");
+            later = world.CreateObject("later", holder).AddComponent(new Recorder { Id = "later" });
+        });
+        w.Step(0.02f);
+        var target = change.EndsWith("earlier") ? earlier! : later!;
+        bool starts = change.StartsWith("show") || change.StartsWith("enable");
+        // Put the target in the opposite state, then let a few quiet frames go by.
+        if (change == "show parent of later") holder!.SetActive(false);
+        else if (change.StartsWith("show") || change.StartsWith("hide")) target.gameObject.SetActive(!starts);
+        else target.Enabled = !starts;
+        for (int i = 0; i < 3; i++) w.Step(0.02f);
+        Recorder.Calls.Clear();
+
+        actor!.Once = change switch
+        {
+            "show parent of later" => () => holder!.SetActive(true),
+            _ when change.StartsWith("show") || change.StartsWith("hide") => () => target.gameObject.SetActive(starts),
+            _ => () => target.Enabled = starts,
+        };
+        w.Step(0.02f);
+        Assert.Equal(runsThisFrame, Recorder.Calls.Contains("update " + target.Id));
+        Assert.Equal(2, Recorder.Calls.Count(c => c == "update pooled"));
+        Recorder.Calls.Clear();
+        w.Step(0.02f);
+        Assert.Equal(starts, Recorder.Calls.Contains("update " + target.Id));
+    }
+
     [Fact]
     public void Delayed_calls_run_by_due_time_then_by_order_and_a_call_queued_meanwhile_waits_a_frame()
     {
