@@ -279,6 +279,7 @@ public sealed partial class GameObject
         return c;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
         // Asked many times a frame: walked as a span, with no enumerator to step.

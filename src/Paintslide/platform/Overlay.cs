@@ -73,6 +73,7 @@ public sealed class Overlay
     public bool IsPointerOverUI() => IsPointerOverUI(world.Input.PointerPosition);
 
     /// <summary>The last-drawn widget under the point, in draw order.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Widget? TopAt(Vector2 point)
     {
         // Asked every frame for the hover, so it walks the roots in place rather than building the sorted canvas list:
@@ -110,6 +111,7 @@ public sealed class Overlay
 
     private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static Widget? TopIn(GameObject o, Vector2 point)
     {
         if (!o.ActiveSelf) return null;

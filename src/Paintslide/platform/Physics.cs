@@ -51,6 +51,7 @@ public sealed class Physics
     }
 
     /// <summary>Moves bodies by their velocity, then dispatches begin / continue / end contacts.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         // Walked as spans: nothing below adds or removes a volume before the contacts are sent.

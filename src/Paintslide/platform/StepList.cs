@@ -17,6 +17,7 @@ internal sealed class StepList
 
     /// <summary>Positions in <see cref="All"/> of the awake behaviours, as they stood at the given stamps; worked out
     /// again from <paramref name="all"/> (a copy of <see cref="All"/>) when anything has changed since.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<int> Awake(Behaviour[] all, int n, long hierarchy, long wake)
     {
         if (hierarchy != hierarchyStamp || wake != wakeStamp || n != count)
@@ -33,6 +34,7 @@ internal sealed class StepList
     }
 
     /// <summary>Whether the behaviour takes its step this frame.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool IsAwake(Behaviour b)
     {
         if (!b.Started || !b.Enabled) return false;

@@ -312,6 +312,7 @@ public sealed class World
     // ---- the frame ----
 
     /// <summary>Advances one frame of the given unscaled length: first-frame steps, physics steps, frame steps, delays, routines, removals.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void Step(float unscaledDelta)
     {
         var t = Time;
@@ -372,6 +373,7 @@ public sealed class World
     private readonly struct FrameStep : IStep { public void Call(Behaviour b) => b.Update(); }
     private readonly struct LateStep : IStep { public void Call(Behaviour b) => b.LateUpdate(); }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void ForEachBehaviour<TStep>(StepList steps) where TStep : struct, IStep
     {
         var list = steps.All;
@@ -382,28 +384,35 @@ public sealed class World
         if (snapshot.Length < n) snapshot = new Behaviour[Math.Max(n, snapshot.Length * 2)];
         list.CopyTo(snapshot);
         long hierarchy = HierarchyStamp, wake = WakeStamp;
-        int next = n;
         var awake = steps.Awake(snapshot, n, hierarchy, wake);
-        for (int k = 0; k < awake.Length; k++)
+        // First the awake ones; once a step has shown, hidden, enabled or disabled something it may have woken a later
+        // behaviour, so from there on each one is looked at in turn. An error in one step is logged and the rest go on.
+        int k = 0, i = -1;
+        while (true)
         {
-            // A step that showed, hid, enabled or disabled something may have woken a later behaviour: from here on
-            // each one is looked at in turn.
-            if (HierarchyStamp != hierarchy || WakeStamp != wake)
+            Behaviour? b = null;
+            try
             {
-                next = awake[k];
+                while (i < 0 && k < awake.Length)
+                {
+                    if (HierarchyStamp != hierarchy || WakeStamp != wake)
+                    {
+                        i = awake[k];
+                        break;
+                    }
+                    b = snapshot[awake[k++]];
+                    if (StepList.IsAwake(b)) default(TStep).Call(b);
+                }
+                while (i >= 0 && i < n)
+                {
+                    b = snapshot[i++];
+                    if (StepList.IsAwake(b)) default(TStep).Call(b);
+                }
                 break;
             }
-            Take<TStep>(snapshot[awake[k]]);
+            catch (Exception e) { ReportError(b!, e); }
         }
-        for (int i = next; i < n; i++) Take<TStep>(snapshot[i]);
         Array.Clear(snapshot, 0, n);
-    }
-
-    private void Take<TStep>(Behaviour b) where TStep : struct, IStep
-    {
-        if (!StepList.IsAwake(b)) return;
-        try { default(TStep).Call(b); }
-        catch (Exception e) { ReportError(b, e); }
     }
 
     private void RunTimedDestroys()

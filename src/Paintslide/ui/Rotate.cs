@@ -11,6 +11,7 @@ public sealed class Rotate : Behaviour
     /// <summary>Turn about the object's own up axis (guns) instead of its forward axis (coins).</summary>
     public bool isGun;
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
         var axis = isGun ? Vector3.UnitY : Vector3.UnitZ;

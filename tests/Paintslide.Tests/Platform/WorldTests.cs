@@ -138,6 +138,42 @@ public sealed class WorldTests
         Assert.Equal(starts, Recorder.Calls.Contains("update " + target.Id));
     }
 
+    private sealed class Thrower : Behaviour
+    {
+        public int Calls;
+        public override void Update()
+        {
+            Calls++;
+            throw new InvalidOperationException("update failed");
+        }
+    }
+
+    /// <summary>Before and after a change made mid-frame, so both ways of stepping through the frame are crossed.</summary>
+    [Fact]
+    public void A_step_that_throws_is_logged_and_the_behaviours_after_it_still_take_theirs()
+    {
+        Thrower? first = null, second = null;
+        Actor? actor = null;
+        Recorder? hidden = null;
+        var w = TestWorld.Create(world =>
+        {
+            first = world.CreateObject("first").AddComponent(new Thrower());
+            world.CreateObject("a").AddComponent(new Recorder { Id = "a" });
+            actor = world.CreateObject("actor").AddComponent(new Actor());
+            second = world.CreateObject("second").AddComponent(new Thrower());
+            hidden = world.CreateObject("hidden").AddComponent(new Recorder { Id = "hidden" });
+        });
+        w.Step(0.02f);
+        hidden!.gameObject.SetActive(false);
+        w.Step(0.02f);
+        Recorder.Calls.Clear();
+        actor!.Once = () => hidden.gameObject.SetActive(true);
+        w.Step(0.02f);
+        Assert.Equal(new[] { "update a", "update hidden" }, Recorder.Calls);
+        Assert.Equal((3, 3), (first!.Calls, second!.Calls));
+        Assert.Equal(6, w.Log.Lines.Count(l => l.IsError && l.Text.Contains("update failed")));
+    }
+
     [Fact]
     public void Delayed_calls_run_by_due_time_then_by_order_and_a_call_queued_meanwhile_waits_a_frame()
     {
