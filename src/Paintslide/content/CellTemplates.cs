@@ -74,6 +74,7 @@ public static class CellTemplates
                 bool h = kind == CellKinds.LaserH;
                 cell.laserEnabled = Model(root, "Beam", h ? LaserModels.BeamH() : LaserModels.BeamV(), assets.LaserOn);
                 cell.laserDisabled = Hidden(Model(root, "Posts", h ? LaserModels.PostsH() : LaserModels.PostsV(), assets.LaserOff));
+                root.AddComponent<LaserBeam>();
                 break;
         }
     }

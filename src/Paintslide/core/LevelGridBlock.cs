@@ -101,14 +101,6 @@ public sealed class LevelGridBlock : Behaviour
         }
     }
 
-    public override void Update()
-    {
-        if (laserEnabled is null) return;
-        bool on = VariableManager.instance?.IsLaserEnabled == true;
-        laserEnabled.SetActive(on);
-        laserDisabled?.SetActive(!on);
-    }
-
     /// <summary>Paints the cell (bullets call this as they cross it).</summary>
     public void ColorBlock() => Paint();
 

@@ -275,9 +275,14 @@ public sealed partial class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is Widget w) FirstWidget ??= w;
         World.OnComponentAdded(this, c);
         return c;
     }
+
+    /// <summary>The object's first widget, as <c>GetComponent&lt;Widget&gt;()</c> finds it (components are never taken
+    /// off): the overlay asks for it at every object of its tree, for every widget's rectangle, every frame.</summary>
+    internal Widget? FirstWidget { get; private set; }
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class

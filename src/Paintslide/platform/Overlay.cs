@@ -116,7 +116,7 @@ public sealed class Overlay
     {
         if (!o.ActiveSelf) return null;
         Widget? found = null;
-        var w = o.GetComponent<Widget>();
+        var w = o.FirstWidget;
         bool inside = w is not null && w.Contains(point);
         if (w is not null && w.RaycastTarget && inside && o.GetComponent<Canvas>() is null) found = w;
         // Outside a mask's window its children are cut away: a scrolled-off list item cannot be pressed.

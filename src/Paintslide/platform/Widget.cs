@@ -46,7 +46,7 @@ public abstract class Widget : Component
         {
             float a = Alpha;
             for (var p = gameObject.Parent; p is not null; p = p.Parent)
-                if (p.GetComponent<Widget>() is { } w) a *= w.Alpha;
+                if (p.FirstWidget is { } w) a *= w.Alpha;
             return a;
         }
     }
@@ -60,7 +60,7 @@ public abstract class Widget : Component
     private (float, float, float, float) ParentRect()
     {
         for (var p = gameObject.Parent; p is not null; p = p.Parent)
-            if (p.GetComponent<Widget>() is { } w) return w.ScreenRect;
+            if (p.FirstWidget is { } w) return w.ScreenRect;
         return (0, 0, Screen.Width, Screen.Height);
     }
 

@@ -14,9 +14,14 @@ public sealed class Rotate : Behaviour
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
-        var axis = isGun ? Vector3.UnitY : Vector3.UnitZ;
         float angle = DegreesPerSecond * Time.deltaTime * MathF.PI / 180f;
+        // Every coin turns by the same amount each frame: the turn is worked out once for them all.
+        ref var turn = ref (isGun ? ref gunTurn : ref coinTurn);
+        if (turn.Angle != angle || !turn.Made) turn = (angle, Quaternion.CreateFromAxisAngle(isGun ? Vector3.UnitY : Vector3.UnitZ, angle), true);
         // Turning about the object's own axis: the spin is applied before its current rotation.
-        transform.LocalRotation = transform.LocalRotation * Quaternion.CreateFromAxisAngle(axis, angle);
+        transform.LocalRotation = transform.LocalRotation * turn.Rotation;
     }
+
+    // One per thread, as worlds may run side by side on several.
+    [ThreadStatic] private static (float Angle, Quaternion Rotation, bool Made) coinTurn, gunTurn;
 }

@@ -1,0 +1,20 @@
+using Paintslide.Platform;
+
+namespace Paintslide.Core;
+
+/// <summary>A laser cell's beam, shown while the level's lasers are on, and its bare posts while they are off. It sits on
+/// laser cells alone, so the other cells of a grid take no step of their own each frame.</summary>
+public sealed class LaserBeam : Behaviour
+{
+    private LevelGridBlock? cell;
+
+    public override void Awake() => cell = gameObject.GetComponent<LevelGridBlock>();
+
+    public override void Update()
+    {
+        if (cell?.laserEnabled is not { } beam) return;
+        bool on = VariableManager.instance?.IsLaserEnabled == true;
+        beam.SetActive(on);
+        cell.laserDisabled?.SetActive(!on);
+    }
+}
