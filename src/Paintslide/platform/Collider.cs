@@ -37,6 +37,7 @@ public abstract class Collider : Component
     /// <summary>World bounds, recomputed only after the object's transform changed.</summary>
     internal (Vector3 Min, Vector3 Max) CachedBounds
     {
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         get
         {
             int v = gameObject.TransformVersion;

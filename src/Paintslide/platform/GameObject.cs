@@ -276,6 +276,7 @@ public sealed partial class GameObject
         c.Attach(this);
         components.Add(c);
         if (c is Widget w) FirstWidget ??= w;
+        if (c is UiPanel or Canvas) Overlay.PanelsChanged();
         World.OnComponentAdded(this, c);
         return c;
     }

@@ -72,6 +72,14 @@ public sealed class Overlay
     /// <summary>True when a widget lies under the current pointer.</summary>
     public bool IsPointerOverUI() => IsPointerOverUI(world.Input.PointerPosition);
 
+    private static long panelChanges;
+
+    /// <summary>Moves on whenever a panel or canvas is added, or a panel's main action or layer or a canvas's order is
+    /// set, in any world: with the hierarchy stamp, what decides which panel is on top.</summary>
+    public static long PanelChanges => Interlocked.Read(ref panelChanges);
+
+    internal static void PanelsChanged() => Interlocked.Increment(ref panelChanges);
+
     /// <summary>The last-drawn widget under the point, in draw order.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public Widget? TopAt(Vector2 point)

@@ -50,19 +50,28 @@ public sealed class PanelKeys : Behaviour
     /// session asks it every frame of its moves.</summary>
     private static UiPanel? TopWithMain(World world)
     {
+        // The answer stands while nothing is shown, hidden, added, moved or destroyed and no panel or canvas changed.
+        var last = lastTop;
+        long hierarchy = world.HierarchyStamp, panels = Overlay.PanelChanges;
+        if (last is not null && last.World == world && last.Hierarchy == hierarchy && last.Panels == panels) return last.Top;
+
         UiPanel? best = null;
         int bestOrder = 0, bestLayer = 0;
-        // Into a list kept for the purpose: this runs every frame. The canvases are taken in the overlay's order, the
-        // one the keys and the drawing go by (those of one order included).
+        // Into a list kept for the purpose. The canvases are taken in the overlay's order, the one the keys and the
+        // drawing go by (those of one order included).
         var canvases = scratch ??= new List<Canvas>();
         world.Overlay.Canvases(canvases);
         foreach (var canvas in canvases)
             Highest(canvas.gameObject, canvas.SortOrder, ref best, ref bestOrder, ref bestLayer);
         canvases.Clear();
+        lastTop = new TopAnswer(world, hierarchy, panels, best);
         return best;
     }
 
+    private sealed record TopAnswer(World World, long Hierarchy, long Panels, UiPanel? Top);
+
     [ThreadStatic] private static List<Canvas>? scratch;
+    [ThreadStatic] private static TopAnswer? lastTop;
 
     // A later panel of the same order and layer is above: the walk keeps the last of the highest.
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]

@@ -33,6 +33,47 @@ public sealed class PanelKeysTests
         }
     }
 
+    /// <summary>The scripted session asks every frame, and the answer is kept while nothing changes: each change that
+    /// can put another panel on top is seen at the next question.</summary>
+    [Fact]
+    public void Confirm_sees_every_change_that_puts_another_panel_on_top()
+    {
+        UiPanel? low = null, high = null, added = null;
+        GameObject? lowCanvas = null;
+        var pressed = new List<string>();
+        var w = TestWorld.Create(world =>
+        {
+            lowCanvas = UiKit.Canvas(world, "low", 0);
+            low = world.CreateObject("lowPanel", lowCanvas).AddComponent<UiPanel>();
+            var highCanvas = UiKit.Canvas(world, "high", 1);
+            high = world.CreateObject("highPanel", highCanvas).AddComponent<UiPanel>();
+        });
+        string? Top() => PanelKeys.ConfirmTop(w)?.gameObject.Name;
+        Assert.Null(Top());
+        var changes = new (string What, Action Change, string? Expected)[]
+        {
+            ("a main action on the low panel", () => low!.Main = () => pressed.Add("low"), "lowPanel"),
+            ("a main action on the high panel", () => high!.Main = () => pressed.Add("high"), "highPanel"),
+            ("the high panel hidden", () => high!.gameObject.SetActive(false), "lowPanel"),
+            ("the high panel shown", () => high!.gameObject.SetActive(true), "highPanel"),
+            ("the low canvas above", () => lowCanvas!.GetComponent<Canvas>()!.SortOrder = 2, "lowPanel"),
+            ("a later panel of the same layer added", () =>
+            {
+                added = w.CreateObject("added", lowCanvas).AddComponent<UiPanel>();
+                added.Main = () => pressed.Add("added");
+            }, "added"),
+            ("the added panel's main action taken off", () => added!.Main = null, "lowPanel"),
+            ("the low panel's main action taken off", () => low!.Main = null, "highPanel"),
+            ("the high panel destroyed", () => { w.Destroy(high!.gameObject); w.Step(0.02f); }, null),
+        };
+        foreach (var (what, change, expected) in changes)
+        {
+            change();
+            Assert.True(expected == PanelKeys.TopPanels(w).FirstOrDefault(p => p.Main is not null)?.gameObject.Name, what + ": the sorted list");
+            Assert.True(expected == Top(), what);
+        }
+    }
+
     private static void AddPanels(GameObject parent, string path, int count, int depth, Random random, Action<string> press)
     {
         for (int i = 0; i < count; i++)
