@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Paintslide.Platform;
 
@@ -37,7 +38,7 @@ public abstract class Collider : Component
     /// <summary>World bounds, recomputed only after the object's transform changed.</summary>
     internal (Vector3 Min, Vector3 Max) CachedBounds
     {
-        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
             int v = gameObject.TransformVersion;

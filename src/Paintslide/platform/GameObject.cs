@@ -1,5 +1,6 @@
-using System.Runtime.InteropServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Paintslide.Platform;
 
@@ -285,7 +286,7 @@ public sealed partial class GameObject
     /// off): the overlay asks for it at every object of its tree, for every widget's rectangle, every frame.</summary>
     internal Widget? FirstWidget { get; private set; }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public T? GetComponent<T>() where T : class
     {
         // Asked many times a frame: walked as a span, with no enumerator to step.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Paintslide.Platform;
 
@@ -81,7 +82,7 @@ public sealed class Overlay
     internal static void PanelsChanged() => Interlocked.Increment(ref panelChanges);
 
     /// <summary>The last-drawn widget under the point, in draw order.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Widget? TopAt(Vector2 point)
     {
         // Asked every frame for the hover, so it walks the roots in place rather than building the sorted canvas list:
@@ -119,7 +120,7 @@ public sealed class Overlay
 
     private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Widget? TopIn(GameObject o, Vector2 point)
     {
         if (!o.ActiveSelf) return null;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Paintslide.Platform;
 
 /// <summary>
@@ -17,7 +19,7 @@ internal sealed class StepList
 
     /// <summary>Positions in <see cref="All"/> of the awake behaviours, as they stood at the given stamps; worked out
     /// again from <paramref name="all"/> (a copy of <see cref="All"/>) when anything has changed since.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public ReadOnlySpan<int> Awake(Behaviour[] all, int n, long hierarchy, long wake)
     {
         if (hierarchy != hierarchyStamp || wake != wakeStamp || n != count)
@@ -34,7 +36,7 @@ internal sealed class StepList
     }
 
     /// <summary>Whether the behaviour takes its step this frame.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAwake(Behaviour b)
     {
         if (!b.Started || !b.Enabled) return false;

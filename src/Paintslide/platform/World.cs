@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Paintslide.Platform;
 
 /// <summary>One running game: the scene of objects, its clocks, scheduler, physics, input and services.</summary>
@@ -312,7 +314,10 @@ public sealed class World
     // ---- the frame ----
 
     /// <summary>Advances one frame of the given unscaled length: first-frame steps, physics steps, frame steps, delays, routines, removals.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    // The frame and the few methods it spends most of its time in are compiled fully optimised at their first call: a
+    // headless run lives about a second, and would spend much of it in their ahead-of-time code, which calls each
+    // behaviour's step through a stub, before the runtime got round to recompiling them.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Step(float unscaledDelta)
     {
         var t = Time;
@@ -373,7 +378,7 @@ public sealed class World
     private readonly struct FrameStep : IStep { public void Call(Behaviour b) => b.Update(); }
     private readonly struct LateStep : IStep { public void Call(Behaviour b) => b.LateUpdate(); }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForEachBehaviour<TStep>(StepList steps) where TStep : struct, IStep
     {
         var list = steps.All;

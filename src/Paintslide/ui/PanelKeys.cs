@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Paintslide.Platform;
 
 namespace Paintslide.Ui;
@@ -74,7 +75,7 @@ public sealed class PanelKeys : Behaviour
     [ThreadStatic] private static TopAnswer? lastTop;
 
     // A later panel of the same order and layer is above: the walk keeps the last of the highest.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Highest(GameObject o, int order, ref UiPanel? best, ref int bestOrder, ref int bestLayer)
     {
         if (!o.ActiveSelf) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Paintslide.Platform;
 
 namespace Paintslide.Ui;
@@ -11,7 +12,7 @@ public sealed class Rotate : Behaviour
     /// <summary>Turn about the object's own up axis (guns) instead of its forward axis (coins).</summary>
     public bool isGun;
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
         float angle = DegreesPerSecond * Time.deltaTime * MathF.PI / 180f;
