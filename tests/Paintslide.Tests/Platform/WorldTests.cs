@@ -262,6 +262,33 @@ public sealed class WorldTests
         Assert.Equal(new[] { "enter ball box", "enter box ball", "stay ball box", "stay box ball", "stay ball box", "stay box ball", "exit ball box", "exit box ball" }, contacts);
     }
 
+    private sealed class Sprouter : Behaviour
+    {
+        public override void OnTriggerEnter(Collider other) => gameObject.AddComponent(new Recorder { Id = "sprout" });
+    }
+
+    /// <summary>A contact's handler that adds a behaviour to its own object: the contact goes on to the object's other
+    /// behaviours and the new one, and the frame ends normally.</summary>
+    [Fact]
+    public void A_contact_handler_may_add_a_behaviour_to_its_own_object()
+    {
+        var w = TestWorld.Create(world =>
+        {
+            var box = world.CreateObject("box");
+            box.AddComponent(new BoxCollider { Size = Vector3.One });
+            box.AddComponent(new Sprouter());
+            box.AddComponent(new Recorder { Id = "box" });
+            var ball = world.CreateObject("ball");
+            ball.LocalPosition = new Vector3(-2, 0, 0);
+            ball.AddComponent(new SphereCollider { Radius = 0.25f });
+            ball.AddComponent(new Body { Velocity = new Vector3(25, 0, 0) });
+        });
+        for (int i = 0; i < 8; i++) w.Step(0.02f);
+        Assert.DoesNotContain(w.Log.Lines, l => l.IsError);
+        Assert.Equal(new[] { "enter box ball", "enter sprout ball" }, Recorder.Calls.Where(c => c.StartsWith("enter")));
+        Assert.Contains("exit sprout ball", Recorder.Calls);
+    }
+
     [Fact]
     public void A_ray_returns_the_first_volume_the_filter_accepts()
     {
