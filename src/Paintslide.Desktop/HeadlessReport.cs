@@ -59,7 +59,7 @@ public static class HeadlessReport
                 w.WriteEndArray();
             }
             w.WriteEndArray();
-            if (LevelManager.instance?.LoadProblem is { } problem) w.WriteString("problem", problem);
+            if (LevelManager.LoadProblemIn(world) is { } problem) w.WriteString("problem", problem);
             EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
             w.WriteNumber("timeScale", world.Time.timeScale);
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();

@@ -191,7 +191,7 @@ public static class Program
                 boot?.Check?.Wait(TimeSpan.FromSeconds(1));
             }
             // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
-            if (LevelManager.instance?.LoadProblem is not null) return 3;
+            if (LevelManager.LoadProblemIn(world) is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
             {
                 world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling");
@@ -246,7 +246,7 @@ public static class Program
             Console.WriteLine(host.Stats.ToJson());
         if (ScriptFailed(driver) != 0) return 2;
         if (shotFailed) return 5;
-        return LevelManager.instance?.LoadProblem is not null ? 3 : 0;
+        return LevelManager.LoadProblemIn(world) is not null ? 3 : 0;
     }
 
     /// <summary>A script line that could not be carried out: its message on stderr and exit code 2.</summary>

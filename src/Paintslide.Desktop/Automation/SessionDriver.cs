@@ -195,7 +195,7 @@ public sealed class SessionDriver
     /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
     private bool LevelOver(World world)
     {
-        if (LevelProblem is not null || LevelManager.instance?.LoadProblem is not null) return true;
+        if (LevelProblem is not null || LevelManager.LoadProblemIn(world) is not null) return true;
         var hud = LevelUIManager.instance;
         if (hud is null) return false;
         return hud.isWin || hud.Lost;

@@ -11,6 +11,10 @@ public sealed class LevelManager : Behaviour
     /// <summary>Why the level could not be loaded or built (file and problem), or null when all went well.</summary>
     public string? LoadProblem { get; private set; }
 
+    /// <summary>The load problem of the given world's level, or null: a level manager left by another world (one that was
+    /// dropped without its scene ending) says nothing of this one.</summary>
+    public static string? LoadProblemIn(World world) => instance is { } manager && manager.World == world ? manager.LoadProblem : null;
+
     /// <summary>A missing file reads as an empty list instead of a problem: the editor, whose first save creates the file.</summary>
     public bool MissingIsEmpty { get; init; }
 

@@ -53,4 +53,29 @@ public sealed class MenuQuitTests
         Assert.Equal("MainMenu", r.GetProperty("scene").GetString());
         Assert.Contains("quitPanel", Panels(r));
     }
+
+    /// <summary>A world dropped with a level that failed to load (as tests of broken level files leave them) says nothing
+    /// of the next run's world: the menu session runs its script instead of ending at once as a level problem.</summary>
+    [Fact]
+    public void A_level_problem_left_by_another_world_does_not_end_this_run()
+    {
+        var dir = ProgramRun.TempDir();
+        var other = Paintslide.Content.HeadlessSession.CreateWorld(Path.Combine(dir, "missing.json"), dir, Paintslide.Platform.SettingsStore.InMemory());
+        other.LoadSceneNow(Paintslide.Content.GameScene.Name);
+        for (int i = 0; i < 3; i++) other.Step(1f / 60f);
+        Assert.NotNull(Paintslide.Core.LevelManager.instance?.LoadProblem);
+
+        try
+        {
+            var r = Run("wait 0.2\npress Quit\nwait 0.5\nquit\n");
+            Assert.Contains("quitPanel", Panels(r));
+            Assert.False(r.TryGetProperty("problem", out _));
+        }
+        finally
+        {
+            // Its scene ends, so the tests after this one meet no manager of it.
+            other.RegisterScene("Empty", _ => { });
+            other.LoadSceneNow("Empty");
+        }
+    }
 }
