@@ -94,7 +94,7 @@ public sealed class Overlay
         {
             var r = roots[i];
             if (r.Destroyed || !r.ActiveInHierarchy || r.GetComponent<Canvas>() is not { } canvas) continue;
-            var hit = TopIn(r, point);
+            var hit = TopIn(r, point, Widget.ScreenArea);
             if (hit is not null && canvas.SortOrder >= topOrder) { top = hit; topOrder = canvas.SortOrder; }
         }
         return top;
@@ -120,13 +120,16 @@ public sealed class Overlay
 
     private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
+    // The rectangle of the nearest widget above is handed down the walk, so each widget's is worked out once rather
+    // than again up through all its parents.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Widget? TopIn(GameObject o, Vector2 point)
+    private static Widget? TopIn(GameObject o, Vector2 point, (float X, float Y, float W, float H) parentRect)
     {
         if (!o.ActiveSelf) return null;
         Widget? found = null;
         var w = o.FirstWidget;
-        bool inside = w is not null && w.Contains(point);
+        var rect = w is null ? parentRect : w.RectIn(parentRect);
+        bool inside = w is not null && Widget.Inside(rect, point);
         if (w is not null && w.RaycastTarget && inside && o.GetComponent<Canvas>() is null) found = w;
         // Outside a mask's window its children are cut away: a scrolled-off list item cannot be pressed.
         if (!inside && w is not null && o.GetComponent<UiMask>() is not null) return found;
@@ -134,7 +137,7 @@ public sealed class Overlay
         var children = o.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            var h = TopIn(children[i], point);
+            var h = TopIn(children[i], point, rect);
             if (h is not null) found = h;
         }
         return found;

@@ -22,22 +22,28 @@ public abstract class Widget : Component
     public float Alpha { get; set; } = 1f;
 
     /// <summary>Canvas rectangle: x, y of the bottom-left corner, width, height.</summary>
-    public (float X, float Y, float W, float H) ScreenRect
+    public (float X, float Y, float W, float H) ScreenRect => RectIn(ParentRect());
+
+    /// <summary>The canvas rectangle this widget has inside the given rectangle of its parent widget (or the screen).</summary>
+    internal (float X, float Y, float W, float H) RectIn((float X, float Y, float W, float H) parent)
     {
-        get
-        {
-            var (px, py, pw, ph) = ParentRect();
-            var scale = gameObject.LocalScale;
-            float ax0 = px + pw * AnchorMin.X, ay0 = py + ph * AnchorMin.Y;
-            float ax1 = px + pw * AnchorMax.X, ay1 = py + ph * AnchorMax.Y;
-            float w = (ax1 - ax0) + SizeDelta.X;
-            float h = (ay1 - ay0) + SizeDelta.Y;
-            float cx = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X + gameObject.LocalPosition.X;
-            float cy = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y + gameObject.LocalPosition.Y;
-            float sw = w * scale.X, sh = h * scale.Y;
-            return (cx - sw * Pivot.X, cy - sh * Pivot.Y, sw, sh);
-        }
+        var (px, py, pw, ph) = parent;
+        var scale = gameObject.LocalScale;
+        float ax0 = px + pw * AnchorMin.X, ay0 = py + ph * AnchorMin.Y;
+        float ax1 = px + pw * AnchorMax.X, ay1 = py + ph * AnchorMax.Y;
+        float w = (ax1 - ax0) + SizeDelta.X;
+        float h = (ay1 - ay0) + SizeDelta.Y;
+        float cx = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X + gameObject.LocalPosition.X;
+        float cy = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y + gameObject.LocalPosition.Y;
+        float sw = w * scale.X, sh = h * scale.Y;
+        return (cx - sw * Pivot.X, cy - sh * Pivot.Y, sw, sh);
     }
+
+    /// <summary>The rectangle a root widget is laid out in: the screen.</summary>
+    internal static (float X, float Y, float W, float H) ScreenArea => (0, 0, Screen.Width, Screen.Height);
+
+    internal static bool Inside((float X, float Y, float W, float H) r, Vector2 point) =>
+        point.X >= r.X && point.X <= r.X + r.W && point.Y >= r.Y && point.Y <= r.Y + r.H;
 
     /// <summary>Opacity including every ancestor widget.</summary>
     public float EffectiveAlpha
@@ -51,17 +57,13 @@ public abstract class Widget : Component
         }
     }
 
-    public bool Contains(Vector2 point)
-    {
-        var (x, y, w, h) = ScreenRect;
-        return point.X >= x && point.X <= x + w && point.Y >= y && point.Y <= y + h;
-    }
+    public bool Contains(Vector2 point) => Inside(ScreenRect, point);
 
     private (float, float, float, float) ParentRect()
     {
         for (var p = gameObject.Parent; p is not null; p = p.Parent)
             if (p.FirstWidget is { } w) return w.ScreenRect;
-        return (0, 0, Screen.Width, Screen.Height);
+        return ScreenArea;
     }
 
     /// <summary>Stretches the widget over its parent with an inset.</summary>
