@@ -24,7 +24,7 @@ public sealed class BoxTrigger2D : Component
     {
         get
         {
-            var (x, y, w, h) = gameObject.GetComponent<Widget>()?.ScreenRect ?? (0, 0, 0, 0);
+            var (x, y, w, h) = gameObject.FirstWidget?.ScreenRect ?? (0, 0, 0, 0);
             float cx = x + w / 2, cy = y + h / 2;
             return (cx - Size.X / 2, cy - Size.Y / 2, Size.X, Size.Y);
         }

@@ -22,7 +22,7 @@ public sealed class UiGridLayout : Behaviour
         get
         {
             if (ConstraintCount > 0) return ConstraintCount;
-            float w = gameObject.GetComponent<Widget>()?.ScreenRect.W ?? 0;
+            float w = gameObject.FirstWidget?.ScreenRect.W ?? 0;
             return Math.Max(1, (int)MathF.Floor((w + Spacing.X) / MathF.Max(1f, CellSize.X + Spacing.X)));
         }
     }
@@ -36,14 +36,14 @@ public sealed class UiGridLayout : Behaviour
         float offset = 0;
         if (CenterColumns)
         {
-            float w = gameObject.GetComponent<Widget>()?.ScreenRect.W ?? 0;
+            float w = gameObject.FirstWidget?.ScreenRect.W ?? 0;
             int used = Math.Min(columns, Math.Max(1, LaidOutCount()));
             offset = MathF.Max(0, (w - (used * CellSize.X + (used - 1) * Spacing.X)) / 2);
         }
         int i = 0;
         foreach (var child in gameObject.Children)
         {
-            if (!LaysOut(child) || child.GetComponent<Widget>() is not { } w) continue;
+            if (!LaysOut(child) || child.FirstWidget is not { } w) continue;
             int row = i / columns, column = i % columns;
             w.AnchorMin = w.AnchorMax = new Vector2(0, 1);
             w.Pivot = new Vector2(0.5f, 0.5f);

@@ -80,7 +80,7 @@ public sealed class UiInputField : Behaviour
     // Where the text starts inside the field: the label's left edge relative to the field's left edge.
     private float LeftInset()
     {
-        if (textComponent is null || gameObject.GetComponent<Widget>() is not { } w) return 0;
+        if (textComponent is null || gameObject.FirstWidget is not { } w) return 0;
         return textComponent.ScreenRect.X - w.ScreenRect.X;
     }
 }
