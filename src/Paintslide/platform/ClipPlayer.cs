@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Paintslide.Platform;
 
 /// <summary>Named animation clips on an object, each a small procedural tween over time.</summary>
@@ -57,6 +59,7 @@ public sealed class ClipPlayer : Behaviour
 
     private float Now(Clip c) => c.Unscaled ? Time.unscaledTime : Time.time;
 
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the native build keeps the game assembly whole, so every behaviour's methods can be found by name")]
     private void CallEvent(string method)
     {
         foreach (var comp in gameObject.Components)
