@@ -59,7 +59,7 @@ public sealed class ClipPlayer : Behaviour
 
     private float Now(Clip c) => c.Unscaled ? Time.unscaledTime : Time.time;
 
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the native build keeps the game assembly whole, so every behaviour's methods can be found by name")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
     private void CallEvent(string method)
     {
         foreach (var comp in gameObject.Components)

@@ -112,7 +112,7 @@ public sealed class Scheduler
         history.Enqueue(what);
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game assembly whole, so every behaviour's methods can be found by name")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
     private MethodInfo? Resolve(Type t, string name)
     {
         if (!methods.TryGetValue((t, name), out var m))

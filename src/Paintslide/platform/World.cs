@@ -359,7 +359,7 @@ public sealed class World
         Input.EndFrame();
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game assembly whole, so every behaviour's methods can be found by name")]
+    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
     private static (bool Update, bool Fixed, bool Late) StepsOf(Type type)
     {
         lock (Steps)

@@ -54,14 +54,19 @@ public sealed class NativeBuildTests : IClassFixture<NativeProgramFixture>
 
     public NativeBuildTests(NativeProgramFixture native) => this.native = native;
 
+    // A script named "hint" passes the first launch's panels, slides once and takes the hint, which is the reward of a
+    // rewarded video (ready a second after the request, so the local network fills it).
+    private const string HintScript =
+        "key Enter\nwait 0.2\nkey Enter\nwait 0.2\nkey Enter\nwait 0.2\nswipe R\nwait-rest\nwait 2.5\nkey H\nwait 17\nquit\n";
+
     public static TheoryData<string, string[]> Sessions => new()
     {
-        { "first level, won", new[] { "--mode", "Classic", "--level", "0", "--moves", "LURDLURDRRDDLLUU" } },
-        { "two monsters", new[] { "--mode", "Classic", "--level", "59", "--moves", "LURDLURDRRDDLLUUDRUL" } },
-        { "a key", new[] { "--mode", "Classic", "--level", "4", "--moves", "RDLURDLU" } },
-        { "limited moves", new[] { "--mode", "LimitedMoves", "--level", "17", "--moves", "LURDLURDRRDDLLUU" } },
-        { "time rush", new[] { "--mode", "TimeRush", "--level", "77", "--moves", "LURDLURD", "--quit-after", "40" } },
-        { "hint", new[] { "--mode", "Classic", "--level", "30", "--script", "hint" } },
+        { "first level, won", new[] { "--ads", "nofill", "--mode", "Classic", "--level", "0", "--moves", "LURDLURDRRDDLLUU" } },
+        { "two monsters", new[] { "--ads", "nofill", "--mode", "Classic", "--level", "59", "--moves", "LURDLURDRRDDLLUUDRUL" } },
+        { "a key", new[] { "--ads", "nofill", "--mode", "Classic", "--level", "4", "--moves", "RDLURDLU" } },
+        { "limited moves", new[] { "--ads", "nofill", "--mode", "LimitedMoves", "--level", "17", "--moves", "LURDLURDRRDDLLUU" } },
+        { "time rush", new[] { "--ads", "nofill", "--mode", "TimeRush", "--level", "77", "--moves", "LURDLURD", "--quit-after", "40" } },
+        { "hint", new[] { "--scene", "MainScene", "--mode", "Classic", "--level", "30", "--script", "hint" } },
         { "editor", new[] { "--editor", "--script", "editor" } },
     };
 
@@ -72,13 +77,13 @@ public sealed class NativeBuildTests : IClassFixture<NativeProgramFixture>
         var exe = NativeProgram();
         var managed = ManagedProgram();
         var dir = ProgramRun.TempDir();
-        var args = new List<string> { "--headless", "--seed", "3", "--ads", "nofill", "--levels", Path.Combine(dir, "Levels.json") };
+        var args = new List<string> { "--headless", "--seed", "3", "--levels", Path.Combine(dir, "Levels.json") };
         args.AddRange(session);
         int script = args.IndexOf("--script");
         if (script >= 0)
         {
             var file = Path.Combine(dir, "session.txt");
-            File.WriteAllText(file, args[script + 1] == "editor" ? EditorSession.Script : "wait 1\nkey H\nwait 1\nswipe R\nwait-rest\nquit\n");
+            File.WriteAllText(file, args[script + 1] == "editor" ? EditorSession.Script : HintScript);
             args[script + 1] = file;
         }
 
@@ -96,6 +101,7 @@ public sealed class NativeBuildTests : IClassFixture<NativeProgramFixture>
             reports.Add(text.Trim());
         }
         Assert.StartsWith("{", reports[0]);
+        if (name == "hint") Assert.Contains("\"hint\":true", reports[0]);
         Assert.Equal(reports[0], reports[1]);
     }
 
