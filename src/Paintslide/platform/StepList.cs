@@ -39,8 +39,7 @@ internal sealed class StepList
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool IsAwake(Behaviour b)
     {
-        if (!b.Started || !b.Enabled) return false;
-        var o = b.gameObject;
-        return !o.Destroyed && o.ActiveInHierarchy;
+        // A destroyed object is not active in the hierarchy either.
+        return b.Started && b.Enabled && b.gameObject.ActiveInHierarchy;
     }
 }

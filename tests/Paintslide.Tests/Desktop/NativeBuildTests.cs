@@ -31,7 +31,7 @@ public sealed class NativeProgramFixture
                      "-o", output, "-nologo", "-v", "q", "-nodeReuse:false", "-p:UseSharedCompilation=false",
                  })
             psi.ArgumentList.Add(a);
-        // The test host's own build variables would point the publish at the test build's settings.
+        // The publish is a build of its own: none of the MSBuild settings the test run may have been started with.
         foreach (var k in psi.Environment.Keys.Where(k => k.StartsWith("MSBuild", StringComparison.OrdinalIgnoreCase)).ToList())
             psi.Environment.Remove(k);
         var (code, text) = ChildRun.Run(psi, TimeSpan.FromMinutes(8));
