@@ -144,13 +144,42 @@ public sealed class LevelGridBlock : Behaviour
     {
         CurrentEnemy = null;
         HasEnemy = false;
-        if (other.Tag == "Player" && PlayerManager.instance is { } pm && pm.MovementPath.Remove(this))
-            pm.CheckWeaponRange();
+        if (other.Tag != "Player") return;
+        avatarOn = false;
+        if (PlayerManager.instance is { } pm && pm.MovementPath.Remove(this)) pm.CheckWeaponRange();
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (other.Tag != "Player") return;
+        avatarOn = true;
+        // The slide has already met this cell in this physics step, as it passed the middle (see AvatarPassed).
+        if (reachedInStep == Time.fixedStepCount) return;
+        AvatarReached();
+    }
+
+    /// <summary>The avatar's slide carried its middle over this cell's middle in the physics step just taken: the
+    /// cell is painted, and its contents meet the avatar if the contact with its volume has not begun, as it has not
+    /// when the step is longer than the cell is wide and the volume was passed between two steps.</summary>
+    /// <returns>Whether the avatar may travel on in this step (no chest halted it, no barrier killed it).</returns>
+    public bool AvatarPassed()
+    {
+        if (!avatarOn)
+        {
+            reachedInStep = Time.fixedStepCount;
+            AvatarReached();
+        }
+        Paint();
+        return PlayerManager.instance is not { } pm || (pm.MovementSpeed > 0 && !pm.PlayerDead);
+    }
+
+    // The avatar's contact with this cell's volume has begun and not ended.
+    private bool avatarOn;
+    // The physics step in which the avatar's slide met this cell by passing its middle; -1 before any.
+    private int reachedInStep = -1;
+
+    private void AvatarReached()
+    {
         var pm = PlayerManager.instance;
         var avatar = pm?.CurrentPlayerObj;
         var player = avatar?.GetComponent<Player>();
