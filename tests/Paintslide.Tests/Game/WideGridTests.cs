@@ -1,4 +1,6 @@
 using Paintslide.Core;
+using Paintslide.Platform;
+using Paintslide.Ui;
 using Xunit;
 
 namespace Paintslide.Tests.Game;
@@ -69,5 +71,77 @@ public sealed class WideGridTests
             var wrong = Enumerable.Range(0, types.Count).Where(i => h.Cells[i].IsColor != painted.Contains(i)).ToList();
             Assert.True(wrong.Count == 0, $"after {swipes} the paint differs from the rules on cells {string.Join(", ", wrong)}");
         }
+    }
+
+    /// <summary>Widths from cells wider than a physics step of travel to cells a quarter of one.</summary>
+    public static TheoryData<int> ContentWidths() => new() { 6, 20, 50, 100 };
+
+    /// <summary>A two-row level whose top row starts on the left and holds the given contents at their columns.</summary>
+    private static Level Row(int columns, params (int Column, char Kind)[] contents)
+    {
+        var top = ("S" + new string('#', columns - 1)).ToCharArray();
+        foreach (var (column, kind) in contents) top[column] = kind;
+        return LevelText.Make(new string(top), new string('#', columns));
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentWidths))]
+    public void Every_coin_along_a_slide_is_taken_at_any_width(int columns)
+    {
+        // Every coin shows on the fifth classic level and its tens.
+        using var h = GameHarness.Start(LevelText.Json(Row(columns)), mode: "LimitedMoves", prepare: s => s.SetInt("LastLevel", 4));
+        h.Swipe('R');
+        Assert.Equal(columns - 1, h.Hud.levelCoin);
+        Assert.DoesNotContain(h.Cells.Take(columns), c => c.coin is { ActiveSelf: true });
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentWidths))]
+    public void A_live_barrier_along_a_slide_stops_the_avatar_on_it_at_any_width(int columns)
+    {
+        // The switch, last in the row, keeps the barrier live until it is stepped on.
+        int barrier = columns / 2;
+        using var h = GameHarness.Start(Row(columns, (barrier, 'H'), (columns - 1, 'B')));
+        h.Drag('R');
+        h.Until(() => h.Hud.Lost, 5);
+        Assert.Equal(LossReason.Zapped, h.Hud.LossCause);
+        AssertNear(h, barrier);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentWidths))]
+    public void A_switch_along_a_slide_clears_the_barrier_after_it_at_any_width(int columns)
+    {
+        using var h = GameHarness.Start(Row(columns, (columns / 3, 'B'), (2 * columns / 3, 'H')));
+        h.Swipe('R');
+        Assert.False(h.Hud.Lost);
+        Assert.False(h.Vm.IsLaserEnabled);
+        Assert.Equal(columns - 1, h.AvatarIndex);
+    }
+
+    [Theory]
+    [MemberData(nameof(ContentWidths))]
+    public void A_chest_along_a_slide_halts_the_avatar_at_it_then_the_slide_runs_on_at_any_width(int columns)
+    {
+        int chest = columns / 2;
+        using var h = GameHarness.Start(Row(columns, (chest, 'C')));
+        int coins = h.Store.GetInt("Coin");
+        h.Drag('R');
+        h.Until(() => !h.Pm.AllowMovement, 1);
+        h.Until(() => h.Pm.MovementSpeed == 0, 3);
+        AssertNear(h, chest);
+        h.Until(() => h.Resting, 5);
+        Assert.Equal(columns - 1, h.AvatarIndex);
+        Assert.True(h.Store.GetInt("Coin") >= coins + 25);
+        Assert.Equal([], Unpainted(h, 0, columns));
+    }
+
+    /// <summary>The avatar stands where the contact with that top-row cell began, or on its middle: at most three quarters of a
+    /// cell before it, and never past it.</summary>
+    private static void AssertNear(GameHarness h, int column)
+    {
+        float width = 8f / h.Vm.Column;
+        float before = h.Cells[column].transform.Position.X - h.Avatar.Position.X;
+        Assert.InRange(before / width, -1e-3f, 0.76f);
     }
 }
