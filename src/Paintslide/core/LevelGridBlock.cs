@@ -38,6 +38,10 @@ public sealed class LevelGridBlock : Behaviour
 
     private bool isColor;
     private string type = "";
+    // The avatar's contact with this cell's volume has begun and not ended.
+    private bool avatarOn;
+    // The physics step in which the avatar's slide met this cell by passing its middle; -1 before any.
+    private int reachedInStep = -1;
     private static long paintChanges;
 
     /// <summary>Moves on whenever any cell is painted, loses its paint or changes its kind: what counts painted tiles
@@ -162,7 +166,7 @@ public sealed class LevelGridBlock : Behaviour
     /// cell is painted, and its contents meet the avatar if the contact with its volume has not begun, as it has not
     /// when the step is longer than the cell is wide and the volume was passed between two steps.</summary>
     /// <returns>Whether the avatar may travel on in this step (no chest halted it, no barrier killed it).</returns>
-    public bool AvatarPassed()
+    internal bool AvatarPassed()
     {
         if (!avatarOn)
         {
@@ -172,11 +176,6 @@ public sealed class LevelGridBlock : Behaviour
         Paint();
         return PlayerManager.instance is not { } pm || (pm.MovementSpeed > 0 && !pm.PlayerDead);
     }
-
-    // The avatar's contact with this cell's volume has begun and not ended.
-    private bool avatarOn;
-    // The physics step in which the avatar's slide met this cell by passing its middle; -1 before any.
-    private int reachedInStep = -1;
 
     private void AvatarReached()
     {
