@@ -196,10 +196,10 @@ public sealed class Overlay
         Contacts();
     }
 
-    /// <summary>Marks the button under the pointer as hovered, and only that one.</summary>
+    /// <summary>Marks the button under the pointer as hovered, and only that one; none once the pointer has left the window.</summary>
     private void Hover(Vector2 at)
     {
-        var now = widgets.Count == 0 ? null : ButtonOf(TopAt(at));
+        var now = widgets.Count == 0 || !world.Input.PointerInWindow ? null : ButtonOf(TopAt(at));
         if (now == hovered) return;
         if (hovered is not null) hovered.IsHovered = false;
         hovered = now;
