@@ -166,10 +166,12 @@ public static class GameHud
             gift.RaycastTarget = false;
             hud.levelBarShow.Add(mark.gameObject);
         }
-        for (int g = 0; g < 10; g++)
+        // A group's badge reads its number, at every group a level file can hold.
+        hud.groupPicture = group => "badge-" + group;
+        for (int g = 1; g <= 10; g++)
         {
-            hud.levelNextSprite.Add("badge-" + (g + 1));
-            hud.levelNextSprite.Add("badge-" + (g + 2));
+            hud.levelNextSprite.Add(hud.groupPicture(g));
+            hud.levelNextSprite.Add(hud.groupPicture(g + 1));
         }
     }
 
