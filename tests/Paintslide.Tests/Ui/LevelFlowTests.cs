@@ -130,7 +130,7 @@ public sealed class LevelFlowTests
         Assert.False(h.Vm.StartGame);
         h.Seconds(0.1f);
         Assert.True(h.Vm.StartGame);
-        Assert.Equal("Moves : 12", MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 12", MoveManager.instance!.moveText!.text);
         Assert.Equal(12, h.Vm.MoveCount);
     }
 
