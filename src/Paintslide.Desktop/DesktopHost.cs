@@ -15,6 +15,7 @@ public sealed class DesktopHost : IDisposable
     private readonly OverlayRenderer overlay;
     private readonly RaylibAudioDevice? audio;
     private readonly MouseButtonHook? buttons;
+    private bool cursorWasOnScreen, pointerInWindow = true;
     private readonly Font font;
     private readonly bool ownsFont;
     private readonly StringBuilder typed = new();
@@ -148,6 +149,14 @@ public sealed class DesktopHost : IDisposable
         if (buttons is not null)
             foreach (var (at, down) in buttons.Take()) input.SetDevicePointer(box.WindowToCanvas(at), down);
         input.SetDevicePointer(box.WindowToCanvas(Raylib.GetMousePosition()), Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Outside the window the mouse position stays where it left, which would keep the button there lit. raylib hears
+        // the pointer enter and leave; motion over the window also tells that it is there, should the enter have gone
+        // unheard (a window opened under a pointer).
+        bool onScreen = Raylib.IsCursorOnScreen();
+        if (onScreen != cursorWasOnScreen) pointerInWindow = onScreen;
+        else if (Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero) pointerInWindow = true;
+        cursorWasOnScreen = onScreen;
+        input.SetDevicePointerInWindow(pointerInWindow);
         // The queue keeps taps that went down and up between two frames; polling alone would miss them.
         KeyboardKey k;
         while ((k = (KeyboardKey)Raylib.GetKeyPressed()) != KeyboardKey.Null)

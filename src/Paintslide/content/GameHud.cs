@@ -51,7 +51,7 @@ public static class GameHud
         });
 
         hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", HudPill, settings.OpenSettings).gameObject;
-        IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", HudPill, hud.GameModesBtn);
+        var home = IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", HudPill, hud.GameModesBtn).gameObject;
 
         // The logo holds the title: time rush hides the logo, and showing the title at each level's start cannot bring it back.
         hud.startLogo = PanelRoot(canvas, "Logo");
@@ -78,7 +78,7 @@ public static class GameHud
 
         var movesPill = Image(canvas, "MovesPill", Top, V(0, -225), V(460, 92), HudPill, null, 46);
         movesPill.RaycastTarget = false;
-        moves.moveText = Label(movesPill.gameObject, "MovesLabel", Middle, Vector2.Zero, V(460, 92), "Moves : 0", 60);
+        moves.moveText = Label(movesPill.gameObject, "MovesLabel", Middle, Vector2.Zero, V(460, 92), "Moves: 0", 60);
         hud.moveCounter = movesPill.gameObject;
         hud.moveCounter.SetActive(false);
 
@@ -92,6 +92,7 @@ public static class GameHud
         hud.winPanel = WinPanel(panels, hud);
         hud.gameOverPanel = ResultPanel(panels, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel, out var heading, out var tip);
         (hud.lossHeadingText, hud.lossTipText) = (heading, tip);
+        foreach (var result in new[] { hud.winPanel, hud.gameOverPanel }) result.GetComponent<ResultCard>()!.Covered = new[] { hud.m_btnSetting, home };
         ShopScreen.Build(panels, hud);
         settings.settingPanel = SettingsPanel(panels, settings, hud);
         hud.mainMenuPanel = StartPanel(panels);
@@ -166,19 +167,23 @@ public static class GameHud
             gift.RaycastTarget = false;
             hud.levelBarShow.Add(mark.gameObject);
         }
-        for (int g = 0; g < 10; g++)
+        // A group's badge reads its number, at every group a level file can hold.
+        hud.groupPicture = group => "badge-" + group;
+        for (int g = 1; g <= 10; g++)
         {
-            hud.levelNextSprite.Add("badge-" + (g + 1));
-            hud.levelNextSprite.Add("badge-" + (g + 2));
+            hud.levelNextSprite.Add(hud.groupPicture(g));
+            hud.levelNextSprite.Add(hud.groupPicture(g + 1));
         }
     }
+
+    private const float ResultCardHeight = 900;
 
     private static GameObject ResultPanel(GameObject canvas, string name, string heading, Rgba buttonColor, string caption, Action onClick, out UiLabel coins, out UiLabel headingLabel, out UiLabel tip, Action<GameObject>? underCard = null)
     {
         var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
         underCard?.Invoke(root);
-        var card = Image(root, "Card", Middle, V(0, 40), V(860, 900), PanelColor, null, 56);
+        var card = Image(root, "Card", Middle, V(0, 40), V(860, ResultCardHeight), PanelColor, null, 56);
         headingLabel = Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 130), heading, 96, Ink, shadow: false);
         tip = Label(card.gameObject, "Tip", Top, V(0, -245), V(800, 70), "", 44, Muted, shadow: false);
         var reward = Image(card.gameObject, "Reward", Middle, V(0, 20), V(420, 130), new Rgba(1f, 0.93f, 0.7f), null, 65);
@@ -188,6 +193,8 @@ public static class GameHud
         coins = Label(reward.gameObject, "Coins", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
         Button(card.gameObject, "MainButton", Bottom, V(0, 200), V(560, 150), caption, buttonColor, onClick, 70);
         KeyHint(card.gameObject, 70);
+        // The coin pill (130) and the space between it and the tip above (85).
+        root.AddComponent(new ResultCard { Card = card, Reward = reward.gameObject, Height = ResultCardHeight, RewardRow = 215 });
         AsPanel(root, onClick, null);
         PanelClips(root, card.gameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";

@@ -11,6 +11,7 @@ public sealed class InputState
     private readonly Queue<PointerFrame> deviceChanges = new();
     private Vector2 devicePosition;
     private bool deviceDown;
+    private bool deviceInWindow = true;
 
     /// <summary>One frame of a scripted pointer: where it is and whether it is down.</summary>
     public readonly record struct PointerFrame(Vector2 Position, bool Down);
@@ -20,6 +21,9 @@ public sealed class InputState
     public bool PointerPressed { get; private set; }
     public bool PointerReleased { get; private set; }
     public bool PointerHeld { get; private set; }
+
+    /// <summary>The pointer is over the window: false once the device's pointer has left it (a script's pointer never leaves).</summary>
+    public bool PointerInWindow { get; private set; } = true;
 
     /// <summary>Text typed this frame, for text fields.</summary>
     public string TypedText { get; private set; } = "";
@@ -41,6 +45,9 @@ public sealed class InputState
         deviceDown = down;
         devicePosition = position;
     }
+
+    /// <summary>The host reports whether the device's pointer is over the window; where it left stays its position.</summary>
+    public void SetDevicePointerInWindow(bool inWindow) => deviceInWindow = inWindow;
 
     /// <summary>The host reports a key pressed this frame.</summary>
     public void PressKey(Key k)
@@ -95,6 +102,7 @@ public sealed class InputState
             PointerHeld = f.Down;
             PointerPressed = f.Down && !wasHeld;
             PointerReleased = !f.Down && wasHeld;
+            PointerInWindow = true;
             deviceChanges.Clear();
             return;
         }
@@ -119,6 +127,7 @@ public sealed class InputState
         PointerHeld = held;
         PointerPressed = pressed;
         PointerReleased = released;
+        PointerInWindow = deviceInWindow;
     }
 
     internal void EndFrame()

@@ -73,6 +73,10 @@ public sealed class Overlay
     /// <summary>True when a widget lies under the current pointer.</summary>
     public bool IsPointerOverUI() => IsPointerOverUI(world.Input.PointerPosition);
 
+    /// <summary>This frame's press landed on a widget, judged as it landed: a click quicker than a frame has already had
+    /// its effect by the time the game reads the pointer, and the ad or panel it closed no longer lies under it.</summary>
+    public bool PressLandedOnUI { get; private set; }
+
     private static long panelChanges;
 
     /// <summary>Moves on whenever a panel or canvas is added, or a panel's main action or layer or a canvas's order is
@@ -149,9 +153,11 @@ public sealed class Overlay
         var input = world.Input;
         var at = input.PointerPosition;
         if (Focused is not null && !Focused.gameObject.ActiveInHierarchy) Focused = null;
+        PressLandedOnUI = false;
         if (input.PointerPressed)
         {
             var top = TopAt(at);
+            PressLandedOnUI = top is not null;
             pressed = ButtonOf(top);
             if (pressed is not null)
             {
@@ -190,10 +196,10 @@ public sealed class Overlay
         Contacts();
     }
 
-    /// <summary>Marks the button under the pointer as hovered, and only that one.</summary>
+    /// <summary>Marks the button under the pointer as hovered, and only that one; none once the pointer has left the window.</summary>
     private void Hover(Vector2 at)
     {
-        var now = widgets.Count == 0 ? null : ButtonOf(TopAt(at));
+        var now = widgets.Count == 0 || !world.Input.PointerInWindow ? null : ButtonOf(TopAt(at));
         if (now == hovered) return;
         if (hovered is not null) hovered.IsHovered = false;
         hovered = now;

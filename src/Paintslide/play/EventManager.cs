@@ -94,5 +94,8 @@ public sealed class EventManager : Behaviour
         isdragging = true;
     }
 
-    private bool IsPointerOverUIObject() => World.Overlay.IsPointerOverUI();
+    /// <summary>A press that landed on the overlay belongs to it for the whole frame, even once the click it made has closed
+    /// what it landed on (the Close of an ad clicked quicker than a frame).</summary>
+    private bool IsPointerOverUIObject() =>
+        (World.Input.PointerPressed && World.Overlay.PressLandedOnUI) || World.Overlay.IsPointerOverUI();
 }

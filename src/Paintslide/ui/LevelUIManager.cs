@@ -30,6 +30,8 @@ public sealed class LevelUIManager : Behaviour
     public List<GameObject> levelBarAnimation = new();
     /// <summary>A pair of end pictures per group of ten levels.</summary>
     public List<string> levelNextSprite = new();
+    /// <summary>The end picture of the n-th group of ten (1 for levels 1–10), for the groups past those of <see cref="levelNextSprite"/>.</summary>
+    public Func<int, string>? groupPicture;
     public GameObject?[] levelNexAndPassSprite = new GameObject?[2];
 
     /// <summary>The HUD coin that flies from a collected coin to the counter.</summary>
@@ -116,12 +118,9 @@ public sealed class LevelUIManager : Behaviour
         }
         int shown = level == 1 ? 10 : p == 0 ? 9 : p - 1;
         for (int i = 0; i < levelBarAnimation.Count; i++) levelBarAnimation[i].SetActive(i == shown);
-        if (level <= 99 && levelNextSprite.Count >= 20)
-        {
-            int k = level / 10;
-            SetPicture(levelNexAndPassSprite[0], levelNextSprite[2 * k]);
-            SetPicture(levelNexAndPassSprite[1], levelNextSprite[2 * k + 1]);
-        }
+        int k = level / 10;
+        SetPicture(levelNexAndPassSprite[0], EndPicture(2 * k, k + 1));
+        SetPicture(levelNexAndPassSprite[1], EndPicture(2 * k + 1, k + 2));
         if (q == 1)
         {
             SetPicture(levelBarShow[0], LevelSprite[1]);
@@ -134,9 +133,12 @@ public sealed class LevelUIManager : Behaviour
         if (levelBarShow[p - 1].GetChild(1).ActiveSelf) levelBarShow[p - 1].GetChild(1).SetActive(false);
     }
 
-    private static void SetPicture(GameObject? o, string picture)
+    /// <summary>The end picture at a place of the list, or past its end the group's own; null keeps the scene's picture.</summary>
+    private string? EndPicture(int index, int group) => index < levelNextSprite.Count ? levelNextSprite[index] : groupPicture?.Invoke(group);
+
+    private static void SetPicture(GameObject? o, string? picture)
     {
-        if (o?.GetComponent<UiImage>() is { } img) img.Picture = picture;
+        if (picture is not null && o?.GetComponent<UiImage>() is { } img) img.Picture = picture;
     }
 
     public override void Update()

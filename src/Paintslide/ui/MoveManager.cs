@@ -52,6 +52,6 @@ public sealed class MoveManager : Behaviour
         if (moveText is null || VariableManager.instance is not { } vm) return;
         // Until the count is armed the slides are counted down from zero; the label shows what they leave of the level's moves.
         int left = vm.StartGame || LevelBudget() is not { } budget ? vm.MoveCount : budget + Math.Min(0, vm.MoveCount);
-        moveText.text = "Moves : " + left;
+        moveText.text = "Moves: " + left;
     }
 }

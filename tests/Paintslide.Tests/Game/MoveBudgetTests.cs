@@ -18,7 +18,7 @@ public sealed class MoveBudgetTests
         h.Drag('R');
         h.Until(() => !h.Pm.AllowMovement, 1);
         Assert.Equal(0, h.Vm.MoveCount);
-        Assert.Equal("Moves : 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel);
         // The key waits for the slide to end, then asks for the second slide.
         h.Key(Key.Down);
         h.Until(() => h.Hud.Lost, 3);
@@ -28,7 +28,7 @@ public sealed class MoveBudgetTests
         Assert.False(h.Hud.winPanel!.ActiveSelf);
         Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
         Assert.Equal(0, h.Vm.MoveCount);
-        Assert.Equal("Moves : 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public sealed class MoveBudgetTests
         h.Pm.MoveRight();
         h.Until(() => h.Pm.AllowMovement && h.AvatarIndex == 1, 1);
         h.Seconds(0.6f);
-        Assert.Equal("Moves : 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel);
         h.Swipe('D');
         Assert.Equal(1, h.AvatarIndex);
         Assert.True(h.Hud.Lost);

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Paintslide.Core;
+using Paintslide.Desktop.Automation;
+using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Services;
 using Xunit;
 
 namespace Paintslide.Tests.Game;
@@ -48,5 +52,56 @@ public sealed class PointerTests
         h.Until(() => !h.Pm.AllowMovement, 0.5f);
         h.Until(() => h.Resting, 2);
         Assert.Equal(1, h.AvatarIndex);
+    }
+
+    /// <summary>The ways a player closes an interstitial that may be closed: its Close button clicked quicker than a frame
+    /// (as a mouse usually clicks), or pressed and released over two frames, and Escape.</summary>
+    public static TheoryData<string> Closings => new() { "quick click", "slow click", "Escape" };
+
+    [Theory]
+    [MemberData(nameof(Closings))]
+    public void Closing_an_interstitial_over_the_next_level_leaves_that_level_untouched(string closing)
+    {
+        // Won, then the next-level button: the interstitial it asks for plays over the next level's start.
+        using var h = GameHarness.Start(LevelText.Json(LevelText.Make("Pink", 5, "S#", ".#"), LevelText.Make("Pink", 5, "S#", ".#")));
+        var client = h.World.FindComponent<LocalAdClient>()!;
+        h.Seconds(LocalAdClient.InitSeconds + 0.1f);
+        h.Play("RD");
+        h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
+        h.Hud.WinPanel_NextLevelBtn();
+        h.Frames(3);
+        h.ConfirmPanels();
+        h.Until(() => client.PlayingFormat == AdFormat.Interstitial, 3);
+        h.Until(() => client.CanClose, LocalAdClient.ClosableAfterSeconds + 1);
+        h.Frames(1);
+        Assert.Equal(1, LevelGridCreator.instance!.CurrentLevel);
+        int starts = Support.SentEvents.Named(h.World, "Game_Start").Count();
+
+        var input = h.World.Input;
+        var close = ButtonLookup.Centre(ButtonLookup.Find(h.World, "Close")!);
+        switch (closing)
+        {
+            case "quick click":
+                input.SetDevicePointer(close, true);
+                input.SetDevicePointer(close, false);
+                h.Frames(1);
+                break;
+            case "slow click":
+                input.SetDevicePointer(close, true);
+                h.Frames(1);
+                input.SetDevicePointer(close, false);
+                h.Frames(1);
+                break;
+            default:
+                h.Key(Key.Escape);
+                break;
+        }
+        h.Frames(3);
+
+        Assert.Null(client.PlayingFormat);
+        Assert.True(h.Hud.m_btnShop!.ActiveSelf);
+        Assert.True(h.Hud.levelProgressBar!.ActiveSelf);
+        Assert.True(h.Hud.m_strtGameText!.ActiveSelf);
+        Assert.Equal(starts, Support.SentEvents.Named(h.World, "Game_Start").Count());
     }
 }

@@ -73,7 +73,7 @@ public sealed class LevelEndShowTests
         // Well before the count is armed half a second in.
         Assert.False(h.Vm.StartGame);
         Assert.True(h.Hud.moveCounter!.ActiveInHierarchy);
-        Assert.Equal("Moves : 7", MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 7", MoveManager.instance!.moveText!.text);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class LevelFlowTests
     [InlineData(7, 7, 6, "badge-1", "badge-2", false)]
     [InlineData(9, 9, 8, "badge-1", "badge-2", true)]
     [InlineData(11, 1, 0, "badge-2", "badge-3", true)]
-    [InlineData(120, 0, 9, "scene", "scene", true)]
+    [InlineData(120, 0, 9, "badge-13", "badge-14", true)]
     public void The_progress_bar_marks_passed_current_and_later_levels(int level, int current, int glow, string start, string end, bool milestone)
     {
         using var h = GameHarness.Start(Levels(1));
@@ -130,7 +130,7 @@ public sealed class LevelFlowTests
         Assert.False(h.Vm.StartGame);
         h.Seconds(0.1f);
         Assert.True(h.Vm.StartGame);
-        Assert.Equal("Moves : 12", MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 12", MoveManager.instance!.moveText!.text);
         Assert.Equal(12, h.Vm.MoveCount);
     }
 

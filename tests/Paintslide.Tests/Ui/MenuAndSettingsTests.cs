@@ -53,6 +53,27 @@ public sealed class MenuAndSettingsTests
     }
 
     [Fact]
+    public void A_raised_mode_card_settles_when_the_pointer_leaves_the_window_and_rises_when_it_comes_back()
+    {
+        using var h = GameHarness.Create(Json, mode: null, scene: "MainMenu");
+        h.Frames(2);
+        var card = Paintslide.Desktop.Automation.ButtonLookup.Find(h.World, "Classic")!;
+        var input = h.World.Input;
+        input.SetDevicePointer(Paintslide.Desktop.Automation.ButtonLookup.Centre(card), false);
+        h.Seconds(0.5f);
+        Assert.Equal(1f, card.Hover);
+        // The pointer leaves over the card's edge: the window hears no more of it, its last position stays on the card.
+        input.SetDevicePointerInWindow(false);
+        h.Seconds(0.5f);
+        Assert.False(card.IsHovered);
+        Assert.Equal(0f, card.Hover);
+        Assert.Equal(0f, card.DrawnLift);
+        input.SetDevicePointerInWindow(true);
+        h.Seconds(0.5f);
+        Assert.Equal(1f, card.Hover);
+    }
+
+    [Fact]
     public void The_first_game_shows_the_tutorial_before_the_start_panel_and_enter_confirms_each()
     {
         using var h = GameHarness.Create(Json);

@@ -67,7 +67,7 @@ public sealed class ScreensWindowTests(XvfbFixture display)
                 new()
                 {
                     // The budget shows before the first slide.
-                    ["limited.png"] = Showing(null, "Moves : 1"),
+                    ["limited.png"] = Showing(null, "Moves: 1"),
                     ["outofmoves.png"] = Showing("gameOverPanel", "Out of moves"),
                 }),
             new("rush", new[] { "--mode", "TimeRush", "--level", "0" }, false,
