@@ -46,7 +46,7 @@ public sealed class CommandLine
         usage: paintslide [flags]
           --data-dir DIR        per-user data folder (store, logs)
           --levels FILE         level file (default: data/Levels.json next to the program)
-          --scene NAME          first scene (MainScene)
+          --scene NAME          first scene: Splash (default), MainMenu, MainScene (default with --moves), editor
           --editor              open the level editor (the same as --scene editor)
           --mode MODE           Classic, LimitedMoves or TimeRush, stored before the first scene
           --level N             the mode's level position (0-based), stored with --mode

@@ -20,7 +20,7 @@ public sealed class Bullet : Behaviour
         }
         else if (other.Tag == "Grid" && other.gameObject.GetComponent<LevelGridBlock>() is { } cell)
         {
-            Log.Info("color it");
+            Log.Info("a bullet crosses cell " + (VariableManager.instance?._Lvlgrids.IndexOf(cell) ?? -1));
             cell.ColorBlock();
         }
     }

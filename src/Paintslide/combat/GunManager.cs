@@ -96,7 +96,7 @@ public sealed class GunManager : Behaviour
         ammo = 0;
         RemoveHeldModels();
         var store = World.Store;
-        Log.Info(store.GetInt("gun", 1) + "pppppp");
+        Log.Info("arming the weapon chosen in the shop (stored gun " + store.GetInt("gun", 0) + ")");
         int skin = VariableManager.instance?.CurrentPlayer ?? 0;
         if (skin < 0 || skin > 8) return;
         int weapon = store.GetInt("gun", 0) + 1;
@@ -163,17 +163,17 @@ public sealed class GunManager : Behaviour
     public IEnumerator Shoot()
     {
         int weapon = currentGun;
-        Log.Info(weapon + "oooo");
+        Log.Info("weapon " + weapon + " shoots");
         var g = Row(weapon);
         if (g is null) yield break;
         if (ammo >= g.Ammo && g.Ammo >= 0)
         {
-            Log.Info("no ammo");
+            Log.Info("weapon " + weapon + " has no ammo left; the melee weapon is back in hand");
             DestroyCurrentGun();
             isGunShooting = false;
             yield break;
         }
-        Log.Info("Bang Bang:" + ammo);
+        Log.Info("weapon " + weapon + " fires shot " + (ammo + 1));
         if (g.Ammo >= 0)
         {
             foreach (var step in g.Program.Steps)
@@ -181,7 +181,7 @@ public sealed class GunManager : Behaviour
                 switch (step.What)
                 {
                     case ShotStep.Kind.Report:
-                        Log.Info("Bang Bang:" + ammo);
+                        Log.Info("weapon " + weapon + " fires shot " + (ammo + 1));
                         break;
                     case ShotStep.Kind.Fire:
                         foreach (var o in step.Offsets) Fire(o);
@@ -195,7 +195,7 @@ public sealed class GunManager : Behaviour
         ammo++;
         if (ammo >= g.Ammo)
         {
-            Log.Info("no ammo");
+            Log.Info("weapon " + weapon + " fired its last shot and drops");
             Invoke(nameof(DestroyCurrentGun), DropDelay);
         }
     }

@@ -32,7 +32,7 @@ public sealed partial class Monster
         PlayerManager.instance?.MovePlayerAgain();
         if (boss)
         {
-            Log.Info("it has boss");
+            Log.Info("boss " + gameObject.Name + " is hit");
             if (m_bloodBossIndex <= 0 || !bossCanHit) return;
             bossCanHit = false;
             m_bloodBossIndex -= BossHitDamage;

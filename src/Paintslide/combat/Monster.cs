@@ -135,7 +135,7 @@ public sealed partial class Monster : Behaviour
     {
         if (MovementNodes.Count == 0)
         {
-            Log.Info("no movement");
+            Log.Info("monster " + gameObject.Name + " has no stops to walk; choosing its moves again");
             Setup();
             return;
         }
@@ -151,7 +151,7 @@ public sealed partial class Monster : Behaviour
         if (!sameeLogged && avatarCell is not null && avatarCell == last)
         {
             sameeLogged = true;
-            Log.Info("samee" + MovementNodes.Count);
+            Log.Info("monster " + gameObject.Name + " walks " + MovementNodes.Count + " stops to the avatar's cell");
         }
 
         var stop = MovementNodes[i];
@@ -217,7 +217,7 @@ public sealed partial class Monster : Behaviour
         bossCanHit = true;
         allowMovement = false;
         if (EventManager.instance is { } events) events.IsBossMoving = false;
-        Log.Info("stop");
+        Log.Info("boss " + gameObject.Name + " stops after " + BossContactCap + " cells");
         SetWalk(false);
         if (PlayerManager.instance is { } pm) pm.AllowMovement = true;
         MovementNodes.Clear();

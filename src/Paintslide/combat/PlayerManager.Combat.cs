@@ -72,7 +72,7 @@ public sealed partial class PlayerManager
             enemy = cell.CurrentEnemy;
         }
         if (cell is null || !PlayerCanShoot) return;
-        Log.Info("shooot it");
+        Log.Info("a monster is in reach of weapon " + weapon + ": shooting it");
         if (!GameObject.Exists(enemy)) return;
         if (enemy.GetComponent<Monster>() is { } monster) monster.MovementSpeed = 0;
         GunCollider.AnimatorOf(enemy)?.SetBool("walk", false);

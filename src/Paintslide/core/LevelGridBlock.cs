@@ -289,6 +289,7 @@ public sealed class LevelGridBlock : Behaviour
         if (won)
         {
             hud.isWin = true;
+            Log.Info($"{LevelGridCreator.instance?.LevelName} won: every cell painted");
             Invoke(nameof(StartWin), 0.5f);
         }
         // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.

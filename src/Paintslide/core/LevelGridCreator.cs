@@ -41,10 +41,6 @@ public sealed class LevelGridCreator : Behaviour
                 AnalyticsManager.Instance?.SendEvent_FirsLaunch();
                 store.SetInt(key, 0);
             }
-            else if (mode == GameMode.timeRush)
-            {
-                Log.Info("current level is:" + store.GetInt(key));
-            }
             currentLevel = store.GetInt(key);
         }
         vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
@@ -89,6 +85,20 @@ public sealed class LevelGridCreator : Behaviour
         }
     }
 
+    /// <summary>The level being played as the log names it: its number and its position in the file.</summary>
+    public string LevelName => VariableManager.instance?.Levels?.levels is { } list && currentLevel >= 0 && currentLevel < list.Count
+        ? $"level {list[currentLevel].number} (position {currentLevel})"
+        : $"level at position {currentLevel}";
+
+    /// <summary>The mode as the log names it.</summary>
+    public static string ModeName(GameMode mode) => mode switch
+    {
+        GameMode.classic => "classic",
+        GameMode.limitedMoves => "limited moves",
+        GameMode.timeRush => "time rush",
+        _ => mode.ToString(),
+    };
+
     private void CreateGrid()
     {
         var vm = VariableManager.instance!;
@@ -126,6 +136,7 @@ public sealed class LevelGridCreator : Behaviour
             hud.SetBossBarFull();
         }
         SetGridAroundBlocks();
+        Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.envirenmentType}");
         PlayerManager.instance?.SpawnPlayer();
     }
 

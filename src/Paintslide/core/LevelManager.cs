@@ -39,7 +39,7 @@ public sealed class LevelManager : Behaviour
             return;
         }
         var path = World.Paths.LevelFile;
-        Log.Info(path);
+        Log.Info("reading levels from " + path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
         var levels = LevelFile.Read(path, out var readProblem);
         if (levels is null)
@@ -100,7 +100,7 @@ public sealed class LevelManager : Behaviour
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
         var before = list[levelIndex];
         list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
-        Log.Info("AssetPath:" + World.Paths.LevelFile);
+        Log.Info("writing levels to " + World.Paths.LevelFile);
         try { WriteFile(vm.Levels!); }
         catch
         {

@@ -115,7 +115,6 @@ public sealed partial class EditorUiManager : Behaviour
         SetHeight(blocksContent, entries.Length, PaletteListFactor);
         for (int i = 0; i < entries.Length; i++)
         {
-            Log.Info(i.ToString(CultureInfo.InvariantCulture));
             if (entries[i].ParentModel is { } parent) Instantiate(parent, blocksContent);
         }
         Laid(blocksContent);
@@ -127,8 +126,7 @@ public sealed partial class EditorUiManager : Behaviour
         var entries = Vm.BlockTemplates;
         if (groupIndex < 0 || groupIndex >= entries.Length) return;
         var items = entries[groupIndex]._ChildrenModels;
-        float factor = items.Length / 10 + PaletteListFactor;
-        Log.Info("pppppppp:" + factor.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"palette group {groupIndex} opened: {items.Length} items");
         SetHeight(blockChildrenContent, items.Length, PaletteListFactor);
         Clear(blockChildrenContent);
         foreach (var item in items) Instantiate(item, blockChildrenContent);

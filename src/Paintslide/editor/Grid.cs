@@ -107,7 +107,7 @@ public sealed class Grid : Behaviour
         var vm = Vm;
         int rows = level.row, columns = level.column;
         vm.Column = columns;
-        Log.Info(level.envirenmentType);
+        Log.Info($"editor grid: {rows} × {columns}, {level.envirenmentType}");
         vm.SelectedEnvirenment = level.envirenmentType;
         float s = SizeCells(rows, columns);
         for (int r = 0; r < rows; r++)

@@ -65,12 +65,10 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
 
     private void GetChildIndex()
     {
-        Log.Info("index is:" + indexInGrid.ToString(CultureInfo.InvariantCulture));
         static bool Floor(GridBlock? b) => b is not null && b.gridType != CellKinds.Empty.Name;
         int variant = ModelVariants.For(Floor(rightBlock), Floor(leftBlock), Floor(upBlock), Floor(downBlock));
         if (variant >= 0)
         {
-            Log.Info(variant.ToString(CultureInfo.InvariantCulture));
             childIndex = variant;
         }
         PlaceBlock();
@@ -90,7 +88,6 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
                 model.SetActive(true);
                 shown = model;
             }
-            if (gridType is "boss" or "bossTwo") Log.Info(childIndex.ToString(CultureInfo.InvariantCulture));
         }
         if (VariableManager.instance is { } vm) vm.LevelHasStart = CheckGridItems();
     }

@@ -127,7 +127,7 @@ public sealed class PathFinder : Behaviour
         startBlock = playerBlock;
         SearchNode();
         // One line per request that finds nothing, not one per branch of the search: on a large grid that would flood the log.
-        if (tempGrid1.Count == 0) Log.Info("no path");
+        if (tempGrid1.Count == 0) Log.Info("hint: no route found from the avatar's cell");
         pendingDisplays++;
         Invoke(nameof(WaitForCalculate), DisplayDelay);
     }

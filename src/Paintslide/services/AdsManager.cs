@@ -84,7 +84,7 @@ public sealed class AdsManager : Behaviour
         }
         if (!IsInterstitialAdsAvailable) return;
         ShowLoadingPanel();
-        Log.Info("start ads");
+        Log.Info("interstitial requested");
         adsType = "Interstitial";
         awaitingAnswer = true;
         client.Load(InterstitialPlacementID);
@@ -157,7 +157,7 @@ public sealed class AdsManager : Behaviour
             };
             if (client is not null && client.IsAdAvailable(placement))
             {
-                Log.Info("we have ads");
+                Log.Info("ad ready: playing " + placement);
                 client.Play(placement);
                 return;
             }
@@ -168,7 +168,7 @@ public sealed class AdsManager : Behaviour
             AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         else if (adsType == "Rewarded" && IsKnownReward(rewardType))
             AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
-        Log.Info("we dont have ads");
+        Log.Info("no ad to show (" + adsType + ")");
     }
 
     private void OnInitialized()

@@ -95,7 +95,7 @@ public sealed class AnalyticsManager : Behaviour
     public void LoadDataAndStart()
     {
         var store = World.Store;
-        Log.Info("starting");
+        Log.Info("analytics starting");
         day_of_playing = store.GetInt("day_of_playing", 0) + 1;
         store.SetInt("day_of_playing", day_of_playing);
         SendEvent_ClickOnStartGame("");
@@ -173,7 +173,6 @@ public sealed class AnalyticsManager : Behaviour
     public void SendEvent_GameComplete(int victory, float score)
     {
         isInGame = false;
-        Log.Info("im in event");
         var store = World.Store;
         var attributes = new List<KeyValuePair<string, string>>
         {
@@ -195,7 +194,7 @@ public sealed class AnalyticsManager : Behaviour
         };
         if (key is not null) attributes.Add(new("level_id", Text(store.GetInt(key))));
         Client.TagEvent("Game_Complete", attributes, 0);
-        Log.Info("tag");
+        Log.Info("Game_Complete tagged: victory " + victory);
         Client.Upload();
     }
 

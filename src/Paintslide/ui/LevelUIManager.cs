@@ -270,6 +270,7 @@ public sealed class LevelUIManager : Behaviour
         if (losing) return;
         losing = true;
         lossReason = reason;
+        Log.Info($"{LevelGridCreator.instance?.LevelName} lost: {reason}");
         var s = Settings.instance;
         s?.SparkSound();
         PlayerManager.instance?.Kill();
@@ -287,7 +288,7 @@ public sealed class LevelUIManager : Behaviour
             if (Mode == GameMode.timeRush && Timer is { } t)
             {
                 coinEarnedGameoverPanel.text = t.totalLevelcash.ToString();
-                Log.Info("kkkkk:" + t.totalLevelcash);
+                Log.Info("time rush block lost; coins earned in it: " + t.totalLevelcash);
             }
             else coinEarnedGameoverPanel.text = levelCoin.ToString();
             // A loss with nothing earned shows no "+0": the reward row is the label's parent.

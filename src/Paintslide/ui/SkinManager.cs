@@ -90,7 +90,7 @@ public sealed class SkinManager : Behaviour
     {
         if (!Store.HasKey("SkinGiveMony"))
         {
-            Log.Info("omad inja");
+            Log.Info("first shop visit: the random skin costs " + FirstRandomPrice + " coins");
             Store.SetInt("SkinGiveMony", FirstRandomPrice);
         }
         for (int i = 0; i < skinPlayer.Length; i++)
@@ -186,7 +186,7 @@ public sealed class SkinManager : Behaviour
     public void BuySkin(int index)
     {
         if (Shop(At(skinPlayer, index))?.isBySkin != true) return;
-        Log.Info("select");
+        Log.Info("skin " + index + " selected");
         Store.SetInt("PlayerIndex", index);
         if (VariableManager.instance is { } vm) vm.CurrentPlayer = Store.GetInt("PlayerIndex");
         RefreshPreview();

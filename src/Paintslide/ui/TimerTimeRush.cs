@@ -107,7 +107,7 @@ public sealed class TimerTimeRush : Behaviour
     {
         timerProgressBarObj?.SetActive(true);
         float sum = BlockSeconds(b, out var parts);
-        Log.Info("llllllll" + string.Join("/", parts));
+        Log.Info($"time rush block from position {b}: {string.Join(" + ", parts)} = {(int)sum} s");
         timer = totalTime = sum;
         if (timerProgressBar is not null) timerProgressBar.fillAmount = 1f;
         if (timerSec is not null) timerSec.text = ((int)sum).ToString();

@@ -170,7 +170,7 @@ public sealed class FightTests
         Assert.Equal(weapon, h.Avatar.GetComponent<Player>()!.gunManagern!.currentGun);
         var start = h.Avatar.Position;
         h.Drag('R');
-        h.Until(() => h.World.Log.Lines.Any(l => l.Text == weapon + "oooo"), 3f);
+        h.Until(() => h.World.Log.Lines.Any(l => l.Text == $"weapon {weapon} shoots"), 3f);
         return (h.Avatar.Position - start).Length() / GunManager.CellWidth;
     }
 
@@ -201,7 +201,7 @@ public sealed class FightTests
 
         h.Pm.CheckWeaponRange();
 
-        Assert.True(fights == h.World.Log.Lines.Any(l => l.Text == "shooot it"), why);
+        Assert.True(fights == h.World.Log.Lines.Any(l => l.Text.StartsWith("a monster is in reach of weapon ", StringComparison.Ordinal)), why);
         Assert.Equal(fights, !h.Pm.PlayerCanShoot);
         Assert.Equal(fights, !cell.HasEnemy);
         if (!fights) return;

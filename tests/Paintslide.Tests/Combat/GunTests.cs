@@ -39,7 +39,7 @@ public sealed class GunTests
         }
 
         Assert.Equal(3, Bullets(h).Count);
-        Assert.Single(h.World.Log.Lines, l => l.Text == "no ammo");
+        Assert.Single(h.World.Log.Lines, l => l.Text == "weapon 2 fired its last shot and drops");
         h.Seconds(0.9f);
         Assert.Equal(2, Own(h).currentGun);
         h.Seconds(0.15f);
@@ -78,7 +78,7 @@ public sealed class GunTests
 
         Assert.Equal(GunManager.Melee, Own(h).currentGun);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "knife");
-        Assert.Contains(h.World.Log.Lines, l => l.Text == GunManager.Melee + "oooo");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == $"weapon {GunManager.Melee} shoots");
         h.Until(() => h.Resting);
         h.Seconds(1.5f);
         Assert.Equal("Knife", Held(h));
@@ -135,7 +135,7 @@ public sealed class GunTests
         Assert.Equal(2, Bullets(h).Count);
         Assert.Equal(1, Own(h).ammo);
         // The revolver's own program reports the count a second time; this one does not.
-        Assert.Single(h.World.Log.Lines, l => l.Text == "Bang Bang:0");
+        Assert.Single(h.World.Log.Lines, l => l.Text == "weapon 2 fires shot 1");
     }
 
     [Fact]
@@ -203,7 +203,7 @@ public sealed class GunTests
 
         Assert.Equal(2, h.AvatarIndex);
         Assert.Equal(wall, !m.isDead);
-        Assert.Equal(wall, !h.World.Log.Lines.Any(l => l.Text == "2oooo"));
+        Assert.Equal(wall, !h.World.Log.Lines.Any(l => l.Text == "weapon 2 shoots"));
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class GunTests
         h.Seconds(1f);
 
         Assert.True(h.Cells[4].IsColor && h.Cells[5].IsColor && h.Cells[6].IsColor);
-        Assert.Contains(h.World.Log.Lines, l => l.Text == "color it");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == "a bullet crosses cell 4");
         Assert.True(h.Cells[4]._Color!.ActiveSelf);
     }
 

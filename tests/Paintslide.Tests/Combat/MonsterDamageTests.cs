@@ -97,7 +97,7 @@ public sealed class MonsterDamageTests
         Assert.Equal(health, boss.m_bloodBossIndex);
         Assert.Equal(0.67f, Fill(h).fillAmount, 3);
         Assert.Equal(17f, h.Pm.MovementSpeed);
-        Assert.Equal(2, h.World.Log.Lines.Count(l => l.Text == "it has boss"));
+        Assert.Equal(2, h.World.Log.Lines.Count(l => l.Text == $"boss {boss.gameObject.Name} is hit"));
     }
 
     [Fact]

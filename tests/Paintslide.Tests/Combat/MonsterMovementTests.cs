@@ -254,7 +254,7 @@ public sealed class MonsterMovementTests
 
         Assert.Equal(Monster.BossContactCap, boss.NodeCountBoss);
         Assert.Equal(11, h.CellOf(boss));
-        Assert.Contains("stop", h.World.Log.Lines.Select(l => l.Text));
+        Assert.Contains(h.World.Log.Lines, l => l.Text == $"boss {boss.gameObject.Name} stops after {Monster.BossContactCap} cells");
         Assert.False(boss.AllowMovement);
         Assert.True(boss.BossCanHit);
         Assert.True(h.Pm.AllowMovement);

@@ -26,7 +26,7 @@ public sealed class ConsoleLogTests
         Assert.Contains("WARNING settings: ", err);
         var logged = string.Join("\n", Directory.GetFiles(Path.Combine(dir, "logs"), "paintslide-*.log").Select(File.ReadAllText));
         Assert.Contains("seed 5", logged);
-        Assert.Contains("starting", logged);
+        Assert.Contains("analytics starting", logged);
         Assert.Contains("WARNING settings: ", logged);
     }
 }

@@ -105,7 +105,7 @@ public sealed class LevelFileTests
         Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[0] } }), LevelFile.Write(new Levels { levels = new() { levels[0] } }));
         Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[2] } }), LevelFile.Write(new Levels { levels = new() { levels[2] } }));
         Assert.Equal((9, 99, "Yellow"), (levels[1].moveCount, levels[1].timeToGameOver, levels[1].envirenmentType));
-        Assert.Contains(h.World.Log.Lines, l => l.Text == "AssetPath:" + h.LevelFile);
+        Assert.Contains(h.World.Log.Lines, l => l.Text == "writing levels to " + h.LevelFile);
         Assert.Throws<ArgumentOutOfRangeException>(() => lm.SaveLevelToJson_LoadLevel(3, 1, 1, "Red", 4, 2, 2, new(), new()));
         Assert.Equal(3, LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!.Count);
     }

@@ -43,7 +43,7 @@ public sealed class HintTests
             if (h.Cells[i].Type != "empty") h.Cells[i].IsColor = !unpainted.Contains(i);
     }
 
-    private static int NoPathLines(GameHarness h) => h.World.Log.Lines.Count(l => l.Text == "no path");
+    private static int NoPathLines(GameHarness h) => h.World.Log.Lines.Count(l => l.Text == "hint: no route found from the avatar's cell");
 
     [Fact]
     public void With_paint_one_slide_left_and_one_slide_up_the_left_slide_is_shown_and_reported()

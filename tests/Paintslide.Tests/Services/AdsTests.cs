@@ -48,7 +48,7 @@ public sealed class AdsTests
         using var h = Ready();
         Ads.LoadInterstitialAds();
         Assert.True(Loading(h));
-        Assert.Equal(1, Lines(h, "start ads"));
+        Assert.Equal(1, Lines(h, "interstitial requested"));
         h.Seconds(LocalAdClient.FillSeconds + 0.05f);
         Assert.Equal(AdFormat.Interstitial, Client(h).PlayingFormat);
         Assert.Contains("houseAd", h.Panels);
@@ -189,7 +189,7 @@ public sealed class AdsTests
         h.Seconds(30f);
         Assert.Null(Client(h).PlayingFormat);
         Assert.False(Loading(h));
-        Assert.Equal(1, Lines(h, "we dont have ads"));
+        Assert.Equal(1, Lines(h, "no ad to show"));
         Assert.Equal(coins, h.Store.GetInt("Coin"));
         Assert.Equal(keys, h.Store.GetInt("key"));
         Assert.Equal(4, h.Store.GetInt("Ad_Video"));
@@ -243,7 +243,7 @@ public sealed class AdsTests
         client.Raise(Ads.RewardedPlacementID, true);
         Assert.Equal(new[] { "Interstitial" }, client.Asked);
         Assert.False(Loading(h));
-        Assert.Equal(1, Lines(h, "we dont have ads"));
+        Assert.Equal(1, Lines(h, "no ad to show"));
         Assert.Equal(0, Lines(h, "event LTV_Ad"));
     }
 

@@ -217,7 +217,7 @@ public sealed class AnalyticsManagerTests
         Assert.Single(h.World.FindComponents<AnalyticsManager>());
         Assert.Single(h.World.FindComponents<ServicesBootstrap>());
         Assert.Equal(1, live.Day_of_playing);
-        Assert.Single(h.World.Log.Lines, l => l.Text == "starting");
+        Assert.Single(h.World.Log.Lines, l => l.Text == "analytics starting");
         Assert.Single(SentEvents.Named(h.World, "App_Launch"));
     }
 

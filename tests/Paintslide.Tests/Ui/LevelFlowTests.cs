@@ -140,7 +140,7 @@ public sealed class LevelFlowTests
         using var h = GameHarness.Start(Levels(5, 20, 25, 30, 20, 25), "TimeRush", 0);
         var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
         h.Seconds(0.6f);
-        Assert.Contains(h.World.Log.Lines, l => l.Text == "llllllll20/25/30/20/25");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == "time rush block from position 0: 20 + 25 + 30 + 20 + 25 = 120 s");
         Assert.Equal(120f, timer.timer);
         Assert.False(timer.startTimer);
         h.Drag('R');

@@ -20,7 +20,7 @@ public sealed class ConsoleWindowTests(XvfbFixture display)
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var logged = run.Logged();
-        foreach (var line in new[] { "seed 3", "window: ", levels, "pppppp" })
+        foreach (var line in new[] { "seed 3", "window: ", levels, "arming the weapon chosen in the shop" })
         {
             Assert.Contains(line, logged);
             Assert.DoesNotContain(line, run.Stderr);

@@ -63,7 +63,7 @@ public sealed class PngImageTests
     };
 
     [Theory]
-    [MemberData(nameof(Damaged))]
+    [MemberData(nameof(Damaged), DisableDiscoveryEnumeration = true)]
     public void Damaged_files_are_refused_with_a_message_naming_the_fault(string fault, Func<byte[], byte[]> damage)
     {
         var good = TestPngWriter.Encode(6, 6, Pixels(6, 6, 1, true), 6, new byte[] { 0, 2 });

@@ -1,49 +1,52 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Paintslide.Tests.Window;
 
-/// <summary>A display for window tests: the session's own when DISPLAY is set, else a private Xvfb started here and stopped afterwards.</summary>
-/// <remarks>The test process itself never opens a window (raylib is process-wide); only child processes get this display.</remarks>
+/// <summary>A display for window tests: an Xvfb of the tests' own, started here and stopped afterwards, whatever DISPLAY
+/// says, so a test never opens a window on the user's screen or moves the user's pointer. Only a display named in
+/// <see cref="DisplayVariable"/> is used instead.</summary>
+/// <remarks>The test process itself never opens a window (raylib is process-wide); only child processes get this display.
+/// Xvfb picks its own free display number (-displayfd), taking the number's lock file atomically, so any number of
+/// test runs on one machine each get a server of their own.</remarks>
 public sealed class XvfbFixture : IDisposable
 {
-    private const int FirstDisplay = 90;
-    private const int LastDisplay = 160;
+    /// <summary>Names a display the window tests use in place of a private Xvfb (opt-in, e.g. to watch them).</summary>
+    public const string DisplayVariable = "PAINTSLIDE_TEST_DISPLAY";
+
     private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
     private Process? xvfb;
 
-    public XvfbFixture() : this(Environment.GetEnvironmentVariable("DISPLAY"))
+    public XvfbFixture() : this(Environment.GetEnvironmentVariable)
     {
     }
 
-    private XvfbFixture(string? existing)
+    /// <summary>A fixture that reads its settings through <paramref name="variable"/> (the environment, or a test's stand-in).</summary>
+    internal XvfbFixture(Func<string, string?> variable)
     {
-        if (!string.IsNullOrEmpty(existing))
+        var chosen = variable(DisplayVariable);
+        if (!string.IsNullOrEmpty(chosen))
         {
-            Display = existing;
+            Display = chosen;
             return;
         }
         if (!OperatingSystem.IsLinux())
         {
-            SkipReason = "no DISPLAY, and a private Xvfb is only started on Linux";
+            SkipReason = $"window tests start an Xvfb of their own, which they do on Linux only (set {DisplayVariable} to a display they may use)";
             return;
         }
-        var exe = FindOnPath("Xvfb");
+        var exe = FindOnPath("Xvfb", variable("PATH"));
         if (exe is null)
         {
-            SkipReason = "no DISPLAY and no Xvfb installed (apt-get install xvfb)";
+            SkipReason = $"window tests start an Xvfb of their own and none is installed (apt-get install xvfb), or set {DisplayVariable} to a display they may use";
             return;
         }
-        for (int n = FirstDisplay; n <= LastDisplay && Display is null; n++)
-        {
-            if (InUse(n)) continue;
-            TryStart(exe, n);
-        }
-        if (Display is null) SkipReason ??= $"Xvfb did not start on any display :{FirstDisplay}..:{LastDisplay}";
+        Start(exe);
     }
 
-    /// <summary>An X server of the test's own, started as a player would start one (no -noreset), whatever DISPLAY says.</summary>
-    public static XvfbFixture StartPrivate() => new(existing: null);
+    /// <summary>An X server of the test's own, started as a player would start one (no -noreset).</summary>
+    public static XvfbFixture StartPrivate() => new(name => name == DisplayVariable ? null : Environment.GetEnvironmentVariable(name));
 
     /// <summary>Value of DISPLAY for child processes, or null when no display could be had.</summary>
     public string? Display { get; private set; }
@@ -54,7 +57,7 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>True when this fixture started the X server itself.</summary>
     public bool OwnsServer => xvfb is not null;
 
-    private void TryStart(string exe, int n)
+    private void Start(string exe)
     {
         var psi = new ProcessStartInfo(exe)
         {
@@ -62,7 +65,8 @@ public sealed class XvfbFixture : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        // -displayfd 1: the server chooses a free number and writes it on its standard output once it takes connections.
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
         Process p;
         try { p = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb did not start"); }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
@@ -70,54 +74,18 @@ public sealed class XvfbFixture : IDisposable
             SkipReason = $"Xvfb could not be started: {e.Message}";
             return;
         }
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
-        p.BeginOutputReadLine();
+        var said = new StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
         p.BeginErrorReadLine();
-        var socket = $"/tmp/.X11-unix/X{n}";
-        var waited = Stopwatch.StartNew();
-        while (waited.Elapsed < StartTimeout)
+        var number = p.StandardOutput.ReadLineAsync();
+        if (number.Wait(StartTimeout) && int.TryParse(number.Result?.Trim(), out int n) && n >= 0)
         {
-            if (p.HasExited) break; // another server took the number first: try the next one
-            if (File.Exists(socket) && Accepts(socket))
-            {
-                xvfb = p;
-                Display = $":{n}";
-                return;
-            }
-            Thread.Sleep(50);
+            xvfb = p;
+            Display = $":{n}";
+            return;
         }
         Stop(p);
-    }
-
-    /// <summary>True once the server takes connections on its socket (the file can appear a moment before).</summary>
-    private static bool Accepts(string socket)
-    {
-        try
-        {
-            using var s = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
-            s.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socket));
-            return true;
-        }
-        catch (System.Net.Sockets.SocketException)
-        {
-            return false;
-        }
-    }
-
-    /// <summary>A display number is taken while its lock names a live process; a lock left by a killed server is not.</summary>
-    private static bool InUse(int n)
-    {
-        var lockFile = $"/tmp/.X{n}-lock";
-        if (!File.Exists(lockFile)) return File.Exists($"/tmp/.X11-unix/X{n}");
-        try
-        {
-            return !int.TryParse(File.ReadAllText(lockFile).Trim(), out int pid) || pid <= 0 || kill(pid, 0) == 0 || Marshal.GetLastPInvokeError() == EPERM;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return true;
-        }
+        lock (said) SkipReason = $"Xvfb -displayfd named no display within {StartTimeout.TotalSeconds:F0} s: {said.ToString().Trim()}";
     }
 
     /// <summary>Asks the server to quit (so it removes its lock and socket), and kills it only if it does not.</summary>
@@ -140,15 +108,15 @@ public sealed class XvfbFixture : IDisposable
     }
 
     private const int SIGTERM = 15;
-    private const int EPERM = 1;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int signal);
 
-    internal static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name) => FindOnPath(name, Environment.GetEnvironmentVariable("PATH"));
+
+    private static string? FindOnPath(string name, string? path)
     {
-        var path = Environment.GetEnvironmentVariable("PATH") ?? "";
-        foreach (var dir in path.Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        foreach (var dir in (path ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
             var candidate = Path.Combine(dir, name);
             if (File.Exists(candidate)) return candidate;
