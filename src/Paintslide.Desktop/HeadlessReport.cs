@@ -62,6 +62,8 @@ public static class HeadlessReport
             if (LevelManager.LoadProblemIn(world) is { } problem) w.WriteString("problem", problem);
             EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
             w.WriteNumber("timeScale", world.Time.timeScale);
+            // Why progress is not reaching the disk (the notice the window shows), or null while saves land.
+            if (store.SaveProblem is { } saveProblem) w.WriteString("saveProblem", saveProblem); else w.WriteNull("saveProblem");
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
             if (timer is not null && vm?.CurrentGameMode == VariableManager.GameMode.timeRush) w.WriteNumber("timer", MathF.Round(timer.timer, 2));
             else w.WriteNull("timer");

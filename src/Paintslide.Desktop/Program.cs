@@ -69,11 +69,25 @@ public static class Program
             return 4;
         }
 
+        // One copy of the game writes a data folder; a second would save its own balance over the first one's.
+        using var folderLock = DataFolderLock.TryTake(userDir, null, out bool folderInUse);
+        string? inUseProblem = folderInUse
+            ? $"another copy of the game is using the data folder {CommandLine.Quote(userDir)}; close it first, or give this one another with --data-dir"
+            : null;
+        if (inUseProblem is not null && options.Headless)
+        {
+            Console.Error.WriteLine("paintslide: " + inUseProblem);
+            return 4;
+        }
+
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
-        using var store = SettingsStore.Open(userDir, log);
+        // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
+        using var store = inUseProblem is null ? SettingsStore.Open(userDir, log) : SettingsStore.InMemory();
         // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
-        using var analytics = AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable);
+        using var analytics = inUseProblem is null
+            ? AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable)
+            : AnalyticsClient.InMemory(log);
         // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
         var levelProblem = CheckLevels(levels, options, store, scene);
         if (levelProblem is not null)
@@ -110,6 +124,13 @@ public static class Program
         using (host)
         {
             var world = MakeWorld(new AudioMixer(host.Audio));
+            if (inUseProblem is not null)
+            {
+                log.Error(inUseProblem);
+                world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, char.ToUpperInvariant(inUseProblem[0]) + inUseProblem[1..], "Already running"));
+                RunWindow(host, world, ProblemScene, driver, options, log);
+                return 4;
+            }
             if (levelProblem is not null)
             {
                 // The message stands alone on screen: no menu leads on to a game that cannot start.

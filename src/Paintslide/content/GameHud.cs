@@ -339,13 +339,13 @@ public static class GameHud
     }
 
     /// <summary>A message over a dimmed screen for levels that cannot be played.</summary>
-    public static GameObject ErrorPanel(World w, string message)
+    public static GameObject ErrorPanel(World w, string message, string heading = "Cannot start the level")
     {
         var canvas = UiKit.Canvas(w, "ErrorCanvas", 50);
         Dimmer(canvas, "Dim");
         var card = Image(canvas, "errorPanel", Middle, Vector2.Zero, V(960, 900), PanelColor, null, 56);
         AsPanel(card.gameObject, null, null, layer: 9);
-        Label(card.gameObject, "Heading", Top, V(0, -110), V(900, 120), "Cannot start the level", 72, Ink, shadow: false);
+        Label(card.gameObject, "Heading", Top, V(0, -110), V(900, 120), heading, 72, Ink, shadow: false);
         var lines = Wrap(message, 34);
         for (int i = 0; i < lines.Count && i < 9; i++)
             Label(card.gameObject, "Line" + i, Top, V(0, -240 - i * 66), V(900, 64), lines[i], 46, new Rgba(0.55f, 0.2f, 0.25f), shadow: false);

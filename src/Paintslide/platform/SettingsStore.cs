@@ -73,6 +73,10 @@ public sealed class SettingsStore : IDisposable
     /// <summary>Stores a text under the key, visible to the next read at once.</summary>
     public void SetString(string key, string value) => Put(key, new StoredValue('s', 0, 0, value));
 
+    /// <summary>Why the last save did not reach the disk ("the disk is full"), or null while saves land; read on the main thread
+    /// to tell the player that progress is kept only in memory.</summary>
+    public string? SaveProblem => backend?.SaveProblem;
+
     /// <summary>Writes pending changes to disk now, waiting a bounded time.</summary>
     public void Flush() => backend?.Flush();
 
@@ -103,4 +107,7 @@ internal interface ISettingsBackend : IDisposable
 
     /// <summary>Saves every change so far, waiting a bounded time; true when they reached the disk.</summary>
     bool Flush();
+
+    /// <summary>Why the last save failed, in a few words for the player, or null when it landed.</summary>
+    string? SaveProblem { get; }
 }

@@ -40,6 +40,7 @@ internal sealed class SettingsWriter : ISettingsBackend
     private long retryAt;
     private bool flushRequested;
     private bool failing;
+    private volatile string? saveProblem;
     private bool backupFailing;
     private bool stopping;
     private bool disposed;
@@ -54,6 +55,8 @@ internal sealed class SettingsWriter : ISettingsBackend
         thread = new Thread(Run) { IsBackground = true, Name = "settings writer" };
         thread.Start();
     }
+
+    public string? SaveProblem => saveProblem;
 
     /// <summary>How many times the store has been written to disk.</summary>
     public int Saves => Volatile.Read(ref saves);
@@ -204,6 +207,7 @@ internal sealed class SettingsWriter : ISettingsBackend
             Interlocked.Increment(ref saves);
             if (failing) log.Info("settings: saved " + file.MainPath + " again");
             failing = false;
+            saveProblem = null;
             // The save itself landed; only the copy before it is older than it should be.
             if (backupProblem is not null && !backupFailing)
                 log.Error("settings: saved " + file.MainPath + " but could not keep the store before it as " + SettingsFile.FileName + ".bak (" + backupProblem + "); the older backup stays");
@@ -218,6 +222,7 @@ internal sealed class SettingsWriter : ISettingsBackend
             if (!failing)
                 log.Error("settings: cannot save " + file.MainPath + " (" + e.Message + "); the values stay in memory and the save is retried");
             failing = true;
+            saveProblem = SaveFailure.Describe(e);
             return false;
         }
     }
