@@ -62,7 +62,11 @@ public static class LevelsCheck
                     _ => "unknown",
                 };
                 states = answer.States.ToString(CultureInfo.InvariantCulture);
-                if (answer.Outcome == SolveOutcome.Unknown) notes.Add($"the search passed {stateLimit} states before it could tell");
+                // On the largest grids the memory budget stops the search before the state limit does.
+                if (answer.Outcome == SolveOutcome.Unknown)
+                    notes.Add(answer.States - 1 < stateLimit
+                        ? $"the search passed {answer.States - 1} states, all its memory budget holds on a grid this size, before it could tell"
+                        : $"the search passed {stateLimit} states before it could tell");
                 notes.AddRange(Warnings(level, answer, stateLimit));
                 if (answer.Route is { } moves)
                 {

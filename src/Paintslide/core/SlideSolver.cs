@@ -17,6 +17,10 @@ public static class SlideSolver
     /// <summary>States the search may visit before it gives up; keeps a badly shaped level from eating the machine.</summary>
     public const int DefaultStateLimit = 2_000_000;
 
+    /// <summary>Bytes the visited states may take. A state holds a bit for every floor cell, so on the largest grids the
+    /// state limit alone would let one search take gigabytes; past this the search gives up as it does past the limit.</summary>
+    public const long StateMemoryBudget = 192L << 20;
+
     /// <summary>True for every type name except "empty"; a misspelt name is walkable, as it is in the game.</summary>
     public static bool IsWalkable(string? type) => CellKinds.IsWalkable(type);
 
@@ -194,6 +198,7 @@ public static class SlideSolver
         found = null;
         overLimit = false;
         int words = board.Words;
+        stateLimit = Math.Min(stateLimit, (int)(StateMemoryBudget / StateSet.BytesPerState(words + 1)));
         var states = new StateSet(words + 1);
         var current = new ulong[words + 1];
         var next = new ulong[words + 1];
@@ -332,6 +337,9 @@ public static class SlideSolver
         private readonly List<byte> moves = new();
 
         public StateSet(int stride) => this.stride = stride;
+
+        /// <summary>What one state costs: its words, its slots in the half-full table, its parent and its move.</summary>
+        public static long BytesPerState(int stride) => stride * 8L + 2 * 4 + 4 + 1;
 
         public int Count => parents.Count;
         public int Parent(int state) => parents[state];

@@ -65,22 +65,7 @@ public sealed class Physics
         }
 
         current.Clear();
-        var all = CollectionsMarshal.AsSpan(colliders);
-        for (int i = 0; i < movers.Length; i++)
-        {
-            var a = movers[i];
-            if (!a.Live) continue;
-            var ab = a.CachedBounds;
-            var ao = a.gameObject;
-            foreach (var b in all)
-            {
-                if (b == a || b.gameObject == ao) continue;
-                // Two bodies meet once, ordered by their place in the body list.
-                if (b.Body is not null && bodies.IndexOf(b) < i) continue;
-                if (!BoxBox(ab, b.CachedBounds) || !b.Live) continue;
-                if (a.Overlaps(b)) current.Add((a, b));
-            }
-        }
+        FindContacts(movers);
 
         dispatch.Clear();
         foreach (var p in current) dispatch.Add(p);
@@ -101,6 +86,95 @@ public sealed class Physics
             Send(b, a, Phase.Exit);
         }
         (previous, current) = (current, previous);
+    }
+
+    // The bodies sorted into a coarse grid over the ground plane for each step, so that each volume is held only against
+    // the bodies near it: a grid of 10,000 cells with 50 monsters walking on it held every body against every cell.
+    private readonly List<int>[] buckets = CreateBuckets();
+    private readonly List<(int Body, int Other)> found = new();
+    private int[] bodySeen = new int[16];
+    private const int BucketsPerSide = 16;
+
+    private static List<int>[] CreateBuckets()
+    {
+        var b = new List<int>[BucketsPerSide * BucketsPerSide];
+        for (int i = 0; i < b.Length; i++) b[i] = new List<int>();
+        return b;
+    }
+
+    /// <summary>Every overlapping pair of a live body and another live volume, into <see cref="current"/> ordered by the body's
+    /// place in the body list and then the other's place among all volumes, as a walk of every volume for each body finds them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FindContacts(ReadOnlySpan<Collider> movers)
+    {
+        float minX = float.PositiveInfinity, minZ = float.PositiveInfinity, maxX = float.NegativeInfinity, maxZ = float.NegativeInfinity;
+        foreach (var a in movers)
+        {
+            if (!a.Live) continue;
+            var ab = a.CachedBounds;
+            minX = MathF.Min(minX, ab.Min.X); maxX = MathF.Max(maxX, ab.Max.X);
+            minZ = MathF.Min(minZ, ab.Min.Z); maxZ = MathF.Max(maxZ, ab.Max.Z);
+        }
+        if (minX > maxX) return;
+        float cellX = MathF.Max((maxX - minX) / BucketsPerSide, 1e-6f), cellZ = MathF.Max((maxZ - minZ) / BucketsPerSide, 1e-6f);
+        foreach (var bucket in buckets) bucket.Clear();
+        for (int i = 0; i < movers.Length; i++)
+        {
+            var a = movers[i];
+            if (!a.Live) continue;
+            var ab = a.CachedBounds;
+            Span(ab, minX, minZ, cellX, cellZ, out int x0, out int x1, out int z0, out int z1);
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    buckets[z * BucketsPerSide + x].Add(i);
+        }
+        if (bodySeen.Length < movers.Length) bodySeen = new int[movers.Length * 2];
+        Array.Clear(bodySeen);
+
+        found.Clear();
+        var all = CollectionsMarshal.AsSpan(colliders);
+        for (int j = 0; j < all.Length; j++)
+        {
+            var b = all[j];
+            var bb = b.CachedBounds;
+            // Clear of every body: nothing to look up. Most of the grid is, however many bodies there are.
+            if (bb.Max.X <= minX || bb.Min.X >= maxX || bb.Max.Z <= minZ || bb.Min.Z >= maxZ) continue;
+            Span(bb, minX, minZ, cellX, cellZ, out int x0, out int x1, out int z0, out int z1);
+            int stamp = j + 1;
+            for (int z = z0; z <= z1; z++)
+                for (int x = x0; x <= x1; x++)
+                    foreach (int i in CollectionsMarshal.AsSpan(buckets[z * BucketsPerSide + x]))
+                    {
+                        if (bodySeen[i] == stamp) continue;
+                        bodySeen[i] = stamp;
+                        var a = movers[i];
+                        if (b == a || b.gameObject == a.gameObject) continue;
+                        // Two bodies meet once, ordered by their place in the body list.
+                        if (b.Body is not null && bodies.IndexOf(b) < i) continue;
+                        if (!BoxBox(a.CachedBounds, bb) || !b.Live) continue;
+                        if (a.Overlaps(b)) found.Add((i, j));
+                    }
+        }
+        if (found.Count > 1) found.Sort(PairOrder.Instance);
+        foreach (var (i, j) in CollectionsMarshal.AsSpan(found)) current.Add((movers[i], all[j]));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Span((Vector3 Min, Vector3 Max) box, float minX, float minZ, float cellX, float cellZ, out int x0, out int x1, out int z0, out int z1)
+    {
+        x0 = Bucket((box.Min.X - minX) / cellX);
+        x1 = Bucket((box.Max.X - minX) / cellX);
+        z0 = Bucket((box.Min.Z - minZ) / cellZ);
+        z1 = Bucket((box.Max.Z - minZ) / cellZ);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Bucket(float at) => at <= 0 || float.IsNaN(at) ? 0 : at >= BucketsPerSide - 1 ? BucketsPerSide - 1 : (int)at;
+
+    private sealed class PairOrder : IComparer<(int Body, int Other)>
+    {
+        public static readonly PairOrder Instance = new();
+        public int Compare((int Body, int Other) x, (int Body, int Other) y) => x.Body != y.Body ? x.Body.CompareTo(y.Body) : x.Other.CompareTo(y.Other);
     }
 
     private enum Phase { Enter, Stay, Exit }
