@@ -211,7 +211,10 @@ public sealed class AdsManager : Behaviour
         IsInterstitialAdsAvailable = false;
         // The panel a request showed must not outlive the ad: a rewarded video closed early has no reward to hide it.
         HideLoadingPanel();
-        AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+        // Any ad's end keeps the next interstitial 30 s away, but only an interstitial is counted as one: a rewarded
+        // video reports itself when it grants.
+        if (placementId == InterstitialPlacementID)
+            AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
         DebugLog("onAdEnd - Log: " + placementId);
     }
 

@@ -100,13 +100,51 @@ public sealed class AdsTests
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(coins + 250, h.Store.GetInt("Coin"));
         Assert.False(Ads.IsInterstitialAdsAvailable);
-        Assert.Equal(1, Lines(h, "event LTV_Ad_Interstitial source=win panel network=PaintslideHouseAds state=success"));
+        Assert.Equal(0, Lines(h, "event LTV_Ad_Interstitial"));
 
         int lines = h.World.Log.Lines.Count;
         Ads.LoadInterstitialAds();
         h.Seconds(2f);
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(lines, h.World.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_session_of_interstitials_and_rewarded_videos_counts_each_ad_once_under_its_own_kind()
+    {
+        using var h = Ready();
+        // Two interstitials closed once they may be, a video watched for coins, a hint video closed early, and a key video
+        // that finds no fill: each outcome once, and only an interstitial counted as one.
+        Ads.LoadInterstitialAds();
+        h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
+        h.Key(Key.Escape);
+        Rewarded(h, "FREECOIN");
+        h.Seconds(LocalAdClient.FillSeconds + 0.1f);
+        UntilAdEnds(h);
+        Rewarded(h, "HINT");
+        h.Seconds(LocalAdClient.FillSeconds + 2f);
+        h.Key(Key.Escape);
+        h.Seconds(AdsManager.InterstitialGapSeconds + 0.1f);
+        Ads.LoadInterstitialAds();
+        h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
+        h.Key(Key.Escape);
+        Client(h).Fill = AdFill.NoFill;
+        Rewarded(h, "FREEKEY");
+        h.Seconds(LocalAdClient.FillSeconds + 0.1f);
+        Assert.Null(Client(h).PlayingPlacement);
+
+        var counters = new[] { "Ad_Interstitial", "Ad_Video", "Ad_Banner", "IAP_Count" }.Select(k => (k, h.Store.GetInt(k, 0)));
+        Assert.Equal(new[] { ("Ad_Interstitial", 2), ("Ad_Video", 1), ("Ad_Banner", 0), ("IAP_Count", 0) }, counters);
+        var sent = Support.SentEvents.Of(h.World)
+            .Select(e => e.Name.StartsWith("LTV_", StringComparison.Ordinal) ? $"{e.Name} {e["source"]} {e["state"]} {e["count"]}" : e.Name);
+        Assert.Equal(new[]
+        {
+            "App_Launch",
+            "LTV_Ad_Interstitial win panel success 1",
+            "LTV_Ad_Video FREECOIN success 1",
+            "LTV_Ad_Interstitial win panel success 2",
+            "LTV_Ad_Video FREEKEY fail 1",
+        }, sent);
     }
 
     [Theory]
