@@ -1,5 +1,7 @@
+using System.Numerics;
 using Paintslide.Platform;
 using Paintslide.Services;
+using Paintslide.Ui;
 
 namespace Paintslide.Content;
 
@@ -17,7 +19,7 @@ public static class AdNetwork
 
         var o = world.CreateObject("AdsManager");
         world.DontDestroyOnLoad(o);
-        var ads = o.AddComponent(new AdsManager { client = client });
+        var ads = o.AddComponent(new AdsManager { client = client, notice = world.FindComponent<AdNotice>() });
         // The placements are the app's, declared on the network the way an ad account would hold them.
         client.AddPlacement(ads.InterstitialPlacementID, AdFormat.Interstitial);
         client.AddPlacement(ads.RewardedPlacementID, AdFormat.Rewarded);
@@ -30,6 +32,17 @@ public static class AdNetwork
         world.DontDestroyOnLoad(canvas);
         var client = canvas.AddComponent(new LocalAdClient { Fill = world.Services.AdFill });
         HouseAd.Build(canvas, client);
+        BuildNotice(canvas);
         return client;
+    }
+
+    /// <summary>The notice's pill, low in the middle over the ad screen and the game alike, hidden until a notice comes.</summary>
+    private static void BuildNotice(GameObject canvas)
+    {
+        var pill = UiKit.Image(canvas, "adNotice", new Vector2(0.5f, 0f), UiKit.V(0, 520), UiKit.V(900, 110), new Rgba(0.1f, 0.08f, 0.18f, 0.85f), null, 55);
+        pill.RaycastTarget = false;
+        var label = UiKit.Label(pill.gameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, UiKit.V(900, 110), "", 50);
+        pill.gameObject.SetActive(false);
+        canvas.AddComponent(new AdNotice { pill = pill.gameObject, label = label });
     }
 }

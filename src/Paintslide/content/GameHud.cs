@@ -316,9 +316,14 @@ public static class GameHud
         var dim = Dimmer(root, "Dim");
         dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
         Label(root, "Text", Middle, Vector2.Zero, V(800, 120), "Loading...", 80);
+        // A slow ad need not hold the player: Close (or Escape) lets the request go and gives the level back.
+        Button(root, "CloseButton", Middle, V(0, -200), V(360, 130), "Close", DeepBlue, CancelAd, 60);
+        AsPanel(root, null, CancelAd, layer: 8);
         root.SetActive(false);
         return root;
     }
+
+    private static void CancelAd() => Services.AdsManager.instance?.CancelRequest();
 
     private static GameObject Confetti(GameObject parent)
     {

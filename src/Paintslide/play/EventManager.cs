@@ -15,6 +15,8 @@ public sealed class EventManager : Behaviour
 
     private Vector2 startDrag;
     private bool isdragging;
+    // Limited moves has no progress bar to mark its first touch: this marks that the attempt has reported its start.
+    private bool startReported;
 
     public bool isAllowToCountMove = true;
 
@@ -78,7 +80,9 @@ public sealed class EventManager : Behaviour
         }
         else if (vm.CurrentGameMode == GameMode.limitedMoves)
         {
-            AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            // One game a load of the level, as in classic: each try is measured from its first touch to its end.
+            if (!startReported) AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            startReported = true;
             hud?.moveCounter?.SetActive(true);
             hud?.m_btnShop?.SetActive(false);
         }

@@ -19,6 +19,12 @@ public sealed class AdsManager : Behaviour
     /// <summary>Seconds of scaled time between the end of any ad and the next interstitial.</summary>
     public const float InterstitialGapSeconds = 30f;
 
+    /// <summary>Said when a rewarded video was asked for and none came.</summary>
+    public const string NoVideoText = "No video right now";
+
+    /// <summary>Said when a rewarded video was closed before it granted.</summary>
+    public const string ClosedEarlyText = "No reward: the video was closed early";
+
     public string appID = "7c1e4a9b2f6d3e8a5b0c9d14";
     public string iosAppID = "ios-app-id";
     public string androidAppID = "7c1e4a9b2f6d3e8a5b0c9d14";
@@ -38,8 +44,15 @@ public sealed class AdsManager : Behaviour
     /// <summary>The ad client the controller talks to; set by the scene builder.</summary>
     public IAdClient? client;
 
+    /// <summary>Where the player is told what came of a video they asked for; set by the scene builder.</summary>
+    public AdNotice? notice;
+
     // A load is out and unanswered: the level HUD of a freshly loaded scene shows its loading panel too.
     private bool awaitingAnswer;
+    // The player cancelled the load that is out: its answer, when it comes, plays nothing.
+    private bool answerUnwanted;
+    // The rewarded video on screen has granted its reward.
+    private bool rewardGiven;
     private IAdClient? subscribed;
 
     public string AdsType { get => adsType; set => adsType = value; }
@@ -86,7 +99,7 @@ public sealed class AdsManager : Behaviour
         ShowLoadingPanel();
         Log.Info("interstitial requested");
         adsType = "Interstitial";
-        awaitingAnswer = true;
+        Await();
         client.Load(InterstitialPlacementID);
     }
 
@@ -99,9 +112,26 @@ public sealed class AdsManager : Behaviour
             return;
         }
         ShowLoadingPanel();
-        awaitingAnswer = true;
+        Await();
         client.Load(RewardedPlacementID);
         adsType = "Rewarded";
+    }
+
+    /// <summary>The loading panel's Close and Escape: the load still out is let go, its panel hidden, and the ad it brings
+    /// later is not played (it waits with the network for the next request). Nothing happens when no load is out.</summary>
+    public void CancelRequest()
+    {
+        if (!awaitingAnswer) return;
+        awaitingAnswer = false;
+        answerUnwanted = true;
+        HideLoadingPanel();
+        DebugLog("the player cancelled the " + (adsType == "Interstitial" ? "interstitial" : "rewarded video") + " still loading");
+    }
+
+    private void Await()
+    {
+        awaitingAnswer = true;
+        answerUnwanted = false;
     }
 
     /// <summary>Subscribes the seven handlers to the client, once: a second call replaces nothing and adds nothing.</summary>
@@ -140,13 +170,21 @@ public sealed class AdsManager : Behaviour
         Log.Info("[" + AdNetworkName + "]" + now + ": " + message);
     }
 
-    private void OnAdStarted(string placementId) =>
+    private void OnAdStarted(string placementId)
+    {
+        rewardGiven = false;
         DebugLog("onAdStartedEvent " + placementId + " is starting!  Pause your game  animation or sound here.");
+    }
 
     private void OnPlayableStateChanged(string placementId, bool playable)
     {
         awaitingAnswer = false;
         DebugLog("adPlayableEvent - Ad's playable state has been changed! placementID " + placementId + ". Now: " + (playable ? "True" : "False"));
+        if (answerUnwanted)
+        {
+            answerUnwanted = false;
+            return;
+        }
         if (playable)
         {
             string placement = adsType switch
@@ -168,6 +206,8 @@ public sealed class AdsManager : Behaviour
             AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         else if (adsType == "Rewarded" && IsKnownReward(rewardType))
             AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+        // The player asked for a video and waited: say none came. An interstitial they never asked for goes unmentioned.
+        if (adsType == "Rewarded") notice?.Show(NoVideoText);
         Log.Info("no ad to show (" + adsType + ")");
     }
 
@@ -183,6 +223,7 @@ public sealed class AdsManager : Behaviour
 
     private void OnRewarded(string placementId)
     {
+        rewardGiven = true;
         HideLoadingPanel();
         DebugLog("onAdRewardedEvent - Log: " + placementId);
         DebugLog("RewardType is :" + rewardType);
@@ -211,7 +252,11 @@ public sealed class AdsManager : Behaviour
         IsInterstitialAdsAvailable = false;
         // The panel a request showed must not outlive the ad: a rewarded video closed early has no reward to hide it.
         HideLoadingPanel();
-        AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+        // Any ad's end keeps the next interstitial 30 s away, but only an interstitial is counted as one: a rewarded
+        // video reports itself when it grants.
+        if (placementId == InterstitialPlacementID)
+            AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+        else if (placementId == RewardedPlacementID && !rewardGiven) notice?.Show(ClosedEarlyText);
         DebugLog("onAdEnd - Log: " + placementId);
     }
 

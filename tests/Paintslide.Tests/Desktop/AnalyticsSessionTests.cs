@@ -14,11 +14,12 @@ public sealed class AnalyticsSessionTests
         var dir = ProgramRun.TempDir();
         var levels = AnalyticsLevels.Winnable(dir);
         var script = Path.Combine(dir, "session.txt");
-        // Classic: won and on to the next level; limited moves: one slide; time rush: one slide; then quit.
+        // Classic: won and on to the next level; limited moves: one slide; time rush: one slide; then quit. The next level's
+        // interstitial is answered (no fill) before Escape leaves: Escape on a request still loading would cancel it instead.
         File.WriteAllLines(script, new[]
         {
             "key 1", "wait 0.5", "key Enter", "wait 0.2", "key Enter", "wait 0.2", "key Enter", "wait 0.2",
-            "swipe R", "wait-rest", "swipe D", "wait-rest", "wait 1", "key Enter", "wait 0.5", "key Escape", "wait 0.5",
+            "swipe R", "wait-rest", "swipe D", "wait-rest", "wait 1", "key Enter", "wait 1.2", "key Escape", "wait 0.5",
             "key 2", "wait 0.5", "key Enter", "wait 0.2", "swipe R", "wait-rest", "wait 0.5", "key Escape", "wait 0.5",
             "key 3", "wait 0.5", "key Enter", "wait 0.2", "swipe R", "wait-rest", "wait 0.5", "quit",
         });

@@ -100,13 +100,51 @@ public sealed class AdsTests
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(coins + 250, h.Store.GetInt("Coin"));
         Assert.False(Ads.IsInterstitialAdsAvailable);
-        Assert.Equal(1, Lines(h, "event LTV_Ad_Interstitial source=win panel network=PaintslideHouseAds state=success"));
+        Assert.Equal(0, Lines(h, "event LTV_Ad_Interstitial"));
 
         int lines = h.World.Log.Lines.Count;
         Ads.LoadInterstitialAds();
         h.Seconds(2f);
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(lines, h.World.Log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_session_of_interstitials_and_rewarded_videos_counts_each_ad_once_under_its_own_kind()
+    {
+        using var h = Ready();
+        // Two interstitials closed once they may be, a video watched for coins, a hint video closed early, and a key video
+        // that finds no fill: each outcome once, and only an interstitial counted as one.
+        Ads.LoadInterstitialAds();
+        h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
+        h.Key(Key.Escape);
+        Rewarded(h, "FREECOIN");
+        h.Seconds(LocalAdClient.FillSeconds + 0.1f);
+        UntilAdEnds(h);
+        Rewarded(h, "HINT");
+        h.Seconds(LocalAdClient.FillSeconds + 2f);
+        h.Key(Key.Escape);
+        h.Seconds(AdsManager.InterstitialGapSeconds + 0.1f);
+        Ads.LoadInterstitialAds();
+        h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
+        h.Key(Key.Escape);
+        Client(h).Fill = AdFill.NoFill;
+        Rewarded(h, "FREEKEY");
+        h.Seconds(LocalAdClient.FillSeconds + 0.1f);
+        Assert.Null(Client(h).PlayingPlacement);
+
+        var counters = new[] { "Ad_Interstitial", "Ad_Video", "Ad_Banner", "IAP_Count" }.Select(k => (k, h.Store.GetInt(k, 0)));
+        Assert.Equal(new[] { ("Ad_Interstitial", 2), ("Ad_Video", 1), ("Ad_Banner", 0), ("IAP_Count", 0) }, counters);
+        var sent = Support.SentEvents.Of(h.World)
+            .Select(e => e.Name.StartsWith("LTV_", StringComparison.Ordinal) ? $"{e.Name} {e["source"]} {e["state"]} {e["count"]}" : e.Name);
+        Assert.Equal(new[]
+        {
+            "App_Launch",
+            "LTV_Ad_Interstitial win panel success 1",
+            "LTV_Ad_Video FREECOIN success 1",
+            "LTV_Ad_Interstitial win panel success 2",
+            "LTV_Ad_Video FREEKEY fail 1",
+        }, sent);
     }
 
     [Theory]
@@ -196,6 +234,92 @@ public sealed class AdsTests
         Assert.Equal(analytics is null ? 0 : 1, Lines(h, "event LTV_Ad"));
         if (analytics is not null) Assert.Equal(1, Lines(h, analytics.Replace("count=0", reward is null ? "count=0" : "count=4")));
         if (analytics is not null) Assert.Equal(1, Lines(h, "ad_fill_time=0 ad_wait_time=1"));
+    }
+
+    private static void Request(string? reward)
+    {
+        if (reward is null) Ads.LoadInterstitialAds();
+        else
+        {
+            Ads.RewardType = reward;
+            Ads.LoadRewardedAds();
+        }
+    }
+
+    [Theory]
+    [InlineData("FREECOIN", "Escape")]
+    [InlineData("FREECOIN", "Close")]
+    [InlineData(null, "Escape")]
+    [InlineData(null, "Close")]
+    public void A_request_still_loading_is_cancelled_by_escape_or_close_and_its_late_answer_plays_nothing(string? reward, string how)
+    {
+        using var h = Ready(fill: AdFill.Slow);
+        int coins = h.Store.GetInt("Coin");
+        Request(reward);
+        h.Seconds(1f);
+        Assert.True(Loading(h));
+        if (how == "Escape") h.Key(Key.Escape);
+        else
+        {
+            var close = Paintslide.Desktop.Automation.ButtonLookup.Find(h.World, "Close");
+            Assert.NotNull(close);
+            h.World.Input.QueueClick(Paintslide.Desktop.Automation.ButtonLookup.Centre(close));
+        }
+        h.Frames(3);
+        Assert.False(Loading(h));
+        // The player stays in the level, which takes swipes again.
+        Assert.Equal("MainScene", h.World.ActiveScene);
+        Assert.DoesNotContain("loadingPanel", h.Panels);
+
+        h.Seconds(LocalAdClient.SlowFillSeconds);
+        Assert.Null(Client(h).PlayingFormat);
+        Assert.False(Loading(h));
+        Assert.Equal(coins, h.Store.GetInt("Coin"));
+        Assert.Equal(0, Lines(h, "we have ads"));
+        Assert.Equal(0, Lines(h, "event LTV_Ad"));
+
+        // The ad that came late waits with the network: the next request plays it at once.
+        Request(reward);
+        h.Frames(3);
+        Assert.Equal(reward is null ? AdFormat.Interstitial : AdFormat.Rewarded, Client(h).PlayingFormat);
+    }
+
+    [Theory]
+    [InlineData(AdFill.NoFill, "FREECOIN", "", AdsManager.NoVideoText)]
+    [InlineData(AdFill.NoFill, "HINT", "", AdsManager.NoVideoText)]
+    [InlineData(AdFill.NoFill, null, "", null)]
+    [InlineData(AdFill.Fill, "FREECOIN", "closed early", AdsManager.ClosedEarlyText)]
+    [InlineData(AdFill.Fill, "FREEKEY", "watched", null)]
+    [InlineData(AdFill.Fill, null, "closed", null)]
+    public void The_player_is_told_when_a_video_they_asked_for_gives_nothing(AdFill fill, string? reward, string end, string? told)
+    {
+        using var h = Ready(fill: fill);
+        Request(reward);
+        h.Seconds(LocalAdClient.FillSeconds + 0.1f);
+        switch (end)
+        {
+            case "closed early":
+                h.Seconds(2f);
+                h.Key(Key.Escape);
+                break;
+            case "watched":
+                UntilAdEnds(h);
+                break;
+            case "closed":
+                h.Seconds(LocalAdClient.ClosableAfterSeconds);
+                h.Key(Key.Escape);
+                break;
+        }
+        h.Frames(2);
+        Assert.Null(Client(h).PlayingFormat);
+        Assert.False(Loading(h));
+        var notices = new[] { AdsManager.NoVideoText, AdsManager.ClosedEarlyText };
+        Assert.Equal(told is null ? Array.Empty<string>() : new[] { told }, h.Texts.Where(notices.Contains));
+        // For a moment only, and without holding up the game: a swipe still reaches the grid.
+        h.Swipe('R');
+        Assert.Equal(2, h.AvatarIndex);
+        h.Seconds(Paintslide.Ui.AdNotice.Seconds);
+        Assert.DoesNotContain(h.Texts, notices.Contains);
     }
 
     [Fact]

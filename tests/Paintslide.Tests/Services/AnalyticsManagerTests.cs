@@ -185,6 +185,31 @@ public sealed class AnalyticsManagerTests
         Assert.InRange(times[1] - times[0], 0.99f, 1.02f);
     }
 
+    /// <summary>A level whose top row the ball crosses back and forth without winning, with moves and time to spare.</summary>
+    private static readonly string BackAndForth = LevelText.Json(LevelText.Make("Brown", 50, "S##", "###"));
+
+    [Theory]
+    [InlineData("Classic", 1)]
+    [InlineData("LimitedMoves", 1)]
+    [InlineData("TimeRush", 0)]
+    public void Game_start_is_sent_once_an_attempt_however_many_slides_it_holds(string mode, int perAttempt)
+    {
+        using var h = GameHarness.Start(BackAndForth, mode);
+        h.Play("RLRLRL");
+        Assert.Equal(perAttempt, SentEvents.Named(h.World, "Game_Start").Count);
+
+        // Trying again is a new attempt of its own; no ad fills, so none stands between the two.
+        h.World.FindComponent<LocalAdClient>()!.Fill = AdFill.NoFill;
+        h.Hud.SettingPanel_ReplyLevelBtn();
+        h.Frames(3);
+        h.ConfirmPanels();
+        h.Until(() => !h.Hud.loadingPanel!.ActiveSelf, 3);
+        h.Play("RLR");
+        var starts = SentEvents.Named(h.World, "Game_Start");
+        Assert.Equal(2 * perAttempt, starts.Count);
+        Assert.All(starts, s => Assert.Equal(mode, s["game_mode"]));
+    }
+
     [Fact]
     public void Floats_are_sent_with_a_point_whatever_the_machines_language()
     {

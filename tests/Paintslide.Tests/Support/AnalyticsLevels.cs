@@ -14,20 +14,13 @@ public static class AnalyticsLevels
         return path;
     }
 
-    /// <summary>A level with moves to spare that is never won by swiping right and left on its top row.</summary>
-    public static string Endless(string dir)
+    /// <summary>Confirms the start panel and tutorial pages, then presses H again and again. Run with no ad filling, each
+    /// press asks for the hint's video and, a second later, reports that none came (an "LTV_Ad_Video" event).</summary>
+    public static string HintAfterHint(string dir, int presses)
     {
-        var path = Path.Combine(dir, "Endless.json");
-        File.WriteAllText(path, LevelText.Json(LevelText.Make("Brown", 500, "S##", "###")));
-        return path;
-    }
-
-    /// <summary>Confirms the start panel and tutorial pages, then swipes right and left on the top row, each press a Game_Start in limited moves.</summary>
-    public static string BackAndForth(string dir, int presses)
-    {
-        var path = Path.Combine(dir, "back-and-forth.txt");
+        var path = Path.Combine(dir, "hint-after-hint.txt");
         var lines = new List<string> { "wait 1", "key Enter", "wait 0.5", "key Enter", "wait 0.5", "key Enter", "wait 0.5" };
-        for (int i = 0; i < presses; i++) lines.AddRange(new[] { i % 2 == 0 ? "swipe R" : "swipe L", "wait-rest" });
+        for (int i = 0; i < presses; i++) lines.AddRange(new[] { "key H", "wait 1.2" });
         lines.Add("quit");
         File.WriteAllLines(path, lines);
         return path;

@@ -15,18 +15,18 @@ public sealed class AnalyticsKillTests(XvfbFixture display)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var dir = TempDir();
-        var levels = AnalyticsLevels.Endless(dir);
-        var script = AnalyticsLevels.BackAndForth(dir, 60);
+        var levels = AnalyticsLevels.Winnable(dir);
+        var script = AnalyticsLevels.HintAfterHint(dir, 60);
         // No collector listens on the first run's address, so its events wait in the queue.
         using var dead = new LoopbackCollector();
         var firstEnv = new Dictionary<string, string> { ["PAINTSLIDE_ANALYTICS_URL"] = dead.Endpoint.ToString() };
         string data;
         int taggedLines;
-        using (var first = DesktopRunner.Start(display.Display!, new[] { "--levels", levels, "--scene", "MainScene", "--mode", "LimitedMoves", "--level", "0", "--script", script }, environment: firstEnv))
+        using (var first = DesktopRunner.Start(display.Display!, new[] { "--levels", levels, "--scene", "MainScene", "--mode", "Classic", "--level", "0", "--ads", "nofill", "--script", script }, environment: firstEnv))
         {
             data = first.Result.DataDir;
             var limit = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-            while (Count(first.Result.Logged(), "Did tag event: name: Game_Start") < tagsBeforeKill)
+            while (Count(first.Result.Logged(), "Did tag event: name: LTV_Ad_Video") < tagsBeforeKill)
             {
                 Assert.False(first.HasExited, "the first run ended before it was killed:\n" + first.Result.Logged());
                 Assert.True(DateTime.UtcNow < limit, "the first run tagged too few events:\n" + first.Result.Logged());

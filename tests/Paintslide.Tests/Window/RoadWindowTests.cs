@@ -38,7 +38,8 @@ public sealed class RoadWindowTests(XvfbFixture display)
             "click 540 600", "wait 1", "shot 3-tutorial.png",
             "key Enter", "wait 0.3", "key Enter", "wait 0.3", "key Enter", "wait 0.5", "shot 4-level.png",
             "swipe R", "wait-rest", "swipe D", "wait-rest", "wait 1.5", "shot 5-win.png",
-            // The next level shows at once; the interstitial it asks for arrives a second later.
+            // The next level shows at once; the interstitial it asks for arrives a second later, its loading panel
+            // (which Close or Escape cancels) over the level until then.
             "click 540 1180", "wait 0.5", "shot 6-next.png", "quit",
         });
         using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--seed", "2", "--script", script }, Timeout);
@@ -58,7 +59,7 @@ public sealed class RoadWindowTests(XvfbFixture display)
         Assert.Contains("winPanel", win);
         Assert.Contains("Level complete!", win);
         var next = ShotLine(run, "6-next.png");
-        Assert.Contains("panels=[] texts=[Level 2|", next);
+        Assert.Contains("panels=[loadingPanel] texts=[Level 2|", next);
         Assert.True(RewardPixels(run, "5-win.png") > 3000, $"the win card's reward should show: {RewardPixels(run, "5-win.png")} pixels");
         Assert.True(RewardPixels(run, "4-level.png") < 200, "the level should show the grid, not a card");
 
