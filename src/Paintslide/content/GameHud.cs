@@ -243,6 +243,7 @@ public static class GameHud
         Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplyLevelBtn, 60);
         Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
         AsPanel(root, settings.Close, settings.Close, layer: 2);
+        root.AddComponent<CoversGame>();
         PanelClips(root, card.gameObject, "settingAnimShow", "settingAnimClose");
         root.SetActive(false);
         return root;
@@ -309,6 +310,8 @@ public static class GameHud
         var dim = Dimmer(root, "Dim");
         dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
         Label(root, "Text", Middle, Vector2.Zero, V(800, 120), "Loading...", 80);
+        // It covers the board while an ad is fetched, and while a scene loads under it.
+        root.AddComponent<CoversGame>();
         root.SetActive(false);
         return root;
     }

@@ -44,7 +44,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         "settings" => (Settings.instance!.OpenSettings, 20f, () => h.Key(Key.Escape)),
         "interstitial" => (AdsManager.instance!.LoadInterstitialAds, LocalAdClient.FillSeconds + 20f, () => h.Key(Key.Escape)),
         // The video grants its hint and closes itself at its end.
-        "hint video" => (h.Hud.HintBtn, LocalAdClient.FillSeconds + LocalAdClient.RewardedSeconds + 0.2f, null),
+        "hint video" => (h.Hud.HintBtn, LocalAdClient.FillSeconds + LocalAdClient.RewardedSeconds - 0.2f, null),
         "slow interstitial" => (() =>
         {
             Client(h).Fill = AdFill.Slow;
@@ -65,7 +65,8 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         open();
         h.Seconds(seconds);
         float coveredLoss = left - clock.timer;
-        close?.Invoke();
+        if (close is null) h.Until(() => !h.World.Covered, 1);
+        else close();
         // The closing card shrinks away; the board shows again.
         h.Seconds(0.3f);
         Assert.Empty(h.Panels);
