@@ -167,6 +167,8 @@ public sealed partial class Monster : Behaviour
         // Frozen by the avatar's aim: it stands where it is, and stands still rather than walking on the spot.
         if (movementSpeed <= 0) return;
         float step = movementSpeed * Time.deltaTime;
+        // No game time passed (a card covers the board): setting the same place again would still creep it by rounding.
+        if (step <= 0) return;
         var delta = to - from;
         float distance = delta.Length();
         var now = distance <= step ? to : from + delta / distance * step;

@@ -250,6 +250,7 @@ public static class GameHud
         Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplyLevelBtn, 60);
         Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
         AsPanel(root, settings.Close, settings.Close, layer: 2);
+        root.AddComponent<CoversGame>();
         PanelClips(root, card.gameObject, "settingAnimShow", "settingAnimClose");
         root.SetActive(false);
         return root;
@@ -319,6 +320,8 @@ public static class GameHud
         // A slow ad need not hold the player: Close (or Escape) lets the request go and gives the level back.
         Button(root, "CloseButton", Middle, V(0, -200), V(360, 130), "Close", DeepBlue, CancelAd, 60);
         AsPanel(root, null, CancelAd, layer: 8);
+        // It covers the board while an ad is fetched, and while a scene loads under it.
+        root.AddComponent<CoversGame>();
         root.SetActive(false);
         return root;
     }

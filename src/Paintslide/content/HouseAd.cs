@@ -68,6 +68,7 @@ public sealed class HouseAd : Behaviour
         view.closeButton = Button(root, "CloseButton", new Vector2(1f, 1f), V(-160, -100), V(250, 110), "Close", new Rgba(0.1f, 0.08f, 0.18f, 0.7f), view.CloseAd, 56).gameObject;
 
         AsPanel(root, view.EnterOnAd, view.CloseAd, layer: 9);
+        root.AddComponent<CoversGame>();
         root.SetActive(false);
         return view;
     }

@@ -63,6 +63,7 @@ public static class ShopScreen
 
         Button(card, "CloseButton", Bottom, V(0, 95), V(460, 120), "Close", ButtonBlue, shop.Close, 60);
         AsPanel(root, null, shop.Close, layer: 2);
+        root.AddComponent<CoversGame>();
         PanelClips(root, card, "skinShowanim", "skinHiddenanim");
 
         hud.skinPanel_UpgradeWarning = Confirmation(root, shop);
@@ -90,7 +91,7 @@ public static class ShopScreen
 
         // One turntable holds every skin's look; only the selected one is shown.
         var turntable = Empty(stage, "Skins");
-        turntable.AddComponent(new Rotate { isGun = true });
+        turntable.AddComponent(new Rotate { isGun = true, Unscaled = true });
         var camera = Empty(stage, "SkinCamera", new Vector3(0, 0.8f, -2.3f));
         camera.LocalEulerAngles = new Vector3(12, 0, 0);
         var view = page.World.CreateObject("SkinPreview", page).AddComponent(new UiModelView
@@ -154,7 +155,7 @@ public static class ShopScreen
             // Each weapon turns on its own stand, seen through its own camera.
             var standAt = new Vector3(3f * (j + 1), 0, 0);
             var stand = Empty(stage, "Weapon" + j, standAt);
-            stand.AddComponent(new Rotate { isGun = true });
+            stand.AddComponent(new Rotate { isGun = true, Unscaled = true });
             if (j < rows.Length && rows[j].ParentModel is { } model)
             {
                 var figure = stage.World.Instantiate(model, stand);
@@ -201,7 +202,7 @@ public static class ShopScreen
             float k = MathF.Sin(MathF.PI * t);
             o.LocalScale = new Vector3(1f + 0.08f * k, 1f + 0.08f * k, 1);
             flash.Alpha = k;
-        }));
+        }, Unscaled: true));
         return tile.gameObject;
     }
 

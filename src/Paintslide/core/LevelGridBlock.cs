@@ -274,12 +274,12 @@ public sealed class LevelGridBlock : Behaviour
         }
     }
 
-    /// <summary>Finds a won grid (and schedules the win) or a limited-moves loss.</summary>
+    /// <summary>Finds a won grid (and schedules the win) or a limited-moves loss; a level already lost is not won after.</summary>
     public void CheckAllGridForWin()
     {
         var vm = VariableManager.instance;
         var hud = LevelUIManager.instance;
-        if (vm is null || hud is null) return;
+        if (vm is null || hud is null || hud.Lost) return;
         bool won = true;
         foreach (var cell in vm._Lvlgrids)
             if (!cell.IsColor) { won = false; break; }
@@ -302,7 +302,7 @@ public sealed class LevelGridBlock : Behaviour
     /// <summary>Awards the win and shows it, or moves time rush on.</summary>
     public void StartWin()
     {
-        // A loss that began in the half second before (the time-rush clock ran out) stands: no win, no win coins.
+        // A lost level is never won: no win, no win coins, whatever was painted since.
         if (LevelUIManager.instance is { Lost: true }) return;
         LevelManager.instance?.AddCoin(50);
         var hud = LevelUIManager.instance;

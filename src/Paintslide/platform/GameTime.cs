@@ -11,7 +11,7 @@ public sealed class GameTime
 
     private float scale = 1f;
 
-    /// <summary>Game seconds since the world started (stops while the time scale is 0).</summary>
+    /// <summary>Game seconds since the world started (stops while the time scale is 0 or the game is covered).</summary>
     public float time => (float)timeAsDouble;
 
     /// <summary>The game clock as it is summed: a float would drop most of each frame once a session runs for hours.</summary>
@@ -29,6 +29,10 @@ public sealed class GameTime
 
     /// <summary>How far the frame is from the last physics step toward the next one (0 to 1): the renderer's blend between the last two physics states.</summary>
     public float FixedStepFraction { get; internal set; }
+
+    /// <summary>Something covered the game as this frame began (an ad, a card over the board): its game time stood still,
+    /// whatever the time scale.</summary>
+    public bool Covered { get; internal set; }
 
     /// <summary>Multiplies game time; 0 stops physics, delays and routines waiting on game time.</summary>
     public float timeScale

@@ -20,6 +20,7 @@ public sealed class World
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<(double Due, GameObject Target)> timedDestroys = new();
+    private readonly List<CoversGame> covers = new();
     private readonly Dictionary<string, Action<World>> scenes = new();
     private Behaviour[] snapshot = Array.Empty<Behaviour>();
     private float fixedAccumulator;
@@ -72,6 +73,26 @@ public sealed class World
     public IReadOnlyList<GameObject> Objects => objects;
     public IReadOnlyList<GameObject> Roots => roots;
     public int ObjectCount => objects.Count;
+
+    /// <summary>Something covers the game now (<see cref="CoversGame"/> on a showing object): the next frame's game time stands still.</summary>
+    public bool Covered
+    {
+        get
+        {
+            for (int i = covers.Count - 1; i >= 0; i--)
+            {
+                if (covers[i].gameObject.Destroyed) covers.RemoveAt(i);
+                else if (covers[i].IsActiveAndEnabled) return true;
+            }
+            return false;
+        }
+    }
+
+    internal void Cover(CoversGame cover, bool showing)
+    {
+        if (!showing) covers.Remove(cover);
+        else if (!covers.Contains(cover)) covers.Add(cover);
+    }
 
     // ---- scenes ----
 
@@ -325,7 +346,9 @@ public sealed class World
         t.frameCount++;
         t.unscaledDeltaTime = unscaledDelta;
         t.unscaledTimeAsDouble += unscaledDelta;
-        float scaled = MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
+        // A cover shown in the last frame (a click opened a card, an ad began) holds this whole frame's game time.
+        t.Covered = Covered;
+        float scaled = t.Covered ? 0f : MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
         t.deltaTime = scaled;
         Input.BeginFrame();
 

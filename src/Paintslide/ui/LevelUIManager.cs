@@ -236,7 +236,8 @@ public sealed class LevelUIManager : Behaviour
             t.totalLevelcash = 0;
             if (Mode == GameMode.timeRush)
             {
-                t.ResetTimer(5 * (L / 5));
+                // The block is played again from its start, and its clock waits for the first slide (an interstitial may come first).
+                t.Restart(5 * (L / 5));
                 var store = World.Store;
                 store.SetInt("TimeRushLevel", 5 * (store.GetInt("TimeRushLevel") / 5));
             }
@@ -264,10 +265,11 @@ public sealed class LevelUIManager : Behaviour
         ads.LoadRewardedAds();
     }
 
-    /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included.</summary>
+    /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included. A level
+    /// already won (its last tile painted, the win on its way) is not lost any more.</summary>
     public void KillPlayer(LossReason reason = LossReason.Unknown)
     {
-        if (losing) return;
+        if (losing || isWin) return;
         losing = true;
         lossReason = reason;
         Log.Info($"{LevelGridCreator.instance?.LevelName} lost: {reason}");
@@ -313,8 +315,7 @@ public sealed class LevelUIManager : Behaviour
         loadingPanel?.SetActive(true);
         if (Timer is { } t)
         {
-            t.ResetTimer(5 * (L / 5));
-            t.startTimer = false;
+            t.Restart(5 * (L / 5));
             t.totalLevelcash = 0;
             t.StartUp();
         }

@@ -5,16 +5,22 @@ using Paintslide.Platform;
 namespace Paintslide.Ui;
 
 /// <summary>A coin pop-up on the HUD: it starts over a world object, flies to the coin counter while fading, and removes itself after 2 s.</summary>
+/// <remarks>It finishes the slide that caught the coin, so it runs on unscaled time: the win panel that the same slide
+/// brings holds the game's time still, and would leave the coin hanging over it.</remarks>
 public sealed class MoneyUI : Behaviour
 {
     /// <summary>Where the pop-up flies, relative to its anchor (the canvas's top-right corner, by the coin counter).</summary>
     public static readonly Vector2 Destination = new(-194.5f, -106.3f);
+
+    /// <summary>Unscaled seconds from showing to going.</summary>
+    public const float Lifetime = 2f;
 
     public GameObject? objectToFollow;
     public Vector2 offset;
     private Widget? rectTransform;
     private Camera? cam;
     private bool enable;
+    private float shownAt;
 
     public override void Start()
     {
@@ -29,15 +35,20 @@ public sealed class MoneyUI : Behaviour
     public override void OnEnable()
     {
         enable = true;
-        Destroy(gameObject, 2f);
+        shownAt = Time.unscaledTime;
     }
 
-    public override void FixedUpdate()
+    public override void Update()
     {
         if (!enable) return;
+        if (Time.unscaledTime - shownAt >= Lifetime - 1e-4f)
+        {
+            Destroy(gameObject);
+            return;
+        }
         rectTransform ??= gameObject.GetComponent<Widget>();
         if (rectTransform is null) return;
-        float dt = Time.fixedDeltaTime;
+        float dt = Time.unscaledDeltaTime;
         var pos = rectTransform.AnchoredPosition;
         rectTransform.AnchoredPosition = pos + (Destination - pos) * MathF.Min(1f, 2f * dt);
         if (gameObject.GetComponent<UiImage>() is { } img)

@@ -4,7 +4,7 @@ using Paintslide.Platform;
 
 namespace Paintslide.Ui;
 
-/// <summary>Spins its object in place at 120 degrees per second of game time.</summary>
+/// <summary>Spins its object in place at 120 degrees per second of game time (of unscaled time on a stand of the shop).</summary>
 public sealed class Rotate : Behaviour
 {
     public const float DegreesPerSecond = 120f;
@@ -12,10 +12,13 @@ public sealed class Rotate : Behaviour
     /// <summary>Turn about the object's own up axis (guns) instead of its forward axis (coins).</summary>
     public bool isGun;
 
+    /// <summary>Turn on unscaled time: the shop's stands turn while the shop holds the game still.</summary>
+    public bool Unscaled;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
-        float angle = DegreesPerSecond * Time.deltaTime * MathF.PI / 180f;
+        float angle = DegreesPerSecond * (Unscaled ? Time.unscaledDeltaTime : Time.deltaTime) * MathF.PI / 180f;
         // Every coin turns by the same amount each frame: the turn is worked out once for them all.
         ref var turn = ref (isGun ? ref gunTurn : ref coinTurn);
         if (turn.Angle != angle || !turn.Made) turn = (angle, Quaternion.CreateFromAxisAngle(isGun ? Vector3.UnitY : Vector3.UnitZ, angle), true);

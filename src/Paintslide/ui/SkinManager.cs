@@ -128,7 +128,7 @@ public sealed class SkinManager : Behaviour
         int chosen = candidates[0];
         for (int i = 0; i < choices; i++)
         {
-            if (i > 0) yield return new WaitForSeconds(FlashSeconds);
+            if (i > 0) yield return new WaitForSecondsRealtime(FlashSeconds);
             chosen = candidates[World.Random.Range(0, candidates.Count)];
             Flash(skinPlayer[chosen]);
         }
@@ -137,7 +137,7 @@ public sealed class SkinManager : Behaviour
         Store.SetInt("PlayerIndex", chosen);
         if (VariableManager.instance is { } vm) vm.CurrentPlayer = chosen;
         PlayerManager.instance?.SpawnPlayerFromSkinPanel();
-        yield return new WaitForSeconds(FlashSeconds);
+        yield return new WaitForSecondsRealtime(FlashSeconds);
         RefreshPreview();
         isActiveRandomSkin = false;
     }
@@ -161,7 +161,7 @@ public sealed class SkinManager : Behaviour
         {
             chosen = candidates[World.Random.Range(0, candidates.Count)];
             Flash(weapons[chosen]);
-            yield return new WaitForSeconds(FlashSeconds);
+            yield return new WaitForSecondsRealtime(FlashSeconds);
         }
         int keys = Store.GetInt("key" + chosen) + 1;
         Store.SetInt("key" + chosen, keys);
@@ -178,7 +178,7 @@ public sealed class SkinManager : Behaviour
             }
         }
         UpdateWeaponPanel();
-        yield return new WaitForSeconds(FlashSeconds);
+        yield return new WaitForSecondsRealtime(FlashSeconds);
         RefreshPreview();
         isActiveRandomWeapon = false;
     }

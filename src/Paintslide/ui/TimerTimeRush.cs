@@ -54,6 +54,8 @@ public sealed class TimerTimeRush : Behaviour
         bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
         timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
         if (!startTimer) return;
+        // The level is won the moment its last tile is painted: the clock stops there, through the half second before the win shows.
+        if (hud is { isWin: true }) return;
         CalculateTimerAndLevels();
         timer -= Time.deltaTime;
         if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
@@ -112,6 +114,13 @@ public sealed class TimerTimeRush : Behaviour
         if (timerProgressBar is not null) timerProgressBar.fillAmount = 1f;
         if (timerSec is not null) timerSec.text = ((int)sum).ToString();
         ShowHurry(false);
+    }
+
+    /// <summary>Refills the countdown for the block starting at b and stops it: it runs again from the first slide, as at the block's first start.</summary>
+    public void Restart(int b)
+    {
+        ResetTimer(b);
+        startTimer = false;
     }
 
     /// <summary>Sum of the block's level times; levels past the end of the list are not there to count.</summary>

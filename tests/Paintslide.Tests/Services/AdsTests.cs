@@ -380,6 +380,10 @@ public sealed class AdsTests
             h.Hud.SettingPanel_ReplyLevelBtn();
             h.Frames(3);
             h.ConfirmPanels();
+            // The interstitial comes a moment after the board; it is closed once it may be, as a player would.
+            h.Until(() => Client(h).PlayingPlacement is not null, 3);
+            h.Seconds(LocalAdClient.ClosableAfterSeconds);
+            h.Key(Key.Escape);
             UntilAdEnds(h);
             h.Seconds(0.2f);
             // Each reload's interstitial ends and closes the gap; let it run out for the next one.

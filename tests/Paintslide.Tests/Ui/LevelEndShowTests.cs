@@ -156,4 +156,42 @@ public sealed class LevelEndShowTests
         foreach (var card in new[] { h.Hud.winPanel!, h.Hud.gameOverPanel!, h.Hud.skinPanel!, h.Hud.mainMenuPanel! })
             Assert.True(Order(card) > Math.Max(clock, hud), $"{card.Name} is drawn under the clock or the HUD");
     }
+
+    /// <summary>Each effect a coin caught on the winning slide starts: what finds it, and whether it is still showing.</summary>
+    public static TheoryData<string> CoinEffects => new() { "coin flying to the counter", "coin rising over its tile" };
+
+    private static Func<bool>? CoinEffect(GameHarness h, string effect)
+    {
+        switch (effect)
+        {
+            case "coin flying to the counter":
+                var fly = h.World.Objects.FirstOrDefault(o => o.GetComponent<MoneyUI>() is not null && GameObject.Exists(o));
+                if (fly is null) return null;
+                return () => GameObject.Exists(fly) && fly.ActiveInHierarchy;
+            default:
+                var rise = h.Cells[3].moneyPickupUI!;
+                return rise.ActiveInHierarchy ? () => rise.ActiveInHierarchy : null;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CoinEffects))]
+    public void A_coin_caught_on_the_winning_slide_finishes_its_effect_over_the_win_panel(string effect)
+    {
+        // At level position 4 every coin shows: the winning slide down catches the one on cell 3.
+        var level = LevelText.Make("Brown", 5, "S#", ".#");
+        using var h = GameHarness.Start(LevelText.Json(level, level, level, level, level), "Classic", 4);
+        h.Swipe('R');
+        h.Drag('D');
+        h.Until(() => !h.Cells[3].coin!.ActiveSelf, 2);
+        var showing = CoinEffect(h, effect);
+        Assert.NotNull(showing);
+        h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
+        Assert.True(showing(), effect + " was over before the win panel came");
+
+        // The win panel holds the game's time still; the effect plays out over it all the same.
+        h.Seconds(MoneyUI.Lifetime);
+        Assert.False(showing(), effect + " still shows over the win panel");
+        Assert.True(h.Hud.winPanel!.ActiveSelf);
+    }
 }

@@ -42,28 +42,67 @@ public sealed class LevelEndTests
         Assert.Empty(Support.StoreWithoutStart.Progress(h.Store));
     }
 
+    /// <summary>Whichever comes first decides the level: a grid painted with 0.2 s left is won, though the clock would have
+    /// run out in the half second before the win shows; a clock that ran out first loses it, whatever is painted after.</summary>
+    public static TheoryData<string, int, bool> RaceCases => new()
+    {
+        { "painted in time inside the block: the next level follows", 0, true },
+        { "painted in time at the block's end: the win panel shows", 4, true },
+        { "the clock ran out before the last tile", 0, false },
+        { "the clock ran out before the last tile of the block", 4, false },
+    };
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(4)]
-    public void A_countdown_loss_in_the_half_second_before_the_win_grants_no_win(int level)
+    [MemberData(nameof(RaceCases))]
+    public void Time_rush_the_first_of_the_last_tile_and_the_clocks_end_decides_the_level(string why, int level, bool paintedFirst)
     {
         using var h = GameHarness.Start(Five, "TimeRush", level);
+        var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
         h.Seconds(0.6f);
         h.Swipe('R');
-        h.Drag('D');
-        h.Until(() => h.Hud.isWin, 2);
-        // The grid is complete and the win is half a second away; the clock runs out before that.
-        var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
-        timer.timer = 1.2f;
         int coins = h.Store.GetInt("Coin");
         int wins = h.World.Audio.Played.Count(p => p.Clip == "win");
-        h.Seconds(3f);
-        Assert.True(h.Hud.Lost);
-        Assert.False(h.Hud.winPanel!.ActiveSelf);
-        Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
-        Assert.Equal(coins, h.Store.GetInt("Coin"));
-        Assert.Equal(wins, h.World.Audio.Played.Count(p => p.Clip == "win"));
-        Assert.Equal(0, h.Store.GetInt("TimeRushLevel"));
+        if (paintedFirst)
+        {
+            h.Drag('D');
+            h.Until(() => h.Hud.isWin, 2);
+            // The grid is complete and the win is half a second away: the clock, 0.2 s from its end, stops here.
+            timer.timer = 1.2f;
+        }
+        else
+        {
+            timer.timer = 1.01f;
+            h.Frames(2);
+            Assert.True(h.Hud.Lost, why);
+            // The last tile is painted in the two seconds before the lose panel.
+            foreach (var cell in h.Cells) cell.ColorBlock();
+        }
+        // The report's two fields, just before the win would show.
+        h.Seconds(0.4f);
+        bool won = h.Hud.isWin, lost = h.Hud.Lost;
+        Assert.True(won != lost, why + $": won {won}, lost {lost}");
+        Assert.Equal(paintedFirst, won);
+        if (paintedFirst)
+        {
+            Assert.Equal(1.2f, timer.timer);
+            var hud = h.Hud;
+            h.Seconds(0.2f);
+            bool blockEnd = level == 4;
+            // Inside the block the next level has loaded at once; at the block's end the win panel shows.
+            Assert.Equal(blockEnd, hud.winPanel!.ActiveSelf);
+            Assert.Equal(level + (blockEnd ? 0 : 1), LevelGridCreator.instance!.CurrentLevel);
+            Assert.Equal(wins + (blockEnd ? 1 : 0), h.World.Audio.Played.Count(p => p.Clip == "win"));
+        }
+        else
+        {
+            h.Seconds(2f);
+            Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
+            Assert.False(h.Hud.winPanel!.ActiveSelf);
+            Assert.False(h.Hud.isWin);
+            Assert.Equal(coins, h.Store.GetInt("Coin"));
+            Assert.Equal(wins, h.World.Audio.Played.Count(p => p.Clip == "win"));
+            Assert.Equal(0, h.Store.GetInt("TimeRushLevel"));
+        }
     }
 
     [Theory]
