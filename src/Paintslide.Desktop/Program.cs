@@ -16,6 +16,9 @@ public static class Program
     /// <summary>A headless run that never settles gives up after this much simulated time.</summary>
     public const float HeadlessLimitSeconds = 900f;
 
+    /// <summary>Exit code of a headless run that ended before its course was run: the time limit above, or a stop signal.</summary>
+    public const int StoppedShortCode = 6;
+
     public static int Main(string[] args)
     {
         long processStart = Stopwatch.GetTimestamp();
@@ -71,6 +74,8 @@ public static class Program
 
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
+        // From here on there is a store and analytics to close: a stop signal is a quit, and the loop ends through the way out.
+        using var signals = StopSignals.Listen();
         using var store = SettingsStore.Open(userDir, log);
         // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
         using var analytics = AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable);
@@ -98,7 +103,7 @@ public static class Program
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
         World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
-        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, options.Stats ? new HeadlessStats() : null);
+        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null);
         AlsaQuiet.Install();
         DesktopHost host;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
@@ -116,7 +121,7 @@ public static class Program
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, levelProblem));
                 scene = ProblemScene;
             }
-            int code = RunWindow(host, world, scene, driver, options, log);
+            int code = RunWindow(host, world, scene, driver, signals, options, log);
             return code == 0 && levelProblem is not null ? 3 : code;
         }
     }
@@ -172,7 +177,7 @@ public static class Program
         return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
     }
 
-    private static int RunHeadless(World world, string scene, SessionDriver driver, HeadlessStats? stats)
+    private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats)
     {
         world.LoadSceneNow(scene);
         // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
@@ -180,8 +185,14 @@ public static class Program
         var answer = new TaskCompletionSource();
         var boot = world.FindComponent<ServicesBootstrap>();
         if (boot is not null) boot.Client = new AppPlatformClient(answerNoEarlierThan: answer.Task);
+        bool stoppedShort = false;
         while (!driver.Finished && !world.QuitRequested)
         {
+            if (StopAsked(signals, world))
+            {
+                stoppedShort = true;
+                break;
+            }
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
             stats?.Frame(world.Time.unscaledTimeAsDouble);
@@ -194,7 +205,8 @@ public static class Program
             if (LevelManager.LoadProblemIn(world) is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
             {
-                world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling");
+                world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling: {driver.Left}");
+                stoppedShort = true;
                 break;
             }
         }
@@ -202,15 +214,24 @@ public static class Program
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
         if (stats is not null) Console.WriteLine(stats.ToJson());
-        return ScriptFailed(driver);
+        int failed = ScriptFailed(driver);
+        return failed != 0 ? failed : stoppedShort ? StoppedShortCode : 0;
     }
 
-    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
+    /// <summary>True once a stop signal has come, logged once by the loop it ends.</summary>
+    private static bool StopAsked(StopSignals signals, World world)
+    {
+        if (signals.Received is not { } signal) return false;
+        world.Log.Info($"{signal}: leaving as the game's Quit does");
+        return true;
+    }
+
+    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log)
     {
         world.LoadSceneNow(scene);
         bool shotFailed = false;
         long loadAskedAt = 0;
-        while (!host.ShouldClose && !world.QuitRequested && !driver.Finished)
+        while (!host.ShouldClose && !world.QuitRequested && !driver.Finished && !StopAsked(signals, world))
         {
             long frameStart = Stopwatch.GetTimestamp();
             int loads = world.LoadCount;
