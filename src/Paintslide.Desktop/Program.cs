@@ -62,7 +62,7 @@ public static class Program
             userDir = Path.GetFullPath(options.DataDir);
             if (CreateFolder(userDir) is { } why)
             {
-                Console.Error.WriteLine($"paintslide: cannot use the data folder {userDir}: {why}");
+                Console.Error.WriteLine($"paintslide: cannot use the data folder {Quoting.Quote(userDir)}: {why}");
                 return 2;
             }
         }
@@ -148,7 +148,7 @@ public static class Program
         return problem is null ? null : LevelFile.Describe(path, problem);
     }
 
-    /// <summary>Creates the folder when it is missing; the reason when that fails, or null.</summary>
+    /// <summary>Creates the folder when it is missing; the system's reason, quoted, when that fails, or null.</summary>
     private static string? CreateFolder(string dir)
     {
         try
@@ -158,7 +158,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return e.Message;
+            return Quoting.Reason(e.Message, dir);
         }
     }
 
@@ -170,11 +170,11 @@ public static class Program
         // Asking the system for its per-user folder creates it, and that fails where the home folder cannot be written.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return "the per-user data folder cannot be created: " + e.Message;
+            return "the per-user data folder cannot be created: " + Quoting.Quote(e.Message);
         }
         if (!Path.IsPathRooted(dir)) return "no home folder to keep it in";
         dir = Path.GetFullPath(dir);
-        return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
+        return CreateFolder(dir) is { } why ? $"cannot create {Quoting.Quote(dir)}: {why}" : null;
     }
 
     private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats)

@@ -154,7 +154,7 @@ public sealed class SessionDriver
                     if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
                     if (now < waitUntil) return;
                     waitUntil = -1;
-                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
+                    Error = ScriptLineError(cmd, "no visible button whose label starts with it");
                     world.Log.Error(Error);
                     End("script error");
                     return;
@@ -172,7 +172,7 @@ public sealed class SessionDriver
                 var placing = placer.Step(world, cmd);
                 if (placing.Problem is { } why)
                 {
-                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: place {cmd.Text}: {why}";
+                    Error = ScriptLineError(cmd, why);
                     world.Log.Error(Error);
                     End("script error");
                     return;
@@ -185,6 +185,10 @@ public sealed class SessionDriver
         }
         scriptIndex++;
     }
+
+    /// <summary>The message of a script line that could not be carried out: the file and line, the line's command, and why.</summary>
+    private string ScriptLineError(ScriptCommand cmd, string why) =>
+        $"paintslide: {Quoting.Quote(scriptFile ?? "")}:{cmd.LineNumber}: {cmd.Verb} {Quoting.Quote(cmd.Text)}: {why}";
 
     private static bool ConfirmPanel(World world)
     {
