@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Paintslide.Platform;
 
 namespace Paintslide.Desktop;
 
@@ -40,7 +41,7 @@ public sealed class CommandLine
     public const int MaxFps = 1000;
 
     /// <summary>Most characters of a bad token an error line quotes, so one wrong value cannot flood the terminal.</summary>
-    public const int MaxQuoted = 80;
+    public const int MaxQuoted = Quoting.MaxQuoted;
 
     public const string Usage = """
         usage: paintslide [flags]
@@ -170,18 +171,12 @@ public sealed class CommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"cannot use {Quote(path)}: {e.Message}";
+            return $"cannot use {Quote(path)}: {Quoting.Reason(e.Message, path)}";
         }
     }
 
-    /// <summary>A token as an error line quotes it: at most <see cref="MaxQuoted"/> characters, control characters shown as '?', so the line stays one line.</summary>
-    public static string Quote(string token)
-    {
-        int n = Math.Min(token.Length, MaxQuoted);
-        if (n < token.Length && char.IsHighSurrogate(token[n - 1])) n--;
-        var shown = new string(token.Take(n).Select(c => char.IsControl(c) ? '?' : c).ToArray());
-        return "\"" + shown + "\"" + (n < token.Length ? $" (the first {n} of {token.Length} characters)" : "");
-    }
+    /// <summary>A token as an error line quotes it, as every message quotes outside text (<see cref="Quoting.Quote"/>).</summary>
+    public static string Quote(string token) => Quoting.Quote(token);
 
     /// <summary>True when a path flag has a usable value; otherwise false with the error line.</summary>
     private static bool IsPath([NotNullWhen(true)] string? v, out string? error, string need)

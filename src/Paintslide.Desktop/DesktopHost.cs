@@ -102,7 +102,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException(
-                $"could not open a window (DISPLAY={Environment.GetEnvironmentVariable("DISPLAY") ?? "unset"}); is a display or Xvfb running?");
+                $"could not open a window (DISPLAY {(Environment.GetEnvironmentVariable("DISPLAY") is { } d ? Quoting.Quote(d) : "unset")}); is a display or Xvfb running?");
         return msaa;
     }
 
@@ -283,11 +283,11 @@ public sealed class DesktopHost : IDisposable
             var dir = Path.GetDirectoryName(Path.GetFullPath(path));
             if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
             if (Raylib.ExportImage(shot, path)) log.Info($"screenshot: {path}");
-            else ShotFailed($"screenshot: could not write {path}");
+            else ShotFailed($"screenshot: could not write {Quoting.Quote(path)}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            ShotFailed($"screenshot: could not write {path}: {e.Message}");
+            ShotFailed($"screenshot: could not write {Quoting.Quote(path)}: {Quoting.Reason(e.Message, path)}");
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Paintslide.Platform;
 
 namespace Paintslide.Desktop;
 
@@ -23,7 +24,7 @@ internal static partial class DisplayProbe
         {
             var handle = XOpenDisplay(display);
             if (handle == IntPtr.Zero)
-                return new Result($"no display: the X server at DISPLAY={display} does not answer", false);
+                return new Result($"no display: the X server at DISPLAY {Quoting.Quote(display)} does not answer", false);
             // Mesa renders on the GPU only through DRI2/DRI3, NVIDIA's driver through NV-GLX; without any of them
             // (Xvfb, remote X) GL falls back to llvmpipe.
             bool gpu = HasExtension(handle, "DRI3") || HasExtension(handle, "DRI2") || HasExtension(handle, "NV-GLX");

@@ -16,6 +16,9 @@ public static class Program
     /// <summary>A headless run that never settles gives up after this much simulated time.</summary>
     public const float HeadlessLimitSeconds = 900f;
 
+    /// <summary>Exit code of a headless run that ended before its course was run: the time limit above, or a stop signal.</summary>
+    public const int StoppedShortCode = 6;
+
     public static int Main(string[] args)
     {
         long processStart = Stopwatch.GetTimestamp();
@@ -59,7 +62,7 @@ public static class Program
             userDir = Path.GetFullPath(options.DataDir);
             if (CreateFolder(userDir) is { } why)
             {
-                Console.Error.WriteLine($"paintslide: cannot use the data folder {userDir}: {why}");
+                Console.Error.WriteLine($"paintslide: cannot use the data folder {Quoting.Quote(userDir)}: {why}");
                 return 2;
             }
         }
@@ -72,7 +75,7 @@ public static class Program
         // One copy of the game writes a data folder; a second would save its own balance over the first one's.
         using var folderLock = DataFolderLock.TryTake(userDir, null, out bool folderInUse);
         string? inUseProblem = folderInUse
-            ? $"another copy of the game is using the data folder {CommandLine.Quote(userDir)}; close it first, or give this one another with --data-dir"
+            ? $"another copy of the game is using the data folder {Quoting.Quote(userDir)}; close it first, or give this one another with --data-dir"
             : null;
         if (inUseProblem is not null && options.Headless)
         {
@@ -82,6 +85,8 @@ public static class Program
 
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
+        // From here on there is a store and analytics to close: a stop signal is a quit, and the loop ends through the way out.
+        using var signals = StopSignals.Listen();
         // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
         using var store = inUseProblem is null ? SettingsStore.Open(userDir, log) : SettingsStore.InMemory();
         // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
@@ -112,7 +117,7 @@ public static class Program
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
         World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
-        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, options.Stats ? new HeadlessStats() : null);
+        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null);
         AlsaQuiet.Install();
         DesktopHost host;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
@@ -128,7 +133,7 @@ public static class Program
             {
                 log.Error(inUseProblem);
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, char.ToUpperInvariant(inUseProblem[0]) + inUseProblem[1..], "Already running"));
-                RunWindow(host, world, ProblemScene, driver, options, log);
+                RunWindow(host, world, ProblemScene, driver, signals, options, log);
                 return 4;
             }
             if (levelProblem is not null)
@@ -137,7 +142,7 @@ public static class Program
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, levelProblem));
                 scene = ProblemScene;
             }
-            int code = RunWindow(host, world, scene, driver, options, log);
+            int code = RunWindow(host, world, scene, driver, signals, options, log);
             return code == 0 && levelProblem is not null ? 3 : code;
         }
     }
@@ -164,7 +169,7 @@ public static class Program
         return problem is null ? null : LevelFile.Describe(path, problem);
     }
 
-    /// <summary>Creates the folder when it is missing; the reason when that fails, or null.</summary>
+    /// <summary>Creates the folder when it is missing; the system's reason, quoted, when that fails, or null.</summary>
     private static string? CreateFolder(string dir)
     {
         try
@@ -174,7 +179,7 @@ public static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return e.Message;
+            return Quoting.Reason(e.Message, dir);
         }
     }
 
@@ -186,14 +191,14 @@ public static class Program
         // Asking the system for its per-user folder creates it, and that fails where the home folder cannot be written.
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return "the per-user data folder cannot be created: " + e.Message;
+            return "the per-user data folder cannot be created: " + Quoting.Quote(e.Message);
         }
         if (!Path.IsPathRooted(dir)) return "no home folder to keep it in";
         dir = Path.GetFullPath(dir);
-        return CreateFolder(dir) is { } why ? $"cannot create {dir}: {why}" : null;
+        return CreateFolder(dir) is { } why ? $"cannot create {Quoting.Quote(dir)}: {why}" : null;
     }
 
-    private static int RunHeadless(World world, string scene, SessionDriver driver, HeadlessStats? stats)
+    private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats)
     {
         world.LoadSceneNow(scene);
         // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
@@ -201,8 +206,14 @@ public static class Program
         var answer = new TaskCompletionSource();
         var boot = world.FindComponent<ServicesBootstrap>();
         if (boot is not null) boot.Client = new AppPlatformClient(answerNoEarlierThan: answer.Task);
+        bool stoppedShort = false;
         while (!driver.Finished && !world.QuitRequested)
         {
+            if (StopAsked(signals, world))
+            {
+                stoppedShort = true;
+                break;
+            }
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
             stats?.Frame(world.Time.unscaledTimeAsDouble);
@@ -215,7 +226,8 @@ public static class Program
             if (LevelManager.LoadProblemIn(world) is not null) return 3;
             if (world.Time.unscaledTime > HeadlessLimitSeconds)
             {
-                world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling");
+                world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling: {driver.Left}");
+                stoppedShort = true;
                 break;
             }
         }
@@ -223,15 +235,24 @@ public static class Program
         world.Store.Flush();
         Console.WriteLine(HeadlessReport.Build(world));
         if (stats is not null) Console.WriteLine(stats.ToJson());
-        return ScriptFailed(driver);
+        int failed = ScriptFailed(driver);
+        return failed != 0 ? failed : stoppedShort ? StoppedShortCode : 0;
     }
 
-    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, CommandLine options, GameLog log)
+    /// <summary>True once a stop signal has come, logged once by the loop it ends.</summary>
+    private static bool StopAsked(StopSignals signals, World world)
+    {
+        if (signals.Received is not { } signal) return false;
+        world.Log.Info($"{signal}: leaving as the game's Quit does");
+        return true;
+    }
+
+    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log)
     {
         world.LoadSceneNow(scene);
         bool shotFailed = false;
         long loadAskedAt = 0;
-        while (!host.ShouldClose && !world.QuitRequested && !driver.Finished)
+        while (!host.ShouldClose && !world.QuitRequested && !driver.Finished && !StopAsked(signals, world))
         {
             long frameStart = Stopwatch.GetTimestamp();
             int loads = world.LoadCount;

@@ -29,7 +29,7 @@ public static class RunLog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error("cannot write the log file: " + e.Message);
+            log.Error("cannot write the log file: " + Quoting.Quote(e.Message));
         }
     }
 

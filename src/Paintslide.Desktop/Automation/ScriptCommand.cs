@@ -18,7 +18,7 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
         var request = FileReadRequest.Start(path, MaxBytes);
         if (!request.WaitDone(TimeSpan.FromSeconds(10)) || request.Text is null)
         {
-            error = $"paintslide: cannot read script {path}: {request.Error ?? "the read did not finish in time"}";
+            error = $"paintslide: cannot read script {Quoting.Quote(path)}: {request.Error ?? "the read did not finish in time"}";
             return null;
         }
         var lines = request.Text.ReplaceLineEndings("\n").Split('\n');
@@ -32,7 +32,7 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             var problem = cmd.Check();
             if (problem is not null)
             {
-                error = $"paintslide: {path}:{i + 1}: {problem}";
+                error = $"paintslide: {Quoting.Quote(path)}:{i + 1}: {problem}";
                 return null;
             }
             list.Add(cmd);
@@ -55,7 +55,7 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "type": return Args.Length >= 1 ? null : "type takes TEXT, typed into the focused field";
             case "place": return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
                 ? null : "place takes TYPE CELL: a cell type name (as levels store it) and a cell number from 0";
-            default: return $"unknown command {CommandLine.Quote(Verb)}";
+            default: return $"unknown command {Quoting.Quote(Verb)}";
         }
     }
 

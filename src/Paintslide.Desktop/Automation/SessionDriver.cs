@@ -17,6 +17,7 @@ public sealed class SessionDriver
     public const float SettleSeconds = 3f;
 
     private readonly Queue<char> moves;
+    private readonly int movesGiven;
     private readonly List<ScriptCommand>? script;
     private readonly bool headless;
     private readonly string? finalShot;
@@ -34,6 +35,7 @@ public sealed class SessionDriver
     public SessionDriver(CommandLine options, List<ScriptCommand>? script)
     {
         moves = new Queue<char>(options.Moves ?? "");
+        movesGiven = moves.Count;
         movesStarted = options.Moves is not null;
         this.script = script;
         headless = options.Headless;
@@ -56,6 +58,12 @@ public sealed class SessionDriver
 
     /// <summary>The script line that could not be carried out, as one message naming the file and line, or null.</summary>
     public string? Error { get; private set; }
+
+    /// <summary>What of the session was still to come, for the message of a run that stopped before its end.</summary>
+    public string Left =>
+        moves.Count > 0 ? $"{moves.Count} of {movesGiven} moves not played"
+        : script is not null && scriptIndex < script.Count ? $"script line {script[scriptIndex].LineNumber} ({script[scriptIndex].Verb}) not done"
+        : "the game was not at rest";
 
     public void BeforeFrame(World world)
     {
@@ -146,7 +154,7 @@ public sealed class SessionDriver
                     if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
                     if (now < waitUntil) return;
                     waitUntil = -1;
-                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: press {cmd.Text}: no visible button whose label starts with \"{cmd.Text}\"";
+                    Error = ScriptLineError(cmd, "no visible button whose label starts with it");
                     world.Log.Error(Error);
                     End("script error");
                     return;
@@ -164,7 +172,7 @@ public sealed class SessionDriver
                 var placing = placer.Step(world, cmd);
                 if (placing.Problem is { } why)
                 {
-                    Error = $"paintslide: {scriptFile}:{cmd.LineNumber}: place {cmd.Text}: {why}";
+                    Error = ScriptLineError(cmd, why);
                     world.Log.Error(Error);
                     End("script error");
                     return;
@@ -177,6 +185,10 @@ public sealed class SessionDriver
         }
         scriptIndex++;
     }
+
+    /// <summary>The message of a script line that could not be carried out: the file and line, the line's command, and why.</summary>
+    private string ScriptLineError(ScriptCommand cmd, string why) =>
+        $"paintslide: {Quoting.Quote(scriptFile ?? "")}:{cmd.LineNumber}: {cmd.Verb} {Quoting.Quote(cmd.Text)}: {why}";
 
     private static bool ConfirmPanel(World world)
     {

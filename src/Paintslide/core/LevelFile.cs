@@ -62,7 +62,7 @@ public static class LevelFile
     }
 
     /// <summary>The message shown for a level file problem: the file, then the problem.</summary>
-    public static string Describe(string path, string problem) => $"Levels file {path}: {problem}";
+    public static string Describe(string path, string problem) => $"Levels file {Quoting.Quote(path)}: {problem}";
 
     /// <summary>Compact JSON of the whole list, members in file order.</summary>
     public static string Write(Levels levels) => JsonSerializer.Serialize(levels, LevelJsonContext.Default.Levels);

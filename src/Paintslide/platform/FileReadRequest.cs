@@ -28,7 +28,7 @@ public sealed class FileReadRequest
     public string? Text => task.IsCompletedSuccessfully ? task.Result.Text : null;
 
     /// <summary>Why the read failed, or null.</summary>
-    public string? Error => task.IsFaulted ? (task.Exception?.InnerException?.Message ?? "read failed")
+    public string? Error => task.IsFaulted ? Quoting.Quote(task.Exception?.InnerException?.Message ?? "read failed")
         : task.IsCompletedSuccessfully ? task.Result.Error : null;
 
     public bool IsMissing => task.IsCompletedSuccessfully && task.Result.Missing;

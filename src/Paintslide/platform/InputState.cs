@@ -7,7 +7,10 @@ public sealed class InputState
 {
     private readonly HashSet<Key> pressed = new();
     private readonly HashSet<Key> held = new();
-    private readonly Queue<PointerFrame> synthetic = new();
+    // A scripted drag is kept as its strokes and each frame is worked out as it plays, so a day-long drag costs a few
+    // numbers rather than a frame per sixtieth of a second.
+    private readonly Queue<PointerStroke> synthetic = new();
+    private int strokeFrame;
     private readonly Queue<PointerFrame> deviceChanges = new();
     private Vector2 devicePosition;
     private bool deviceDown;
@@ -15,6 +18,15 @@ public sealed class InputState
 
     /// <summary>One frame of a scripted pointer: where it is and whether it is down.</summary>
     public readonly record struct PointerFrame(Vector2 Position, bool Down);
+
+    /// <summary>Scripted pointer frames <paramref name="First"/> to <paramref name="End"/> (exclusive) of a straight move,
+    /// frame i at i / <paramref name="Steps"/> of the way from one point to the other, the button down or up throughout.</summary>
+    private readonly record struct PointerStroke(Vector2 From, Vector2 To, int First, int End, int Steps, bool Down)
+    {
+        public static PointerStroke At(Vector2 at, bool down) => new(at, at, 0, 1, 1, down);
+
+        public PointerFrame Frame(int i) => new(Vector2.Lerp(From, To, i / (float)Steps), Down);
+    }
 
     /// <summary>Pointer position in canvas pixels (1080 × 1920), origin bottom-left, y up.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -67,9 +79,8 @@ public sealed class InputState
     public void QueueDrag(Vector2 from, Vector2 to, int frames = 3)
     {
         frames = Math.Max(2, frames);
-        for (int i = 0; i < frames; i++)
-            synthetic.Enqueue(new PointerFrame(Vector2.Lerp(from, to, i / (float)(frames - 1)), true));
-        synthetic.Enqueue(new PointerFrame(to, false));
+        synthetic.Enqueue(new PointerStroke(from, to, 0, frames, frames - 1, true));
+        synthetic.Enqueue(PointerStroke.At(to, false));
     }
 
     /// <summary>Queues a drag through several canvas points, each leg over the given number of frames, released at the last point.</summary>
@@ -77,18 +88,30 @@ public sealed class InputState
     {
         if (points.Count == 0) return;
         framesPerLeg = Math.Max(2, framesPerLeg);
-        synthetic.Enqueue(new PointerFrame(points[0], true));
+        synthetic.Enqueue(PointerStroke.At(points[0], true));
         for (int leg = 1; leg < points.Count; leg++)
-            for (int i = 1; i < framesPerLeg; i++)
-                synthetic.Enqueue(new PointerFrame(Vector2.Lerp(points[leg - 1], points[leg], i / (float)(framesPerLeg - 1)), true));
-        synthetic.Enqueue(new PointerFrame(points[^1], false));
+            synthetic.Enqueue(new PointerStroke(points[leg - 1], points[leg], 1, framesPerLeg, framesPerLeg - 1, true));
+        synthetic.Enqueue(PointerStroke.At(points[^1], false));
     }
 
     /// <summary>Queues a press and release at one canvas point.</summary>
     public void QueueClick(Vector2 at)
     {
-        synthetic.Enqueue(new PointerFrame(at, true));
-        synthetic.Enqueue(new PointerFrame(at, false));
+        synthetic.Enqueue(PointerStroke.At(at, true));
+        synthetic.Enqueue(PointerStroke.At(at, false));
+    }
+
+    /// <summary>The next scripted frame, taken off the queue.</summary>
+    private PointerFrame NextSynthetic()
+    {
+        var stroke = synthetic.Peek();
+        var frame = stroke.Frame(stroke.First + strokeFrame);
+        if (stroke.First + ++strokeFrame >= stroke.End)
+        {
+            synthetic.Dequeue();
+            strokeFrame = 0;
+        }
+        return frame;
     }
 
     /// <summary>Settles this frame's pointer from the script (when one runs) or the device.</summary>
@@ -97,7 +120,7 @@ public sealed class InputState
         bool wasHeld = PointerHeld;
         if (synthetic.Count > 0)
         {
-            var f = synthetic.Dequeue();
+            var f = NextSynthetic();
             PointerPosition = f.Position;
             PointerHeld = f.Down;
             PointerPressed = f.Down && !wasHeld;

@@ -27,7 +27,7 @@ internal static class RegularFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            problem = e.Message;
+            problem = Quoting.Reason(e.Message, path);
             return Outcome.Failed;
         }
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Paintslide.Core;
+using Paintslide.Platform;
 using Paintslide.Tests.Game;
 using Paintslide.Tests.Window;
 using Xunit;
@@ -53,7 +54,7 @@ public sealed class CommandLineTests
         File.WriteAllText(script, "wait 1\n# comment\nswipe Q\n");
         var (code, _, err) = ProgramRun.Run("--headless", "--script", script, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains(script + ":3: swipe takes one of L, R, U, D", err);
+        Assert.Contains(Quoting.Quote(script) + ":3: swipe takes one of L, R, U, D", err);
     }
 
     [Fact]
@@ -125,7 +126,7 @@ public sealed class CommandLineTests
         Assert.Equal(3, code);
         Assert.Equal("", output);
         var line = Assert.Single(err.Trim().Split('\n'));
-        Assert.StartsWith($"paintslide: Levels file {levels}: ", line);
+        Assert.StartsWith($"paintslide: Levels file {Quoting.Quote(levels)}: ", line);
         Assert.Contains(problem, line);
         Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "nothing is stored for a game that cannot start");
     }
@@ -220,7 +221,7 @@ public sealed class CommandLineTests
         File.WriteAllText(script, "wait 1\n" + command + "\n");
         var (code, _, err) = ProgramRun.Run("--headless", "--script", script, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains($"{script}:2: {message}", Assert.Single(err.Trim().Split('\n')));
+        Assert.Contains($"{Quoting.Quote(script)}:2: {message}", Assert.Single(err.Trim().Split('\n')));
     }
 
     [Fact]
@@ -233,7 +234,7 @@ public sealed class CommandLineTests
             for (long n = 0; n <= Paintslide.Desktop.Automation.ScriptCommand.MaxBytes; n += line.Length) f.Write(line);
         var (code, _, err) = ProgramRun.Run("--headless", "--script", script, "--data-dir", dir);
         Assert.Equal(2, code);
-        Assert.Contains($"cannot read script {script}: it is larger than 4194304 bytes", Assert.Single(err.Trim().Split('\n')));
+        Assert.Contains($"cannot read script {Quoting.Quote(script)}: it is larger than 4194304 bytes", Assert.Single(err.Trim().Split('\n')));
     }
 
     [Fact]

@@ -68,8 +68,8 @@ public sealed class ScriptPressTests
     {
         var (code, err, r) = Run(script);
         Assert.Equal(2, code);
-        Assert.Contains($"SCRIPT:{line}: press {text}: no visible button whose label starts with \"{text}\"", err);
-        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($":{line}: press {text}"));
+        Assert.Contains($"\"SCRIPT\":{line}: press \"{text}\": no visible button whose label starts with it", err);
+        Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($":{line}: press \"{text}\""));
     }
 
     [Fact]
@@ -81,6 +81,6 @@ public sealed class ScriptPressTests
         var (code, output, err) = ProgramRun.Run("--headless", "--script", script, "--data-dir", dir);
         Assert.Equal(2, code);
         Assert.Equal("", output);
-        Assert.Contains(script + ":2: press takes TEXT", err);
+        Assert.Contains(Paintslide.Platform.Quoting.Quote(script) + ":2: press takes TEXT", err);
     }
 }

@@ -44,9 +44,9 @@ public sealed class EditorScriptTests
 
     [Theory]
     // Found wrong while the session runs.
-    [InlineData("press New level\npress Next\npress Brown\npress Create\nplace start 99\n", ":5: place start 99: the grid has 25 cells")]
-    [InlineData("place start 0\n", ":1: place start 0: the palette is not showing")]
-    [InlineData("press Nothing here\n", ":1: press Nothing here: no visible button")]
+    [InlineData("press New level\npress Next\npress Brown\npress Create\nplace start 99\n", ":5: place \"start 99\": the grid has 25 cells")]
+    [InlineData("place start 0\n", ":1: place \"start 0\": the palette is not showing")]
+    [InlineData("press Nothing here\n", ":1: press \"Nothing here\": no visible button")]
     // Refused before it starts.
     [InlineData("place Zombie 1\n", ":1: place takes TYPE CELL")]
     [InlineData("place zombie -1\n", ":1: place takes TYPE CELL")]
@@ -59,7 +59,7 @@ public sealed class EditorScriptTests
         File.WriteAllText(script, lines);
         var (code, _, err) = ProgramRun.Run("--editor", "--headless", "--levels", Path.Combine(dir, "Levels.json"), "--data-dir", dir, "--script", script);
         Assert.Equal(2, code);
-        Assert.Contains(script + says, err);
+        Assert.Contains(Paintslide.Platform.Quoting.Quote(script) + says, err);
     }
 
     [Fact]

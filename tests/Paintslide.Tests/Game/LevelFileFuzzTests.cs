@@ -120,7 +120,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         {
             Assert.True(code == 3, $"{label}: exit {code}: {err}");
             Assert.Equal("", stdout);
-            Assert.StartsWith($"paintslide: Levels file {path}: ", Assert.Single(err.Trim().Split('\n')));
+            Assert.StartsWith($"paintslide: Levels file {Paintslide.Platform.Quoting.Quote(path)}: ", Assert.Single(err.Trim().Split('\n')));
         }
         Directory.Delete(dir, true);
     }

@@ -82,7 +82,7 @@ public sealed class DesktopWindowTests(XvfbFixture display)
         Assert.True(run.ExitCode == 3, run.ToString());
         // The player meets the message first, not a menu that leads to it later.
         Assert.Contains("scene=LevelProblem panels=[errorPanel] texts=[Cannot start the level|Levels file", run.Stderr);
-        Assert.Contains($"ERROR Levels file {missing}: the file does not exist", run.Stderr);
+        Assert.Contains($"ERROR Levels file {Paintslide.Platform.Quoting.Quote(missing)}: the file does not exist", run.Stderr);
         var png = PngImage.Load(run.InWorkDir("panel.png"));
         var (r, g, b, _) = png[png.Width / 2, png.Height * 3 / 5];
         Assert.True(r > 230 && g > 230 && b > 230, $"the middle of the window is not the light panel: {r},{g},{b}");
@@ -100,6 +100,6 @@ public sealed class DesktopWindowTests(XvfbFixture display)
             ? RunScript("wait 0.5\n", "--screenshot", target)
             : RunScript($"wait 0.5\nshot {target}\nwait 5\nquit\n");
         Assert.True(run.ExitCode == 5, run.ToString());
-        Assert.Contains($"paintslide: screenshot: could not write {target}", run.Stderr);
+        Assert.Contains($"paintslide: screenshot: could not write {Paintslide.Platform.Quoting.Quote(target)}", run.Stderr);
     }
 }
