@@ -50,6 +50,8 @@ public static class LevelsCheck
             }
             else
             {
+                // Mended as the game mends it when it loads the file, so the solver sees the level the game builds.
+                if (level.MendVariants() is { Count: > 0 } mended) notes.Add(Level.DescribeMended(mended));
                 long started = System.Diagnostics.Stopwatch.GetTimestamp();
                 var answer = SlideSolver.Analyse(level, stateLimit);
                 double took = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
@@ -95,10 +97,10 @@ public static class LevelsCheck
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(answer);
         if (ThemeIndex.Of(level.envirenmentType) < 0)
-            yield return $"theme {CommandLine.Quote(level.envirenmentType)} matches no theme ({string.Join(", ", ThemeIndex.Names)})";
+            yield return $"theme {Named(level.envirenmentType)} matches no theme ({string.Join(", ", ThemeIndex.Names)})";
         var unknownTypes = level.type.Where(t => CellKinds.Find(t) is null).Distinct().ToList();
         if (unknownTypes.Count > 0)
-            yield return $"cell types {string.Join(", ", unknownTypes.Select(CommandLine.Quote))} match no cell kind";
+            yield return $"cell types {string.Join(", ", unknownTypes.Select(Named))} match no cell kind";
         var missed = SlideSolver.UnreachableCells(level);
         if (missed.Count > 0)
             yield return $"{missed.Count} cell(s) no slide can reach: {string.Join(", ", missed.Take(8))}{(missed.Count > 8 ? ", ..." : "")}";
@@ -121,5 +123,8 @@ public static class LevelsCheck
         return new Level(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, type, level.childIndex.ToList());
     }
 
-    private static string Cut(string text) => text.Length <= 10 ? text : text[..9] + "~";
+    private static string Cut(string? text) => text is null ? "null" : text.Length <= 10 ? text : text[..9] + "~";
+
+    // A hand edit may leave null where the file names a theme or a cell type; the game builds it as an unknown name.
+    private static string Named(string? name) => name is null ? Level.Named(name) : CommandLine.Quote(name);
 }

@@ -24,7 +24,7 @@ public sealed class SettingsRecoveryTests : SettingsFolder
         { "at the end of a text", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"s\":\"Classic", Truncated, "\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
         { "in a key", Bytes("{\"Coin\":{\"i\":77},\"Mo", NeverUtf8, "de\":{\"s\":\"Classic\"}}"), 77, "is stored under a key that is not valid Unicode" },
         { "in a value's kind", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"", NeverUtf8, "\":\"Classic\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
-        { "between the values", Bytes("{\"Coin\":{\"i\":77},", NeverUtf8, "\"Mode\":{\"s\":\"Classic\"}}"), 50, "does not parse" },
+        { "between the values", Bytes("{\"Coin\":{\"i\":77},", NeverUtf8, "\"Mode\":{\"s\":\"Classic\"}}"), 77, "does not parse" },
     };
 
     [Theory]
@@ -128,6 +128,73 @@ public sealed class SettingsRecoveryTests : SettingsFolder
         Assert.Contains("starting from 2 values read before the damage", error);
         Assert.Equal(content, File.ReadAllText(PathOf(CorruptName)));
         Assert.Equal(9, ReadWhole("settings.json")["Coin"].Int);
+    }
+
+    // The newest store holds Coin 4242, LastLevel 7 and Mode "TimeRush"; the backup, one save older, Coin 4000, LastLevel 5,
+    // Mode "Classic" and a key the newest store lacks.
+    private static readonly string Newest = Encoding.UTF8.GetString(SettingsJson.Serialize(new Dictionary<string, SettingsStore.StoredValue>
+    {
+        ["Coin"] = new('i', 4242, 0, null),
+        ["LastLevel"] = new('i', 7, 0, null),
+        ["Mode"] = new('s', 0, 0, "TimeRush"),
+    }));
+
+    private const string Older = "{\"Coin\":{\"i\":4000},\"LastLevel\":{\"i\":5},\"Mode\":{\"s\":\"Classic\"},\"key\":{\"i\":3}}";
+
+    private static string CutAfter(string marker, int extra = 0) => Newest[..(Newest.IndexOf(marker, StringComparison.Ordinal) + marker.Length + extra)];
+
+    // The damaged store, then the coins, level and mode the game starts from: what read before the damage, the backup's for the rest.
+    public static TheoryData<string, string, int, int, string> DamageAfterTheCoins => new()
+    {
+        { "cut right after the coin entry", CutAfter("4242\n  }"), 4242, 5, "Classic" },
+        { "cut after the comma that follows it", CutAfter("4242\n  },"), 4242, 5, "Classic" },
+        { "cut inside the next key", CutAfter("\"Last"), 4242, 5, "Classic" },
+        { "cut inside the next value", CutAfter("\"i\": 7", -1), 4242, 5, "Classic" },
+        { "cut inside the last text", CutAfter("\"Time"), 4242, 7, "Classic" },
+        { "cut before the closing brace", Newest.TrimEnd()[..^1], 4242, 7, "TimeRush" },
+        { "a value nested 64 deep after the coins", "{\"Coin\":{\"i\":4242},\"deep\":" + new string('[', 64) + new string(']', 64) + ",\"LastLevel\":{\"i\":7}}", 4242, 5, "Classic" },
+        { "a trailing comma", "{\"Coin\":{\"i\":4242},\"LastLevel\":{\"i\":7},\"Mode\":{\"s\":\"TimeRush\"},}", 4242, 7, "TimeRush" },
+        { "a comment after the coins", "{\"Coin\":{\"i\":4242}, // by hand\n\"LastLevel\":{\"i\":7}}", 4242, 5, "Classic" },
+        { "a comment at the end", "{\"Coin\":{\"i\":4242},\"LastLevel\":{\"i\":7},\"Mode\":{\"s\":\"TimeRush\"}} /* by hand */", 4242, 7, "TimeRush" },
+        { "damage before the coins", "{\"Art\":{\"i\":1},,\"Coin\":{\"i\":4242}}", 4000, 5, "Classic" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamageAfterTheCoins))]
+    public void Values_read_before_the_damage_are_kept_over_the_older_backup(string damage, string content, int coin, int level, string mode)
+    {
+        WriteRaw("settings.json", content);
+        WriteRaw("settings.json.bak", Older);
+
+        using (var store = SettingsStore.Open(dir, log, Fast()))
+        {
+            Assert.True((coin, level, mode, 3) == (store.GetInt("Coin"), store.GetInt("LastLevel"), store.GetString("Mode"), store.GetInt("key")),
+                $"{damage}: started from Coin {store.GetInt("Coin")}, LastLevel {store.GetInt("LastLevel")}, Mode {store.GetString("Mode")}");
+        }
+
+        var error = Assert.Single(Errors());
+        Assert.Contains("does not parse", error);
+        Assert.Contains("moved aside as " + CorruptName, error);
+        Assert.Equal(content, File.ReadAllText(PathOf(CorruptName)));
+        Assert.Equal(Older, File.ReadAllText(PathOf("settings.json.bak")));
+        var again = LoadAgain();
+        Assert.Equal((coin, level, mode), ((int)again["Coin"].Int, (int)again["LastLevel"].Int, again["Mode"].Text));
+    }
+
+    [Fact]
+    public void Every_cut_that_leaves_the_coin_entry_whole_keeps_the_newest_coins()
+    {
+        var bytes = Encoding.UTF8.GetBytes(Newest);
+        int whole = Newest.IndexOf("4242\n  }", StringComparison.Ordinal) + "4242\n  }".Length;
+        var older = new List<int>();
+        for (int cut = whole; cut < bytes.Length; cut++)
+        {
+            foreach (var f in Directory.Exists(dir) ? Directory.GetFiles(dir) : Array.Empty<string>()) File.Delete(f);
+            WriteBytes("settings.json", bytes[..cut]);
+            WriteRaw("settings.json.bak", Older);
+            if (new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int != 4242) older.Add(cut);
+        }
+        Assert.True(older.Count == 0, $"{older.Count} of {bytes.Length - whole} cuts started from the backup's coins: {string.Join(", ", older)}");
     }
 
     [Fact]

@@ -114,40 +114,42 @@ public sealed class SettingsStoreTests : SettingsFolder
         Assert.Contains("settings.json.bak", error);
     }
 
-    public static TheoryData<string, string> DamagedFiles => new()
+    // The backup holds Coin 1234; a coin entry that read whole before the damage is newer than that.
+    public static TheoryData<string, string, int> DamagedFiles => new()
     {
-        { "cut off mid-write", "{\"Coin\":{\"i\":5" },
-        { "empty", "" },
-        { "only whitespace", "  \n " },
-        { "nul bytes from a power cut", "\0\0\0\0\0\0\0\0" },
-        { "not an object", "[1,2,3]" },
-        { "trailing comma", "{\"Coin\":{\"i\":5},}" },
-        { "garbage after the object", "{\"Coin\":{\"i\":5}}xyz" },
+        { "cut off mid-write", "{\"Coin\":{\"i\":5", 1234 },
+        { "empty", "", 1234 },
+        { "only whitespace", "  \n ", 1234 },
+        { "nul bytes from a power cut", "\0\0\0\0\0\0\0\0", 1234 },
+        { "not an object", "[1,2,3]", 1234 },
+        { "trailing comma", "{\"Coin\":{\"i\":5},}", 5 },
+        { "garbage after the object", "{\"Coin\":{\"i\":5}}xyz", 5 },
     };
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_store_that_does_not_parse_is_moved_aside_and_the_backup_is_used(string why, string content)
+    public void A_store_that_does_not_parse_is_moved_aside_and_the_backup_is_used(string why, string content, int coin)
     {
         WriteRaw("settings.json", content);
         WriteGood("settings.json.bak", ("Coin", 1234), ("key", 2));
 
         using var store = SettingsStore.Open(dir, log, Fast());
 
-        Assert.Equal(1234, store.GetInt("Coin"));
+        Assert.Equal(coin, store.GetInt("Coin"));
         Assert.Equal(2, store.GetInt("key"));
-        Assert.False(File.Exists(PathOf("settings.json")), why);
+        // Values the backup holds already are not written again; newer ones read before the damage are written down at once.
+        Assert.True(File.Exists(PathOf("settings.json")) == (coin != 1234), why);
         Assert.Equal(content, File.ReadAllText(PathOf(CorruptName)));
         var error = Assert.Single(Errors());
         Assert.Contains("does not parse", error);
         Assert.DoesNotContain("\n", error);
 
-        // The next save recreates the store and leaves the good backup alone.
+        // The next save recreates the store and leaves the good backup alone, or backs up the recovered store it replaces.
         store.SetInt("Coin", 1235);
         store.Flush();
         Assert.Equal(1235, new SettingsFile(dir, () => Stamp).Load(new GameLog())["Coin"].Int);
         Assert.True(SettingsJson.TryParse(File.ReadAllBytes(PathOf("settings.json.bak")), out var bak, out _));
-        Assert.Equal(1234, bak["Coin"].Int);
+        Assert.Equal(coin, bak["Coin"].Int);
     }
 
     [Theory]

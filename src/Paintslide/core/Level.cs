@@ -51,6 +51,38 @@ public sealed class Level
     /// <summary>Most seconds a level may give the time-rush countdown: a day.</summary>
     public const int MaxSeconds = 24 * 60 * 60;
 
+    /// <summary>
+    /// Gives every cell whose childIndex is not one of the model variants (0 to 14) the variant its floor neighbours call for,
+    /// the one the editor writes; returns the cells mended, each with the value it had. A level that breaks the rules is left
+    /// as it is, for it is refused anyway.
+    /// </summary>
+    /// <remarks>The variant only chooses which sides of a tile show a rim, so the game can work it out itself: one value a
+    /// hand edit got wrong does not stop the file, and a tile is never drawn as nothing, which would make floor look like a hole.</remarks>
+    public List<(int Cell, int Was)> MendVariants()
+    {
+        var mended = new List<(int, int)>();
+        if (Problem() is not null) return mended;
+        for (int d = 0; d < childIndex.Count; d++)
+        {
+            if (childIndex[d] is >= 0 and < ModelVariants.Count) continue;
+            mended.Add((d, childIndex[d]));
+            bool Floor(int direction) => GridLinks.Next(type, column, d, direction) >= 0;
+            int variant = ModelVariants.For(Floor(GridLinks.Right), Floor(GridLinks.Left), Floor(GridLinks.Up), Floor(GridLinks.Down));
+            childIndex[d] = Math.Max(variant, 0);
+        }
+        return mended;
+    }
+
+    /// <summary>What a list of mended cells says to the author: the cells (the first few), the values they had, what they show now.</summary>
+    public static string DescribeMended(IReadOnlyList<(int Cell, int Was)> mended)
+    {
+        var shown = string.Join(", ", mended.Take(8).Select(m => $"cell {m.Cell} ({m.Was})")) + (mended.Count > 8 ? $" and {mended.Count - 8} more" : "");
+        return $"childIndex outside the model variants 0 to {ModelVariants.Count - 1} in {shown}; drawn with the variant their neighbours give";
+    }
+
+    /// <summary>How a message names a theme or cell type of the file: quoted, or null where the file has null.</summary>
+    public static string Named(string? name) => name is null ? "null" : "\"" + name + "\"";
+
     /// <summary>Why the level cannot be built, or null when it keeps the level rules.</summary>
     public string? Problem()
     {

@@ -113,11 +113,11 @@ public sealed class LevelGridCreator : Behaviour
         bool limited = vm.CurrentGameMode == GameMode.limitedMoves;
         // Unknown theme and type names build as they always have, since stored files rely on that; the line tells the author what to mend.
         if (ThemeIndex.Of(level.envirenmentType) < 0)
-            Log.Error($"level {level.number} (position {currentLevel}): unknown theme \"{level.envirenmentType}\"; its cells show no tiles and the scene keeps its own colours");
+            Log.Error($"level {level.number} (position {currentLevel}): unknown theme {Level.Named(level.envirenmentType)}; its cells show no tiles and the scene keeps its own colours");
         for (int d = 0; d < level.type.Count; d++)
         {
             if (CellKinds.Find(level.type[d]) is null)
-                Log.Error($"level {level.number} (position {currentLevel}), cell {d}: unknown cell type \"{level.type[d]}\"; it is built as a hole the avatar slides over");
+                Log.Error($"level {level.number} (position {currentLevel}), cell {d}: unknown cell type {Level.Named(level.type[d])}; it is built as a hole the avatar slides over");
             int t = limited ? CheckBlockTypeLimitedMoves(level.type[d]) : CheckBlockType(level.type[d]);
             var cellObject = Instantiate(vm.LevelBlockTemplates[t], vm.GridParent);
             var cell = cellObject.GetComponent<LevelGridBlock>()!;

@@ -55,6 +55,8 @@ public sealed class LevelManager : Behaviour
         }
         var vm = VariableManager.instance;
         if (vm is null) return;
+        // Only a file that is played is mended: a refused one is reported in its one line and left as it is.
+        if (LevelFile.Problem(levels) is null) MendVariants(levels);
         vm.Levels = levels;
         var creator = LevelGridCreator.instance;
         // Only this scene's grid builder: the editor has none, and one left by an earlier run in the same process is not its.
@@ -66,6 +68,14 @@ public sealed class LevelManager : Behaviour
             return;
         }
         creator.GenerateGrid();
+    }
+
+    private void MendVariants(Levels levels)
+    {
+        var list = levels.levels!;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].MendVariants() is { Count: > 0 } mended)
+                Log.Warn($"level {list[i].number} (position {i}): {Level.DescribeMended(mended)}");
     }
 
     private void Fail(string path, string problem)

@@ -107,8 +107,10 @@ public sealed class Grid : Behaviour
         var vm = Vm;
         int rows = level.row, columns = level.column;
         vm.Column = columns;
-        Log.Info($"editor grid: {rows} × {columns}, {level.envirenmentType}");
-        vm.SelectedEnvirenment = level.envirenmentType;
+        // A hand edit may leave null for the theme: the editor holds it as no theme, which is how it would save it.
+        var theme = level.envirenmentType ?? "";
+        Log.Info($"editor grid: {rows} × {columns}, {theme}");
+        vm.SelectedEnvirenment = theme;
         float s = SizeCells(rows, columns);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)

@@ -70,26 +70,24 @@ internal sealed class SettingsFile
 
         var bak = Read(BakPath);
         var fallback = bak.Usable ? bak.Values : None;
-        Dictionary<string, SettingsStore.StoredValue> values;
+        // Every value of settings.json that reads whole was written by the last save, so it is newer than the backup's, whether
+        // the file is sound with some values bad or damaged after them: the backup gives only the keys that did not read.
+        var values = Merge(main.Values, fallback);
         string startingFrom;
         // Recovered values may be written over settings.json only once the file there is kept elsewhere.
         bool canRewrite;
         if (main.Outcome == Outcome.Partial)
         {
-            // The file is sound and only some values are not: the rest are the newest the player has.
-            values = Merge(main.Values, fallback);
             startingFrom = "keeping the other values of " + FileName;
             canRewrite = SetAsideBadValues(log, main, values) is not null;
         }
         else
         {
-            // No key is ever deleted, so a key the backup lacks was added since; what the damaged file still shows of it is kept.
-            values = Merge(fallback, main.Values);
-            var salvaged = values.Count - fallback.Count;
+            var salvaged = main.Values.Count;
             var readBefore = salvaged.ToString(CultureInfo.InvariantCulture) + (salvaged == 1 ? " value" : " values") + " read before the damage";
             startingFrom = (bak.Usable, salvaged > 0) switch
             {
-                (true, true) => "starting from " + FileName + ".bak and " + readBefore,
+                (true, true) => "keeping " + readBefore + " and the rest from " + FileName + ".bak",
                 (true, false) => "starting from " + FileName + ".bak",
                 (false, true) => "starting from " + readBefore,
                 _ => "starting with no stored values",
@@ -108,7 +106,7 @@ internal sealed class SettingsFile
         // Unless the next start would find these same values in a whole backup anyway, they are written down now, so that
         // what was recovered does not hang on the next save.
         var backupHoldsThem = main.Outcome != Outcome.Partial && bak.Outcome != Outcome.Partial
-            && values.Count == (bak.Outcome == Outcome.Whole ? bak.Values.Count : 0);
+            && (bak.Outcome == Outcome.Whole ? Same(values, bak.Values) : values.Count == 0);
         if (canRewrite && !backupHoldsThem)
             Rewrite(log, values);
         return values;
@@ -123,6 +121,9 @@ internal sealed class SettingsFile
         foreach (var kv in fillFrom) merged.TryAdd(kv.Key, kv.Value);
         return merged;
     }
+
+    private static bool Same(IReadOnlyDictionary<string, SettingsStore.StoredValue> a, IReadOnlyDictionary<string, SettingsStore.StoredValue> b) =>
+        a.Count == b.Count && a.All(kv => b.TryGetValue(kv.Key, out var v) && v == kv.Value);
 
     private Reading Read(string path)
     {

@@ -12,7 +12,7 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>The folder of the queue, the install id and the readable record, inside the user data folder.</summary>
     public const string FolderName = "analytics";
 
-    /// <summary>Where uploaded events go when no collector is configured, one batch element a line.</summary>
+    /// <summary>Where uploaded events go when no collector is configured, one batch element a line; set aside past its limit.</summary>
     public const string RecordName = "events.jsonl";
 
     private const string QueueName = "queue.jsonl";
@@ -26,7 +26,7 @@ public sealed class AnalyticsClient : IDisposable
     private bool sessionOpen;
     private bool disposed;
 
-    private AnalyticsClient(AnalyticsQueue queue, AnalyticsOptions options, GameLog log, string installId, bool firstRun, string? recordPath, bool enabled, bool withWorker)
+    private AnalyticsClient(AnalyticsQueue queue, AnalyticsOptions options, GameLog log, string installId, bool firstRun, AnalyticsRecord? record, bool enabled, bool withWorker)
     {
         this.queue = queue;
         this.options = options;
@@ -34,10 +34,10 @@ public sealed class AnalyticsClient : IDisposable
         this.enabled = enabled;
         InstallId = installId;
         IsFirstRun = firstRun;
-        RecordPath = recordPath;
+        RecordPath = record?.FilePath;
         if (withWorker)
         {
-            uploader = new AnalyticsUploader(queue, options, log, recordPath);
+            uploader = new AnalyticsUploader(queue, options, log, record);
             uploader.SetPaused(!enabled);
         }
     }
@@ -59,7 +59,7 @@ public sealed class AnalyticsClient : IDisposable
             return new AnalyticsClient(AnalyticsQueue.InMemory(log, options.Capacity), options, log, Guid.NewGuid().ToString("D"), true, null, enabled, withWorker: false);
         }
         var queue = AnalyticsQueue.Open(Path.Combine(folder, QueueName), log, options.Capacity);
-        var record = options.Endpoint is null ? Path.Combine(folder, RecordName) : null;
+        var record = options.Endpoint is null ? new AnalyticsRecord(Path.Combine(folder, RecordName), log, options.Clock, options.RecordLimit, options.RecordsKept) : null;
         return new AnalyticsClient(queue, options, log, installId, first, record, enabled, withWorker: true);
     }
 

@@ -31,6 +31,12 @@ public sealed record AnalyticsOptions
     /// <summary>Events kept at most; beyond it the oldest go.</summary>
     public int Capacity { get; init; } = DefaultCapacity;
 
+    /// <summary>The bytes analytics/events.jsonl holds at most; past it the file is set aside under its UTC time and a new one begins.</summary>
+    public long RecordLimit { get; init; } = AnalyticsRecord.DefaultLimit;
+
+    /// <summary>Records set aside that are kept; older ones are deleted.</summary>
+    public int RecordsKept { get; init; } = AnalyticsRecord.DefaultKept;
+
     /// <summary>The run asked for every log line (<c>--verbose</c>): the analytics notifications are logged too.</summary>
     public bool Verbose { get; init; }
 

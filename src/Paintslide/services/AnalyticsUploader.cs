@@ -15,7 +15,7 @@ internal sealed class AnalyticsUploader : IDisposable
     private readonly AnalyticsQueue queue;
     private readonly AnalyticsOptions options;
     private readonly GameLog log;
-    private readonly string? recordPath;
+    private readonly AnalyticsRecord? record;
     private readonly HttpClient? http;
     private readonly CancellationTokenSource stop = new();
     private readonly Thread thread;
@@ -30,12 +30,12 @@ internal sealed class AnalyticsUploader : IDisposable
     private long waitingSince = -1;
     private int sending;
 
-    public AnalyticsUploader(AnalyticsQueue queue, AnalyticsOptions options, GameLog log, string? recordPath)
+    public AnalyticsUploader(AnalyticsQueue queue, AnalyticsOptions options, GameLog log, AnalyticsRecord? record)
     {
         this.queue = queue;
         this.options = options;
         this.log = log;
-        this.recordPath = recordPath;
+        this.record = record;
         if (options.Endpoint is not null)
         {
             http = new HttpClient { Timeout = options.RequestTimeout };
@@ -193,21 +193,19 @@ internal sealed class AnalyticsUploader : IDisposable
         return http is null ? Record(batch) : Post(batch);
     }
 
-    /// <summary>No collector: the batch elements go to the readable record, one a line.</summary>
+    /// <summary>No collector: the batch elements go to the readable record, one a line, all of them or none.</summary>
     private Outcome Record(List<AnalyticsEvent> batch)
     {
-        if (recordPath is null) return Outcome.Delivered;
+        if (record is null) return Outcome.Delivered;
         try
         {
-            using var f = new FileStream(recordPath, FileMode.Append, FileAccess.Write, FileShare.Read);
-            foreach (var e in batch) f.Write(e.Utf8Line);
-            f.Flush(true);
+            record.Append(batch);
             Delivered++;
             return Outcome.Delivered;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (failures == 0) log.Error($"analytics: cannot write {recordPath} ({e.Message}); the events stay queued");
+            if (failures == 0) log.Error($"analytics: cannot write {record.FilePath} ({e.Message}); the events stay queued");
             return Outcome.Retry;
         }
     }

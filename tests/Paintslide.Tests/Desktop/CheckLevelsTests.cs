@@ -62,6 +62,44 @@ public sealed class CheckLevelsTests
         Assert.Contains("warnings: 1", output);
     }
 
+    // A hand edit may leave null where the file names a theme or a cell type; the game plays such a file.
+    [Theory]
+    [InlineData("\"envirenmentType\":\"Brown\"", "\"envirenmentType\":null", "null", "theme null matches no theme")]
+    [InlineData("\"type\":[\"start\",\"block\"", "\"type\":[\"start\",null", "Brown", "cell types null match no cell kind")]
+    public void A_null_theme_or_cell_type_is_a_warning_not_a_crash(string member, string withNull, string theme, string warning)
+    {
+        var path = Write(Good());
+        var text = File.ReadAllText(path);
+        Assert.Contains(member, text);
+        File.WriteAllText(path, text.Replace(member, withNull));
+
+        var (code, output, err) = ProgramRun.Run("--check-levels", path);
+
+        Assert.Equal("", err);
+        Assert.Equal(0, code);
+        Assert.Matches($@"\n\s+0\s+1\s+2x3 {theme}\s+winnable", output);
+        Assert.Contains(warning, output);
+        Assert.Contains("warnings: 1", output);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(15)]
+    [InlineData(9999)]
+    [InlineData(int.MinValue)]
+    public void A_child_index_outside_the_model_variants_is_named_as_a_warning(int childIndex)
+    {
+        var level = Good();
+        level.childIndex[3] = childIndex;
+
+        var (code, output, err) = ProgramRun.Run("--check-levels", Write(Good(1), level));
+
+        Assert.Equal("", err);
+        Assert.Equal(0, code);
+        Assert.Matches($@"\n\s+1\s+1\s+2x3 Brown\s+winnable .*childIndex outside the model variants 0 to 14 in cell 3 \({childIndex}\); drawn with the variant their neighbours give", output);
+        Assert.Contains("warnings: 1", output);
+    }
+
     [Fact]
     public void A_cell_no_slide_reaches_is_a_warning_and_the_level_unwinnable()
     {

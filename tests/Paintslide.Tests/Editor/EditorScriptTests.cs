@@ -27,6 +27,31 @@ public sealed class EditorScriptTests
         EditorSession.CheckSavedAndWin(levels);
     }
 
+    // A hand edit's null theme or cell type, or a childIndex outside the model variants, in the file the editor opens.
+    [Theory]
+    [InlineData("\"envirenmentType\":\"Brown\"", "\"envirenmentType\":null", "")]
+    [InlineData("\"type\":[\"start\",\"block\"", "\"type\":[\"start\",null", "Brown")]
+    [InlineData("\"childIndex\":[0,", "\"childIndex\":[9999,", "Brown")]
+    public void A_level_a_hand_edit_left_odd_values_in_loads_without_an_error(string member, string edited, string theme)
+    {
+        var text = Game.LevelText.Json(Game.LevelText.Make("S#", "##"));
+        Assert.Contains(member, text);
+        var levels = Path.Combine(ProgramRun.TempDir(), "Levels.json");
+        File.WriteAllText(levels, text.Replace(member, edited));
+        var script = Path.Combine(Path.GetDirectoryName(levels)!, "load.txt");
+        File.WriteAllText(script, "press Load level\npress 1\npress Load\nquit\n");
+
+        var (code, output, err) = ProgramRun.Run("--editor", "--headless", "--levels", levels, "--data-dir", ProgramRun.TempDir(), "--script", script);
+
+        Assert.True(code == 0, $"exit {code}: {err} {output}");
+        Assert.DoesNotContain("ERROR", err);
+        using var report = JsonDocument.Parse(output);
+        var editor = report.RootElement.GetProperty("editor");
+        Assert.Equal(0, editor.GetProperty("loaded").GetInt32());
+        Assert.Equal(theme, editor.GetProperty("theme").GetString());
+        Assert.All(editor.GetProperty("childIndex").EnumerateArray(), v => Assert.InRange(v.GetInt32(), 0, 14));
+    }
+
     [Fact]
     public void The_report_names_the_loaded_level_and_shows_no_message_when_none_is_up()
     {

@@ -109,4 +109,62 @@ public sealed class LevelFileTests
         Assert.Throws<ArgumentOutOfRangeException>(() => lm.SaveLevelToJson_LoadLevel(3, 1, 1, "Red", 4, 2, 2, new(), new()));
         Assert.Equal(3, LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!.Count);
     }
+    // The 2 x 3 grid "S#." over "##.": cell 1 has floor to its left and below, so its variant is 8.
+    public static TheoryData<int, int> ChildIndexes => new()
+    {
+        { -1, 8 },
+        { 15, 8 },
+        { 9999, 8 },
+        { int.MinValue, 8 },
+        { int.MaxValue, 8 },
+        { 0, 0 },
+        { 14, 14 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChildIndexes))]
+    public void A_child_index_outside_the_model_variants_becomes_the_one_its_neighbours_give(int written, int drawn)
+    {
+        var level = LevelText.Make("S#.", "##.");
+        level.childIndex[1] = written;
+
+        var mended = level.MendVariants();
+
+        Assert.Equal(drawn, level.childIndex[1]);
+        Assert.Equal(drawn == written ? Array.Empty<(int, int)>() : new[] { (1, written) }, mended);
+        Assert.Null(level.Problem());
+    }
+
+    [Fact]
+    public void Mended_cells_are_named_with_the_values_they_had()
+    {
+        var mended = Enumerable.Range(0, 10).Select(c => (c, -c - 1)).ToList();
+        Assert.Equal("childIndex outside the model variants 0 to 14 in cell 0 (-1), cell 1 (-2), cell 2 (-3), cell 3 (-4), cell 4 (-5), cell 5 (-6), cell 6 (-7), cell 7 (-8) and 2 more; drawn with the variant their neighbours give",
+            Level.DescribeMended(mended));
+    }
+
+    [Fact]
+    public void A_floor_tile_with_a_child_index_outside_the_variants_is_drawn_and_named_in_the_log()
+    {
+        var level = LevelText.Make("Pink", 5, "S#.", "##.");
+        level.childIndex[1] = 9999;
+        using var h = GameHarness.Start(LevelText.Json(level));
+
+        var skin = h.Cells[1].envirenmentSkin[ThemeIndex.Of("Pink")];
+        Assert.True(skin.ChildrenModels[8]!.ActiveSelf);
+        var warning = Assert.Single(h.World.Log.Lines, l => l.Text.Contains("childIndex"));
+        Assert.True(warning.IsWarning, warning.ToString());
+        Assert.Equal("level 1 (position 0): childIndex outside the model variants 0 to 14 in cell 1 (9999); drawn with the variant their neighbours give", warning.Text);
+    }
+
+    [Fact]
+    public void A_null_theme_or_cell_type_reads_as_a_name_that_matches_none_and_the_log_names_it_null()
+    {
+        var text = LevelText.Json(LevelText.Make("S#", "##")).Replace("\"Brown\"", "null").Replace("\"start\",\"block\"", "\"start\",null");
+        using var h = GameHarness.Start(text);
+
+        Assert.Null(LevelManager.instance!.LoadProblem);
+        Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text == "level 1 (position 0): unknown theme null; its cells show no tiles and the scene keeps its own colours");
+        Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text == "level 1 (position 0), cell 1: unknown cell type null; it is built as a hole the avatar slides over");
+    }
 }
