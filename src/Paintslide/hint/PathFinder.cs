@@ -5,7 +5,8 @@ using Paintslide.Play;
 namespace Paintslide.Hint;
 
 /// <summary>
-/// The hint: finds the shortest run of slides from the avatar's cell to a slide that paints, and shows the first slide
+/// The hint: finds the shortest run of slides from the avatar's cell to a slide that paints, none of them running into
+/// a live laser (where the switch must come first, the run goes there first), and shows the first slide
 /// of it as guide arrows on the cells it crosses. The stop graph is built once, 2 s into the level.
 /// </summary>
 public sealed class PathFinder : Behaviour
@@ -146,7 +147,7 @@ public sealed class PathFinder : Behaviour
         stopSearching = false;
         // Before the stop graph exists, or away from a stop (mid-slide), there is no route to find.
         if (search is null || graph is null || startBlock is null) return;
-        search.Find(graph.IndexOf(startBlock), route);
+        search.Find(graph.IndexOf(startBlock), VariableManager.instance?.IsLaserEnabled == true, route);
         pathFinderCount = search.Visited;
         foreach (int stop in route) tempGrid1.Add(graph.Stop(stop));
     }
