@@ -46,7 +46,7 @@ public sealed class HintScene
     public int Search()
     {
         search ??= new RouteSearch(Graph);
-        search.Find(Graph.IndexOf(Avatar), route);
+        search.Find(Graph.IndexOf(Avatar), lasersLive: false, route);
         return route.Count;
     }
 

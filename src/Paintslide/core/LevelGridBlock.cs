@@ -112,11 +112,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         if (IsColor) return;
         color?.SetActive(true);
-        if (PathFinder.instance is { } hint)
-        {
-            hint.hintIsPlaying = false;
-            hint.DisableGuids();
-        }
+        PathFinder.instance?.TilePainted(this);
         IsColor = true;
         CheckAllGridForWin();
     }

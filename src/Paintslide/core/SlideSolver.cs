@@ -79,7 +79,7 @@ public static class SlideSolver
             {
                 int[] path = board.Paths[position * 4 + direction];
                 if (path.Length == 0) continue;
-                if (!board.SlideOutcome(path, laserOn, out bool on))
+                if (!board.SlideOutcome(position * 4 + direction, laserOn, out bool on))
                 {
                     deadly = true;
                     continue;
@@ -217,7 +217,7 @@ public static class SlideSolver
             {
                 int[] path = board.Paths[position * 4 + direction];
                 if (path.Length == 0) continue;
-                if (!board.SlideOutcome(path, laserOn, out bool on))
+                if (!board.SlideOutcome(position * 4 + direction, laserOn, out bool on))
                 {
                     if (lookForDeath) { found = (head, direction); return states; }
                     continue;
@@ -250,6 +250,7 @@ public static class SlideSolver
         public readonly int[] Bit;
         public readonly int[][] Paths;
         public readonly ulong[][] Masks;
+        public readonly LaserCrossing[] Crossings;
         private readonly ulong[] full;
 
         public Board(Level level)
@@ -270,8 +271,8 @@ public static class SlideSolver
                 string type = level.type[i];
                 var kind = CellKinds.Find(type);
                 Walkable[i] = IsWalkable(type);
-                IsSwitch[i] = kind == CellKinds.LaserButton;
-                IsLaser[i] = kind is { Category: CellCategory.laser } && !IsSwitch[i];
+                IsSwitch[i] = LaserRule.IsSwitch(type);
+                IsLaser[i] = LaserRule.IsBarrier(type);
                 IsChest[i] = kind is { Category: CellCategory.chest };
                 HasSwitch |= IsSwitch[i];
                 if (kind == CellKinds.Start) Start = i;
@@ -283,6 +284,7 @@ public static class SlideSolver
 
             Paths = new int[CellCount * 4][];
             Masks = new ulong[CellCount * 4][];
+            Crossings = new LaserCrossing[CellCount * 4];
             var path = new List<int>();
             for (int i = 0; i < CellCount; i++)
             {
@@ -302,21 +304,17 @@ public static class SlideSolver
                     }
                     Paths[i * 4 + d] = path.ToArray();
                     Masks[i * 4 + d] = mask;
+                    Crossings[i * 4 + d] = LaserRule.Crossing(path.Select(n => level.type[n]));
                 }
             }
         }
 
-        // False when the slide runs into a live laser before any switch; otherwise whether the laser is still live after it.
-        public bool SlideOutcome(int[] path, bool laserOn, out bool laserAfter)
+        // False when the slide (cell * 4 + direction) runs into a live laser; otherwise whether the laser is still live after it.
+        public bool SlideOutcome(int slide, bool laserOn, out bool laserAfter)
         {
-            laserAfter = laserOn;
-            if (!laserOn) return true;
-            foreach (int cell in path)
-            {
-                if (IsSwitch[cell]) { laserAfter = false; return true; }
-                if (IsLaser[cell]) return false;
-            }
-            return true;
+            var crossing = laserOn ? Crossings[slide] : LaserCrossing.None;
+            laserAfter = laserOn && crossing == LaserCrossing.None;
+            return crossing != LaserCrossing.Zaps;
         }
 
         public bool IsFull(ulong[] state)

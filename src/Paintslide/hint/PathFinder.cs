@@ -5,7 +5,8 @@ using Paintslide.Play;
 namespace Paintslide.Hint;
 
 /// <summary>
-/// The hint: finds the shortest run of slides from the avatar's cell to a slide that paints, and shows the first slide
+/// The hint: finds the shortest run of slides from the avatar's cell to a slide that paints, none of them running into
+/// a live laser (where the switch must come first, the run goes there first), and shows the first slide
 /// of it as guide arrows on the cells it crosses. The stop graph is built once, 2 s into the level.
 /// </summary>
 public sealed class PathFinder : Behaviour
@@ -47,6 +48,11 @@ public sealed class PathFinder : Behaviour
     // The slide whose arrows are showing, so the report can list them in the order the avatar would cross them.
     private LevelGridBlock? shownFrom;
     private int shownDirection = -1;
+    // The tiles that had no paint as the avatar's last slide began (the cell it left from aside: a slide never paints
+    // the cell it starts on) and have not been painted since. Painting one of them is what ends the hint; a monster
+    // that takes a tile's paint and loses it again to the ball or a bullet has made no tile new.
+    private readonly HashSet<LevelGridBlock> newTiles = new();
+    private bool slideBegun;
 
     public bool HintIsPlaying { get => hintIsPlaying; set => hintIsPlaying = value; }
 
@@ -141,7 +147,7 @@ public sealed class PathFinder : Behaviour
         stopSearching = false;
         // Before the stop graph exists, or away from a stop (mid-slide), there is no route to find.
         if (search is null || graph is null || startBlock is null) return;
-        search.Find(graph.IndexOf(startBlock), route);
+        search.Find(graph.IndexOf(startBlock), VariableManager.instance?.IsLaserEnabled == true, route);
         pathFinderCount = search.Visited;
         foreach (int stop in route) tempGrid1.Add(graph.Stop(stop));
     }
@@ -184,6 +190,26 @@ public sealed class PathFinder : Behaviour
             shownDirection = d;
             return;
         }
+    }
+
+    /// <summary>A slide begins from the cell: the tiles without paint now are the ones whose painting ends the hint.</summary>
+    public void SlideBegins(LevelGridBlock? from)
+    {
+        slideBegun = true;
+        newTiles.Clear();
+        var cells = VariableManager.instance?._Lvlgrids;
+        if (cells is null) return;
+        foreach (var c in cells)
+            if (!c.IsColor && c != from) newTiles.Add(c);
+    }
+
+    /// <summary>A tile takes paint (from the ball or a bullet): the hint ends when the tile had none as the last slide
+    /// began and has not been painted since, and also, before the first slide, on any paint.</summary>
+    public void TilePainted(LevelGridBlock cell)
+    {
+        if (slideBegun && !newTiles.Remove(cell)) return;
+        hintIsPlaying = false;
+        DisableGuids();
     }
 
     /// <summary>Hides every guide arrow on the grid.</summary>

@@ -1,3 +1,5 @@
+using Paintslide.Core;
+
 namespace Paintslide.Hint;
 
 /// <summary>
@@ -5,6 +7,9 @@ namespace Paintslide.Hint;
 /// without a repeated stop, and ending with a slide that paints, the one recording the fewest stops (a last slide back
 /// onto a stop of the route records no new stop), ties won by the route first in the left, right, up, down
 /// depth-first order. That is the answer of the exhaustive route enumeration, found in time linear in the graph.
+/// While the lasers are live a slide that runs into a barrier is no slide, and one that reaches a switch first turns
+/// them off: the search runs over places (a stop, and whether the lasers are live), and "repeated" means a place
+/// again, so a route may come back through a stop once the switch has made the way past the barrier safe.
 /// </summary>
 /// <remarks>
 /// Why it works. Routes are strings of directions; the depth-first order is their lexicographic order, and no
@@ -26,7 +31,12 @@ public sealed class RouteSearch
     private const int Short = 0, Long = 1;
 
     private readonly StopGraph graph;
+    // Places: stop + stops while the lasers are live, the stop itself once they are off (or when no slide meets a
+    // switch or a barrier, the stops alone). Below, "stop" means a place.
+    private readonly int stops;
     private readonly int n;
+    // Per place and direction: the place the slide ends on, or -1 for none (no neighbour, or a live barrier on the way).
+    private readonly int[] next;
 
     // Per stop and direction: -1 no slide, 0 a slide that paints nothing, 1 a slide that paints.
     private readonly sbyte[] slide;
@@ -66,7 +76,20 @@ public sealed class RouteSearch
     public RouteSearch(StopGraph graph)
     {
         this.graph = graph ?? throw new ArgumentNullException(nameof(graph));
-        n = graph.Count;
+        stops = graph.Count;
+        n = graph.HasLaser ? stops * 2 : stops;
+        next = new int[n * 4];
+        for (int p = 0; p < n; p++)
+            for (int d = 0; d < 4; d++)
+            {
+                int stop = p % stops, v = graph.Next(stop, d);
+                next[p * 4 + d] = v < 0 || p < stops ? v : graph.Laser(stop, d) switch
+                {
+                    LaserCrossing.Zaps => -1,
+                    LaserCrossing.SwitchesOff => v,
+                    _ => v + stops,
+                };
+            }
         slide = new sbyte[n * 4];
         dist = new int[n];
         order = new int[n];
@@ -88,15 +111,16 @@ public sealed class RouteSearch
     public int Visited => reached;
 
     /// <summary>
-    /// The best route from a stop, as stop indices with the start first (the recorded stops of the exhaustive search),
-    /// into <paramref name="route"/>; left empty when no painting slide can be reached.
+    /// The best route from a stop, the lasers live or not, as stop indices with the start first (the recorded stops of
+    /// the exhaustive search), into <paramref name="route"/>; left empty when no painting slide can be reached.
     /// </summary>
-    public void Find(int start, List<int> route)
+    public void Find(int startStop, bool lasersLive, List<int> route)
     {
         ArgumentNullException.ThrowIfNull(route);
         route.Clear();
         reached = 0;
-        if (start < 0 || start >= n) return;
+        if (startStop < 0 || startStop >= stops) return;
+        int start = lasersLive && n > stops ? startStop + stops : startStop;
         graph.Snapshot();
         least = Spread(start);
         if (least < 0) return;
@@ -108,7 +132,10 @@ public sealed class RouteSearch
         // A painting slide at distance m always gives a route of m + 2 stops.
         if (kind == Long && !Completable(0, Long)) throw new InvalidOperationException("the hint search lost its shortest route");
         WriteRoute(start, kind, route);
+        for (int i = 0; i < route.Count; i++) route[i] %= stops;
     }
+
+    private int Next(int place, int d) => next[place * 4 + d];
 
     // Breadth-first over slides that paint nothing; classifies each reached stop's slides. Returns m, or -1.
     private int Spread(int start)
@@ -126,9 +153,9 @@ public sealed class RouteSearch
             for (int d = 0; d < 4; d++)
             {
                 int e = u * 4 + d;
-                int v = graph.Next(u, d);
+                int v = Next(u, d);
                 if (v < 0) { slide[e] = -1; continue; }
-                if (graph.Paints(u, d)) { slide[e] = 1; paints = true; continue; }
+                if (graph.Paints(u % stops, d)) { slide[e] = 1; paints = true; continue; }
                 slide[e] = 0;
                 if (dist[v] < 0)
                 {
@@ -167,7 +194,7 @@ public sealed class RouteSearch
                     int e = s * 4 + d;
                     child[e] = -1;
                     if (step == last || slide[u * 4 + d] != 0) continue;
-                    int v = graph.Next(u, d);
+                    int v = Next(u, d);
                     // A slide to a stop no nearer than this one falls a step further behind shortest.
                     int next = slack + 1 + dist[u] - dist[v];
                     if (next > 1) continue;
@@ -201,7 +228,7 @@ public sealed class RouteSearch
             for (int d = 0; d < 4; d++)
             {
                 if (slide[u * 4 + d] != 1) continue;
-                int v = kind * n + graph.Next(u, d);
+                int v = kind * n + Next(u, d);
                 backFinal[entries] = finalOf[s];
                 backNext[entries] = backHead[v];
                 backHead[v] = entries++;
@@ -317,7 +344,7 @@ public sealed class RouteSearch
             {
                 int type = slide[u * 4 + d];
                 if (type < 0) continue;
-                int v = graph.Next(u, d);
+                int v = Next(u, d);
                 if (type == 1)
                 {
                     if (step + 1 + (onRoute[v] ? 0 : 1) != best) continue;

@@ -4,7 +4,7 @@ namespace Paintslide.Hint;
 
 /// <summary>
 /// The cells where a slide can end (stops), reachable from one cell, with each stop's four slides: where the slide
-/// ends and which cells it crosses. Built once per level scene; the cells' paint is read afresh at every request.
+/// ends, which cells it crosses and what it does to live lasers. Built once per level scene; the cells' paint is read afresh at every request.
 /// </summary>
 public sealed class StopGraph
 {
@@ -20,6 +20,8 @@ public sealed class StopGraph
     // and the span of the crossed cells in `crossed`.
     private readonly int[] next;
     private readonly int[] crossedStart;
+    // Per stop and direction: what the slide does to live lasers.
+    private readonly LaserCrossing[] lasers;
     private readonly int[] crossed;
     // The distinct cells the slides cross, and their paint as last read by Snapshot.
     private readonly LevelGridBlock[] cells;
@@ -34,6 +36,7 @@ public sealed class StopGraph
         for (int i = 0; i < stops.Length; i++) index[stops[i]] = i;
         next = new int[stops.Length * 4];
         crossedStart = new int[stops.Length * 4 + 1];
+        lasers = new LaserCrossing[stops.Length * 4];
         var crossings = new List<int>();
         var cellIndex = new Dictionary<LevelGridBlock, int>();
         var cellList = new List<LevelGridBlock>();
@@ -47,6 +50,8 @@ public sealed class StopGraph
                 // hand) is left out rather than followed to a cell whose own slides nobody knows.
                 next[e] = slide.Count > 0 && index.TryGetValue(slide[^1], out int end) ? end : -1;
                 if (next[e] < 0) continue;
+                lasers[e] = LaserRule.Crossing(slide.Select(c => c.Type));
+                HasLaser |= lasers[e] != LaserCrossing.None;
                 foreach (var c in slide)
                 {
                     if (!cellIndex.TryGetValue(c, out int k))
@@ -81,6 +86,12 @@ public sealed class StopGraph
 
     /// <summary>Where the slide from stop i in direction d ends, or -1 when there is no slide that way.</summary>
     public int Next(int i, int d) => next[i * 4 + d];
+
+    /// <summary>What the slide from stop i in direction d does to live lasers.</summary>
+    public LaserCrossing Laser(int i, int d) => lasers[i * 4 + d];
+
+    /// <summary>True when some slide crosses a switch or a barrier: only then does whether the lasers are live matter.</summary>
+    public bool HasLaser { get; }
 
     /// <summary>True when the slide from stop i in direction d crosses a cell that was not painted at the last
     /// <see cref="Snapshot"/>.</summary>

@@ -103,6 +103,7 @@ public sealed partial class PlayerManager : Behaviour
         CurrentPlayerObj.EulerAngles = new Vector3(0, yaw, 0);
         AllowMovement = false;
         flag = true;
+        PathFinder.instance?.SlideBegins(CurrentCell);
         // The move is spent as the slide starts, so no slide can begin once the budget is gone; a slide that
         // cannot leave its cell (a hole or the edge ahead) spends nothing.
         if (!stop && target is not null && Link(target) is not null) CalculateMoveCount();

@@ -14,9 +14,7 @@ public sealed class HintTests
 {
     private static PathFinder Hint => PathFinder.instance!;
 
-    /// <summary>The arrows showing, as cell index and direction name, in the order of the slide.</summary>
-    private static List<(int, string)> Arrows(GameHarness h) =>
-        Hint.ShowingArrows().Select(a => (h.Cells.IndexOf(a.Cell), StopGraph.DirectionNames[a.Direction])).ToList();
+    private static List<(int, string)> Arrows(GameHarness h) => HintRoutes.Arrows(h);
 
     private static GameHarness Ready(params string[] rows)
     {

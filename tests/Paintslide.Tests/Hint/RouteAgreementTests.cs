@@ -10,9 +10,13 @@ namespace Paintslide.Tests.Hint;
 /// <summary>The game's route search gives the exhaustive enumeration's answer, stop for stop.</summary>
 public sealed class RouteAgreementTests
 {
-    /// <summary>A random grid: holes, which cells are painted, where the graph is built from and where the avatar stands.</summary>
-    public sealed record GridCase(int Rows, int Columns, int[] Holes, int[] Paint, int PaintRate, int Start, int Avatar)
+    /// <summary>A random grid: holes, which cells are painted, where the graph is built from and where the avatar stands;
+    /// on laser grids also which floor cells are switches and barriers, and whether the lasers are live.</summary>
+    public sealed record GridCase(int Rows, int Columns, int[] Holes, int[] Paint, int PaintRate, int Start, int Avatar, int[]? Lasers = null, bool Live = false)
     {
+        // A laser draw of 0 makes a floor cell a switch, 1 and 2 a barrier; the others stay plain floor.
+        public string Type(int i) => Holes[i] == 0 ? "empty" : (Lasers?[i] ?? 9) switch { 0 => "LaserButton", 1 => "LaserH", 2 => "LaserV", _ => "block" };
+
         public override string ToString()
         {
             var rows = new List<string>();
@@ -20,9 +24,10 @@ public sealed class RouteAgreementTests
                 rows.Add(new string(Enumerable.Range(0, Columns).Select(c =>
                 {
                     int i = r * Columns + c;
-                    return Holes[i] == 0 ? '.' : Paint[i] < PaintRate ? 'o' : '#';
+                    char floor = Type(i) switch { "LaserButton" => 'B', "LaserH" => 'H', "LaserV" => 'V', _ => '#' };
+                    return Holes[i] == 0 ? '.' : Paint[i] < PaintRate ? char.ToLowerInvariant(floor == '#' ? 'o' : floor) : floor;
                 }).ToArray()));
-            return $"{string.Join("/", rows)} start {Start} avatar {Avatar}";
+            return $"{string.Join("/", rows)} start {Start} avatar {Avatar}" + (Lasers is null ? "" : Live ? " lasers live" : " lasers off");
         }
     }
 
@@ -36,23 +41,36 @@ public sealed class RouteAgreementTests
         from avatar in Gen.Int[0, 999]
         select new GridCase(rows, columns, holes, paint, rate, start, avatar);
 
+    private static readonly Gen<GridCase> LaserGridCases =
+        from grid in GridCases
+        from lasers in Gen.Int[0, 9].Array[grid.Rows * grid.Columns]
+        from live in Gen.Int[0, 3]
+        select grid with { Lasers = lasers, Live = live != 0 };
+
     [Fact]
-    public void On_random_grids_the_stop_graph_and_the_route_are_the_references()
+    public void On_random_grids_the_stop_graph_and_the_route_are_the_references() => CheckGrids(GridCases, "0N0XIzNsQ0O2");
+
+    [Fact]
+    public void On_random_grids_with_switches_and_barriers_the_route_is_the_references_and_enters_no_live_barrier() =>
+        CheckGrids(LaserGridCases, "0N0XIzNsQ0O3");
+
+    private static void CheckGrids(Gen<GridCase> gen, string seed)
     {
         // One seeded draw of many grids, so every run checks the same cases.
-        GridCases.Array[4000].Sample(cases =>
+        gen.Array[4000].Sample(cases =>
         {
             foreach (var c in cases)
             {
                 try { CheckGrid(c); }
                 catch (Exception e) { throw new InvalidOperationException($"grid {c}: {e.Message}", e); }
             }
-        }, iter: 1, threads: 1, seed: "0N0XIzNsQ0O2");
+        }, iter: 1, threads: 1, seed: seed);
     }
 
     private static void CheckGrid(GridCase c)
     {
         var grid = HintGrid.Create(c.Rows, c.Columns, i => c.Holes[i] != 0);
+        for (int i = 0; i < grid.Cells.Count; i++) grid.Cells[i].Type = c.Type(i);
         var floor = grid.Cells.Where(x => x.Type != "empty").ToList();
         if (floor.Count == 0) return;
         var start = floor[c.Start % floor.Count];
@@ -70,7 +88,8 @@ public sealed class RouteAgreementTests
         // Mostly a stop; now and then a floor cell that is none, where neither search may find a route.
         var avatar = c.Avatar % 8 == 7 ? floor[c.Avatar % floor.Count] : stops[c.Avatar % stops.Count];
         var graph = new StopGraph(stops);
-        AssertSameRoute(graph, new RouteSearch(graph), avatar, grid.Cells);
+        var route = AssertSameRoute(graph, new RouteSearch(graph), avatar, grid.Cells, c.Live)!;
+        Assert.Null(LaserStates.FirstLiveBarrier(route, c.Live));
     }
 
     [Fact]
@@ -97,8 +116,12 @@ public sealed class RouteAgreementTests
                     {
                         foreach (var c in floor) c.IsColor = random.NextDouble() < rate;
                         if (rate == 1.0) for (int j = 0; j <= k % 2; j++) floor[random.Next(floor.Count)].IsColor = false;
-                        tried++;
-                        if (AssertSameRoute(graph, search, avatar, h.Cells, limit: 200_000)) compared++;
+                        // On a laser level, from each painted state with the lasers live as well as off.
+                        foreach (bool live in graph.HasLaser ? new[] { false, true } : new[] { false })
+                        {
+                            tried++;
+                            if (AssertSameRoute(graph, search, avatar, h.Cells, live, limit: 200_000) is not null) compared++;
+                        }
                     }
             }
             for (int i = 0; i < h.Cells.Count; i++) h.Cells[i].IsColor = saved[i];
@@ -111,14 +134,15 @@ public sealed class RouteAgreementTests
     private static List<List<LevelGridBlock>> Slides(LevelGridBlock c) =>
         new() { c.LeftPath.ToList(), c.RightPath.ToList(), c.UpPath.ToList(), c.DownPath.ToList() };
 
-    /// <summary>Compares the two searches from one cell; false when the reference gave up at its visit limit.</summary>
-    private static bool AssertSameRoute(StopGraph graph, RouteSearch search, LevelGridBlock avatar, List<LevelGridBlock> cells, long limit = long.MaxValue)
+    /// <summary>Compares the two searches from one cell, the lasers live or not: the game's route, or null when the
+    /// reference gave up at its visit limit.</summary>
+    private static List<LevelGridBlock>? AssertSameRoute(StopGraph graph, RouteSearch search, LevelGridBlock avatar, List<LevelGridBlock> cells, bool lasersLive, long limit = long.MaxValue)
     {
-        var reference = ExhaustiveHintSearch.Run(avatar, cells, limit);
-        if (reference is null) return false;
-        var fast = HintRoutes.Fast(search, graph, avatar);
+        var reference = ExhaustiveHintSearch.Run(avatar, cells, limit, lasersLive);
+        if (reference is null) return null;
+        var fast = HintRoutes.Fast(search, graph, avatar, lasersLive);
         Assert.True(reference.tempGrid1.SequenceEqual(fast),
-            $"from {cells.IndexOf(avatar)}: reference {HintRoutes.Show(reference.tempGrid1, cells)}, game {HintRoutes.Show(fast, cells)}");
-        return true;
+            $"from {cells.IndexOf(avatar)}{(lasersLive ? ", lasers live" : "")}: reference {HintRoutes.Show(reference.tempGrid1, cells)}, game {HintRoutes.Show(fast, cells)}");
+        return fast;
     }
 }

@@ -8,12 +8,15 @@ namespace Paintslide.Tests.Support;
 /// route held in two lists) as the reference the game's search must agree with; exponential in the number of stops.
 /// </summary>
 /// <remarks>The one liberty: the unpainted cells are looked up in a set rather than scanned in a list, which changes
-/// no answer and keeps the reference's cost to its enumeration when it is timed against the game's search.</remarks>
+/// no answer and keeps the reference's cost to its enumeration when it is timed against the game's search. The one
+/// addition, the lasers: while they are live a slide that meets a "LaserH" or "LaserV" cell before a "LaserButton" is
+/// never taken, one that meets the switch first turns them off, and the route's stops are stops with the lasers' state,
+/// so a route may pass a cell again once the lasers are off.</remarks>
 public sealed class ExhaustiveHintSearch
 {
     private readonly HashSet<LevelGridBlock> clearBlocks;
-    private readonly List<LevelGridBlock> crossedNodes = new();
-    private readonly List<LevelGridBlock> crossedNodes2 = new();
+    private readonly List<(LevelGridBlock Cell, bool Live)> crossedNodes = new();
+    private readonly List<(LevelGridBlock Cell, bool Live)> crossedNodes2 = new();
     private readonly long visitLimit;
 
     private ExhaustiveHintSearch(IEnumerable<LevelGridBlock> unpainted, long visitLimit)
@@ -32,21 +35,22 @@ public sealed class ExhaustiveHintSearch
     public long NoPathLines { get; private set; }
 
     /// <summary>
-    /// Runs the enumeration from a start cell over the cells' slide lists with the unpainted cells of the grid.
-    /// Returns null when it visits more than <paramref name="visitLimit"/> stops (a search too long to wait for).
+    /// Runs the enumeration from a start cell over the cells' slide lists with the unpainted cells of the grid, the
+    /// lasers live or not. Returns null when it visits more than <paramref name="visitLimit"/> stops (a search too long
+    /// to wait for).
     /// </summary>
-    public static ExhaustiveHintSearch? Run(LevelGridBlock? start, IEnumerable<LevelGridBlock> grid, long visitLimit = long.MaxValue)
+    public static ExhaustiveHintSearch? Run(LevelGridBlock? start, IEnumerable<LevelGridBlock> grid, long visitLimit = long.MaxValue, bool lasersLive = false)
     {
         var search = new ExhaustiveHintSearch(grid.Where(c => !c.IsColor), visitLimit);
         if (start is null) return search;
-        try { search.SearchNode(start); }
+        try { search.SearchNode((start, lasersLive)); }
         catch (LimitReached) { return null; }
         return search;
     }
 
     private sealed class LimitReached : Exception;
 
-    private void SearchNode(LevelGridBlock startBlock)
+    private void SearchNode((LevelGridBlock Cell, bool Live) startBlock)
     {
         crossedNodes2.Clear();
         crossedNodes.Clear();
@@ -56,7 +60,7 @@ public sealed class ExhaustiveHintSearch
         ValidateNode(startBlock);
     }
 
-    private bool ValidateNode(LevelGridBlock stop)
+    private bool ValidateNode((LevelGridBlock Cell, bool Live) stop)
     {
         if (++pathFinderCount > visitLimit) throw new LimitReached();
         if (!crossedNodes.Contains(stop))
@@ -66,9 +70,17 @@ public sealed class ExhaustiveHintSearch
         }
         for (int d = 0; d < 4; d++)
         {
-            var slide = SlideList(stop, d);
+            var slide = SlideList(stop.Cell, d);
             if (slide.Count == 0) continue;
-            var e = slide[^1];
+            bool live = stop.Live, zapped = false;
+            foreach (var c in slide)
+            {
+                if (!live) break;
+                if (c.Type == "LaserButton") live = false;
+                else if (c.Type is "LaserH" or "LaserV") { zapped = true; break; }
+            }
+            if (zapped) continue;
+            var e = (slide[^1], live);
             bool paints = slide.Any(clearBlocks.Contains);
             bool onRoute = crossedNodes.Contains(e);
             if (paints)
@@ -83,7 +95,7 @@ public sealed class ExhaustiveHintSearch
                 if (crossedNodes2.Count > 0 && (tempGrid1.Count == 0 || crossedNodes2.Count < tempGrid1.Count))
                 {
                     tempGrid1.Clear();
-                    tempGrid1.AddRange(crossedNodes2);
+                    tempGrid1.AddRange(crossedNodes2.Select(x => x.Cell));
                 }
                 if (appended)
                 {
