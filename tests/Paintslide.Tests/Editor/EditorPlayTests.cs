@@ -53,8 +53,9 @@ public sealed class EditorPlayTests
         foreach (char m in route!) Swipe(h, m);
         h.Seconds(1.5f);
         Assert.True(LevelUIManager.instance!.isWin);
-        // Neither the chest's coins nor the win's reach the stored balance.
-        Assert.True(LevelUIManager.instance.levelCoin >= 75);
+        // Neither the chest's coins nor the win's reach the stored balance, and the win card promises none.
+        Assert.Equal(0, LevelUIManager.instance.levelCoin);
+        Assert.False(LevelUIManager.instance.coinEarnedWinPanel!.gameObject.Parent!.ActiveSelf);
         Assert.Equal(coins, store.GetInt("Coin"));
         Assert.False(store.HasKey("Mode"));
         Assert.False(store.HasKey("LastLevel"));
