@@ -12,7 +12,7 @@ namespace Paintslide.Tests.Editor;
 /// <summary>Play: the grid as it stands is played in the game scene, nothing of the play reaches the store, and the editor comes back with the grid as it was.</summary>
 public sealed class EditorPlayTests
 {
-    private static void Swipe(EditorHarness h, char dir)
+    internal static void Swipe(EditorHarness h, char dir)
     {
         var d = dir switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
         h.World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
