@@ -42,7 +42,8 @@ internal sealed unsafe class TextPainter
         return w;
     }
 
-    /// <summary>The text with line breaks put at spaces so that no line is wider than the width (a word wider than it keeps its own line).</summary>
+    /// <summary>The text with line breaks put at spaces so that no line is wider than the width; a word wider than it (a
+    /// path, say) is broken where it reaches the edge, so no text runs off its card.</summary>
     public string WrapToWidth(string text, float width, float size)
     {
         var result = new StringBuilder(text.Length + 8);
@@ -58,7 +59,15 @@ internal sealed unsafe class TextPainter
                     line.Clear();
                 }
                 if (line.Length > 0) line.Append(' ');
-                line.Append(word);
+                foreach (char c in word)
+                {
+                    if (line.Length > 0 && LineWidth(line.ToString() + c, 0, size) > width)
+                    {
+                        result.Append(line).Append('\n');
+                        line.Clear();
+                    }
+                    line.Append(c);
+                }
             }
             result.Append(line);
         }

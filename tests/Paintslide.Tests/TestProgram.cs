@@ -6,7 +6,8 @@ public static class TestProgram
     public static int Main(string[] args)
     {
         if (args.Length == 4 && args[0] == SaveLoopChild.Command) return SaveLoopChild.Run(args[1], int.Parse(args[2]), int.Parse(args[3]));
-        Console.Error.WriteLine("usage: Paintslide.Tests " + SaveLoopChild.Command + " FOLDER SEED FAIL-PERCENT");
+        if (args.Length == 1 && args[0] == Editor.LevelSaveLoopChild.Command) return Editor.LevelSaveLoopChild.Run();
+        Console.Error.WriteLine("usage: Paintslide.Tests " + SaveLoopChild.Command + " FOLDER SEED FAIL-PERCENT | " + Editor.LevelSaveLoopChild.Command);
         return 2;
     }
 }

@@ -5,7 +5,9 @@ using Paintslide.Ui;
 
 namespace Paintslide.Content;
 
-/// <summary>The game scene as the editor's test play builds it: the grid handed over instead of the file's level, in classic mode, and every way out leading back to the editor.</summary>
+/// <summary>The game scene as the editor's test play builds it: the grid handed over instead of the file's level, in classic
+/// mode, every way out leading back to the editor, and nothing of the game around it: the level's own number (or "Test
+/// play"), no shop, no first-run tutorial, no ads, no coins shown or promised.</summary>
 public static class EditorPlayScene
 {
     public const string Name = EditorPlaytest.PlayScene;
@@ -26,7 +28,21 @@ public static class EditorPlayScene
         if (world.FindComponent<PanelKeys>() is { } keys) keys.Back = test.BackToEditor;
         var hud = world.FindComponent<LevelUIManager>();
         Rewire(Find(world, "MenuButton"), back, null);
-        if (hud?.winPanel is { } win) Rewire(FindUnder(win, "MainButton"), back, "Back to editor");
+        if (hud?.winPanel is { } win)
+        {
+            Rewire(FindUnder(win, "MainButton"), back, "Back to editor");
+            // Enter does what the card's button does.
+            if (win.GetComponent<UiPanel>() is { } card) card.Main = back;
+        }
+        if (hud is null) return;
+        hud.TestPlayLabel = test.LevelText;
+        hud.m_btnShop?.SetActive(false);
+        world.Objects.FirstOrDefault(o => o.Name == "CoinPill")?.SetActive(false);
+        // No "+1" over the ball, no coin flying to a counter, and a win card without the reward the play does not pay.
+        if (VariableManager.instance is { } vm) vm.CoinText = null;
+        hud.coinFlyTemplate = null;
+        hud.coinEarnedWinPanel?.gameObject.Parent?.SetActive(false);
+        if (world.FindComponent<Tutorial>() is { } tutorial) tutorial.tutorial1 = tutorial.tutorial2 = null;
     }
 
     private static void Rewire(GameObject? button, Action press, string? caption)

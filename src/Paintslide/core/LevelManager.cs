@@ -94,7 +94,7 @@ public sealed class LevelManager : Behaviour
         var list = vm.Levels.levels;
         list.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
         // A failed write takes the level back out, so the list in memory stays what the file holds and a second try appends it once.
-        try { WriteFile(vm.Levels); }
+        try { WriteFile(vm.Levels, list.Count - 1); }
         catch
         {
             list.RemoveAt(list.Count - 1);
@@ -111,7 +111,7 @@ public sealed class LevelManager : Behaviour
         var before = list[levelIndex];
         list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
         Log.Info("writing levels to " + World.Paths.LevelFile);
-        try { WriteFile(vm.Levels!); }
+        try { WriteFile(vm.Levels!, levelIndex); }
         catch
         {
             list[levelIndex] = before;
@@ -119,14 +119,25 @@ public sealed class LevelManager : Behaviour
         }
     }
 
-    private void WriteFile(Levels levels) => AtomicFile.WriteAllText(World.Paths.LevelFile, LevelFile.Write(levels));
+    /// <summary>Rewrites the file, once the text is known to read back with the saved level keeping the level rules:
+    /// a level the game would refuse is never written, since the game then refuses the whole file.</summary>
+    private void WriteFile(Levels levels, int saved)
+    {
+        var text = LevelFile.Write(levels);
+        var back = LevelFile.Parse(text, out var unreadable);
+        var problem = unreadable ?? back!.levels![saved].Problem();
+        if (problem is not null) throw new InvalidDataException($"the level breaks the level rules: {problem}");
+        AtomicFile.WriteAllText(World.Paths.LevelFile, text);
+    }
 
     /// <summary>Counts coins for the level, the time-rush block and the stored total.</summary>
     public void AddCoin(int count)
     {
+        // A test play counts nothing: no reward is shown that is never paid.
+        if (TestLevel is not null) return;
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
-        if (TestLevel is null) World.Store.AddInt("Coin", count);
+        World.Store.AddInt("Coin", count);
     }
 }

@@ -21,6 +21,16 @@ public sealed class EditorPlaytest : Behaviour
     public string SecondsText { get; set; } = "";
     public string MovesText { get; set; } = "";
     public string CheckText { get; set; } = "";
+    public LevelCheck? LastCheck { get; set; }
+
+    /// <summary>Grid positions of the selected cells, in the order they were selected.</summary>
+    public List<int> Selected { get; set; } = new();
+
+    /// <summary>The stored level's number the play shows, or null for a level not stored yet ("Test play").</summary>
+    public int? Label { get; set; }
+
+    /// <summary>What the HUD's level label says during the play.</summary>
+    public string LevelText => Label is { } n ? "Level " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) : "Test play";
 
     /// <summary>Ends the test play and opens the editor with the grid as it was.</summary>
     public void BackToEditor() => World.LoadScene(Ui.SelectMode.EditorScene);

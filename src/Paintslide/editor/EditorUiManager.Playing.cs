@@ -35,12 +35,16 @@ public sealed partial class EditorUiManager
             SecondsText = loadLevel_input_time?.text ?? "",
             MovesText = loadLevel_input_moveCount?.text ?? "",
             CheckText = levelCheckText?.text ?? "",
+            Selected = vm.SelectedGridBlock.Select(c => c.IndexInGrid).ToList(),
+            LastCheck = LastCheck,
+            Label = EditingLoaded ? level.number : null,
         });
         Log.Info("test play: " + Title());
         World.LoadScene(EditorPlaytest.PlayScene);
     }
 
-    /// <summary>Takes up the grid a test play carried away, as it was when Play was pressed.</summary>
+    /// <summary>Takes up the grid a test play carried away, and the editor's own state with it, as it was when Play was
+    /// pressed: the panels, the palette group, the selection and the solver's word (the clock is the editor's own, from its start).</summary>
     private void ComeBack(EditorPlaytest test)
     {
         var vm = Vm;
@@ -62,6 +66,13 @@ public sealed partial class EditorUiManager
         grid.ResetGrid();
         grid.Rebuild(level);
         if (test.Changed) grid.MarkChanged();
+        foreach (int i in test.Selected)
+        {
+            if (i < 0 || i >= vm._Grids.Count) continue;
+            vm.SelectedGridBlock.Add(vm._Grids[i]);
+            vm._Grids[i].DisabledObject?.SetActive(true);
+        }
+        LastCheck = test.LastCheck;
         LoadBlocksChildren(test.OpenGroup);
         Log.Info("back from the test play: " + Title());
     }

@@ -29,13 +29,16 @@ public sealed partial class EditorUiManager
         var check = Check(level);
         if (check.Winnable != true)
         {
-            pendingSaveAsNew = asNew;
+            pendingSave = (asNew, level);
             if (unwinnableText is not null) unwinnableText.text = check.Text + " Save it anyway?";
             unwinnableWarningPanel?.SetActive(true);
             return;
         }
-        Save(asNew);
+        Save(asNew, level);
     }
+
+    /// <summary>The save waiting for the author's answer to the unwinnable warning: the level as it was when save was pressed.</summary>
+    private (bool AsNew, Level Level)? pendingSave;
 
     /// <summary>The grid as the level it is about to be saved or played as, with the limits typed for a loaded level; null, with the
     /// refusal said, when a limit is not a whole number or the grid is not a level the game plays (no grid, not exactly one start).</summary>
@@ -76,38 +79,65 @@ public sealed partial class EditorUiManager
         return check;
     }
 
-    private void Save(bool asNew)
+    private static void Save(bool asNew, Level level)
     {
         var grid = Grid.instance!;
-        if (asNew) grid.AddNewLevel_SaveLevel();
-        else grid.LoadLevel_SaveLevel();
+        if (asNew) grid.AddNewLevel_SaveLevel(level);
+        else grid.LoadLevel_SaveLevel(level);
     }
 
     public void UnwinnableSaveBtn()
     {
         unwinnableWarningPanel?.SetActive(false);
-        Save(pendingSaveAsNew);
+        if (pendingSave is { } save) Save(save.AsNew, save.Level);
+        pendingSave = null;
     }
 
-    public void UnwinnableCancelBtn() => unwinnableWarningPanel?.SetActive(false);
+    public void UnwinnableCancelBtn()
+    {
+        unwinnableWarningPanel?.SetActive(false);
+        pendingSave = null;
+    }
 
-    /// <summary>The file holds the level now: say so, with where and what the solver found.</summary>
-    public void LevelSaved(int number, int position)
+    /// <summary>The level file's name as messages give it: the name alone (the log keeps the whole path).</summary>
+    private string FileName => Path.GetFileName(World.Paths.LevelFile);
+
+    /// <summary>The file holds the level now: say so, with where and what the solver found. When the grid on screen is still
+    /// the one saved, it is from now on that stored level, and the next save writes over it.</summary>
+    public void LevelSaved(int number, int position, bool gridOnScreen = true)
     {
         var count = Vm.Levels?.levels?.Count ?? 0;
-        var text = $"Level {number} saved to {World.Paths.LevelFile} ({Ordinal(position + 1)} of {count}).";
+        var text = $"Level {number} saved to {FileName} ({Ordinal(position + 1)} of {count}).";
         if (LastCheck is { } check) text += " " + check.Text;
         if (savedText is not null) savedText.text = text;
         levelSavedSuccessfullyPanel?.SetActive(true);
-        Log.Info(text);
+        Log.Info($"Level {number} saved to {World.Paths.LevelFile} ({Ordinal(position + 1)} of {count}).");
+        if (gridOnScreen) EditStored(position);
     }
 
-    /// <summary>The write failed: name the file and the reason; the grid stays as it is for another try.</summary>
+    /// <summary>The grid on screen is the stored level at a position: its save writes over it, with its limits on the palette.</summary>
+    private void EditStored(int position)
+    {
+        var vm = Vm;
+        clickedLevelNumber = position;
+        EditingLoaded = true;
+        bool wasNew = SavesAsNew;
+        blockPanel_newLevelSaveBtn?.SetActive(false);
+        blockPanel_loadLevelSaveBtn?.SetActive(true);
+        if (!wasNew) return;
+        var stored = vm.Levels!.levels![position];
+        if (loadLevel_input_time is not null) loadLevel_input_time.text = stored.timeToGameOver.ToString(CultureInfo.InvariantCulture);
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = stored.moveCount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The write failed or was refused: name the file and the reason; the grid stays as it is for another try.</summary>
     public void SaveFailed(int number, Exception e)
     {
-        var text = $"Level {number} was NOT saved. {World.Paths.LevelFile} could not be written: {e.Message}";
+        var text = e is InvalidDataException
+            ? $"Level {number} was NOT saved, and {FileName} is unchanged: {e.Message}."
+            : $"Level {number} was NOT saved. {FileName} could not be written: {e.Message}";
         if (e is UnauthorizedAccessException) text += " Is the file or its folder read-only?";
-        Log.Error(text);
+        Log.Error(text + " (" + World.Paths.LevelFile + ")");
         ShowMessage(text);
     }
 

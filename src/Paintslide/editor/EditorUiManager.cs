@@ -58,13 +58,13 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>What the solver said at the last save or play request, or null.</summary>
     public LevelCheck? LastCheck { get; private set; }
 
-    private bool pendingSaveAsNew;
-
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
     public override void Start()
     {
+        // The editor's clock runs whatever the scene before left it at: a won or lost game (a test play too) pauses its own.
+        Time.timeScale = 1f;
         LoadBlocks();
         // The first group's items show from the start, so the author can drag at once.
         if (Vm.BlockTemplates.Length > 0) LoadBlocksChildren(0);

@@ -25,7 +25,14 @@ public sealed class Grid : Behaviour
     /// <summary>True when the author changed a cell since the grid was built, loaded or saved.</summary>
     public bool Changed { get; private set; }
 
-    public void MarkChanged() => Changed = true;
+    /// <summary>An author's change: the board under the grid is worked out again at once, so a tile never keeps the walls
+    /// of a neighbour that is no longer a hole (or lacks those of a new one) until the next save or play.</summary>
+    public void MarkChanged()
+    {
+        Changed = true;
+        Version++;
+        foreach (var cell in Vm._Grids) cell.ShowAsSaved();
+    }
 
     private static VariableManager Vm => VariableManager.instance ?? throw new InvalidOperationException("the editor has no registry");
 
@@ -38,6 +45,7 @@ public sealed class Grid : Behaviour
         if (vm.GridParent is { } parent)
             foreach (var child in parent.Children.ToArray()) Destroy(child);
         Changed = false;
+        Build++;
     }
 
     /// <summary>The cell size for a grid in an area, and the rectangle the cells then fill (width, height).</summary>
@@ -139,6 +147,7 @@ public sealed class Grid : Behaviour
     {
         Vm.GridParent?.GetComponent<UiGridLayout>()?.Layout();
         Changed = false;
+        Build++;
     }
 
     /// <summary>Refreshes links, variants and models, and gives the grid's type and child-index lists in grid order.</summary>
@@ -157,36 +166,44 @@ public sealed class Grid : Behaviour
         return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
     }
 
-    /// <summary>Recomputes the grid and appends it as a new level, written one second later.</summary>
-    public void AddNewLevel_SaveLevel()
+    /// <summary>Appends the level as it was when the author pressed save, one second of real time later: the copy is
+    /// taken now, so nothing done meanwhile (another level loaded, a cell changed) mixes into what is written, and the
+    /// pause runs on the clock that never stops, so a game's paused time scale cannot hold the save up.</summary>
+    public void AddNewLevel_SaveLevel(Level level)
     {
         var vm = Vm;
-        var (types, childIndex) = Collect();
-        int number;
-        if (vm.Levels?.levels is { Count: > 0 } list) number = list.Count + 1;
-        else
-        {
-            vm.Levels = new Levels { levels = new() };
-            number = 1;
-        }
+        vm.Levels ??= new Levels { levels = new() };
+        vm.Levels.levels ??= new();
         Saving = true;
-        StartCoroutine(Save(number, types, childIndex));
+        StartCoroutine(Save(level, new Snapshot(Build, Version)));
     }
 
-    /// <summary>The routine behind a save as new: after the pause, the level is appended and the file rewritten, and the author told which.</summary>
-    public IEnumerator Save(int index, List<string> type, List<int> childIndex)
+    /// <summary>Which grid a save copied, and how far its editing had gone: the grid on screen is still that one when
+    /// <see cref="Build"/> is unchanged, and holds nothing unsaved when <see cref="Version"/> is unchanged too.</summary>
+    private readonly record struct Snapshot(int Build, int Version);
+
+    /// <summary>Counts the grids built (made new, loaded, brought back, emptied).</summary>
+    public int Build { get; private set; }
+
+    /// <summary>Counts the author's changes to the grid on screen.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The routine behind a save as new: after the pause, the copied level is appended and the file rewritten, and the author told which.</summary>
+    private IEnumerator Save(Level level, Snapshot snapshot)
     {
-        yield return new WaitForSeconds(SaveDelay);
+        yield return new WaitForSecondsRealtime(SaveDelay);
         var vm = Vm;
+        int count = vm.Levels?.levels?.Count ?? 0;
+        // The number is the one it gets as the file's last level, whatever was numbered when the copy was taken.
+        level.number = count + 1;
         try
         {
-            LevelManager.instance!.SaveLevelToJson(index, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, vm.Row, vm.Column, type, childIndex);
-            Changed = false;
-            EditorUiManager.instance?.LevelSaved(index, vm.Levels!.levels!.Count - 1);
+            LevelManager.instance!.SaveLevelToJson(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
+            Saved(snapshot, level.number, count);
         }
         catch (Exception e)
         {
-            EditorUiManager.instance?.SaveFailed(index, e);
+            EditorUiManager.instance?.SaveFailed(level.number, e);
         }
         finally
         {
@@ -194,23 +211,27 @@ public sealed class Grid : Behaviour
         }
     }
 
-    /// <summary>Recomputes the grid and writes it over the loaded level at once, keeping that level's stored size.</summary>
-    public void LoadLevel_SaveLevel()
+    private void Saved(Snapshot? snapshot, int number, int position)
     {
-        var vm = Vm;
-        var (types, childIndex) = Collect();
+        bool same = snapshot is not { } s || s.Build == Build;
+        if (same && (snapshot is not { } t || t.Version == Version)) Changed = false;
+        EditorUiManager.instance?.LevelSaved(number, position, same);
+    }
+
+    /// <summary>Writes the level, copied when the author pressed save, over the loaded level at once, keeping that level's stored size.</summary>
+    public void LoadLevel_SaveLevel(Level level)
+    {
         int k = EditorUiManager.instance?.clickedLevelNumber ?? 0;
-        var stored = vm.Levels?.levels is { } list && k >= 0 && k < list.Count ? list[k] : null;
+        level.number = k + 1;
         try
         {
-            LevelManager.instance!.SaveLevelToJson_LoadLevel(k, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, k + 1,
-                stored?.row ?? vm.Row, stored?.column ?? vm.Column, types, childIndex);
-            Changed = false;
-            EditorUiManager.instance?.LevelSaved(k + 1, k);
+            LevelManager.instance!.SaveLevelToJson_LoadLevel(k, level.moveCount, level.timeToGameOver, level.envirenmentType, level.number,
+                level.row, level.column, level.type, level.childIndex);
+            Saved(null, level.number, k);
         }
         catch (Exception e)
         {
-            EditorUiManager.instance?.SaveFailed(k + 1, e);
+            EditorUiManager.instance?.SaveFailed(level.number, e);
         }
     }
 }

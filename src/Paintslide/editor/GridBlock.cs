@@ -41,6 +41,12 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     /// <summary>Links the cell to its neighbours inside the grid, whatever their type; a floor cell then works its variant out.</summary>
     public void CheckAroundBlocks()
     {
+        Link();
+        if (gridType != CellKinds.Empty.Name) GetChildIndex();
+    }
+
+    private void Link()
+    {
         var vm = VariableManager.instance!;
         var grids = vm._Grids;
         int n = grids.Count, c = vm.Column, i = indexInGrid;
@@ -60,13 +66,18 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
         if (right) rightBlock = At(i + 1);
         if (up) upBlock = At(i - c);
         if (down) downBlock = At(i + c);
-        if (gridType != CellKinds.Empty.Name) GetChildIndex();
+    }
+
+    /// <summary>The variant the cell's floor neighbours give it, or -1 when none is floor.</summary>
+    private int NeighbourVariant()
+    {
+        static bool Floor(GridBlock? b) => b is not null && b.gridType != CellKinds.Empty.Name;
+        return ModelVariants.For(Floor(rightBlock), Floor(leftBlock), Floor(upBlock), Floor(downBlock));
     }
 
     private void GetChildIndex()
     {
-        static bool Floor(GridBlock? b) => b is not null && b.gridType != CellKinds.Empty.Name;
-        int variant = ModelVariants.For(Floor(rightBlock), Floor(leftBlock), Floor(upBlock), Floor(downBlock));
+        int variant = NeighbourVariant();
         if (variant >= 0)
         {
             childIndex = variant;
@@ -77,19 +88,31 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     /// <summary>Shows the model of the cell's type and variant and refreshes whether the grid has a start.</summary>
     public void PlaceBlock()
     {
+        Show(childIndex);
+        if (VariableManager.instance is { } vm) vm.LevelHasStart = CheckGridItems();
+    }
+
+    /// <summary>Shows the tile the cell is saved with (the variant its floor neighbours give it), the stored variant left as
+    /// it is until the save works it out: the board under the grid keeps up with every change.</summary>
+    public void ShowAsSaved()
+    {
+        Link();
+        int variant = gridType != CellKinds.Empty.Name ? NeighbourVariant() : -1;
+        Show(variant >= 0 ? variant : childIndex);
+    }
+
+    private void Show(int variant)
+    {
         DisableAllBlocks();
         var kind = CellKinds.Find(gridType);
-        if (kind is not null && kind.Number < blocks.Length)
+        if (kind is null || kind.Number >= blocks.Length) return;
+        var models = blocks[kind.Number]._ChildrenModels;
+        // A variant outside the set (a hand-edited file) shows nothing rather than failing the cell.
+        if (variant >= 0 && variant < models.Count && models[variant] is { } model)
         {
-            var models = blocks[kind.Number]._ChildrenModels;
-            // A variant outside the set (a hand-edited file) shows nothing rather than failing the cell.
-            if (childIndex >= 0 && childIndex < models.Count && models[childIndex] is { } model)
-            {
-                model.SetActive(true);
-                shown = model;
-            }
+            model.SetActive(true);
+            shown = model;
         }
-        if (VariableManager.instance is { } vm) vm.LevelHasStart = CheckGridItems();
     }
 
     private static bool CheckGridItems()

@@ -38,6 +38,10 @@ public sealed class LevelUIManager : Behaviour
     public Template? coinFlyTemplate;
     public GameObject? coinFlyParent;
 
+    /// <summary>Set for the editor's test play: what the level label says instead of the level's place in the file, and
+    /// the sign that the play shows no ads (the hint comes at once, a replay without an interstitial).</summary>
+    public string? TestPlayLabel { get; set; }
+
     private bool losing;
     private LossReason lossReason;
     private int shownLevel = int.MinValue;
@@ -144,7 +148,11 @@ public sealed class LevelUIManager : Behaviour
     public override void Update()
     {
         if (!isWin) LevelGridBlock.instance?.CheckAllGridForWin();
-        if (m_levelNumbertxt is not null)
+        if (TestPlayLabel is { } label)
+        {
+            if (m_levelNumbertxt is not null && m_levelNumbertxt.text != label) m_levelNumbertxt.text = label;
+        }
+        else if (m_levelNumbertxt is not null)
         {
             int n = Mode == GameMode.timeRush ? L / 5 + 1 : L + 1;
             // Build the text only when it changes: this runs every frame.
@@ -229,7 +237,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void SettingPanel_ReplyLevelBtn()
     {
-        AdsManager.instance?.LoadInterstitialAds();
+        if (TestPlayLabel is null) AdsManager.instance?.LoadInterstitialAds();
         levelCoin = 0;
         if (Timer is { } t)
         {
@@ -260,6 +268,11 @@ public sealed class LevelUIManager : Behaviour
     public void HintBtn()
     {
         m_levelNumbertxt?.gameObject.SetActive(true);
+        if (TestPlayLabel is not null)
+        {
+            PathFinder.instance?.HintBtn();
+            return;
+        }
         if (AdsManager.instance is not { } ads) return;
         ads.RewardType = "HINT";
         ads.LoadRewardedAds();

@@ -12,7 +12,7 @@ namespace Paintslide.Tests.Editor;
 /// <summary>Play: the grid as it stands is played in the game scene, nothing of the play reaches the store, and the editor comes back with the grid as it was.</summary>
 public sealed class EditorPlayTests
 {
-    private static void Swipe(EditorHarness h, char dir)
+    internal static void Swipe(EditorHarness h, char dir)
     {
         var d = dir switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
         h.World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
@@ -53,8 +53,9 @@ public sealed class EditorPlayTests
         foreach (char m in route!) Swipe(h, m);
         h.Seconds(1.5f);
         Assert.True(LevelUIManager.instance!.isWin);
-        // Neither the chest's coins nor the win's reach the stored balance.
-        Assert.True(LevelUIManager.instance.levelCoin >= 75);
+        // Neither the chest's coins nor the win's reach the stored balance, and the win card promises none.
+        Assert.Equal(0, LevelUIManager.instance.levelCoin);
+        Assert.False(LevelUIManager.instance.coinEarnedWinPanel!.gameObject.Parent!.ActiveSelf);
         Assert.Equal(coins, store.GetInt("Coin"));
         Assert.False(store.HasKey("Mode"));
         Assert.False(store.HasKey("LastLevel"));

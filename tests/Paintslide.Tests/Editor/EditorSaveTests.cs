@@ -45,7 +45,10 @@ public sealed class EditorSaveTests
         Assert.DoesNotContain(' ', text);
         Assert.DoesNotContain('\n', text);
         Assert.Contains("levelSavedSuccessfullyPanel", h.Panels);
-        Assert.Contains("Level 8 saved to " + h.LevelFile, h.Message);
+        // The card names the file briefly; the log keeps the whole path.
+        Assert.Contains("Level 8 saved to Levels.json (8 of 8).", h.Message);
+        Assert.DoesNotContain(h.Dir, h.Message);
+        Assert.Contains(h.World.Log.Lines, l => l.Text.Contains("Level 8 saved to " + h.LevelFile));
         Assert.Contains("Winnable in 3 slides", h.Message);
         Assert.False(h.Grid.Saving);
     }
@@ -106,8 +109,8 @@ public sealed class EditorSaveTests
         Assert.DoesNotContain("levelSavedSuccessfullyPanel", h.Panels);
         Assert.Contains("messagePanel", h.Panels);
         Assert.Contains("NOT saved", h.Message);
-        Assert.Contains(h.LevelFile, h.Message);
-        Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text.Contains("NOT saved"));
+        Assert.Contains("Levels.json could not be written", h.Message);
+        Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text.Contains("NOT saved") && l.Text.Contains(h.LevelFile));
         Assert.Equal(before, File.ReadAllBytes(h.LevelFile));
         Assert.Equal(7, h.Vm.Levels!.levels!.Count);
         Assert.True(Directory.Exists(blocker));

@@ -21,8 +21,9 @@ public sealed class EditorScriptTests
         Assert.Equal(EditorSession.Types, editor.GetProperty("types").EnumerateArray().Select(t => t.GetString()));
         Assert.Equal(16, editor.GetProperty("childIndex").GetArrayLength());
         Assert.Equal("Orange", editor.GetProperty("theme").GetString());
-        Assert.Equal(JsonValueKind.Null, editor.GetProperty("loaded").ValueKind);
-        Assert.StartsWith($"Level {EditorSession.NewNumber} saved to " + levels, editor.GetProperty("message").GetString());
+        // Once saved, the grid is the stored level: the next save writes over it.
+        Assert.Equal(EditorSession.NewNumber - 1, editor.GetProperty("loaded").GetInt32());
+        Assert.StartsWith($"Level {EditorSession.NewNumber} saved to Levels.json ({EditorSession.NewNumber} of {EditorSession.NewNumber}).", editor.GetProperty("message").GetString());
 
         EditorSession.CheckSavedAndWin(levels);
     }
