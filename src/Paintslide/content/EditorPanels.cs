@@ -60,7 +60,7 @@ public static class EditorPanels
     private static void NewLevel(GameObject main, EditorUiManager ui)
     {
         var card = Card(main, "addNewLevelPanel", "New level").gameObject;
-        AsPanel(card, ui.AddNewLevel_AddGrid_Btn, ui.AddNewLevelBtn);
+        AsPanel(card, ui.AddNewLevel_AddGrid_Btn, ui.AddNewLevel_CancelBtn);
         ui.addNewLevelPanel = card;
         (string Caption, string Text)[] fields = { ("Rows", "5"), ("Columns", "5"), ("Seconds", "30"), ("Moves", "10") };
         var inputs = new UiInputField[fields.Length];

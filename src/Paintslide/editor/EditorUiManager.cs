@@ -301,8 +301,12 @@ public sealed partial class EditorUiManager : Behaviour
     public void AddNewLevel_CancelBtn()
     {
         addNewLevelPanel?.SetActive(false);
+        BackToGrid();
         Log.Info("new level cancelled");
     }
+
+    /// <summary>After a cancelled card the palette comes back over the grid it was editing.</summary>
+    private void BackToGrid() => BlockPanel?.SetActive(Vm._Grids.Count > 0);
 
     /// <summary>Closes the theme choice without making a grid: the theme, the size and the grid on screen stay as they were.</summary>
     public void AddNewLevel_CancelEnvirenment()
@@ -310,11 +314,16 @@ public sealed partial class EditorUiManager : Behaviour
         Vm.SelectedEnvirenment = themeBefore;
         pendingNew = null;
         addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        BackToGrid();
         Log.Info("theme choice cancelled");
     }
 
     /// <summary>Closes the list of stored levels; nothing is loaded.</summary>
-    public void LoadLevel_CancelBtn() => loadLevelPanel?.SetActive(false);
+    public void LoadLevel_CancelBtn()
+    {
+        loadLevelPanel?.SetActive(false);
+        BackToGrid();
+    }
 
     private void Refuse(string? problem)
     {
@@ -373,6 +382,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Asks whether to load the level at a list position.</summary>
     public void LoadLevel_levelBtn(int k)
     {
+        positionOnScreen = clickedLevelNumber;
         clickedLevelNumber = k;
         // Nothing on screen would be lost: load at once.
         if (Grid.instance is not { Changed: true })
@@ -400,7 +410,7 @@ public sealed partial class EditorUiManager : Behaviour
             ShowMessage($"Level {level.number} (position {k}) cannot be edited: {problem}");
             return;
         }
-        RecordEdit();
+        History.Record(Snapshot() with { ClickedLevel = positionOnScreen });
         if (loadLevel_input_time is not null) loadLevel_input_time.text = "";
         if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = "";
         var grid = Grid.instance!;
@@ -434,7 +444,15 @@ public sealed partial class EditorUiManager : Behaviour
         return null;
     }
 
-    public void LoadLevel_warningNoBtn() => loadLevel_warningPanel?.SetActive(false);
+    /// <summary>Keeps the level on screen: the position it was loaded from stays the one its save writes over.</summary>
+    public void LoadLevel_warningNoBtn()
+    {
+        loadLevel_warningPanel?.SetActive(false);
+        clickedLevelNumber = positionOnScreen;
+    }
+
+    /// <summary>The list position of the level on screen while another is asked about.</summary>
+    private int positionOnScreen;
 
     /// <summary>Saves the grid over the loaded level with the time and moves typed on the palette.</summary>
     public void LoadLevel_SaveLevel_Btn() => RequestSave(asNew: false);

@@ -243,4 +243,64 @@ public sealed class EditorPanelTests
         h.Press("Menu");
         Assert.Equal("MainMenu", h.World.ActiveScene);
     }
+
+    /// <summary>The way into each card, and what Cancel on it must leave as it was.</summary>
+    public static TheoryData<string, string> Cancellable() => new()
+    {
+        { "New level", "addNewLevelPanel" },
+        { "Theme", "addNewLevel_selectEnvirenmentPanel" },
+        { "Load level", "loadLevelPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cancellable))]
+    public void Cancel_closes_the_card_and_leaves_the_grid_its_size_and_theme_as_they_were(string card, string panel)
+    {
+        using var h = EditorHarness.Open(LevelText.Make("Purple", 4, "S#", "##"), LevelText.Make("Pink", 4, "S##", "###"));
+        h.Load(0);
+        h.Place("zombie", 1);
+        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title());
+        if (card == "Theme")
+        {
+            h.Press("New level");
+            h.Type("7");
+            h.Press("Next");
+            h.Press("Pink");
+        }
+        else h.Press(card);
+        Assert.Contains(panel, h.Panels);
+        h.Press("Cancel");
+        Assert.DoesNotContain(panel, h.Panels);
+        Assert.Contains("BlockPanel", h.Panels);
+        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title()));
+        Assert.True(h.Grid.Changed);
+    }
+
+    [Fact]
+    public void Reset_with_no_grid_asks_nothing_and_load_asks_only_when_changes_would_be_lost()
+    {
+        using var h = EditorHarness.Open(LevelText.Make("S#", "##"), LevelText.Make("S##", "###"));
+        h.Press("Reset");
+        Assert.DoesNotContain("resetGridWarningPanel", h.Panels);
+        Assert.Null(h.Message);
+
+        void Pick(int k)
+        {
+            h.Press("Load level");
+            h.World.Input.QueueClick(EditorHarness.Centre(h.Ui.loadLevel_levelsBtnContent!.Children[k]));
+            h.Settle();
+        }
+        Pick(0);
+        Assert.Null(h.Message);
+        Assert.Equal(4, h.Cells.Count);
+        // The grid as loaded: nothing to lose, so the next level loads at once.
+        Pick(1);
+        Assert.Null(h.Message);
+        Assert.Equal((6, 1), (h.Cells.Count, h.Ui.clickedLevelNumber));
+        h.Place("zombie", 1);
+        Pick(0);
+        Assert.Contains("Load level 1?", h.Message);
+        h.Press("Cancel");
+        Assert.Equal((6, 1), (h.Cells.Count, h.Ui.clickedLevelNumber));
+    }
 }
