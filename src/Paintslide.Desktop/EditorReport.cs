@@ -4,7 +4,7 @@ using Paintslide.Editor;
 
 namespace Paintslide.Desktop;
 
-/// <summary>The report's "editor" field: the grid being edited, its theme, which stored level it is, and the message showing.</summary>
+/// <summary>The report's "editor" field: the grid being edited, its theme, which stored level it is, the undo and redo steps, and the message showing.</summary>
 public static class EditorReport
 {
     public static void Write(Utf8JsonWriter w, EditorUiManager? editor)
@@ -26,6 +26,8 @@ public static class EditorReport
         w.WriteEndArray();
         w.WriteString("theme", vm.SelectedEnvirenment);
         if (editor.EditingLoaded) w.WriteNumber("loaded", editor.clickedLevelNumber); else w.WriteNull("loaded");
+        w.WriteNumber("undo", editor.History.UndoCount);
+        w.WriteNumber("redo", editor.History.RedoCount);
         if (editor.Message() is { } message) w.WriteString("message", message); else w.WriteNull("message");
         w.WriteEndObject();
     }

@@ -22,6 +22,7 @@ internal static class KeyMap
         (KeyboardKey.Kp4, Key.Digit4), (KeyboardKey.Kp5, Key.Digit5), (KeyboardKey.Kp6, Key.Digit6), (KeyboardKey.Kp7, Key.Digit7),
         (KeyboardKey.Kp8, Key.Digit8), (KeyboardKey.Kp9, Key.Digit9),
         (KeyboardKey.P, Key.P), (KeyboardKey.LeftControl, Key.Control), (KeyboardKey.RightControl, Key.Control),
+        (KeyboardKey.Z, Key.Z), (KeyboardKey.Y, Key.Y),
     };
 
     /// <summary>The game key a device key reports, or <see cref="Key.None"/> for keys the game ignores.</summary>

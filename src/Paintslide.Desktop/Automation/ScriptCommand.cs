@@ -45,7 +45,7 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
         switch (Verb)
         {
             case "swipe": return Args.Length == 1 && Args[0].Length == 1 && "LRUDlrud".Contains(Args[0]) ? null : "swipe takes one of L, R, U, D";
-            case "key": return Args.Length == 1 && KeyOf(Args[0]) is not null ? null : $"key takes a key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))}, or 0-9)";
+            case "key": return Args.Length == 1 && KeysOf(Args[0]) is not null ? null : $"key takes a key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))}, or 0-9), with Ctrl+ before it to hold Control";
             case "click": return Args.Length == 2 && Args.All(IsNumber) ? null : "click takes X Y";
             case "drag": return (Args.Length == 4 || Args.Length == 5) && Args.Take(4).All(IsNumber) && Args.Skip(4).All(IsSeconds) ? null : $"drag takes X1 Y1 X2 Y2 [SECONDS], the seconds from 0 to {CommandLine.MaxSeconds:0}";
             case "wait": return Args.Length == 1 && IsSeconds(Args[0]) ? null : $"wait takes SECONDS from 0 to {CommandLine.MaxSeconds:0}";
@@ -70,6 +70,21 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
     private static bool IsSeconds(string s) => CommandLine.TryParseSeconds(s, out _);
 
     private static bool IsNumber(string s) => float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && float.IsFinite(f);
+
+    /// <summary>The keys of a key line: a key name, or modifiers joined to it by "+" ("Ctrl+Z"), the key last; null when a part names no key.</summary>
+    public static Key[]? KeysOf(string combo)
+    {
+        var parts = combo.Split('+');
+        var keys = new Key[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+        {
+            bool modifier = i < parts.Length - 1;
+            Key? k = modifier && parts[i].Equals("Ctrl", StringComparison.OrdinalIgnoreCase) ? Key.Control : KeyOf(parts[i]);
+            if (k is null || modifier && k != Key.Control) return null;
+            keys[i] = k.Value;
+        }
+        return keys;
+    }
 
     public static Key? KeyOf(string name)
     {

@@ -113,8 +113,13 @@ public sealed class SessionDriver
         rest.Reset();
     }
 
+    /// <summary>Keys a script line pressed, released when the next line runs.</summary>
+    private readonly List<Key> heldKeys = new();
+
     private void StepScript(World world, float now)
     {
+        foreach (var k in heldKeys) world.Input.ReleaseKey(k);
+        heldKeys.Clear();
         var cmd = script![scriptIndex];
         switch (cmd.Verb)
         {
@@ -122,7 +127,12 @@ public sealed class SessionDriver
                 Drag(world, char.ToUpperInvariant(cmd.Args[0][0]));
                 break;
             case "key":
-                world.Input.PressKey(ScriptCommand.KeyOf(cmd.Args[0])!.Value);
+                // Every key of the line is down for this frame, modifiers with it, and let go before the next line.
+                foreach (var k in ScriptCommand.KeysOf(cmd.Args[0])!)
+                {
+                    world.Input.PressKey(k);
+                    heldKeys.Add(k);
+                }
                 break;
             case "click":
                 world.Input.QueueClick(cmd.Point(0));

@@ -60,7 +60,7 @@ public static class EditorPanels
     private static void NewLevel(GameObject main, EditorUiManager ui)
     {
         var card = Card(main, "addNewLevelPanel", "New level").gameObject;
-        AsPanel(card, ui.AddNewLevel_AddGrid_Btn, ui.AddNewLevelBtn);
+        AsPanel(card, ui.AddNewLevel_AddGrid_Btn, ui.AddNewLevel_CancelBtn);
         ui.addNewLevelPanel = card;
         (string Caption, string Text)[] fields = { ("Rows", "5"), ("Columns", "5"), ("Seconds", "30"), ("Moves", "10") };
         var inputs = new UiInputField[fields.Length];
@@ -75,18 +75,20 @@ public static class EditorPanels
         var message = Label(card, "Message", Bottom, V(0, 205), V(960, 100), "", 36, Refusal, shadow: false);
         message.Wrap = true;
         ui.addNewLevel_message = message;
-        Button(card, "NextButton", Bottom, V(0, 90), V(360, 110), "Next", ButtonGreen, ui.AddNewLevel_AddGrid_Btn, 52);
+        Button(card, "NextButton", Bottom, V(-200, 90), V(360, 110), "Next", ButtonGreen, ui.AddNewLevel_AddGrid_Btn, 52);
+        Button(card, "CancelButton", Bottom, V(200, 90), V(360, 110), "Cancel", ButtonOrange, ui.AddNewLevel_CancelBtn, 52);
         card.SetActive(false);
     }
 
     private static void Themes(GameObject main, EditorUiManager ui, VariableManager vm)
     {
         var card = Card(main, "addNewLevel_selectEnvirenmentPanel", "Theme").gameObject;
-        AsPanel(card, ui.AddNewLevel_SaveEnvirenment, () => card.SetActive(false));
+        AsPanel(card, ui.AddNewLevel_SaveEnvirenment, ui.AddNewLevel_CancelEnvirenment);
         ui.addNewLevel_selectEnvirenmentPanel = card;
         ui.addNewLevel_EnvirenmentElementsParent = List(card, "Themes", V(0, -340), V(1000, 320), V(196, 120), V(4, 4));
         Label(card, "Hint", Bottom, V(0, 240), V(960, 60), "Choose the level's colours, then create its grid.", 36, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
-        Button(card, "CreateButton", Bottom, V(0, 90), V(360, 110), "Create", ButtonGreen, ui.AddNewLevel_SaveEnvirenment, 52);
+        Button(card, "CreateButton", Bottom, V(-200, 90), V(360, 110), "Create", ButtonGreen, ui.AddNewLevel_SaveEnvirenment, 52);
+        Button(card, "CancelButton", Bottom, V(200, 90), V(360, 110), "Cancel", ButtonOrange, ui.AddNewLevel_CancelEnvirenment, 52);
         vm.EnvirenmentTemplates = new Template("ThemeButton", root =>
         {
             var image = root.AddComponent(new UiImage { CornerRadius = 22, Outline = 3 });
@@ -105,10 +107,11 @@ public static class EditorPanels
     private static void Levels(GameObject main, EditorUiManager ui)
     {
         var card = Card(main, "loadLevelPanel", "Load level").gameObject;
-        AsPanel(card, null, () => card.SetActive(false));
+        AsPanel(card, null, ui.LoadLevel_CancelBtn);
         ui.loadLevelPanel = card;
         Label(card, "Hint", Top, V(0, -140), V(960, 50), "Level numbers as stored; press one to edit it.", 34, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
-        ui.loadLevel_levelsBtnContent = List(card, "Levels", V(0, -470), V(1000, 600), V(96, 96), V(4, 4));
+        ui.loadLevel_levelsBtnContent = List(card, "Levels", V(0, -430), V(1000, 520), V(96, 96), V(4, 4));
+        Button(card, "CancelButton", Bottom, V(0, 80), V(360, 110), "Cancel", ButtonOrange, ui.LoadLevel_CancelBtn, 52);
         ui.loadLevel_levelBtnTemplate = new Template("LevelButton", root =>
         {
             root.AddComponent(new UiImage { color = ButtonBlue, CornerRadius = 20 });

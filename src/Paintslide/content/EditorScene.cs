@@ -24,9 +24,6 @@ public static class EditorScene
     /// <summary>Gap between two editor cells, in canvas pixels.</summary>
     public const float CellSpacing = 6;
 
-    /// <summary>Layout cell of the palette's two lists (the list heights count from it).</summary>
-    public static readonly Vector2 PaletteCell = new(100, 100);
-
     public static void Build(World world)
     {
         var assets = new EditorAssets();
@@ -68,6 +65,7 @@ public static class EditorScene
         Toolbar(main, ui);
         vm.GridParent = GridParent(main);
         Palette(main, ui);
+        HistoryButtons(main, ui);
         EditorPanels.Build(main, ui, vm);
         var drag = PanelRoot(main, "dragParent");
         ui.DragParent = drag;
@@ -85,14 +83,16 @@ public static class EditorScene
             ("Load level", ui.LoadLevelBtn, ButtonBlue),
             ("Reset", ui.ResetGridBtn, ButtonOrange),
             ("Play", ui.PlayBtn, ButtonBlue),
-            ("Menu", ui.MenuBtn, new Rgba(1, 1, 1, 0.25f)),
+            // Solid, so its caption reads over the light themes and the dark ones alike.
+            ("Menu", ui.MenuBtn, Ink),
         };
         for (int i = 0; i < buttons.Length; i++)
         {
             var (caption, press, color) = buttons[i];
             Button(bar, caption.Replace(" ", "") + "Button", new Vector2(0.5f, 1f), V((i - (buttons.Length - 1) / 2f) * 212, -80), V(200, 100), caption, color, press, 36);
         }
-        ui.levelTitle = Label(bar, "LevelTitle", new Vector2(0.5f, 1f), V(0, -175), V(1040, 56), "", 36);
+        ui.levelTitle = Label(bar, "LevelTitle", new Vector2(0.5f, 1f), V(0, -175), V(1040, 56), "", 36, shadow: false);
+        ui.levelTitle.Outline = EditorPalette.Rim;
     }
 
     private static GameObject GridParent(GameObject main)
@@ -103,6 +103,18 @@ public static class EditorScene
         return o;
     }
 
+    /// <summary>Undo and redo, at the right of the palette's items line; outside the palette, so a reset grid can still be brought back.</summary>
+    private static void HistoryButtons(GameObject main, EditorUiManager ui)
+    {
+        var row = PanelRoot(main, "History");
+        var corner = Vector2.Zero;
+        Button(row, "UndoButton", corner, V(770, 650), V(170, 64), "Undo", ButtonBlue, ui.UndoBtn, EditorPalette.CaptionSize);
+        Button(row, "RedoButton", corner, V(955, 650), V(170, 64), "Redo", ButtonBlue, ui.RedoBtn, EditorPalette.CaptionSize);
+        main.AddComponent<HistoryKeys>();
+        ui.historyButtons = row;
+        row.SetActive(false);
+    }
+
     private static void Palette(GameObject main, EditorUiManager ui)
     {
         var panel = main.World.CreateObject("BlockPanel", main);
@@ -110,12 +122,14 @@ public static class EditorScene
         panel.AddComponent(new UiImage { color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = V(0, 20), SizeDelta = V(1040, 830), RaycastTarget = false });
         AsPanel(panel, null, null);
         ui.BlockPanel = panel;
-        Label(panel, "GroupsTitle", new Vector2(0f, 1f), V(160, -18), V(320, 36), "Groups", 30, align: 0f);
-        ui.blocksContent = EditorPanels.List(panel, "Groups", V(0, -142), V(1040, 212), PaletteCell, V(4, 4));
-        Label(panel, "ItemsTitle", new Vector2(0f, 1f), V(160, -268), V(320, 36), "Items: drag one onto the grid", 30, align: 0f);
-        ui.blockChildrenContent = EditorPanels.List(panel, "Items", V(0, -392), V(1040, 212), PaletteCell, V(4, 4));
+        // Group tabs on top, the open group's items under them; every caption at the HUD's size, readable over any theme.
+        ui.blocksContent = EditorPanels.List(panel, "Groups", V(0, -86), V(1040, 156), EditorPalette.TabCell, V(4, 4));
+        var title = Label(panel, "ItemsTitle", new Vector2(0f, 1f), V(270, -200), V(520, 56), "Drag onto the grid", EditorPalette.CaptionSize, align: 0f, shadow: false);
+        title.Outline = EditorPalette.Rim;
+        ui.blockChildrenContent = EditorPanels.List(panel, "Items", V(0, -390), V(1040, 304), EditorPalette.ItemCell, V(4, 4));
 
-        var check = Label(panel, "LevelCheck", new Vector2(0.5f, 0f), V(0, 250), V(1000, 90), "", 30);
+        var check = Label(panel, "LevelCheck", new Vector2(0.5f, 0f), V(0, 242), V(1000, 100), "", EditorPalette.CaptionSize, shadow: false);
+        check.Outline = EditorPalette.Rim;
         check.Wrap = true;
         ui.levelCheckText = check;
         var saveNew = Button(panel, "SaveAsNewButton", new Vector2(0.5f, 0f), V(0, 90), V(460, 110), "Save as new", ButtonGreen, ui.AddNewLevel_SaveLevel_Btn, 48);
@@ -123,9 +137,9 @@ public static class EditorScene
 
         var loadSave = PanelRoot(panel, "LoadSave");
         ui.blockPanel_loadLevelSaveBtn = loadSave;
-        Label(loadSave, "SecondsLabel", new Vector2(0.5f, 0f), V(-410, 170), V(200, 40), "Seconds", 30);
+        Label(loadSave, "SecondsLabel", new Vector2(0.5f, 0f), V(-410, 166), V(220, 48), "Seconds", EditorPalette.CaptionSize, shadow: false).Outline = EditorPalette.Rim;
         ui.loadLevel_input_time = EditorPanels.Field(loadSave, "SecondsField", new Vector2(0.5f, 0f), V(-410, 90), V(200, 90));
-        Label(loadSave, "MovesLabel", new Vector2(0.5f, 0f), V(-190, 170), V(200, 40), "Moves", 30);
+        Label(loadSave, "MovesLabel", new Vector2(0.5f, 0f), V(-190, 166), V(220, 48), "Moves", EditorPalette.CaptionSize, shadow: false).Outline = EditorPalette.Rim;
         ui.loadLevel_input_moveCount = EditorPanels.Field(loadSave, "MovesField", new Vector2(0.5f, 0f), V(-190, 90), V(200, 90));
         ui.loadLevel_input_time.Next = ui.loadLevel_input_moveCount;
         ui.loadLevel_input_moveCount.Next = ui.loadLevel_input_time;

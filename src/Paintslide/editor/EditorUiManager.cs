@@ -91,8 +91,11 @@ public sealed partial class EditorUiManager : Behaviour
     private static void SetHeight(GameObject? list, int n, float f)
     {
         if (list?.GetComponent<Widget>() is not { } w) return;
-        float h = list.GetComponent<UiGridLayout>()?.CellSize.Y ?? 0;
-        w.SizeDelta = new Vector2(w.SizeDelta.X, ListHeight(n, h, f));
+        var layout = list.GetComponent<UiGridLayout>();
+        float h = layout?.CellSize.Y ?? 0;
+        // Never shorter than its rows: a list of wide cells holds fewer than ten a row, and its last row must still scroll into view.
+        int rows = layout is null ? 0 : (n + layout.Columns - 1) / layout.Columns;
+        w.SizeDelta = new Vector2(w.SizeDelta.X, MathF.Max(ListHeight(n, h, f), rows * (h + layout?.Spacing.Y ?? 0)));
     }
 
     private void Clear(GameObject? list)
@@ -216,10 +219,20 @@ public sealed partial class EditorUiManager : Behaviour
         else loadLevel_noLevelWarning?.SetActive(true);
     }
 
-    public void ResetGridBtn() => resetGridWarningPanel?.SetActive(true);
+    /// <summary>Asks before emptying the grid; with no grid there is nothing to empty and nothing is asked.</summary>
+    public void ResetGridBtn()
+    {
+        if (Vm._Grids.Count == 0)
+        {
+            Log.Info("reset: no grid to empty");
+            return;
+        }
+        resetGridWarningPanel?.SetActive(true);
+    }
 
     public void ResetWarningYesBtn()
     {
+        if (Vm._Grids.Count > 0) RecordEdit();
         Grid.instance?.ResetGrid();
         EditingLoaded = false;
         DisableAllPanels();
@@ -259,14 +272,57 @@ public sealed partial class EditorUiManager : Behaviour
             return;
         }
         if (addNewLevel_message is not null) addNewLevel_message.text = "";
-        vm.LevelHasStart = false;
-        vm.Row = rows;
-        vm.Column = columns;
-        vm.MoveCount = moves;
-        vm.TimeToGameOver = seconds;
+        // Taken up only by Create: a cancelled theme choice leaves the grid on screen and its size and limits as they were.
+        pendingNew = (rows, columns, moves, seconds);
+        themeBefore = vm.SelectedEnvirenment;
         LoadEnvirenment();
+        ChooseDefaultTheme();
         addNewLevel_selectEnvirenmentPanel?.SetActive(true);
         addNewLevelPanel?.SetActive(false);
+    }
+
+    /// <summary>The size, moves and seconds the new-level panel accepted, waiting for the theme.</summary>
+    private (int Rows, int Columns, int Moves, int Seconds)? pendingNew;
+
+    /// <summary>The theme chosen before the theme panel opened, put back when it is cancelled.</summary>
+    private string themeBefore = "";
+
+    /// <summary>The theme panel opens with a theme chosen: the one in use, or the first.</summary>
+    private void ChooseDefaultTheme()
+    {
+        var parent = addNewLevel_EnvirenmentElementsParent;
+        if (parent is null) return;
+        var elements = parent.Children.Select(c => c.GetComponent<EnvirenmentElement>()).OfType<EnvirenmentElement>().ToList();
+        var chosen = elements.FirstOrDefault(e => e.Type == Vm.SelectedEnvirenment) ?? elements.FirstOrDefault();
+        chosen?.SelectEnvirenment();
+    }
+
+    /// <summary>Closes the new-level panel; nothing changes.</summary>
+    public void AddNewLevel_CancelBtn()
+    {
+        addNewLevelPanel?.SetActive(false);
+        BackToGrid();
+        Log.Info("new level cancelled");
+    }
+
+    /// <summary>After a cancelled card the palette comes back over the grid it was editing.</summary>
+    private void BackToGrid() => BlockPanel?.SetActive(Vm._Grids.Count > 0);
+
+    /// <summary>Closes the theme choice without making a grid: the theme, the size and the grid on screen stay as they were.</summary>
+    public void AddNewLevel_CancelEnvirenment()
+    {
+        Vm.SelectedEnvirenment = themeBefore;
+        pendingNew = null;
+        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        BackToGrid();
+        Log.Info("theme choice cancelled");
+    }
+
+    /// <summary>Closes the list of stored levels; nothing is loaded.</summary>
+    public void LoadLevel_CancelBtn()
+    {
+        loadLevelPanel?.SetActive(false);
+        BackToGrid();
     }
 
     private void Refuse(string? problem)
@@ -292,11 +348,18 @@ public sealed partial class EditorUiManager : Behaviour
     public void AddNewLevel_SaveEnvirenment()
     {
         var vm = Vm;
-        if (string.IsNullOrEmpty(vm.SelectedEnvirenment))
+        if (string.IsNullOrEmpty(vm.SelectedEnvirenment) || pendingNew is not { } size)
         {
             addNewLevel_selectEnvirenmentPanel_error?.SetActive(true);
             return;
         }
+        var chosenTheme = vm.SelectedEnvirenment;
+        vm.SelectedEnvirenment = themeBefore;
+        RecordEdit();
+        vm.SelectedEnvirenment = chosenTheme;
+        pendingNew = null;
+        vm.LevelHasStart = false;
+        (vm.Row, vm.Column, vm.MoveCount, vm.TimeToGameOver) = (size.Rows, size.Columns, size.Moves, size.Seconds);
         blockPanel_newLevelSaveBtn?.SetActive(true);
         blockPanel_loadLevelSaveBtn?.SetActive(false);
         BlockPanel?.SetActive(true);
@@ -319,8 +382,15 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Asks whether to load the level at a list position.</summary>
     public void LoadLevel_levelBtn(int k)
     {
-        loadLevel_warningPanel?.SetActive(true);
+        positionOnScreen = clickedLevelNumber;
         clickedLevelNumber = k;
+        // Nothing on screen would be lost: load at once.
+        if (Grid.instance is not { Changed: true })
+        {
+            LoadLevel_warningYesBtn();
+            return;
+        }
+        loadLevel_warningPanel?.SetActive(true);
         var levels = Vm.Levels?.levels;
         if (loadWarningText is not null && levels is not null && k >= 0 && k < levels.Count)
             loadWarningText.text = $"Load level {levels[k].number}? Changes to the grid on screen are lost.";
@@ -340,6 +410,7 @@ public sealed partial class EditorUiManager : Behaviour
             ShowMessage($"Level {level.number} (position {k}) cannot be edited: {problem}");
             return;
         }
+        History.Record(Snapshot() with { ClickedLevel = positionOnScreen });
         if (loadLevel_input_time is not null) loadLevel_input_time.text = "";
         if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = "";
         var grid = Grid.instance!;
@@ -373,7 +444,15 @@ public sealed partial class EditorUiManager : Behaviour
         return null;
     }
 
-    public void LoadLevel_warningNoBtn() => loadLevel_warningPanel?.SetActive(false);
+    /// <summary>Keeps the level on screen: the position it was loaded from stays the one its save writes over.</summary>
+    public void LoadLevel_warningNoBtn()
+    {
+        loadLevel_warningPanel?.SetActive(false);
+        clickedLevelNumber = positionOnScreen;
+    }
+
+    /// <summary>The list position of the level on screen while another is asked about.</summary>
+    private int positionOnScreen;
 
     /// <summary>Saves the grid over the loaded level with the time and moves typed on the palette.</summary>
     public void LoadLevel_SaveLevel_Btn() => RequestSave(asNew: false);

@@ -137,6 +137,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
         var selected = VariableManager.instance!.SelectedGridBlock;
         if (selected.Remove(this))
         {
+            EditorUiManager.instance?.RecordEdit();
             disabledObject?.SetActive(false);
             gridType = "block";
             childIndex = 0;

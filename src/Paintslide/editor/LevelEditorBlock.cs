@@ -127,6 +127,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         }
         int variant = int.Parse(childIndex, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var selected = vm.SelectedGridBlock;
+        EditorUiManager.instance?.RecordEdit();
         Log.Info($"placed \"{blockType.Name}\" on {(selected.Count == 0 ? "cell " + cell.IndexInGrid : "cells " + string.Join(", ", selected.Select(s => s.IndexInGrid)))}");
         if (selected.Count == 0)
         {

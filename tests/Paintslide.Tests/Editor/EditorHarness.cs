@@ -110,14 +110,14 @@ public sealed class EditorHarness : IDisposable
         Press("Create");
     }
 
-    /// <summary>Loads the stored level at a list position through the level list and its warning.</summary>
+    /// <summary>Loads the stored level at a list position through the level list, and its warning when the grid holds changes.</summary>
     public void Load(int position)
     {
         Press("Load level");
         var button = Ui.loadLevel_levelsBtnContent!.Children[position];
         World.Input.QueueClick(Centre(button));
         Settle();
-        Press("Load");
+        if (Panels.Contains("loadLevel_warningPanel")) Press("Load");
     }
 
     public static Vector2 Centre(GameObject o)
@@ -134,7 +134,17 @@ public sealed class EditorHarness : IDisposable
         var kind = CellKinds.Named(type);
         int group = Enumerable.Range(0, EditorPalette.Groups.Count).First(g => EditorPalette.Groups[g].Items.Any(i => i.Kind == kind && i.Variant == variant));
         if (Ui.OpenGroup != group) OpenGroup(group);
-        return Items.First(b => b._blockType == kind && b.childIndex == variant.ToString());
+        var item = Items.First(b => b._blockType == kind && b.childIndex == variant.ToString());
+        // A long group scrolls, as an author would, to bring the item into view.
+        ScrollIntoView(item);
+        return item;
+    }
+
+    private static void ScrollIntoView(LevelEditorBlock item)
+    {
+        var widget = item.gameObject.GetComponent<Widget>()!;
+        for (var o = item.gameObject.Parent; o is not null; o = o.Parent)
+            if (o.GetComponent<UiScrollView>() is { } scroll) { scroll.ScrollTo(widget); break; }
     }
 
     public LevelEditorBlock GroupItem(int group) =>

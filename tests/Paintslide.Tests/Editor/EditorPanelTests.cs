@@ -64,8 +64,8 @@ public sealed class EditorPanelTests
         h.World.Input.QueueClick(EditorHarness.Centre(buttons[1]));
         h.Settle();
         Assert.Equal(1, h.Ui.clickedLevelNumber);
-        Assert.Contains("level 9", h.Message);
-        h.Press("Load");
+        // No grid on screen: nothing would be lost, so nothing is asked.
+        Assert.Null(h.Message);
         Assert.Equal(6, h.Cells.Count);
         Assert.Equal((2, 3), (h.Vm.Row, h.Vm.Column));
         Assert.True(h.Ui.EditingLoaded);
@@ -74,14 +74,15 @@ public sealed class EditorPanelTests
     }
 
     [Fact]
-    public void A_theme_taken_from_a_loaded_level_satisfies_the_theme_check_without_a_tick()
+    public void The_theme_panel_opens_with_the_theme_in_use_ticked_and_Create_takes_it()
     {
         var level = LevelText.Make("Purple", 4, "S#", "##");
         using var h = EditorHarness.Open(level);
         h.Load(0);
         h.Press("New level");
         h.Press("Next");
-        Assert.DoesNotContain(h.Ui.addNewLevel_EnvirenmentElementsParent!.Children, c => c.GetComponent<EnvirenmentElement>()!.SelectObj!.ActiveSelf);
+        var ticked = h.Ui.addNewLevel_EnvirenmentElementsParent!.Children.Select(c => c.GetComponent<EnvirenmentElement>()!).Where(e => e.SelectObj!.ActiveSelf);
+        Assert.Equal(new[] { "Purple" }, ticked.Select(e => e.Type));
         h.Press("Create");
         Assert.Equal("Purple", h.Vm.SelectedEnvirenment);
         Assert.Equal(25, h.Cells.Count);
@@ -89,20 +90,17 @@ public sealed class EditorPanelTests
     }
 
     [Fact]
-    public void Creating_without_a_theme_asks_for_one_and_the_theme_panel_stays_open()
+    public void With_no_theme_in_use_the_theme_panel_opens_with_the_first_ticked_and_another_press_moves_the_tick()
     {
         using var h = EditorHarness.Open(null);
         h.Press("New level");
         h.Press("Next");
-        h.Press("Create");
-        Assert.Contains("addNewLevel_selectEnvirenmentPanel_error", h.Panels);
-        Assert.Empty(h.Cells);
-        h.Press("OK");
-        Assert.Contains("addNewLevel_selectEnvirenmentPanel", h.Panels);
+        var elements = h.Ui.addNewLevel_EnvirenmentElementsParent!.Children.Select(c => c.GetComponent<EnvirenmentElement>()!).ToList();
+        Assert.Equal(new[] { ThemeIndex.Names[0] }, elements.Where(e => e.SelectObj!.ActiveSelf).Select(e => e.Type));
         h.Press("Pink");
-        var ticked = h.Ui.addNewLevel_EnvirenmentElementsParent!.Children.Where(c => c.GetComponent<EnvirenmentElement>()!.SelectObj!.ActiveSelf);
-        Assert.Equal(new[] { "Pink" }, ticked.Select(c => c.GetComponent<EnvirenmentElement>()!.Type));
+        Assert.Equal(new[] { "Pink" }, elements.Where(e => e.SelectObj!.ActiveSelf).Select(e => e.Type));
         h.Press("Create");
+        Assert.DoesNotContain("addNewLevel_selectEnvirenmentPanel_error", h.Panels);
         Assert.Equal("Pink", h.Vm.SelectedEnvirenment);
         Assert.Equal(25, h.Cells.Count);
     }
@@ -168,6 +166,9 @@ public sealed class EditorPanelTests
     public void Escape_closes_the_panel_on_top_first()
     {
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
+        // Changes on the grid, so loading asks first.
+        h.Load(0);
+        h.Place("zombie", 1);
         h.Press("Load level");
         h.World.Input.QueueClick(EditorHarness.Centre(h.Ui.loadLevel_levelsBtnContent!.Children[0]));
         h.Settle();
@@ -241,5 +242,65 @@ public sealed class EditorPanelTests
         Assert.Empty(h.Cells);
         h.Press("Menu");
         Assert.Equal("MainMenu", h.World.ActiveScene);
+    }
+
+    /// <summary>The way into each card, and what Cancel on it must leave as it was.</summary>
+    public static TheoryData<string, string> Cancellable() => new()
+    {
+        { "New level", "addNewLevelPanel" },
+        { "Theme", "addNewLevel_selectEnvirenmentPanel" },
+        { "Load level", "loadLevelPanel" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cancellable))]
+    public void Cancel_closes_the_card_and_leaves_the_grid_its_size_and_theme_as_they_were(string card, string panel)
+    {
+        using var h = EditorHarness.Open(LevelText.Make("Purple", 4, "S#", "##"), LevelText.Make("Pink", 4, "S##", "###"));
+        h.Load(0);
+        h.Place("zombie", 1);
+        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title());
+        if (card == "Theme")
+        {
+            h.Press("New level");
+            h.Type("7");
+            h.Press("Next");
+            h.Press("Pink");
+        }
+        else h.Press(card);
+        Assert.Contains(panel, h.Panels);
+        h.Press("Cancel");
+        Assert.DoesNotContain(panel, h.Panels);
+        Assert.Contains("BlockPanel", h.Panels);
+        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title()));
+        Assert.True(h.Grid.Changed);
+    }
+
+    [Fact]
+    public void Reset_with_no_grid_asks_nothing_and_load_asks_only_when_changes_would_be_lost()
+    {
+        using var h = EditorHarness.Open(LevelText.Make("S#", "##"), LevelText.Make("S##", "###"));
+        h.Press("Reset");
+        Assert.DoesNotContain("resetGridWarningPanel", h.Panels);
+        Assert.Null(h.Message);
+
+        void Pick(int k)
+        {
+            h.Press("Load level");
+            h.World.Input.QueueClick(EditorHarness.Centre(h.Ui.loadLevel_levelsBtnContent!.Children[k]));
+            h.Settle();
+        }
+        Pick(0);
+        Assert.Null(h.Message);
+        Assert.Equal(4, h.Cells.Count);
+        // The grid as loaded: nothing to lose, so the next level loads at once.
+        Pick(1);
+        Assert.Null(h.Message);
+        Assert.Equal((6, 1), (h.Cells.Count, h.Ui.clickedLevelNumber));
+        h.Place("zombie", 1);
+        Pick(0);
+        Assert.Contains("Load level 1?", h.Message);
+        h.Press("Cancel");
+        Assert.Equal((6, 1), (h.Cells.Count, h.Ui.clickedLevelNumber));
     }
 }

@@ -95,7 +95,7 @@ public sealed class EditorScriptTests
         var levels = Path.Combine(dir, "Levels.json");
         File.WriteAllText(levels, Paintslide.Tests.Game.LevelText.Json(Paintslide.Tests.Game.LevelText.Make("SS", "##")));
         var script = Path.Combine(dir, "mend.txt");
-        File.WriteAllText(script, "press Load level\npress 1\npress Load\nplace block 1\npress Save\nquit\n");
+        File.WriteAllText(script, "press Load level\npress 1\nplace block 1\npress Save\nquit\n");
         var (code, output, err) = ProgramRun.Run("--editor", "--headless", "--levels", levels, "--data-dir", dir, "--script", script);
         Assert.True(code == 0, err + output);
         Assert.Null(Paintslide.Core.LevelFile.Parse(File.ReadAllText(levels)).levels![0].Problem());

@@ -72,19 +72,19 @@ public sealed class HudContrastTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static void Check(World world, string when, List<string> problems, string[]? canvases = null)
+    internal static void Check(World world, string when, List<string> problems, string[]? canvases = null, Rgba? themeScene = null)
     {
         int checkedLabels = 0;
         foreach (var (label, under) in HudLabels(world, canvases ?? HudCanvases))
         {
             checkedLabels++;
-            foreach (var scene in new[] { Rgba.White, Rgba.Black })
+            foreach (var scene in themeScene is { } t ? new[] { Rgba.White, Rgba.Black, t } : new[] { Rgba.White, Rgba.Black })
             {
                 var back = label.Outline is { } rim ? Over(scene, rim, 1f) : Behind(scene, under, label);
                 var ink = Over(back, label.color, label.color.a * label.EffectiveAlpha);
                 double ratio = Contrast(ink, back);
                 if (ratio < Needed)
-                    problems.Add($"{when}: \"{label.text}\" ({label.gameObject.Name}) {ratio:0.00} : 1 over a {(scene == Rgba.White ? "white" : "black")} scene");
+                    problems.Add($"{when}: \"{label.text}\" ({label.gameObject.Name}) {ratio:0.00} : 1 over a {(scene == Rgba.White ? "white" : scene == Rgba.Black ? "black" : "theme")} scene");
             }
         }
         if (checkedLabels == 0) problems.Add($"{when}: no HUD text found");

@@ -48,7 +48,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
         var shot = Path.Combine(dir, "drag.png");
         File.WriteAllLines(script, new[]
         {
-            "press Load level", "press 30", "press Load", "wait 0.3",
+            "press Load level", "press 30", "wait 0.3",
             "click " + At(group), "wait 0.3",
             // A slow drag: the picture is taken while the copy is on its way to the cell.
             $"drag {At(zombie)} {At(cell)} 6", "wait 1.5", "shot " + shot, "wait 5", "quit",
@@ -61,7 +61,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
         // The palette and the loaded level's save button are up, and the dragged copy shows its caption beside the item's.
         Assert.Contains("BlockPanel", line);
         Assert.Contains("Level 30 ·", line);
-        Assert.Equal(2, line.Split('|').Count(t => t.TrimEnd(']') == "zombie"));
+        Assert.Equal(2, line.Split('|').Count(t => t.TrimEnd(']') == "Zombie"));
         Assert.Contains("placed \"zombie\" on cell 5", log);
 
         var png = PngImage.Load(shot);

@@ -1,0 +1,73 @@
+using Paintslide.Core;
+using Paintslide.Platform;
+
+namespace Paintslide.Editor;
+
+// Undo and redo of the grid: every placing, reset, load and new grid is a step.
+public sealed partial class EditorUiManager
+{
+    /// <summary>The grid's undo and redo steps.</summary>
+    public EditHistory History { get; } = new();
+
+    /// <summary>The undo and redo buttons, shown while there is a grid or a step to go back to.</summary>
+    public GameObject? historyButtons;
+
+    /// <summary>A card (new level, theme, stored levels) is open over the palette.</summary>
+    public bool CardOpen() => addNewLevelPanel is { ActiveSelf: true } || loadLevelPanel is { ActiveSelf: true } || addNewLevel_selectEnvirenmentPanel is { ActiveSelf: true };
+
+    /// <summary>Keeps the grid as it stands, before an edit changes it.</summary>
+    public void RecordEdit() => History.Record(Snapshot());
+
+    /// <summary>The grid as it stands: cells, size, limits, theme, which stored level it is and which save it offers.</summary>
+    public EditorSnapshot Snapshot()
+    {
+        var vm = Vm;
+        var level = vm._Grids.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, vm.Row, vm.Column,
+            vm._Grids.Select(c => c.GridType).ToList(), vm._Grids.Select(c => c.ChildIndex).ToList());
+        return new EditorSnapshot(level, EditingLoaded, clickedLevelNumber, SavesAsNew, loadLevel_input_time?.text ?? "", loadLevel_input_moveCount?.text ?? "");
+    }
+
+    /// <summary>Goes back one step (Ctrl+Z); nothing happens when there is none.</summary>
+    public void UndoBtn()
+    {
+        if (History.Undo(Snapshot()) is { } step) Restore(step, "undo");
+    }
+
+    /// <summary>Goes forward again one undone step (Ctrl+Y); nothing happens when there is none.</summary>
+    public void RedoBtn()
+    {
+        if (History.Redo(Snapshot()) is { } step) Restore(step, "redo");
+    }
+
+    private void Restore(EditorSnapshot step, string how)
+    {
+        var vm = Vm;
+        var grid = Grid.instance!;
+        DisableAllPanels();
+        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        grid.ResetGrid();
+        EditingLoaded = step.EditingLoaded;
+        clickedLevelNumber = step.ClickedLevel;
+        LastCheck = null;
+        if (levelCheckText is not null) levelCheckText.text = "";
+        if (step.Level is not { } level)
+        {
+            vm.LevelHasStart = false;
+            Log.Info($"{how}: no grid");
+            return;
+        }
+        vm.Row = level.row;
+        vm.Column = level.column;
+        vm.MoveCount = level.moveCount;
+        vm.TimeToGameOver = level.timeToGameOver;
+        blockPanel_newLevelSaveBtn?.SetActive(step.SavesAsNew);
+        blockPanel_loadLevelSaveBtn?.SetActive(!step.SavesAsNew);
+        BlockPanel?.SetActive(true);
+        if (loadLevel_input_time is not null) loadLevel_input_time.text = step.SecondsText;
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = step.MovesText;
+        grid.Rebuild(level);
+        // What the grid goes back to may differ from what the file now holds: leaving asks first.
+        grid.MarkChanged();
+        Log.Info($"{how}: {Title()}");
+    }
+}
