@@ -147,7 +147,9 @@ public sealed class SessionDriver
                 waitUntil = -1;
                 break;
             case "wait-rest":
-                if (!HeadlessSession.AtRest(world) && !LevelOver(world)) return;
+                // A click still being played in (a result panel's button) may yet start the next level: the level
+                // over is no rest until it has landed.
+                if (world.Input.SyntheticBusy || (!HeadlessSession.AtRest(world) && !LevelOver(world))) return;
                 break;
             case "shot":
                 // The line names what the picture should show, so a check can read it beside the image.

@@ -322,7 +322,8 @@ public static class GameHud
         AsPanel(root, null, CancelAd, layer: 8);
         // It covers the board while an ad is fetched, and while a scene loads under it.
         root.AddComponent<CoversGame>();
-        root.SetActive(false);
+        // A request still out when the level reloads covers the new board from its first frame, before any swipe can reach it.
+        root.SetActive(Services.AdsManager.instance is { AwaitingAnswer: true } ads && ads.World == canvas.World && GameObject.Exists(ads.gameObject));
         return root;
     }
 

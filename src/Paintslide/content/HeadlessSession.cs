@@ -59,11 +59,13 @@ public static class HeadlessSession
         return !falling && world.FindWithTag("Bullet") is null && !Settling(world, lives);
     }
 
-    /// <summary>The avatar stands on a cell and takes the next swipe: not sliding, and no scripted drag still being played in.</summary>
+    /// <summary>The avatar stands on a cell and takes the next swipe: not sliding, no scripted drag still being played in,
+    /// and nothing covering the board (an ad's "Loading..." card, an ad, the shop, the settings panel), where a swipe
+    /// would land on the cover and be lost.</summary>
     public static bool AvatarResting(World world) =>
         PlayerManager.instance is { AllowMovement: true, CurrentPlayerObj: { } avatar }
         && GameObject.Exists(avatar) && avatar.GetComponent<Player>()?.currentGridBlock is not null
-        && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy;
+        && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy && !world.Covered;
 
     /// <summary>
     /// A delayed call of the game still waits that changes what the next swipe meets: the monsters' turn or their return

@@ -55,6 +55,9 @@ public sealed class AdsManager : Behaviour
     private bool rewardGiven;
     private IAdClient? subscribed;
 
+    /// <summary>A load is out and unanswered (and not cancelled): its "Loading..." card covers the game.</summary>
+    public bool AwaitingAnswer => awaitingAnswer;
+
     public string AdsType { get => adsType; set => adsType = value; }
     public string RewardType { get => rewardType; set => rewardType = value; }
 

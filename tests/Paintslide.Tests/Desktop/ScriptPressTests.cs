@@ -49,6 +49,24 @@ public sealed class ScriptPressTests
         Assert.Equal(ad is not null, Panels(r).Contains("houseAd"));
     }
 
+    /// <summary>The next level's first swipes, each waited out: its D paints the last tile and wins it.</summary>
+    private const string NextLevelWon = "swipe R\nwait-rest\nswipe D\nwait-rest\nwait 1.5\nquit\n";
+
+    [Theory]
+    // No fill: the "Loading..." card covers the next level for a second and goes by itself.
+    [InlineData("nofill", "wait-rest\n")]
+    // Slow fill: the card's Close lets the request go.
+    [InlineData("slow", "wait 1\npress Close\nwait-rest\n")]
+    // Fill: the interstitial is closed once its countdown has run.
+    [InlineData("fill", "wait 7\npress close\nwait-rest\n")]
+    public void A_wait_rest_after_the_next_level_button_waits_for_the_next_level_and_its_ad_so_the_swipes_after_it_count(string ads, string between)
+    {
+        var (code, err, r) = Run(WinAndNext + between + NextLevelWon, "--ads", ads);
+        Assert.True(code == 0, err);
+        Assert.Equal(1, r.GetProperty("level").GetInt32());
+        Assert.True(r.GetProperty("won").GetBoolean(), string.Join("\n", r.GetProperty("log").EnumerateArray()));
+    }
+
     [Fact]
     public void Pressed_shop_buttons_unlock_a_skin_the_report_shows_as_worn()
     {
