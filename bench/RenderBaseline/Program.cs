@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Paintslide.Baselines;
 using Paintslide.Desktop;
 using Raylib_cs;
 
@@ -50,14 +51,8 @@ public static class Program
             return 2;
         }
         var stats = new FrameStats(processStart);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // No vsync and no frame cap: the figures are what drawing costs, not what pacing waits.
-        Raylib.InitWindow(width, height, "RenderBaseline");
-        if (!Raylib.IsWindowReady())
-        {
-            Console.Error.WriteLine("RenderBaseline: could not open a window (is a display or Xvfb running?)");
-            return 4;
-        }
+        if (!BareWindow.Open("RenderBaseline", width, height)) return 4;
         Raylib.SetTargetFPS(0);
 
         var shader = Raylib.LoadShaderFromMemory(Vertex, LitShader.Fragment);
@@ -122,19 +117,9 @@ public static class Program
         }
         for (int i = 2; i < args.Length; i++)
         {
-            string? value = i + 1 < args.Length ? args[i + 1] : null;
-            switch (args[i])
-            {
-                case "--seconds" when value is not null && double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds) && seconds > FrameStats.WarmUpSeconds && seconds <= 3600:
-                    i++;
-                    break;
-                case "--window" when value is not null && value.Split('x') is [var w, var h] && int.TryParse(w, out width) && int.TryParse(h, out height) && width >= 120 && height >= 120:
-                    i++;
-                    break;
-                default:
-                    error = $"cannot read \"{args[i]}\"{(value is null ? "" : " " + value)} (--seconds takes more than the 2 s warm-up, --window a size like 540x960)";
-                    return false;
-            }
+            if (BareWindow.TryCommon(args, ref i, ref seconds, ref width, ref height)) continue;
+            error = BareWindow.Unreadable(args, i, BareWindow.CommonHelp);
+            return false;
         }
         return true;
     }

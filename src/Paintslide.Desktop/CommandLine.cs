@@ -62,8 +62,9 @@ public sealed class CommandLine
           --fps N               frames per second the window aims for (default 60; 0 draws as fast as it can, vsync off)
           --stats               print frame-time and CPU figures as JSON when the window closes; headless, a
                                 line of CPU and compile figures after the report
-          --full-redraw         draw the whole scene every frame (on a CPU rasterizer the window otherwise draws the
-                                still floor and scenery once and copies them, redrawing when they change)
+          --full-redraw         draw the whole scene every frame, changed or not (otherwise an unchanged frame is not
+                                drawn, and on a CPU rasterizer the still floor and scenery are drawn once and copied,
+                                redrawn when they change)
           --verbose             every log line on stderr too, not only warnings and errors
           --check-levels FILE   check every level of a level file (rules, winnable, fewest slides, warnings) as a
                                 table on stdout; exit 0 when every level is proved winnable, 1 otherwise

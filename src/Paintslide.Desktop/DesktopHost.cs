@@ -71,8 +71,10 @@ public sealed class DesktopHost : IDisposable
         // On a CPU rasterizer every triangle costs, so the scene's still part is drawn once and copied each frame.
         bool stillLayer = GlInfo.IsSoftware(renderer) && !options.FullRedraw;
         scene = new SceneRenderer(log, stillLayer);
+        skipUnchanged = !options.FullRedraw;
         Stats.DrawAllocations = () => scene.AllocatedBytes;
         if (stillLayer) Stats.StillRedraws = () => scene.StillRedraws;
+        Stats.UnchangedFrames = () => UnchangedFrames;
         overlay = new OverlayRenderer(font, scene);
 
         Raylib.InitAudioDevice();
@@ -189,53 +191,136 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Why the screenshot of the last frame drawn could not be written, or null (written, or none taken).</summary>
     public string? ShotError { get; private set; }
 
-    /// <summary>Draws one frame: the scene through the main camera in the letterboxed canvas, then the overlay.</summary>
+    /// <summary>Draws one frame: the scene through the main camera in the letterboxed canvas, then the overlay; when the
+    /// frame would show exactly what is on screen already, nothing is drawn and the frame only keeps the pace.</summary>
     public void Draw(World world)
     {
         frame++;
         var box = Viewport;
-        Raylib.BeginDrawing();
         var camera = SceneRenderer.MainCamera(world);
         // The window is cleared in the canvas's colour and only the bars, where there are any, are drawn over it:
         // a quad over the whole canvas cost the software rasterizer a full window of fill every frame.
         var clear = OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor);
+        var bars = OverlayRenderer.ToColor(Letterbox.BarColor(camera?.backgroundColor));
+        int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
+        int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
+        float sx = renderW / (float)Math.Max(1, screenW), sy = renderH / (float)Math.Max(1, screenH);
+        // GL counts viewport rows from the bottom of the window.
+        int vx = (int)MathF.Round(box.X * sx), vw = (int)MathF.Round(box.Width * sx);
+        int vh = (int)MathF.Round(box.Height * sy);
+        int vy = renderH - (int)MathF.Round(box.Y * sy) - vh;
+        bool drawScene = camera is not null && box.Width >= 1 && box.Height >= 1;
+
+        signature.Begin();
+        signature.Add(screenW);
+        signature.Add(screenH);
+        signature.Add(renderW);
+        signature.Add(renderH);
+        signature.Add(clear);
+        signature.Add(bars);
+        signature.Add(drawScene);
+        if (drawScene) scene.Prepare(world, camera!, vw, vh, signature);
+        overlay.Prepare(world, box, signature);
+
+        string? shotPath = pendingShot;
+        pendingShot = null;
+        ShotError = null;
+        // A screenshot is read from a frame drawn for it (the screen's own buffer cannot be read back everywhere).
+        bool unchanged = skipUnchanged && shotPath is null && signature.SameAsShown() && framesSinceDrawn < RefreshAfterFrames;
+        if (unchanged && !checkUnchanged)
+        {
+            scene.Discard();
+            framesSinceDrawn++;
+            UnchangedFrames++;
+            KeepPace();
+            Stats.Presented(Stopwatch.GetTimestamp());
+            return;
+        }
+
+        Raylib.BeginDrawing();
         Raylib.ClearBackground(clear);
-        DrawBars(box, Letterbox.BarColor(camera?.backgroundColor));
-        if (camera is not null && box.Width >= 1 && box.Height >= 1)
+        DrawBars(box, bars);
+        if (drawScene)
         {
             Rlgl.DrawRenderBatchActive();
-            float sx = Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth());
-            float sy = Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight());
-            // GL counts viewport rows from the bottom of the window.
-            int vx = (int)MathF.Round(box.X * sx), vw = (int)MathF.Round(box.Width * sx);
-            int vh = (int)MathF.Round(box.Height * sy);
-            int vy = Raylib.GetRenderHeight() - (int)MathF.Round(box.Y * sy) - vh;
             Rlgl.Viewport(vx, vy, vw, vh);
-            scene.Draw(world, camera, clear, vx, vy, vw, vh);
-            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            scene.DrawPrepared(clear, vx, vy, vw, vh);
+            Rlgl.Viewport(0, 0, renderW, renderH);
         }
         overlay.Draw(world, box);
 
         Image shot = default;
-        string? shotPath = pendingShot;
-        pendingShot = null;
-        ShotError = null;
         if (shotPath is not null)
         {
             // Read before the swap: afterwards the back buffer holds nothing defined.
             Rlgl.DrawRenderBatchActive();
             shot = Raylib.LoadImageFromScreen();
         }
+        if (checkUnchanged && CheckedUnchanged(unchanged)) return;
         PresentFrame();
+        signature.Shown();
+        framesSinceDrawn = 0;
         Stats.Presented(Stopwatch.GetTimestamp());
         if (shotPath is not null) Save(shot, shotPath);
     }
 
+    /// <summary>What each frame shows, to tell a frame that would change nothing on screen.</summary>
+    private readonly FrameSignature signature = new();
+
+    /// <summary>Frames are drawn only when they change something (off with --full-redraw).</summary>
+    private readonly bool skipUnchanged;
+
+    /// <summary>Frames in a row left undrawn since the last one drawn.</summary>
+    private int framesSinceDrawn;
+
+    /// <summary>An unchanged screen is still drawn again once a second, should the window system have lost it.</summary>
+    private const int RefreshAfterFrames = 60;
+
+    /// <summary>Frames that would have shown exactly what was on screen already, and were not drawn.</summary>
+    public long UnchangedFrames { get; private set; }
+
+    /// <summary>PAINTSLIDE_CHECK_UNCHANGED=1 draws the frames that would be left undrawn anyway and compares them with
+    /// the last frame shown, logging an error for any that differ: a change the signature missed would stay off screen.</summary>
+    private readonly bool checkUnchanged = Environment.GetEnvironmentVariable("PAINTSLIDE_CHECK_UNCHANGED") == "1";
+
+    /// <summary>The pixels of the last frame shown, while checking.</summary>
+    private byte[] shownPixels = Array.Empty<byte>();
+
+    /// <summary>Frames that were left undrawn (while checking, drawn and compared) yet differed from the screen.</summary>
+    public long MissedChanges { get; private set; }
+
+    /// <summary>While checking: reads the frame just drawn; an unchanged one is compared with the screen and not shown
+    /// (true), as it would not have been drawn; a changed one is kept as the screen's picture (false: show it).</summary>
+    private unsafe bool CheckedUnchanged(bool unchanged)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        int bytes = image.Width * image.Height * 4;
+        var now = new ReadOnlySpan<byte>(image.Data, bytes);
+        bool same = now.SequenceEqual(shownPixels);
+        if (unchanged)
+        {
+            if (!same)
+            {
+                MissedChanges++;
+                log.Error($"frame {frame}: left undrawn as unchanged, yet it differs from the screen");
+            }
+            Raylib.UnloadImage(image);
+            framesSinceDrawn++;
+            UnchangedFrames++;
+            KeepPace();
+            Stats.Presented(Stopwatch.GetTimestamp());
+            return true;
+        }
+        shownPixels = now.ToArray();
+        Raylib.UnloadImage(image);
+        return false;
+    }
+
     /// <summary>The letterbox bars beside or above and below the canvas.</summary>
-    private static void DrawBars(Letterbox box, Rgba color)
+    private static void DrawBars(Letterbox box, Color bar)
     {
         float w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
-        var bar = OverlayRenderer.ToColor(color);
         if (box.X > 0)
         {
             Raylib.DrawRectangleRec(new Rectangle(0, 0, box.X, h), bar);
@@ -255,6 +340,12 @@ public sealed class DesktopHost : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Raylib.SwapScreenBuffer();
+        KeepPace();
+    }
+
+    /// <summary>Waits for the frame's turn on the beat, takes the frame's length and polls the window's events.</summary>
+    private void KeepPace()
+    {
         long now = Stopwatch.GetTimestamp();
         if (targetFrameSeconds > 0)
         {

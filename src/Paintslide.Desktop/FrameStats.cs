@@ -81,6 +81,15 @@ public sealed class FrameStats
     private long stillFrom;
     private long stillAtStop;
 
+    /// <summary>Frames so far that showed exactly what was on screen already and were not drawn again, or null where
+    /// every frame is drawn (the baselines); set before the first frame.</summary>
+    public Func<long>? UnchangedFrames { get; set; }
+    private long unchangedFrom;
+    private long unchangedAtStop;
+
+    /// <summary>Counted frames that were not drawn again, the screen showing them already (0 when not counted).</summary>
+    public long CountedUnchangedFrames => UnchangedFrames is null ? 0 : (stoppedAt >= 0 ? unchangedAtStop : UnchangedFrames()) - unchangedFrom;
+
     /// <summary>Times the still picture was drawn over the counted frames (0 when there is none).</summary>
     public long CountedStillRedraws => StillRedraws is null ? 0 : (stoppedAt >= 0 ? stillAtStop : StillRedraws()) - stillFrom;
 
@@ -104,6 +113,7 @@ public sealed class FrameStats
         cpuAtStop = cpuClock();
         drawBytesAtStop = DrawAllocations?.Invoke() ?? 0;
         stillAtStop = StillRedraws?.Invoke() ?? 0;
+        unchangedAtStop = UnchangedFrames?.Invoke() ?? 0;
     }
 
     internal void Presented(long timestamp)
@@ -137,6 +147,7 @@ public sealed class FrameStats
         cpuFrom = cpuClock();
         drawBytesFrom = DrawAllocations?.Invoke() ?? 0;
         stillFrom = StillRedraws?.Invoke() ?? 0;
+        unchangedFrom = UnchangedFrames?.Invoke() ?? 0;
     }
 
     /// <summary>Nearest-rank percentile of the recorded intervals (0 when none were recorded).</summary>
@@ -156,7 +167,9 @@ public sealed class FrameStats
 
     /// <summary>The figures as the one JSON line <c>--stats</c> prints.</summary>
     public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}{StillField()}}}");
+        $"{{\"firstFrameMs\":{FirstFrameAt?.TotalMilliseconds ?? -1:F1},\"frames\":{CountedFrames},\"fps\":{Fps:F1},\"cpuMsPerFrame\":{CpuMsPerFrame:F2},\"medianMs\":{Median:F2},\"p95Ms\":{P95:F2},\"maxMs\":{Max:F2}{DrawBytesField()}{StillField()}{UnchangedField()}}}");
+
+    private string UnchangedField() => UnchangedFrames is null ? "" : string.Create(CultureInfo.InvariantCulture, $",\"unchangedFrames\":{CountedUnchangedFrames}");
 
     // Only the game has a still layer to report (the baseline draws everything every frame).
     private string StillField() => DrawAllocations is null ? ""

@@ -157,9 +157,27 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttributeDivisor(LitShader.ParamsSlot, 1);
     }
 
+    /// <summary>A kept copy of a frame's staged instances, to tell whether a later frame's are the same.</summary>
+    private struct KeptCopies
+    {
+        private Instance[]? kept;
+        private int count;
+
+        public readonly bool Matches(ReadOnlySpan<Instance> now) => count == now.Length && now.SequenceEqual(kept.AsSpan(0, count));
+
+        public void Keep(ReadOnlySpan<Instance> now)
+        {
+            if (kept is null || kept.Length < now.Length) kept = new Instance[Math.Max(8, now.Length)];
+            now.CopyTo(kept);
+            count = now.Length;
+        }
+    }
+
     /// <summary>The copies staged the last frame they were tracked, to tell whether they have moved since.</summary>
-    private Instance[] tracked = new Instance[8];
-    private int trackedCount;
+    private KeptCopies tracked;
+
+    /// <summary>The copies of the last frame the renderer put on screen.</summary>
+    private KeptCopies shown;
 
     /// <summary>The frame <see cref="Track"/> last saw this mesh staged, or -1.</summary>
     public long TrackedFrame { get; private set; } = -1;
@@ -171,15 +189,20 @@ internal sealed unsafe class GpuMesh : IDisposable
     public void Track(long frame)
     {
         var now = staged.AsSpan(0, StagedCount);
-        bool same = TrackedFrame == frame - 1 && trackedCount == StagedCount && now.SequenceEqual(tracked.AsSpan(0, trackedCount));
+        bool same = TrackedFrame == frame - 1 && tracked.Matches(now);
         StillFrames = same ? StillFrames + 1 : 0;
-        if (!same)
-        {
-            if (tracked.Length < StagedCount) tracked = new Instance[staged.Length];
-            now.CopyTo(tracked);
-            trackedCount = StagedCount;
-        }
+        if (!same) tracked.Keep(now);
         TrackedFrame = frame;
+    }
+
+    /// <summary>Whether this frame's staged copies are those last kept as shown; keeps them as shown either way (a frame
+    /// that is not drawn had the same copies, so what is kept stays true of the screen).</summary>
+    public bool StagedAsShown()
+    {
+        var now = staged.AsSpan(0, StagedCount);
+        if (shown.Matches(now)) return true;
+        shown.Keep(now);
+        return false;
     }
 
     /// <summary>Empties the stage without drawing (its copies are in the still layer's picture).</summary>

@@ -35,21 +35,32 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>Widgets drawn last frame.</summary>
     public int LastWidgetCount { get; private set; }
 
-    public void Draw(World world, Letterbox box)
+    /// <summary>Where the first pass writes down what each widget will show.</summary>
+    private FrameSignature? signing;
+
+    /// <summary>The first pass, before anything is drawn: finds the solid cards, so what lies under one is neither
+    /// filled nor dimmed there, and writes down in the signature what every widget will show.</summary>
+    public void Prepare(World world, Letterbox box, FrameSignature signature)
     {
-        LastWidgetCount = 0;
-        // Pictures are built from triangles in both windings.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        // A first pass finds the solid cards, so what lies under one is neither filled nor dimmed there.
         covers.Clear();
         collecting = true;
+        signing = signature;
         imageOrder = 0;
         world.Overlay.Canvases(canvases);
         foreach (var canvas in canvases)
             Walk(canvas.gameObject, box);
         if (clip is not null) SetClip(null);
         collecting = false;
+        signing = null;
+    }
+
+    /// <summary>Draws what <see cref="Prepare"/> found, over the scene.</summary>
+    public void Draw(World world, Letterbox box)
+    {
+        LastWidgetCount = 0;
+        // Pictures are built from triangles in both windings.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         imageOrder = 0;
         foreach (var canvas in canvases)
             Walk(canvas.gameObject, box);
@@ -66,6 +77,7 @@ internal sealed class OverlayRenderer : IDisposable
         if (o.GetComponent<UiButton>() is { Animating: true } button && o.GetComponent<Widget>() is { } face)
         {
             var (bx, by, bw, bh) = face.ScreenRect;
+            signing?.Add(button.DrawnLift);
             if (button.DrawnLift > 0.01f && !collecting) Shadow(bx, by, bw, bh, face is UiImage img ? img.CornerRadius : 0f, button.DrawnLift, face.EffectiveAlpha, box);
             box = box.ScaledAbout(new System.Numerics.Vector2(bx + bw * 0.5f, by + bh * 0.5f), button.DrawnScale, button.DrawnLift);
         }
@@ -75,8 +87,9 @@ internal sealed class OverlayRenderer : IDisposable
             switch (comps[i])
             {
                 case UiImage img: DrawImage(img, o, box); break;
-                case UiLabel label: if (!collecting) DrawLabel(label, box); break;
-                case UiModelView view: if (!collecting) DrawModelView(view, o.World, box); break;
+                case UiLabel label: if (!collecting) DrawLabel(label, box); else if (signing is not null) SignLabel(label, box, signing); break;
+                // A model's picture is drawn afresh every frame (it may turn, or its subject change under it).
+                case UiModelView: if (!collecting) DrawModelView((UiModelView)comps[i], o.World, box); else signing?.MarkChanged(); break;
             }
         }
         var children = o.Children;
@@ -94,6 +107,17 @@ internal sealed class OverlayRenderer : IDisposable
     private void SetClip((int X, int Y, int W, int H)? rect)
     {
         clip = rect;
+        if (signing is { } sig)
+        {
+            sig.Add(rect is not null);
+            if (rect is { } c)
+            {
+                sig.Add(c.X);
+                sig.Add(c.Y);
+                sig.Add(c.W);
+                sig.Add(c.H);
+            }
+        }
         if (collecting) return;
         Rlgl.DrawRenderBatchActive();
         if (rect is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
@@ -121,6 +145,16 @@ internal sealed class OverlayRenderer : IDisposable
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
         if (w <= 0 || h <= 0) return;
         bool picture = img.Picture is { } name && PicturePainter.Knows(name);
+        if (signing is { } sig)
+        {
+            sig.Add(order);
+            Sign(sig, x, y, w, h);
+            sig.Add(fill);
+            sig.Add(ToColor(c, alpha));
+            sig.Add(picture ? img.Picture : null);
+            sig.Add(img.CornerRadius * box.Scale);
+            sig.Add(img.Outline * box.Scale);
+        }
         if (collecting)
         {
             // A card inside a masked list may be cut by the list's window, so only unclipped ones count.
@@ -231,6 +265,34 @@ internal sealed class OverlayRenderer : IDisposable
         float roundness = MathF.Min(1f, 2f * radius / shortSide);
         int segments = Math.Clamp((int)(radius / 2f), 4, 16);
         Raylib.DrawRectangleRounded(rec, roundness, segments, color);
+    }
+
+    private static void Sign(FrameSignature sig, float x, float y, float w, float h)
+    {
+        sig.Add(x);
+        sig.Add(y);
+        sig.Add(w);
+        sig.Add(h);
+    }
+
+    /// <summary>Writes down what <see cref="DrawLabel"/> reads of the label.</summary>
+    private void SignLabel(UiLabel label, Letterbox box, FrameSignature sig)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        float alpha = label.EffectiveAlpha;
+        if (label.color.a * alpha <= 0.002f) return;
+        var (cx, cy, cw, ch) = label.ScreenRect;
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
+        sig.Add(label.text);
+        Sign(sig, x, y, w, h);
+        sig.Add(label.FontSize * box.Scale * TextScale(label.gameObject));
+        sig.Add(label.Align);
+        sig.Add(label.Wrap);
+        sig.Add(label.Shadow);
+        sig.Add(ToColor(label.color, alpha));
+        sig.Add(label.Outline is { } rim ? ToColor(rim) : default);
+        sig.Add(label.Outline is not null);
+        sig.Add(clip is not null);
     }
 
     private void DrawLabel(UiLabel label, Letterbox box)

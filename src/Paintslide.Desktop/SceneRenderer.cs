@@ -110,15 +110,39 @@ internal sealed class SceneRenderer : IDisposable
         return null;
     }
 
-    /// <summary>Draws the 3D scene into the window's viewport (GL's rows from the bottom), which the caller has set and
-    /// cleared in <paramref name="clear"/>, depth too.</summary>
-    public void Draw(World world, Camera camera, Color clear, int vx, int vy, int vw, int vh)
+    /// <summary>Works out what the 3D scene shows through the camera in a view of the given size, writing it down in
+    /// the signature; <see cref="DrawPrepared"/> then draws it, or <see cref="Discard"/> forgets it when the frame is not drawn.</summary>
+    public void Prepare(World world, Camera camera, int vw, int vh, FrameSignature signature)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         uploadBytes = 0;
-        viewFrame++;
-        DrawScene(world, camera, null, Camera.Aspect, new MainView(clear, vx, vy, vw, vh));
+        Stage(world, camera, null, Camera.Aspect, vw, vh, signature);
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
+    }
+
+    /// <summary>Draws the prepared scene into the window's viewport (GL's rows from the bottom), which the caller has set
+    /// and cleared in <paramref name="clear"/>, depth too.</summary>
+    public void DrawPrepared(Color clear, int vx, int vy, int vw, int vh)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        viewFrame++;
+        Render(new MainView(clear, vx, vy, vw, vh));
+        AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+    }
+
+    /// <summary>Forgets the prepared scene: the frame is not drawn.</summary>
+    public void Discard()
+    {
+        foreach (var m in drawnThisFrame) m.ClearStage();
+        drawnThisFrame.Clear();
+        singles.Clear();
+    }
+
+    /// <summary>Draws the 3D scene into the window's viewport, which the caller has set and cleared in <paramref name="clear"/>.</summary>
+    public void Draw(World world, Camera camera, Color clear, int vx, int vy, int vw, int vh)
+    {
+        Prepare(world, camera, vw, vh, new FrameSignature());
+        DrawPrepared(clear, vx, vy, vw, vh);
     }
 
     /// <summary>Where the main view goes in the window, and the colour it was cleared in.</summary>
@@ -129,18 +153,27 @@ internal sealed class SceneRenderer : IDisposable
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         uploadBytes = 0;
-        DrawScene(world, camera, subject, aspect, null);
+        Stage(world, camera, subject, aspect, 0, 0, null);
+        Render(null);
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
     }
 
     // Rlgl.SetCullFace's values: which side of a triangle is left out.
     private const int FrontFaces = 0, BackFaces = 1;
 
-    private void DrawScene(World world, Camera camera, GameObject? subject, float aspect, MainView? main)
+    /// <summary>This frame's camera and lighting, and whether the main view may go through the still picture.</summary>
+    private FrameUniforms uniforms;
+    private bool tryPicture;
+    /// <summary>Where this frame's copies are written down, or null when nobody compares frames (a model view's picture).</summary>
+    private FrameSignature? signing;
+
+    /// <summary>Stages this frame's copies (the main view when <paramref name="vw"/> is above 0) and works out its lighting.</summary>
+    private void Stage(World world, Camera camera, GameObject? subject, float aspect, int vw, int vh, FrameSignature? signature)
     {
         frame++;
         LastRendererCount = 0;
         LastDrawCalls = 0;
+        staged = false;
         if (!shader.Valid) return;
 
         // Moving objects are drawn between their last two physics states, so a slide advances evenly every frame.
@@ -157,7 +190,7 @@ internal sealed class SceneRenderer : IDisposable
 
         var rs = world.RenderSettings;
         var light = FirstLight(world);
-        var uniforms = new FrameUniforms
+        uniforms = new FrameUniforms
         {
             ViewProjection = viewProjection,
             CameraPos = eye,
@@ -171,9 +204,13 @@ internal sealed class SceneRenderer : IDisposable
         };
 
         // The main view may go through the still picture, which wants each copy's pixel box.
-        bool tryPicture = still is { Usable: true } && main is not null;
-        boxWidth = tryPicture ? main!.Value.W : 0;
-        boxHeight = tryPicture ? main!.Value.H : 0;
+        tryPicture = still is { Usable: true } && vw > 0;
+        boxWidth = tryPicture ? vw : 0;
+        boxHeight = tryPicture ? vh : 0;
+        signing = signature;
+        signature?.Add(vw);
+        signature?.Add(vh);
+        if (signature is not null) Sign(signature, uniforms);
         if (subject is null) Collect(world.Objects, view);
         else
         {
@@ -181,7 +218,41 @@ internal sealed class SceneRenderer : IDisposable
             Gather(subject, subjectObjects);
             Collect(subjectObjects, view);
         }
+        if (signature is not null)
+            foreach (var m in drawnThisFrame)
+            {
+                signature.Add(m);
+                signature.Add(m.StagedCount);
+                if (!m.StagedAsShown()) signature.MarkChanged();
+            }
+        signing = null;
+        staged = true;
+    }
 
+    /// <summary>Whether <see cref="Stage"/> left copies to draw.</summary>
+    private bool staged;
+
+    private static void Sign(FrameSignature s, in FrameUniforms u)
+    {
+        s.Add(u.ViewProjection);
+        s.Add(u.CameraPos);
+        s.Add(u.Sky);
+        s.Add(u.Equator);
+        s.Add(u.Ground);
+        s.Add(u.LightDir);
+        s.Add(u.LightColor);
+        s.Add(u.FogColor);
+        s.Add(u.FogParams);
+    }
+
+    /// <summary>Draws what <see cref="Stage"/> staged, into the main view when given, else into the viewport as it is set.</summary>
+    private void Render(MainView? main)
+    {
+        if (!staged) return;
+        staged = false;
+        bool tryPicture = this.tryPicture && main is not null;
+        var uniforms = this.uniforms;
+        var viewProjection = uniforms.ViewProjection;
         Rlgl.DrawRenderBatchActive();
         // The pictures are drawn upside down (see StillLayer), so their triangles turn the other way round.
         shader.SetFrame(tryPicture ? uniforms with { ViewProjection = viewProjection * StillLayer.UpsideDown } : uniforms);
@@ -366,6 +437,13 @@ internal sealed class SceneRenderer : IDisposable
                 bool mirrored = Determinant3(model) < 0;
                 if (transparent || mirrored)
                 {
+                    if (signing is { } sig)
+                    {
+                        sig.Add(gpu);
+                        sig.Add(inst.Model);
+                        sig.Add(inst.Tint);
+                        sig.Add(inst.Params);
+                    }
                     singles.Add(new SingleDraw
                     {
                         Mesh = gpu, Instance = inst, Transparent = transparent, Mirrored = mirrored,
