@@ -27,6 +27,8 @@ public static class EditorReport
         w.WriteString("theme", vm.SelectedEnvirenment);
         if (editor.EditingLoaded) w.WriteNumber("loaded", editor.clickedLevelNumber); else w.WriteNull("loaded");
         if (editor.Message() is { } message) w.WriteString("message", message); else w.WriteNull("message");
+        w.WriteString("file", editor.World.Paths.EditorFile);
+        if (editor.ExportedCode is { } code) w.WriteString("code", code); else w.WriteNull("code");
         w.WriteEndObject();
     }
 }

@@ -111,6 +111,7 @@ public static class EditorScene
         AsPanel(panel, null, null);
         ui.BlockPanel = panel;
         Label(panel, "GroupsTitle", new Vector2(0f, 1f), V(160, -18), V(320, 36), "Groups", 30, align: 0f);
+        Button(panel, "ExportCodeButton", new Vector2(1f, 1f), V(-150, -17), V(280, 38), "Export code", ButtonBlue, ui.ExportCodeBtn, 28);
         ui.blocksContent = EditorPanels.List(panel, "Groups", V(0, -142), V(1040, 212), PaletteCell, V(4, 4));
         Label(panel, "ItemsTitle", new Vector2(0f, 1f), V(160, -268), V(320, 36), "Items: drag one onto the grid", 30, align: 0f);
         ui.blockChildrenContent = EditorPanels.List(panel, "Items", V(0, -392), V(1040, 212), PaletteCell, V(4, 4));

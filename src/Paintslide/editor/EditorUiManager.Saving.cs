@@ -95,7 +95,7 @@ public sealed partial class EditorUiManager
     public void LevelSaved(int number, int position)
     {
         var count = Vm.Levels?.levels?.Count ?? 0;
-        var text = $"Level {number} saved to {World.Paths.LevelFile} ({Ordinal(position + 1)} of {count}).";
+        var text = $"Level {number} saved to {World.Paths.EditorFile} ({Ordinal(position + 1)} of {count}).";
         if (LastCheck is { } check) text += " " + check.Text;
         if (savedText is not null) savedText.text = text;
         levelSavedSuccessfullyPanel?.SetActive(true);
@@ -105,7 +105,7 @@ public sealed partial class EditorUiManager
     /// <summary>The write failed: name the file and the reason; the grid stays as it is for another try.</summary>
     public void SaveFailed(int number, Exception e)
     {
-        var text = $"Level {number} was NOT saved. {World.Paths.LevelFile} could not be written: {e.Message}";
+        var text = $"Level {number} was NOT saved. {World.Paths.EditorFile} could not be written: {e.Message}";
         if (e is UnauthorizedAccessException) text += " Is the file or its folder read-only?";
         Log.Error(text);
         ShowMessage(text);
