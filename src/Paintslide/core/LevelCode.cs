@@ -6,7 +6,7 @@ namespace Paintslide.Core;
 /// <summary>
 /// One level as a short text an author can paste into a chat: "PS1-", then base64url (no padding) of the deflated level
 /// (format byte, rows, columns, moves, seconds, theme, each cell's kind by its table number, each cell's childIndex)
-/// followed by the CRC-32 of the undeflated bytes. A code that was changed, cut short or pasted from elsewhere is refused
+/// followed by the CRC-32 of the deflated bytes. A code that was changed, cut short or pasted from elsewhere is refused
 /// whole, and so is one whose level breaks the level rules: nothing of it is ever taken half.
 /// </summary>
 public static class LevelCode
@@ -29,7 +29,18 @@ public static class LevelCode
     public static string? Encode(Level level, out string? problem)
     {
         problem = level.Problem();
-        if (problem is not null) return null;
+        return problem is null ? Pack(level, out problem) : null;
+    }
+
+    /// <summary>The code of a level as it stands, kept to the level rules or not (a test makes the code of a broken level with it).</summary>
+    internal static string? Pack(Level level, out string? problem)
+    {
+        problem = null;
+        if (level.row is < 0 or > 255 || level.column is < 0 or > 255 || level.type.Count != level.childIndex.Count)
+        {
+            problem = $"a {level.row} x {level.column} grid with {level.type.Count} cells and {level.childIndex.Count} childIndex entries is no grid a code carries";
+            return null;
+        }
         var raw = new MemoryStream();
         raw.WriteByte(Format);
         raw.WriteByte((byte)level.row);
@@ -64,7 +75,9 @@ public static class LevelCode
         var bytes = raw.ToArray();
         var packed = new MemoryStream();
         using (var deflate = new DeflateStream(packed, CompressionLevel.SmallestSize, leaveOpen: true)) deflate.Write(bytes);
-        uint crc = Crc32.Of(bytes);
+        // The check covers the deflated bytes as sent: inflating passes over the unused bits of its last byte, which a check of the
+        // level alone would let change unseen.
+        uint crc = Crc32.Of(packed.GetBuffer().AsSpan(0, (int)packed.Length));
         packed.WriteByte((byte)(crc >> 24));
         packed.WriteByte((byte)(crc >> 16));
         packed.WriteByte((byte)(crc >> 8));
@@ -90,8 +103,9 @@ public static class LevelCode
         if (packed is null || packed.Length < 6 || ToBase64Url(packed) != body) return Damaged(out problem);
         var deflated = packed.AsSpan(0, packed.Length - 4);
         uint crc = (uint)(packed[^4] << 24 | packed[^3] << 16 | packed[^2] << 8 | packed[^1]);
+        if (Crc32.Of(deflated) != crc) return Damaged(out problem);
         var bytes = Inflate(deflated);
-        if (bytes is null || Crc32.Of(bytes) != crc) return Damaged(out problem);
+        if (bytes is null) return Damaged(out problem);
         var level = Read(bytes, out problem);
         if (level is null) return null;
         if (level.Problem() is { } broken) return Refuse(out problem, "the code's level breaks the level rules: " + broken);
