@@ -10,18 +10,7 @@ namespace Paintslide.Tests.Desktop;
 public sealed class MyLevelsTests
 {
     /// <summary>A 3 x 3 level with a hole in the middle, saved with the editor's default file, then its code exported.</summary>
-    private const string MakeAndExport = """
-        press New level
-        type 3
-        key Tab
-        type 3
-        key Tab
-        type 40
-        key Tab
-        type 12
-        press Next
-        press Orange
-        press Create
+    private static readonly string MakeAndExport = Editor.EditorSession.NewLevel(3, 3, 40, 12, "Orange") + """
         place start 0
         place empty 4
         press Save as new
