@@ -16,6 +16,8 @@ public sealed class CommandLine
     public string? ScriptFile { get; private set; }
     public string? Screenshot { get; private set; }
     public string? CheckLevelsFile { get; private set; }
+    /// <summary>A level code to add to the player's own levels before the first scene.</summary>
+    public string? Import { get; private set; }
     public GenerateRequest? Generate { get; private set; }
     public float? QuitAfter { get; private set; }
     public bool Headless { get; private set; }
@@ -46,7 +48,9 @@ public sealed class CommandLine
     public const string Usage = """
         usage: paintslide [flags]
           --data-dir DIR        per-user data folder (store, logs)
-          --levels FILE         level file (default: data/Levels.json next to the program)
+          --levels FILE         level file the game plays and the editor edits (default: the game plays
+                                data/Levels.json next to the program, the editor edits MyLevels.json in the data folder)
+          --import CODE         add the level of a level code (PS1-...) to My levels in the data folder
           --scene NAME          first scene: Splash (default), MainMenu, MainScene (default with --moves), editor
           --editor              open the level editor (the same as --scene editor)
           --mode MODE           Classic, LimitedMoves or TimeRush, stored before the first scene
@@ -106,6 +110,9 @@ public sealed class CommandLine
                 case "--levels":
                     if (!IsPath(v = Value(), out error, "--levels needs a file")) return null;
                     o.LevelsFile = v; break;
+                case "--import":
+                    if ((v = Value()) is null) return Fail(out error, $"--import needs a level code ({Core.LevelCode.Prefix}...)");
+                    o.Import = v; break;
                 case "--scene":
                     if ((v = Value()) is null) return Fail(out error, "--scene needs a scene name");
                     o.Scene = v; break;

@@ -29,6 +29,8 @@ public static class EditorReport
         w.WriteNumber("undo", editor.History.UndoCount);
         w.WriteNumber("redo", editor.History.RedoCount);
         if (editor.Message() is { } message) w.WriteString("message", message); else w.WriteNull("message");
+        w.WriteString("file", editor.World.Paths.EditorFile);
+        if (editor.ExportedCode is { } code) w.WriteString("code", code); else w.WriteNull("code");
         w.WriteEndObject();
     }
 }

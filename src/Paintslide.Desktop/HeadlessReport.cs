@@ -61,6 +61,11 @@ public static class HeadlessReport
             w.WriteEndArray();
             if (LevelManager.LoadProblemIn(world) is { } problem) w.WriteString("problem", problem);
             EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
+            // The player's own levels: how many their file holds (null when it does not read), which one is being played, and the clipboard.
+            if (MyLevels.Read(world.Paths.MyLevelsFile, out _) is { } own) w.WriteNumber("myLevels", own.levels?.Count ?? 0); else w.WriteNull("myLevels");
+            if (world.ActiveScene == MyLevelPlay.PlayScene && world.FindComponent<MyLevelPlay>() is { } playing) w.WriteNumber("myLevel", playing.Position);
+            else w.WriteNull("myLevel");
+            if (world.Clipboard.GetText() is { } clip) w.WriteString("clipboard", clip); else w.WriteNull("clipboard");
             w.WriteNumber("timeScale", world.Time.timeScale);
             // Why progress is not reaching the disk (the notice the window shows), or null while saves land.
             if (store.SaveProblem is { } saveProblem) w.WriteString("saveProblem", saveProblem); else w.WriteNull("saveProblem");

@@ -83,8 +83,27 @@ public static class Program
             return 4;
         }
 
+        // The editor saves into the player's own levels, which no rebuild or update replaces; a file named on the command line is edited instead.
+        var editorFile = options.LevelsFile is not null ? levels : Path.Combine(userDir, AppPaths.MyLevelsName);
+        if (options.Import is not null && inUseProblem is not null)
+        {
+            Console.Error.WriteLine("paintslide: --import: " + inUseProblem);
+            return 4;
+        }
+
         var log = new GameLog();
         RunLog.Attach(log, userDir, options.Verbose);
+        if (options.Import is { } levelCode && inUseProblem is null)
+        {
+            // Refused whole: a damaged code or a level that breaks the rules writes nothing, and the session does not start.
+            var imported = MyLevels.Import(Path.Combine(userDir, AppPaths.MyLevelsName), levelCode, out var said);
+            if (imported is null)
+            {
+                Console.Error.WriteLine("paintslide: --import: " + said);
+                return 2;
+            }
+            log.Info(said);
+        }
         // From here on there is a store and analytics to close: a stop signal is a quit, and the loop ends through the way out.
         using var signals = StopSignals.Listen();
         // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
@@ -94,7 +113,7 @@ public static class Program
             ? AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable)
             : AnalyticsClient.InMemory(log);
         // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
-        var levelProblem = CheckLevels(levels, options, store, scene);
+        var levelProblem = CheckLevels(scene == EditorScene.Name ? editorFile : levels, options, store, scene);
         if (levelProblem is not null)
         {
             if (options.Headless)
@@ -115,7 +134,8 @@ public static class Program
         var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
         // A headless run simulates its time, so its log lines carry game time rather than the clock's.
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
-        World MakeWorld(AudioMixer mixer) => HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics);
+        World MakeWorld(AudioMixer mixer, IClipboard? clipboard = null) =>
+            HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics, editorFile, clipboard);
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null);
         AlsaQuiet.Install();
@@ -128,7 +148,7 @@ public static class Program
         }
         using (host)
         {
-            var world = MakeWorld(new AudioMixer(host.Audio));
+            var world = MakeWorld(new AudioMixer(host.Audio), new WindowClipboard());
             if (inUseProblem is not null)
             {
                 log.Error(inUseProblem);

@@ -157,22 +157,15 @@ public sealed class SessionDriver
                 if (!headless) ShotRequest = cmd.Args[0];
                 break;
             case "press":
-                // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
-                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
-                var button = ButtonLookup.Find(world, cmd.Text);
-                if (button is null)
-                {
-                    // A panel that has just opened fades in: the button gets a moment to show.
-                    if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
-                    if (now < waitUntil) return;
-                    waitUntil = -1;
-                    Error = ScriptLineError(cmd, "no visible button whose label starts with it");
-                    world.Log.Error(Error);
-                    End("script error");
-                    return;
-                }
-                waitUntil = -1;
-                world.Input.QueueClick(ButtonLookup.Centre(button));
+                if (!Press(world, now, cmd, cmd.Text)) return;
+                break;
+            case "clipboard":
+                world.Clipboard.SetText(cmd.Text);
+                break;
+            case "import":
+                // What a player does with a code a friend sent: copy it, then press the import button on screen.
+                world.Clipboard.SetText(cmd.Text);
+                if (!Press(world, now, cmd, ImportButton)) return;
                 break;
             case "type":
                 // A press that focuses the field may still be on its way.
@@ -201,6 +194,32 @@ public sealed class SessionDriver
     /// <summary>The message of a script line that could not be carried out: the file and line, the line's command, and why.</summary>
     private string ScriptLineError(ScriptCommand cmd, string why) =>
         $"paintslide: {Quoting.Quote(scriptFile ?? "")}:{cmd.LineNumber}: {cmd.Verb} {Quoting.Quote(cmd.Text)}: {why}";
+
+    /// <summary>The label of the button that takes a level code from the clipboard (the editor's panels, the menu's "My levels").</summary>
+    public const string ImportButton = "Import code";
+
+    /// <summary>Clicks the visible button whose label starts with the text; false while it waits (for the scene, a click on its way, a
+    /// panel fading in), and false with <see cref="Error"/> set when no such button shows.</summary>
+    private bool Press(World world, float now, ScriptCommand cmd, string label)
+    {
+        // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
+        if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return false;
+        var button = ButtonLookup.Find(world, label);
+        if (button is null)
+        {
+            // A panel that has just opened fades in: the button gets a moment to show.
+            if (waitUntil < 0) waitUntil = now + PressGraceSeconds;
+            if (now < waitUntil) return false;
+            waitUntil = -1;
+            Error = ScriptLineError(cmd, label == cmd.Text ? "no visible button whose label starts with it" : $"no visible button whose label starts with {Quoting.Quote(label)}");
+            world.Log.Error(Error);
+            End("script error");
+            return false;
+        }
+        waitUntil = -1;
+        world.Input.QueueClick(ButtonLookup.Centre(button));
+        return true;
+    }
 
     private static bool ConfirmPanel(World world)
     {

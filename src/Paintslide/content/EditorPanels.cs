@@ -62,6 +62,7 @@ public static class EditorPanels
         var card = Card(main, "addNewLevelPanel", "New level").gameObject;
         AsPanel(card, ui.AddNewLevel_AddGrid_Btn, ui.AddNewLevel_CancelBtn);
         ui.addNewLevelPanel = card;
+        ImportButton(card, ui);
         (string Caption, string Text)[] fields = { ("Rows", "5"), ("Columns", "5"), ("Seconds", "30"), ("Moves", "10") };
         var inputs = new UiInputField[fields.Length];
         for (int i = 0; i < fields.Length; i++)
@@ -109,6 +110,7 @@ public static class EditorPanels
         var card = Card(main, "loadLevelPanel", "Load level").gameObject;
         AsPanel(card, null, ui.LoadLevel_CancelBtn);
         ui.loadLevelPanel = card;
+        ImportButton(card, ui);
         Label(card, "Hint", Top, V(0, -140), V(960, 50), "Level numbers as stored; press one to edit it.", 34, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
         ui.loadLevel_levelsBtnContent = List(card, "Levels", V(0, -430), V(1000, 520), V(96, 96), V(4, 4));
         Button(card, "CancelButton", Bottom, V(0, 80), V(360, 110), "Cancel", ButtonOrange, ui.LoadLevel_CancelBtn, 52);
@@ -122,6 +124,10 @@ public static class EditorPanels
         });
         card.SetActive(false);
     }
+
+    /// <summary>The way a shared level comes in: its code, pasted from the clipboard, added to the file as a new level.</summary>
+    private static void ImportButton(GameObject card, EditorUiManager ui) =>
+        Button(card, "ImportCodeButton", new Vector2(1f, 1f), V(-170, -70), V(280, 90), "Import code", ButtonBlue, ui.ImportCodeBtn, 36);
 
     /// <summary>The warnings and messages, each over a dimmer that keeps the pointer off what lies under it; the last made shows on top.</summary>
     public static void Dialogs(GameObject main, EditorUiManager ui)

@@ -45,7 +45,8 @@ public static class EditorPlayScene
         if (world.FindComponent<Tutorial>() is { } tutorial) tutorial.tutorial1 = tutorial.tutorial2 = null;
     }
 
-    private static void Rewire(GameObject? button, Action press, string? caption)
+    /// <summary>Points a button at another press, with another caption when one is given.</summary>
+    internal static void Rewire(GameObject? button, Action press, string? caption)
     {
         if (button?.GetComponent<UiButton>() is not { } b) return;
         b.RemoveAllListeners();
@@ -55,7 +56,7 @@ public static class EditorPlayScene
 
     private static GameObject? Find(World world, string name) => world.Objects.FirstOrDefault(o => o.Name == name && o.GetComponent<UiButton>() is not null);
 
-    private static GameObject? FindUnder(GameObject root, string name)
+    internal static GameObject? FindUnder(GameObject root, string name)
     {
         if (root.Name == name) return root;
         foreach (var child in root.Children)

@@ -127,8 +127,10 @@ public static class EditorScene
         var title = Label(panel, "ItemsTitle", new Vector2(0f, 1f), V(270, -200), V(520, 56), "Drag onto the grid", EditorPalette.CaptionSize, align: 0f, shadow: false);
         title.Outline = EditorPalette.Rim;
         ui.blockChildrenContent = EditorPanels.List(panel, "Items", V(0, -390), V(1040, 304), EditorPalette.ItemCell, V(4, 4));
+        // Shares the grid as a short code (on the clipboard), beside the solver's line: the items' line holds undo and redo.
+        Button(panel, "ExportCodeButton", new Vector2(0.5f, 0f), V(355, 242), V(330, 70), "Export code", ButtonBlue, ui.ExportCodeBtn, EditorPalette.CaptionSize);
 
-        var check = Label(panel, "LevelCheck", new Vector2(0.5f, 0f), V(0, 242), V(1000, 100), "", EditorPalette.CaptionSize, shadow: false);
+        var check = Label(panel, "LevelCheck", new Vector2(0.5f, 0f), V(-170, 242), V(680, 100), "", EditorPalette.CaptionSize, shadow: false);
         check.Outline = EditorPalette.Rim;
         check.Wrap = true;
         ui.levelCheckText = check;

@@ -32,6 +32,8 @@ public static class GameScene
         foreach (var (name, build) in Builders) world.RegisterScene(name, build);
         // Reached only from the editor's Play, which hands it the grid to play.
         world.RegisterScene(EditorPlayScene.Name, EditorPlayScene.Build);
+        // Reached only from the mode menu's "My levels", which hands it the player's levels and the one to play.
+        world.RegisterScene(MyLevelScene.Name, MyLevelScene.Build);
     }
 
     public static void Build(World world)

@@ -23,10 +23,11 @@ public static class HeadlessSession
     /// from the caller, and so does the store; the window passes the mixer that plays on its device, a headless run
     /// takes one that only records. The ad network fills as the command line's --ads says, and log lines that carry the
     /// local time read it from the clock given (none when time is simulated). The analytics client is the caller's, or one
-    /// that keeps its events in memory.
+    /// that keeps its events in memory. The editor opens the file given (the level file when none is), and level codes go
+    /// through the clipboard given (one of the game's own when none is).
     /// </summary>
     public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null,
-        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null)
+        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null, string? editorFile = null, IClipboard? clipboard = null)
     {
         log ??= new GameLog();
         var world = new World(new WorldServices
@@ -36,7 +37,8 @@ public static class HeadlessSession
             Random = new GameRandom(seed),
             Store = store,
             Audio = audio ?? new AudioMixer(),
-            Paths = new AppPaths(levelsFile, userDir),
+            Paths = new AppPaths(levelsFile, userDir, editorFile),
+            Clipboard = clipboard ?? new MemoryClipboard(),
             AdFill = ads,
             LocalNow = localNow,
             Analytics = analytics ?? AnalyticsClient.InMemory(log),

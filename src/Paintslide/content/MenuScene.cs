@@ -44,9 +44,13 @@ public static class MenuScene
         Button(panel, "BackButton", new Vector2(0.5f, 0f), V(-225, 170), V(420, 120), "Back to game", new Rgba(1, 1, 1, 0.25f), select.BackBtn, 54);
         Button(panel, "QuitButton", new Vector2(0.5f, 0f), V(225, 170), V(420, 120), "Quit", new Rgba(1, 1, 1, 0.25f), select.QuitBtn, 54);
         Button(panel, "EditorButton", new Vector2(0.5f, 0f), V(0, 320), V(440, 120), "Level editor", new Rgba(1, 1, 1, 0.25f), select.EditorBtn, 54);
+        var own = root.AddComponent<MyLevelsMenu>();
+        Button(panel, "MyLevelsButton", new Vector2(0.5f, 0f), V(0, 470), V(440, 120), "My levels", new Rgba(1, 1, 1, 0.25f), own.Open, 54);
         // Escape on the menu asks before leaving, as the Quit button does.
         root.AddComponent(new PanelKeys { Back = select.QuitBtn });
         select.quitPanel = QuitPanel(canvas, select);
+        MyLevelsPanel(canvas, own);
+        select.myLevels = own;
 
         var loading = PanelRoot(canvas, "loading");
         Dimmer(loading, "Dim").color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
@@ -70,6 +74,31 @@ public static class MenuScene
         root.AddComponent<PlayOnShow>().Clip = "show";
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The player's own levels, a row each to play, with the line that says what happened and the ways to import a code and to close.</summary>
+    private static void MyLevelsPanel(GameObject canvas, MyLevelsMenu own)
+    {
+        var root = PanelRoot(canvas, "myLevelsPanel");
+        Dimmer(root, "Dim");
+        var card = Image(root, "Card", new Vector2(0.5f, 0.5f), V(0, 0), V(960, 1500), Rgba.White, null, 56).gameObject;
+        Label(card, "Heading", new Vector2(0.5f, 1f), V(0, -100), V(900, 110), "My levels", 84, Ink, shadow: false);
+        var message = Label(card, "Message", new Vector2(0.5f, 1f), V(0, -235), V(880, 150), "", 40, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
+        message.Wrap = true;
+        own.messageText = message;
+        own.listContent = EditorPanels.List(card, "MyLevelsList", V(0, -730), V(880, 800), V(860, 110), V(0, 12));
+        own.levelButton = new Template("MyLevelButton", o =>
+        {
+            o.AddComponent(new UiImage { color = ButtonBlue, CornerRadius = 24 });
+            var button = o.AddComponent<MyLevelButton>();
+            SoundingButton(o, button.Press);
+            Label(o, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, V(820, 100), "", 46).Stretch();
+        });
+        Button(card, "ImportCodeButton", new Vector2(0.5f, 0f), V(-220, 110), V(400, 130), "Import code", ButtonGreen, own.ImportBtn, 54);
+        Button(card, "CloseButton", new Vector2(0.5f, 0f), V(220, 110), V(400, 130), "Close", ButtonBlue, own.Close, 54);
+        AsPanel(root, null, own.Close, layer: 1);
+        root.SetActive(false);
+        own.panel = root;
     }
 
     private static readonly Rgba QuitRed = Rgba.Hex("#C8364D");

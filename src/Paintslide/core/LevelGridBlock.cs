@@ -185,8 +185,8 @@ public sealed class LevelGridBlock : Behaviour
             if (chestOpen.Tag == "key")
             {
                 moneyPickupUI?.SetActive(true);
-                // A test play from the editor earns the author no key.
-                if (LevelManager.instance?.TestLevel is null) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
+                // A test play from the editor, or one of the player's own levels, earns no key.
+                if (LevelManager.instance?.PaysOut != false) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
             }
             if (Chest is not null) Chest.enabled = true;
             if (pm is not null) pm.MovementSpeed = 0;

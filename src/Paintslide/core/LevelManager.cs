@@ -18,6 +18,9 @@ public sealed class LevelManager : Behaviour
     /// <summary>A missing file reads as an empty list instead of a problem: the editor, whose first save creates the file.</summary>
     public bool MissingIsEmpty { get; init; }
 
+    /// <summary>The file read and, in the editor, saved: the editor's file (the player's own levels unless one was named) there, the game's level file elsewhere.</summary>
+    public string FilePath => MissingIsEmpty ? World.Paths.EditorFile : World.Paths.LevelFile;
+
     /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
     public event Action<string>? LoadFailed;
 
@@ -29,8 +32,25 @@ public sealed class LevelManager : Behaviour
     /// <summary>A level the editor hands over for a test play, built instead of the file's: what the play earns stays out of the store.</summary>
     public Level? TestLevel { get; set; }
 
+    /// <summary>The player's own levels, played from the mode menu instead of the file's, and the position in them to build:
+    /// played in classic, with the stored progress and the balance left alone.</summary>
+    public Levels? PlayList { get; set; }
+
+    /// <summary>The position in <see cref="PlayList"/> to build.</summary>
+    public int PlayPosition { get; set; }
+
+    /// <summary>What the level earns is stored: neither a test play nor one of the player's own levels, which could be made to pay at will.</summary>
+    public bool PaysOut => TestLevel is null && PlayList is null;
+
     public void LoadJson()
     {
+        if (PlayList is { } own && VariableManager.instance is { } playing)
+        {
+            Log.Info($"playing position {PlayPosition} of the player's own levels");
+            playing.Levels = own;
+            if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(PlayPosition, VariableManager.GameMode.classic);
+            return;
+        }
         if (TestLevel is { } test && VariableManager.instance is { } registry)
         {
             Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.envirenmentType}");
@@ -38,7 +58,7 @@ public sealed class LevelManager : Behaviour
             if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
             return;
         }
-        var path = World.Paths.LevelFile;
+        var path = FilePath;
         Log.Info("reading levels from " + path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
         var levels = LevelFile.Read(path, out var readProblem);
@@ -110,7 +130,7 @@ public sealed class LevelManager : Behaviour
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
         var before = list[levelIndex];
         list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
-        Log.Info("writing levels to " + World.Paths.LevelFile);
+        Log.Info("writing levels to " + FilePath);
         try { WriteFile(vm.Levels!, levelIndex); }
         catch
         {
@@ -127,14 +147,14 @@ public sealed class LevelManager : Behaviour
         var back = LevelFile.Parse(text, out var unreadable);
         var problem = unreadable ?? back!.levels![saved].Problem();
         if (problem is not null) throw new InvalidDataException($"the level breaks the level rules: {problem}");
-        AtomicFile.WriteAllText(World.Paths.LevelFile, text);
+        AtomicFile.WriteAllText(FilePath, text);
     }
 
     /// <summary>Counts coins for the level, the time-rush block and the stored total.</summary>
     public void AddCoin(int count)
     {
-        // A test play counts nothing: no reward is shown that is never paid.
-        if (TestLevel is not null) return;
+        // A test play or a level of the player's own counts nothing: no reward is shown that is never paid.
+        if (!PaysOut) return;
         if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;

@@ -100,7 +100,7 @@ public sealed partial class EditorUiManager
     }
 
     /// <summary>The level file's name as messages give it: the name alone (the log keeps the whole path).</summary>
-    private string FileName => Path.GetFileName(World.Paths.LevelFile);
+    private string FileName => Path.GetFileName(World.Paths.EditorFile);
 
     /// <summary>The file holds the level now: say so, with where and what the solver found. When the grid on screen is still
     /// the one saved, it is from now on that stored level, and the next save writes over it.</summary>
@@ -111,7 +111,7 @@ public sealed partial class EditorUiManager
         if (LastCheck is { } check) text += " " + check.Text;
         if (savedText is not null) savedText.text = text;
         levelSavedSuccessfullyPanel?.SetActive(true);
-        Log.Info($"Level {number} saved to {World.Paths.LevelFile} ({Ordinal(position + 1)} of {count}).");
+        Log.Info($"Level {number} saved to {World.Paths.EditorFile} ({Ordinal(position + 1)} of {count}).");
         if (gridOnScreen) EditStored(position);
     }
 
@@ -137,7 +137,7 @@ public sealed partial class EditorUiManager
             ? $"Level {number} was NOT saved, and {FileName} is unchanged: {e.Message}."
             : $"Level {number} was NOT saved. {FileName} could not be written: {e.Message}";
         if (e is UnauthorizedAccessException) text += " Is the file or its folder read-only?";
-        Log.Error(text + " (" + World.Paths.LevelFile + ")");
+        Log.Error(text + " (" + World.Paths.EditorFile + ")");
         ShowMessage(text);
     }
 

@@ -3,14 +3,27 @@ namespace Paintslide.Platform;
 /// <summary>Where the game's files live: the level file and the per-user data folder.</summary>
 public sealed class AppPaths
 {
-    public AppPaths(string levelFile, string userDir)
+    /// <param name="levelFile">The level file the game plays.</param>
+    /// <param name="userDir">The per-user data folder.</param>
+    /// <param name="editorFile">The level file the editor opens and saves; null for the level file itself.</param>
+    public AppPaths(string levelFile, string userDir, string? editorFile = null)
     {
         LevelFile = levelFile;
         UserDir = userDir;
+        EditorFile = editorFile ?? levelFile;
     }
 
-    /// <summary>Full path of the level file the game reads and the editor rewrites.</summary>
+    /// <summary>Full path of the level file the game reads.</summary>
     public string LevelFile { get; }
+
+    /// <summary>Full path of the level file the editor opens and rewrites: the player's own levels unless the command line named a file.</summary>
+    public string EditorFile { get; }
+
+    /// <summary>The player's own levels in the per-user folder, which the mode menu's "My levels" plays.</summary>
+    public string MyLevelsFile => Path.Combine(UserDir, MyLevelsName);
+
+    /// <summary>The name of the player's own level file in the per-user folder.</summary>
+    public const string MyLevelsName = "MyLevels.json";
 
     /// <summary>The application data folder: the folder that holds the level file.</summary>
     public string DataDir => Path.GetDirectoryName(Path.GetFullPath(LevelFile)) ?? ".";

@@ -57,6 +57,7 @@ public sealed class World
     public SettingsStore Store => Services.Store;
     public AudioMixer Audio => Services.Audio;
     public AppPaths Paths => Services.Paths;
+    public IClipboard Clipboard => Services.Clipboard;
 
     /// <summary>Scene-wide light, fog and ambient values the renderer draws with.</summary>
     public RenderSettings RenderSettings { get; } = new();

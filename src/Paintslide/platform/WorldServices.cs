@@ -11,6 +11,9 @@ public sealed class WorldServices
     public required AppPaths Paths { get; init; }
     public required Services.AnalyticsClient Analytics { get; init; }
 
+    /// <summary>The clipboard level codes are copied to and pasted from: the window's, or one of the game's own.</summary>
+    public IClipboard Clipboard { get; init; } = new MemoryClipboard();
+
     /// <summary>How the local ad network answers loads (the command line's --ads).</summary>
     public AdFill AdFill { get; init; } = AdFill.Fill;
 

@@ -16,6 +16,9 @@ public sealed class SelectMode : Behaviour
     /// <summary>The "Leave the game?" card the Quit button and Escape show.</summary>
     public GameObject? quitPanel;
 
+    /// <summary>The list of the player's own levels (the mode keys wait while it shows).</summary>
+    public MyLevelsMenu? myLevels;
+
     public override void Start()
     {
         var store = World.Store;
@@ -28,7 +31,7 @@ public sealed class SelectMode : Behaviour
     {
         var input = World.Input;
         // While the question shows, the mode keys wait for its answer.
-        if (quitPanel is { ActiveSelf: true }) return;
+        if (quitPanel is { ActiveSelf: true } || myLevels is { Showing: true }) return;
         if (input.GetKeyDown(Key.Digit1)) ClassicModeBtn();
         else if (input.GetKeyDown(Key.Digit2)) LimitedModeBtn();
         else if (input.GetKeyDown(Key.Digit3)) TimeRushBtn();

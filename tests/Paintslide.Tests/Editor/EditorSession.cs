@@ -10,18 +10,7 @@ namespace Paintslide.Tests.Editor;
 public static class EditorSession
 {
     /// <summary>New 4 x 4 level, a start dragged into a corner, the middle dug out, one floor tile dragged back, saved.</summary>
-    public const string Script = """
-        press New level
-        type 4
-        key Tab
-        type 4
-        key Tab
-        type 40
-        key Tab
-        type 12
-        press Next
-        press Orange
-        press Create
+    public static readonly string Script = NewLevel(4, 4, 40, 12, "Orange") + """
         place start 0
         place empty 5
         place empty 6
@@ -32,6 +21,22 @@ public static class EditorSession
         press Save as new
         wait 1.5
         quit
+        """;
+
+    /// <summary>Script lines that make a new grid of plain floor through the New level and Theme panels, as an author types it.</summary>
+    public static string NewLevel(int rows, int columns, int seconds, int moves, string theme) => $"""
+        press New level
+        type {rows}
+        key Tab
+        type {columns}
+        key Tab
+        type {seconds}
+        key Tab
+        type {moves}
+        press Next
+        press {theme}
+        press Create
+
         """;
 
     /// <summary>The level the script makes, as the file must hold it.</summary>
