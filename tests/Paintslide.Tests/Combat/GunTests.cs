@@ -222,6 +222,33 @@ public sealed class GunTests
         Assert.True(h.Cells[4]._Color!.ActiveSelf);
     }
 
+    /// <summary>Widths from cells wider than a bullet's travel in one physics step to cells a third of it, for the
+    /// revolver's one bullet and the shotgun's fan.</summary>
+    public static TheoryData<char, int> Lines()
+    {
+        var data = new TheoryData<char, int>();
+        foreach (char gun in "ro")
+            foreach (int columns in new[] { 6, 18, 30, 35, 40, 50, 100 })
+                data.Add(gun, columns);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_bullet_fired_along_a_row_paints_every_cell_ahead_at_any_width(char gun, int columns)
+    {
+        // The avatar takes the gun and halts before the hole; the shot runs along the rest of the row.
+        using var h = GameHarness.Start(LevelText.Make("S" + gun + "#." + new string('#', columns - 4), new string('.', columns)));
+        h.Swipe('R');
+        Assert.Equal(2, h.AvatarIndex);
+
+        Fire(h);
+        h.Seconds(1f);
+
+        var unpainted = Enumerable.Range(4, columns - 4).Where(i => !h.Cells[i].IsColor).ToList();
+        Assert.True(unpainted.Count == 0, $"{unpainted.Count} of the {columns - 4} cells ahead left unpainted: {string.Join(", ", unpainted)}");
+    }
+
     [Fact]
     public void A_bullet_that_meets_nothing_is_gone_after_two_seconds()
     {
