@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Platform;
 
@@ -10,7 +11,25 @@ public sealed class Bullet : Behaviour
     /// <summary>Seconds a bullet flies before it is removed.</summary>
     public const float Lifetime = 2f;
 
+    // Where the bullet was when the cells it passed were last looked at, and the cells its flight since then passed.
+    private Vector3 last;
+    private readonly List<(int Cell, float Along)> passed = new();
+
+    public override void Awake() => last = gameObject.Position;
+
     public override void Start() => Destroy(gameObject, Lifetime);
+
+    /// <summary>Paints every cell whose middle the flight since the last frame passed: on a wide grid one physics step
+    /// carries the bullet over cells whose volumes it never touches at a contact test.</summary>
+    public override void Update()
+    {
+        var now = gameObject.Position;
+        CellSweep.Passed(last, now, passed);
+        last = now;
+        if (passed.Count == 0 || VariableManager.instance is not { } vm) return;
+        foreach (var (index, _) in passed)
+            if (!vm._Lvlgrids[index].IsColor) Cross(vm._Lvlgrids[index]);
+    }
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -20,9 +39,14 @@ public sealed class Bullet : Behaviour
         }
         else if (other.Tag == "Grid" && other.gameObject.GetComponent<LevelGridBlock>() is { } cell)
         {
-            Log.Info("a bullet crosses cell " + (VariableManager.instance?._Lvlgrids.IndexOf(cell) ?? -1));
-            cell.ColorBlock();
+            Cross(cell);
         }
+    }
+
+    private void Cross(LevelGridBlock cell)
+    {
+        Log.Info("a bullet crosses cell " + (VariableManager.instance?._Lvlgrids.IndexOf(cell) ?? -1));
+        cell.ColorBlock();
     }
 
     /// <summary>Hits the monster on a later frame, then the bullet is gone.</summary>

@@ -20,10 +20,8 @@ public sealed partial class PlayerManager : Behaviour
     private bool playerDead;
     public GameObject? trail;
     private LevelGridBlock? target;
-    // The running slide's cells in the order it meets them, its start cell first, and how many of them the avatar's
-    // middle has passed over.
-    private readonly List<LevelGridBlock> slideCells = new();
-    private int slidePassed;
+    // The cells whose middles the avatar's last physics step passed.
+    private readonly List<(int Cell, float Along)> passed = new();
 
     public GameObject? CurrentPlayerObj { get; set; }
     public List<LevelGridBlock> MovementPath { get; set; } = new();
@@ -121,14 +119,6 @@ public sealed partial class PlayerManager : Behaviour
         PlayerCanShoot = true;
         target = CurrentCell;
         TargetMovement = target;
-        BeginSlide(target);
-    }
-
-    private void BeginSlide(LevelGridBlock? from)
-    {
-        slideCells.Clear();
-        slidePassed = 0;
-        if (from is not null) slideCells.Add(from);
     }
 
     /// <summary>Halts the avatar where it stands; the next command is taken once movement is allowed again.</summary>
@@ -137,8 +127,6 @@ public sealed partial class PlayerManager : Behaviour
         stop = true;
         var cell = CurrentCell;
         target = cell is null ? null : Link(cell) ?? cell;
-        BeginSlide(cell);
-        if (target is not null && target != cell) slideCells.Add(target);
         moveRight = moveLeft = moveUp = moveDown = false;
         StartMovement = false;
         Walk(false);
@@ -185,7 +173,6 @@ public sealed partial class PlayerManager : Behaviour
         else
         {
             target = next;
-            slideCells.Add(next);
             monsterCanMove = true;
             if (!StartMovement) return;
         }
@@ -199,29 +186,28 @@ public sealed partial class PlayerManager : Behaviour
         var delta = to - from;
         float distance = delta.Length();
         CurrentPlayerObj.Position = distance <= stepLength || distance < 1e-6f ? to : from + delta / distance * stepLength;
-        PassCells(to);
+        PassCells(from);
 
         // A chest on the end cell that halted the avatar on its middle holds the slide until it has opened.
         if (Vector3.Distance(CurrentPlayerObj.Position, to) < 0.01f && MovementSpeed > 0) Arrive();
     }
 
-    /// <summary>Lets every cell of the slide whose middle the avatar has now reached know it was passed, in the order the
+    /// <summary>Lets every cell whose middle the avatar's step from that point passed know it was passed, in the order the
     /// slide meets them, however many one physics step carried the avatar over.</summary>
     /// <remarks>A cell far narrower than a step would otherwise be crossed between two contact tests unpainted. A cell
-    /// that halts the avatar (a chest) or kills it (a barrier) keeps it at its middle; the cells beyond wait.</remarks>
-    private void PassCells(Vector3 end)
+    /// that halts the avatar (a chest) or kills it (a barrier) keeps it at its middle; the cells beyond wait for the
+    /// next step, which starts there.</remarks>
+    private void PassCells(Vector3 from)
     {
         var avatar = CurrentPlayerObj!;
-        // The slide is a straight line to its end, so a cell's middle is reached once the avatar is no farther from the end.
-        float left = Vector3.Distance(avatar.Position, end);
-        while (slidePassed < slideCells.Count)
+        CellSweep.Passed(from, avatar.Position, passed);
+        if (passed.Count == 0 || VariableManager.instance is not { } vm) return;
+        var cells = vm._Lvlgrids;
+        foreach (var (index, _) in passed)
         {
-            var cell = slideCells[slidePassed];
-            var middle = cell.gameObject.Position;
-            if (Vector3.Distance(middle, end) + 1e-4f < left) break;
-            slidePassed++;
+            var cell = cells[index];
             if (cell.AvatarPassed()) continue;
-            avatar.Position = middle;
+            avatar.Position = cell.gameObject.Position;
             break;
         }
     }

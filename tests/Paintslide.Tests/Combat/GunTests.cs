@@ -15,10 +15,11 @@ public sealed class GunTests
 
     private static string? Held(GameHarness h) => Own(h).gunPlace!.Children.LastOrDefault(c => GameObject.Exists(c))?.Name;
 
-    private static void Fire(GameHarness h)
+    /// <summary>Shoots the held weapon; the aim is the holder's hit normal, which points back against the shot.</summary>
+    private static void Fire(GameHarness h, Vector3? aim = null)
     {
         var own = Own(h);
-        own.hitNormal = h.Avatar.Forward;
+        own.hitNormal = aim ?? h.Avatar.Forward;
         h.Pm.StartCoroutine(own.Shoot());
     }
 
@@ -220,6 +221,55 @@ public sealed class GunTests
         Assert.True(h.Cells[4].IsColor && h.Cells[5].IsColor && h.Cells[6].IsColor);
         Assert.Contains(h.World.Log.Lines, l => l.Text == "a bullet crosses cell 4");
         Assert.True(h.Cells[4]._Color!.ActiveSelf);
+    }
+
+    /// <summary>Widths from cells wider than a bullet's travel in one physics step to cells a third of it, for the
+    /// revolver's one bullet and the shotgun's fan.</summary>
+    public static TheoryData<char, int> Lines()
+    {
+        var data = new TheoryData<char, int>();
+        foreach (char gun in "ro")
+            foreach (int columns in new[] { 6, 18, 30, 35, 40, 50, 100 })
+                data.Add(gun, columns);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lines))]
+    public void A_bullet_fired_along_a_row_paints_every_cell_ahead_at_any_width(char gun, int columns)
+    {
+        // The avatar takes the gun and halts before the hole; the shot runs along the rest of the row.
+        using var h = GameHarness.Start(LevelText.Make("S" + gun + "#." + new string('#', columns - 4), new string('.', columns)));
+        h.Swipe('R');
+        Assert.Equal(2, h.AvatarIndex);
+
+        Fire(h);
+        h.Seconds(1f);
+
+        var unpainted = Enumerable.Range(4, columns - 4).Where(i => !h.Cells[i].IsColor).ToList();
+        Assert.True(unpainted.Count == 0, $"{unpainted.Count} of the {columns - 4} cells ahead left unpainted: {string.Join(", ", unpainted)}");
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(18)]
+    [InlineData(50)]
+    [InlineData(100)]
+    public void A_bullet_fired_across_the_grid_paints_a_cell_in_every_row_it_crosses_at_any_width(int side)
+    {
+        // A square grid, so the shot runs down and right from the gun cell across every row to the last it paints in.
+        var rows = new[] { "Sr." + new string('#', side - 3) }.Concat(Enumerable.Repeat(new string('#', side), side - 1)).ToArray();
+        using var h = GameHarness.Start(LevelText.Make(rows));
+        h.Swipe('R');
+        Assert.Equal(1, h.AvatarIndex);
+
+        Fire(h, Vector3.Normalize(new Vector3(-1, 0, 1)));
+        h.Seconds(1f);
+
+        var painted = Enumerable.Range(1, side - 1).Where(r => Enumerable.Range(0, side).Any(c => h.Cells[r * side + c].IsColor)).ToList();
+        Assert.True(painted.Count >= side / 2, $"only rows {string.Join(", ", painted)} hold paint");
+        var missed = Enumerable.Range(1, painted[^1]).Except(painted).ToList();
+        Assert.True(missed.Count == 0, $"the shot crossed rows {string.Join(", ", missed)} without painting them");
     }
 
     [Fact]
