@@ -273,9 +273,13 @@ public sealed class LevelUIManager : Behaviour
             PathFinder.instance?.HintBtn();
             return;
         }
-        if (AdsManager.instance is not { } ads) return;
-        ads.RewardType = "HINT";
-        ads.LoadRewardedAds();
+        AdsManager.instance?.RequestRewarded("HINT", ShowHint);
+    }
+
+    // A watched hint video's reward: the route from the ball's cell, on the board in play when the video ends.
+    private static void ShowHint()
+    {
+        if (PathFinder.instance is { } hint && GameObject.Exists(hint.gameObject)) hint.HintBtn();
     }
 
     /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included. A level

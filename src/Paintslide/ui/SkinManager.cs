@@ -262,15 +262,16 @@ public sealed class SkinManager : Behaviour
         hud.skipPanel?.GetComponent<ClipPlayer>()?.Play("skinHiddenanim");
     }
 
-    public void GiveCoinFree(int mony) => AskForReward("FREECOIN");
+    /// <summary>Asks for a rewarded video that, watched, adds <paramref name="coins"/> coins.</summary>
+    public void GiveCoinFree(int coins) => AskForReward("FREECOIN", "Coin", coins);
 
-    public void GiveCoinKey(int key) => AskForReward("FREEKEY");
+    /// <summary>Asks for a rewarded video that, watched, adds <paramref name="keys"/> keys.</summary>
+    public void GiveCoinKey(int keys) => AskForReward("FREEKEY", "key", keys);
 
-    private static void AskForReward(string reward)
+    private void AskForReward(string name, string storeKey, int amount)
     {
-        if (AdsManager.instance is not { } ads) return;
-        ads.RewardType = reward;
-        ads.LoadRewardedAds();
+        var store = Store;
+        AdsManager.instance?.RequestRewarded(name, () => store.SetInt(storeKey, store.GetInt(storeKey) + amount));
     }
 
     /// <summary>Only the selected skin's 3D preview shows, and the large picture is its own.</summary>
