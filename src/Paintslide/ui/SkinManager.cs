@@ -44,8 +44,6 @@ public sealed class SkinManager : Behaviour
 
     private int shownCoins = int.MinValue, shownKeys = int.MinValue;
 
-    public GameObject[] Players3DObjects { get => players3DObjects; set => players3DObjects = value; }
-
     private SettingsStore Store => World.Store;
 
     public override void Awake() => instance = this;

@@ -381,7 +381,7 @@ public sealed class AdsTests
         using var h = Ready(TwoLevels);
         for (int i = 0; i < 3; i++)
         {
-            h.Hud.SettingPanel_ReplyLevelBtn();
+            h.Hud.SettingPanel_ReplayLevelBtn();
             h.Frames(3);
             h.ConfirmPanels();
             // The interstitial comes a moment after the board; it is closed once it may be, as a player would.
@@ -465,7 +465,7 @@ public sealed class AdsTests
     public void The_replay_button_brings_an_interstitial_in_every_mode(string mode)
     {
         using var h = Ready(TwoLevels, mode);
-        h.Hud.SettingPanel_ReplyLevelBtn();
+        h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
         Assert.Equal(AdFormat.Interstitial, Client(h).PlayingFormat);
