@@ -22,10 +22,7 @@ public sealed class GunManager : Behaviour
     public GameObject[] gunColliders = Array.Empty<GameObject>();
     private Player? playerScript;
     private GameObject? currentGunObj;
-    private bool isEnemyInGunRange;
     public int ammo;
-    private bool isAllowToMove;
-    private string movementType = "";
     public bool isGunShooting;
     public GameObject[] bulletPlace = Array.Empty<GameObject>();
     public Template? Bullet;
@@ -34,10 +31,6 @@ public sealed class GunManager : Behaviour
     public GameObject? directionPoint;
     public float bulletSpeed = 220f;
     public Vector3 collision;
-
-    public bool IsEnemyInGunRange { get => isEnemyInGunRange; set => isEnemyInGunRange = value; }
-    public bool IsAllowToMove { get => isAllowToMove; set => isAllowToMove = value; }
-    public string MovementType { get => movementType; set => movementType = value; }
 
     /// <summary>The avatar's Player component, taken before the first frame.</summary>
     public Player? PlayerScript => playerScript;
