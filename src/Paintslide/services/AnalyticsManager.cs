@@ -38,12 +38,7 @@ public sealed class AnalyticsManager : Behaviour
 
     public int Day_of_playing => day_of_playing;
     public bool IsInGame => isInGame;
-    public int FrameNumbers => frameNumbers;
     public string M_Identifier => m_Identifier;
-    public int AdCount => adCount;
-    public int ShopCount => shopCount;
-    public float ClickOnStartGameTime => clickOnStartGameTime;
-    public float StartGameTime => startGameTime;
 
     private AnalyticsClient Client => client ??= World.Services.Analytics;
 
