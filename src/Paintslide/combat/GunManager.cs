@@ -21,11 +21,8 @@ public sealed class GunManager : Behaviour
     public GameObject? gunPlace;
     public GameObject[] gunColliders = Array.Empty<GameObject>();
     private Player? playerScript;
-    private GameObject? currenrGunObj;
-    private bool isEnemyInGunRange;
+    private GameObject? currentGunObj;
     public int ammo;
-    private bool isAllowToMove;
-    private string movementType = "";
     public bool isGunShooting;
     public GameObject[] bulletPlace = Array.Empty<GameObject>();
     public Template? Bullet;
@@ -34,17 +31,6 @@ public sealed class GunManager : Behaviour
     public GameObject? directionPoint;
     public float bulletSpeed = 220f;
     public Vector3 collision;
-
-    public int CurrentGun { get => currentGun; set => currentGun = value; }
-    public GameObject? GunPlace { get => gunPlace; set => gunPlace = value; }
-    public GameObject[] GunColliders { get => gunColliders; set => gunColliders = value; }
-    public GameObject? CurrenrGunObj { get => currenrGunObj; set => currenrGunObj = value; }
-    public bool IsEnemyInGunRange { get => isEnemyInGunRange; set => isEnemyInGunRange = value; }
-    public bool IsAllowToMove { get => isAllowToMove; set => isAllowToMove = value; }
-    public string MovementType { get => movementType; set => movementType = value; }
-    public bool IsGunShooting { get => isGunShooting; set => isGunShooting = value; }
-    public GameObject[] BulletPlace { get => bulletPlace; set => bulletPlace = value; }
-    public Vector3 HitNormal { get => hitNormal; set => hitNormal = value; }
 
     /// <summary>The avatar's Player component, taken before the first frame.</summary>
     public Player? PlayerScript => playerScript;
@@ -141,14 +127,14 @@ public sealed class GunManager : Behaviour
     {
         if (currentGun == 0 || gunPlace is null) return;
         if (Row(currentGun)?.ParentModel is not { } model) return;
-        currenrGunObj = Instantiate(model, gunPlace);
+        currentGunObj = Instantiate(model, gunPlace);
     }
 
     /// <summary>Drops the held weapon; the melee weapon is back in the hand.</summary>
     public void DestroyCurrentGun()
     {
         currentGun = Melee;
-        Destroy(currenrGunObj);
+        Destroy(currentGunObj);
         UpdateGunTypeAfterFinishAmmo();
         UpdateGunCollider();
     }

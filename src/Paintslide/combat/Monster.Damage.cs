@@ -23,7 +23,6 @@ public sealed partial class Monster
     private bool bossCanHit;
     public GameObject? bloodProgressBar;
 
-    public float m_BloodBossIndex { get => m_bloodBossIndex; set => m_bloodBossIndex = value; }
     public bool BossCanHit { get => bossCanHit; set => bossCanHit = value; }
 
     /// <summary>One hit from the melee blow or a bullet.</summary>

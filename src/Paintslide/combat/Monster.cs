@@ -37,7 +37,6 @@ public sealed partial class Monster : Behaviour
     private bool sameeLogged;
 
     public float MovementSpeed { get => movementSpeed; set => movementSpeed = value; }
-    public bool IsDead { get => isDead; set => isDead = value; }
     public bool MoveMonster { get => moveMonster; set => moveMonster = value; }
     public int NodeCountBoss { get => nodeCountBoss; set => nodeCountBoss = value; }
 

@@ -71,7 +71,7 @@ public static class GameHud
             float s = 1f + 0.06f * MathF.Sin(t * MathF.Tau);
             o.LocalScale = new Vector3(s, s, 1);
         }, Unscaled: true));
-        hud.m_strtGameText = prompt.gameObject;
+        hud.m_startGameText = prompt.gameObject;
 
         hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", DeepBlue, hud.SkinBtn, 60).gameObject;
         hud.m_btnHint = HintButton(canvas, hud);
@@ -90,7 +90,7 @@ public static class GameHud
         boss.gameObject.SetActive(false);
 
         hud.winPanel = WinPanel(panels, hud);
-        hud.gameOverPanel = ResultPanel(panels, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplyLevelBtn, out hud.coinEarnedGameoverPanel, out var heading, out var tip);
+        hud.gameOverPanel = ResultPanel(panels, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplayLevelBtn, out hud.coinEarnedGameoverPanel, out var heading, out var tip);
         (hud.lossHeadingText, hud.lossTipText) = (heading, tip);
         foreach (var result in new[] { hud.winPanel, hud.gameOverPanel }) result.GetComponent<ResultCard>()!.Covered = new[] { hud.m_btnSetting, home };
         ShopScreen.Build(panels, hud);
@@ -137,7 +137,7 @@ public static class GameHud
             end.RaycastTarget = false;
             var number = Label(end.gameObject, "Number", Middle, Vector2.Zero, V(76, 76), "", 44, Ink, shadow: false);
             number.gameObject.AddComponent<BadgeNumber>();
-            hud.levelNexAndPassSprite[i] = end.gameObject;
+            hud.levelNextAndPassSprite[i] = end.gameObject;
         }
         // Drawn before the marks so they glow behind them. Object i (0-8) glows over mark i + 1, object 9 over mark 0; object 10 is the first level's bigger burst over mark 1.
         for (int i = 0; i < 11; i++)
@@ -247,7 +247,7 @@ public static class GameHud
         (settings.musicOn, settings.musicOff) = Switch(card.gameObject, "Music", 250, settings.MusicButton);
         (settings.soundOn, settings.soundOff) = Switch(card.gameObject, "Sound", 110, settings.SoundButton);
         (settings.shareOn, settings.shareOff) = Switch(card.gameObject, "Share", -30, settings.ShareUsageButton, "Share usage data", 46);
-        Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplyLevelBtn, 60);
+        Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplayLevelBtn, 60);
         Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
         AsPanel(root, settings.Close, settings.Close, layer: 2);
         root.AddComponent<CoversGame>();

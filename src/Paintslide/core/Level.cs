@@ -33,15 +33,6 @@ public sealed class Level
     {
     }
 
-    [JsonIgnore] public int Number { get => number; set => number = value; }
-    [JsonIgnore] public int MoveCount { get => moveCount; set => moveCount = value; }
-    [JsonIgnore] public int TimeToGameOver { get => timeToGameOver; set => timeToGameOver = value; }
-    [JsonIgnore] public string EnvirenmentType { get => envirenmentType; set => envirenmentType = value; }
-    [JsonIgnore] public int Row { get => row; set => row = value; }
-    [JsonIgnore] public int Column { get => column; set => column = value; }
-    [JsonIgnore] public List<string> Type { get => type; set => type = value; }
-    [JsonIgnore] public List<int> ChildIndex { get => childIndex; set => childIndex = value; }
-
     /// <summary>Most rows, and most columns, a level may have: the camera frames up to this and the grid stays quick to build.</summary>
     public const int MaxSide = 100;
 

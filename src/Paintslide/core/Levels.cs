@@ -6,6 +6,4 @@ namespace Paintslide.Core;
 public sealed class Levels
 {
     [JsonPropertyName("levels")] public List<Level>? levels;
-
-    [JsonIgnore] public List<Level>? _Levels { get => levels; set => levels = value; }
 }

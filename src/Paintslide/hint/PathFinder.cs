@@ -54,8 +54,6 @@ public sealed class PathFinder : Behaviour
     private readonly HashSet<LevelGridBlock> newTiles = new();
     private bool slideBegun;
 
-    public bool HintIsPlaying { get => hintIsPlaying; set => hintIsPlaying = value; }
-
     /// <summary>The guide arrows showing now.</summary>
     public IReadOnlyList<GameObject> ShownArrows => shown;
 

@@ -23,7 +23,6 @@ public sealed class GameTime
     public float unscaledTime => (float)unscaledTimeAsDouble;
     public double unscaledTimeAsDouble { get; internal set; }
     public float unscaledDeltaTime { get; internal set; }
-    public float fixedDeltaTime => FixedDeltaTime;
     public int frameCount { get; internal set; }
     public int fixedStepCount { get; internal set; }
 

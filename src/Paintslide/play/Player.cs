@@ -25,7 +25,6 @@ public sealed class Player : Behaviour
     public GameObject? monster;
 
     public LevelGridBlock? CurrentGridBlock { get => currentGridBlock; set => currentGridBlock = value; }
-    public GunManager? GunManagern { get => gunManagern; set => gunManagern = value; }
 
     public override void Awake() => gunManagern ??= gameObject.GetComponentInChildren<GunManager>();
 

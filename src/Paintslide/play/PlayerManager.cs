@@ -90,7 +90,7 @@ public sealed partial class PlayerManager : Behaviour
         MovementPath.Clear();
         Walk(true);
         var hud = LevelUIManager.instance;
-        if (hud?.m_strtGameText is { ActiveSelf: true } prompt)
+        if (hud?.m_startGameText is { ActiveSelf: true } prompt)
         {
             prompt.GetComponent<ClipPlayer>()?.Stop("startGameTextAnim");
             prompt.SetActive(false);

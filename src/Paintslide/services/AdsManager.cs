@@ -1,11 +1,11 @@
 using System.Globalization;
-using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Ui;
 
 namespace Paintslide.Services;
 
-/// <summary>The single ad controller: asks the ad client for interstitials and rewarded videos, plays them once ready, grants rewards, keeps interstitials 30 s apart and reports every outcome.</summary>
+/// <summary>The single ad controller: asks the ad client for interstitials and rewarded videos, plays them once ready, hands a
+/// watched video's reward back to whoever asked for it, keeps interstitials 30 s apart and reports every outcome.</summary>
 /// <remarks>
 /// It lives for the whole run on its own kept object, so the interstitial asked for just before a level reloads
 /// is still wanted when the ad arrives in the next load, and the 30 s gap spans levels. Its handlers are removed
@@ -33,7 +33,6 @@ public sealed class AdsManager : Behaviour
     public string RewardedPlacementID = "REWARDED_VIDEO-3906152";
     public bool adInited;
     public string adsType = "";
-    public string rewardType = "";
 
     public static AdsManager? instance;
 
@@ -53,13 +52,15 @@ public sealed class AdsManager : Behaviour
     private bool answerUnwanted;
     // The rewarded video on screen has granted its reward.
     private bool rewardGiven;
+    // The last rewarded video asked for: its name for the log and analytics, and what a watched one grants.
+    private string rewardName = "";
+    private Action? onReward;
     private IAdClient? subscribed;
 
     /// <summary>A load is out and unanswered (and not cancelled): its "Loading..." card covers the game.</summary>
     public bool AwaitingAnswer => awaitingAnswer;
 
     public string AdsType { get => adsType; set => adsType = value; }
-    public string RewardType { get => rewardType; set => rewardType = value; }
 
     public override void Awake() => instance = this;
 
@@ -106,7 +107,17 @@ public sealed class AdsManager : Behaviour
         client.Load(InterstitialPlacementID);
     }
 
-    public void LoadRewardedAds()
+    /// <summary>Asks for a rewarded video; once one has played far enough to grant, <paramref name="onReward"/> is called.
+    /// <paramref name="name"/> is the reward as the log and analytics name it. A request with nothing to grant
+    /// (<paramref name="onReward"/> null) is logged but never reported.</summary>
+    public void RequestRewarded(string name, Action? onReward)
+    {
+        rewardName = name;
+        this.onReward = onReward;
+        LoadRewarded();
+    }
+
+    private void LoadRewarded()
     {
         if (client is null) return;
         if (!adInited)
@@ -207,8 +218,8 @@ public sealed class AdsManager : Behaviour
         HideLoadingPanel();
         if (adsType == "Interstitial")
             AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
-        else if (adsType == "Rewarded" && IsKnownReward(rewardType))
-            AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+        else if (adsType == "Rewarded" && onReward is not null)
+            AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         // The player asked for a video and waited: say none came. An interstitial they never asked for goes unmentioned.
         if (adsType == "Rewarded") notice?.Show(NoVideoText);
         Log.Info("no ad to show (" + adsType + ")");
@@ -229,23 +240,10 @@ public sealed class AdsManager : Behaviour
         rewardGiven = true;
         HideLoadingPanel();
         DebugLog("onAdRewardedEvent - Log: " + placementId);
-        DebugLog("RewardType is :" + rewardType);
-        var store = World.Store;
-        switch (rewardType)
-        {
-            case "HINT":
-                if (PathFinder.instance is { } hint && GameObject.Exists(hint.gameObject)) hint.HintBtn();
-                break;
-            case "FREECOIN":
-                store.SetInt("Coin", store.GetInt("Coin") + 250);
-                break;
-            case "FREEKEY":
-                store.SetInt("key", store.GetInt("key") + 1);
-                break;
-            default:
-                return;
-        }
-        AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardType, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
+        DebugLog("RewardType is :" + rewardName);
+        if (onReward is not { } grant) return;
+        grant();
+        AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
     }
 
     private void OnAdEnded(string placementId)
@@ -262,8 +260,6 @@ public sealed class AdsManager : Behaviour
         else if (placementId == RewardedPlacementID && !rewardGiven) notice?.Show(ClosedEarlyText);
         DebugLog("onAdEnd - Log: " + placementId);
     }
-
-    private static bool IsKnownReward(string reward) => reward is "HINT" or "FREECOIN" or "FREEKEY";
 
     private static GameObject? LoadingPanel =>
         LevelUIManager.instance is { } hud && GameObject.Exists(hud.gameObject) && GameObject.Exists(hud.loadingPanel) ? hud.loadingPanel : null;

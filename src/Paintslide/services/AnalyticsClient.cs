@@ -108,9 +108,6 @@ public sealed class AnalyticsClient : IDisposable
     /// <summary>The run asked for every log line, the analytics notifications among them.</summary>
     public bool Verbose => options.Verbose;
 
-    /// <summary>Whether the client's own notifications are meant for the debug log.</summary>
-    public bool LoggingEnabled { get; private set; }
-
     /// <summary>The player's "Share usage data" choice: off, nothing is queued or sent and what waited is forgotten.</summary>
     public bool Enabled
     {
@@ -128,21 +125,6 @@ public sealed class AnalyticsClient : IDisposable
     public event Action<bool, bool, bool>? SessionWillOpenNotification;
     public event Action<bool, bool, bool>? SessionDidOpenNotification;
     public event Action? SessionWillCloseNotification;
-    public event Action<GeoPosition>? DidUpdateLocationNotification;
-
-    // The desktop shows no in-app messages and watches no places: these are never raised, so a handler is not kept.
-    public event Action? DidDismissInAppMessageNotification { add { } remove { } }
-    public event Action? DidDisplayInAppMessageNotification { add { } remove { } }
-    public event Action? WillDismissInAppMessageNotification { add { } remove { } }
-    public event Action? WillDisplayInAppMessageNotification { add { } remove { } }
-    public event Action<IReadOnlyList<CircularRegion>, string>? DidTriggerRegionsNotification { add { } remove { } }
-    public event Action<IReadOnlyList<CircularRegion>, IReadOnlyList<CircularRegion>>? DidUpdateMonitoredGeofencesNotification { add { } remove { } }
-
-    public void LoggingEnable(bool value) => LoggingEnabled = value;
-
-    /// <summary>Registers for analytics, in-app messaging and location; the desktop has neither messages nor places,
-    /// so only the analytics notifications are ever raised.</summary>
-    public void RegisterForAnalytics() { }
 
     public void OpenSession()
     {
@@ -162,12 +144,6 @@ public sealed class AnalyticsClient : IDisposable
 
     /// <summary>Lets the worker send: it goes once a batch is full or its oldest event has waited long enough.</summary>
     public void Upload() => uploader?.Wake(queue.Count);
-
-    /// <summary>Takes the device position; our collector's events carry none, so it is only announced.</summary>
-    public void SetLocation(GeoPosition position)
-    {
-        if (enabled) DidUpdateLocationNotification?.Invoke(position);
-    }
 
     /// <summary>Sends what waits now, for at most the given time; true when nothing is left queued.</summary>
     public bool Flush(TimeSpan wait) => uploader?.Flush(wait) ?? queue.Count == 0;

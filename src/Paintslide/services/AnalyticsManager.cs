@@ -30,9 +30,7 @@ public sealed class AnalyticsManager : Behaviour
     private int shopCount;
     private float clickOnStartGameTime;
     private float startGameTime;
-    private LocationServiceStatus _lastStatus = LocationServiceStatus.Stopped;
     private AnalyticsClient? client;
-    private readonly DeviceLocation location = new();
     private readonly ProcessMemory memory = new();
 
     /// <summary>The live object.</summary>
@@ -40,12 +38,7 @@ public sealed class AnalyticsManager : Behaviour
 
     public int Day_of_playing => day_of_playing;
     public bool IsInGame => isInGame;
-    public int FrameNumbers => frameNumbers;
     public string M_Identifier => m_Identifier;
-    public int AdCount => adCount;
-    public int ShopCount => shopCount;
-    public float ClickOnStartGameTime => clickOnStartGameTime;
-    public float StartGameTime => startGameTime;
 
     private AnalyticsClient Client => client ??= World.Services.Analytics;
 
@@ -73,19 +66,10 @@ public sealed class AnalyticsManager : Behaviour
     public override void Start()
     {
         var c = Client;
-        c.LoggingEnable(true);
-        c.RegisterForAnalytics();
         c.TagEventNotification += DidTagEvent;
         c.SessionWillOpenNotification += SessionWillOpen;
         c.SessionDidOpenNotification += SessionDidOpen;
         c.SessionWillCloseNotification += SessionWillClose;
-        c.DidDismissInAppMessageNotification += DidDismissInAppMessage;
-        c.DidDisplayInAppMessageNotification += DidDisplayInAppMessage;
-        c.WillDismissInAppMessageNotification += WillDismissInAppMessage;
-        c.WillDisplayInAppMessageNotification += WillDisplayInAppMessage;
-        c.DidUpdateLocationNotification += DidUpdateLocation;
-        c.DidTriggerRegionsNotification += DidTriggerRegions;
-        c.DidUpdateMonitoredGeofencesNotification += DidUpdateMonitoredGeofences;
         c.OpenSession();
         c.Upload();
         LoadDataAndStart();
@@ -114,17 +98,6 @@ public sealed class AnalyticsManager : Behaviour
     public override void Update()
     {
         if (!IsLive) return;
-        var status = location.status;
-        if (status != _lastStatus)
-        {
-            _lastStatus = status;
-            if (status == LocationServiceStatus.Running)
-            {
-                var d = location.lastData;
-                if (activeLog) Log.Info("Setting location lat: " + Text(d.latitude) + " long: " + Text(d.longitude));
-                Client.SetLocation(d);
-            }
-        }
         if (isInGame) CalculateInGameVariables();
     }
 
@@ -297,7 +270,6 @@ public sealed class AnalyticsManager : Behaviour
 
     // The same text on every machine: a collector reading "0,5" from one player and "0.5" from another cannot add them up.
     private static string Text(float v) => v.ToString(CultureInfo.InvariantCulture);
-    private static string Text(double v) => v.ToString(CultureInfo.InvariantCulture);
     private static string Text(int v) => v.ToString(CultureInfo.InvariantCulture);
     private static string Text(long v) => v.ToString(CultureInfo.InvariantCulture);
 
@@ -321,63 +293,5 @@ public sealed class AnalyticsManager : Behaviour
     private void SessionWillClose()
     {
         if (activeLog) Log.Info("Session will close");
-    }
-
-    private void DidDismissInAppMessage()
-    {
-        if (activeLog) Log.Info("DidDismissInAppMessage");
-    }
-
-    private void DidDisplayInAppMessage()
-    {
-        if (activeLog) Log.Info("DidDisplayInAppMessage");
-    }
-
-    private void WillDismissInAppMessage()
-    {
-        if (activeLog) Log.Info("WillDismissInAppMessage");
-    }
-
-    private void WillDisplayInAppMessage()
-    {
-        if (activeLog) Log.Info("WillDisplayInAppMessage");
-    }
-
-    private void DidUpdateLocation(GeoPosition position)
-    {
-        if (!activeLog) return;
-        Log.Info("DidUpdateLocation");
-        Log.Info("lat=" + Text(position.latitude) + " lng=" + Text(position.longitude));
-    }
-
-    private void DidTriggerRegions(IReadOnlyList<CircularRegion> regions, string regionEvent)
-    {
-        if (!activeLog) return;
-        Log.Info("DidTriggerRegions for event: " + regionEvent);
-        foreach (var r in regions) RegionBlock(r);
-    }
-
-    private void DidUpdateMonitoredGeofences(IReadOnlyList<CircularRegion> added, IReadOnlyList<CircularRegion> removed)
-    {
-        if (!activeLog) return;
-        Log.Info("DidUpdateMonitoredGeofences");
-        Log.Info("--- added ---");
-        foreach (var r in added) RegionBlock(r);
-        Log.Info("--- removed ---");
-        foreach (var r in removed) RegionBlock(r);
-    }
-
-    private void RegionBlock(CircularRegion r)
-    {
-        Log.Info("-------");
-        Log.Info("CircularRegionInfo");
-        Log.Info("uniqueId: " + r.uniqueId);
-        Log.Info("latitude: " + Text(r.latitude));
-        Log.Info("longitude: " + Text(r.longitude));
-        Log.Info("radius: " + Text(r.radius));
-        Log.Info("name: " + r.name);
-        Log.Info("type: " + r.type);
-        Log.Info("attributes:");
-        foreach (var kv in r.attributes) Log.Info(kv.Key + "=" + kv.Value);
     }
 }

@@ -7,7 +7,5 @@ public sealed class DontDestroyVariables : Behaviour
 {
     public bool isFromSplash;
 
-    public bool IsFromSplash { get => isFromSplash; set => isFromSplash = value; }
-
     public override void Awake() => Keeper.Keep(this, "variables");
 }

@@ -14,7 +14,7 @@ public sealed class LevelUIManager : Behaviour
 
     public static LevelUIManager? instance;
 
-    public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_btnHint, m_strtGameText, m_gameName;
+    public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_btnHint, m_startGameText, m_gameName;
     public UiLabel? m_levelNumbertxt, coinTxt, coinEarnedWinPanel, coinEarnedGameoverPanel;
     /// <summary>The lose panel's heading and the line under it, which say why the level was lost.</summary>
     public UiLabel? lossHeadingText, lossTipText;
@@ -32,7 +32,7 @@ public sealed class LevelUIManager : Behaviour
     public List<string> levelNextSprite = new();
     /// <summary>The end picture of the n-th group of ten (1 for levels 1–10), for the groups past those of <see cref="levelNextSprite"/>.</summary>
     public Func<int, string>? groupPicture;
-    public GameObject?[] levelNexAndPassSprite = new GameObject?[2];
+    public GameObject?[] levelNextAndPassSprite = new GameObject?[2];
 
     /// <summary>The HUD coin that flies from a collected coin to the counter.</summary>
     public Template? coinFlyTemplate;
@@ -47,25 +47,7 @@ public sealed class LevelUIManager : Behaviour
     private int shownLevel = int.MinValue;
     private int shownCoins = int.MinValue;
 
-    public GameObject? MainMenuPanel { get => mainMenuPanel; set => mainMenuPanel = value; }
-    public GameObject? LevelProgressBar { get => levelProgressBar; set => levelProgressBar = value; }
     public bool IsBoss { get => isBoss; set => isBoss = value; }
-    public GameObject? m_BloodBoss { get => m_bloodBoss; set => m_bloodBoss = value; }
-    public GameObject? m_BtnShop { get => m_btnShop; set => m_btnShop = value; }
-    public GameObject? m_BtnSetting { get => m_btnSetting; set => m_btnSetting = value; }
-    public GameObject? m_StrtGameText { get => m_strtGameText; set => m_strtGameText = value; }
-    public GameObject? m_GameName { get => m_gameName; set => m_gameName = value; }
-    public UiLabel? m_LevelNumbertxt { get => m_levelNumbertxt; set => m_levelNumbertxt = value; }
-    public GameObject? WinPanel { get => winPanel; set => winPanel = value; }
-    public GameObject? SkinPanel { get => skinPanel; set => skinPanel = value; }
-    public GameObject? SkinPanel_UpgradeWarning { get => skinPanel_UpgradeWarning; set => skinPanel_UpgradeWarning = value; }
-    public GameObject? SkinPanel_NotEnoughMoneyWarning { get => skinPanel_NotEnoughMoneyWarning; set => skinPanel_NotEnoughMoneyWarning = value; }
-    public GameObject? SkipPanel { get => skipPanel; set => skipPanel = value; }
-    public int LevelCoin { get => levelCoin; set => levelCoin = value; }
-    public GameObject? LoadingPanel { get => loadingPanel; set => loadingPanel = value; }
-    public GameObject? GameOverPanel { get => gameOverPanel; set => gameOverPanel = value; }
-    public bool IsWin { get => isWin; set => isWin = value; }
-    public GameObject? MoveCounter { get => moveCounter; set => moveCounter = value; }
 
     /// <summary>The loss has begun in this level.</summary>
     public bool Lost => losing;
@@ -94,7 +76,7 @@ public sealed class LevelUIManager : Behaviour
     {
         if (Mode == GameMode.timeRush) startLogo?.SetActive(false);
         Time.timeScale = 1f;
-        m_strtGameText?.GetComponent<ClipPlayer>()?.Play("startGameTextAnim");
+        m_startGameText?.GetComponent<ClipPlayer>()?.Play("startGameTextAnim");
         m_gameName?.SetActive(true);
         var flags = FindWithTag("variables")?.GetComponent<DontDestroyVariables>();
         if (flags is null || flags.isFromSplash) mainMenuPanel?.SetActive(false);
@@ -123,8 +105,8 @@ public sealed class LevelUIManager : Behaviour
         int shown = level == 1 ? 10 : p == 0 ? 9 : p - 1;
         for (int i = 0; i < levelBarAnimation.Count; i++) levelBarAnimation[i].SetActive(i == shown);
         int k = level / 10;
-        SetPicture(levelNexAndPassSprite[0], EndPicture(2 * k, k + 1));
-        SetPicture(levelNexAndPassSprite[1], EndPicture(2 * k + 1, k + 2));
+        SetPicture(levelNextAndPassSprite[0], EndPicture(2 * k, k + 1));
+        SetPicture(levelNextAndPassSprite[1], EndPicture(2 * k + 1, k + 2));
         if (q == 1)
         {
             SetPicture(levelBarShow[0], LevelSprite[1]);
@@ -235,7 +217,7 @@ public sealed class LevelUIManager : Behaviour
         World.ReloadScene();
     }
 
-    public void SettingPanel_ReplyLevelBtn()
+    public void SettingPanel_ReplayLevelBtn()
     {
         if (TestPlayLabel is null) AdsManager.instance?.LoadInterstitialAds();
         levelCoin = 0;
@@ -273,9 +255,13 @@ public sealed class LevelUIManager : Behaviour
             PathFinder.instance?.HintBtn();
             return;
         }
-        if (AdsManager.instance is not { } ads) return;
-        ads.RewardType = "HINT";
-        ads.LoadRewardedAds();
+        AdsManager.instance?.RequestRewarded("HINT", ShowHint);
+    }
+
+    // A watched hint video's reward: the route from the ball's cell, on the board in play when the video ends.
+    private static void ShowHint()
+    {
+        if (PathFinder.instance is { } hint && GameObject.Exists(hint.gameObject)) hint.HintBtn();
     }
 
     /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included. A level

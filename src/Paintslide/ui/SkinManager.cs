@@ -44,8 +44,6 @@ public sealed class SkinManager : Behaviour
 
     private int shownCoins = int.MinValue, shownKeys = int.MinValue;
 
-    public GameObject[] Players3DObjects { get => players3DObjects; set => players3DObjects = value; }
-
     private SettingsStore Store => World.Store;
 
     public override void Awake() => instance = this;
@@ -262,15 +260,16 @@ public sealed class SkinManager : Behaviour
         hud.skipPanel?.GetComponent<ClipPlayer>()?.Play("skinHiddenanim");
     }
 
-    public void GiveCoinFree(int mony) => AskForReward("FREECOIN");
+    /// <summary>Asks for a rewarded video that, watched, adds <paramref name="coins"/> coins.</summary>
+    public void GiveCoinFree(int coins) => AskForReward("FREECOIN", "Coin", coins);
 
-    public void GiveCoinKey(int key) => AskForReward("FREEKEY");
+    /// <summary>Asks for a rewarded video that, watched, adds <paramref name="keys"/> keys.</summary>
+    public void GiveCoinKey(int keys) => AskForReward("FREEKEY", "key", keys);
 
-    private static void AskForReward(string reward)
+    private void AskForReward(string name, string storeKey, int amount)
     {
-        if (AdsManager.instance is not { } ads) return;
-        ads.RewardType = reward;
-        ads.LoadRewardedAds();
+        var store = Store;
+        AdsManager.instance?.RequestRewarded(name, () => store.SetInt(storeKey, store.GetInt(storeKey) + amount));
     }
 
     /// <summary>Only the selected skin's 3D preview shows, and the large picture is its own.</summary>

@@ -14,9 +14,6 @@ public sealed class SkinShop : Component
     /// <summary>Picture of the skin for the shop's large picture.</summary>
     public string? skinShow;
 
-    public GameObject?[] LockedOnSprite { get => lockedOnSprite; set => lockedOnSprite = value; }
-    public string? SkinShow { get => skinShow; set => skinShow = value; }
-
     /// <summary>Marks the item owned: the lock hidden, the owned mark shown.</summary>
     public void ShowOwned()
     {

@@ -29,9 +29,6 @@ public sealed class TimerTimeRush : Behaviour
 
     private int tickedSecond = int.MaxValue;
 
-    public int TotalLevelcash { get => totalLevelcash; set => totalLevelcash = value; }
-    public bool StartTimer { get => startTimer; set => startTimer = value; }
-
     private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
 
     /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>

@@ -65,7 +65,7 @@ public sealed class SoakTests
     // The replay button, as a player leaves a won or lost level to play it again.
     private static void Reload(GameHarness h)
     {
-        h.Hud.SettingPanel_ReplyLevelBtn();
+        h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         Assert.DoesNotContain(h.Vm.Monsters, m => !GameObject.Exists(m));
         Assert.False(Monster.AnyWalking());

@@ -101,7 +101,7 @@ public sealed class PointerTests
         Assert.Null(client.PlayingFormat);
         Assert.True(h.Hud.m_btnShop!.ActiveSelf);
         Assert.True(h.Hud.levelProgressBar!.ActiveSelf);
-        Assert.True(h.Hud.m_strtGameText!.ActiveSelf);
+        Assert.True(h.Hud.m_startGameText!.ActiveSelf);
         Assert.Equal(starts, Support.SentEvents.Named(h.World, "Game_Start").Count());
     }
 }

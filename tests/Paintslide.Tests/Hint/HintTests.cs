@@ -218,7 +218,7 @@ public sealed class HintTests
             _ => h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!.timerProgressBarObj!,
         };
         Assert.False(Overlaps(Rect(button), Rect(display)), $"the hint button covers {display.Name}");
-        Assert.False(Overlaps(Rect(button), Rect(h.Hud.m_strtGameText!)), "the hint button covers the start prompt");
+        Assert.False(Overlaps(Rect(button), Rect(h.Hud.m_startGameText!)), "the hint button covers the start prompt");
 
         // Past the ad client's start-up: a request before it is dropped.
         h.Seconds(1f);

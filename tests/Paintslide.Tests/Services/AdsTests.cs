@@ -33,10 +33,18 @@ public sealed class AdsTests
     private static int Lines(GameHarness h, string text) =>
         h.World.Log.Lines.Count(l => l.Text.Contains(text)) + Support.SentEvents.Of(h.World).Count(e => e.Text.Contains(text));
 
+    /// <summary>Asks for a rewarded video the way the game does for the reward named: the shop's free coins and free key,
+    /// the HUD's hint; any other name asks for a video that grants nothing.</summary>
     private static void Rewarded(GameHarness h, string reward)
     {
-        Ads.RewardType = reward;
-        Ads.LoadRewardedAds();
+        var shop = h.World.FindComponent<Paintslide.Ui.SkinManager>()!;
+        switch (reward)
+        {
+            case "FREECOIN": shop.GiveCoinFree(250); break;
+            case "FREEKEY": shop.GiveCoinKey(1); break;
+            case "HINT": h.Hud.HintBtn(); break;
+            default: Ads.RequestRewarded(reward, null); break;
+        }
     }
 
     /// <summary>Steps until the ad on screen has gone.</summary>
@@ -236,14 +244,10 @@ public sealed class AdsTests
         if (analytics is not null) Assert.Equal(1, Lines(h, "ad_fill_time=0 ad_wait_time=1"));
     }
 
-    private static void Request(string? reward)
+    private static void Request(GameHarness h, string? reward)
     {
         if (reward is null) Ads.LoadInterstitialAds();
-        else
-        {
-            Ads.RewardType = reward;
-            Ads.LoadRewardedAds();
-        }
+        else Rewarded(h, reward);
     }
 
     [Theory]
@@ -255,7 +259,7 @@ public sealed class AdsTests
     {
         using var h = Ready(fill: AdFill.Slow);
         int coins = h.Store.GetInt("Coin");
-        Request(reward);
+        Request(h, reward);
         h.Seconds(1f);
         Assert.True(Loading(h));
         if (how == "Escape") h.Key(Key.Escape);
@@ -279,7 +283,7 @@ public sealed class AdsTests
         Assert.Equal(0, Lines(h, "event LTV_Ad"));
 
         // The ad that came late waits with the network: the next request plays it at once.
-        Request(reward);
+        Request(h, reward);
         h.Frames(3);
         Assert.Equal(reward is null ? AdFormat.Interstitial : AdFormat.Rewarded, Client(h).PlayingFormat);
     }
@@ -294,7 +298,7 @@ public sealed class AdsTests
     public void The_player_is_told_when_a_video_they_asked_for_gives_nothing(AdFill fill, string? reward, string end, string? told)
     {
         using var h = Ready(fill: fill);
-        Request(reward);
+        Request(h, reward);
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
         switch (end)
         {
@@ -377,7 +381,7 @@ public sealed class AdsTests
         using var h = Ready(TwoLevels);
         for (int i = 0; i < 3; i++)
         {
-            h.Hud.SettingPanel_ReplyLevelBtn();
+            h.Hud.SettingPanel_ReplayLevelBtn();
             h.Frames(3);
             h.ConfirmPanels();
             // The interstitial comes a moment after the board; it is closed once it may be, as a player would.
@@ -461,7 +465,7 @@ public sealed class AdsTests
     public void The_replay_button_brings_an_interstitial_in_every_mode(string mode)
     {
         using var h = Ready(TwoLevels, mode);
-        h.Hud.SettingPanel_ReplyLevelBtn();
+        h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
         Assert.Equal(AdFormat.Interstitial, Client(h).PlayingFormat);

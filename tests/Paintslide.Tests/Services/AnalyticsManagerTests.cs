@@ -200,7 +200,7 @@ public sealed class AnalyticsManagerTests
 
         // Trying again is a new attempt of its own; no ad fills, so none stands between the two.
         h.World.FindComponent<LocalAdClient>()!.Fill = AdFill.NoFill;
-        h.Hud.SettingPanel_ReplyLevelBtn();
+        h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         h.ConfirmPanels();
         h.Until(() => !h.Hud.loadingPanel!.ActiveSelf, 3);

@@ -30,8 +30,8 @@ public sealed class LevelFlowTests
     {
         using var h = GameHarness.Start(Levels(1));
         var hud = h.Hud;
-        hud.levelNexAndPassSprite[0]!.GetComponent<UiImage>()!.Picture = "scene";
-        hud.levelNexAndPassSprite[1]!.GetComponent<UiImage>()!.Picture = "scene";
+        hud.levelNextAndPassSprite[0]!.GetComponent<UiImage>()!.Picture = "scene";
+        hud.levelNextAndPassSprite[1]!.GetComponent<UiImage>()!.Picture = "scene";
         hud.DrawProgressBar(level);
         for (int i = 0; i < 10; i++)
         {
@@ -40,8 +40,8 @@ public sealed class LevelFlowTests
             Assert.Equal(current > 0 && i == current - 1, hud.levelBarShow[i].GetChild(0).ActiveSelf);
         }
         Assert.Equal(new[] { glow }, Enumerable.Range(0, 11).Where(i => hud.levelBarAnimation[i].ActiveSelf));
-        Assert.Equal(start, ImageOf(hud.levelNexAndPassSprite[0]!));
-        Assert.Equal(end, ImageOf(hud.levelNexAndPassSprite[1]!));
+        Assert.Equal(start, ImageOf(hud.levelNextAndPassSprite[0]!));
+        Assert.Equal(end, ImageOf(hud.levelNextAndPassSprite[1]!));
         Assert.Equal(milestone, hud.levelBarShow[4].GetChild(1).ActiveSelf);
     }
 

@@ -1,4 +1,0 @@
-namespace Paintslide.Services;
-
-/// <summary>The state of the device's location service.</summary>
-public enum LocationServiceStatus { Stopped, Initializing, Running, Failed }
