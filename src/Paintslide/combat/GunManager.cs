@@ -76,7 +76,7 @@ public sealed class GunManager : Behaviour
     public void DropIfEmpty()
     {
         if (HasShotLeft) return;
-        CancelInvoke(nameof(DestroyCurrentGun));
+        CancelInvoke(DestroyCurrentGun);
         DestroyCurrentGun();
     }
 
@@ -115,7 +115,7 @@ public sealed class GunManager : Behaviour
     {
         ammo = 0;
         // The gun just picked up is not the one whose last shot scheduled a drop.
-        CancelInvoke(nameof(DestroyCurrentGun));
+        CancelInvoke(DestroyCurrentGun);
         RemoveHeldModels();
         if (Row(currentGun)?.PickupCell is not null) InstantiateGun();
     }
@@ -196,7 +196,7 @@ public sealed class GunManager : Behaviour
         if (ammo >= g.Ammo)
         {
             Log.Info("weapon " + weapon + " fired its last shot and drops");
-            Invoke(nameof(DestroyCurrentGun), DropDelay);
+            Invoke(DestroyCurrentGun, DropDelay, CallKind.Game);
         }
     }
 

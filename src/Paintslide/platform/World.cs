@@ -382,8 +382,8 @@ public sealed class World
         Input.EndFrame();
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
-    private static (bool Update, bool Fixed, bool Late) StepsOf(Type type)
+    // Every behaviour's type keeps its public methods in a trimmed build (see Behaviour), so the overrides are found here.
+    private static (bool Update, bool Fixed, bool Late) StepsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         lock (Steps)
         {

@@ -22,7 +22,7 @@ public sealed class WorldTests
         public void Chain()
         {
             Calls.Add("chain " + Id);
-            Invoke(nameof(Pong), 0f);
+            Invoke(Pong, 0f, CallKind.Game);
         }
         public void Boom() => throw new InvalidOperationException("boom");
         public IEnumerator Steps()
@@ -181,9 +181,9 @@ public sealed class WorldTests
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.01f);
         Recorder.Calls.Clear();
-        r!.Invoke(nameof(Recorder.Chain), 0.1f);
-        r.Invoke(nameof(Recorder.Ping), 0.05f);
-        r.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Chain, 0.1f, CallKind.Game);
+        r.Invoke(r.Ping, 0.05f, CallKind.Game);
+        r.Invoke(r.Pong, 0.1f, CallKind.Game);
         for (int i = 0; i < 12; i++) w.Step(0.01f);
         var calls = Recorder.Calls.Where(c => !c.StartsWith("update")).ToList();
         Assert.Equal(new[] { "ping r", "chain r", "pong r", "pong r" }, calls);
@@ -198,7 +198,7 @@ public sealed class WorldTests
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.02f);
-        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Pong, 0.1f, CallKind.Game);
         r.StartCoroutine(r.Steps());
         w.Time.timeScale = 0;
         int physics = w.Time.fixedStepCount;
@@ -220,7 +220,7 @@ public sealed class WorldTests
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.02f);
-        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Pong, 0.1f, CallKind.Game);
         w.Destroy(r.gameObject);
         Assert.True(GameObject.Exists(r.gameObject));
         w.Step(0.02f);
@@ -235,8 +235,8 @@ public sealed class WorldTests
     {
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
-        r!.Invoke(nameof(Recorder.Boom), 0f);
-        r.Invoke(nameof(Recorder.Pong), 0f);
+        r!.Invoke(r.Boom, 0f, CallKind.Game);
+        r.Invoke(r.Pong, 0f, CallKind.Game);
         w.Step(0.02f);
         Assert.Contains(w.Log.Lines, l => l.IsError && l.Text.Contains("boom"));
         Assert.Contains("pong r", Recorder.Calls);
