@@ -12,6 +12,10 @@ public abstract class Behaviour : Component
 {
     private bool enabled = true;
 
+    /// <summary>This behaviour's type, with the public methods a trimmed build keeps for it.</summary>
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    internal Type StepType => GetType();
+
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
 

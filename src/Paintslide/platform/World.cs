@@ -263,7 +263,7 @@ public sealed class World
         if (c is BoxTrigger2D t) Overlay.Register(t);
         if (c is not Behaviour b) return;
         behaviours.Add(b);
-        var steps = StepsOf(b.GetType());
+        var steps = StepsOf(b.StepType);
         if (steps.Update) updaters.All.Add(b);
         if (steps.Fixed) fixedUpdaters.All.Add(b);
         if (steps.Late) lateUpdaters.All.Add(b);
