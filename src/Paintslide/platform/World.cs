@@ -519,9 +519,6 @@ public sealed class World
         catch (Exception e) { ReportError(b, e); }
     }
 
-    internal void ReportError(Behaviour b, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}", inner);
-    }
+    internal void ReportError(Behaviour b, Exception e) =>
+        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {e.GetType().Name}: {e.Message}", e);
 }

@@ -214,6 +214,35 @@ public sealed class WorldTests
         Assert.Contains("step 2", Recorder.Calls);
     }
 
+    [Theory]
+    [InlineData("waits", true)]
+    [InlineData("of another kind", false)]
+    [InlineData("cancelled", false)]
+    [InlineData("on a removed object", false)]
+    [InlineData("already ran", false)]
+    public void The_scheduler_tells_whether_a_call_of_a_kind_still_waits(string call, bool pending)
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        w.Step(0.02f);
+        r!.Invoke(r.Pong, call == "already ran" ? 0f : 1f, call == "of another kind" ? CallKind.Cosmetic : CallKind.Game);
+        if (call == "cancelled") r.CancelInvoke(r.Pong);
+        if (call == "on a removed object") w.Destroy(r.gameObject);
+        w.Step(0.02f);
+        Assert.Equal(pending, w.Scheduler.AnyPending(CallKind.Game));
+        Assert.Equal(call == "of another kind", w.Scheduler.AnyPending(CallKind.Cosmetic));
+        Assert.False(w.Scheduler.AnyPending(CallKind.MonsterTurn));
+    }
+
+    [Theory]
+    [InlineData("Pong", "Pong")]
+    [InlineData("this.Pong", "Pong")]
+    [InlineData("r!.Pong", "Pong")]
+    [InlineData("h.Hud.SetBossBarFull", "SetBossBarFull")]
+    [InlineData("() => r.Ping()", "() => r.Ping()")]
+    public void A_delayed_call_is_named_in_the_history_by_its_method_or_as_written(string expression, string name) =>
+        Assert.Equal(name, Behaviour.CallName(expression));
+
     [Fact]
     public void Calls_and_routines_of_a_removed_object_are_dropped()
     {
