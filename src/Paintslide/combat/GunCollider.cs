@@ -48,7 +48,7 @@ public sealed class GunCollider : Behaviour
         AnimatorOf(hit.gameObject)?.SetBool("walk", false);
         if (monster is not null) monster.MovementSpeed = 0;
         pm.Shoot(hit.gameObject);
-        Invoke(nameof(BackPlayerToNormalAfterShoot), BackToSpeedDelay);
+        Invoke(BackPlayerToNormalAfterShoot, BackToSpeedDelay, CallKind.Game);
         pm.PlayerCanShoot = false;
     }
 

@@ -62,7 +62,7 @@ public sealed class GunManager : Behaviour
     public void DropIfEmpty()
     {
         if (HasShotLeft) return;
-        CancelInvoke(nameof(DestroyCurrentGun));
+        CancelInvoke(DestroyCurrentGun);
         DestroyCurrentGun();
     }
 
@@ -101,7 +101,7 @@ public sealed class GunManager : Behaviour
     {
         ammo = 0;
         // The gun just picked up is not the one whose last shot scheduled a drop.
-        CancelInvoke(nameof(DestroyCurrentGun));
+        CancelInvoke(DestroyCurrentGun);
         RemoveHeldModels();
         if (Row(currentGun)?.PickupCell is not null) InstantiateGun();
     }
@@ -182,7 +182,7 @@ public sealed class GunManager : Behaviour
         if (ammo >= g.Ammo)
         {
             Log.Info("weapon " + weapon + " fired its last shot and drops");
-            Invoke(nameof(DestroyCurrentGun), DropDelay);
+            Invoke(DestroyCurrentGun, DropDelay, CallKind.Game);
         }
     }
 

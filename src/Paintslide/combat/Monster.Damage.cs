@@ -49,7 +49,7 @@ public sealed partial class Monster
             Fall();
         }
         bool sliding = PlayerManager.instance?.StartMovement == true;
-        Invoke(nameof(Die), sliding ? 0.5f : 0.7f);
+        Invoke(Die, sliding ? 0.5f : 0.7f, CallKind.Game);
     }
 
     // Dead at once: no more contacts reach it, it walks no further and never takes another turn.

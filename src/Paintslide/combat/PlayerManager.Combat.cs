@@ -47,7 +47,7 @@ public sealed partial class PlayerManager
     }
 
     /// <summary>Schedules the return to normal speed after a hit.</summary>
-    public void MovePlayerAgain() => Invoke(nameof(BackPlayerToNormalSpeed), BackToSpeedAfterHit);
+    public void MovePlayerAgain() => Invoke(BackPlayerToNormalSpeed, BackToSpeedAfterHit, CallKind.Game);
 
     /// <summary>The fight is over: the avatar slides on toward its slide's end.</summary>
     public void BackPlayerToNormalSpeed()
@@ -77,7 +77,7 @@ public sealed partial class PlayerManager
         if (enemy.GetComponent<Monster>() is { } monster) monster.MovementSpeed = 0;
         GunCollider.AnimatorOf(enemy)?.SetBool("walk", false);
         Shoot(enemy);
-        Invoke(nameof(RestartEnemiesSpeed), 1f);
+        Invoke(RestartEnemiesSpeed, 1f, CallKind.MonsterTurn);
         cell.HasEnemy = false;
         PlayerCanShoot = false;
     }

@@ -70,22 +70,13 @@ public static class HeadlessSession
         && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy && !world.Covered;
 
     /// <summary>
-    /// A delayed call of the game still waits that changes what the next swipe meets: the monsters' turn or their return
-    /// to speed while a monster lives to take it, a monster's death, a chest opening, a gun's drop, the avatar's return to
-    /// speed after a fight, the win or the loss. A call that only plays a sound, rewrites a label or refills the time-rush
-    /// countdown does not hold the game, nor does the hint, and neither does a turn no monster is left to take.
+    /// A delayed call of the game still waits that changes what the next swipe meets (<see cref="CallKind.Game"/>: a
+    /// monster's death, a chest opening, a gun's drop, the avatar's return to speed after a fight, the win or the loss),
+    /// or the monsters' turn or their return to speed while a monster lives to take it. A cosmetic call (a sound, a
+    /// label, the hint, the time-rush countdown's refill) does not hold the game, nor does a turn no monster is left to take.
     /// </summary>
     private static bool Settling(World world, bool monsterLives) =>
-        world.Scheduler.AnyPending((target, method) => target switch
-        {
-            PlayerManager => method is not (nameof(PlayerManager.MoveMonster) or nameof(PlayerManager.RestartEnemiesSpeed)) || monsterLives,
-            Settings => method != nameof(Settings.PlayAttack),
-            MoveManager => method != nameof(MoveManager.UpdateTextAfterGetInfo),
-            TimerTimeRush => method != nameof(TimerTimeRush.RefillCurrentBlock),
-            // The hint only builds its graph and shows arrows; while no route exists it asks again every 0.3 s for good.
-            PathFinder => false,
-            _ => true,
-        });
+        world.Scheduler.AnyPending(CallKind.Game) || (monsterLives && world.Scheduler.AnyPending(CallKind.MonsterTurn));
 
     /// <summary>Whether a monster on the grid still lives, and whether one has fallen and not yet gone.</summary>
     private static (bool Lives, bool Falling) Monsters()

@@ -257,7 +257,6 @@ public static class ShopScreen
             stars.Add(star);
         }
         var clips = root.AddComponent<ClipPlayer>();
-        root.AddComponent<Ui.AnimationEvent>();
         clips.Add(new ClipPlayer.Clip("burst", 0.7f, false, (_, t) =>
         {
             for (int k = 0; k < stars.Count; k++)
@@ -266,7 +265,7 @@ public static class ShopScreen
                 stars[k].AnchoredPosition = V(MathF.Cos(a), MathF.Sin(a)) * (60 + 200 * t);
                 stars[k].Alpha = 1f - t;
             }
-        }, EndEvent: nameof(Ui.AnimationEvent.DisableObject), Unscaled: true));
+        }, End: Hide, Unscaled: true));
         root.SetActive(false);
         return root;
     }

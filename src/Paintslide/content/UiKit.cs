@@ -97,7 +97,6 @@ public static class UiKit
     public static void PanelClips(GameObject panel, GameObject card, string show, string hide)
     {
         var clips = panel.AddComponent<ClipPlayer>();
-        panel.AddComponent<Ui.AnimationEvent>();
         clips.Add(new ClipPlayer.Clip(show, 0.22f, false, (_, t) =>
         {
             float e = 1f - (1f - t) * (1f - t);
@@ -110,8 +109,11 @@ public static class UiKit
             float s = 1f - 0.15f * t;
             card.LocalScale = new Vector3(s, s, 1);
             if (panel.GetComponent<Widget>() is { } w) w.Alpha = 1f - t;
-        }, EndEvent: nameof(Ui.AnimationEvent.DisableObject), Unscaled: true));
+        }, End: Hide, Unscaled: true));
     }
+
+    /// <summary>The end of a clip that hides the object it plays on.</summary>
+    public static void Hide(GameObject o) => o.SetActive(false);
 
     public static Vector2 V(float x, float y) => new(x, y);
 }

@@ -193,7 +193,7 @@ public sealed class LevelGridBlock : Behaviour
             var anim = AvatarAnimator(avatar);
             anim?.SetBool("walk", false);
             anim?.Play("openChest");
-            Invoke(nameof(OpenChest), 0.5f);
+            Invoke(OpenChest, 0.5f, CallKind.Game);
         }
 
         if (coin is not null)
@@ -286,7 +286,7 @@ public sealed class LevelGridBlock : Behaviour
         {
             hud.isWin = true;
             Log.Info($"{LevelGridCreator.instance?.LevelName} won: every cell painted");
-            Invoke(nameof(StartWin), 0.5f);
+            Invoke(StartWin, 0.5f, CallKind.Game);
         }
         // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.
         else if (PlayerManager.MovesSpent && PlayerManager.instance is not { AllowMovement: false })

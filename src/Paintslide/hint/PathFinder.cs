@@ -63,7 +63,7 @@ public sealed class PathFinder : Behaviour
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
-    public override void Start() => Invoke(nameof(StartPathFinding), GraphDelay);
+    public override void Start() => Invoke(StartPathFinding, GraphDelay, CallKind.Cosmetic);
 
     /// <summary>Builds the stop graph from the avatar's cell; once per level scene.</summary>
     public void StartPathFinding()
@@ -133,7 +133,7 @@ public sealed class PathFinder : Behaviour
         // One line per request that finds nothing, not one per branch of the search: on a large grid that would flood the log.
         if (tempGrid1.Count == 0) Log.Info("hint: no route found from the avatar's cell");
         pendingDisplays++;
-        Invoke(nameof(WaitForCalculate), DisplayDelay);
+        Invoke(WaitForCalculate, DisplayDelay, CallKind.Cosmetic);
     }
 
     /// <summary>The route search from <see cref="startBlock"/>: its best route into <see cref="tempGrid1"/>.</summary>

@@ -1,12 +1,20 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Paintslide.Platform;
 
-/// <summary>Base of every game behaviour: overridable lifecycle steps plus delayed calls and routines.</summary>
+/// <summary>Base of every game behaviour: overridable lifecycle steps plus delayed calls and routines. A trimmed build keeps
+/// every behaviour's public methods, so the world can see which of the per-frame steps a behaviour overrides.</summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Behaviour : Component
 {
     private bool enabled = true;
+
+    /// <summary>This behaviour's type, with the public methods a trimmed build keeps for it.</summary>
+    [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
+    internal Type StepType => GetType();
 
     internal bool Started { get; set; }
     internal bool StartQueued { get; set; }
@@ -61,13 +69,22 @@ public abstract class Behaviour : Component
     public GameTime Time => World.Time;
     public GameLog Log => World.Log;
 
-    /// <summary>Calls the named method of this behaviour after that much game time.</summary>
-    public void Invoke(string methodName, float delay) => World.Scheduler.Add(this, methodName, delay);
+    /// <summary>Calls <paramref name="call"/> (a method of this behaviour) after that much game time; the history names it as
+    /// written here, and <paramref name="kind"/> says whether the game waits for it to come to rest.</summary>
+    public void Invoke(Action call, float delay, CallKind kind, [CallerArgumentExpression(nameof(call))] string name = "") =>
+        World.Scheduler.Add(this, call, delay, kind, CallName(name));
 
-    /// <summary>Drops every pending delayed call of this behaviour with that name.</summary>
-    public void CancelInvoke(string methodName) => World.Scheduler.Cancel(this, methodName);
+    /// <summary>Drops every pending delayed call of this behaviour to that method.</summary>
+    public void CancelInvoke(Action call) => World.Scheduler.Cancel(this, call);
 
-    public bool IsInvoking(string methodName) => World.Scheduler.IsPending(this, methodName);
+    public bool IsInvoking(Action call) => World.Scheduler.IsPending(this, call);
+
+    /// <summary>A method group's own name ("Pong" for <c>Pong</c>, <c>this.Pong</c> or <c>r.Pong</c>); any other
+    /// expression (a lambda) as written.</summary>
+    internal static string CallName(string expression) =>
+        expression.Length > 0 && expression.All(c => char.IsLetterOrDigit(c) || c is '_' or '.' or '!')
+            ? expression[(expression.LastIndexOf('.') + 1)..]
+            : expression;
 
     /// <summary>Starts a stepped routine owned by this behaviour.</summary>
     public Routine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);

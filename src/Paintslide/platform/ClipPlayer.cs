@@ -1,5 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
-
 namespace Paintslide.Platform;
 
 /// <summary>Named animation clips on an object, each a small procedural tween over time.</summary>
@@ -9,8 +7,9 @@ public sealed class ClipPlayer : Behaviour
     private readonly List<(Clip Clip, float Started)> playing = new();
     private readonly Dictionary<string, int> plays = new();
 
-    /// <summary>A clip: its length, whether it loops, the pose at a time in [0, 1], and an optional method called at its end.</summary>
-    public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, string? EndEvent = null, bool Unscaled = false);
+    /// <summary>A clip: its length, whether it loops, the pose at a time in [0, 1], and what is done to the object at its
+    /// end (a clip that does not loop).</summary>
+    public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, Action<GameObject>? End = null, bool Unscaled = false);
 
     public void Add(Clip clip) => clips[clip.Name] = clip;
 
@@ -53,22 +52,9 @@ public sealed class ClipPlayer : Behaviour
             }
             clip.Pose(gameObject, 1f);
             playing.RemoveAll(p => p.Clip == clip);
-            if (clip.EndEvent is not null) CallEvent(clip.EndEvent);
+            clip.End?.Invoke(gameObject);
         }
     }
 
     private float Now(Clip c) => c.Unscaled ? Time.unscaledTime : Time.time;
-
-    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
-    private void CallEvent(string method)
-    {
-        foreach (var comp in gameObject.Components)
-        {
-            if (comp is not Behaviour b || b == this) continue;
-            var m = b.GetType().GetMethod(method, Type.EmptyTypes);
-            if (m is null) continue;
-            m.Invoke(b, null);
-            return;
-        }
-    }
 }

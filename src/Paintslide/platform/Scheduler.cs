@@ -1,13 +1,10 @@
-using System.Diagnostics.CodeAnalysis;
-using System.Reflection;
-
 namespace Paintslide.Platform;
 
-/// <summary>Delayed calls by method name, ordered by due game time, then by insertion.</summary>
+/// <summary>Delayed calls of behaviours' methods, ordered by due game time, then by insertion; each keeps the name it was
+/// written with for the history, and a kind a host asks after.</summary>
 public sealed class Scheduler
 {
     private readonly List<Entry> entries = new();
-    private readonly Dictionary<(Type, string), MethodInfo?> methods = new();
     private readonly World world;
     private long sequence;
 
@@ -16,7 +13,9 @@ public sealed class Scheduler
     private sealed class Entry
     {
         public required Behaviour Target;
-        public required string Method;
+        public required Action Call;
+        public required string Name;
+        public CallKind Kind;
         public double Due;
         public long Seq;
         public bool Cancelled;
@@ -32,33 +31,30 @@ public sealed class Scheduler
 
     public int PendingCount => entries.Count(e => !e.Cancelled);
 
-    internal void Add(Behaviour target, string method, float delay)
-    {
-        if (Resolve(target.GetType(), method) is null)
+    internal void Add(Behaviour target, Action call, float delay, CallKind kind, string name) =>
+        entries.Add(new Entry
         {
-            world.Log.Error($"Invoke: no method {method} on {target.GetType().Name}");
-            return;
-        }
-        entries.Add(new Entry { Target = target, Method = method, Due = world.Time.timeAsDouble + Math.Max(0f, delay), Seq = sequence++ });
-    }
+            Target = target, Call = call, Name = name, Kind = kind,
+            Due = world.Time.timeAsDouble + Math.Max(0f, delay), Seq = sequence++,
+        });
 
-    internal void Cancel(Behaviour target, string method)
+    internal void Cancel(Behaviour target, Action call)
     {
         foreach (var e in entries)
-            if (e.Target == target && e.Method == method && !e.Cancelled)
+            if (e.Target == target && e.Call.Equals(call) && !e.Cancelled)
             {
                 e.Cancelled = true;
-                Record("cancelled " + method);
+                Record("cancelled " + e.Name);
             }
     }
 
-    internal bool IsPending(Behaviour target, string method) => entries.Any(e => e.Target == target && e.Method == method && !e.Cancelled);
+    internal bool IsPending(Behaviour target, Action call) => entries.Any(e => e.Target == target && e.Call.Equals(call) && !e.Cancelled);
 
-    /// <summary>Whether a call still waits whose target and method name the test picks out, so a host can tell that the game has settled.</summary>
-    public bool AnyPending(Func<Behaviour, string, bool> which)
+    /// <summary>Whether a call of that kind still waits on an object still there, so a host can tell that the game has settled.</summary>
+    public bool AnyPending(CallKind kind)
     {
         foreach (var e in entries)
-            if (!e.Cancelled && GameObject.Exists(e.Target.gameObject) && which(e.Target, e.Method)) return true;
+            if (!e.Cancelled && e.Kind == kind && GameObject.Exists(e.Target.gameObject)) return true;
         return false;
     }
 
@@ -85,12 +81,11 @@ public sealed class Scheduler
             if (e.Cancelled) continue;
             if (!GameObject.Exists(e.Target.gameObject))
             {
-                Record("dropped " + e.Method);
+                Record("dropped " + e.Name);
                 continue;
             }
-            var m = Resolve(e.Target.GetType(), e.Method)!;
-            Record("ran " + e.Method);
-            world.SafeCall(e.Target, () => m.Invoke(e.Target, null));
+            Record("ran " + e.Name);
+            world.SafeCall(e.Target, e.Call);
         }
     }
 
@@ -100,7 +95,7 @@ public sealed class Scheduler
             if (e.Target.gameObject == o && !e.Cancelled)
             {
                 e.Cancelled = true;
-                Record("dropped " + e.Method);
+                Record("dropped " + e.Name);
             }
     }
 
@@ -110,16 +105,5 @@ public sealed class Scheduler
     {
         if (history.Count == HistoryLimit) history.Dequeue();
         history.Enqueue(what);
-    }
-
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
-    private MethodInfo? Resolve(Type t, string name)
-    {
-        if (!methods.TryGetValue((t, name), out var m))
-        {
-            m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            methods[(t, name)] = m;
-        }
-        return m;
     }
 }

@@ -264,7 +264,7 @@ public sealed class World
         if (c is BoxTrigger2D t) Overlay.Register(t);
         if (c is not Behaviour b) return;
         behaviours.Add(b);
-        var steps = StepsOf(b.GetType());
+        var steps = StepsOf(b.StepType);
         if (steps.Update) updaters.All.Add(b);
         if (steps.Fixed) fixedUpdaters.All.Add(b);
         if (steps.Late) lateUpdaters.All.Add(b);
@@ -383,8 +383,8 @@ public sealed class World
         Input.EndFrame();
     }
 
-    [UnconditionalSuppressMessage("Trimming", "IL2070", Justification = "the native build keeps the game's assemblies whole, so every behaviour's methods can be found by name")]
-    private static (bool Update, bool Fixed, bool Late) StepsOf(Type type)
+    // Every behaviour's type keeps its public methods in a trimmed build (see Behaviour), so the overrides are found here.
+    private static (bool Update, bool Fixed, bool Late) StepsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         lock (Steps)
         {
@@ -520,9 +520,6 @@ public sealed class World
         catch (Exception e) { ReportError(b, e); }
     }
 
-    internal void ReportError(Behaviour b, Exception e)
-    {
-        var inner = e is System.Reflection.TargetInvocationException { InnerException: { } ie } ? ie : e;
-        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {inner.GetType().Name}: {inner.Message}", inner);
-    }
+    internal void ReportError(Behaviour b, Exception e) =>
+        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {e.GetType().Name}: {e.Message}", e);
 }

@@ -219,7 +219,7 @@ public sealed partial class PlayerManager : Behaviour
         AllowMovement = true;
         if (monsterCanMove)
         {
-            Invoke(nameof(MoveMonster), 0.5f);
+            Invoke(MoveMonster, 0.5f, CallKind.MonsterTurn);
             monsterCanMove = false;
         }
         if (EventManager.instance is { } events) events.IsPlayerMoving = false;

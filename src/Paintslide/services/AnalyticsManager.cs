@@ -91,7 +91,7 @@ public sealed class AnalyticsManager : Behaviour
         else
         {
             // The desktop's advertising identifier is the install's own random id; like a device's, the answer comes later, on the main thread.
-            Invoke(nameof(AdvertisingIdentifierArrived), 0f);
+            Invoke(AdvertisingIdentifierArrived, 0f, CallKind.Game);
         }
     }
 

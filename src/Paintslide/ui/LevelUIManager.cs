@@ -278,7 +278,7 @@ public sealed class LevelUIManager : Behaviour
         s?.HurtSound();
         var avatar = PlayerManager.instance?.CurrentPlayerObj;
         if (avatar is { ChildCount: > 0 }) avatar.GetChild(0).GetComponent<Animator>()?.SetBool("die", true);
-        Invoke(nameof(ShowLosePanel), 2f);
+        Invoke(ShowLosePanel, 2f, CallKind.Game);
     }
 
     public void ShowLosePanel()

@@ -15,7 +15,7 @@ public sealed class MoveManager : Behaviour
     public override void Awake() => instance = this;
     public override void OnDestroy() => ReleaseInstance(ref instance, this);
 
-    public override void Start() => Invoke(nameof(UpdateTextAfterGetInfo), 0.5f);
+    public override void Start() => Invoke(UpdateTextAfterGetInfo, 0.5f, CallKind.Cosmetic);
 
     // The budget shows from the level's first frame, so the player can plan before the first slide; the level may still be loading at the start.
     public override void Update()

@@ -114,7 +114,7 @@ public sealed class Settings : Behaviour
         LossReason.Zapped => zappedSound,
         _ => null,
     } ?? gameoverSound);
-    public void AttackSound() => Invoke(nameof(PlayAttack), 0.25f);
+    public void AttackSound() => Invoke(PlayAttack, 0.25f, CallKind.Cosmetic);
     public void PlayAttack() => Play(attackSound);
     public void HurtSound() => Play(hurtSound);
     public void SparkSound() => Play(sparkSound);

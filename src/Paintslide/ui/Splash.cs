@@ -7,7 +7,7 @@ public sealed class Splash : Behaviour
 {
     public const string MenuScene = "MainMenu";
 
-    public override void Start() => Invoke(nameof(EnterGame), 1.2f);
+    public override void Start() => Invoke(EnterGame, 1.2f, CallKind.Game);
 
     public void EnterGame() => World.LoadScene(MenuScene);
 }

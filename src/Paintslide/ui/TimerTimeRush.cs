@@ -39,7 +39,7 @@ public sealed class TimerTimeRush : Behaviour
     /// <summary>In time rush, refills the countdown for the current block half a second after the level starts.</summary>
     public void StartUp()
     {
-        if (IsTimeRush) Invoke(nameof(RefillCurrentBlock), 0.5f);
+        if (IsTimeRush) Invoke(RefillCurrentBlock, 0.5f, CallKind.Cosmetic);
     }
 
     public void RefillCurrentBlock() => ResetTimer(5 * (L / 5));

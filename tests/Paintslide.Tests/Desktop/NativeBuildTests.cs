@@ -45,9 +45,9 @@ public sealed class NativeProgramFixture
         .Any(d => d.Length > 0 && File.Exists(Path.Combine(d, name)));
 }
 
-/// <summary>The native program plays as the managed one does: the same report for the same session, through the
-/// game's calls by name (monsters' turns, timed calls, animation events), every mode, the hint, the editor and the
-/// level check.</summary>
+/// <summary>The native program, its game assemblies trimmed, plays as the managed one does: the same report for the same
+/// session, through the game's delayed calls (monsters' turns, deaths, chests, the win and the loss), clip ends, every
+/// mode, the hint, the editor and the level check.</summary>
 public sealed class NativeBuildTests : IClassFixture<NativeProgramFixture>
 {
     private readonly NativeProgramFixture native;

@@ -36,7 +36,7 @@ public sealed class RunLogTests
             RunLog.Attach(world.Log, dir, verbose: false);
             world.Step(0.02f);
             if (method == nameof(Faulty.Update)) faulty!.failUpdate = true;
-            else faulty!.Invoke(method, 0f);
+            else faulty!.Invoke(faulty.Delayed, 0f, CallKind.Game);
             world.Step(0.02f);
         }
         finally { Console.SetError(oldErr); }

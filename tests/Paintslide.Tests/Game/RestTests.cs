@@ -31,7 +31,7 @@ public sealed class RestTests
         Assert.True(h.AtRest);
 
         Arrive(h, 'R');
-        Assert.True(h.Pm.IsInvoking(nameof(PlayerManager.MoveMonster)));
+        Assert.True(h.Pm.IsInvoking(h.Pm.MoveMonster));
         Assert.False(h.AtRest);
 
         h.Until(() => Monster.AnyWalking());
@@ -84,13 +84,13 @@ public sealed class RestTests
     public void Calls_that_only_redraw_or_refill_the_countdown_and_a_turn_no_monster_takes_do_not_hold_the_rest(string mode)
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S##.", "###.")), mode);
-        Assert.True(MoveManager.instance!.IsInvoking(nameof(MoveManager.UpdateTextAfterGetInfo)));
+        Assert.True(MoveManager.instance!.IsInvoking(MoveManager.instance.UpdateTextAfterGetInfo));
         if (mode == "TimeRush")
-            Assert.True(h.World.FindComponent<TimerTimeRush>()!.IsInvoking(nameof(TimerTimeRush.RefillCurrentBlock)));
+            Assert.True(h.World.FindComponent<TimerTimeRush>() is { } timer && timer.IsInvoking(timer.RefillCurrentBlock));
         Assert.True(h.AtRest);
 
         Arrive(h, 'R');
-        Assert.True(h.Pm.IsInvoking(nameof(PlayerManager.MoveMonster)));
+        Assert.True(h.Pm.IsInvoking(h.Pm.MoveMonster));
         Assert.True(h.AtRest);
     }
 

@@ -29,7 +29,7 @@ public sealed class LongSessionTests
         var (w, c) = Running();
         w.Time.timeAsDouble = start;
         w.Time.unscaledTimeAsDouble = start;
-        c.Invoke(nameof(Caller.Pong), 5f);
+        c.Invoke(c.Pong, 5f, CallKind.Game);
 
         int frames = 0;
         while (c.pongs == 0 && frames < 1000) { w.Step(1f / 60f); frames++; }
@@ -50,10 +50,10 @@ public sealed class LongSessionTests
         int total = Scheduler.HistoryLimit * 3;
         for (int i = 0; i < total; i++)
         {
-            c.Invoke(nameof(Caller.Pong), 1f);
-            c.CancelInvoke(nameof(Caller.Pong));
+            c.Invoke(c.Pong, 1f, CallKind.Game);
+            c.CancelInvoke(c.Pong);
         }
-        c.Invoke(nameof(Caller.Pong), 0f);
+        c.Invoke(c.Pong, 0f, CallKind.Game);
         w.Step(1f / 60f);
 
         Assert.Equal(Scheduler.HistoryLimit, w.Scheduler.History.Count);

@@ -22,7 +22,7 @@ public sealed class WorldTests
         public void Chain()
         {
             Calls.Add("chain " + Id);
-            Invoke(nameof(Pong), 0f);
+            Invoke(Pong, 0f, CallKind.Game);
         }
         public void Boom() => throw new InvalidOperationException("boom");
         public IEnumerator Steps()
@@ -181,9 +181,9 @@ public sealed class WorldTests
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.01f);
         Recorder.Calls.Clear();
-        r!.Invoke(nameof(Recorder.Chain), 0.1f);
-        r.Invoke(nameof(Recorder.Ping), 0.05f);
-        r.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Chain, 0.1f, CallKind.Game);
+        r.Invoke(r.Ping, 0.05f, CallKind.Game);
+        r.Invoke(r.Pong, 0.1f, CallKind.Game);
         for (int i = 0; i < 12; i++) w.Step(0.01f);
         var calls = Recorder.Calls.Where(c => !c.StartsWith("update")).ToList();
         Assert.Equal(new[] { "ping r", "chain r", "pong r", "pong r" }, calls);
@@ -198,7 +198,7 @@ public sealed class WorldTests
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.02f);
-        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Pong, 0.1f, CallKind.Game);
         r.StartCoroutine(r.Steps());
         w.Time.timeScale = 0;
         int physics = w.Time.fixedStepCount;
@@ -214,13 +214,42 @@ public sealed class WorldTests
         Assert.Contains("step 2", Recorder.Calls);
     }
 
+    [Theory]
+    [InlineData("waits", true)]
+    [InlineData("of another kind", false)]
+    [InlineData("cancelled", false)]
+    [InlineData("on a removed object", false)]
+    [InlineData("already ran", false)]
+    public void The_scheduler_tells_whether_a_call_of_a_kind_still_waits(string call, bool pending)
+    {
+        Recorder? r = null;
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        w.Step(0.02f);
+        r!.Invoke(r.Pong, call == "already ran" ? 0f : 1f, call == "of another kind" ? CallKind.Cosmetic : CallKind.Game);
+        if (call == "cancelled") r.CancelInvoke(r.Pong);
+        if (call == "on a removed object") w.Destroy(r.gameObject);
+        w.Step(0.02f);
+        Assert.Equal(pending, w.Scheduler.AnyPending(CallKind.Game));
+        Assert.Equal(call == "of another kind", w.Scheduler.AnyPending(CallKind.Cosmetic));
+        Assert.False(w.Scheduler.AnyPending(CallKind.MonsterTurn));
+    }
+
+    [Theory]
+    [InlineData("Pong", "Pong")]
+    [InlineData("this.Pong", "Pong")]
+    [InlineData("r!.Pong", "Pong")]
+    [InlineData("h.Hud.SetBossBarFull", "SetBossBarFull")]
+    [InlineData("() => r.Ping()", "() => r.Ping()")]
+    public void A_delayed_call_is_named_in_the_history_by_its_method_or_as_written(string expression, string name) =>
+        Assert.Equal(name, Behaviour.CallName(expression));
+
     [Fact]
     public void Calls_and_routines_of_a_removed_object_are_dropped()
     {
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.02f);
-        r!.Invoke(nameof(Recorder.Pong), 0.1f);
+        r!.Invoke(r.Pong, 0.1f, CallKind.Game);
         w.Destroy(r.gameObject);
         Assert.True(GameObject.Exists(r.gameObject));
         w.Step(0.02f);
@@ -235,8 +264,8 @@ public sealed class WorldTests
     {
         Recorder? r = null;
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
-        r!.Invoke(nameof(Recorder.Boom), 0f);
-        r.Invoke(nameof(Recorder.Pong), 0f);
+        r!.Invoke(r.Boom, 0f, CallKind.Game);
+        r.Invoke(r.Pong, 0f, CallKind.Game);
         w.Step(0.02f);
         Assert.Contains(w.Log.Lines, l => l.IsError && l.Text.Contains("boom"));
         Assert.Contains("pong r", Recorder.Calls);

@@ -109,7 +109,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         // A delayed call of the game's, due a moment later: it fills the boss bar.
         var bar = h.Hud.m_bloodBoss!.GetChild(0).GetComponent<UiImage>()!;
         bar.fillAmount = 0.5f;
-        h.Hud.Invoke(nameof(LevelUIManager.SetBossBarFull), 0.1f);
+        h.Hud.Invoke(h.Hud.SetBossBarFull, 0.1f, CallKind.Game);
         h.Seconds(5f);
         Assert.Equal(at, m.gameObject.Position);
         Assert.Equal(0.5f, bar.fillAmount);
