@@ -115,8 +115,9 @@ public sealed partial class Monster
     {
         var from = targetNode;
         if (from is null) return false;
-        // A code is a lower-case move letter, with an "e" after it for a step that makes no stop.
-        if (code is not ([_] or [_, 'e']) || !char.IsAsciiLetterLower(code[0]) || !Directions.TryFromLetter(char.ToUpperInvariant(code[0]), out var direction)) return false;
+        // A code is a move letter in lower case, with an "e" after it for a step that makes no stop.
+        bool wellFormed = code is [_] or [_, 'e'] && char.IsAsciiLetterLower(code[0]);
+        if (!wellFormed || !Directions.TryFromLetter(char.ToUpperInvariant(code[0]), out var direction)) return false;
         var next = from.Link(direction);
         if (next is null) return false;
         nextNode = next;
