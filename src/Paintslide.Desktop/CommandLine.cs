@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Paintslide.Core;
 using Paintslide.Platform;
 
 namespace Paintslide.Desktop;
@@ -126,7 +127,7 @@ public sealed class CommandLine
                     if ((v = Value()) is null) return Fail(out error, "--moves needs letters L, R, U, D");
                     // An empty list is a session with no swipes: the game scene, then the report once it settles.
                     var moves = new string(v.Where(c => c != ' ' && c != ',').Select(char.ToUpperInvariant).ToArray());
-                    if (moves.Any(c => "LRUD".IndexOf(c) < 0)) return Fail(out error, "--moves takes only the letters L, R, U, D" + Got(v));
+                    if (moves.Any(c => !Directions.TryFromLetter(c, out _))) return Fail(out error, "--moves takes only the letters L, R, U, D" + Got(v));
                     o.Moves = moves; break;
                 case "--script":
                     if (!IsPath(v = Value(), out error, "--script needs a file")) return null;

@@ -51,11 +51,11 @@ public static class HeadlessReport
             var hint = PathFinder.instance;
             w.WriteBoolean("hint", hint?.hintIsPlaying == true);
             w.WriteStartArray("arrows");
-            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, int)>())
+            foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, Direction)>())
             {
                 w.WriteStartArray();
                 w.WriteNumberValue(cells.IndexOf(arrowCell));
-                w.WriteStringValue(StopGraph.DirectionNames[direction]);
+                w.WriteStringValue(direction.ReportName());
                 w.WriteEndArray();
             }
             w.WriteEndArray();

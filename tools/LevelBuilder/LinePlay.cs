@@ -31,8 +31,8 @@ public static class LinePlay
             foreach (char move in line)
             {
                 if (hud.isWin || hud.Lost) break;
-                var d = move switch { 'L' => -System.Numerics.Vector2.UnitX, 'R' => System.Numerics.Vector2.UnitX, 'U' => System.Numerics.Vector2.UnitY, _ => -System.Numerics.Vector2.UnitY };
-                world.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
+                if (!Directions.TryFromLetter(move, out var direction)) throw new ArgumentException($"'{move}' is no swipe letter (L, R, U, D)", nameof(line));
+                KeyboardSwipe.QueueSwipe(world.Input, direction);
                 world.Step(Frame);
                 world.Step(Frame);
                 var rest = new RestClock();

@@ -1,3 +1,5 @@
+using Paintslide.Core;
+
 namespace Paintslide.LevelBuilder;
 
 /// <summary>Finds a line of swipes that wins a combat level in the game itself, for a seed: a beam search over lines,
@@ -22,8 +24,9 @@ public static class LineSearch
             var scored = new List<(string line, int score, string state)>();
             foreach (string line in beam)
             {
-                foreach (char move in "RLUD")
+                foreach (var direction in Directions.MoveOrder)
                 {
+                    char move = direction.Letter();
                     string next = line + move;
                     var outcome = LinePlay.Play(levelsFile, position, seed, next);
                     plays++;

@@ -44,7 +44,7 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
     {
         switch (Verb)
         {
-            case "swipe": return Args.Length == 1 && Args[0].Length == 1 && "LRUDlrud".Contains(Args[0]) ? null : "swipe takes one of L, R, U, D";
+            case "swipe": return Args.Length == 1 && Args[0].Length == 1 && Paintslide.Core.Directions.TryFromLetter(char.ToUpperInvariant(Args[0][0]), out _) ? null : "swipe takes one of L, R, U, D";
             case "key": return Args.Length == 1 && KeysOf(Args[0]) is not null ? null : $"key takes a key name ({string.Join(", ", Enum.GetNames<Key>().Skip(1))}, or 0-9), with Ctrl+ before it to hold Control";
             case "click": return Args.Length == 2 && Args.All(IsNumber) ? null : "click takes X Y";
             case "drag": return (Args.Length == 4 || Args.Length == 5) && Args.Take(4).All(IsNumber) && Args.Skip(4).All(IsSeconds) ? null : $"drag takes X1 Y1 X2 Y2 [SECONDS], the seconds from 0 to {CommandLine.MaxSeconds:0}";

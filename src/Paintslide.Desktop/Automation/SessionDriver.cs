@@ -16,7 +16,7 @@ public sealed class SessionDriver
     /// <summary>Unscaled seconds the game is left to settle after the last move before the report or screenshot.</summary>
     public const float SettleSeconds = 3f;
 
-    private readonly Queue<char> moves;
+    private readonly Queue<Direction> moves;
     private readonly int movesGiven;
     private readonly List<ScriptCommand>? script;
     private readonly bool headless;
@@ -34,7 +34,7 @@ public sealed class SessionDriver
 
     public SessionDriver(CommandLine options, List<ScriptCommand>? script)
     {
-        moves = new Queue<char>(options.Moves ?? "");
+        moves = new Queue<Direction>((options.Moves ?? "").Select(Swipe));
         movesGiven = moves.Count;
         movesStarted = options.Moves is not null;
         this.script = script;
@@ -109,7 +109,7 @@ public sealed class SessionDriver
         // A start panel or tutorial page in the way is confirmed as a player would, by its main button.
         if (world.Time.frameCount > 1 && ConfirmPanel(world)) return;
         if (!rest.TurnPlayedOut(world)) return;
-        Drag(world, moves.Dequeue());
+        KeyboardSwipe.QueueSwipe(world.Input, moves.Dequeue());
         rest.Reset();
     }
 
@@ -124,7 +124,7 @@ public sealed class SessionDriver
         switch (cmd.Verb)
         {
             case "swipe":
-                Drag(world, char.ToUpperInvariant(cmd.Args[0][0]));
+                KeyboardSwipe.QueueSwipe(world.Input, Swipe(cmd.Args[0][0]));
                 break;
             case "key":
                 // Every key of the line is down for this frame, modifiers with it, and let go before the next line.
@@ -228,12 +228,11 @@ public sealed class SessionDriver
         return confirmed is not null;
     }
 
-    /// <summary>A scripted swipe: the same pointer drag a player makes, from the middle of the canvas.</summary>
-    private static void Drag(World world, char direction)
-    {
-        var d = direction switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
-        world.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
-    }
+    /// <summary>The direction of a scripted swipe's letter, either case (the command line and the script reader have
+    /// turned away every other letter): played as the same pointer drag a player makes.</summary>
+    private static Direction Swipe(char letter) =>
+        Directions.TryFromLetter(char.ToUpperInvariant(letter), out var direction) ? direction
+            : throw new ArgumentException($"'{letter}' is no swipe: swipes are the letters L, R, U, D", nameof(letter));
 
     /// <summary>The level has ended or cannot start: no further swipe will be taken.</summary>
     private bool LevelOver(World world)

@@ -115,14 +115,10 @@ public sealed partial class Monster
     {
         var from = targetNode;
         if (from is null) return false;
-        var next = code switch
-        {
-            "u" or "ue" => from.UpBlock,
-            "d" or "de" => from.DownBlock,
-            "l" or "le" => from.LeftBlock,
-            "r" or "re" => from.RightBlock,
-            _ => null,
-        };
+        // A code is a move letter in lower case, with an "e" after it for a step that makes no stop.
+        bool wellFormed = code is [_] or [_, 'e'] && char.IsAsciiLetterLower(code[0]);
+        if (!wellFormed || !Directions.TryFromLetter(char.ToUpperInvariant(code[0]), out var direction)) return false;
+        var next = from.Link(direction);
         if (next is null) return false;
         nextNode = next;
         if (code.Length == 1) MovementNodes.Add(next);

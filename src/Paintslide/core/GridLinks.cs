@@ -8,21 +8,18 @@ namespace Paintslide.Core;
 /// </remarks>
 public static class GridLinks
 {
-    /// <summary>Directions in the solver's move order: R, L, U, D.</summary>
-    public const int Right = 0, Left = 1, Up = 2, Down = 3;
-
     /// <summary>The index of the neighbour of a cell in a direction when it can be walked on, or -1 at the edge or beside a hole.</summary>
-    public static int Next(IReadOnlyList<string> types, int columns, int index, int direction)
+    public static int Next(IReadOnlyList<string> types, int columns, int index, Direction direction)
     {
         ArgumentNullException.ThrowIfNull(types);
         int n = types.Count;
         int next = direction switch
         {
-            Right => (index + 1) % columns == 0 ? -1 : index + 1,
-            Left => index % columns == 0 ? -1 : index - 1,
-            Up => index < columns ? -1 : index - columns,
-            Down => index >= n - columns ? -1 : index + columns,
-            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, "directions are 0 to 3 (R, L, U, D)"),
+            Direction.Right => (index + 1) % columns == 0 ? -1 : index + 1,
+            Direction.Left => index % columns == 0 ? -1 : index - 1,
+            Direction.Up => index < columns ? -1 : index - columns,
+            Direction.Down => index >= n - columns ? -1 : index + columns,
+            _ => throw new ArgumentOutOfRangeException(nameof(direction), direction, "directions are left, right, up and down"),
         };
         return next >= 0 && CellKinds.IsWalkable(types[next]) ? next : -1;
     }

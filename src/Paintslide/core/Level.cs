@@ -57,8 +57,7 @@ public sealed class Level
         {
             if (childIndex[d] is >= 0 and < ModelVariants.Count) continue;
             mended.Add((d, childIndex[d]));
-            bool Floor(int direction) => GridLinks.Next(type, column, d, direction) >= 0;
-            int variant = ModelVariants.For(Floor(GridLinks.Right), Floor(GridLinks.Left), Floor(GridLinks.Up), Floor(GridLinks.Down));
+            int variant = ModelVariants.ForCell(type, column, d);
             childIndex[d] = Math.Max(variant, 0);
         }
         return mended;

@@ -17,8 +17,6 @@ public static class LevelGenerator
     /// <summary>The mechanic name that places a laser switch and a barrier; every other mechanic is a cell kind name.</summary>
     public const string Laser = "laser";
 
-    private static readonly (int dr, int dc)[] Steps = { (0, 1), (0, -1), (-1, 0), (1, 0) };
-
     /// <summary>Why a request cannot be generated (size, optimum or mechanic names), or null.</summary>
     public static string? Problem(int rows, int columns, int optimum, IReadOnlyList<string> mechanics)
     {
@@ -74,7 +72,8 @@ public static class LevelGenerator
         int made = 0;
         for (int tries = 0; made < slides && tries < slides * 20; tries++)
         {
-            var (dr, dc) = Steps[random.Next(4)];
+            var direction = Directions.MoveOrder[random.Next(4)];
+            int dr = direction.RowStep(), dc = direction.ColumnStep();
             int r = position / columns, c = position % columns;
             // The longest the slide may be: it stops before a kept hole, and over floor it cannot stop short.
             var line = new List<int>();
@@ -96,7 +95,7 @@ public static class LevelGenerator
                 floor[line[i]] = true;
                 if (firstSlide[line[i]] >= 0) continue;
                 firstSlide[line[i]] = made + 1;
-                enteredAcross[line[i]] = dc != 0;
+                enteredAcross[line[i]] = direction.IsAcross();
             }
             if (length < line.Count) keepHole[line[length]] = true;
             position = line[length - 1];
@@ -152,11 +151,9 @@ public static class LevelGenerator
     public static List<int> ChildIndex(int rows, int columns, IReadOnlyList<string> type)
     {
         var result = new List<int>(type.Count);
-        bool Floor(int r, int c) => r >= 0 && r < rows && c >= 0 && c < columns && CellKinds.IsWalkable(type[r * columns + c]);
         for (int i = 0; i < type.Count; i++)
         {
-            int r = i / columns, c = i % columns;
-            int variant = CellKinds.IsWalkable(type[i]) ? ModelVariants.For(Floor(r, c + 1), Floor(r, c - 1), Floor(r - 1, c), Floor(r + 1, c)) : 0;
+            int variant = CellKinds.IsWalkable(type[i]) ? ModelVariants.ForCell(type, columns, i) : 0;
             result.Add(Math.Max(0, variant));
         }
         return result;

@@ -28,10 +28,15 @@ public sealed class LevelGridBlock : Behaviour
     public GameObject? buttonEnabled, buttonDisabled, laserEnabled, laserDisabled;
 
     public int ChildIndex { get; set; }
-    public LevelGridBlock? LeftBlock { get; set; }
-    public LevelGridBlock? RightBlock { get; set; }
-    public LevelGridBlock? UpBlock { get; set; }
-    public LevelGridBlock? DownBlock { get; set; }
+    public LevelGridBlock? LeftBlock { get => links[(int)Direction.Left]; set => links[(int)Direction.Left] = value; }
+    public LevelGridBlock? RightBlock { get => links[(int)Direction.Right]; set => links[(int)Direction.Right] = value; }
+    public LevelGridBlock? UpBlock { get => links[(int)Direction.Up]; set => links[(int)Direction.Up] = value; }
+    public LevelGridBlock? DownBlock { get => links[(int)Direction.Down]; set => links[(int)Direction.Down] = value; }
+
+    /// <summary>The walkable neighbour a slide enters next in the direction, or null at the edge or beside a hole.</summary>
+    public LevelGridBlock? Link(Direction direction) => links[(int)direction];
+
+    public void SetLink(Direction direction, LevelGridBlock? cell) => links[(int)direction] = cell;
     public GameObject? _Color { get => color; set => color = value; }
     public bool IsColor { get => isColor; set => Change(ref isColor, value); }
     public string Type { get => type; set => Change(ref type, value); }
@@ -58,19 +63,36 @@ public sealed class LevelGridBlock : Behaviour
     public string EnvirenmentType { get; set; } = "";
 
     // Hint bookkeeping.
-    public bool LeftChecked { get; set; }
-    public bool RightChecked { get; set; }
-    public bool UpChecked { get; set; }
-    public bool DownChecked { get; set; }
+    public bool LeftChecked { get => isChecked[(int)Direction.Left]; set => isChecked[(int)Direction.Left] = value; }
+    public bool RightChecked { get => isChecked[(int)Direction.Right]; set => isChecked[(int)Direction.Right] = value; }
+    public bool UpChecked { get => isChecked[(int)Direction.Up]; set => isChecked[(int)Direction.Up] = value; }
+    public bool DownChecked { get => isChecked[(int)Direction.Down]; set => isChecked[(int)Direction.Down] = value; }
     public bool CanReach { get; set; }
-    public List<LevelGridBlock> LeftPath { get; set; } = new();
-    public List<LevelGridBlock> RightPath { get; set; } = new();
-    public List<LevelGridBlock> UpPath { get; set; } = new();
-    public List<LevelGridBlock> DownPath { get; set; } = new();
-    public GameObject? GuidLeft { get; set; }
-    public GameObject? GuidRight { get; set; }
-    public GameObject? GuidUp { get; set; }
-    public GameObject? GuidDown { get; set; }
+    public List<LevelGridBlock> LeftPath { get => slides[(int)Direction.Left]; set => slides[(int)Direction.Left] = value; }
+    public List<LevelGridBlock> RightPath { get => slides[(int)Direction.Right]; set => slides[(int)Direction.Right] = value; }
+    public List<LevelGridBlock> UpPath { get => slides[(int)Direction.Up]; set => slides[(int)Direction.Up] = value; }
+    public List<LevelGridBlock> DownPath { get => slides[(int)Direction.Down]; set => slides[(int)Direction.Down] = value; }
+    public GameObject? GuidLeft { get => guides[(int)Direction.Left]; set => guides[(int)Direction.Left] = value; }
+    public GameObject? GuidRight { get => guides[(int)Direction.Right]; set => guides[(int)Direction.Right] = value; }
+    public GameObject? GuidUp { get => guides[(int)Direction.Up]; set => guides[(int)Direction.Up] = value; }
+    public GameObject? GuidDown { get => guides[(int)Direction.Down]; set => guides[(int)Direction.Down] = value; }
+
+    /// <summary>The hint's slide list for the direction: the cells a slide that way crosses, its end last.</summary>
+    public List<LevelGridBlock> Slide(Direction direction) => slides[(int)direction];
+
+    /// <summary>Marks that the hint has followed the slide that way.</summary>
+    public void MarkChecked(Direction direction) => isChecked[(int)direction] = true;
+
+    /// <summary>The guide arrow that points the direction.</summary>
+    public GameObject? Guide(Direction direction) => guides[(int)direction];
+
+    public void SetGuide(Direction direction, GameObject? arrow) => guides[(int)direction] = arrow;
+
+    // Per direction, indexed by the direction's number.
+    private readonly LevelGridBlock?[] links = new LevelGridBlock?[4];
+    private readonly bool[] isChecked = new bool[4];
+    private readonly List<LevelGridBlock>[] slides = { new(), new(), new(), new() };
+    private readonly GameObject?[] guides = new GameObject?[4];
 
     /// <summary>A hole: nothing links to it and nothing can paint it again, so it keeps the paint it starts with.</summary>
     public bool IsHole => Type == "empty";

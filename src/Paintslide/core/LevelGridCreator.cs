@@ -146,15 +146,9 @@ public sealed class LevelGridCreator : Behaviour
         int c = VariableManager.instance.Column;
         // The solver follows the same links on the level record (one definition of a slide).
         var types = cells.Select(cell => cell.Type).ToList();
-        LevelGridBlock? Linked(int i, int direction) => GridLinks.Next(types, c, i, direction) is var j and >= 0 ? cells[j] : null;
         for (int i = 0; i < cells.Count; i++)
-        {
-            var cell = cells[i];
-            cell.LeftBlock = Linked(i, GridLinks.Left);
-            cell.RightBlock = Linked(i, GridLinks.Right);
-            cell.UpBlock = Linked(i, GridLinks.Up);
-            cell.DownBlock = Linked(i, GridLinks.Down);
-        }
+            foreach (var direction in Directions.All)
+                cells[i].SetLink(direction, GridLinks.Next(types, c, i, direction) is var j and >= 0 ? cells[j] : null);
     }
 
     private static int CheckBlockType(string? type) => (CellKinds.Find(type) ?? CellKinds.Empty).Number;

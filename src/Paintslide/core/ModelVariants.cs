@@ -20,4 +20,11 @@ public static class ModelVariants
 
     /// <summary>The variant for a set of floor neighbours, or -1 when none is floor (such a cell keeps its old variant).</summary>
     public static int For(bool right, bool left, bool up, bool down) => Array.IndexOf(neighbours, (right, left, up, down));
+
+    /// <summary>The variant of a cell of a level record from which of its neighbours a slide can enter, or -1 as <see cref="For(bool, bool, bool, bool)"/>.</summary>
+    public static int ForCell(IReadOnlyList<string> types, int columns, int index)
+    {
+        bool Floor(Direction direction) => GridLinks.Next(types, columns, index, direction) >= 0;
+        return For(Floor(Direction.Right), Floor(Direction.Left), Floor(Direction.Up), Floor(Direction.Down));
+    }
 }

@@ -11,9 +11,6 @@ namespace Paintslide.Core;
 /// </remarks>
 public static class SlideSolver
 {
-    /// <summary>The move letters in the order the search tries them.</summary>
-    public const string MoveLetters = "RLUD";
-
     /// <summary>States the search may visit before it gives up; keeps a badly shaped level from eating the machine.</summary>
     public const int DefaultStateLimit = 2_000_000;
 
@@ -75,11 +72,12 @@ public static class SlideSolver
             ulong key = queue.Dequeue();
             int position = (int)(key >> 1);
             bool laserOn = (key & 1) != 0;
-            for (int direction = 0; direction < 4; direction++)
+            foreach (var direction in Directions.MoveOrder)
             {
-                int[] path = board.Paths[position * 4 + direction];
+                int slide = Board.Slide(position, direction);
+                int[] path = board.Paths[slide];
                 if (path.Length == 0) continue;
-                if (!board.SlideOutcome(position * 4 + direction, laserOn, out bool on))
+                if (!board.SlideOutcome(slide, laserOn, out bool on))
                 {
                     deadly = true;
                     continue;
@@ -103,9 +101,8 @@ public static class SlideSolver
         float seconds = 0;
         foreach (char move in moves)
         {
-            int direction = MoveLetters.IndexOf(move);
-            if (direction < 0) throw new ArgumentException($"'{move}' is not a move; moves are the letters {MoveLetters}", nameof(moves));
-            int[] path = board.Paths[position * 4 + direction];
+            if (!Directions.TryFromLetter(move, out var direction)) throw new ArgumentException($"'{move}' is not a move; moves are the letters {Directions.MoveLetters}", nameof(moves));
+            int[] path = board.Paths[Board.Slide(position, direction)];
             seconds += path.Length * (pitch / speed + searchStep);
             foreach (int cell in path)
                 if (board.IsChest[cell] && !opened[cell]) { opened[cell] = true; seconds += chestHalt; }
@@ -148,9 +145,8 @@ public static class SlideSolver
 
         for (int m = 0; m < moves.Length; m++)
         {
-            int direction = MoveLetters.IndexOf(moves[m]);
-            if (direction < 0) throw new ArgumentException($"move {m} is '{moves[m]}'; moves are the letters {MoveLetters}", nameof(moves));
-            int[] path = board.Paths[position * 4 + direction];
+            if (!Directions.TryFromLetter(moves[m], out var direction)) throw new ArgumentException($"move {m} is '{moves[m]}'; moves are the letters {Directions.MoveLetters}", nameof(moves));
+            int[] path = board.Paths[Board.Slide(position, direction)];
             foreach (int cell in path)
             {
                 bool dies = false;
@@ -179,13 +175,13 @@ public static class SlideSolver
     private static InvalidOperationException OverLimit(int stateLimit) =>
         new($"the search passed {stateLimit} states; the level has too many open choices to search this way");
 
-    private static string Route(StateSet states, (int state, int lastMove) found)
+    private static string Route(StateSet states, (int state, Direction? lastMove) found)
     {
         var (state, lastMove) = found;
         var moves = new StringBuilder();
-        if (lastMove >= 0) moves.Append(MoveLetters[lastMove]);
+        if (lastMove is { } last) moves.Append(last.Letter());
         for (int s = state; states.Parent(s) >= 0; s = states.Parent(s))
-            moves.Append(MoveLetters[states.Move(s)]);
+            moves.Append(states.Move(s).Letter());
         var letters = moves.ToString().ToCharArray();
         Array.Reverse(letters);
         return new string(letters);
@@ -193,7 +189,7 @@ public static class SlideSolver
 
     // Breadth-first over (cell, painted set, laser state): the first complete grid reached is a shortest win, and the
     // first deadly slide found from the shallowest state is a shortest careless route.
-    private static StateSet Explore(Board board, int stateLimit, bool stopAtWin, bool lookForDeath, out (int state, int lastMove)? found, out bool overLimit)
+    private static StateSet Explore(Board board, int stateLimit, bool stopAtWin, bool lookForDeath, out (int state, Direction? lastMove)? found, out bool overLimit)
     {
         found = null;
         overLimit = false;
@@ -205,29 +201,30 @@ public static class SlideSolver
 
         current[0] = Key(board.Start, board.HasSwitch);
         current[1 + board.Bit[board.Start] / 64] |= 1UL << (board.Bit[board.Start] % 64);
-        states.Add(current, -1, 0);
-        if (stopAtWin && board.IsFull(current)) { found = (0, -1); return states; }
+        states.Add(current, -1, default);
+        if (stopAtWin && board.IsFull(current)) { found = (0, null); return states; }
 
         for (int head = 0; head < states.Count; head++)
         {
             states.CopyTo(head, current);
             int position = (int)(current[0] >> 1);
             bool laserOn = (current[0] & 1) != 0;
-            for (int direction = 0; direction < 4; direction++)
+            foreach (var direction in Directions.MoveOrder)
             {
-                int[] path = board.Paths[position * 4 + direction];
+                int slide = Board.Slide(position, direction);
+                int[] path = board.Paths[slide];
                 if (path.Length == 0) continue;
-                if (!board.SlideOutcome(position * 4 + direction, laserOn, out bool on))
+                if (!board.SlideOutcome(slide, laserOn, out bool on))
                 {
                     if (lookForDeath) { found = (head, direction); return states; }
                     continue;
                 }
-                ulong[] mask = board.Masks[position * 4 + direction];
+                ulong[] mask = board.Masks[slide];
                 next[0] = Key(path[^1], on);
                 for (int w = 0; w < words; w++) next[1 + w] = current[1 + w] | mask[w];
                 int added = states.Add(next, head, direction);
                 if (added < 0) continue;
-                if (stopAtWin && board.IsFull(next)) { found = (added, -1); return states; }
+                if (stopAtWin && board.IsFull(next)) { found = (added, null); return states; }
                 if (states.Count > stateLimit) { overLimit = true; return states; }
             }
         }
@@ -239,6 +236,9 @@ public static class SlideSolver
     // The level compiled for searching: per cell and direction the cells a slide touches after leaving, and their bits.
     private sealed class Board
     {
+        // Where the slide from a cell in a direction is kept in the per-slide arrays.
+        public static int Slide(int cell, Direction direction) => cell * 4 + (int)direction;
+
         public readonly int CellCount;
         public readonly int Start;
         public readonly int Words;
@@ -288,7 +288,7 @@ public static class SlideSolver
             var path = new List<int>();
             for (int i = 0; i < CellCount; i++)
             {
-                for (int d = 0; d < 4; d++)
+                foreach (var d in Directions.All)
                 {
                     path.Clear();
                     var mask = new ulong[Words];
@@ -302,14 +302,14 @@ public static class SlideSolver
                             mask[Bit[n] / 64] |= 1UL << (Bit[n] % 64);
                         }
                     }
-                    Paths[i * 4 + d] = path.ToArray();
-                    Masks[i * 4 + d] = mask;
-                    Crossings[i * 4 + d] = LaserRule.Crossing(path.Select(n => level.type[n]));
+                    Paths[Slide(i, d)] = path.ToArray();
+                    Masks[Slide(i, d)] = mask;
+                    Crossings[Slide(i, d)] = LaserRule.Crossing(path.Select(n => level.type[n]));
                 }
             }
         }
 
-        // False when the slide (cell * 4 + direction) runs into a live laser; otherwise whether the laser is still live after it.
+        // False when the slide (see Slide) runs into a live laser; otherwise whether the laser is still live after it.
         public bool SlideOutcome(int slide, bool laserOn, out bool laserAfter)
         {
             var crossing = laserOn ? Crossings[slide] : LaserCrossing.None;
@@ -332,7 +332,7 @@ public static class SlideSolver
         private ulong[] pool = new ulong[1024];
         private int[] table = new int[1024];
         private readonly List<int> parents = new();
-        private readonly List<byte> moves = new();
+        private readonly List<Direction> moves = new();
 
         public StateSet(int stride) => this.stride = stride;
 
@@ -341,12 +341,12 @@ public static class SlideSolver
 
         public int Count => parents.Count;
         public int Parent(int state) => parents[state];
-        public int Move(int state) => moves[state];
+        public Direction Move(int state) => moves[state];
 
         public void CopyTo(int state, ulong[] target) => Array.Copy(pool, state * stride, target, 0, stride);
 
         // Index of the new state, or -1 when it was seen before.
-        public int Add(ulong[] state, int parent, int move)
+        public int Add(ulong[] state, int parent, Direction move)
         {
             if ((Count + 1) * 2 > table.Length) Grow();
             int slot = Find(state);
@@ -355,7 +355,7 @@ public static class SlideSolver
             if ((index + 1) * stride > pool.Length) Array.Resize(ref pool, pool.Length * 2);
             Array.Copy(state, 0, pool, index * stride, stride);
             parents.Add(parent);
-            moves.Add((byte)move);
+            moves.Add(move);
             table[slot] = index + 1;
             return index;
         }

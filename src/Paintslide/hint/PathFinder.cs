@@ -47,7 +47,7 @@ public sealed class PathFinder : Behaviour
     private readonly List<GameObject> shown = new();
     // The slide whose arrows are showing, so the report can list them in the order the avatar would cross them.
     private LevelGridBlock? shownFrom;
-    private int shownDirection = -1;
+    private Direction shownDirection;
     // The tiles that had no paint as the avatar's last slide began (the cell it left from aside: a slide never paints
     // the cell it starts on) and have not been painted since. Painting one of them is what ends the hint; a monster
     // that takes a tile's paint and loses it again to the ball or a bullet has made no tile new.
@@ -174,12 +174,12 @@ public sealed class PathFinder : Behaviour
         if (tempGrid1.Count < 2) return;
         var first = tempGrid1[0];
         var second = tempGrid1[1];
-        for (int d = 0; d < 4; d++)
+        foreach (var d in StopGraph.TryOrder)
         {
-            var slide = StopGraph.SlideList(first, d);
+            var slide = first.Slide(d);
             if (slide.Count == 0 || slide[^1] != second) continue;
             foreach (var c in slide)
-                if (Guide(c, d) is { ActiveSelf: false } arrow)
+                if (c.Guide(d) is { ActiveSelf: false } arrow)
                 {
                     arrow.SetActive(true);
                     shown.Add(arrow);
@@ -216,33 +216,23 @@ public sealed class PathFinder : Behaviour
     public void DisableGuids()
     {
         shownFrom = null;
-        shownDirection = -1;
         foreach (var arrow in shown) arrow.SetActive(false);
         shown.Clear();
     }
 
-    /// <summary>A cell's guide arrow for a direction (left, right, up, down).</summary>
-    public static GameObject? Guide(LevelGridBlock cell, int direction) => direction switch
-    {
-        StopGraph.Left => cell.GuidLeft,
-        StopGraph.Right => cell.GuidRight,
-        StopGraph.Up => cell.GuidUp,
-        _ => cell.GuidDown,
-    };
-
     /// <summary>The guide arrows showing, as cell and direction: the shown slide's cells in the order it crosses them,
     /// then any other showing arrow in grid order.</summary>
-    public List<(LevelGridBlock Cell, int Direction)> ShowingArrows()
+    public List<(LevelGridBlock Cell, Direction Direction)> ShowingArrows()
     {
-        var list = new List<(LevelGridBlock, int)>();
-        if (shownFrom is not null && shownDirection >= 0)
-            foreach (var c in StopGraph.SlideList(shownFrom, shownDirection))
-                if (Guide(c, shownDirection) is { ActiveSelf: true }) list.Add((c, shownDirection));
+        var list = new List<(LevelGridBlock, Direction)>();
+        if (shownFrom is not null)
+            foreach (var c in shownFrom.Slide(shownDirection))
+                if (c.Guide(shownDirection) is { ActiveSelf: true }) list.Add((c, shownDirection));
         var cells = VariableManager.instance?._Lvlgrids;
         if (cells is null) return list;
         foreach (var c in cells)
-            for (int d = 0; d < 4; d++)
-                if (Guide(c, d) is { ActiveSelf: true } && !list.Contains((c, d))) list.Add((c, d));
+            foreach (var d in StopGraph.TryOrder)
+                if (c.Guide(d) is { ActiveSelf: true } && !list.Contains((c, d))) list.Add((c, d));
         return list;
     }
 }

@@ -80,10 +80,10 @@ public sealed class RouteSearch
         n = graph.HasLaser ? stops * 2 : stops;
         next = new int[n * 4];
         for (int p = 0; p < n; p++)
-            for (int d = 0; d < 4; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
                 int stop = p % stops, v = graph.Next(stop, d);
-                next[p * 4 + d] = v < 0 || p < stops ? v : graph.Laser(stop, d) switch
+                next[StopGraph.Edge(p, d)] = v < 0 || p < stops ? v : graph.Laser(stop, d) switch
                 {
                     LaserCrossing.Zaps => -1,
                     LaserCrossing.SwitchesOff => v,
@@ -135,7 +135,7 @@ public sealed class RouteSearch
         for (int i = 0; i < route.Count; i++) route[i] %= stops;
     }
 
-    private int Next(int place, int d) => next[place * 4 + d];
+    private int Next(int place, Direction d) => next[StopGraph.Edge(place, d)];
 
     // Breadth-first over slides that paint nothing; classifies each reached stop's slides. Returns m, or -1.
     private int Spread(int start)
@@ -150,9 +150,9 @@ public sealed class RouteSearch
         {
             int u = order[head++];
             bool paints = false;
-            for (int d = 0; d < 4; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
-                int e = u * 4 + d;
+                int e = StopGraph.Edge(u, d);
                 int v = Next(u, d);
                 if (v < 0) { slide[e] = -1; continue; }
                 if (graph.Paints(u % stops, d)) { slide[e] = 1; paints = true; continue; }
@@ -171,8 +171,12 @@ public sealed class RouteSearch
         return m;
     }
 
-    private bool HasPaintingSlide(int u) =>
-        slide[u * 4] == 1 || slide[u * 4 + 1] == 1 || slide[u * 4 + 2] == 1 || slide[u * 4 + 3] == 1;
+    private bool HasPaintingSlide(int u)
+    {
+        foreach (var d in StopGraph.TryOrder)
+            if (slide[StopGraph.Edge(u, d)] == 1) return true;
+        return false;
+    }
 
     // Builds the states up to step m + 1: which the avatar can reach, and what each can still complete.
     private void Layer(int start)
@@ -189,11 +193,11 @@ public sealed class RouteSearch
             for (int s = first; s < stateCount; s++)
             {
                 int u = stateKey[s] >> 1, slack = stateKey[s] & 1;
-                for (int d = 0; d < 4; d++)
+                foreach (var d in StopGraph.TryOrder)
                 {
-                    int e = s * 4 + d;
+                    int e = StopGraph.Edge(s, d);
                     child[e] = -1;
-                    if (step == last || slide[u * 4 + d] != 0) continue;
+                    if (step == last || slide[StopGraph.Edge(u, d)] != 0) continue;
                     int v = Next(u, d);
                     // A slide to a stop no nearer than this one falls a step further behind shortest.
                     int next = slack + 1 + dist[u] - dist[v];
@@ -225,9 +229,9 @@ public sealed class RouteSearch
             if (finalOf[s] < 0) continue;
             int u = stateKey[s] >> 1;
             int kind = stateStep[s] == least ? Short : Long;
-            for (int d = 0; d < 4; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
-                if (slide[u * 4 + d] != 1) continue;
+                if (slide[StopGraph.Edge(u, d)] != 1) continue;
                 int v = kind * n + Next(u, d);
                 backFinal[entries] = finalOf[s];
                 backNext[entries] = backHead[v];
@@ -258,9 +262,9 @@ public sealed class RouteSearch
             if (finalOf[s] >= 0) bits[finalOf[s] >> 6] |= 1UL << (finalOf[s] & 63);
             bool straight = slack == 0 && stateStep[s] == least && HasPaintingSlide(u);
             bool closeShort = false, closeLong = false;
-            for (int d = 0; d < 4; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
-                int c = child[s * 4 + d];
+                int c = child[StopGraph.Edge(s, d)];
                 if (c < 0) continue;
                 var childBits = reach.AsSpan(c * words, words);
                 for (int w = 0; w < words; w++) bits[w] |= childBits[w];
@@ -340,9 +344,10 @@ public sealed class RouteSearch
         {
             int u = stateKey[state] >> 1, step = stateStep[state];
             int chosen = -1;
-            for (int d = 0; d < 4 && chosen < 0; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
-                int type = slide[u * 4 + d];
+                if (chosen >= 0) break;
+                int type = slide[StopGraph.Edge(u, d)];
                 if (type < 0) continue;
                 int v = Next(u, d);
                 if (type == 1)
@@ -351,7 +356,7 @@ public sealed class RouteSearch
                     if (!onRoute[v]) route.Add(v);
                     return;
                 }
-                int c = child[state * 4 + d];
+                int c = child[StopGraph.Edge(state, d)];
                 // The child's own stop is covered by its closing flag, so the route's bits need not hold it yet.
                 if (c >= 0 && step < last && !onRoute[v] && Completable(c, kind)) chosen = c;
             }

@@ -8,15 +8,12 @@ namespace Paintslide.Hint;
 /// </summary>
 public sealed class StopGraph
 {
-    /// <summary>Directions in the order the hint tries them.</summary>
-    public const int Left = 0, Right = 1, Up = 2, Down = 3;
-
-    /// <summary>Direction names as the report and the arrows use them, indexed like the directions.</summary>
-    public static readonly string[] DirectionNames = { "left", "right", "up", "down" };
+    /// <summary>Directions in the order the hint tries them: left, right, up, down.</summary>
+    public static ReadOnlySpan<Direction> TryOrder => Directions.All;
 
     private readonly LevelGridBlock[] stops;
     private readonly Dictionary<LevelGridBlock, int> index;
-    // Per stop and direction (stop * 4 + direction): the end stop's index, or -1 when the stop has no neighbour that way,
+    // Per stop and direction (Edge): the end stop's index, or -1 when the stop has no neighbour that way,
     // and the span of the crossed cells in `crossed`.
     private readonly int[] next;
     private readonly int[] crossedStart;
@@ -41,11 +38,11 @@ public sealed class StopGraph
         var cellIndex = new Dictionary<LevelGridBlock, int>();
         var cellList = new List<LevelGridBlock>();
         for (int i = 0; i < stops.Length; i++)
-            for (int d = 0; d < 4; d++)
+            foreach (var d in TryOrder)
             {
-                int e = i * 4 + d;
+                int e = Edge(i, d);
                 crossedStart[e] = crossings.Count;
-                var slide = SlideList(stops[i], d);
+                var slide = stops[i].Slide(d);
                 // A slide list always ends on a stop that Expand also recorded; one that does not (lists filled by
                 // hand) is left out rather than followed to a cell whose own slides nobody knows.
                 next[e] = slide.Count > 0 && index.TryGetValue(slide[^1], out int end) ? end : -1;
@@ -84,42 +81,27 @@ public sealed class StopGraph
     /// <summary>The index of a stop, or -1 for a cell that is no stop (mid-slide, or not reachable).</summary>
     public int IndexOf(LevelGridBlock? cell) => cell is not null && index.TryGetValue(cell, out int i) ? i : -1;
 
+    /// <summary>Where the slide from stop i in direction d is kept in per-slide arrays: four to a stop, in the direction's number.</summary>
+    public static int Edge(int i, Direction d) => i * 4 + (int)d;
+
     /// <summary>Where the slide from stop i in direction d ends, or -1 when there is no slide that way.</summary>
-    public int Next(int i, int d) => next[i * 4 + d];
+    public int Next(int i, Direction d) => next[Edge(i, d)];
 
     /// <summary>What the slide from stop i in direction d does to live lasers.</summary>
-    public LaserCrossing Laser(int i, int d) => lasers[i * 4 + d];
+    public LaserCrossing Laser(int i, Direction d) => lasers[Edge(i, d)];
 
     /// <summary>True when some slide crosses a switch or a barrier: only then does whether the lasers are live matter.</summary>
     public bool HasLaser { get; }
 
     /// <summary>True when the slide from stop i in direction d crosses a cell that was not painted at the last
     /// <see cref="Snapshot"/>.</summary>
-    public bool Paints(int i, int d)
+    public bool Paints(int i, Direction d)
     {
-        int e = i * 4 + d;
+        int e = Edge(i, d);
         for (int k = crossedStart[e]; k < crossedStart[e + 1]; k++)
             if (!painted[crossed[k]]) return true;
         return false;
     }
-
-    /// <summary>The cell's slide list for a direction.</summary>
-    public static List<LevelGridBlock> SlideList(LevelGridBlock cell, int d) => d switch
-    {
-        Left => cell.LeftPath,
-        Right => cell.RightPath,
-        Up => cell.UpPath,
-        _ => cell.DownPath,
-    };
-
-    /// <summary>The cell's walkable neighbour in a direction.</summary>
-    public static LevelGridBlock? Neighbour(LevelGridBlock cell, int d) => d switch
-    {
-        Left => cell.LeftBlock,
-        Right => cell.RightBlock,
-        Up => cell.UpBlock,
-        _ => cell.DownBlock,
-    };
 
     /// <summary>
     /// Expands every stop reachable by slides from the start: each stop's slide lists are filled (the crossed cells in
@@ -141,29 +123,18 @@ public sealed class StopGraph
         {
             var stop = work.Dequeue();
             if (!expanded.Add(stop)) continue;
-            for (int d = 0; d < 4; d++)
+            foreach (var d in TryOrder)
             {
-                var slide = SlideList(stop, d);
+                var slide = stop.Slide(d);
                 slide.Clear();
-                if (Neighbour(stop, d) is null) continue;
-                SetChecked(stop, d);
+                if (stop.Link(d) is null) continue;
+                stop.MarkChecked(d);
                 stop.CanReach = false;
-                for (var c = Neighbour(stop, d); c is not null; c = Neighbour(c, d)) slide.Add(c);
+                for (var c = stop.Link(d); c is not null; c = c.Link(d)) slide.Add(c);
                 var end = slide[^1];
                 if (known.Add(end)) path.Add(end);
                 work.Enqueue(end);
             }
-        }
-    }
-
-    private static void SetChecked(LevelGridBlock cell, int d)
-    {
-        switch (d)
-        {
-            case Left: cell.LeftChecked = true; break;
-            case Right: cell.RightChecked = true; break;
-            case Up: cell.UpChecked = true; break;
-            default: cell.DownChecked = true; break;
         }
     }
 }

@@ -49,19 +49,8 @@ public sealed class EventManager : Behaviour
     {
         if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
 
-        if (isdragging && !IsPlayerMoving && PlayerManager.instance is { } pm)
-        {
-            float dx = input.PointerPosition.X - startDrag.X;
-            float dy = input.PointerPosition.Y - startDrag.Y;
-            if (MathF.Abs(dx) > MathF.Abs(dy))
-            {
-                if (dx < 0) pm.MoveLeft(); else pm.MoveRight();
-            }
-            else if (MathF.Abs(dx) < MathF.Abs(dy))
-            {
-                if (dy < 0) pm.MoveDown(); else pm.MoveUp();
-            }
-        }
+        if (isdragging && !IsPlayerMoving && PlayerManager.instance is { } pm && Directions.FromSwipe(input.PointerPosition - startDrag) is { } direction)
+            pm.Move(direction);
     }
 
     private void TouchDown(VariableManager vm, Vector2 at)

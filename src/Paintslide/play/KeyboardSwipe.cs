@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Platform;
 
 namespace Paintslide.Play;
@@ -9,27 +10,33 @@ public sealed class KeyboardSwipe : Behaviour
     /// <summary>Where the key's drag starts: the middle of the canvas, over the grid.</summary>
     public static readonly Vector2 DragOrigin = new(Screen.Width / 2f, Screen.Height / 2f);
 
-    private Vector2? pending;
+    private Direction? pending;
 
     public override void Update()
     {
         var input = World.Input;
-        var dir = Direction(input);
-        if (dir is not null) pending = dir;
+        if (Pressed(input) is { } pressed) pending = pressed;
         if (pending is not { } d || input.SyntheticBusy) return;
         var pm = PlayerManager.instance;
         bool resting = pm is null || (pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true);
         if (!resting) return;
-        input.QueueDrag(DragOrigin, DragOrigin + d * 120f, 3);
+        QueueSwipe(input, d);
         pending = null;
     }
 
-    private static Vector2? Direction(InputState input)
+    /// <summary>Queues the drag a swipe in the direction makes: from the middle of the canvas, over the grid.</summary>
+    public static void QueueSwipe(InputState input, Direction direction)
     {
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) return -Vector2.UnitX;
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) return Vector2.UnitX;
-        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) return Vector2.UnitY;
-        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) return -Vector2.UnitY;
+        ArgumentNullException.ThrowIfNull(input);
+        input.QueueDrag(DragOrigin, DragOrigin + direction.Swipe() * 120f, 3);
+    }
+
+    private static Direction? Pressed(InputState input)
+    {
+        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.A)) return Direction.Left;
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.D)) return Direction.Right;
+        if (input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.W)) return Direction.Up;
+        if (input.GetKeyDown(Key.Down) || input.GetKeyDown(Key.S)) return Direction.Down;
         return null;
     }
 }

@@ -6,7 +6,7 @@ using Paintslide.Ui;
 
 namespace Paintslide.Play;
 
-/// <summary>Owns the avatar: spawning, the four move commands, the end search, travel and arrival.</summary>
+/// <summary>Owns the avatar: spawning, the move command, the end search, travel and arrival.</summary>
 public sealed partial class PlayerManager : Behaviour
 {
     /// <summary>Travel speed of every slide, in world units per second.</summary>
@@ -14,7 +14,8 @@ public sealed partial class PlayerManager : Behaviour
 
     public static PlayerManager? instance;
 
-    private bool moveRight, moveLeft, moveUp, moveDown;
+    // The way the running slide goes, or null while the avatar is at rest.
+    private Direction? moving;
     private bool stop;
     private bool monsterCanMove;
     private bool playerDead;
@@ -79,12 +80,8 @@ public sealed partial class PlayerManager : Behaviour
         return i >= 0 && i < vm.Players.Length ? vm.Players[i] : vm.Players[0];
     }
 
-    public void MoveRight() => Command(-90f, ref moveRight);
-    public void MoveLeft() => Command(90f, ref moveLeft);
-    public void MoveUp() => Command(180f, ref moveUp);
-    public void MoveDown() => Command(0f, ref moveDown);
-
-    private void Command(float yaw, ref bool flag)
+    /// <summary>A swipe: turns the avatar to face the direction and starts its slide that way.</summary>
+    public void Move(Direction direction)
     {
         if (!AllowMovement || playerDead || CurrentPlayerObj is null || MovesSpent) return;
         MovementPath.Clear();
@@ -98,9 +95,9 @@ public sealed partial class PlayerManager : Behaviour
             hud.m_btnShop?.SetActive(false);
         }
         StopAllDirections();
-        CurrentPlayerObj.EulerAngles = new Vector3(0, yaw, 0);
+        CurrentPlayerObj.EulerAngles = new Vector3(0, direction.Yaw(), 0);
         AllowMovement = false;
-        flag = true;
+        moving = direction;
         PathFinder.instance?.SlideBegins(CurrentCell);
         // The move is spent as the slide starts, so no slide can begin once the budget is gone; a slide that
         // cannot leave its cell (a hole or the edge ahead) spends nothing.
@@ -113,7 +110,7 @@ public sealed partial class PlayerManager : Behaviour
 
     public void StopAllDirections()
     {
-        moveRight = moveLeft = moveUp = moveDown = false;
+        moving = null;
         StartMovement = false;
         MovementSpeed = SlideSpeed;
         PlayerCanShoot = true;
@@ -127,7 +124,7 @@ public sealed partial class PlayerManager : Behaviour
         stop = true;
         var cell = CurrentCell;
         target = cell is null ? null : Link(cell) ?? cell;
-        moveRight = moveLeft = moveUp = moveDown = false;
+        moving = null;
         StartMovement = false;
         Walk(false);
     }
@@ -157,12 +154,11 @@ public sealed partial class PlayerManager : Behaviour
 
     private LevelGridBlock? CurrentCell => CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
 
-    private LevelGridBlock? Link(LevelGridBlock cell) =>
-        moveRight ? cell.RightBlock : moveLeft ? cell.LeftBlock : moveUp ? cell.UpBlock : moveDown ? cell.DownBlock : null;
+    private LevelGridBlock? Link(LevelGridBlock cell) => moving is { } direction ? cell.Link(direction) : null;
 
     private void MovePlayer()
     {
-        if (!(moveRight || moveLeft || moveUp || moveDown) || target is null || CurrentPlayerObj is null) return;
+        if (moving is null || target is null || CurrentPlayerObj is null) return;
 
         // End search: one cell per physics step until no link remains.
         var next = Link(target);
@@ -224,7 +220,7 @@ public sealed partial class PlayerManager : Behaviour
         }
         if (EventManager.instance is { } events) events.IsPlayerMoving = false;
         Walk(false);
-        moveRight = moveLeft = moveUp = moveDown = false;
+        moving = null;
         stop = false;
         StartMovement = false;
         if (PathFinder.instance is { hintIsPlaying: true } hint && LevelUIManager.instance?.winPanel is { ActiveSelf: false })

@@ -94,11 +94,8 @@ public sealed class GameHarness : IDisposable
     public bool AtRest => HeadlessSession.AtRest(World);
 
     /// <summary>A drag in one direction from the middle of the canvas, as a player's finger makes it.</summary>
-    public void Drag(char dir)
-    {
-        var d = dir switch { 'L' => -Vector2.UnitX, 'R' => Vector2.UnitX, 'U' => Vector2.UnitY, _ => -Vector2.UnitY };
-        World.Input.QueueDrag(KeyboardSwipe.DragOrigin, KeyboardSwipe.DragOrigin + d * 120f, 3);
-    }
+    public void Drag(char dir) =>
+        KeyboardSwipe.QueueSwipe(World.Input, Directions.TryFromLetter(dir, out var d) ? d : throw new ArgumentException($"'{dir}' is no swipe letter (L, R, U, D)", nameof(dir)));
 
     /// <summary>Swipes and waits as a quick player does: the slide, then the 0.6 s in which its turn is granted.</summary>
     /// <remarks>The monsters may still be walking when it returns, so a test can meet them mid-walk; the combat tests' Settle

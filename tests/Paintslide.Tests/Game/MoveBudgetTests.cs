@@ -1,3 +1,4 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Ui;
 using Xunit;
@@ -36,7 +37,7 @@ public sealed class MoveBudgetTests
     {
         // Narrow cells make the first slide end well inside the half second before the count is armed.
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("Brown", 1, "S#..", ".#..")), "LimitedMoves");
-        h.Pm.MoveRight();
+        h.Pm.Move(Direction.Right);
         h.Until(() => h.Pm.AllowMovement && h.AvatarIndex == 1, 1);
         h.Seconds(0.6f);
         Assert.Equal("Moves: 0", MovesLabel);
@@ -52,7 +53,7 @@ public sealed class MoveBudgetTests
         // A long last slide that does not finish the level: the loss waits for it to arrive.
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("Brown", 1, "S###", "####")), "LimitedMoves");
         h.Seconds(0.6f);
-        h.Pm.MoveRight();
+        h.Pm.Move(Direction.Right);
         h.Until(() => !h.Pm.AllowMovement, 1);
         while (!h.Pm.AllowMovement)
         {

@@ -25,7 +25,7 @@ public sealed class MovementTests
         using var h = GameHarness.Start(LevelText.Make(row, new string('.', k + 1)));
         var pm = h.Pm;
         // Issue the command directly so the count starts at a known physics step.
-        pm.MoveRight();
+        pm.Move(Direction.Right);
         var start = h.Avatar.Position;
         int steps = 0;
         while (!pm.StartMovement)
@@ -65,9 +65,9 @@ public sealed class MovementTests
     public void Commands_while_the_avatar_searches_or_travels_are_ignored()
     {
         using var h = GameHarness.Start(LevelText.Make("S####", "#...."));
-        h.Pm.MoveRight();
+        h.Pm.Move(Direction.Right);
         h.World.Step(0.02f);
-        h.Pm.MoveDown();
+        h.Pm.Move(Direction.Down);
         h.Until(() => h.Pm.AllowMovement);
         Assert.Equal(4, h.AvatarIndex);
     }
@@ -135,12 +135,12 @@ public sealed class MovementTests
     {
         // Start, laser, then the rest of the row: the barrier kills the avatar in passing.
         using var h = GameHarness.Start(LevelText.Make("SH#B", "####"));
-        h.Pm.MoveRight();
+        h.Pm.Move(Direction.Right);
         h.Until(() => h.Hud.Lost, 3);
         var where = h.Avatar.Position;
         h.Frames(30);
         Assert.Equal(where, h.Avatar.Position);
-        h.Pm.MoveDown();
+        h.Pm.Move(Direction.Down);
         h.Drag('D');
         h.Seconds(1.5f);
         Assert.Equal(where, h.Avatar.Position);

@@ -62,8 +62,8 @@ public sealed class WideGridTests
         var swipes = "";
         for (int k = 0; k < 24; k++)
         {
-            int direction = random.Next(4);
-            char swipe = "RLUD"[direction];
+            var direction = Directions.MoveOrder[random.Next(4)];
+            char swipe = direction.Letter();
             swipes += swipe;
             for (int next; (next = GridLinks.Next(types, columns, cell, direction)) >= 0; cell = next) painted.Add(next);
             h.Swipe(swipe);

@@ -52,7 +52,7 @@ public sealed class HintLaserTests
             Assert.True(slides < 4, $"{why}: the hint still shows after {slides} slides");
             var shown = HintRoutes.Arrows(h);
             Assert.NotEmpty(shown);
-            h.Swipe("LRUD"[Array.IndexOf(StopGraph.DirectionNames, shown[0].Item2)]);
+            h.Swipe(Enum.GetValues<Direction>().Single(d => d.ReportName() == shown[0].Item2).Letter());
             h.Seconds(PathFinder.DisplayDelay + 0.05f);
         }
         Assert.False(h.Hud.Lost, why);

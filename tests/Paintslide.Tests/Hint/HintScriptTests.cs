@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Tests.Desktop;
 using Paintslide.Tests.Game;
@@ -46,11 +47,11 @@ public sealed class HintScriptTests
         h.Until(() => PathFinder.instance!.Graph is not null);
         var route = ExhaustiveHintSearch.Run(h.AvatarCell, h.Cells, lasersLive: h.Vm.IsLaserEnabled)!.tempGrid1;
         if (route.Count < 2) return new();
-        for (int d = 0; d < 4; d++)
+        foreach (var d in StopGraph.TryOrder)
         {
-            var slide = StopGraph.SlideList(route[0], d);
+            var slide = route[0].Slide(d);
             if (slide.Count > 0 && slide[^1] == route[1])
-                return slide.Select(c => (h.Cells.IndexOf(c), StopGraph.DirectionNames[d])).ToList();
+                return slide.Select(c => (h.Cells.IndexOf(c), d.ReportName())).ToList();
         }
         return new();
     }

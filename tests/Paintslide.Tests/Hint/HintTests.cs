@@ -162,7 +162,7 @@ public sealed class HintTests
         using var h = Ready("S#", "#.");
         h.Hud.HintBtn();
         float asked = h.World.Time.time;
-        h.Pm.MoveRight();
+        h.Pm.Move(Direction.Right);
         h.Until(() => h.Cells[1].IsColor);
         // The slide painted within the 0.3 s between the request and its display.
         Assert.True(h.World.Time.time - asked < PathFinder.DisplayDelay);

@@ -68,9 +68,9 @@ public sealed class ExhaustiveHintSearch
             crossedNodes.Add(stop);
             crossedNodes2.Add(stop);
         }
-        for (int d = 0; d < 4; d++)
+        foreach (var d in Directions.All)
         {
-            var slide = SlideList(stop.Cell, d);
+            var slide = stop.Cell.Slide(d);
             if (slide.Count == 0) continue;
             bool live = stop.Live, zapped = false;
             foreach (var c in slide)
@@ -106,29 +106,13 @@ public sealed class ExhaustiveHintSearch
             else if (!onRoute)
             {
                 ValidateNode(e);
-                if (d != 3) NoPathLines++;
+                if (d != Direction.Down) NoPathLines++;
             }
         }
         crossedNodes.Remove(stop);
         crossedNodes2.Remove(stop);
         return false;
     }
-
-    private static List<LevelGridBlock> SlideList(LevelGridBlock cell, int d) => d switch
-    {
-        0 => cell.LeftPath,
-        1 => cell.RightPath,
-        2 => cell.UpPath,
-        _ => cell.DownPath,
-    };
-
-    private static LevelGridBlock? Neighbour(LevelGridBlock cell, int d) => d switch
-    {
-        0 => cell.LeftBlock,
-        1 => cell.RightBlock,
-        2 => cell.UpBlock,
-        _ => cell.DownBlock,
-    };
 
     /// <summary>
     /// The stop graph built by nested expansion from a start cell, as first described: fills the cells' slide lists
@@ -149,22 +133,16 @@ public sealed class ExhaustiveHintSearch
     private static void FindEndNodes(LevelGridBlock cell, List<LevelGridBlock> path)
     {
         if (!cell.CanReach) return;
-        for (int d = 0; d < 4; d++)
+        foreach (var d in Directions.All)
         {
-            if (Neighbour(cell, d) is null) continue;
+            if (cell.Link(d) is null) continue;
             if (!path.Contains(cell)) path.Add(cell);
-            switch (d)
-            {
-                case 0: cell.LeftChecked = true; break;
-                case 1: cell.RightChecked = true; break;
-                case 2: cell.UpChecked = true; break;
-                default: cell.DownChecked = true; break;
-            }
+            cell.MarkChecked(d);
             cell.CanReach = cell.LeftBlock is not null && cell.RightBlock is not null && cell.UpBlock is not null && cell.DownBlock is not null
                 && !cell.LeftChecked && !cell.RightChecked && !cell.UpChecked && !cell.DownChecked;
-            var slide = SlideList(cell, d);
+            var slide = cell.Slide(d);
             var last = cell;
-            for (var c = Neighbour(cell, d); c is not null; c = Neighbour(c, d))
+            for (var c = cell.Link(d); c is not null; c = c.Link(d))
             {
                 slide.Add(c);
                 last = c;

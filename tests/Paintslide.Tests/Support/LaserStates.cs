@@ -11,8 +11,6 @@ namespace Paintslide.Tests.Support;
 /// </summary>
 public sealed record LaserStates(int Cell, bool[] Painted, bool LaserLive, string Moves)
 {
-    private const string Letters = "LRUD";
-
     /// <summary>Puts the state on the game's cells and laser, for a search to read.</summary>
     public void Apply(GameHarness h)
     {
@@ -29,9 +27,10 @@ public sealed record LaserStates(int Cell, bool[] Painted, bool LaserLive, strin
         for (int head = 0; head < found.Count && found.Count < limit; head++)
         {
             var s = found[head];
-            for (int d = 0; d < 4 && found.Count < limit; d++)
+            foreach (var d in StopGraph.TryOrder)
             {
-                var slide = StopGraph.SlideList(h.Cells[s.Cell], d);
+                if (found.Count >= limit) break;
+                var slide = h.Cells[s.Cell].Slide(d);
                 if (slide.Count == 0) continue;
                 bool live = s.LaserLive, zapped = false;
                 var painted = (bool[])s.Painted.Clone();
@@ -42,7 +41,7 @@ public sealed record LaserStates(int Cell, bool[] Painted, bool LaserLive, strin
                     else if (live && IsBarrier(c)) { zapped = true; break; }
                 }
                 if (zapped) continue;
-                var next = new LaserStates(h.Cells.IndexOf(slide[^1]), painted, live, s.Moves + Letters[d]);
+                var next = new LaserStates(h.Cells.IndexOf(slide[^1]), painted, live, s.Moves + d.Letter());
                 if (seen.Add(next.Key)) found.Add(next);
             }
         }
@@ -54,7 +53,7 @@ public sealed record LaserStates(int Cell, bool[] Painted, bool LaserLive, strin
     {
         for (int k = 0; k + 1 < route.Count; k++)
         {
-            var slide = Enumerable.Range(0, 4).Select(d => StopGraph.SlideList(route[k], d))
+            var slide = Enum.GetValues<Direction>().Select(route[k].Slide)
                 .First(s => s.Count > 0 && s[^1] == route[k + 1]);
             foreach (var c in slide)
             {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Platform;
 
 namespace Paintslide.Content.Models;
@@ -16,14 +17,14 @@ public static class GuideArrowModels
     private static readonly Lazy<MeshData> pointingUp = new(BuildChevron);
 
     private static readonly Lazy<MeshData>[] byDirection =
-        new[] { -Vector3.UnitX, Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ }
-            .Select((dir, i) => new Lazy<MeshData>(() => new MeshBuilder()
-                .Append(pointingUp.Value, MeshBuilder.Facing(dir, Vector3.UnitY, Vector3.Zero))
-                .Build("guideArrow" + i)))
+        Directions.All.ToArray()
+            .Select(dir => new Lazy<MeshData>(() => new MeshBuilder()
+                .Append(pointingUp.Value, MeshBuilder.Facing(dir.Ground(), Vector3.UnitY, Vector3.Zero))
+                .Build("guideArrow" + (int)dir)))
             .ToArray();
 
-    /// <summary>The arrow for a slide direction: 0 left (-x), 1 right (+x), 2 up (+z), 3 down (-z).</summary>
-    public static MeshData Guide(int direction) => byDirection[direction & 3].Value;
+    /// <summary>The arrow for a slide direction, pointing its way on the board.</summary>
+    public static MeshData Guide(Direction direction) => byDirection[(int)direction].Value;
 
     // Points along +z: two arms meeting at the tip.
     private static MeshData BuildChevron()
