@@ -149,7 +149,8 @@ public sealed class SessionDriver
             case "wait-rest":
                 // A click still being played in (a result panel's button) may yet start the next level: the level
                 // over is no rest until it has landed.
-                if (world.Input.SyntheticBusy || (!HeadlessSession.AtRest(world) && !LevelOver(world))) return;
+                // The editor has no avatar to come to rest: there it waits for the drags and clicks still being played in.
+                if (world.Input.SyntheticBusy || (world.ActiveScene != EditorScene.Name && !HeadlessSession.AtRest(world) && !LevelOver(world))) return;
                 break;
             case "shot":
                 // The line names what the picture should show, so a check can read it beside the image.

@@ -51,7 +51,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
             "press Load level", "press 30", "wait 0.3",
             "click " + At(group), "wait 0.3",
             // A slow drag: the picture is taken while the copy is on its way to the cell.
-            $"drag {At(zombie)} {At(cell)} 6", "wait 1.5", "shot " + shot, "wait 5", "quit",
+            $"drag {At(zombie)} {At(cell)} 6", "wait 1.5", "shot " + shot, "wait-rest", "quit",
         });
         using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, Timeout);
         Assert.False(run.TimedOut, run.ToString());
