@@ -211,7 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         signature?.Add(vw);
         signature?.Add(vh);
         if (signature is not null) Sign(signature, uniforms);
-        if (subject is null) Collect(world.Objects, view);
+        if (subject is null) Collect(world, view, viewProjection);
         else
         {
             subjectObjects.Clear();
@@ -398,7 +398,8 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var c in o.Children) Gather(c, into);
     }
 
-    private void Collect(IReadOnlyList<GameObject> objects, in ViewVolume view)
+    /// <summary>Stages the copies of a list of objects, each worked out afresh (a model view's subject).</summary>
+    private void Collect(List<GameObject> objects, in ViewVolume view)
     {
         for (int i = 0; i < objects.Count; i++)
         {
@@ -406,56 +407,137 @@ internal sealed class SceneRenderer : IDisposable
             var comps = o.Components;
             for (int c = 0; c < comps.Count; c++)
             {
-                if (comps[c] is not MeshRenderer r || !r.Enabled || r.Mesh is null) continue;
-                if (!o.ActiveInHierarchy) break;
-                var mat = r.material;
-                var col = mat.color;
-                if (col.a <= 0.001f) continue;
-                var model = o.DrawnMatrix;
-                var data = r.Mesh;
-                var gpu = MeshFor(data);
-                var centre = Vector3.Transform(gpu.BoundsCentre, model);
-                ScaleBounds(model, out float longestAxis, out float stretchBound);
-                if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound)) continue;
-                // Plainer stand-ins are chosen by the full mesh's bounds, so every step swaps at one size.
-                if (data.Coarse is not null)
-                {
-                    float fraction = view.HeightFraction(centre, gpu.BoundsRadius * longestAxis);
-                    var shown = data;
-                    while (shown.Coarse is { } coarse && fraction < shown.CoarseBelow) shown = coarse;
-                    if (!ReferenceEquals(shown, data)) gpu = MeshFor(shown);
-                }
-                var inst = new GpuMesh.Instance
-                {
-                    Model = model,
-                    Tint = new Vector4(col.r, col.g, col.b, col.a),
-                    Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
-                };
-                LastRendererCount++;
-                var box = boxWidth > 0 ? view.Box(centre, gpu.BoundsRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
-                bool transparent = col.a < 0.999f;
-                bool mirrored = Determinant3(model) < 0;
-                if (transparent || mirrored)
-                {
-                    if (signing is { } sig)
-                    {
-                        sig.Add(gpu);
-                        sig.Add(inst.Model);
-                        sig.Add(inst.Tint);
-                        sig.Add(inst.Params);
-                    }
-                    singles.Add(new SingleDraw
-                    {
-                        Mesh = gpu, Instance = inst, Transparent = transparent, Mirrored = mirrored,
-                        Depth = view.Depth(model.Translation),
-                        Box = box,
-                    });
-                    continue;
-                }
-                if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
-                gpu.Stage(inst, box);
+                if (comps[c] is not MeshRenderer r) continue;
+                var e = new DrawList.Entry(o, r);
+                WorkOut(ref e, view);
+                Emit(in e);
             }
         }
+    }
+
+    /// <summary>Stages the copies of the world's renderers, working out again only those whose object was shown,
+    /// hidden, moved or re-coloured since it was last worked out, or all of them when the camera or the view changed.</summary>
+    private void Collect(World world, in ViewVolume view, in Matrix4x4 viewProjection)
+    {
+        bool sameView = viewProjection == listViewProjection && boxWidth == listBoxWidth && boxHeight == listBoxHeight;
+        listViewProjection = viewProjection;
+        listBoxWidth = boxWidth;
+        listBoxHeight = boxHeight;
+        var list = drawList.For(world);
+        if (checkDrawLists && !drawList.MatchesWorld(world) && checkErrors++ < 20)
+            log.Error("renderer: the draw list does not hold the world's renderers");
+        int stamp = world.Drawn.Stamp;
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref var e = ref list[i];
+            var o = e.Object;
+            bool active = o.ActiveInHierarchy;
+            if (!active && !e.Active && e.Known) continue;
+            bool blended = o.DrawnStamp == stamp;
+            if (!sameView || !e.Holds(active, blended))
+            {
+                if (active) WorkOut(ref e, view);
+                else e.Kind = DrawList.Shown.Nothing;
+                e.Record(active, blended);
+                Reworked++;
+            }
+            else if (checkDrawLists) Check(in e, view);
+            Emit(in e);
+        }
+    }
+
+    /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: works a kept entry out afresh and logs an error when it differs.</summary>
+    private void Check(in DrawList.Entry kept, in ViewVolume view)
+    {
+        var fresh = new DrawList.Entry(kept.Object, kept.Renderer);
+        if (kept.Object.ActiveInHierarchy) WorkOut(ref fresh, view);
+        if (!fresh.ShowsAs(kept) && checkErrors++ < 20)
+            log.Error($"renderer: the draw list kept an old copy of \"{kept.Object.Name}\"");
+    }
+
+    private readonly DrawList drawList = new();
+    private readonly bool checkDrawLists = Environment.GetEnvironmentVariable("PAINTSLIDE_CHECK_DRAW_LISTS") == "1";
+    private int checkErrors;
+    /// <summary>The camera and view size the draw list's entries were worked out for.</summary>
+    private Matrix4x4 listViewProjection;
+    private int listBoxWidth = -1, listBoxHeight = -1;
+
+    /// <summary>Renderers worked out again (not kept from an earlier frame) over every frame so far.</summary>
+    public long Reworked { get; private set; }
+
+    /// <summary>Times the list of the world's renderers was made again.</summary>
+    public long DrawListRebuilds => drawList.Rebuilds;
+
+    /// <summary>Works out what one renderer of an active object shows through the view.</summary>
+    private void WorkOut(ref DrawList.Entry e, in ViewVolume view)
+    {
+        e.Kind = DrawList.Shown.Nothing;
+        e.Full = null;
+        var o = e.Object;
+        var r = e.Renderer;
+        if (!r.Enabled || r.Mesh is null || !o.ActiveInHierarchy) return;
+        var mat = r.material;
+        var col = mat.color;
+        if (col.a <= 0.001f) return;
+        // Read first, so the object's transform is clean and its next change moves its version on.
+        var model = o.DrawnMatrix;
+        _ = o.WorldMatrix;
+        var data = r.Mesh;
+        var gpu = MeshFor(data);
+        e.Full = gpu;
+        var centre = Vector3.Transform(gpu.BoundsCentre, model);
+        ScaleBounds(model, out float longestAxis, out float stretchBound);
+        if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound)) return;
+        // Plainer stand-ins are chosen by the full mesh's bounds, so every step swaps at one size.
+        if (data.Coarse is not null)
+        {
+            float fraction = view.HeightFraction(centre, gpu.BoundsRadius * longestAxis);
+            var shown = data;
+            while (shown.Coarse is { } coarse && fraction < shown.CoarseBelow) shown = coarse;
+            if (!ReferenceEquals(shown, data)) gpu = MeshFor(shown);
+        }
+        e.Gpu = gpu;
+        e.Instance = new GpuMesh.Instance
+        {
+            Model = model,
+            Tint = new Vector4(col.r, col.g, col.b, col.a),
+            Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
+        };
+        e.Box = boxWidth > 0 ? view.Box(centre, gpu.BoundsRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
+        e.Transparent = col.a < 0.999f;
+        e.Mirrored = Determinant3(model) < 0;
+        e.Depth = e.Transparent || e.Mirrored ? view.Depth(model.Translation) : 0f;
+        e.Kind = e.Transparent || e.Mirrored ? DrawList.Shown.Single : DrawList.Shown.Batched;
+    }
+
+    /// <summary>Stages what an entry shows.</summary>
+    private void Emit(in DrawList.Entry e)
+    {
+        // The full mesh gives the bounds even when a stand-in or nothing is drawn, so it stays on the GPU.
+        if (e.Full is { } full) full.LastUsedFrame = frame;
+        if (e.Kind == DrawList.Shown.Nothing) return;
+        var gpu = e.Gpu!;
+        gpu.LastUsedFrame = frame;
+        LastRendererCount++;
+        if (e.Kind == DrawList.Shown.Single)
+        {
+            if (signing is { } sig)
+            {
+                sig.Add(gpu);
+                sig.Add(e.Instance.Model);
+                sig.Add(e.Instance.Tint);
+                sig.Add(e.Instance.Params);
+            }
+            singles.Add(new SingleDraw
+            {
+                Mesh = gpu, Instance = e.Instance, Transparent = e.Transparent, Mirrored = e.Mirrored,
+                Depth = e.Depth,
+                Box = e.Box,
+            });
+            return;
+        }
+        if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
+        gpu.Stage(e.Instance, e.Box);
     }
 
     /// <summary>The transform's longest axis (its true size unless a parent's scale skews it), and a bound on the

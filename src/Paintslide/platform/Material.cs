@@ -14,22 +14,44 @@ public sealed class Material
 
     public string Name { get; }
 
+    private bool unlit;
+    private float emission, gloss;
+
+    /// <summary>Moves on at every change of the material, so a renderer may keep what it worked out from it.</summary>
+    internal int Version { get; private set; }
+
     /// <summary>Drawn without light or fog (glows, beams, effects).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set { unlit = value; Version++; }
+    }
 
     /// <summary>Extra light the surface gives off, added after lighting.</summary>
-    public float Emission { get; set; }
+    public float Emission
+    {
+        get => emission;
+        set { emission = value; Version++; }
+    }
 
     /// <summary>How shiny the surface is (0 matte, 1 glossy).</summary>
-    public float Gloss { get; set; }
+    public float Gloss
+    {
+        get => gloss;
+        set { gloss = value; Version++; }
+    }
 
     public Rgba color
     {
         get => colors["_Color"];
-        set => colors["_Color"] = value;
+        set => SetColor("_Color", value);
     }
 
-    public void SetColor(string property, Rgba value) => colors[property] = value;
+    public void SetColor(string property, Rgba value)
+    {
+        colors[property] = value;
+        Version++;
+    }
 
     public Rgba GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Rgba.White;
 

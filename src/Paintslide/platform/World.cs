@@ -256,8 +256,12 @@ public sealed class World
     internal void AddRoot(GameObject o) => roots.Add(o);
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
 
+    /// <summary>Moves on whenever a mesh renderer is added, so a list of the world's renderers knows when to look again.</summary>
+    internal long RenderersAdded { get; private set; }
+
     internal void OnComponentAdded(GameObject o, Component c)
     {
+        if (c is MeshRenderer) RenderersAdded++;
         if (c is Collider col) Physics.Register(col);
         if (c is Body body) Physics.BodyAdded(body);
         if (c is Widget w) Overlay.Register(w);
