@@ -53,7 +53,8 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "shot": return Args.Length != 1 ? "shot takes FILE" : CommandLine.PathProblem(Args[0]) is { } why ? "shot takes FILE: " + why : null;
             case "press": return Args.Length >= 1 ? null : "press takes TEXT, the start of a button's label";
             case "type": return Args.Length >= 1 ? null : "type takes TEXT, typed into the focused field";
-            case "place": return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+            case "place":
+                return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
                 ? null : "place takes TYPE CELL: a cell type name (as levels store it) and a cell number from 0";
             default: return $"unknown command {Quoting.Quote(Verb)}";
         }

@@ -27,7 +27,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         // A handful of accepted and of refused inputs through the whole program; a longer run sends more.
         int programRuns = Math.Max(4, inputs / 750);
         // About one accepted input in fifteen is built and played; the rest stop at the check, which is what decides.
-        const int BuildEvery = 15;
+        const int buildEvery = 15;
         var mutator = new LevelFileMutator(ShippedLevels.Text(), Seed);
         var choose = new Random(Seed);
         var dir = ProgramRun.TempDir();
@@ -56,7 +56,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
             if (problem is null)
             {
                 accepted++;
-                if (accepted % BuildEvery == 1)
+                if (accepted % buildEvery == 1)
                 {
                     Play(bytes, mode, level, i, label);
                     built++;
