@@ -38,7 +38,8 @@ public sealed class StopSignals : IDisposable
             Thread.Sleep(TimeSpan.FromSeconds(GraceSeconds));
             Console.Error.WriteLine($"paintslide: {Received} and the game did not leave within {GraceSeconds} s; ending it");
             Environment.Exit(code);
-        }) { IsBackground = true, Name = "quit watchdog" };
+        })
+        { IsBackground = true, Name = "quit watchdog" };
         watchdog.Start();
     }
 

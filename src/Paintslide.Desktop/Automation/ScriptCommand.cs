@@ -55,7 +55,8 @@ public sealed record ScriptCommand(string Verb, string[] Args, int LineNumber)
             case "clipboard": return Args.Length >= 1 ? null : "clipboard takes TEXT, put on the clipboard as if copied elsewhere";
             case "import": return Args.Length == 1 ? null : "import takes CODE, a level code (" + Paintslide.Core.LevelCode.Prefix + "...)";
             case "type": return Args.Length >= 1 ? null : "type takes TEXT, typed into the focused field";
-            case "place": return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
+            case "place":
+                return Args.Length == 2 && Paintslide.Core.CellKinds.Find(Args[0]) is not null && int.TryParse(Args[1], NumberStyles.None, CultureInfo.InvariantCulture, out _)
                 ? null : "place takes TYPE CELL: a cell type name (as levels store it) and a cell number from 0";
             default: return $"unknown command {Quoting.Quote(Verb)}";
         }

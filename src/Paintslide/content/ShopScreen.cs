@@ -54,7 +54,7 @@ public static class ShopScreen
         shop.coinText = Label(coinPill.gameObject, "Coins", new Vector2(0f, 0.5f), V(170, 0), V(170, 80), "0", 54, Ink, align: 0f, shadow: false);
 
         Button(card, "SkinsTab", Top, V(-235, -225), V(440, 110), "Skins", ButtonBlue, shop.SkinButton, 60);
-        Button(card, "WeaponsTab", Top, V(235, -225), V(440, 110), "Weapons", ButtonBlue, shop.weaponButton, 60);
+        Button(card, "WeaponsTab", Top, V(235, -225), V(440, 110), "Weapons", ButtonBlue, shop.WeaponButton, 60);
 
         var preview = Empty(world.CreateObject("ShopPreview"), "Stage", PreviewOrigin);
         shop.skinPanel = SkinsPage(card, shop, highlights, preview);

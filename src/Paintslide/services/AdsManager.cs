@@ -68,7 +68,7 @@ public sealed class AdsManager : Behaviour
     {
         appID = androidAppID;
         DebugLog("Initializing the ad client");
-        initializeEventHandlers();
+        InitializeEventHandlers();
         client?.Initialize(appID);
     }
 
@@ -149,7 +149,7 @@ public sealed class AdsManager : Behaviour
     }
 
     /// <summary>Subscribes the seven handlers to the client, once: a second call replaces nothing and adds nothing.</summary>
-    public void initializeEventHandlers()
+    public void InitializeEventHandlers()
     {
         if (client is null || subscribed == client) return;
         RemoveEventHandlers();

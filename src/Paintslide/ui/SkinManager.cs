@@ -77,7 +77,7 @@ public sealed class SkinManager : Behaviour
         weaponPanel?.SetActive(false);
     }
 
-    public void weaponButton()
+    public void WeaponButton()
     {
         skinPanel?.SetActive(false);
         weaponPanel?.SetActive(true);

@@ -258,7 +258,8 @@ public sealed class CommandLineTests
         var levels = Path.Combine(dir, "Levels.json");
         File.WriteAllText(levels, LevelText.Json(LevelText.Make("S#", "##")));
         File.WriteAllText(Path.Combine(dir, "settings.json"), "{\"Coin\":{\"i\":12");
-        var (code, output, _) = ProgramRun.Run("--headless", "--scene", "MainScene", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--quit-after", "1");
+        var (code, output, _) = ProgramRun.RunExpecting(["settings.json does not parse"],
+            "--headless", "--scene", "MainScene", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--quit-after", "1");
         Assert.Equal(0, code);
         using var report = JsonDocument.Parse(output);
         Assert.Equal(1000, report.RootElement.GetProperty("coins").GetInt32());

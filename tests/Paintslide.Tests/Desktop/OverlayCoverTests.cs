@@ -21,14 +21,14 @@ public sealed class OverlayCoverTests
         Span<(float X, float Y, float W, float H)> parts = stackalloc (float, float, float, float)[4];
         int n = OverlayCover.Around(rect, hidden, parts);
         for (float py = 0.5f; py < rect.H; py += 1f)
-        for (float px = 0.5f; px < rect.W; px += 1f)
-        {
-            int hits = 0;
-            for (int i = 0; i < n; i++)
-                if (Covers(parts[i], px, py)) hits++;
-            int expected = Covers(hidden, px, py) ? 0 : 1;
-            Assert.True(hits == expected, $"pixel ({px}, {py}) filled {hits} times, expected {expected}");
-        }
+            for (float px = 0.5f; px < rect.W; px += 1f)
+            {
+                int hits = 0;
+                for (int i = 0; i < n; i++)
+                    if (Covers(parts[i], px, py)) hits++;
+                int expected = Covers(hidden, px, py) ? 0 : 1;
+                Assert.True(hits == expected, $"pixel ({px}, {py}) filled {hits} times, expected {expected}");
+            }
     }
 
     /// <summary>Whatever the card's corners, the part counted as hidden lies where the card itself paints.</summary>
@@ -42,15 +42,15 @@ public sealed class OverlayCoverTests
         var hidden = OverlayCover.Hidden(x, y, w, h, radius);
         float r = Math.Min(radius, Math.Min(w, h) * 0.5f);
         for (float py = MathF.Floor(hidden.Y) + 0.5f; py < hidden.Y + hidden.H; py += 1f)
-        for (float px = MathF.Floor(hidden.X) + 0.5f; px < hidden.X + hidden.W; px += 1f)
-        {
-            if (!Covers(hidden, px, py)) continue;
-            // The nearest point of the card's straight-sided core; a pixel within the radius of it is on the card.
-            float cx = Math.Clamp(px, x + r, x + w - r), cy = Math.Clamp(py, y + r, y + h - r);
-            float dx = px - cx, dy = py - cy;
-            Assert.True(dx * dx + dy * dy <= r * r + 1e-3f && px > x && px < x + w && py > y && py < y + h,
-                $"pixel ({px}, {py}) counted hidden but off the card");
-        }
+            for (float px = MathF.Floor(hidden.X) + 0.5f; px < hidden.X + hidden.W; px += 1f)
+            {
+                if (!Covers(hidden, px, py)) continue;
+                // The nearest point of the card's straight-sided core; a pixel within the radius of it is on the card.
+                float cx = Math.Clamp(px, x + r, x + w - r), cy = Math.Clamp(py, y + r, y + h - r);
+                float dx = px - cx, dy = py - cy;
+                Assert.True(dx * dx + dy * dy <= r * r + 1e-3f && px > x && px < x + w && py > y && py < y + h,
+                    $"pixel ({px}, {py}) counted hidden but off the card");
+            }
     }
 
     private static bool Covers((float X, float Y, float W, float H) r, float px, float py) =>

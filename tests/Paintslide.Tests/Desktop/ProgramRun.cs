@@ -1,4 +1,6 @@
 using Paintslide.Desktop;
+using Paintslide.Platform;
+using Paintslide.Tests.Support;
 
 namespace Paintslide.Tests.Desktop;
 
@@ -7,27 +9,41 @@ public static class ProgramRun
 {
     private static readonly object Gate = new();
 
-    public static (int Code, string Out, string Err) Run(params string[] args)
+    /// <summary>Runs the program; an error its game logs fails the test.</summary>
+    public static (int Code, string Out, string Err) Run(params string[] args) => RunExpecting([], args);
+
+    /// <summary>Runs the program, which may log errors containing the expected parts; any other error fails the test.</summary>
+    public static (int Code, string Out, string Err) RunExpecting(IEnumerable<string> expectedErrors, params string[] args)
     {
         lock (Gate)
         {
+            World.Current = null;
+            GameLog? log = null;
             var oldOut = Console.Out;
             var oldErr = Console.Error;
             var o = new StringWriter();
             var e = new StringWriter();
             Console.SetOut(o);
             Console.SetError(e);
+            int code;
             try
             {
-                int code = Program.Main(args);
-                return (code, o.ToString(), e.ToString());
+                code = Program.Main(args);
             }
             finally
             {
                 Console.SetOut(oldOut);
                 Console.SetError(oldErr);
-                Paintslide.Platform.World.Current = null;
+                log = World.Current?.Log;
+                World.Current = null;
             }
+            if (log is not null)
+            {
+                var expected = new ExpectedErrors();
+                expected.AddRange(expectedErrors);
+                expected.Check(log);
+            }
+            return (code, o.ToString(), e.ToString());
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class QuotedInputTests
             return new[] { "--data-dir", data, "--levels", levels, "--scene", "MainMenu", "--script", script };
         }
 
-        var (code, _, err) = ProgramRun.Run(new[] { "--headless" }.Concat(args).ToArray());
+        var (code, _, err) = ProgramRun.RunExpecting([Quoting.Quote(quoted)], new[] { "--headless" }.Concat(args).ToArray());
         Assert.True(code == exitCode, $"exit {code}: {err}");
         var line = Assert.Single(err.Trim().Split('\n'), l => l.StartsWith("paintslide: ", StringComparison.Ordinal));
         Assert.Contains(Quoting.Quote(quoted), line);

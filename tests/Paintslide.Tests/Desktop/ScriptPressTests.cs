@@ -10,7 +10,9 @@ public sealed class ScriptPressTests
     /// <summary>A first game: the tutorial pages and start panel are pressed away, the level is won and its next-level button pressed.</summary>
     private const string WinAndNext = "press next\npress got\npress PLAY\nswipe R\nwait-rest\nswipe D\nwait 1.5\npress Next level\n";
 
-    private static (int Code, string Err, JsonElement Report) Run(string script, params string[] extra)
+    private static (int Code, string Err, JsonElement Report) Run(string script, params string[] extra) => RunExpecting(script, [], extra);
+
+    private static (int Code, string Err, JsonElement Report) RunExpecting(string script, string[] expectedErrors, params string[] extra)
     {
         var dir = ProgramRun.TempDir();
         var levels = Path.Combine(dir, "Levels.json");
@@ -19,7 +21,7 @@ public sealed class ScriptPressTests
         File.WriteAllText(file, script);
         var args = new List<string> { "--headless", "--levels", levels, "--data-dir", dir, "--mode", "Classic", "--level", "0", "--seed", "1", "--scene", "MainScene", "--script", file };
         args.AddRange(extra);
-        var (code, output, err) = ProgramRun.Run(args.ToArray());
+        var (code, output, err) = ProgramRun.RunExpecting(expectedErrors, args.ToArray());
         using var doc = JsonDocument.Parse(output);
         return (code, err.Replace(file, "SCRIPT"), doc.RootElement.Clone());
     }
@@ -84,7 +86,7 @@ public sealed class ScriptPressTests
     [InlineData(WinAndNext + "wait 2\npress Close\n", 10, "Close")]
     public void A_press_naming_no_visible_button_ends_the_run_with_its_line_number(string script, int line, string text)
     {
-        var (code, err, r) = Run(script);
+        var (code, err, r) = RunExpecting(script, [$":{line}: press \"{text}\": no visible button"]);
         Assert.Equal(2, code);
         Assert.Contains($"\"SCRIPT\":{line}: press \"{text}\": no visible button whose label starts with it", err);
         Assert.Contains(r.GetProperty("log").EnumerateArray(), l => l.GetString()!.Contains($":{line}: press \"{text}\""));

@@ -30,7 +30,8 @@ public sealed class UnfinishedRunTests
             session = new[] { "--scene", "MainMenu", "--script", script };
         }
         else session = new[] { "--mode", "Classic", "--level", "0", "--moves", given };
-        var (code, output, err) = ProgramRun.Run(new[] { "--headless", "--levels", levels, "--data-dir", Path.Combine(dir, "data") }.Concat(session).ToArray());
+        var (code, output, err) = ProgramRun.RunExpecting([left],
+            new[] { "--headless", "--levels", levels, "--data-dir", Path.Combine(dir, "data") }.Concat(session).ToArray());
 
         Assert.True(code == Program.StoppedShortCode, $"exit {code}: {err}");
         Assert.Contains($"headless run stopped after {Program.HeadlessLimitSeconds} s without settling: ", err);

@@ -5,6 +5,7 @@ using Paintslide.Desktop.Automation;
 using Paintslide.Editor;
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
+using Paintslide.Tests.Support;
 using Xunit;
 
 namespace Paintslide.Tests.Editor;
@@ -35,6 +36,11 @@ public sealed class EditorHarness : IDisposable
     public string Dir { get; }
     public string LevelFile { get; }
     public World World { get; }
+
+    /// <summary>The errors the test means the editor to log; any other fails the test on <see cref="Dispose"/>.</summary>
+    public ExpectedErrors Errors { get; } = new();
+
+    public void ExpectError(string part) => Errors.Add(part);
 
     public VariableManager Vm => VariableManager.instance!;
     public EditorUiManager Ui => EditorUiManager.instance!;
@@ -191,5 +197,6 @@ public sealed class EditorHarness : IDisposable
             Directory.Delete(Dir, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        Errors.Check(World.Log);
     }
 }

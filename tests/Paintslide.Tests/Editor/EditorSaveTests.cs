@@ -103,6 +103,7 @@ public sealed class EditorSaveTests
         // Even an all-powerful user cannot write a file where a folder stands.
         var blocker = Path.Combine(h.Dir, ".Levels.json.tmp");
         Directory.CreateDirectory(blocker);
+        h.ExpectError("NOT saved");
         h.Press("Save as new");
         h.Seconds(Grid.SaveDelay + 0.1f);
 
@@ -287,6 +288,7 @@ public sealed class EditorSaveTests
     public void A_level_file_that_does_not_read_is_named_on_screen_and_never_saved_over()
     {
         using var h = EditorHarness.OpenJson("{\"levels\":[{\"number\":1,");
+        h.ExpectError("it is not a valid level file");
         Assert.Contains("messagePanel", h.Panels);
         Assert.Contains(h.LevelFile, h.Message);
         h.Press("OK");

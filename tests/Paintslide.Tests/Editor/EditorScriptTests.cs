@@ -83,7 +83,7 @@ public sealed class EditorScriptTests
         var dir = ProgramRun.TempDir();
         var script = Path.Combine(dir, "bad.txt");
         File.WriteAllText(script, lines);
-        var (code, _, err) = ProgramRun.Run("--editor", "--headless", "--levels", Path.Combine(dir, "Levels.json"), "--data-dir", dir, "--script", script);
+        var (code, _, err) = ProgramRun.RunExpecting([says], "--editor", "--headless", "--levels", Path.Combine(dir, "Levels.json"), "--data-dir", dir, "--script", script);
         Assert.Equal(2, code);
         Assert.Contains(Paintslide.Platform.Quoting.Quote(script) + says, err);
     }

@@ -22,6 +22,7 @@ public sealed class BadInputTests
     public void A_broken_level_file_gives_a_message_naming_the_file_and_leaves_the_store_alone(string text, string problem)
     {
         using var h = GameHarness.Create(text, mode: "Classic", level: 0);
+        h.ExpectError("Levels file \"" + h.LevelFile + "\": ");
         var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(10);
         var message = LevelManager.instance!.LoadProblem;
@@ -38,6 +39,7 @@ public sealed class BadInputTests
     public void A_missing_level_file_is_named_as_missing()
     {
         using var h = GameHarness.Create("{}");
+        h.ExpectError("the file does not exist");
         File.Delete(h.LevelFile);
         h.Frames(3);
         Assert.Contains("does not exist", LevelManager.instance!.LoadProblem);
@@ -48,6 +50,7 @@ public sealed class BadInputTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"), LevelText.Make("S#", "##"));
         using var h = GameHarness.Create(json, mode: "Classic", level: 5);
+        h.ExpectError("position 5 is outside the 2 levels");
         var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(5);
         Assert.Contains("position 5 is outside the 2 levels", LevelManager.instance!.LoadProblem);

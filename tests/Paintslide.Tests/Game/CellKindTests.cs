@@ -73,6 +73,7 @@ public sealed class CellKindTests
     public void Type_names_the_table_does_not_know_build_as_before_and_log_one_line_each_naming_level_and_cell()
     {
         using var h = GameHarness.Start(LevelText.Make("Sx#", "x.#"));
+        h.ExpectError("unknown cell type");
 
         var lines = h.World.Log.Lines.Where(l => l.Text.Contains("unknown cell type")).ToList();
         Assert.Equal(2, lines.Count);
@@ -89,6 +90,7 @@ public sealed class CellKindTests
     public void A_theme_name_that_matches_none_logs_one_line_naming_the_level(string theme, int lines)
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make(theme, 5, "S#", "##")));
+        h.ExpectError("unknown theme");
 
         var logged = h.World.Log.Lines.Where(l => l.Text.Contains("unknown theme")).ToList();
         Assert.Equal(lines, logged.Count);

@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Tests.Support;
 using Paintslide.Ui;
 
 namespace Paintslide.Tests.Game;
@@ -24,6 +25,11 @@ public sealed class GameHarness : IDisposable
     public string LevelFile { get; }
     public SettingsStore Store { get; }
     public World World { get; }
+
+    /// <summary>The errors the test means the game to log; any other fails the test on <see cref="Dispose"/>.</summary>
+    public ExpectedErrors Errors { get; } = new();
+
+    public void ExpectError(string part) => Errors.Add(part);
 
     public VariableManager Vm => VariableManager.instance!;
     public PlayerManager Pm => PlayerManager.instance!;
@@ -133,5 +139,6 @@ public sealed class GameHarness : IDisposable
         World.Current = null;
         try { Directory.Delete(Dir, true); }
         catch (IOException) { }
+        Errors.Check(World.Log);
     }
 }

@@ -51,6 +51,7 @@ public sealed class GridBuildingTests
     public void A_misspelt_type_looks_like_a_hole_yet_is_walked_over()
     {
         using var h = GameHarness.Start(LevelText.Make("Sx#", "..."));
+        h.ExpectError("unknown cell type \"Blok\"");
         var odd = h.Cells[1];
         Assert.Equal("Blok", odd.Type);
         Assert.True(odd.IsColor);

@@ -27,7 +27,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         // A handful of accepted and of refused inputs through the whole program; a longer run sends more.
         int programRuns = Math.Max(4, inputs / 750);
         // About one accepted input in fifteen is built and played; the rest stop at the check, which is what decides.
-        const int BuildEvery = 15;
+        const int buildEvery = 15;
         var mutator = new LevelFileMutator(ShippedLevels.Text(), Seed);
         var choose = new Random(Seed);
         var dir = ProgramRun.TempDir();
@@ -56,7 +56,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
             if (problem is null)
             {
                 accepted++;
-                if (accepted % BuildEvery == 1)
+                if (accepted % buildEvery == 1)
                 {
                     Play(bytes, mode, level, i, label);
                     built++;
@@ -84,10 +84,14 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         Assert.Equal((programRuns, programRuns), (acceptedRuns, refusedRuns));
     }
 
+    /// <summary>A mutated name still plays, with an error naming it.</summary>
+    private static readonly string[] NamesMatchingNone = ["unknown theme", "unknown cell type"];
+
     /// <summary>Builds the level in the game scene and plays a few swipes: the grid, the avatar and the turns raise no exception.</summary>
     private static void Play(byte[] bytes, string mode, int level, int seed, string label)
     {
         using var h = GameHarness.Create(ShippedLevels.Text(), mode, level, seed);
+        h.Errors.AddRange(NamesMatchingNone);
         // The scene reads its file on the first frame: the mutated bytes go in as they are, not re-encoded.
         File.WriteAllBytes(h.LevelFile, bytes);
         h.Frames(3);
@@ -107,7 +111,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
     private static void RunProgram(string path, string mode, int level, bool expectPlayable, string label)
     {
         var dir = ProgramRun.TempDir();
-        var (code, stdout, err) = ProgramRun.Run("--headless", "--scene", "MainScene", "--levels", path, "--data-dir", dir,
+        var (code, stdout, err) = ProgramRun.RunExpecting(expectPlayable ? NamesMatchingNone : ["Levels file "], "--headless", "--scene", "MainScene", "--levels", path, "--data-dir", dir,
             "--mode", mode, "--level", level.ToString(), "--moves", "RDLU", "--seed", "1");
         if (expectPlayable)
         {

@@ -162,6 +162,7 @@ public sealed class LevelFileTests
     {
         var text = LevelText.Json(LevelText.Make("S#", "##")).Replace("\"Brown\"", "null").Replace("\"start\",\"block\"", "\"start\",null");
         using var h = GameHarness.Start(text);
+        h.Errors.AddRange(["unknown theme null", "unknown cell type null"]);
 
         Assert.Null(LevelManager.instance!.LoadProblem);
         Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text == "level 1 (position 0): unknown theme null; its cells show no tiles and the scene keeps its own colours");

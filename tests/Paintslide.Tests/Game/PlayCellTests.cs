@@ -159,6 +159,7 @@ public sealed class PlayCellTests
     {
         var json = LevelText.Json(LevelText.Make("brown", 5, "S#", "##"));
         using var h = GameHarness.Create(json);
+        h.ExpectError("unknown theme \"brown\"");
         var before = h.World.RenderSettings.fogColor;
         h.Frames(3);
         Assert.Equal(before, h.World.RenderSettings.fogColor);

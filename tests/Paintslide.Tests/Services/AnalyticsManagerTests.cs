@@ -309,6 +309,7 @@ public sealed class AnalyticsManagerTests
     public async Task A_failed_dependency_check_logs_the_status_and_the_game_runs_on()
     {
         using var h = GameHarness.Create(TwoByTwo);
+        h.ExpectError("Could not resolve all app-platform client dependencies");
         var boot = h.World.FindComponent<ServicesBootstrap>()!;
         boot.Client = new AppPlatformClient(DependencyStatus.UnavailableMissing);
         h.Frames(3);

@@ -80,69 +80,69 @@ public sealed partial class LevelFileMutator
         switch (op)
         {
             case 0:
-            {
-                if (random.Next(4) == 0) return Wrap(record, level);
-                var field = Pick(new[] { "number", "moveCount", "timeToGameOver", "row", "column", "childIndex" });
-                var value = JsonNode.Parse(Pick(Numbers));
-                if (field == "childIndex" && record["childIndex"] is JsonArray { Count: > 0 } list) list[random.Next(list.Count)] = value;
-                else record[field] = value;
-                return $"level {level} {field} = {value?.ToJsonString()}";
-            }
-            case 1:
-            {
-                var field = random.Next(6) == 0 ? "levels" : Pick(Fields);
-                var value = JsonNode.Parse(Pick(OtherTypes));
-                if (field == "levels") root["levels"] = value;
-                else if (field == "type" && random.Next(2) == 0 && record["type"] is JsonArray { Count: > 0 } cells) cells[random.Next(cells.Count)] = value;
-                else record[field] = value;
-                return $"{field} of level {level} becomes {value?.ToJsonString() ?? "null"}";
-            }
-            case 2:
-            {
-                var field = Pick(Fields);
-                if (random.Next(10) == 0) { root.Remove("levels"); return "levels deleted"; }
-                record.Remove(field);
-                return $"level {level} loses {field}";
-            }
-            case 3:
-            {
-                if (random.Next(4) == 0)
                 {
-                    record["envirenmentType"] = Pick(Themes);
-                    return $"level {level} theme renamed";
+                    if (random.Next(4) == 0) return Wrap(record, level);
+                    var field = Pick(new[] { "number", "moveCount", "timeToGameOver", "row", "column", "childIndex" });
+                    var value = JsonNode.Parse(Pick(Numbers));
+                    if (field == "childIndex" && record["childIndex"] is JsonArray { Count: > 0 } list) list[random.Next(list.Count)] = value;
+                    else record[field] = value;
+                    return $"level {level} {field} = {value?.ToJsonString()}";
                 }
-                if (record["type"] is not JsonArray cells || cells.Count == 0) return "no cells to rename";
-                int at = random.Next(cells.Count);
-                var name = Pick(Names);
-                cells[at] = name;
-                return $"level {level} cell {at} = {name.Length} characters";
-            }
+            case 1:
+                {
+                    var field = random.Next(6) == 0 ? "levels" : Pick(Fields);
+                    var value = JsonNode.Parse(Pick(OtherTypes));
+                    if (field == "levels") root["levels"] = value;
+                    else if (field == "type" && random.Next(2) == 0 && record["type"] is JsonArray { Count: > 0 } cells) cells[random.Next(cells.Count)] = value;
+                    else record[field] = value;
+                    return $"{field} of level {level} becomes {value?.ToJsonString() ?? "null"}";
+                }
+            case 2:
+                {
+                    var field = Pick(Fields);
+                    if (random.Next(10) == 0) { root.Remove("levels"); return "levels deleted"; }
+                    record.Remove(field);
+                    return $"level {level} loses {field}";
+                }
+            case 3:
+                {
+                    if (random.Next(4) == 0)
+                    {
+                        record["envirenmentType"] = Pick(Themes);
+                        return $"level {level} theme renamed";
+                    }
+                    if (record["type"] is not JsonArray cells || cells.Count == 0) return "no cells to rename";
+                    int at = random.Next(cells.Count);
+                    var name = Pick(Names);
+                    cells[at] = name;
+                    return $"level {level} cell {at} = {name.Length} characters";
+                }
             case 4:
                 return Resize(record, level);
             case 5:
-            {
-                int kind = random.Next(3);
-                if (kind == 0) { levels.RemoveAt(level); level = Math.Max(0, level - 1); return "level removed"; }
-                if (kind == 1) { levels.Insert(level, record.DeepClone()); return "level repeated"; }
-                int other = random.Next(levels.Count);
-                var a = levels[level]!.DeepClone();
-                levels[level] = levels[other]!.DeepClone();
-                levels[other] = a;
-                return $"levels {level} and {other} swapped";
-            }
-            default:
-            {
-                // Monsters packed in, the kind of change that leaves a level playable but heavy.
-                if (record["type"] is not JsonArray cells) return "no cells";
-                int n = random.Next(1, 80);
-                for (int i = 0; i < n && cells.Count > 0; i++)
                 {
-                    int at = random.Next(cells.Count);
-                    if (cells[at]?.GetValueKind() == System.Text.Json.JsonValueKind.String && (string?)cells[at] == "start") continue;
-                    cells[at] = Pick(new[] { "zombie", "wizard", "goblin", "Spider", "slime", "boss", "bossNi" });
+                    int kind = random.Next(3);
+                    if (kind == 0) { levels.RemoveAt(level); level = Math.Max(0, level - 1); return "level removed"; }
+                    if (kind == 1) { levels.Insert(level, record.DeepClone()); return "level repeated"; }
+                    int other = random.Next(levels.Count);
+                    var a = levels[level]!.DeepClone();
+                    levels[level] = levels[other]!.DeepClone();
+                    levels[other] = a;
+                    return $"levels {level} and {other} swapped";
                 }
-                return $"level {level} packed with up to {n} monsters";
-            }
+            default:
+                {
+                    // Monsters packed in, the kind of change that leaves a level playable but heavy.
+                    if (record["type"] is not JsonArray cells) return "no cells";
+                    int n = random.Next(1, 80);
+                    for (int i = 0; i < n && cells.Count > 0; i++)
+                    {
+                        int at = random.Next(cells.Count);
+                        if (cells[at]?.GetValueKind() == System.Text.Json.JsonValueKind.String && (string?)cells[at] == "start") continue;
+                        cells[at] = Pick(new[] { "zombie", "wizard", "goblin", "Spider", "slime", "boss", "bossNi" });
+                    }
+                    return $"level {level} packed with up to {n} monsters";
+                }
         }
     }
 
@@ -188,36 +188,36 @@ public sealed partial class LevelFileMutator
         switch (op)
         {
             case 0:
-            {
-                int at = random.Next(text.Length + 1);
-                text = text[..at];
-                return $"truncated at {at}";
-            }
+                {
+                    int at = random.Next(text.Length + 1);
+                    text = text[..at];
+                    return $"truncated at {at}";
+                }
             case 1:
-            {
-                var keys = KeyPattern().Matches(text);
-                if (keys.Count == 0) return "no key to repeat";
-                var key = keys[random.Next(keys.Count)];
-                // The repeated key comes first with another value; the reader takes the last one it meets.
-                text = text[..key.Index] + key.Value + Pick(Numbers.Concat(OtherTypes).ToArray()) + "," + text[key.Index..];
-                return $"key {key.Value} duplicated";
-            }
+                {
+                    var keys = KeyPattern().Matches(text);
+                    if (keys.Count == 0) return "no key to repeat";
+                    var key = keys[random.Next(keys.Count)];
+                    // The repeated key comes first with another value; the reader takes the last one it meets.
+                    text = text[..key.Index] + key.Value + Pick(Numbers.Concat(OtherTypes).ToArray()) + "," + text[key.Index..];
+                    return $"key {key.Value} duplicated";
+                }
             case 2:
-            {
-                int at = random.Next(text.Length + 1);
-                var junk = Pick(new[] { "{", "}", "[", "]", "\"", ",", ":", "\\", "/*", "//", "\u0000", "\ufeff", "NaN", "-" });
-                text = text[..at] + junk + text[at..];
-                return $"{junk} inserted at {at}";
-            }
+                {
+                    int at = random.Next(text.Length + 1);
+                    var junk = Pick(new[] { "{", "}", "[", "]", "\"", ",", ":", "\\", "/*", "//", "\u0000", "\ufeff", "NaN", "-" });
+                    text = text[..at] + junk + text[at..];
+                    return $"{junk} inserted at {at}";
+                }
             default:
-            {
-                var numbers = NumberPattern().Matches(text);
-                if (numbers.Count == 0) return "no number to swap";
-                var n = numbers[random.Next(numbers.Count)];
-                var value = Pick(Numbers.Concat(NotNumbers).ToArray());
-                text = text[..(n.Index + 1)] + value + text[(n.Index + n.Length)..];
-                return $"number at {n.Index} = {value}";
-            }
+                {
+                    var numbers = NumberPattern().Matches(text);
+                    if (numbers.Count == 0) return "no number to swap";
+                    var n = numbers[random.Next(numbers.Count)];
+                    var value = Pick(Numbers.Concat(NotNumbers).ToArray());
+                    text = text[..(n.Index + 1)] + value + text[(n.Index + n.Length)..];
+                    return $"number at {n.Index} = {value}";
+                }
         }
     }
 

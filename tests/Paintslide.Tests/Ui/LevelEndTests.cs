@@ -37,6 +37,7 @@ public sealed class LevelEndTests
     public void A_level_file_that_cannot_be_played_stores_no_mode_on_a_fresh_install()
     {
         using var h = GameHarness.Create("{ not a level file", mode: null);
+        h.ExpectError("it is not a valid level file");
         h.Frames(3);
         Assert.NotNull(LevelManager.instance!.LoadProblem);
         Assert.Empty(Support.StoreWithoutStart.Progress(h.Store));

@@ -101,7 +101,7 @@ public sealed class ShopTests
             s.SetInt("key", 3);
             s.SetInt("gun", 2);
         });
-        Shop.weaponButton();
+        Shop.WeaponButton();
         var sniper = Shop.weapons[4];
         Assert.Equal(3, Shop.weaponRequareKey[4]);
         for (int spin = 1; spin <= 3; spin++)
@@ -134,7 +134,7 @@ public sealed class ShopTests
             s.SetInt("key4", 2);
             s.SetInt("key", 1);
         });
-        Shop.weaponButton();
+        Shop.WeaponButton();
         Shop.UnLockRandomSelectWeapon();
         h.Until(() => !Shop.isActiveRandomWeapon, 4f);
         int chosen = h.Store.GetInt("byeWeapon3") == 1 ? 3 : 4;
@@ -151,7 +151,7 @@ public sealed class ShopTests
     {
         using var h = Open(s => { OwnSkins(s, 4); s.SetInt("byeWeapon1", 1); });
         // Unlocked weapons are read from the store when their page opens.
-        Shop.weaponButton();
+        Shop.WeaponButton();
         var before = h.Store.Snapshot().ToList();
         var avatar = h.Avatar;
         Shop.BuySkin(2);
@@ -203,7 +203,7 @@ public sealed class ShopTests
     {
         using var h = Open(s => { s.SetInt("Coin", 100); s.SetInt("key", 2); });
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
-        if (button == "Free key") Shop.weaponButton();
+        if (button == "Free key") Shop.WeaponButton();
         h.Frames(1);
         var free = Paintslide.Desktop.Automation.ButtonLookup.Find(h.World, button);
         Assert.NotNull(free);

@@ -64,11 +64,11 @@ public sealed class PngImage
         var (x0, y0, w, h) = region ?? (0, 0, Width, Height);
         int count = 0;
         for (int y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y++)
-        for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
-        {
-            int i = (y * Width + x) * 4;
-            if (Math.Abs(Rgba[i] - r) <= tolerance && Math.Abs(Rgba[i + 1] - g) <= tolerance && Math.Abs(Rgba[i + 2] - b) <= tolerance) count++;
-        }
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
+            {
+                int i = (y * Width + x) * 4;
+                if (Math.Abs(Rgba[i] - r) <= tolerance && Math.Abs(Rgba[i + 1] - g) <= tolerance && Math.Abs(Rgba[i + 2] - b) <= tolerance) count++;
+            }
         return count;
     }
 
@@ -101,7 +101,10 @@ public sealed class PngImage
                     if (interlace != 0) throw new InvalidDataException("interlaced PNG is not supported");
                     channels = colorType switch
                     {
-                        0 => 1, 2 => 3, 4 => 2, 6 => 4,
+                        0 => 1,
+                        2 => 3,
+                        4 => 2,
+                        6 => 4,
                         _ => throw new InvalidDataException($"PNG colour type {colorType} is not supported (grey, grey+alpha, RGB, RGBA)"),
                     };
                     sawHeader = true;

@@ -16,8 +16,8 @@ internal static class TestPngWriter
         {
             rows[y] = new byte[stride];
             for (int x = 0; x < width; x++)
-            for (int c = 0; c < channels; c++)
-                rows[y][x * channels + c] = rgba[(y * width + x) * 4 + c];
+                for (int c = 0; c < channels; c++)
+                    rows[y][x * channels + c] = rgba[(y * width + x) * 4 + c];
         }
         using var filtered = new MemoryStream();
         for (int y = 0; y < height; y++)
