@@ -41,7 +41,7 @@ public static class ProgramRun
             {
                 var expected = new ExpectedErrors();
                 expected.AddRange(expectedErrors);
-                expected.Check(log);
+                if (!LoggedErrorWatch.Watch(log, expected)) expected.Check(log);
             }
             return (code, o.ToString(), e.ToString());
         }

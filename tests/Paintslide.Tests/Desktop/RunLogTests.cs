@@ -27,7 +27,7 @@ public sealed class RunLogTests
     {
         var dir = ProgramRun.TempDir();
         Faulty? faulty = null;
-        var world = TestWorld.Create(w => faulty = w.CreateObject("broken").AddComponent<Faulty>());
+        var world = TestWorld.Create(w => faulty = w.CreateObject("broken").AddComponent<Faulty>(), $"Faulty on broken: InvalidOperationException: broken in {where}");
         var oldErr = Console.Error;
         var err = new StringWriter();
         Console.SetError(err);

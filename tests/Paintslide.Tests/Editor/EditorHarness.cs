@@ -13,6 +13,9 @@ namespace Paintslide.Tests.Editor;
 /// <summary>The level editor on the headless host: a temporary level file, an in-memory store, frames of 1/60 s, and the author's pointer and keys.</summary>
 public sealed class EditorHarness : IDisposable
 {
+    /// <summary>True when the running test checks the log as it ends; outside a test <see cref="Dispose"/> does.</summary>
+    private readonly bool watched;
+
     private EditorHarness(string dir, string? levelJson)
     {
         Dir = dir;
@@ -31,13 +34,14 @@ public sealed class EditorHarness : IDisposable
         });
         World.Current = World;
         GameScene.Register(World);
+        watched = LoggedErrorWatch.Watch(World.Log, Errors);
     }
 
     public string Dir { get; }
     public string LevelFile { get; }
     public World World { get; }
 
-    /// <summary>The errors the test means the editor to log; any other fails the test on <see cref="Dispose"/>.</summary>
+    /// <summary>The errors the test means the editor to log; any other fails the test when it ends (or on <see cref="Dispose"/> outside a test).</summary>
     public ExpectedErrors Errors { get; } = new();
 
     public void ExpectError(string part) => Errors.Add(part);
@@ -197,6 +201,6 @@ public sealed class EditorHarness : IDisposable
             Directory.Delete(Dir, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        Errors.Check(World.Log);
+        if (!watched) Errors.Check(World.Log);
     }
 }

@@ -13,12 +13,16 @@ public sealed class GameHarness : IDisposable
 {
     public const float Frame = 1f / 60f;
 
+    /// <summary>True when the running test checks the log as it ends; outside a test <see cref="Dispose"/> does.</summary>
+    private readonly bool watched;
+
     private GameHarness(string dir, SettingsStore store, int seed)
     {
         Dir = dir;
         Store = store;
         LevelFile = Path.Combine(dir, "Levels.json");
         World = HeadlessSession.CreateWorld(LevelFile, dir, store, seed);
+        watched = LoggedErrorWatch.Watch(World.Log, Errors);
     }
 
     public string Dir { get; }
@@ -26,7 +30,7 @@ public sealed class GameHarness : IDisposable
     public SettingsStore Store { get; }
     public World World { get; }
 
-    /// <summary>The errors the test means the game to log; any other fails the test on <see cref="Dispose"/>.</summary>
+    /// <summary>The errors the test means the game to log; any other fails the test when it ends (or on <see cref="Dispose"/> outside a test).</summary>
     public ExpectedErrors Errors { get; } = new();
 
     public void ExpectError(string part) => Errors.Add(part);
@@ -139,6 +143,6 @@ public sealed class GameHarness : IDisposable
         World.Current = null;
         try { Directory.Delete(Dir, true); }
         catch (IOException) { }
-        Errors.Check(World.Log);
+        if (!watched) Errors.Check(World.Log);
     }
 }

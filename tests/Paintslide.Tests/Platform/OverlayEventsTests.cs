@@ -116,7 +116,7 @@ public sealed class OverlayEventsTests
             var canvas = UiKit.Canvas(w, "Canvas", 0);
             var square = UiKit.Image(canvas, "Square", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400), Rgba.White);
             square.gameObject.AddComponent<Throwing>();
-        });
+        }, "Throwing on Square: InvalidOperationException");
         world.Input.QueueClick(new Vector2(540, 960));
         Run(world, 3);
         Assert.Equal(2, world.Log.ErrorCount);

@@ -162,7 +162,7 @@ public sealed class WorldTests
             actor = world.CreateObject("actor").AddComponent(new Actor());
             second = world.CreateObject("second").AddComponent(new Thrower());
             hidden = world.CreateObject("hidden").AddComponent(new Recorder { Id = "hidden" });
-        });
+        }, "Thrower on first: InvalidOperationException: update failed", "Thrower on second: InvalidOperationException: update failed");
         w.Step(0.02f);
         hidden!.gameObject.SetActive(false);
         w.Step(0.02f);
@@ -263,7 +263,7 @@ public sealed class WorldTests
     public void An_error_in_one_callback_is_logged_and_the_frame_goes_on()
     {
         Recorder? r = null;
-        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
+        var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }), "Recorder on r: InvalidOperationException: boom");
         r!.Invoke(r.Boom, 0f, CallKind.Game);
         r.Invoke(r.Pong, 0f, CallKind.Game);
         w.Step(0.02f);
