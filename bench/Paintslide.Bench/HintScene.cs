@@ -25,16 +25,16 @@ public sealed class HintScene
         if (Hint.Graph is null) throw new InvalidOperationException("the hint's stop graph was not built");
     }
 
-    public PathFinder Hint => PathFinder.instance!;
+    public PathFinder Hint => world.Scene.Get<PathFinder>()!;
     public StopGraph Graph => Hint.Graph!;
-    public List<LevelGridBlock> Cells => VariableManager.instance!._Lvlgrids;
+    public List<LevelGridBlock> Cells => world.Scene.Get<VariableManager>()!._Lvlgrids;
     public List<LevelGridBlock> Floor => Cells.Where(c => c.Type != "empty").ToList();
 
     /// <summary>Puts the avatar's cell (as the hint reads it) on a stop.</summary>
     public void PlaceAvatar(LevelGridBlock cell) =>
-        PlayerManager.instance!.CurrentPlayerObj!.GetComponent<Player>()!.currentGridBlock = cell;
+        world.Scene.Get<PlayerManager>()!.CurrentPlayerObj!.GetComponent<Player>()!.currentGridBlock = cell;
 
-    public LevelGridBlock Avatar => PlayerManager.instance!.CurrentPlayerObj!.GetComponent<Player>()!.currentGridBlock!;
+    public LevelGridBlock Avatar => world.Scene.Get<PlayerManager>()!.CurrentPlayerObj!.GetComponent<Player>()!.currentGridBlock!;
 
     /// <summary>Paints every floor cell except the given ones.</summary>
     public void PaintAllBut(params LevelGridBlock[] unpainted)

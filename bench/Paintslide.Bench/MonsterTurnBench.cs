@@ -53,7 +53,7 @@ public class MonsterTurnBench
         world = HeadlessSession.CreateWorld(LevelPath, Path.GetTempPath(), store);
         world.LoadSceneNow(GameScene.Name);
         for (int i = 0; i < 10; i++) world.Step(1f / 60f);
-        foreach (var o in VariableManager.instance!.Monsters)
+        foreach (var o in world.Scene.Get<VariableManager>()!.Monsters)
             if (o.GetComponent<Monster>() is { } m) monsters.Add(m);
         if (monsters.Count != MonsterCount) throw new InvalidOperationException($"the level has {monsters.Count} monsters, not {MonsterCount}");
     }
@@ -62,7 +62,7 @@ public class MonsterTurnBench
     [Benchmark]
     public int MonsterTurn()
     {
-        PlayerManager.instance!.MoveMonster();
+        world.Scene.Get<PlayerManager>()!.MoveMonster();
         int walking = 0;
         foreach (var m in monsters)
         {
@@ -77,7 +77,7 @@ public class MonsterTurnBench
     [Benchmark]
     public void WalkingFrame()
     {
-        if (!Monster.AnyWalking()) PlayerManager.instance!.MoveMonster();
+        if (!Monster.AnyWalking(world)) world.Scene.Get<PlayerManager>()!.MoveMonster();
         world.Step(1f / 60f);
     }
 }

@@ -9,7 +9,7 @@ public static class EditorReport
 {
     public static void Write(Utf8JsonWriter w, EditorUiManager? editor)
     {
-        var vm = VariableManager.instance;
+        var vm = editor?.World.Scene.Get<VariableManager>();
         if (editor is null || vm is null)
         {
             w.WriteNull("editor");

@@ -14,10 +14,10 @@ public static class HeadlessReport
 {
     public static string Build(World world)
     {
-        var vm = VariableManager.instance;
-        var hud = LevelUIManager.instance;
-        var creator = LevelGridCreator.instance;
-        var pm = PlayerManager.instance;
+        var vm = world.Scene.Get<VariableManager>();
+        var hud = world.Scene.Get<LevelUIManager>();
+        var creator = world.Scene.Get<LevelGridCreator>();
+        var pm = world.Scene.Get<PlayerManager>();
         var store = world.Store;
 
         using var buffer = new MemoryStream();
@@ -48,7 +48,7 @@ public static class HeadlessReport
             w.WriteNumber("skin", store.GetInt("PlayerIndex"));
             w.WriteNumber("gun", store.GetInt("gun"));
             if (world.FindComponent<LocalAdClient>()?.PlayingFormat is { } ad) w.WriteString("ad", ad.ToString()); else w.WriteNull("ad");
-            var hint = PathFinder.instance;
+            var hint = world.Scene.Get<PathFinder>();
             w.WriteBoolean("hint", hint?.hintIsPlaying == true);
             w.WriteStartArray("arrows");
             foreach (var (arrowCell, direction) in hint?.ShowingArrows() ?? new List<(LevelGridBlock, Direction)>())
@@ -60,7 +60,7 @@ public static class HeadlessReport
             }
             w.WriteEndArray();
             if (LevelManager.LoadProblemIn(world) is { } problem) w.WriteString("problem", problem);
-            EditorReport.Write(w, Paintslide.Editor.EditorUiManager.instance);
+            EditorReport.Write(w, world.Scene.Get<Paintslide.Editor.EditorUiManager>());
             // The player's own levels: how many their file holds (null when it does not read), which one is being played, and the clipboard.
             if (MyLevels.Read(world.Paths.MyLevelsFile, out _) is { } own) w.WriteNumber("myLevels", own.levels?.Count ?? 0); else w.WriteNull("myLevels");
             if (world.ActiveScene == MyLevelPlay.PlayScene && world.FindComponent<MyLevelPlay>() is { } playing) w.WriteNumber("myLevel", playing.Position);

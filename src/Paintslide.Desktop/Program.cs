@@ -19,7 +19,11 @@ public static class Program
     /// <summary>Exit code of a headless run that ended before its course was run: the time limit above, or a stop signal.</summary>
     public const int StoppedShortCode = 6;
 
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, null);
+
+    /// <summary>Runs the program; <paramref name="logMade"/> is handed the game's log once its world is made, so a caller
+    /// in the same process can read what the game logged.</summary>
+    internal static int Run(string[] args, Action<GameLog>? logMade)
     {
         long processStart = Stopwatch.GetTimestamp();
         var options = CommandLine.Parse(args, out var error);
@@ -134,8 +138,12 @@ public static class Program
         var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
         // A headless run simulates its time, so its log lines carry game time rather than the clock's.
         Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
-        World MakeWorld(AudioMixer mixer, IClipboard? clipboard = null) =>
-            HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics, editorFile, clipboard);
+        World MakeWorld(AudioMixer mixer, IClipboard? clipboard = null)
+        {
+            var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics, editorFile, clipboard);
+            logMade?.Invoke(log);
+            return world;
+        }
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
         if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null);
         AlsaQuiet.Install();

@@ -26,7 +26,7 @@ public static class LinePlay
             world.LoadSceneNow(GameScene.Name);
             for (int i = 0; i < 3; i++) world.Step(Frame);
             for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(world) is not null; guard++) world.Step(Frame);
-            var hud = LevelUIManager.instance!;
+            var hud = world.Scene.Get<LevelUIManager>()!;
             int swipes = 0;
             foreach (char move in line)
             {
@@ -40,13 +40,12 @@ public static class LinePlay
                 swipes++;
             }
             for (int f = 0; f < 180 && !(hud.isWin || hud.Lost); f++) world.Step(Frame);
-            var vm = VariableManager.instance!;
+            var vm = world.Scene.Get<VariableManager>()!;
             int painted = vm._Lvlgrids.Count(c => c.IsColor);
             int monsters = vm.Monsters.Count(GameObject.Exists);
             bool won = hud.isWin, lost = hud.Lost;
-            var cell = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
+            var cell = world.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             int avatar = cell is null ? -1 : vm._Lvlgrids.IndexOf(cell);
-            World.Current = null;
             return new Outcome(won, lost, painted, monsters, swipes, avatar);
         }
         finally

@@ -24,8 +24,8 @@ public sealed class PalettePlacer
     {
         var kind = CellKinds.Find(cmd.Args[0])!;
         int cell = int.Parse(cmd.Args[1], NumberStyles.None, CultureInfo.InvariantCulture);
-        var ui = EditorUiManager.instance;
-        var vm = VariableManager.instance;
+        var ui = world.Scene.Get<EditorUiManager>();
+        var vm = world.Scene.Get<VariableManager>();
         if (ui is null || vm is null) return Stop("the editor is not open");
         if (ui.BlockPanel is not { ActiveInHierarchy: true }) return Stop("the palette is not showing (make a new level or load one first)");
         if (ui.DialogShowing()) return Stop("a dialog covers the palette");

@@ -239,7 +239,7 @@ public sealed class SessionDriver
     private bool LevelOver(World world)
     {
         if (LevelProblem is not null || LevelManager.LoadProblemIn(world) is not null) return true;
-        var hud = LevelUIManager.instance;
+        var hud = world.Scene.Get<LevelUIManager>();
         if (hud is null) return false;
         return hud.isWin || hud.Lost;
     }

@@ -69,14 +69,14 @@ public sealed class BossBloodUI : Behaviour
             Release();
             return;
         }
-        var shop = LevelUIManager.instance?.skinPanel;
+        var shop = World.Scene.Get<LevelUIManager>()?.skinPanel;
         rectTransform.Alpha = shop is not null && shop.ActiveInHierarchy ? 0f : 1f;
         Place();
     }
 
     private void Place()
     {
-        var cam = VariableManager.instance?.Camera;
+        var cam = World.Scene.Get<VariableManager>()?.Camera;
         if (rectTransform is null || cam is null || !GameObject.Exists(objectToFollow)) return;
         var p = cam.WorldToScreenPoint(objectToFollow.Position);
         rectTransform.AnchorMin = rectTransform.AnchorMax = Vector2.Zero;

@@ -24,9 +24,9 @@ public sealed class Bullet : Behaviour
     public override void Update()
     {
         var now = gameObject.Position;
-        CellSweep.Passed(last, now, passed);
+        CellSweep.Passed(World, last, now, passed);
         last = now;
-        if (passed.Count == 0 || VariableManager.instance is not { } vm) return;
+        if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
         foreach (var (index, _) in passed)
             if (!vm._Lvlgrids[index].IsColor) Cross(vm._Lvlgrids[index]);
     }
@@ -45,7 +45,7 @@ public sealed class Bullet : Behaviour
 
     private void Cross(LevelGridBlock cell)
     {
-        Log.Info("a bullet crosses cell " + (VariableManager.instance?._Lvlgrids.IndexOf(cell) ?? -1));
+        Log.Info("a bullet crosses cell " + (World.Scene.Get<VariableManager>()?._Lvlgrids.IndexOf(cell) ?? -1));
         cell.ColorBlock();
     }
 

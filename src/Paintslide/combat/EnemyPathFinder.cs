@@ -13,8 +13,6 @@ namespace Paintslide.Combat;
 /// </remarks>
 public sealed class EnemyPathFinder : Behaviour
 {
-    public static EnemyPathFinder? instance;
-
     /// <summary>The painted cells found by the last ranking.</summary>
     public List<LevelGridBlock> coloredBlocks = new();
 
@@ -27,15 +25,14 @@ public sealed class EnemyPathFinder : Behaviour
     /// <summary>The stops the last ranking chose (empty when no candidate stops on paint).</summary>
     public List<LevelGridBlock> LastBest { get; } = new();
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     /// <summary>The stops of the candidate with the most distinct painted stops above zero; ties go to the earlier one.</summary>
     public IReadOnlyList<LevelGridBlock> Rank(IReadOnlyList<MovementPath> candidates)
     {
         coloredBlocks.Clear();
         painted.Clear();
-        if (VariableManager.instance is { } vm)
+        if (World.Scene.Get<VariableManager>() is { } vm)
             foreach (var cell in vm._Lvlgrids)
                 if (cell.IsColor)
                 {

@@ -29,17 +29,17 @@ public sealed class GunCollider : Behaviour
 
     public void RaycastEnemy()
     {
-        var pm = PlayerManager.instance;
+        var pm = World.Scene.Get<PlayerManager>();
         var avatar = pm?.CurrentPlayerObj;
         if (pm is null || !GameObject.Exists(avatar) || !IsOn(avatar)) return;
         var weapon = avatar.GetComponent<Player>()?.gunManagern;
         // A gun with no shot left fights with the knife, so it looks only as far as the knife reaches.
-        var row = GunManager.Row(weapon?.FightingWeapon ?? GunManager.Melee);
+        var row = GunManager.Row(World, weapon?.FightingWeapon ?? GunManager.Melee);
         if (row is null) return;
         // Only a monster ends the aim in a shot; with none shown there is nothing to look for.
         if (World.FindWithTag("Monster") is null) return;
         var origin = avatar.Position + Vector3.UnitY * RayHeight;
-        if (!World.Physics.Raycast(origin, -avatar.Forward, row.Range * GunManager.CellWidth, out var hit, c => Blocks(c, origin))) return;
+        if (!World.Physics.Raycast(origin, -avatar.Forward, row.Range * GunManager.CellWidth(World), out var hit, c => Blocks(c, origin))) return;
         if (hit.Tag == "wall" || hit.Tag != "Monster" || !pm.PlayerCanShoot) return;
 
         pm.MovementSpeed = 0;
@@ -55,7 +55,7 @@ public sealed class GunCollider : Behaviour
     /// <summary>The halted avatar slides on.</summary>
     public void BackPlayerToNormalAfterShoot()
     {
-        var pm = PlayerManager.instance;
+        var pm = World.Scene.Get<PlayerManager>();
         if (pm is null) return;
         AnimatorOf(pm.CurrentPlayerObj)?.SetBool("shoot", false);
         pm.MovementSpeed = PlayerManager.SlideSpeed;

@@ -14,9 +14,6 @@ public sealed class GunManager : Behaviour
 
     /// <summary>Seconds from the last shot of a gun to its drop.</summary>
     public const float DropDelay = 1f;
-
-    public static GunManager? instance;
-
     public int currentGun = Melee;
     public GameObject? gunPlace;
     public GameObject[] gunColliders = Array.Empty<GameObject>();
@@ -36,24 +33,21 @@ public sealed class GunManager : Behaviour
     public Player? PlayerScript => playerScript;
 
     /// <summary>The weapon table row of a weapon index, or null for an index the table does not have.</summary>
-    public static Gun? Row(int weapon)
+    public static Gun? Row(World world, int weapon)
     {
-        var guns = VariableManager.instance?.Guns;
+        var guns = world.Scene.Get<VariableManager>()?.Guns;
         return guns is not null && weapon >= 1 && weapon <= guns.Length ? guns[weapon - 1] : null;
     }
 
     /// <summary>Width of one cell of the grid being played, in world units: what a weapon's reach in cells is measured in.</summary>
-    public static float CellWidth
+    public static float CellWidth(World world)
     {
-        get
-        {
-            var vm = VariableManager.instance;
-            return vm is not null && vm.Column > 0 ? vm.LevelGridSize.X / vm.Column : 1f;
-        }
+        var vm = world.Scene.Get<VariableManager>();
+        return vm is not null && vm.Column > 0 ? vm.LevelGridSize.X / vm.Column : 1f;
     }
 
     /// <summary>Whether the held weapon can still fire: the knife always can, a gun until its last shot.</summary>
-    public bool HasShotLeft => Row(currentGun) is not { } g || g.Ammo < 0 || ammo < g.Ammo;
+    public bool HasShotLeft => Row(World, currentGun) is not { } g || g.Ammo < 0 || ammo < g.Ammo;
 
     /// <summary>The weapon the avatar fights with: the one held, or the knife once a gun has fired its last shot.</summary>
     public int FightingWeapon => HasShotLeft ? currentGun : Melee;
@@ -66,8 +60,7 @@ public sealed class GunManager : Behaviour
         DestroyCurrentGun();
     }
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start()
     {
@@ -83,10 +76,10 @@ public sealed class GunManager : Behaviour
         RemoveHeldModels();
         var store = World.Store;
         Log.Info("arming the weapon chosen in the shop (stored gun " + store.GetInt("gun", 0) + ")");
-        int skin = VariableManager.instance?.CurrentPlayer ?? 0;
+        int skin = World.Scene.Get<VariableManager>()?.CurrentPlayer ?? 0;
         if (skin < 0 || skin > 8) return;
         int weapon = store.GetInt("gun", 0) + 1;
-        if (Row(weapon) is null)
+        if (Row(World, weapon) is null)
         {
             // A stored weapon this build does not have: play with the melee weapon rather than an empty hand.
             Log.Info("stored weapon " + weapon + " is not in the weapon table; holding weapon " + Melee);
@@ -103,7 +96,7 @@ public sealed class GunManager : Behaviour
         // The gun just picked up is not the one whose last shot scheduled a drop.
         CancelInvoke(DestroyCurrentGun);
         RemoveHeldModels();
-        if (Row(currentGun)?.PickupCell is not null) InstantiateGun();
+        if (Row(World, currentGun)?.PickupCell is not null) InstantiateGun();
     }
 
     /// <summary>Activates the held weapon's aiming-ray object and no other.</summary>
@@ -126,7 +119,7 @@ public sealed class GunManager : Behaviour
     public void InstantiateGun()
     {
         if (currentGun == 0 || gunPlace is null) return;
-        if (Row(currentGun)?.ParentModel is not { } model) return;
+        if (Row(World, currentGun)?.ParentModel is not { } model) return;
         currentGunObj = Instantiate(model, gunPlace);
     }
 
@@ -150,7 +143,7 @@ public sealed class GunManager : Behaviour
     {
         int weapon = currentGun;
         Log.Info("weapon " + weapon + " shoots");
-        var g = Row(weapon);
+        var g = Row(World, weapon);
         if (g is null) yield break;
         if (ammo >= g.Ammo && g.Ammo >= 0)
         {

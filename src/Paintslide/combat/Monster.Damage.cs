@@ -28,7 +28,7 @@ public sealed partial class Monster
     /// <summary>One hit from the melee blow or a bullet.</summary>
     public void HitEnemy()
     {
-        PlayerManager.instance?.MovePlayerAgain();
+        World.Scene.Get<PlayerManager>()?.MovePlayerAgain();
         if (boss)
         {
             Log.Info("boss " + gameObject.Name + " is hit");
@@ -37,18 +37,18 @@ public sealed partial class Monster
             m_bloodBossIndex -= BossHitDamage;
             ChangeBossBlood(m_bloodBossIndex / 100f);
             animator?.SetTrigger("hit");
-            Settings.instance?.HitSound();
+            World.Scene.Get<Settings>()?.HitSound();
             movementSpeed = WalkSpeed;
             if (m_bloodBossIndex >= BossDeathBelow) return;
             Fall();
             PlayDieEffect();
-            if (PlayerManager.instance is { } pm) pm.MovementSpeed = PlayerManager.SlideSpeed;
+            if (World.Scene.Get<PlayerManager>() is { } pm) pm.MovementSpeed = PlayerManager.SlideSpeed;
         }
         else
         {
             Fall();
         }
-        bool sliding = PlayerManager.instance?.StartMovement == true;
+        bool sliding = World.Scene.Get<PlayerManager>()?.StartMovement == true;
         Invoke(Die, sliding ? 0.5f : 0.7f, CallKind.Game);
     }
 
@@ -65,7 +65,7 @@ public sealed partial class Monster
     public void Die()
     {
         PlayDieEffect();
-        Settings.instance?.MonsterDieSound();
+        World.Scene.Get<Settings>()?.MonsterDieSound();
         animator?.SetBool("die", true);
         Destroy(gameObject, RemoveAfterDie);
         // The bar leaves with its boss's death spin rather than hanging empty over the spot until the removal.
@@ -113,6 +113,6 @@ public sealed partial class Monster
             bloodProgressBar.SetActive(true);
             return;
         }
-        bloodProgressBar = BossBloodUI.Claim(LevelUIManager.instance?.m_bloodBoss, anchor);
+        bloodProgressBar = BossBloodUI.Claim(World.Scene.Get<LevelUIManager>()?.m_bloodBoss, anchor);
     }
 }

@@ -11,7 +11,7 @@ public sealed partial class Monster
     /// <summary>Most passes a repeating entry takes before it is judged endless.</summary>
     public const int RepeatLimit = 100;
 
-    private static VariableManager? Registry => VariableManager.instance;
+    private VariableManager? Registry => World.Scene.Get<VariableManager>();
 
     public bool CheckLMovement() => CheckPattern(Registry?._LPaths, LCandidates, repeating: false);
 
@@ -61,7 +61,7 @@ public sealed partial class Monster
         if (movementPaths.Count == 0) return false;
 
         var chosen = movementPaths[0].nodes;
-        if (EnemyPathFinder.instance is { } ranking)
+        if (World.Scene.Get<EnemyPathFinder>() is { } ranking)
         {
             var best = ranking.Rank(movementPaths);
             if (ranking.steerTowardPaint && best.Count > 0) chosen = new List<LevelGridBlock>(best);

@@ -57,9 +57,9 @@ public sealed partial class Monster : Behaviour
 
     /// <summary>True while some monster of the scene walks or holds a turn it has not started yet.</summary>
     /// <remarks>A monster the avatar's aim froze mid-walk stands still until its next turn, so it does not count as walking.</remarks>
-    public static bool AnyWalking()
+    public static bool AnyWalking(World world)
     {
-        var vm = VariableManager.instance;
+        var vm = world.Scene.Get<VariableManager>();
         if (vm is null) return false;
         foreach (var o in vm.Monsters)
         {
@@ -73,7 +73,7 @@ public sealed partial class Monster : Behaviour
 
     public override void Awake()
     {
-        VariableManager.instance?.Monsters.Add(gameObject);
+        World.Scene.Get<VariableManager>()?.Monsters.Add(gameObject);
         currentNode ??= gameObject.Parent?.GetComponent<LevelGridBlock>();
         animator = gameObject.ChildCount > 0 ? gameObject.GetChild(0).GetComponent<Animator>() : null;
     }
@@ -87,7 +87,7 @@ public sealed partial class Monster : Behaviour
     /// <summary>The creation-time setup: register a boss, arm it, and commit to a pattern by one of four preference orders.</summary>
     private void Setup()
     {
-        if (boss && VariableManager.instance is { } vm) vm.Boss = gameObject;
+        if (boss && World.Scene.Get<VariableManager>() is { } vm) vm.Boss = gameObject;
         bossCanHit = true;
         switch (World.Random.Range(0, 4))
         {
@@ -145,7 +145,7 @@ public sealed partial class Monster : Behaviour
             return;
         }
         var last = MovementNodes[^1];
-        var avatarCell = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.CurrentGridBlock;
+        var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.CurrentGridBlock;
         // Once per walk: the line is a diagnostic, and a line every frame would flood the log.
         if (!sameeLogged && avatarCell is not null && avatarCell == last)
         {
@@ -172,7 +172,7 @@ public sealed partial class Monster : Behaviour
         float distance = delta.Length();
         var now = distance <= step ? to : from + delta / distance * step;
         transform.Position = now;
-        if (boss && EventManager.instance is { } events) events.IsBossMoving = true;
+        if (boss && World.Scene.Get<EventManager>() is { } events) events.IsBossMoving = true;
         if (now != to) Face(now - to);
         SetWalk(true);
     }
@@ -181,9 +181,9 @@ public sealed partial class Monster : Behaviour
     {
         allowMovement = false;
         SetWalk(false);
-        if (PlayerManager.instance is { } pm) pm.AllowMovement = true;
+        if (World.Scene.Get<PlayerManager>() is { } pm) pm.AllowMovement = true;
         // A boss that walks its whole move has stopped as surely as one halted by the cap.
-        if (boss && EventManager.instance is { } events) events.IsBossMoving = false;
+        if (boss && World.Scene.Get<EventManager>() is { } events) events.IsBossMoving = false;
         currentNode = last;
     }
 
@@ -217,10 +217,10 @@ public sealed partial class Monster : Behaviour
     {
         bossCanHit = true;
         allowMovement = false;
-        if (EventManager.instance is { } events) events.IsBossMoving = false;
+        if (World.Scene.Get<EventManager>() is { } events) events.IsBossMoving = false;
         Log.Info("boss " + gameObject.Name + " stops after " + BossContactCap + " cells");
         SetWalk(false);
-        if (PlayerManager.instance is { } pm) pm.AllowMovement = true;
+        if (World.Scene.Get<PlayerManager>() is { } pm) pm.AllowMovement = true;
         MovementNodes.Clear();
         Enabled = false;
         currentNode = cell;

@@ -23,17 +23,17 @@ public sealed partial class PlayerManager
         var anim = AvatarAnimator;
         if ((own?.currentGun ?? GunManager.Melee) == GunManager.Melee)
         {
-            Settings.instance?.PlayKnifeSound();
+            World.Scene.Get<Settings>()?.PlayKnifeSound();
             anim?.SetTrigger("fight");
             StartCoroutine(HitEnemy(currentEnemy));
         }
         else
         {
             anim?.SetBool("shoot", true);
-            Settings.instance?.PlayShootingSound();
+            World.Scene.Get<Settings>()?.PlayShootingSound();
         }
         var forward = avatar.Forward;
-        if (GunManager.instance is { } published) published.hitNormal = forward;
+        if (World.Scene.Get<GunManager>() is { } published) published.hitNormal = forward;
         if (own is null) return;
         own.hitNormal = forward;
         StartCoroutine(own.Shoot());
@@ -62,7 +62,7 @@ public sealed partial class PlayerManager
     {
         if (MovementPath.Count == 0) return;
         int weapon = CurrentPlayerObj?.GetComponent<Player>()?.gunManagern?.FightingWeapon ?? GunManager.Melee;
-        float reach = weapon == GunManager.Melee ? 1f : GunManager.Row(weapon)?.Range ?? 0f;
+        float reach = weapon == GunManager.Melee ? 1f : GunManager.Row(World, weapon)?.Range ?? 0f;
         LevelGridBlock? cell = null;
         GameObject? enemy = null;
         for (int k = 0; k < MovementPath.Count && k < reach; k++)
@@ -85,7 +85,7 @@ public sealed partial class PlayerManager
     /// <summary>Every monster still on the grid walks at its normal speed again.</summary>
     public void RestartEnemiesSpeed()
     {
-        if (VariableManager.instance is not { } vm) return;
+        if (World.Scene.Get<VariableManager>() is not { } vm) return;
         foreach (var o in vm.Monsters)
             if (GameObject.Exists(o) && o.GetComponent<Monster>() is { } m) m.MovementSpeed = Monster.WalkSpeed;
     }
@@ -93,7 +93,7 @@ public sealed partial class PlayerManager
     /// <summary>The monsters' turn after a slide that moved: every monster still on the grid may walk once.</summary>
     public void MoveMonster()
     {
-        if (VariableManager.instance is not { } vm) return;
+        if (World.Scene.Get<VariableManager>() is not { } vm) return;
         foreach (var o in vm.Monsters)
         {
             if (!GameObject.Exists(o) || o.GetComponent<Monster>() is not { } m) continue;

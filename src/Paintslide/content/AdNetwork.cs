@@ -15,7 +15,7 @@ public static class AdNetwork
     public static AdsManager Ensure(World world)
     {
         var client = world.FindComponent<LocalAdClient>() ?? BuildClient(world);
-        if (AdsManager.instance is { } live && GameObject.Exists(live.gameObject) && live.World == world) return live;
+        if (world.Scene.Get<AdsManager>() is { } live) return live;
 
         var o = world.CreateObject("AdsManager");
         world.DontDestroyOnLoad(o);

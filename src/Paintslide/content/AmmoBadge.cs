@@ -21,7 +21,7 @@ public sealed class AmmoBadge : Behaviour
     private int shownShots = -1;
 
     /// <summary>The shots the held gun has left, or null while the weapon in hand never runs out.</summary>
-    public int? ShotsLeft => guns is { } g && GunManager.Row(g.currentGun) is { Ammo: >= 0 } row ? Math.Max(0, row.Ammo - g.ammo) : null;
+    public int? ShotsLeft => guns is { } g && GunManager.Row(World, g.currentGun) is { Ammo: >= 0 } row ? Math.Max(0, row.Ammo - g.ammo) : null;
 
     /// <summary>The text the tag shows, or null while it is hidden.</summary>
     public string? Shown => tag is { gameObject.ActiveSelf: true } && count is not null ? count.text : null;
@@ -50,10 +50,10 @@ public sealed class AmmoBadge : Behaviour
     private void Place()
     {
         if (tag is null || count is null) return;
-        var cam = VariableManager.instance?.Camera;
-        bool shop = LevelUIManager.instance?.skinPanel is { ActiveInHierarchy: true };
+        var cam = World.Scene.Get<VariableManager>()?.Camera;
+        bool shop = World.Scene.Get<LevelUIManager>()?.skinPanel is { ActiveInHierarchy: true };
         int? shots = ShotsLeft;
-        bool show = shots is not null && cam is not null && !shop && PlayerManager.instance?.CurrentPlayerObj == gameObject;
+        bool show = shots is not null && cam is not null && !shop && World.Scene.Get<PlayerManager>()?.CurrentPlayerObj == gameObject;
         if (tag.gameObject.ActiveSelf != show) tag.gameObject.SetActive(show);
         if (!show) return;
         // Written only when the count changes: the tag is placed every frame.

@@ -24,7 +24,7 @@ public static class EditorPlayScene
         }
         GameScene.Build(world);
         world.FindComponent<LevelManager>()!.TestLevel = test.Level;
-        var back = UiKit.Sounding(test.BackToEditor);
+        var back = UiKit.Sounding(world, test.BackToEditor);
         if (world.FindComponent<PanelKeys>() is { } keys) keys.Back = test.BackToEditor;
         var hud = world.FindComponent<LevelUIManager>();
         Rewire(Find(world, "MenuButton"), back, null);
@@ -39,7 +39,7 @@ public static class EditorPlayScene
         hud.m_btnShop?.SetActive(false);
         world.Objects.FirstOrDefault(o => o.Name == "CoinPill")?.SetActive(false);
         // No "+1" over the ball, no coin flying to a counter, and a win card without the reward the play does not pay.
-        if (VariableManager.instance is { } vm) vm.CoinText = null;
+        if (world.Scene.Get<VariableManager>() is { } vm) vm.CoinText = null;
         hud.coinFlyTemplate = null;
         hud.coinEarnedWinPanel?.gameObject.Parent?.SetActive(false);
         if (world.FindComponent<Tutorial>() is { } tutorial) tutorial.tutorial1 = tutorial.tutorial2 = null;

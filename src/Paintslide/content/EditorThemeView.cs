@@ -15,7 +15,7 @@ public sealed class EditorThemeView : Behaviour
     /// <summary>Takes the registry's chosen theme (the gray theme while none is chosen or the name is unknown).</summary>
     public void Apply()
     {
-        var vm = VariableManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
         if (vm is null || vm.SelectedEnvirenment == applied) return;
         applied = vm.SelectedEnvirenment;
         int i = ThemeIndex.Of(applied);

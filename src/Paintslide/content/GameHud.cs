@@ -318,16 +318,16 @@ public static class GameHud
         dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
         Label(root, "Text", Middle, Vector2.Zero, V(800, 120), "Loading...", 80);
         // A slow ad need not hold the player: Close (or Escape) lets the request go and gives the level back.
-        Button(root, "CloseButton", Middle, V(0, -200), V(360, 130), "Close", DeepBlue, CancelAd, 60);
-        AsPanel(root, null, CancelAd, layer: 8);
+        Button(root, "CloseButton", Middle, V(0, -200), V(360, 130), "Close", DeepBlue, () => CancelAd(root.World), 60);
+        AsPanel(root, null, () => CancelAd(root.World), layer: 8);
         // It covers the board while an ad is fetched, and while a scene loads under it.
         root.AddComponent<CoversGame>();
         // A request still out when the level reloads covers the new board from its first frame, before any swipe can reach it.
-        root.SetActive(Services.AdsManager.instance is { AwaitingAnswer: true } ads && ads.World == canvas.World && GameObject.Exists(ads.gameObject));
+        root.SetActive(canvas.World.Scene.Get<Services.AdsManager>() is { AwaitingAnswer: true });
         return root;
     }
 
-    private static void CancelAd() => Services.AdsManager.instance?.CancelRequest();
+    private static void CancelAd(World world) => world.Scene.Get<Services.AdsManager>()?.CancelRequest();
 
     private static GameObject Confetti(GameObject parent)
     {

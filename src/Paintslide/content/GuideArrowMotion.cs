@@ -8,7 +8,7 @@ public sealed class GuideArrowMotion : Behaviour
 {
     public override void Update()
     {
-        if (PathFinder.instance is not { } hint) return;
+        if (World.Scene.Get<PathFinder>() is not { } hint) return;
         foreach (var arrow in hint.ShownArrows)
             arrow.GetComponent<GuideBob>()?.Pose(Time.time);
     }

@@ -44,7 +44,6 @@ public static class HeadlessSession
             Analytics = analytics ?? AnalyticsClient.InMemory(log),
         });
         GameScene.Register(world);
-        World.Current = world;
         return world;
     }
 
@@ -56,8 +55,8 @@ public static class HeadlessSession
     /// </summary>
     public static bool AtRest(World world)
     {
-        if (!AvatarResting(world) || Monster.AnyWalking()) return false;
-        var (lives, falling) = Monsters();
+        if (!AvatarResting(world) || Monster.AnyWalking(world)) return false;
+        var (lives, falling) = Monsters(world);
         return !falling && world.FindWithTag("Bullet") is null && !Settling(world, lives);
     }
 
@@ -65,9 +64,9 @@ public static class HeadlessSession
     /// and nothing covering the board (an ad's "Loading..." card, an ad, the shop, the settings panel), where a swipe
     /// would land on the cover and be lost.</summary>
     public static bool AvatarResting(World world) =>
-        PlayerManager.instance is { AllowMovement: true, CurrentPlayerObj: { } avatar }
+        world.Scene.Get<PlayerManager>() is { AllowMovement: true, CurrentPlayerObj: { } avatar }
         && GameObject.Exists(avatar) && avatar.GetComponent<Player>()?.currentGridBlock is not null
-        && EventManager.instance?.IsPlayerMoving != true && !world.Input.SyntheticBusy && !world.Covered;
+        && world.Scene.Get<EventManager>()?.IsPlayerMoving != true && !world.Input.SyntheticBusy && !world.Covered;
 
     /// <summary>
     /// A delayed call of the game still waits that changes what the next swipe meets (<see cref="CallKind.Game"/>: a
@@ -79,10 +78,10 @@ public static class HeadlessSession
         world.Scheduler.AnyPending(CallKind.Game) || (monsterLives && world.Scheduler.AnyPending(CallKind.MonsterTurn));
 
     /// <summary>Whether a monster on the grid still lives, and whether one has fallen and not yet gone.</summary>
-    private static (bool Lives, bool Falling) Monsters()
+    private static (bool Lives, bool Falling) Monsters(World world)
     {
         bool lives = false, falling = false;
-        if (VariableManager.instance is { } vm)
+        if (world.Scene.Get<VariableManager>() is { } vm)
             foreach (var o in vm.Monsters)
                 if (GameObject.Exists(o) && o.GetComponent<Monster>() is { } m)
                 {

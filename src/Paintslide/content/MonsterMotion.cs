@@ -96,7 +96,7 @@ public sealed class MonsterMotion : Behaviour
     // The local turn that points the figure's face (-z) at the avatar.
     private Quaternion TowardAvatar()
     {
-        var avatar = PlayerManager.instance?.CurrentPlayerObj;
+        var avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         var root = gameObject.Parent;
         if (!GameObject.Exists(avatar) || root is null) return turn;
         var d = avatar.Position - root.Position;

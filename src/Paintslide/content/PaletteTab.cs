@@ -24,7 +24,7 @@ public sealed class PaletteTab : Behaviour
 
     private void Show()
     {
-        bool open = EditorUiManager.instance?.OpenGroup == Group;
+        bool open = World.Scene.Get<EditorUiManager>()?.OpenGroup == Group;
         Marked = open;
         if (Face is not null)
         {

@@ -18,13 +18,13 @@ public sealed class SlideSounds : Behaviour
 
     public override void Update()
     {
-        if (PlayerManager.instance?.CurrentPlayerObj != gameObject) return;
-        bool moving = EventManager.instance?.IsPlayerMoving ?? false;
+        if (World.Scene.Get<PlayerManager>()?.CurrentPlayerObj != gameObject) return;
+        bool moving = World.Scene.Get<EventManager>()?.IsPlayerMoving ?? false;
         if (moving && !wasMoving)
         {
             slid = true;
             rung = 0;
-            SoundBank.PlayEffect(SoundBank.Roll, RollLevel);
+            SoundBank.PlayEffect(World, SoundBank.Roll, RollLevel);
         }
         wasMoving = moving;
 
@@ -39,7 +39,7 @@ public sealed class SlideSounds : Behaviour
         // Two tiles in one frame ring once, at the higher rung, rather than as a clash.
         rung += now - painted;
         painted = now;
-        SoundBank.PlayEffect(SoundBank.PaintChime(rung - 1));
+        SoundBank.PlayEffect(World, SoundBank.PaintChime(rung - 1));
     }
 
     // The last count and what it was made of: it is asked every frame, and the paint changes only now and then.
@@ -49,7 +49,7 @@ public sealed class SlideSounds : Behaviour
 
     private int Painted()
     {
-        var cells = VariableManager.instance?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
         if (cells is null) return 0;
         long changes = LevelGridBlock.PaintChanges;
         if (cells == countedCells && cells.Count == countedLength && changes == countedAt) return count;

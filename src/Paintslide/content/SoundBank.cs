@@ -136,7 +136,7 @@ public static class SoundBank
 
     /// <summary>Plays an effect on the scene's sound hub, at the stored effects volume: silent with the sound switched off,
     /// nothing at all in a scene without a hub.</summary>
-    public static void PlayEffect(AudioClip clip, float scale = 1f) => Settings.instance?.soundSource?.PlayOneShot(clip, scale);
+    public static void PlayEffect(World world, AudioClip clip, float scale = 1f) => world.Scene.Get<Settings>()?.soundSource?.PlayOneShot(clip, scale);
 
     private static AudioClip Clip(string name, params float[][] parts) => new(name, parts.SelectMany(p => p).ToArray(), Rate);
 

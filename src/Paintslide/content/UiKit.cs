@@ -78,20 +78,20 @@ public static class UiKit
     public static UiButton SoundingButton(GameObject o, Action onClick)
     {
         var button = o.AddComponent(new UiButton());
-        button.AddListener(Sounding(onClick));
+        button.AddListener(Sounding(o.World, onClick));
         return button;
     }
 
     /// <summary>The handler followed by the button sound; after it, so a switch that turns the effects on is heard and one that turns them off is not.</summary>
-    public static Action Sounding(Action onClick) => () =>
+    public static Action Sounding(World world, Action onClick) => () =>
     {
         try { onClick(); }
-        finally { Ui.Settings.instance?.PlayButtonSound(); }
+        finally { world.Scene.Get<Ui.Settings>()?.PlayButtonSound(); }
     };
 
     /// <summary>Marks an object as a panel for the keys: Enter presses main, Escape runs close; the keys stand for the panel's buttons and sound like them.</summary>
     public static UiPanel AsPanel(GameObject panel, Action? main, Action? close, int layer = 0) =>
-        panel.AddComponent(new UiPanel { Main = main is null ? null : Sounding(main), Close = close is null ? null : Sounding(close), Layer = layer });
+        panel.AddComponent(new UiPanel { Main = main is null ? null : Sounding(panel.World, main), Close = close is null ? null : Sounding(panel.World, close), Layer = layer });
 
     /// <summary>The named show and hide clips of a panel card: a quick pop in, and a shrink that hides the panel at its end.</summary>
     public static void PanelClips(GameObject panel, GameObject card, string show, string hide)

@@ -18,7 +18,7 @@ public sealed class WinHop : Behaviour
 
     public override void OnEnable()
     {
-        avatar = PlayerManager.instance?.CurrentPlayerObj;
+        avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         if (!GameObject.Exists(avatar)) { avatar = null; return; }
         rest = avatar.Position;
         shownAt = Time.unscaledTime;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Platform;
 
 namespace Paintslide.Core;
 
@@ -15,10 +16,10 @@ public static class CellSweep
 
     /// <summary>The cells of the grid being played whose middles the step from one world point to the other passes, with how
     /// far along the step each is reached, in the order the step meets them.</summary>
-    public static void Passed(Vector3 from, Vector3 to, List<(int Cell, float Along)> passed)
+    public static void Passed(World world, Vector3 from, Vector3 to, List<(int Cell, float Along)> passed)
     {
         passed.Clear();
-        if (VariableManager.instance is not { Column: > 0 } vm || vm._Lvlgrids.Count == 0) return;
+        if (world.Scene.Get<VariableManager>() is not { Column: > 0 } vm || vm._Lvlgrids.Count == 0) return;
         var cells = vm._Lvlgrids;
         Passed(cells[0].gameObject.WorldMatrix, cells.Count / vm.Column, vm.Column, from, to, passed);
     }

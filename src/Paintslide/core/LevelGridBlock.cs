@@ -11,8 +11,6 @@ namespace Paintslide.Core;
 /// <summary>One cell of the play grid: paint, contacts with the avatar and monsters, chests, coins, guns, lasers, win check.</summary>
 public sealed class LevelGridBlock : Behaviour
 {
-    public static LevelGridBlock? instance;
-
     /// <summary>Half the width of a cell's middle, in cells: a monster whose centre is this close to the cell's centre on both
     /// axes is on the cell. Under half a cell, so a diagonal step across a corner passes through no side cell's middle.</summary>
     public const float MiddleHalfWidth = 0.4f;
@@ -109,12 +107,9 @@ public sealed class LevelGridBlock : Behaviour
     public bool HasEnemy { get; set; }
     public GameObject? CurrentEnemy { get; set; }
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
-
     public override void Start()
     {
-        var vm = VariableManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
         if (Showing(buttonEnabled) && vm is not null) vm.IsLaserEnabled = true;
         if (chestOpen is not null)
             foreach (var part in ChestMaterials)
@@ -134,7 +129,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         if (IsColor) return;
         color?.SetActive(true);
-        PathFinder.instance?.TilePainted(this);
+        World.Scene.Get<PathFinder>()?.TilePainted(this);
         IsColor = true;
         CheckAllGridForWin();
     }
@@ -143,7 +138,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         if (other.Tag == "Player")
         {
-            PlayerManager.instance?.CheckWeaponRange();
+            World.Scene.Get<PlayerManager>()?.CheckWeaponRange();
             Paint();
         }
         else if (other.Tag == "Monster")
@@ -168,7 +163,7 @@ public sealed class LevelGridBlock : Behaviour
         HasEnemy = false;
         if (other.Tag != "Player") return;
         avatarOn = false;
-        if (PlayerManager.instance is { } pm && pm.MovementPath.Remove(this)) pm.CheckWeaponRange();
+        if (World.Scene.Get<PlayerManager>() is { } pm && pm.MovementPath.Remove(this)) pm.CheckWeaponRange();
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -192,12 +187,12 @@ public sealed class LevelGridBlock : Behaviour
             AvatarReached();
         }
         Paint();
-        return PlayerManager.instance is not { } pm || (pm.MovementSpeed > 0 && !pm.PlayerDead);
+        return World.Scene.Get<PlayerManager>() is not { } pm || (pm.MovementSpeed > 0 && !pm.PlayerDead);
     }
 
     private void AvatarReached()
     {
-        var pm = PlayerManager.instance;
+        var pm = World.Scene.Get<PlayerManager>();
         var avatar = pm?.CurrentPlayerObj;
         var player = avatar?.GetComponent<Player>();
 
@@ -208,7 +203,7 @@ public sealed class LevelGridBlock : Behaviour
             {
                 moneyPickupUI?.SetActive(true);
                 // A test play from the editor, or one of the player's own levels, earns no key.
-                if (LevelManager.instance?.PaysOut != false) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
+                if (World.Scene.Get<LevelManager>()?.PaysOut != false) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
             }
             if (Chest is not null) Chest.enabled = true;
             if (pm is not null) pm.MovementSpeed = 0;
@@ -223,10 +218,10 @@ public sealed class LevelGridBlock : Behaviour
             if (coin.ActiveSelf)
             {
                 moneyPickupUI?.SetActive(true);
-                Settings.instance?.PlayCoinSound();
-                LevelManager.instance?.AddCoin(1);
+                World.Scene.Get<Settings>()?.PlayCoinSound();
+                World.Scene.Get<LevelManager>()?.AddCoin(1);
                 player?.ShowCoin(1);
-                LevelUIManager.instance?.FlyCoin(gameObject);
+                World.Scene.Get<LevelUIManager>()?.FlyCoin(gameObject);
             }
             coin.SetActive(false);
         }
@@ -235,26 +230,26 @@ public sealed class LevelGridBlock : Behaviour
         {
             if (gun.ActiveSelf)
             {
-                Settings.instance?.PlayCoinSound();
-                if (GunManager.instance is { } gm) gm.currentGun = gunIndex;
+                World.Scene.Get<Settings>()?.PlayCoinSound();
+                if (World.Scene.Get<GunManager>() is { } gm) gm.currentGun = gunIndex;
                 if (player?.gunManagern is { } own)
                 {
                     own.currentGun = gunIndex;
                     own.UpdateGunTypeAfterPickItem();
                 }
-                GunManager.instance?.UpdateGunTypeAfterPickItem();
+                World.Scene.Get<GunManager>()?.UpdateGunTypeAfterPickItem();
             }
             gun.SetActive(false);
         }
 
         if (Showing(buttonEnabled))
         {
-            VariableManager.instance!.IsLaserEnabled = false;
+            World.Scene.Get<VariableManager>()!.IsLaserEnabled = false;
             buttonEnabled!.SetActive(false);
             buttonDisabled?.SetActive(true);
         }
 
-        if (Showing(laserEnabled)) LevelUIManager.instance?.KillPlayer(LossReason.Zapped);
+        if (Showing(laserEnabled)) World.Scene.Get<LevelUIManager>()?.KillPlayer(LossReason.Zapped);
     }
 
     /// <summary>Opens the chest half a second after the avatar reached it and awards its coins.</summary>
@@ -263,10 +258,10 @@ public sealed class LevelGridBlock : Behaviour
         if (!GameObject.Exists(chestOpen)) return;
         if (!chestOpen.ActiveSelf)
         {
-            PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
+            World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
             StartCoroutine(FadeTo(0, 1));
-            LevelManager.instance?.AddCoin(25);
-            Settings.instance?.PlayChestSound();
+            World.Scene.Get<LevelManager>()?.AddCoin(25);
+            World.Scene.Get<Settings>()?.PlayChestSound();
             Destroy(chestClose, 1f);
             Destroy(chestOpen, 1f);
         }
@@ -281,7 +276,7 @@ public sealed class LevelGridBlock : Behaviour
         {
             if (t >= 1f)
             {
-                var pm = PlayerManager.instance;
+                var pm = World.Scene.Get<PlayerManager>();
                 AvatarAnimator(pm?.CurrentPlayerObj)?.Play("Idle");
                 if (pm is not null) pm.MovementSpeed = 17;
                 yield break;
@@ -295,8 +290,8 @@ public sealed class LevelGridBlock : Behaviour
     /// <summary>Finds a won grid (and schedules the win) or a limited-moves loss; a level already lost is not won after.</summary>
     public void CheckAllGridForWin()
     {
-        var vm = VariableManager.instance;
-        var hud = LevelUIManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
+        var hud = World.Scene.Get<LevelUIManager>();
         if (vm is null || hud is null || hud.Lost) return;
         bool won = true;
         foreach (var cell in vm._Lvlgrids)
@@ -307,11 +302,11 @@ public sealed class LevelGridBlock : Behaviour
         if (won)
         {
             hud.isWin = true;
-            Log.Info($"{LevelGridCreator.instance?.LevelName} won: every cell painted");
+            Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} won: every cell painted");
             Invoke(StartWin, 0.5f, CallKind.Game);
         }
         // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.
-        else if (PlayerManager.MovesSpent && PlayerManager.instance is not { AllowMovement: false })
+        else if (PlayerManager.MovesSpent(World) && World.Scene.Get<PlayerManager>() is not { AllowMovement: false })
         {
             hud.KillPlayer(LossReason.OutOfMoves);
         }
@@ -321,16 +316,16 @@ public sealed class LevelGridBlock : Behaviour
     public void StartWin()
     {
         // A lost level is never won: no win, no win coins, whatever was painted since.
-        if (LevelUIManager.instance is { Lost: true }) return;
-        LevelManager.instance?.AddCoin(50);
-        var hud = LevelUIManager.instance;
-        if (VariableManager.instance?.CurrentGameMode == VariableManager.GameMode.timeRush)
+        if (World.Scene.Get<LevelUIManager>() is { Lost: true }) return;
+        World.Scene.Get<LevelManager>()?.AddCoin(50);
+        var hud = World.Scene.Get<LevelUIManager>();
+        if (World.Scene.Get<VariableManager>()?.CurrentGameMode == VariableManager.GameMode.timeRush)
         {
             hud?.WinTimeRush();
         }
         else
         {
-            Settings.instance?.PlayWinSound();
+            World.Scene.Get<Settings>()?.PlayWinSound();
             hud?.Win();
         }
     }
@@ -340,7 +335,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         int i = ThemeIndex.Of(EnvirenmentType);
         if (i < 0 || i >= envirenmentSkin.Length) return;
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         var skin = envirenmentSkin[i];
         skin.env_Parent?.SetActive(true);
         if (ChildIndex >= 0 && ChildIndex < skin.ChildrenModels.Count) skin.ChildrenModels[ChildIndex]?.SetActive(true);

@@ -10,8 +10,6 @@ namespace Paintslide.Core;
 /// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
 public sealed class LevelGridCreator : Behaviour
 {
-    public static LevelGridCreator? instance;
-
     private int currentLevel;
 
     /// <summary>0-based position of the level being played.</summary>
@@ -21,13 +19,12 @@ public sealed class LevelGridCreator : Behaviour
         set => currentLevel = value;
     }
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     /// <summary>Settles mode and level from the store, then builds the grid.</summary>
     public void GenerateGrid()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         var store = World.Store;
         // A player who reaches the game before choosing a mode (the menu's way back on a fresh install) plays classic;
         // it is stored so the next-level button, which goes by the stored mode, has a level to advance.
@@ -38,7 +35,7 @@ public sealed class LevelGridCreator : Behaviour
             vm.CurrentGameMode = mode;
             if (!store.HasKey(key))
             {
-                AnalyticsManager.Instance?.SendEvent_FirsLaunch();
+                World.Scene.Get<AnalyticsManager>()?.SendEvent_FirsLaunch();
                 store.SetInt(key, 0);
             }
             currentLevel = store.GetInt(key);
@@ -50,7 +47,7 @@ public sealed class LevelGridCreator : Behaviour
     /// <summary>Builds the level at a position in a mode, leaving the store alone (the editor's test play).</summary>
     public void GenerateGridAt(int level, GameMode mode)
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         vm.CurrentGameMode = mode;
         currentLevel = level;
         vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
@@ -60,7 +57,7 @@ public sealed class LevelGridCreator : Behaviour
     /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
     public string? CheckBuildable()
     {
-        var levels = VariableManager.instance?.Levels;
+        var levels = World.Scene.Get<VariableManager>()?.Levels;
         if (levels is null) return "it holds no levels";
         var key = ModeKey(StoredMode(World.Store), out _);
         int index = key is null ? currentLevel : World.Store.GetInt(key);
@@ -86,7 +83,7 @@ public sealed class LevelGridCreator : Behaviour
     }
 
     /// <summary>The level being played as the log names it: its number and its position in the file.</summary>
-    public string LevelName => VariableManager.instance?.Levels?.levels is { } list && currentLevel >= 0 && currentLevel < list.Count
+    public string LevelName => World.Scene.Get<VariableManager>()?.Levels?.levels is { } list && currentLevel >= 0 && currentLevel < list.Count
         ? $"level {list[currentLevel].number} (position {currentLevel})"
         : $"level at position {currentLevel}";
 
@@ -101,7 +98,7 @@ public sealed class LevelGridCreator : Behaviour
 
     private void CreateGrid()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         var level = vm.Levels!.levels![currentLevel];
         int c = level.column, r = level.row;
         float w = vm.LevelGridSize.X;
@@ -130,20 +127,21 @@ public sealed class LevelGridCreator : Behaviour
             cellObject.LocalScale = new Vector3(a, a, b);
             if (CellKinds.All[t].Category == CellCategory.boss) hasBoss = true;
         }
-        if (hasBoss && LevelUIManager.instance is { } hud)
+        if (hasBoss && World.Scene.Get<LevelUIManager>() is { } hud)
         {
             hud.IsBoss = true;
             hud.SetBossBarFull();
         }
         SetGridAroundBlocks();
         Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.envirenmentType}");
-        PlayerManager.instance?.SpawnPlayer();
+        World.Scene.Get<PlayerManager>()?.SpawnPlayer();
     }
 
     private void SetGridAroundBlocks()
     {
-        var cells = VariableManager.instance!._Lvlgrids;
-        int c = VariableManager.instance.Column;
+        var vm = World.Scene.Get<VariableManager>()!;
+        var cells = vm._Lvlgrids;
+        int c = vm.Column;
         // The solver follows the same links on the level record (one definition of a slide).
         var types = cells.Select(cell => cell.Type).ToList();
         for (int i = 0; i < cells.Count; i++)

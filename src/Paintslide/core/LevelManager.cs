@@ -6,14 +6,11 @@ namespace Paintslide.Core;
 /// <summary>Reads the level file into the registry, builds the level, saves the editor's levels and counts coins.</summary>
 public sealed class LevelManager : Behaviour
 {
-    public static LevelManager? instance;
-
     /// <summary>Why the level could not be loaded or built (file and problem), or null when all went well.</summary>
     public string? LoadProblem { get; private set; }
 
-    /// <summary>The load problem of the given world's level, or null: a level manager left by another world (one that was
-    /// dropped without its scene ending) says nothing of this one.</summary>
-    public static string? LoadProblemIn(World world) => instance is { } manager && manager.World == world ? manager.LoadProblem : null;
+    /// <summary>The load problem of the given world's level, or null.</summary>
+    public static string? LoadProblemIn(World world) => world.Scene.Get<LevelManager>()?.LoadProblem;
 
     /// <summary>A missing file reads as an empty list instead of a problem: the editor, whose first save creates the file.</summary>
     public bool MissingIsEmpty { get; init; }
@@ -24,8 +21,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
     public event Action<string>? LoadFailed;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start() => LoadJson();
 
@@ -44,18 +40,18 @@ public sealed class LevelManager : Behaviour
 
     public void LoadJson()
     {
-        if (PlayList is { } own && VariableManager.instance is { } playing)
+        if (PlayList is { } own && World.Scene.Get<VariableManager>() is { } playing)
         {
             Log.Info($"playing position {PlayPosition} of the player's own levels");
             playing.Levels = own;
-            if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(PlayPosition, VariableManager.GameMode.classic);
+            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(PlayPosition, VariableManager.GameMode.classic);
             return;
         }
-        if (TestLevel is { } test && VariableManager.instance is { } registry)
+        if (TestLevel is { } test && World.Scene.Get<VariableManager>() is { } registry)
         {
             Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.envirenmentType}");
             registry.Levels = new Levels { levels = new() { test } };
-            if (LevelGridCreator.instance is { } builder && builder.World == World) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
+            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
             return;
         }
         var path = FilePath;
@@ -64,7 +60,7 @@ public sealed class LevelManager : Behaviour
         var levels = LevelFile.Read(path, out var readProblem);
         if (levels is null)
         {
-            if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && VariableManager.instance is { } editing)
+            if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && World.Scene.Get<VariableManager>() is { } editing)
             {
                 Log.Info($"Levels file {path} does not exist yet; the first level saved creates it");
                 editing.Levels = new Levels { levels = new() };
@@ -73,14 +69,14 @@ public sealed class LevelManager : Behaviour
             Fail(path, readProblem ?? "the file could not be read");
             return;
         }
-        var vm = VariableManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
         if (vm is null) return;
         // Only a file that is played is mended: a refused one is reported in its one line and left as it is.
         if (LevelFile.Problem(levels) is null) MendVariants(levels);
         vm.Levels = levels;
-        var creator = LevelGridCreator.instance;
-        // Only this scene's grid builder: the editor has none, and one left by an earlier run in the same process is not its.
-        if (creator is null || creator.World != World) return;
+        var creator = World.Scene.Get<LevelGridCreator>();
+        // The editor has no grid builder.
+        if (creator is null) return;
         var problem = creator.CheckBuildable();
         if (problem is not null)
         {
@@ -108,7 +104,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Appends a new level and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson(int levelNumber, int moveCount, int time, string envirenmentType, int row, int column, List<string> type, List<int> childIndex)
     {
-        var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
+        var vm = World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("no registry");
         vm.Levels ??= new Levels { levels = new() };
         vm.Levels.levels ??= new();
         var list = vm.Levels.levels;
@@ -125,7 +121,7 @@ public sealed class LevelManager : Behaviour
     /// <summary>Replaces the level at a position and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
     public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string envirenmentType, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
     {
-        var vm = VariableManager.instance ?? throw new InvalidOperationException("no registry");
+        var vm = World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("no registry");
         var list = vm.Levels?.levels ?? throw new ArgumentOutOfRangeException(nameof(levelIndex), "no levels loaded");
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
         var before = list[levelIndex];
@@ -155,7 +151,7 @@ public sealed class LevelManager : Behaviour
     {
         // A test play or a level of the player's own counts nothing: no reward is shown that is never paid.
         if (!PaysOut) return;
-        if (LevelUIManager.instance is { } hud) hud.levelCoin += count;
+        if (World.Scene.Get<LevelUIManager>() is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
         if (timer is not null) timer.totalLevelcash += count;
         World.Store.AddInt("Coin", count);

@@ -15,9 +15,6 @@ public sealed class VariableManager : Behaviour
         limitedMoves = 1,
         timeRush = 2,
     }
-
-    public static VariableManager? instance;
-
     public Gun[] Guns { get; set; } = Array.Empty<Gun>();
     public List<GridBlock> SelectedGridBlock { get; set; } = new();
     public Light? Sun { get; set; }
@@ -59,6 +56,5 @@ public sealed class VariableManager : Behaviour
     public bool IsLaserEnabled { get; set; }
     public GameMode CurrentGameMode { get; set; } = GameMode.classic;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 }

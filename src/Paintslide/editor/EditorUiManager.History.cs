@@ -42,7 +42,7 @@ public sealed partial class EditorUiManager
     private void Restore(EditorSnapshot step, string how)
     {
         var vm = Vm;
-        var grid = Grid.instance!;
+        var grid = World.Scene.Get<Grid>()!;
         DisableAllPanels();
         addNewLevel_selectEnvirenmentPanel?.SetActive(false);
         grid.ResetGrid();

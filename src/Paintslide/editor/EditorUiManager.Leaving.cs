@@ -16,7 +16,7 @@ public sealed partial class EditorUiManager
 
     public void MenuBtn()
     {
-        if (Grid.instance is { Changed: true }) leaveWarningPanel?.SetActive(true);
+        if (World.Scene.Get<Grid>() is { Changed: true }) leaveWarningPanel?.SetActive(true);
         else World.LoadScene(MenuScene);
     }
 

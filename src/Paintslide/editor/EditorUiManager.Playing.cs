@@ -9,7 +9,7 @@ public sealed partial class EditorUiManager
     /// <summary>Plays the grid as it stands in the game scene (classic mode); the editor comes back with the grid unchanged.</summary>
     public void PlayBtn()
     {
-        var grid = Grid.instance;
+        var grid = World.Scene.Get<Grid>();
         var vm = Vm;
         if (grid is null || vm._Grids.Count == 0 || BlockPanel is not { ActiveSelf: true })
         {
@@ -62,7 +62,7 @@ public sealed partial class EditorUiManager
         if (loadLevel_input_time is not null) loadLevel_input_time.text = test.SecondsText;
         if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = test.MovesText;
         if (levelCheckText is not null) levelCheckText.text = test.CheckText;
-        var grid = Grid.instance!;
+        var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         grid.Rebuild(level);
         if (test.Changed) grid.MarkChanged();

@@ -13,7 +13,7 @@ public sealed partial class EditorUiManager
     /// <summary>Checks the grid and saves it as new or over the loaded level; an unwinnable level asks first, a level without exactly one start is refused.</summary>
     public void RequestSave(bool asNew)
     {
-        var grid = Grid.instance;
+        var grid = World.Scene.Get<Grid>();
         if (grid is null) return;
         if (FileProblem is not null)
         {
@@ -58,7 +58,7 @@ public sealed partial class EditorUiManager
         }
         var stored = vm.Levels?.levels;
         var over = overLoaded && stored is not null && clickedLevelNumber >= 0 && clickedLevelNumber < stored.Count ? stored[clickedLevelNumber] : null;
-        var level = Grid.instance!.AsLevel(over?.number ?? (stored?.Count ?? 0) + 1, over);
+        var level = World.Scene.Get<Grid>()!.AsLevel(over?.number ?? (stored?.Count ?? 0) + 1, over);
         int starts = level.type.Count(t => t == CellKinds.Start.Name);
         string? why = level.type.Count == 0 ? "there is no grid. Make a new level or load one first."
             : starts == 0 ? "the level has no start cell. Drag the start onto the grid first; the game refuses a level without one."
@@ -79,9 +79,9 @@ public sealed partial class EditorUiManager
         return check;
     }
 
-    private static void Save(bool asNew, Level level)
+    private void Save(bool asNew, Level level)
     {
-        var grid = Grid.instance!;
+        var grid = World.Scene.Get<Grid>()!;
         if (asNew) grid.AddNewLevel_SaveLevel(level);
         else grid.LoadLevel_SaveLevel(level);
     }

@@ -36,7 +36,7 @@ public sealed partial class EditorUiManager
             ShowMessage("Not imported: " + FileProblem);
             return;
         }
-        if (Grid.instance is { Saving: true })
+        if (World.Scene.Get<Grid>() is { Saving: true })
         {
             ShowMessage("The level is being saved; import the code once the confirmation shows.");
             return;
@@ -53,7 +53,7 @@ public sealed partial class EditorUiManager
         var file = System.IO.Path.GetFileName(World.Paths.EditorFile);
         try
         {
-            LevelManager.instance!.SaveLevelToJson(number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson(number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,8 +8,6 @@ namespace Paintslide.Editor;
 /// <summary>The editor's panels: a new level (size, time, moves, then a theme), loading a stored level, the palette with its two saves, and the warnings and messages.</summary>
 public sealed partial class EditorUiManager : Behaviour
 {
-    public static EditorUiManager? instance;
-
     public GameObject? addNewLevelPanel;
     public GameObject? loadLevelPanel;
     public GameObject? resetGridWarningPanel;
@@ -58,8 +56,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>What the solver said at the last save or play request, or null.</summary>
     public LevelCheck? LastCheck { get; private set; }
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start()
     {
@@ -75,7 +72,7 @@ public sealed partial class EditorUiManager : Behaviour
         }
     }
 
-    private static VariableManager Vm => VariableManager.instance ?? throw new InvalidOperationException("the editor has no registry");
+    private VariableManager Vm => World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("the editor has no registry");
 
     // ---- lists ----
 
@@ -233,7 +230,7 @@ public sealed partial class EditorUiManager : Behaviour
     public void ResetWarningYesBtn()
     {
         if (Vm._Grids.Count > 0) RecordEdit();
-        Grid.instance?.ResetGrid();
+        World.Scene.Get<Grid>()?.ResetGrid();
         EditingLoaded = false;
         DisableAllPanels();
     }
@@ -364,7 +361,7 @@ public sealed partial class EditorUiManager : Behaviour
         blockPanel_loadLevelSaveBtn?.SetActive(false);
         BlockPanel?.SetActive(true);
         addNewLevel_selectEnvirenmentPanel?.SetActive(false);
-        var grid = Grid.instance!;
+        var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         grid.AddNewLevel_createGrid();
         EditingLoaded = false;
@@ -385,7 +382,7 @@ public sealed partial class EditorUiManager : Behaviour
         positionOnScreen = clickedLevelNumber;
         clickedLevelNumber = k;
         // Nothing on screen would be lost: load at once.
-        if (Grid.instance is not { Changed: true })
+        if (World.Scene.Get<Grid>() is not { Changed: true })
         {
             LoadLevel_warningYesBtn();
             return;
@@ -413,7 +410,7 @@ public sealed partial class EditorUiManager : Behaviour
         History.Record(Snapshot() with { ClickedLevel = positionOnScreen });
         if (loadLevel_input_time is not null) loadLevel_input_time.text = "";
         if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = "";
-        var grid = Grid.instance!;
+        var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         loadLevel_warningPanel?.SetActive(false);
         loadLevelPanel?.SetActive(false);
@@ -433,7 +430,7 @@ public sealed partial class EditorUiManager : Behaviour
     }
 
     /// <summary>Why a stored level cannot be laid out in the editor (its lists do not fill its grid, or the grid does not fit), or null.</summary>
-    private static string? LoadProblem(Level level)
+    private string? LoadProblem(Level level)
     {
         var vm = Vm;
         var spacing = vm.GridParent?.GetComponent<UiGridLayout>()?.Spacing ?? Vector2.Zero;
@@ -477,7 +474,7 @@ public sealed partial class EditorUiManager : Behaviour
             ? $"Level {levels[clickedLevelNumber].number}"
             : "New level";
         var title = $"{name} · {vm.Row} × {vm.Column} · {vm.SelectedEnvirenment} · {vm.MoveCount} moves · {vm.TimeToGameOver} s";
-        return Grid.instance is { Changed: true } ? title + " · not saved" : title;
+        return World.Scene.Get<Grid>() is { Changed: true } ? title + " · not saved" : title;
     }
 
     private void RefreshTitle()

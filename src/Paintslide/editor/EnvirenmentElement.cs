@@ -22,7 +22,7 @@ public sealed class EnvirenmentElement : Behaviour
             type = value ?? "";
             if (Caption is not null) Caption.text = type;
             // The button wears the theme's background colour, so the choice is seen before it is made.
-            var backgrounds = VariableManager.instance?.EnvirenmentBackground;
+            var backgrounds = World.Scene.Get<VariableManager>()?.EnvirenmentBackground;
             int i = ThemeIndex.Of(type);
             if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.color = backgrounds[i].BackgroundColor;
         }
@@ -37,9 +37,9 @@ public sealed class EnvirenmentElement : Behaviour
     /// <summary>Chooses this button's theme and moves the tick to it.</summary>
     public void SelectEnvirenment()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         vm.SelectedEnvirenment = type;
-        var parent = EditorUiManager.instance?.addNewLevel_EnvirenmentElementsParent;
+        var parent = World.Scene.Get<EditorUiManager>()?.addNewLevel_EnvirenmentElementsParent;
         if (parent is not null)
             foreach (var child in parent.Children)
                 child.GetComponent<EnvirenmentElement>()?.selectObj?.SetActive(false);

@@ -8,16 +8,13 @@ namespace Paintslide.Editor;
 /// <summary>Builds the editor grid sized to its area, fills it from a stored level, and turns it back into a level the level file keeps.</summary>
 public sealed class Grid : Behaviour
 {
-    public static Grid? instance;
-
     /// <summary>Smallest cell, in canvas pixels, the editor still shows: below it an author can neither see nor hit a cell.</summary>
     public const float MinCellSize = 20f;
 
     /// <summary>Seconds between a save-as-new request and the file write.</summary>
     public const float SaveDelay = 1f;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     /// <summary>True from a save-as-new request until its file write has been tried.</summary>
     public bool Saving { get; private set; }
@@ -34,7 +31,7 @@ public sealed class Grid : Behaviour
         foreach (var cell in Vm._Grids) cell.ShowAsSaved();
     }
 
-    private static VariableManager Vm => VariableManager.instance ?? throw new InvalidOperationException("the editor has no registry");
+    private VariableManager Vm => World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("the editor has no registry");
 
     /// <summary>Empties the grid, and the selection with it: a selected cell that is gone must not be written to later.</summary>
     public void ResetGrid()
@@ -198,12 +195,12 @@ public sealed class Grid : Behaviour
         level.number = count + 1;
         try
         {
-            LevelManager.instance!.SaveLevelToJson(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
             Saved(snapshot, level.number, count);
         }
         catch (Exception e)
         {
-            EditorUiManager.instance?.SaveFailed(level.number, e);
+            World.Scene.Get<EditorUiManager>()?.SaveFailed(level.number, e);
         }
         finally
         {
@@ -215,23 +212,23 @@ public sealed class Grid : Behaviour
     {
         bool same = snapshot is not { } s || s.Build == Build;
         if (same && (snapshot is not { } t || t.Version == Version)) Changed = false;
-        EditorUiManager.instance?.LevelSaved(number, position, same);
+        World.Scene.Get<EditorUiManager>()?.LevelSaved(number, position, same);
     }
 
     /// <summary>Writes the level, copied when the author pressed save, over the loaded level at once, keeping that level's stored size.</summary>
     public void LoadLevel_SaveLevel(Level level)
     {
-        int k = EditorUiManager.instance?.clickedLevelNumber ?? 0;
+        int k = World.Scene.Get<EditorUiManager>()?.clickedLevelNumber ?? 0;
         level.number = k + 1;
         try
         {
-            LevelManager.instance!.SaveLevelToJson_LoadLevel(k, level.moveCount, level.timeToGameOver, level.envirenmentType, level.number,
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson_LoadLevel(k, level.moveCount, level.timeToGameOver, level.envirenmentType, level.number,
                 level.row, level.column, level.type, level.childIndex);
             Saved(null, level.number, k);
         }
         catch (Exception e)
         {
-            EditorUiManager.instance?.SaveFailed(level.number, e);
+            World.Scene.Get<EditorUiManager>()?.SaveFailed(level.number, e);
         }
     }
 }

@@ -47,7 +47,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
 
     private void Link()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         var grids = vm._Grids;
         int n = grids.Count, c = vm.Column, i = indexInGrid;
         GridBlock? At(int j) => j >= 0 && j < n ? grids[j] : null;
@@ -89,7 +89,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     public void PlaceBlock()
     {
         Show(childIndex);
-        if (VariableManager.instance is { } vm) vm.LevelHasStart = CheckGridItems();
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.LevelHasStart = CheckGridItems();
     }
 
     /// <summary>Shows the tile the cell is saved with (the variant its floor neighbours give it), the stored variant left as
@@ -115,9 +115,9 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
         }
     }
 
-    private static bool CheckGridItems()
+    private bool CheckGridItems()
     {
-        foreach (var cell in VariableManager.instance!._Grids)
+        foreach (var cell in World.Scene.Get<VariableManager>()!._Grids)
             if (cell.gridType == CellKinds.Start.Name) return true;
         return false;
     }
@@ -134,15 +134,15 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     /// <summary>A press toggles the cell in the selection; pressing a selected cell makes it plain floor.</summary>
     public void OnPointerDown(Vector2 position)
     {
-        var selected = VariableManager.instance!.SelectedGridBlock;
+        var selected = World.Scene.Get<VariableManager>()!.SelectedGridBlock;
         if (selected.Remove(this))
         {
-            EditorUiManager.instance?.RecordEdit();
+            World.Scene.Get<EditorUiManager>()?.RecordEdit();
             disabledObject?.SetActive(false);
             gridType = "block";
             childIndex = 0;
             PlaceBlock();
-            Grid.instance?.MarkChanged();
+            World.Scene.Get<Grid>()?.MarkChanged();
         }
         else
         {

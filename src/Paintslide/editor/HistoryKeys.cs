@@ -8,7 +8,7 @@ public sealed class HistoryKeys : Behaviour
 {
     public override void Update()
     {
-        if (EditorUiManager.instance is not { } ui) return;
+        if (World.Scene.Get<EditorUiManager>() is not { } ui) return;
         var input = World.Input;
         if (input.GetKey(Key.Control) && World.Overlay.Focused is null && !ui.DialogShowing())
         {
@@ -18,7 +18,7 @@ public sealed class HistoryKeys : Behaviour
         ShowButtons(ui);
     }
 
-    public override void LateUpdate() => ShowButtons(EditorUiManager.instance);
+    public override void LateUpdate() => ShowButtons(World.Scene.Get<EditorUiManager>());
 
     private static void ShowButtons(EditorUiManager? ui)
     {

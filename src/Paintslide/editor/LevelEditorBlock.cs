@@ -37,22 +37,22 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     /// <summary>On a drag copy: the last editor cell it touched, or null.</summary>
     public GameObject? HoveredGrid => hoveredGrid;
 
-    private bool BlockedStart => blockType == CellKinds.Start && VariableManager.instance?.LevelHasStart == true;
+    private bool BlockedStart => blockType == CellKinds.Start && World.Scene.Get<VariableManager>()?.LevelHasStart == true;
 
     public void OnBeginDrag(Vector2 position)
     {
         if (isParentBlock)
         {
-            EditorUiManager.instance?.LoadBlocksChildren(parentIndex);
+            World.Scene.Get<EditorUiManager>()?.LoadBlocksChildren(parentIndex);
             return;
         }
         if (BlockedStart) return;
-        var ui = EditorUiManager.instance;
+        var ui = World.Scene.Get<EditorUiManager>();
         var template = gameObject.Source;
         if (ui?.DragParent is null || template is null) return;
         blockTemp = Instantiate(template, ui.DragParent);
         blockTempRect = blockTemp.GetComponent<Widget>();
-        var size = VariableManager.instance!.CreatedGridSize;
+        var size = World.Scene.Get<VariableManager>()!.CreatedGridSize;
         if (blockTempRect is not null)
         {
             blockTempRect.AnchorMin = blockTempRect.AnchorMax = Vector2.Zero;
@@ -86,13 +86,13 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     private void Follow(Vector2 position)
     {
         if (blockTempRect is null) return;
-        var parent = EditorUiManager.instance?.DragParent?.GetComponent<Widget>()?.ScreenRect ?? (0, 0, 0, 0);
+        var parent = World.Scene.Get<EditorUiManager>()?.DragParent?.GetComponent<Widget>()?.ScreenRect ?? (0, 0, 0, 0);
         blockTempRect.AnchoredPosition = position - new Vector2(parent.X, parent.Y);
     }
 
     public void OnPointerClick(Vector2 position)
     {
-        if (isParentBlock) EditorUiManager.instance?.LoadBlocksChildren(parentIndex);
+        if (isParentBlock) World.Scene.Get<EditorUiManager>()?.LoadBlocksChildren(parentIndex);
     }
 
     public void OnTriggerEnter2D(BoxTrigger2D other)
@@ -110,7 +110,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         if (isTempBlock && isEndOfDrag) Drop();
         if (blockType == CellKinds.Start && disableLabel is not null)
         {
-            bool show = VariableManager.instance?.LevelHasStart == true && !isInGrid;
+            bool show = World.Scene.Get<VariableManager>()?.LevelHasStart == true && !isInGrid;
             if (disableLabel.ActiveSelf != show) disableLabel.SetActive(show);
         }
     }
@@ -118,7 +118,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     private void Drop()
     {
         isEndOfDrag = false;
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         var cell = hoveredGrid is not null && GameObject.Exists(hoveredGrid) ? hoveredGrid.GetComponent<GridBlock>() : null;
         if (cell is null)
         {
@@ -127,7 +127,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         }
         int variant = int.Parse(childIndex, NumberStyles.Integer, CultureInfo.InvariantCulture);
         var selected = vm.SelectedGridBlock;
-        EditorUiManager.instance?.RecordEdit();
+        World.Scene.Get<EditorUiManager>()?.RecordEdit();
         Log.Info($"placed \"{blockType.Name}\" on {(selected.Count == 0 ? "cell " + cell.IndexInGrid : "cells " + string.Join(", ", selected.Select(s => s.IndexInGrid)))}");
         if (selected.Count == 0)
         {
@@ -144,7 +144,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
             Set(selected[0], blockType.Name, variant);
             selected.Clear();
         }
-        Grid.instance?.MarkChanged();
+        World.Scene.Get<Grid>()?.MarkChanged();
         Destroy(gameObject);
     }
 

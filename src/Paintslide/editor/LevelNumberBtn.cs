@@ -10,5 +10,5 @@ public sealed class LevelNumberBtn : Behaviour
     /// <summary>The level's position in the level list.</summary>
     public int Index { get => index; set => index = value; }
 
-    public void LoadClickedLevel() => EditorUiManager.instance?.LoadLevel_levelBtn(index);
+    public void LoadClickedLevel() => World.Scene.Get<EditorUiManager>()?.LoadLevel_levelBtn(index);
 }

@@ -16,9 +16,6 @@ public sealed class PathFinder : Behaviour
 
     /// <summary>Seconds from a request to the display of its route.</summary>
     public const float DisplayDelay = 0.3f;
-
-    public static PathFinder? instance;
-
     public List<LevelGridBlock> clearBlocks = new();
     public LevelGridBlock? playerBlock;
     public LevelGridBlock? clearTargetBlock;
@@ -60,8 +57,7 @@ public sealed class PathFinder : Behaviour
     /// <summary>The stop graph once it is built (2 s into the level), or null before.</summary>
     public StopGraph? Graph => graph;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start() => Invoke(StartPathFinding, GraphDelay, CallKind.Cosmetic);
 
@@ -87,7 +83,7 @@ public sealed class PathFinder : Behaviour
     {
         clearBlocks.Clear();
         playerBlock = AvatarCell();
-        var cells = VariableManager.instance?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
         if (cells is not null)
             foreach (var c in cells)
                 if (!c.IsColor) clearBlocks.Add(c);
@@ -104,7 +100,7 @@ public sealed class PathFinder : Behaviour
     private LevelGridBlock? AvatarCell()
     {
         // The player manager holds the avatar tagged "Player"; looking it up by tag would walk every object of the scene.
-        var avatar = PlayerManager.instance?.CurrentPlayerObj;
+        var avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         if (!GameObject.Exists(avatar)) avatar = FindWithTag("Player");
         return avatar?.GetComponent<Player>()?.currentGridBlock;
     }
@@ -145,7 +141,7 @@ public sealed class PathFinder : Behaviour
         stopSearching = false;
         // Before the stop graph exists, or away from a stop (mid-slide), there is no route to find.
         if (search is null || graph is null || startBlock is null) return;
-        search.Find(graph.IndexOf(startBlock), VariableManager.instance?.IsLaserEnabled == true, route);
+        search.Find(graph.IndexOf(startBlock), World.Scene.Get<VariableManager>()?.IsLaserEnabled == true, route);
         pathFinderCount = search.Visited;
         foreach (int stop in route) tempGrid1.Add(graph.Stop(stop));
     }
@@ -195,7 +191,7 @@ public sealed class PathFinder : Behaviour
     {
         slideBegun = true;
         newTiles.Clear();
-        var cells = VariableManager.instance?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
         if (cells is null) return;
         foreach (var c in cells)
             if (!c.IsColor && c != from) newTiles.Add(c);
@@ -228,7 +224,7 @@ public sealed class PathFinder : Behaviour
         if (shownFrom is not null)
             foreach (var c in shownFrom.Slide(shownDirection))
                 if (c.Guide(shownDirection) is { ActiveSelf: true }) list.Add((c, shownDirection));
-        var cells = VariableManager.instance?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
         if (cells is null) return list;
         foreach (var c in cells)
             foreach (var d in StopGraph.TryOrder)

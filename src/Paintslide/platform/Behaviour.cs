@@ -56,13 +56,6 @@ public abstract class Behaviour : Component
     public virtual void OnApplicationQuit() { }
     public virtual void OnDestroy() { }
 
-    /// <summary>Empties a scene's one-of-a-kind field as its holder goes, unless a later holder has already taken it,
-    /// so code that outlives the scene finds nothing rather than a removed object.</summary>
-    protected static void ReleaseInstance<T>(ref T? instance, T holder) where T : Behaviour
-    {
-        if (ReferenceEquals(instance, holder)) instance = null;
-    }
-
     // ---- conveniences the game code uses everywhere ----
 
     public GameObject transform => gameObject;

@@ -39,8 +39,8 @@ public sealed class World
         Overlay = new Overlay(this);
     }
 
-    /// <summary>The world the running host is stepping; set by the host.</summary>
-    public static World? Current { get; set; }
+    /// <summary>The managers this world's scenes hand out to its behaviours.</summary>
+    public SceneContext Scene { get; } = new();
 
     public WorldServices Services { get; }
     public GameTime Time { get; }

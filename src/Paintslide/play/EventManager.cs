@@ -11,8 +11,6 @@ namespace Paintslide.Play;
 /// <summary>Reads the primary pointer each frame, runs the touch-down duties and turns drags into move commands.</summary>
 public sealed class EventManager : Behaviour
 {
-    public static EventManager? instance;
-
     private Vector2 startDrag;
     private bool isdragging;
     // Limited moves has no progress bar to mark its first touch: this marks that the attempt has reported its start.
@@ -31,12 +29,11 @@ public sealed class EventManager : Behaviour
         set => IsPlayerMoving = value;
     }
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Update()
     {
-        var vm = VariableManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
         var input = World.Input;
         // Without a touch starting or a drag running, nothing below would act; skip the overlay query then.
         if (vm is not null && !vm.UiEnabled && (input.PointerPressed || isdragging) && !IsPointerOverUIObject()) Read(vm, input);
@@ -49,28 +46,28 @@ public sealed class EventManager : Behaviour
     {
         if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
 
-        if (isdragging && !IsPlayerMoving && PlayerManager.instance is { } pm && Directions.FromSwipe(input.PointerPosition - startDrag) is { } direction)
+        if (isdragging && !IsPlayerMoving && World.Scene.Get<PlayerManager>() is { } pm && Directions.FromSwipe(input.PointerPosition - startDrag) is { } direction)
             pm.Move(direction);
     }
 
     private void TouchDown(VariableManager vm, Vector2 at)
     {
         var store = World.Store;
-        var hud = LevelUIManager.instance;
+        var hud = World.Scene.Get<LevelUIManager>();
         isAllowToCountMove = true;
         if (hud?.levelProgressBar is { ActiveSelf: true } bar && vm.CurrentGameMode != GameMode.limitedMoves)
         {
             if (vm.CurrentGameMode == GameMode.classic)
-                AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
+                World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
             else if (vm.CurrentGameMode == GameMode.timeRush)
-                AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
+                World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
             bar.SetActive(false);
             hud.m_btnShop?.SetActive(false);
         }
         else if (vm.CurrentGameMode == GameMode.limitedMoves)
         {
             // One game a load of the level, as in classic: each try is measured from its first touch to its end.
-            if (!startReported) AnalyticsManager.Instance?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            if (!startReported) World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
             startReported = true;
             hud?.moveCounter?.SetActive(true);
             hud?.m_btnShop?.SetActive(false);
@@ -80,8 +77,8 @@ public sealed class EventManager : Behaviour
             FindWithTag("timer")?.GetComponent<TimerTimeRush>()?.CalculateTimerAndLevels();
             hud?.m_btnShop?.SetActive(false);
         }
-        if (GunManager.instance is { } gm) gm.isGunShooting = false;
-        var own = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
+        if (World.Scene.Get<GunManager>() is { } gm) gm.isGunShooting = false;
+        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
         if (own is not null) own.isGunShooting = false;
         startDrag = at;
         isdragging = true;

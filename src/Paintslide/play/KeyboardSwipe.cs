@@ -17,8 +17,8 @@ public sealed class KeyboardSwipe : Behaviour
         var input = World.Input;
         if (Pressed(input) is { } pressed) pending = pressed;
         if (pending is not { } d || input.SyntheticBusy) return;
-        var pm = PlayerManager.instance;
-        bool resting = pm is null || (pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true);
+        var pm = World.Scene.Get<PlayerManager>();
+        bool resting = pm is null || (pm.AllowMovement && World.Scene.Get<EventManager>()?.IsPlayerMoving != true);
         if (!resting) return;
         QueueSwipe(input, d);
         pending = null;

@@ -28,7 +28,7 @@ public sealed class Player : Behaviour
 
     public override void Awake() => gunManagern ??= gameObject.GetComponentInChildren<GunManager>();
 
-    public override void Start() => textCanvas ??= VariableManager.instance?.CoinText?.Parent;
+    public override void Start() => textCanvas ??= World.Scene.Get<VariableManager>()?.CoinText?.Parent;
 
     public override void OnTriggerEnter(Collider other)
     {
@@ -38,7 +38,7 @@ public sealed class Player : Behaviour
     /// <summary>Shows a "+count" pop-up at the avatar; each pop-up is its own copy, so a coin and a chest can show together.</summary>
     public void ShowCoin(int count)
     {
-        var pattern = VariableManager.instance?.CoinText;
+        var pattern = World.Scene.Get<VariableManager>()?.CoinText;
         if (!GameObject.Exists(pattern) || pattern.GetComponent<UiLabel>() is not { } label) return;
         var parent = GameObject.Exists(textCanvas) ? textCanvas : pattern.Parent;
         var copy = World.CreateObject(pattern.Name, parent);
@@ -54,7 +54,7 @@ public sealed class Player : Behaviour
             AnchorMax = Vector2.Zero,
             text = "+" + count,
         });
-        if (VariableManager.instance?.Camera is { } cam)
+        if (World.Scene.Get<VariableManager>()?.Camera is { } cam)
         {
             var p = cam.WorldToScreenPoint(transform.Position);
             text.AnchoredPosition = new Vector2(p.X, p.Y + PopupLift);

@@ -11,9 +11,6 @@ public sealed partial class PlayerManager : Behaviour
 {
     /// <summary>Travel speed of every slide, in world units per second.</summary>
     public const float SlideSpeed = 17f;
-
-    public static PlayerManager? instance;
-
     // The way the running slide goes, or null while the avatar is at rest.
     private Direction? moving;
     private bool stop;
@@ -39,21 +36,20 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>Set by the loss: a dead avatar takes no more commands until the scene reloads.</summary>
     public bool PlayerDead => playerDead;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start()
     {
         var store = World.Store;
         if (!store.HasKey("Coin")) store.SetInt("Coin", 1000);
         if (!store.HasKey("PlayerIndex")) store.SetInt("PlayerIndex", 0);
-        if (VariableManager.instance is { } vm) vm.CurrentPlayer = store.GetInt("PlayerIndex");
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.CurrentPlayer = store.GetInt("PlayerIndex");
         AllowMovement = true;
     }
 
     public void SpawnPlayer()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         vm.CurrentPlayer = World.Store.GetInt("PlayerIndex");
         var spawn = FindWithTag("SpawnPlace");
         CurrentPlayerObj = Instantiate(SkinTemplate(vm), spawn);
@@ -62,7 +58,7 @@ public sealed partial class PlayerManager : Behaviour
 
     public void SpawnPlayerFromSkinPanel()
     {
-        var vm = VariableManager.instance!;
+        var vm = World.Scene.Get<VariableManager>()!;
         vm.CurrentPlayer = World.Store.GetInt("PlayerIndex");
         var old = CurrentPlayerObj;
         var where = old?.Position ?? Vector3.Zero;
@@ -83,10 +79,10 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>A swipe: turns the avatar to face the direction and starts its slide that way.</summary>
     public void Move(Direction direction)
     {
-        if (!AllowMovement || playerDead || CurrentPlayerObj is null || MovesSpent) return;
+        if (!AllowMovement || playerDead || CurrentPlayerObj is null || MovesSpent(World)) return;
         MovementPath.Clear();
         Walk(true);
-        var hud = LevelUIManager.instance;
+        var hud = World.Scene.Get<LevelUIManager>();
         if (hud?.m_startGameText is { ActiveSelf: true } prompt)
         {
             prompt.GetComponent<ClipPlayer>()?.Stop("startGameTextAnim");
@@ -98,15 +94,15 @@ public sealed partial class PlayerManager : Behaviour
         CurrentPlayerObj.EulerAngles = new Vector3(0, direction.Yaw(), 0);
         AllowMovement = false;
         moving = direction;
-        PathFinder.instance?.SlideBegins(CurrentCell);
+        World.Scene.Get<PathFinder>()?.SlideBegins(CurrentCell);
         // The move is spent as the slide starts, so no slide can begin once the budget is gone; a slide that
         // cannot leave its cell (a hole or the edge ahead) spends nothing.
         if (!stop && target is not null && Link(target) is not null) CalculateMoveCount();
     }
 
     /// <summary>In limited moves, once the count is armed, the level's moves are all spent: no slide may start.</summary>
-    public static bool MovesSpent =>
-        VariableManager.instance is { CurrentGameMode: VariableManager.GameMode.limitedMoves, StartGame: true, MoveCount: <= 0 };
+    public static bool MovesSpent(World world) =>
+        world.Scene.Get<VariableManager>() is { CurrentGameMode: VariableManager.GameMode.limitedMoves, StartGame: true, MoveCount: <= 0 };
 
     public void StopAllDirections()
     {
@@ -132,10 +128,10 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>Counts one move in the limited-moves mode; called as a slide that leaves its cell starts.</summary>
     public void CalculateMoveCount()
     {
-        var vm = VariableManager.instance;
+        var vm = World.Scene.Get<VariableManager>();
         if (vm?.CurrentGameMode != VariableManager.GameMode.limitedMoves) return;
         vm.MoveCount -= 1;
-        MoveManager.instance?.UpdateMoveText();
+        World.Scene.Get<MoveManager>()?.UpdateMoveText();
     }
 
     /// <summary>Marks the avatar dead: no further commands, and a running slide stops where it is.</summary>
@@ -174,7 +170,7 @@ public sealed partial class PlayerManager : Behaviour
         }
 
         if (playerDead) return;
-        if (EventManager.instance is { } events) events.IsPlayerMoving = true;
+        if (World.Scene.Get<EventManager>() is { } events) events.IsPlayerMoving = true;
         Walk(true);
         var from = CurrentPlayerObj.Position;
         var to = target.gameObject.Position;
@@ -196,8 +192,8 @@ public sealed partial class PlayerManager : Behaviour
     private void PassCells(Vector3 from)
     {
         var avatar = CurrentPlayerObj!;
-        CellSweep.Passed(from, avatar.Position, passed);
-        if (passed.Count == 0 || VariableManager.instance is not { } vm) return;
+        CellSweep.Passed(World, from, avatar.Position, passed);
+        if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
         var cells = vm._Lvlgrids;
         foreach (var (index, _) in passed)
         {
@@ -218,12 +214,12 @@ public sealed partial class PlayerManager : Behaviour
             Invoke(MoveMonster, 0.5f, CallKind.MonsterTurn);
             monsterCanMove = false;
         }
-        if (EventManager.instance is { } events) events.IsPlayerMoving = false;
+        if (World.Scene.Get<EventManager>() is { } events) events.IsPlayerMoving = false;
         Walk(false);
         moving = null;
         stop = false;
         StartMovement = false;
-        if (PathFinder.instance is { hintIsPlaying: true } hint && LevelUIManager.instance?.winPanel is { ActiveSelf: false })
+        if (World.Scene.Get<PathFinder>() is { hintIsPlaying: true } hint && World.Scene.Get<LevelUIManager>()?.winPanel is { ActiveSelf: false })
             hint.HintBtn();
     }
 

@@ -33,9 +33,6 @@ public sealed class AdsManager : Behaviour
     public string RewardedPlacementID = "REWARDED_VIDEO-3906152";
     public bool adInited;
     public string adsType = "";
-
-    public static AdsManager? instance;
-
     public float timer;
     public bool startTimer;
     public bool IsInterstitialAdsAvailable = true;
@@ -62,7 +59,7 @@ public sealed class AdsManager : Behaviour
 
     public string AdsType { get => adsType; set => adsType = value; }
 
-    public override void Awake() => instance = this;
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start()
     {
@@ -88,7 +85,6 @@ public sealed class AdsManager : Behaviour
     public override void OnDestroy()
     {
         RemoveEventHandlers();
-        if (instance == this) instance = null;
     }
 
     public void LoadInterstitialAds()
@@ -217,9 +213,9 @@ public sealed class AdsManager : Behaviour
         // No fill, whether the load found no ad or the ad is not there to play: every outcome reaches analytics.
         HideLoadingPanel();
         if (adsType == "Interstitial")
-            AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+            World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         else if (adsType == "Rewarded" && onReward is not null)
-            AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
+            World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         // The player asked for a video and waited: say none came. An interstitial they never asked for goes unmentioned.
         if (adsType == "Rewarded") notice?.Show(NoVideoText);
         Log.Info("no ad to show (" + adsType + ")");
@@ -243,7 +239,7 @@ public sealed class AdsManager : Behaviour
         DebugLog("RewardType is :" + rewardName);
         if (onReward is not { } grant) return;
         grant();
-        AnalyticsManager.Instance?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
+        World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.success, 0, 30.0f, 1.0f);
     }
 
     private void OnAdEnded(string placementId)
@@ -256,15 +252,15 @@ public sealed class AdsManager : Behaviour
         // Any ad's end keeps the next interstitial 30 s away, but only an interstitial is counted as one: a rewarded
         // video reports itself when it grants.
         if (placementId == InterstitialPlacementID)
-            AnalyticsManager.Instance?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
+            World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
         else if (placementId == RewardedPlacementID && !rewardGiven) notice?.Show(ClosedEarlyText);
         DebugLog("onAdEnd - Log: " + placementId);
     }
 
-    private static GameObject? LoadingPanel =>
-        LevelUIManager.instance is { } hud && GameObject.Exists(hud.gameObject) && GameObject.Exists(hud.loadingPanel) ? hud.loadingPanel : null;
+    private GameObject? LoadingPanel =>
+        World.Scene.Get<LevelUIManager>() is { } hud && GameObject.Exists(hud.loadingPanel) ? hud.loadingPanel : null;
 
-    private static void ShowLoadingPanel() => LoadingPanel?.SetActive(true);
+    private void ShowLoadingPanel() => LoadingPanel?.SetActive(true);
 
-    private static void HideLoadingPanel() => LoadingPanel?.SetActive(false);
+    private void HideLoadingPanel() => LoadingPanel?.SetActive(false);
 }

@@ -10,8 +10,6 @@ namespace Paintslide.Services;
 /// </summary>
 public sealed class AnalyticsManager : Behaviour
 {
-    private static AnalyticsManager? instance;
-
     /// <summary>When true, the client's notifications are written to the log.</summary>
     public bool activeLog;
 
@@ -33,9 +31,6 @@ public sealed class AnalyticsManager : Behaviour
     private AnalyticsClient? client;
     private readonly ProcessMemory memory = new();
 
-    /// <summary>The live object.</summary>
-    public static AnalyticsManager? Instance => instance;
-
     public int Day_of_playing => day_of_playing;
     public bool IsInGame => isInGame;
     public string M_Identifier => m_Identifier;
@@ -45,23 +40,22 @@ public sealed class AnalyticsManager : Behaviour
     public override void Awake()
     {
         // A reloaded scene brings its own copy: the live one keeps the run's day count, counters and identifier.
-        if (instance is { } live && !ReferenceEquals(live, this) && GameObject.Exists(live.gameObject) && live.World == World)
+        if (World.Scene.Get<AnalyticsManager>() is { } live && !ReferenceEquals(live, this))
         {
             gameObject.SetActive(false);
             World.Destroy(gameObject);
             return;
         }
-        instance = this;
+        World.Scene.Set(this);
         World.DontDestroyOnLoad(gameObject);
     }
 
     public override void OnDestroy()
     {
         memory.Dispose();
-        ReleaseInstance(ref instance, this);
     }
 
-    private bool IsLive => ReferenceEquals(instance, this);
+    private bool IsLive => ReferenceEquals(World.Scene.Get<AnalyticsManager>(), this);
 
     public override void Start()
     {

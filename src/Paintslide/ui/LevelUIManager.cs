@@ -11,9 +11,6 @@ namespace Paintslide.Ui;
 public sealed class LevelUIManager : Behaviour
 {
     public const string MenuScene = "MainMenu";
-
-    public static LevelUIManager? instance;
-
     public GameObject? mainMenuPanel, levelProgressBar, m_bloodBoss, m_btnShop, m_btnSetting, m_btnHint, m_startGameText, m_gameName;
     public UiLabel? m_levelNumbertxt, coinTxt, coinEarnedWinPanel, coinEarnedGameoverPanel;
     /// <summary>The lose panel's heading and the line under it, which say why the level was lost.</summary>
@@ -64,13 +61,12 @@ public sealed class LevelUIManager : Behaviour
         _ => ("Oh no!", ""),
     };
 
-    private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
-    private static GameMode Mode => VariableManager.instance?.CurrentGameMode ?? GameMode.classic;
-    private int LevelCount => VariableManager.instance?.Levels?.levels?.Count ?? 0;
+    private int L => World.Scene.Get<LevelGridCreator>()?.CurrentLevel ?? 0;
+    private GameMode Mode => World.Scene.Get<VariableManager>()?.CurrentGameMode ?? GameMode.classic;
+    private int LevelCount => World.Scene.Get<VariableManager>()?.Levels?.levels?.Count ?? 0;
     private TimerTimeRush? Timer => FindWithTag("timer")?.GetComponent<TimerTimeRush>();
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start()
     {
@@ -129,7 +125,8 @@ public sealed class LevelUIManager : Behaviour
 
     public override void Update()
     {
-        if (!isWin) LevelGridBlock.instance?.CheckAllGridForWin();
+        // The level's last cell checks the whole grid and holds the win it schedules.
+        if (!isWin && World.Scene.Get<VariableManager>()?._Lvlgrids is [.., var last] && GameObject.Exists(last.gameObject)) last.CheckAllGridForWin();
         if (TestPlayLabel is { } label)
         {
             if (m_levelNumbertxt is not null && m_levelNumbertxt.text != label) m_levelNumbertxt.text = label;
@@ -189,7 +186,7 @@ public sealed class LevelUIManager : Behaviour
             WinPanel_NextLevelBtn();
             return;
         }
-        Settings.instance?.PlayWinSound();
+        World.Scene.Get<Settings>()?.PlayWinSound();
         // After the last block of the file there is no next block: the last one is played again.
         Timer?.ResetTimer(L + 1 < LevelCount ? L + 1 : 5 * (L / 5));
         Win();
@@ -205,8 +202,8 @@ public sealed class LevelUIManager : Behaviour
         if (mode == "Classic" || mode == "LimitedMoves")
         {
             key = mode == "Classic" ? "LastLevel" : "LimitedMovesLevel";
-            AnalyticsManager.Instance?.SendEvent_GameComplete(1, score);
-            AdsManager.instance?.LoadInterstitialAds();
+            World.Scene.Get<AnalyticsManager>()?.SendEvent_GameComplete(1, score);
+            World.Scene.Get<AdsManager>()?.LoadInterstitialAds();
         }
         else if (mode == "TimeRush") key = "TimeRushLevel";
         else return;
@@ -219,7 +216,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void SettingPanel_ReplayLevelBtn()
     {
-        if (TestPlayLabel is null) AdsManager.instance?.LoadInterstitialAds();
+        if (TestPlayLabel is null) World.Scene.Get<AdsManager>()?.LoadInterstitialAds();
         levelCoin = 0;
         if (Timer is { } t)
         {
@@ -241,7 +238,7 @@ public sealed class LevelUIManager : Behaviour
         m_gameName?.SetActive(false);
         m_levelNumbertxt?.gameObject.SetActive(false);
         m_btnSetting?.SetActive(false);
-        if (VariableManager.instance is { } vm) vm.UiEnabled = true;
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.UiEnabled = true;
         skinPanel?.SetActive(true);
         skinPanel?.GetComponent<ClipPlayer>()?.Play("skinShowanim");
     }
@@ -252,17 +249,14 @@ public sealed class LevelUIManager : Behaviour
         m_levelNumbertxt?.gameObject.SetActive(true);
         if (TestPlayLabel is not null)
         {
-            PathFinder.instance?.HintBtn();
+            World.Scene.Get<PathFinder>()?.HintBtn();
             return;
         }
-        AdsManager.instance?.RequestRewarded("HINT", ShowHint);
+        World.Scene.Get<AdsManager>()?.RequestRewarded("HINT", ShowHint);
     }
 
     // A watched hint video's reward: the route from the ball's cell, on the board in play when the video ends.
-    private static void ShowHint()
-    {
-        if (PathFinder.instance is { } hint && GameObject.Exists(hint.gameObject)) hint.HintBtn();
-    }
+    private void ShowHint() => World.Scene.Get<PathFinder>()?.HintBtn();
 
     /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included. A level
     /// already won (its last tile painted, the win on its way) is not lost any more.</summary>
@@ -271,19 +265,19 @@ public sealed class LevelUIManager : Behaviour
         if (losing || isWin) return;
         losing = true;
         lossReason = reason;
-        Log.Info($"{LevelGridCreator.instance?.LevelName} lost: {reason}");
-        var s = Settings.instance;
+        Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} lost: {reason}");
+        var s = World.Scene.Get<Settings>();
         s?.SparkSound();
-        PlayerManager.instance?.Kill();
+        World.Scene.Get<PlayerManager>()?.Kill();
         s?.HurtSound();
-        var avatar = PlayerManager.instance?.CurrentPlayerObj;
+        var avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         if (avatar is { ChildCount: > 0 }) avatar.GetChild(0).GetComponent<Animator>()?.SetBool("die", true);
         Invoke(ShowLosePanel, 2f, CallKind.Game);
     }
 
     public void ShowLosePanel()
     {
-        Settings.instance?.LossSound(lossReason);
+        World.Scene.Get<Settings>()?.LossSound(lossReason);
         if (coinEarnedGameoverPanel is not null)
         {
             if (Mode == GameMode.timeRush && Timer is { } t)

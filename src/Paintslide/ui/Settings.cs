@@ -6,8 +6,6 @@ namespace Paintslide.Ui;
 /// <summary>The sound hub and settings panel: music and effects switches stored as volumes, and every sound effect.</summary>
 public sealed class Settings : Behaviour
 {
-    public static Settings? instance;
-
     public GameObject? settingPanel;
     public AudioSource? musicSource;
     public AudioSource? soundSource;
@@ -21,8 +19,7 @@ public sealed class Settings : Behaviour
     /// <summary>The stings of the ways of losing, one per cause.</summary>
     public AudioClip? outOfMovesSound, timeUpSound, zappedSound;
 
-    public override void Awake() => instance = this;
-    public override void OnDestroy() => ReleaseInstance(ref instance, this);
+    public override void Awake() => World.Scene.Set(this);
 
     /// <summary>Store the switches' first-run values at start; the mode menu's hub only reads them, so the menu writes nothing.</summary>
     public bool StoresDefaults { get; set; } = true;
@@ -83,14 +80,14 @@ public sealed class Settings : Behaviour
 
     public void OpenSettings()
     {
-        if (Core.VariableManager.instance is { } vm) vm.UiEnabled = true;
+        if (World.Scene.Get<Core.VariableManager>() is { } vm) vm.UiEnabled = true;
         settingPanel?.SetActive(true);
         settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimShow");
     }
 
     public void Close()
     {
-        if (Core.VariableManager.instance is { } vm) vm.UiEnabled = false;
+        if (World.Scene.Get<Core.VariableManager>() is { } vm) vm.UiEnabled = false;
         settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimClose");
     }
 

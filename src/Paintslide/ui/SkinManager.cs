@@ -24,9 +24,6 @@ public sealed class SkinManager : Behaviour
     public int[] playerCosts = Array.Empty<int>();
     public GameObject?[] UpgradeParticle = Array.Empty<GameObject?>();
     public UiLabel? coinText;
-
-    public static SkinManager? instance;
-
     public GameObject[] players3DObjects = Array.Empty<GameObject>();
     public GameObject? skinPanel;
     public GameObject? weaponPanel;
@@ -46,12 +43,7 @@ public sealed class SkinManager : Behaviour
 
     private SettingsStore Store => World.Store;
 
-    public override void Awake() => instance = this;
-
-    public override void OnDestroy()
-    {
-        if (instance == this) instance = null;
-    }
+    public override void Awake() => World.Scene.Set(this);
 
     public override void Start() => LoadBySkin();
 
@@ -133,8 +125,8 @@ public sealed class SkinManager : Behaviour
         Shop(skinPlayer[chosen])?.ShowOwned();
         Store.SetInt("bySkin" + chosen, 1);
         Store.SetInt("PlayerIndex", chosen);
-        if (VariableManager.instance is { } vm) vm.CurrentPlayer = chosen;
-        PlayerManager.instance?.SpawnPlayerFromSkinPanel();
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.CurrentPlayer = chosen;
+        World.Scene.Get<PlayerManager>()?.SpawnPlayerFromSkinPanel();
         yield return new WaitForSecondsRealtime(FlashSeconds);
         RefreshPreview();
         isActiveRandomSkin = false;
@@ -186,9 +178,9 @@ public sealed class SkinManager : Behaviour
         if (Shop(At(skinPlayer, index))?.isBySkin != true) return;
         Log.Info("skin " + index + " selected");
         Store.SetInt("PlayerIndex", index);
-        if (VariableManager.instance is { } vm) vm.CurrentPlayer = Store.GetInt("PlayerIndex");
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.CurrentPlayer = Store.GetInt("PlayerIndex");
         RefreshPreview();
-        PlayerManager.instance?.SpawnPlayerFromSkinPanel();
+        World.Scene.Get<PlayerManager>()?.SpawnPlayerFromSkinPanel();
     }
 
     public void BuyWeapon(int index)
@@ -232,12 +224,12 @@ public sealed class SkinManager : Behaviour
             burst.SetActive(true);
             burst.GetComponent<ClipPlayer>()?.Play("burst");
         }
-        Settings.instance?.PlayUpgradeSound();
+        World.Scene.Get<Settings>()?.PlayUpgradeSound();
         Store.SetInt("Coin", Store.GetInt("Coin") - playerCosts[c]);
         Store.SetInt("bySkin" + c, 1);
         Store.SetInt("PlayerIndex", c);
-        if (VariableManager.instance is { } vm) vm.CurrentPlayer = Store.GetInt("PlayerIndex");
-        PlayerManager.instance?.SpawnPlayerFromSkinPanel();
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.CurrentPlayer = Store.GetInt("PlayerIndex");
+        World.Scene.Get<PlayerManager>()?.SpawnPlayerFromSkinPanel();
         // Shown as owned at once, so the shop does not offer it again until the next load.
         skin.ShowOwned();
         RefreshPreview();
@@ -249,7 +241,7 @@ public sealed class SkinManager : Behaviour
 
     public void Close()
     {
-        if (VariableManager.instance is { } vm) vm.UiEnabled = false;
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.UiEnabled = false;
         var hud = Hud;
         if (hud is null) return;
         hud.skinPanel_UpgradeWarning?.SetActive(false);
@@ -269,7 +261,7 @@ public sealed class SkinManager : Behaviour
     private void AskForReward(string name, string storeKey, int amount)
     {
         var store = Store;
-        AdsManager.instance?.RequestRewarded(name, () => store.SetInt(storeKey, store.GetInt(storeKey) + amount));
+        World.Scene.Get<AdsManager>()?.RequestRewarded(name, () => store.SetInt(storeKey, store.GetInt(storeKey) + amount));
     }
 
     /// <summary>Only the selected skin's 3D preview shows, and the large picture is its own.</summary>
@@ -284,9 +276,9 @@ public sealed class SkinManager : Behaviour
     /// <summary>The weapon just chosen goes into the avatar's hand at once, with its own aim.</summary>
     private void ArmAvatar()
     {
-        var own = PlayerManager.instance?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
+        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
         own?.UpdateGunType();
-        var shared = GunManager.instance;
+        var shared = World.Scene.Get<GunManager>();
         shared?.UpdateGunType();
         own?.UpdateGunCollider();
         if (shared != own) shared?.UpdateGunCollider();
@@ -306,6 +298,5 @@ public sealed class SkinManager : Behaviour
 
     private static SkinShop? Shop(GameObject? o) => o?.GetComponent<SkinShop>();
 
-    private static LevelUIManager? Hud =>
-        LevelUIManager.instance is { } hud && GameObject.Exists(hud.gameObject) ? hud : null;
+    private LevelUIManager? Hud => World.Scene.Get<LevelUIManager>();
 }

@@ -8,7 +8,7 @@ public sealed class TextMeshLookAtCamera : Behaviour
 {
     public override void Update()
     {
-        var cam = VariableManager.instance?.Camera;
+        var cam = World.Scene.Get<VariableManager>()?.Camera;
         if (cam is not null && GameObject.Exists(cam.gameObject)) transform.Rotation = cam.gameObject.Rotation;
     }
 }

@@ -29,10 +29,10 @@ public sealed class TimerTimeRush : Behaviour
 
     private int tickedSecond = int.MaxValue;
 
-    private static int L => LevelGridCreator.instance?.CurrentLevel ?? 0;
+    private int L => World.Scene.Get<LevelGridCreator>()?.CurrentLevel ?? 0;
 
     /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>
-    private static bool IsTimeRush => VariableManager.instance?.CurrentGameMode == GameMode.timeRush;
+    private bool IsTimeRush => World.Scene.Get<VariableManager>()?.CurrentGameMode == GameMode.timeRush;
 
     public override void Start() => StartUp();
 
@@ -46,7 +46,7 @@ public sealed class TimerTimeRush : Behaviour
 
     public override void Update()
     {
-        var hud = LevelUIManager.instance;
+        var hud = World.Scene.Get<LevelUIManager>();
         bool inGame = hud is not null;
         bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
         timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
@@ -78,7 +78,7 @@ public sealed class TimerTimeRush : Behaviour
         if (second < tickedSecond)
         {
             tickedSecond = second;
-            if (sound) Settings.instance?.TickSound();
+            if (sound) World.Scene.Get<Settings>()?.TickSound();
         }
     }
 
@@ -121,10 +121,10 @@ public sealed class TimerTimeRush : Behaviour
     }
 
     /// <summary>Sum of the block's level times; levels past the end of the list are not there to count.</summary>
-    private static float BlockSeconds(int b, out List<int> parts)
+    private float BlockSeconds(int b, out List<int> parts)
     {
         parts = new List<int>();
-        var levels = VariableManager.instance?.Levels?.levels;
+        var levels = World.Scene.Get<VariableManager>()?.Levels?.levels;
         if (levels is null) return 0;
         long sum = 0;
         for (int i = b; i < b + 5 && i < levels.Count; i++)

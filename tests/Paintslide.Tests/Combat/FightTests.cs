@@ -171,7 +171,7 @@ public sealed class FightTests
         var start = h.Avatar.Position;
         h.Drag('R');
         h.Until(() => h.World.Log.Lines.Any(l => l.Text == $"weapon {weapon} shoots"), 3f);
-        return (h.Avatar.Position - start).Length() / GunManager.CellWidth;
+        return (h.Avatar.Position - start).Length() / GunManager.CellWidth(h.World);
     }
 
     public static TheoryData<string, string, int, bool> RangeCases => new()

@@ -154,7 +154,7 @@ public sealed class MonsterDamageTests
         boss.movementType = "RookType";
         h.OnlyMove("RookType", "r");
         h.Pm.MoveMonster();
-        h.Until(() => !Monster.AnyWalking());
+        h.Until(() => !Monster.AnyWalking(h.World));
         h.Frames(1);
 
         var after = bar.ScreenRect;

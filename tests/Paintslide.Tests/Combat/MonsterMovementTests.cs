@@ -125,7 +125,7 @@ public sealed class MonsterMovementTests
         h.OnlyMove("KingType", entry);
         foreach (var c in h.Cells) c.ColorBlock();
         h.Pm.MoveMonster();
-        h.Until(() => !Monster.AnyWalking());
+        h.Until(() => !Monster.AnyWalking(h.World));
         h.Frames(2);
 
         Assert.Equal(5, h.CellOf(m));
@@ -163,7 +163,7 @@ public sealed class MonsterMovementTests
         boss.movementType = "Bishop";
         h.OnlyMove("Bishop", "ue_l");
         h.Pm.MoveMonster();
-        h.Until(() => !Monster.AnyWalking() || !boss.Enabled);
+        h.Until(() => !Monster.AnyWalking(h.World) || !boss.Enabled);
 
         Assert.True(boss.Enabled, "the boss was stopped by its cap");
         Assert.Equal(10, boss.NodeCountBoss);
@@ -204,7 +204,7 @@ public sealed class MonsterMovementTests
         h.OnlyMove("RookType", "r");
         h.Pm.MoveMonster();
         h.Seconds(0.3f);
-        Assert.True(Monster.AnyWalking());
+        Assert.True(Monster.AnyWalking(h.World));
 
         // What the avatar's aim does to a monster it finds; with no bullet left to fire, nothing more happens to it.
         m.MovementSpeed = 0;
@@ -214,7 +214,7 @@ public sealed class MonsterMovementTests
 
         Assert.Equal(at, m.transform.Position);
         Assert.False(anim.GetBool("walk"), "a frozen monster walks on the spot");
-        Assert.False(Monster.AnyWalking());
+        Assert.False(Monster.AnyWalking(h.World));
         h.Pm.MoveMonster();
         h.Frames(1);
         Assert.NotEqual(at, m.transform.Position);
@@ -258,7 +258,7 @@ public sealed class MonsterMovementTests
         Assert.False(boss.AllowMovement);
         Assert.True(boss.BossCanHit);
         Assert.True(h.Pm.AllowMovement);
-        Assert.False(Paintslide.Play.EventManager.instance!.IsBossMoving);
+        Assert.False(h.World.Scene.Get<Paintslide.Play.EventManager>()!.IsBossMoving);
         // It halted as its centre came into the middle of cell 11, four tenths of a cell short of the cell's centre.
         float cell = 8f / 14;
         float x = boss.transform.Position.X - h.Cells[0].transform.Position.X;
@@ -283,7 +283,7 @@ public sealed class MonsterMovementTests
         h.Vm._kingPath = new[] { "r", "l", "r", "l", "r", "l", "r", "l" };
         // A king takes the first legal step of its shuffled table: from a corner only one of r and l is legal.
         h.Pm.MoveMonster();
-        h.Until(() => !Monster.AnyWalking());
+        h.Until(() => !Monster.AnyWalking(h.World));
 
         Assert.Equal(1, h.CellOf(left));
         Assert.Equal(1, h.CellOf(right));

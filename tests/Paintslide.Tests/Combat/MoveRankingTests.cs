@@ -14,7 +14,7 @@ public sealed class MoveRankingTests
     {
         using var h = GameHarness.Start(LevelText.Make("S####", "#####"));
         foreach (int i in new[] { 1, 2, 6 }) h.Cells[i].ColorBlock();
-        var ranking = EnemyPathFinder.instance!;
+        var ranking = h.World.Scene.Get<EnemyPathFinder>()!;
 
         var none = ranking.Rank(new[] { Path(h, 3), Path(h, 4, 9) });
         Assert.Empty(none);
@@ -33,7 +33,7 @@ public sealed class MoveRankingTests
         using var h = GameHarness.Start(LevelText.Make("#z#", "S##"));
         var m = h.MonsterOn(1);
         h.Cells[2].ColorBlock();
-        EnemyPathFinder.instance!.steerTowardPaint = steer;
+        h.World.Scene.Get<EnemyPathFinder>()!.steerTowardPaint = steer;
         // The shuffle may put either first; the run to the left stops on no paint, the one to the right on one painted cell.
         h.Vm._RookPath = new[] { "l", "r", "l", "r" };
 

@@ -68,6 +68,6 @@ public sealed class SoakTests
         h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         Assert.DoesNotContain(h.Vm.Monsters, m => !GameObject.Exists(m));
-        Assert.False(Monster.AnyWalking());
+        Assert.False(Monster.AnyWalking(h.World));
     }
 }

@@ -63,7 +63,7 @@ public sealed class MenuQuitTests
         var other = Paintslide.Content.HeadlessSession.CreateWorld(Path.Combine(dir, "missing.json"), dir, Paintslide.Platform.SettingsStore.InMemory());
         other.LoadSceneNow(Paintslide.Content.GameScene.Name);
         for (int i = 0; i < 3; i++) other.Step(1f / 60f);
-        Assert.NotNull(Paintslide.Core.LevelManager.instance?.LoadProblem);
+        Assert.NotNull(other.Scene.Get<Paintslide.Core.LevelManager>()?.LoadProblem);
 
         try
         {

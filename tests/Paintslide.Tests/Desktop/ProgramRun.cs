@@ -17,7 +17,6 @@ public static class ProgramRun
     {
         lock (Gate)
         {
-            World.Current = null;
             GameLog? log = null;
             var oldOut = Console.Out;
             var oldErr = Console.Error;
@@ -28,14 +27,12 @@ public static class ProgramRun
             int code;
             try
             {
-                code = Program.Main(args);
+                code = Program.Run(args, made => log = made);
             }
             finally
             {
                 Console.SetOut(oldOut);
                 Console.SetError(oldErr);
-                log = World.Current?.Log;
-                World.Current = null;
             }
             if (log is not null)
             {

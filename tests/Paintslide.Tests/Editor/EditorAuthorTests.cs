@@ -32,7 +32,7 @@ public sealed class EditorAuthorTests
         ConfirmStartCards(h);
         foreach (char m in route) EditorPlayTests.Swipe(h, m);
         h.Seconds(1.5f);
-        Assert.True(LevelUIManager.instance!.isWin);
+        Assert.True(h.World.Scene.Get<LevelUIManager>()!.isWin);
     }
 
     [Theory]
@@ -99,7 +99,7 @@ public sealed class EditorAuthorTests
         h.Press("Play");
         h.Frames(3);
         ConfirmStartCards(h);
-        var hud = LevelUIManager.instance!;
+        var hud = h.World.Scene.Get<LevelUIManager>()!;
         Assert.Equal(label, hud.m_levelNumbertxt!.text);
         Assert.False(hud.m_btnShop!.ActiveSelf);
         Assert.DoesNotContain(h.Texts, t => t == "Shop" || t == "How to play");
@@ -110,8 +110,8 @@ public sealed class EditorAuthorTests
         h.Press("Hint");
         h.Frames(2);
         Assert.False(hud.loadingPanel!.ActiveSelf);
-        Assert.Equal("", AdsManager.instance!.AdsType);
-        Assert.True(Paintslide.Hint.PathFinder.instance!.hintIsPlaying);
+        Assert.Equal("", h.World.Scene.Get<AdsManager>()!.AdsType);
+        Assert.True(h.World.Scene.Get<Paintslide.Hint.PathFinder>()!.hintIsPlaying);
         Assert.False(h.World.Store.HasKey("tutorial"));
     }
 
@@ -228,7 +228,7 @@ public sealed class EditorAuthorTests
     {
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
         var before = File.ReadAllBytes(h.LevelFile);
-        var manager = LevelManager.instance!;
+        var manager = h.World.Scene.Get<LevelManager>()!;
         var e = Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson(2, broken.moveCount, broken.timeToGameOver, broken.envirenmentType, broken.row, broken.column, broken.type, broken.childIndex));
         Assert.Contains(says, e.Message);
         Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson_LoadLevel(0, broken.moveCount, broken.timeToGameOver, broken.envirenmentType, 1, broken.row, broken.column, broken.type, broken.childIndex));

@@ -32,7 +32,6 @@ public sealed class EditorHarness : IDisposable
             Paths = new AppPaths(LevelFile, dir),
             Analytics = Paintslide.Services.AnalyticsClient.InMemory(log),
         });
-        World.Current = World;
         GameScene.Register(World);
         watched = LoggedErrorWatch.Watch(World.Log, Errors);
     }
@@ -46,9 +45,9 @@ public sealed class EditorHarness : IDisposable
 
     public void ExpectError(string part) => Errors.Add(part);
 
-    public VariableManager Vm => VariableManager.instance!;
-    public EditorUiManager Ui => EditorUiManager.instance!;
-    public Grid Grid => Paintslide.Editor.Grid.instance!;
+    public VariableManager Vm => World.Scene.Get<VariableManager>()!;
+    public EditorUiManager Ui => World.Scene.Get<EditorUiManager>()!;
+    public Grid Grid => World.Scene.Get<Paintslide.Editor.Grid>()!;
     public List<GridBlock> Cells => Vm._Grids;
     public List<string> Types => Cells.Select(c => c.GridType).ToList();
 
@@ -192,7 +191,6 @@ public sealed class EditorHarness : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         try
         {
             if (!OperatingSystem.IsWindows())

@@ -220,8 +220,8 @@ public sealed class EditorPanelTests
     public void Leaving_with_changes_not_saved_asks_first_and_the_editor_singletons_end_with_the_scene()
     {
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
-        Assert.NotNull(EditorUiManager.instance);
-        Assert.NotNull(Grid.instance);
+        Assert.NotNull(h.World.Scene.Get<EditorUiManager>());
+        Assert.NotNull(h.World.Scene.Get<Grid>());
         h.Load(0);
         h.Place("zombie", 3);
         h.Press("Menu");
@@ -232,8 +232,8 @@ public sealed class EditorPanelTests
         h.Press("Leave");
         h.Frames(1);
         Assert.Equal("MainMenu", h.World.ActiveScene);
-        Assert.Null(EditorUiManager.instance);
-        Assert.Null(Grid.instance);
+        Assert.Null(h.World.Scene.Get<EditorUiManager>());
+        Assert.Null(h.World.Scene.Get<Grid>());
 
         // The mode menu's editor button opens it again, with nothing of the last grid.
         h.Press("Level editor");

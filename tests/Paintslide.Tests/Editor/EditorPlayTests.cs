@@ -19,8 +19,8 @@ public sealed class EditorPlayTests
         h.Frames(2);
         for (int guard = 0; guard < 600; guard++)
         {
-            var pm = PlayerManager.instance!;
-            if (pm.AllowMovement && EventManager.instance?.IsPlayerMoving != true && !h.World.Input.SyntheticBusy) break;
+            var pm = h.World.Scene.Get<PlayerManager>()!;
+            if (pm.AllowMovement && h.World.Scene.Get<EventManager>()?.IsPlayerMoving != true && !h.World.Input.SyntheticBusy) break;
             h.Frames(1);
         }
         h.Seconds(0.7f);
@@ -44,18 +44,18 @@ public sealed class EditorPlayTests
         h.Press("Play");
         h.Frames(3);
         Assert.Equal(EditorPlaytest.PlayScene, h.World.ActiveScene);
-        Assert.Equal(grid, VariableManager.instance!._Lvlgrids.Select(c => c.Type));
-        Assert.Equal("Yellow", VariableManager.instance.SelectedEnvirenment);
-        Assert.Equal(VariableManager.GameMode.classic, VariableManager.instance.CurrentGameMode);
+        Assert.Equal(grid, h.World.Scene.Get<VariableManager>()!._Lvlgrids.Select(c => c.Type));
+        Assert.Equal("Yellow", h.World.Scene.Get<VariableManager>()!.SelectedEnvirenment);
+        Assert.Equal(VariableManager.GameMode.classic, h.World.Scene.Get<VariableManager>()!.CurrentGameMode);
         for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(h.World) is not null; guard++) h.Frames(1);
         var store = h.World.Store;
         int coins = store.GetInt("Coin");
         foreach (char m in route!) Swipe(h, m);
         h.Seconds(1.5f);
-        Assert.True(LevelUIManager.instance!.isWin);
+        Assert.True(h.World.Scene.Get<LevelUIManager>()!.isWin);
         // Neither the chest's coins nor the win's reach the stored balance, and the win card promises none.
-        Assert.Equal(0, LevelUIManager.instance.levelCoin);
-        Assert.False(LevelUIManager.instance.coinEarnedWinPanel!.gameObject.Parent!.ActiveSelf);
+        Assert.Equal(0, h.World.Scene.Get<LevelUIManager>()!.levelCoin);
+        Assert.False(h.World.Scene.Get<LevelUIManager>()!.coinEarnedWinPanel!.gameObject.Parent!.ActiveSelf);
         Assert.Equal(coins, store.GetInt("Coin"));
         Assert.False(store.HasKey("Mode"));
         Assert.False(store.HasKey("LastLevel"));
@@ -87,7 +87,7 @@ public sealed class EditorPlayTests
         h.Key(Key.P);
         h.Frames(2);
         Assert.Equal(EditorPlaytest.PlayScene, h.World.ActiveScene);
-        Assert.Equal(6, VariableManager.instance!._Lvlgrids.Count);
+        Assert.Equal(6, h.World.Scene.Get<VariableManager>()!._Lvlgrids.Count);
         for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(h.World) is not null; guard++) h.Frames(1);
         h.Key(Key.Escape);
         h.Frames(2);

@@ -276,7 +276,7 @@ public sealed class EditorSaveTests
     public void Without_a_level_file_the_first_save_creates_it()
     {
         using var h = EditorHarness.Open(null);
-        Assert.Null(Paintslide.Core.LevelManager.instance!.LoadProblem);
+        Assert.Null(h.World.Scene.Get<Paintslide.Core.LevelManager>()!.LoadProblem);
         MakeWinnable(h);
         h.Press("Save as new");
         h.Seconds(Grid.SaveDelay + 0.1f);

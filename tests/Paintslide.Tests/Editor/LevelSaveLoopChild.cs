@@ -13,7 +13,7 @@ public static class LevelSaveLoopChild
         var h = EditorHarness.OpenJson(File.ReadAllText(ShippedLevels.FilePath()));
         Console.Out.WriteLine("file " + h.LevelFile);
         Console.Out.Flush();
-        var manager = Paintslide.Core.LevelManager.instance!;
+        var manager = h.World.Scene.Get<Paintslide.Core.LevelManager>()!;
         for (int i = 1; ; i++)
         {
             var first = h.Vm.Levels!.levels![0];

@@ -25,7 +25,7 @@ public sealed class BadInputTests
         h.ExpectError("Levels file \"" + h.LevelFile + "\": ");
         var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(10);
-        var message = LevelManager.instance!.LoadProblem;
+        var message = h.World.Scene.Get<LevelManager>()!.LoadProblem;
         Assert.NotNull(message);
         Assert.Contains(h.LevelFile, message);
         Assert.Contains(problem, message);
@@ -42,7 +42,7 @@ public sealed class BadInputTests
         h.ExpectError("the file does not exist");
         File.Delete(h.LevelFile);
         h.Frames(3);
-        Assert.Contains("does not exist", LevelManager.instance!.LoadProblem);
+        Assert.Contains("does not exist", h.World.Scene.Get<LevelManager>()!.LoadProblem);
     }
 
     [Fact]
@@ -53,7 +53,7 @@ public sealed class BadInputTests
         h.ExpectError("position 5 is outside the 2 levels");
         var stored = Support.StoreWithoutStart.Progress(h.Store);
         h.Frames(5);
-        Assert.Contains("position 5 is outside the 2 levels", LevelManager.instance!.LoadProblem);
+        Assert.Contains("position 5 is outside the 2 levels", h.World.Scene.Get<LevelManager>()!.LoadProblem);
         Assert.Equal(stored, Support.StoreWithoutStart.Progress(h.Store));
         Assert.False(h.Store.HasKey("Coin"));
     }

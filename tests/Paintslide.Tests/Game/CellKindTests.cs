@@ -48,7 +48,7 @@ public sealed class CellKindTests
                 CellCategory.chest => cell.chestClose is null ? "has no chest" : null,
                 CellCategory.monster or CellCategory.boss => cell.gameObject.GetComponentInChildren<Monster>() is { } m && m.boss == (kind.Category == CellCategory.boss)
                     ? null : "has no " + kind.Category,
-                CellCategory.gun => cell.gun is not null && GunManager.Row(cell.gunIndex)?.PickupCell == kind ? null : $"gives weapon {cell.gunIndex}, whose row names another cell",
+                CellCategory.gun => cell.gun is not null && GunManager.Row(h.World, cell.gunIndex)?.PickupCell == kind ? null : $"gives weapon {cell.gunIndex}, whose row names another cell",
                 CellCategory.laser => cell.buttonEnabled is null && cell.laserEnabled is null ? "has neither switch nor beam" : null,
                 _ => "has a category no cell template builds",
             };

@@ -35,9 +35,9 @@ public sealed class GameHarness : IDisposable
 
     public void ExpectError(string part) => Errors.Add(part);
 
-    public VariableManager Vm => VariableManager.instance!;
-    public PlayerManager Pm => PlayerManager.instance!;
-    public LevelUIManager Hud => LevelUIManager.instance!;
+    public VariableManager Vm => World.Scene.Get<VariableManager>()!;
+    public PlayerManager Pm => World.Scene.Get<PlayerManager>()!;
+    public LevelUIManager Hud => World.Scene.Get<LevelUIManager>()!;
     public List<LevelGridBlock> Cells => Vm._Lvlgrids;
     public GameObject Avatar => Pm.CurrentPlayerObj!;
     public LevelGridBlock? AvatarCell => Avatar.GetComponent<Player>()!.currentGridBlock;
@@ -140,7 +140,6 @@ public sealed class GameHarness : IDisposable
 
     public void Dispose()
     {
-        World.Current = null;
         try { Directory.Delete(Dir, true); }
         catch (IOException) { }
         if (!watched) Errors.Check(World.Log);

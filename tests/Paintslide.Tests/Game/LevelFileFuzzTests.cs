@@ -96,7 +96,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         File.WriteAllBytes(h.LevelFile, bytes);
         h.Frames(3);
         h.ConfirmPanels();
-        Assert.True(LevelManager.instance!.LoadProblem is null, $"{label}: {LevelManager.instance.LoadProblem}");
+        Assert.True(h.World.Scene.Get<LevelManager>()!.LoadProblem is null, $"{label}: {h.World.Scene.Get<LevelManager>()!.LoadProblem}");
         var swipes = new Random(seed);
         for (int s = 0; s < 4; s++)
         {

@@ -84,7 +84,7 @@ public sealed class LevelFileTests
         var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2));
         using var h = GameHarness.Start(json);
         var before = File.ReadAllText(h.LevelFile);
-        Paintslide.Core.LevelManager.instance!.SaveLevelToJson(3, 5, 30, "Pink", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 });
+        h.World.Scene.Get<Paintslide.Core.LevelManager>()!.SaveLevelToJson(3, 5, 30, "Pink", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 });
         var after = File.ReadAllText(h.LevelFile);
         Assert.StartsWith(before[..^2], after);
         var levels = LevelFile.Parse(after).levels!;
@@ -98,7 +98,7 @@ public sealed class LevelFileTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2), Small(3));
         using var h = GameHarness.Start(json);
-        var lm = Paintslide.Core.LevelManager.instance!;
+        var lm = h.World.Scene.Get<Paintslide.Core.LevelManager>()!;
         lm.SaveLevelToJson_LoadLevel(1, 9, 99, "Yellow", 2, 2, 2, new() { "block", "start", "block", "block" }, new() { 1, 2, 3, 4 });
         var levels = LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!;
         var original = LevelFile.Parse(json).levels!;
@@ -164,7 +164,7 @@ public sealed class LevelFileTests
         using var h = GameHarness.Start(text);
         h.Errors.AddRange(["unknown theme null", "unknown cell type null"]);
 
-        Assert.Null(LevelManager.instance!.LoadProblem);
+        Assert.Null(h.World.Scene.Get<LevelManager>()!.LoadProblem);
         Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text == "level 1 (position 0): unknown theme null; its cells show no tiles and the scene keeps its own colours");
         Assert.Contains(h.World.Log.Lines, l => l.IsError && l.Text == "level 1 (position 0), cell 1: unknown cell type null; it is built as a hole the avatar slides over");
     }

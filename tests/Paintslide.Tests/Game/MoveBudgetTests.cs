@@ -8,7 +8,7 @@ namespace Paintslide.Tests.Game;
 /// <summary>Limited moves: a slide spends its move as it starts, so no slide begins once the level's moves are gone.</summary>
 public sealed class MoveBudgetTests
 {
-    private static string MovesLabel => MoveManager.instance!.moveText!.text;
+    private static string MovesLabel(GameHarness h) => h.World.Scene.Get<MoveManager>()!.moveText!.text;
 
     [Fact]
     public void A_key_pressed_during_the_last_allowed_slide_starts_no_slide_and_the_level_is_lost()
@@ -19,7 +19,7 @@ public sealed class MoveBudgetTests
         h.Drag('R');
         h.Until(() => !h.Pm.AllowMovement, 1);
         Assert.Equal(0, h.Vm.MoveCount);
-        Assert.Equal("Moves: 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel(h));
         // The key waits for the slide to end, then asks for the second slide.
         h.Key(Key.Down);
         h.Until(() => h.Hud.Lost, 3);
@@ -29,7 +29,7 @@ public sealed class MoveBudgetTests
         Assert.False(h.Hud.winPanel!.ActiveSelf);
         Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
         Assert.Equal(0, h.Vm.MoveCount);
-        Assert.Equal("Moves: 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel(h));
     }
 
     [Fact]
@@ -40,7 +40,7 @@ public sealed class MoveBudgetTests
         h.Pm.Move(Direction.Right);
         h.Until(() => h.Pm.AllowMovement && h.AvatarIndex == 1, 1);
         h.Seconds(0.6f);
-        Assert.Equal("Moves: 0", MovesLabel);
+        Assert.Equal("Moves: 0", MovesLabel(h));
         h.Swipe('D');
         Assert.Equal(1, h.AvatarIndex);
         Assert.True(h.Hud.Lost);

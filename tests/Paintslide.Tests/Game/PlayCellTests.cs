@@ -147,7 +147,7 @@ public sealed class PlayCellTests
         var json = LevelText.Json(LevelText.Make("Brown", 2, "S#", ".#"));
         using var h = GameHarness.Start(json, "LimitedMoves");
         h.Seconds(0.6f);
-        Assert.Equal("Moves: 2", Paintslide.Ui.MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 2", h.World.Scene.Get<Paintslide.Ui.MoveManager>()!.moveText!.text);
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.False(h.Hud.Lost);

@@ -38,7 +38,7 @@ public sealed class PointerTests
         input.SetDevicePointer(grid + new Vector2(-300, 0), false);
         h.Seconds(1f);
         Assert.Equal(1, h.AvatarIndex);
-        Assert.False(Paintslide.Ui.Settings.instance!.settingPanel!.ActiveSelf);
+        Assert.False(h.World.Scene.Get<Paintslide.Ui.Settings>()!.settingPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class PointerTests
         h.Until(() => client.PlayingFormat == AdFormat.Interstitial, 3);
         h.Until(() => client.CanClose, LocalAdClient.ClosableAfterSeconds + 1);
         h.Frames(1);
-        Assert.Equal(1, LevelGridCreator.instance!.CurrentLevel);
+        Assert.Equal(1, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
         int starts = Support.SentEvents.Named(h.World, "Game_Start").Count();
 
         var input = h.World.Input;

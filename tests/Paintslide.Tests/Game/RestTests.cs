@@ -34,12 +34,12 @@ public sealed class RestTests
         Assert.True(h.Pm.IsInvoking(h.Pm.MoveMonster));
         Assert.False(h.AtRest);
 
-        h.Until(() => Monster.AnyWalking());
+        h.Until(() => Monster.AnyWalking(h.World));
         Assert.True(h.Resting);
         Assert.False(h.AtRest);
 
         h.Until(() => h.AtRest);
-        Assert.False(Monster.AnyWalking());
+        Assert.False(Monster.AnyWalking(h.World));
         Assert.NotEqual(11, h.CellOf(queen));
     }
 
@@ -84,7 +84,7 @@ public sealed class RestTests
     public void Calls_that_only_redraw_or_refill_the_countdown_and_a_turn_no_monster_takes_do_not_hold_the_rest(string mode)
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S##.", "###.")), mode);
-        Assert.True(MoveManager.instance!.IsInvoking(MoveManager.instance.UpdateTextAfterGetInfo));
+        Assert.True(h.World.Scene.Get<MoveManager>()!.IsInvoking(h.World.Scene.Get<MoveManager>()!.UpdateTextAfterGetInfo));
         if (mode == "TimeRush")
             Assert.True(h.World.FindComponent<TimerTimeRush>() is { } timer && timer.IsInvoking(timer.RefillCurrentBlock));
         Assert.True(h.AtRest);

@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Hint;
 /// <summary>The hint on the combat levels: monsters take paint and give it back, and only a new tile ends the hint.</summary>
 public sealed class HintCombatTests
 {
-    private static PathFinder Hint => PathFinder.instance!;
+    private static PathFinder Hint(GameHarness h) => h.World.Scene.Get<PathFinder>()!;
 
     /// <summary>Floor cells without paint, but for the avatar's own (a slide never paints the cell it starts from).</summary>
     private static HashSet<LevelGridBlock> Unpainted(GameHarness h) =>
@@ -60,14 +60,14 @@ public sealed class HintCombatTests
                     if (atRequest.Count > 0)
                     {
                         requests++;
-                        Hint.HintBtn();
+                        Hint(h).HintBtn();
                         h.Seconds(1f);
-                        if (!Hint.hintIsPlaying && !atRequest.Any(c => c.IsColor)) cancelled.Add(where + " (at rest)");
+                        if (!Hint(h).hintIsPlaying && !atRequest.Any(c => c.IsColor)) cancelled.Add(where + " (at rest)");
                     }
-                    bool on = Hint.hintIsPlaying;
+                    bool on = Hint(h).hintIsPlaying;
                     bool newTile = SettleWatchingPaint(h, entry.Line[k]);
-                    if (on && !Hint.hintIsPlaying && !newTile && !h.Hud.Lost) cancelled.Add(where + " (slide " + entry.Line[k] + ")");
-                    if (on && Hint.hintIsPlaying && newTile) kept.Add(where + " (slide " + entry.Line[k] + ")");
+                    if (on && !Hint(h).hintIsPlaying && !newTile && !h.Hud.Lost) cancelled.Add(where + " (slide " + entry.Line[k] + ")");
+                    if (on && Hint(h).hintIsPlaying && newTile) kept.Add(where + " (slide " + entry.Line[k] + ")");
                 }
             }
         }

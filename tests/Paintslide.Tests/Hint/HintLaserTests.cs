@@ -13,7 +13,7 @@ public sealed class HintLaserTests
     // ones of the large.
     private const int StatesPerLevel = 3000;
 
-    private static PathFinder Hint => PathFinder.instance!;
+    private static PathFinder Hint(GameHarness h) => h.World.Scene.Get<PathFinder>()!;
 
     // The first laser level as it ships: a barrier on 0, the start on 2, the switch on 14.
     private static readonly string[] FirstLaserLevel = { "V#S#", "..##", "..##", "..B#", "..##" };
@@ -36,18 +36,18 @@ public sealed class HintLaserTests
     public void The_hint_never_leads_into_a_live_barrier_and_following_it_paints_without_a_zap(string why, string[] map, string moves, int[]? unpainted, string direction, int[] cells)
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make(map)));
-        h.Until(() => Hint.Graph is not null);
+        h.Until(() => Hint(h).Graph is not null);
         h.Play(moves);
         if (unpainted is not null)
             for (int i = 0; i < h.Cells.Count; i++)
                 if (h.Cells[i].Type != "empty") h.Cells[i].IsColor = !unpainted.Contains(i);
         var bare = h.Cells.Where(c => !c.IsColor).ToList();
-        Hint.HintBtn();
+        Hint(h).HintBtn();
         h.Seconds(PathFinder.DisplayDelay + 0.05f);
         Assert.Equal(cells.Select(c => (c, direction)), HintRoutes.Arrows(h));
 
         // Swipe as the arrows point until a new tile ends the hint.
-        for (int slides = 0; Hint.hintIsPlaying; slides++)
+        for (int slides = 0; Hint(h).hintIsPlaying; slides++)
         {
             Assert.True(slides < 4, $"{why}: the hint still shows after {slides} slides");
             var shown = HintRoutes.Arrows(h);
@@ -73,7 +73,7 @@ public sealed class HintLaserTests
             laserLevels++;
             using var h = GameHarness.Start(text, "Classic", level);
             h.Seconds(PathFinder.GraphDelay + 0.1f);
-            var hint = PathFinder.instance!;
+            var hint = h.World.Scene.Get<PathFinder>()!;
             foreach (var state in LaserStates.Reachable(h, StatesPerLevel))
             {
                 states++;

@@ -9,7 +9,7 @@ namespace Paintslide.Tests.Hint;
 /// <summary>What ends the hint: a tile painted that had no paint as the slide began, not paint a monster took and gave back.</summary>
 public sealed class HintPaintTests
 {
-    private static PathFinder Hint => PathFinder.instance!;
+    private static PathFinder Hint(GameHarness h) => h.World.Scene.Get<PathFinder>()!;
 
     // The ball slides R from 0 to 3 over 1 and 2; the zombie waits on 9, an island it cannot leave, until it is
     // carried onto a cell.
@@ -30,12 +30,12 @@ public sealed class HintPaintTests
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make(Map)));
         var zombie = h.MonsterOn(9);
         zombie.movementType = "RookType";
-        h.Until(() => Hint.Graph is not null);
+        h.Until(() => Hint(h).Graph is not null);
         h.Swipe('R');
         Assert.Equal(3, h.AvatarIndex);
-        Hint.HintBtn();
+        Hint(h).HintBtn();
         h.Seconds(PathFinder.DisplayDelay + 0.1f);
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
 
         void Visit(int cell)
         {
@@ -63,7 +63,7 @@ public sealed class HintPaintTests
                 h.Swipe('L');
                 break;
         }
-        Assert.True(hintStays == Hint.hintIsPlaying, what);
+        Assert.True(hintStays == Hint(h).hintIsPlaying, what);
         Assert.False(h.Hud.Lost, what);
     }
 }

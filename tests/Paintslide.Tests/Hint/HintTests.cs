@@ -12,14 +12,14 @@ namespace Paintslide.Tests.Hint;
 /// <summary>The hint in the game scene: when it searches, which slide's arrows it shows, and when it ends.</summary>
 public sealed class HintTests
 {
-    private static PathFinder Hint => PathFinder.instance!;
+    private static PathFinder Hint(GameHarness h) => h.World.Scene.Get<PathFinder>()!;
 
     private static List<(int, string)> Arrows(GameHarness h) => HintRoutes.Arrows(h);
 
     private static GameHarness Ready(params string[] rows)
     {
         var h = GameHarness.Start(LevelText.Json(LevelText.Make(rows)));
-        h.Until(() => Hint.Graph is not null);
+        h.Until(() => Hint(h).Graph is not null);
         return h;
     }
 
@@ -50,7 +50,7 @@ public sealed class HintTests
             ".#.",
             "#S.");
         PressH(h);
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
         Assert.Empty(Arrows(h));
         h.Seconds(PathFinder.DisplayDelay);
         Assert.Equal(new[] { (3, "left") }, Arrows(h));
@@ -73,17 +73,17 @@ public sealed class HintTests
         PressH(h);
         h.Seconds(PathFinder.DisplayDelay);
         Assert.Equal(new[] { (1, "right"), (2, "right"), (3, "right") }, Arrows(h));
-        Assert.Equal(4, Hint.tempGrid1.Count);
+        Assert.Equal(4, Hint(h).tempGrid1.Count);
 
         h.Swipe('R');
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
         Assert.Equal(new[] { (7, "down"), (11, "down") }, Arrows(h));
 
         h.Swipe('D');
         Assert.Equal(new[] { (10, "left"), (9, "left"), (8, "left") }, Arrows(h));
 
         h.Swipe('L');
-        Assert.False(Hint.hintIsPlaying);
+        Assert.False(Hint(h).hintIsPlaying);
         Assert.Empty(Arrows(h));
         Assert.All(h.Cells, c => Assert.False(c.GuidLeft?.ActiveSelf == true || c.GuidRight?.ActiveSelf == true || c.GuidUp?.ActiveSelf == true || c.GuidDown?.ActiveSelf == true));
     }
@@ -92,11 +92,11 @@ public sealed class HintTests
     public void A_request_in_the_first_two_seconds_shows_its_arrows_once_the_stop_graph_is_built()
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make(".#.", "#S.")));
-        Assert.Null(Hint.Graph);
+        Assert.Null(Hint(h).Graph);
         // The reward's own call: the video would outlast the first two seconds.
-        Hint.HintBtn();
+        Hint(h).HintBtn();
         h.Frames(3);
-        while (Hint.Graph is null)
+        while (Hint(h).Graph is null)
         {
             Assert.Empty(Arrows(h));
             h.Frames(1);
@@ -105,7 +105,7 @@ public sealed class HintTests
         Assert.InRange(NoPathLines(h), 4, 8);
         h.Seconds(PathFinder.DisplayDelay + 0.05f);
         Assert.Equal(new[] { (3, "left") }, Arrows(h));
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
     }
 
     [Fact]
@@ -115,13 +115,13 @@ public sealed class HintTests
         using var h = Ready("S#.#", "....");
         PaintAllBut(h, 3);
         // Requests as the rewards make them, a few in a row.
-        Hint.HintBtn();
+        Hint(h).HintBtn();
         h.Seconds(0.1f);
-        Hint.HintBtn();
-        Hint.HintBtn();
+        Hint(h).HintBtn();
+        Hint(h).HintBtn();
         int before = NoPathLines(h);
         h.Seconds(3f);
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
         Assert.Empty(Arrows(h));
         // One search per 0.3 s, each logging one line: the three requests share one repetition.
         Assert.InRange(NoPathLines(h) - before, 9, 11);
@@ -131,13 +131,13 @@ public sealed class HintTests
     public void Neither_the_graph_to_come_nor_a_hint_searching_again_keeps_the_game_from_resting()
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S#.#", "....")));
-        Assert.Null(Hint.Graph);
+        Assert.Null(Hint(h).Graph);
         Assert.True(Paintslide.Content.HeadlessSession.AtRest(h.World));
-        h.Until(() => Hint.Graph is not null);
+        h.Until(() => Hint(h).Graph is not null);
         PaintAllBut(h, 3);
         PressH(h);
         h.Seconds(1f);
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
         Assert.True(Paintslide.Content.HeadlessSession.AtRest(h.World));
     }
 
@@ -148,8 +148,8 @@ public sealed class HintTests
         using var h = Ready("S###.#", "#..#..", "####..");
         PaintAllBut(h, 5);
         int before = NoPathLines(h);
-        Hint.HintBtn();
-        Assert.Empty(Hint.tempGrid1);
+        Hint(h).HintBtn();
+        Assert.Empty(Hint(h).tempGrid1);
         Assert.Equal(before + 1, NoPathLines(h));
         var reference = ExhaustiveHintSearch.Run(h.AvatarCell, h.Cells)!;
         Assert.Empty(reference.tempGrid1);
@@ -166,9 +166,9 @@ public sealed class HintTests
         h.Until(() => h.Cells[1].IsColor);
         // The slide painted within the 0.3 s between the request and its display.
         Assert.True(h.World.Time.time - asked < PathFinder.DisplayDelay);
-        Assert.False(Hint.hintIsPlaying);
+        Assert.False(Hint(h).hintIsPlaying);
         h.Seconds(1f);
-        Assert.False(Hint.hintIsPlaying);
+        Assert.False(Hint(h).hintIsPlaying);
         Assert.Empty(Arrows(h));
     }
 
@@ -180,7 +180,7 @@ public sealed class HintTests
         h.Seconds(PathFinder.DisplayDelay);
         Assert.NotEmpty(Arrows(h));
         PaintAllBut(h);
-        Hint.HintBtn();
+        Hint(h).HintBtn();
         Assert.Empty(Arrows(h));
         int displays = h.World.Scheduler.History.Count(e => e == "ran WaitForCalculate");
         h.Seconds(1f);
@@ -223,17 +223,17 @@ public sealed class HintTests
         // Past the ad client's start-up: a request before it is dropped.
         h.Seconds(1f);
         PressH(h);
-        Assert.True(Hint.hintIsPlaying);
+        Assert.True(Hint(h).hintIsPlaying);
     }
 
     [Fact]
     public void H_does_nothing_while_a_panel_covers_the_hint_button()
     {
         using var h = Ready(".#.", "#S.");
-        Settings.instance!.OpenSettings();
+        h.World.Scene.Get<Settings>()!.OpenSettings();
         h.Frames(2);
         PressH(h);
-        Assert.False(Hint.hintIsPlaying);
+        Assert.False(Hint(h).hintIsPlaying);
     }
 
     private static (float X, float Y, float W, float H) Rect(GameObject o) => o.GetComponent<Widget>()!.ScreenRect;

@@ -103,7 +103,7 @@ public sealed class RouteAgreementTests
         {
             using var h = GameHarness.Start(text, "Classic", level);
             h.Seconds(PathFinder.GraphDelay + 0.1f);
-            var graph = PathFinder.instance!.Graph!;
+            var graph = h.World.Scene.Get<PathFinder>()!.Graph!;
             var search = new RouteSearch(graph);
             var floor = h.Cells.Where(c => c.Type != "empty").ToList();
             var saved = h.Cells.Select(c => c.IsColor).ToList();

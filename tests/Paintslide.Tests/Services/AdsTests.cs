@@ -22,12 +22,12 @@ public sealed class AdsTests
         h.ConfirmPanels();
         // The client reports itself initialised half a second after the controller starts it.
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
-        Assert.True(Ads.adInited);
+        Assert.True(Ads(h).adInited);
         return h;
     }
 
     private static LocalAdClient Client(GameHarness h) => h.World.FindComponent<LocalAdClient>()!;
-    private static AdsManager Ads => AdsManager.instance!;
+    private static AdsManager Ads(GameHarness h) => h.World.Scene.Get<AdsManager>()!;
     private static bool Loading(GameHarness h) => h.Hud.loadingPanel!.ActiveSelf;
     /// <summary>Log lines and sent analytics events (written "event NAME key=value …") that hold the text.</summary>
     private static int Lines(GameHarness h, string text) =>
@@ -43,7 +43,7 @@ public sealed class AdsTests
             case "FREECOIN": shop.GiveCoinFree(250); break;
             case "FREEKEY": shop.GiveCoinKey(1); break;
             case "HINT": h.Hud.HintBtn(); break;
-            default: Ads.RequestRewarded(reward, null); break;
+            default: Ads(h).RequestRewarded(reward, null); break;
         }
     }
 
@@ -54,7 +54,7 @@ public sealed class AdsTests
     public void The_first_interstitial_plays_and_one_asked_for_within_30_s_of_its_end_is_skipped_silently()
     {
         using var h = Ready();
-        Ads.LoadInterstitialAds();
+        Ads(h).LoadInterstitialAds();
         Assert.True(Loading(h));
         Assert.Equal(1, Lines(h, "interstitial requested"));
         h.Seconds(LocalAdClient.FillSeconds + 0.05f);
@@ -70,11 +70,11 @@ public sealed class AdsTests
         Assert.Null(Client(h).PlayingFormat);
         Assert.False(Loading(h));
         Assert.Equal(1, Lines(h, "event LTV_Ad_Interstitial source=win panel network=PaintslideHouseAds state=success value=0 count=1"));
-        Assert.False(Ads.IsInterstitialAdsAvailable);
+        Assert.False(Ads(h).IsInterstitialAdsAvailable);
 
         int lines = h.World.Log.Lines.Count;
         h.Seconds(20f);
-        Ads.LoadInterstitialAds();
+        Ads(h).LoadInterstitialAds();
         h.Seconds(2f);
         Assert.False(Loading(h));
         Assert.Null(Client(h).PlayingFormat);
@@ -83,11 +83,11 @@ public sealed class AdsTests
         // The gap counts game time: frozen at time scale 0, it runs out only once the game runs again.
         h.World.Time.timeScale = 0f;
         h.Seconds(15f);
-        Assert.False(Ads.IsInterstitialAdsAvailable);
+        Assert.False(Ads(h).IsInterstitialAdsAvailable);
         h.World.Time.timeScale = 1f;
         h.Seconds(9f);
-        Assert.True(Ads.IsInterstitialAdsAvailable);
-        Ads.LoadInterstitialAds();
+        Assert.True(Ads(h).IsInterstitialAdsAvailable);
+        Ads(h).LoadInterstitialAds();
         h.Seconds(LocalAdClient.FillSeconds + 0.05f);
         Assert.Equal(AdFormat.Interstitial, Client(h).PlayingFormat);
     }
@@ -107,11 +107,11 @@ public sealed class AdsTests
         h.Seconds(0.6f);
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(coins + 250, h.Store.GetInt("Coin"));
-        Assert.False(Ads.IsInterstitialAdsAvailable);
+        Assert.False(Ads(h).IsInterstitialAdsAvailable);
         Assert.Equal(0, Lines(h, "event LTV_Ad_Interstitial"));
 
         int lines = h.World.Log.Lines.Count;
-        Ads.LoadInterstitialAds();
+        Ads(h).LoadInterstitialAds();
         h.Seconds(2f);
         Assert.Null(Client(h).PlayingFormat);
         Assert.Equal(lines, h.World.Log.Lines.Count);
@@ -123,7 +123,7 @@ public sealed class AdsTests
         using var h = Ready();
         // Two interstitials closed once they may be, a video watched for coins, a hint video closed early, and a key video
         // that finds no fill: each outcome once, and only an interstitial counted as one.
-        Ads.LoadInterstitialAds();
+        Ads(h).LoadInterstitialAds();
         h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
         h.Key(Key.Escape);
         Rewarded(h, "FREECOIN");
@@ -133,7 +133,7 @@ public sealed class AdsTests
         h.Seconds(LocalAdClient.FillSeconds + 2f);
         h.Key(Key.Escape);
         h.Seconds(AdsManager.InterstitialGapSeconds + 0.1f);
-        Ads.LoadInterstitialAds();
+        Ads(h).LoadInterstitialAds();
         h.Seconds(LocalAdClient.FillSeconds + LocalAdClient.ClosableAfterSeconds + 0.1f);
         h.Key(Key.Escape);
         Client(h).Fill = AdFill.NoFill;
@@ -176,12 +176,12 @@ public sealed class AdsTests
         Assert.Equal(1000 + coins, h.Store.GetInt("Coin"));
         Assert.Equal(2 + keys, h.Store.GetInt("key"));
         if (reward == "HINT") Assert.Equal(before, h.Store.Snapshot().Where(kv => kv.Key is not ("Ad_Video" or "Ad_Interstitial")).ToList());
-        Assert.Equal(reward == "HINT", Paintslide.Hint.PathFinder.instance!.hintIsPlaying);
+        Assert.Equal(reward == "HINT", h.World.Scene.Get<Paintslide.Hint.PathFinder>()!.hintIsPlaying);
         Assert.False(Loading(h));
-        Assert.Equal(1, Lines(h, "onAdRewardedEvent - Log: " + Ads.RewardedPlacementID));
+        Assert.Equal(1, Lines(h, "onAdRewardedEvent - Log: " + Ads(h).RewardedPlacementID));
         Assert.Equal(1, Lines(h, "RewardType is :" + reward));
         Assert.Equal(known ? 1 : 0, Lines(h, "event LTV_Ad_Video"));
-        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 is_idfa={Paintslide.Services.AnalyticsManager.Instance!.M_Identifier} ad_fill_time=30 ad_wait_time=1"));
+        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 is_idfa={h.World.Scene.Get<Paintslide.Services.AnalyticsManager>()!.M_Identifier} ad_fill_time=30 ad_wait_time=1"));
     }
 
     [Fact]
@@ -202,7 +202,7 @@ public sealed class AdsTests
         Assert.Equal(coins, h.Store.GetInt("Coin"));
         Assert.Equal(0, Lines(h, "onAdRewardedEvent"));
         Assert.Equal(0, Lines(h, "event LTV_Ad_Video"));
-        Assert.Equal(1, Lines(h, "onAdEnd - Log: " + Ads.RewardedPlacementID));
+        Assert.Equal(1, Lines(h, "onAdEnd - Log: " + Ads(h).RewardedPlacementID));
     }
 
     [Theory]
@@ -229,7 +229,7 @@ public sealed class AdsTests
         using var h = Ready(fill: AdFill.NoFill);
         h.Store.SetInt("Ad_Video", 4);
         int coins = h.Store.GetInt("Coin"), keys = h.Store.GetInt("key");
-        if (reward is null) Ads.LoadInterstitialAds();
+        if (reward is null) Ads(h).LoadInterstitialAds();
         else Rewarded(h, reward);
         Assert.True(Loading(h));
         h.Seconds(30f);
@@ -246,7 +246,7 @@ public sealed class AdsTests
 
     private static void Request(GameHarness h, string? reward)
     {
-        if (reward is null) Ads.LoadInterstitialAds();
+        if (reward is null) Ads(h).LoadInterstitialAds();
         else Rewarded(h, reward);
     }
 
@@ -330,14 +330,14 @@ public sealed class AdsTests
     public void A_request_before_the_client_is_initialised_is_dropped_and_starts_it_again()
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S##", "#.#", "###")));
-        Assert.False(Ads.adInited);
+        Assert.False(Ads(h).adInited);
         Rewarded(h, "FREECOIN");
         Assert.False(Loading(h));
         h.Seconds(LocalAdClient.FillSeconds + 1f);
         Assert.Null(Client(h).PlayingFormat);
         // The start and the dropped request each initialise the client once.
         Assert.Equal(2, Lines(h, "onInitializeEvent - SDK initialized"));
-        Assert.True(Ads.adInited);
+        Assert.True(Ads(h).adInited);
     }
 
     /// <summary>A client that raises its events when the test says, and records the placements it is asked about.</summary>
@@ -364,11 +364,11 @@ public sealed class AdsTests
     {
         using var h = GameHarness.Create(Ring);
         var client = new ScriptedClient();
-        Ads.client = client;
+        Ads(h).client = client;
         h.Frames(3);
         client.Ready();
         h.Hud.loadingPanel!.SetActive(true);
-        client.Raise(Ads.RewardedPlacementID, true);
+        client.Raise(Ads(h).RewardedPlacementID, true);
         Assert.Equal(new[] { "Interstitial" }, client.Asked);
         Assert.False(Loading(h));
         Assert.Equal(1, Lines(h, "no ad to show"));
@@ -400,7 +400,7 @@ public sealed class AdsTests
         h.Frames(3);
         h.ConfirmPanels();
         Assert.Equal(6, h.World.LoadCount);
-        Assert.Equal(3, Lines(h, "onAdEnd - Log: " + Ads.InterstitialPlacementID));
+        Assert.Equal(3, Lines(h, "onAdEnd - Log: " + Ads(h).InterstitialPlacementID));
 
         int coins = h.Store.GetInt("Coin");
         Rewarded(h, "FREECOIN");
@@ -415,20 +415,20 @@ public sealed class AdsTests
     public void A_controller_that_goes_takes_its_handlers_with_it()
     {
         using var h = Ready();
-        var first = Ads;
+        var first = Ads(h);
         // The first controller grants a video of its own, so it would grant the same reward again if it still heard the client.
         Rewarded(h, "FREECOIN");
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
         UntilAdEnds(h);
         h.World.Destroy(first.gameObject);
         h.Frames(1);
-        Assert.Null(AdsManager.instance);
+        Assert.Null(h.World.Scene.Get<AdsManager>());
         // The next load of the game scene builds a new controller over the same client.
         h.World.ReloadScene();
         h.Frames(3);
         h.ConfirmPanels();
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
-        Assert.NotSame(first, Ads);
+        Assert.NotSame(first, Ads(h));
         int coins = h.Store.GetInt("Coin");
         Rewarded(h, "FREECOIN");
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
@@ -450,7 +450,7 @@ public sealed class AdsTests
             h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
             h.Key(Key.Enter);
         }
-        h.Until(() => LevelGridCreator.instance?.CurrentLevel == 1 && h.Hud.isWin == false, 3);
+        h.Until(() => h.World.Scene.Get<LevelGridCreator>()?.CurrentLevel == 1 && h.Hud.isWin == false, 3);
         h.Frames(3);
         h.ConfirmPanels();
         if (ad) Assert.True(Loading(h));

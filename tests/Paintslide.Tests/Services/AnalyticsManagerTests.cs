@@ -13,20 +13,20 @@ public sealed class AnalyticsManagerTests
 {
     private static readonly string TwoByTwo = LevelText.Json(LevelText.Make("S#", "##"));
 
-    private static AnalyticsManager Am => AnalyticsManager.Instance!;
+    private static AnalyticsManager Am(GameHarness h) => h.World.Scene.Get<AnalyticsManager>()!;
 
     [Fact]
     public void Start_up_counts_the_day_marks_its_time_and_launches_once_the_identifier_has_come()
     {
         using var h = GameHarness.Start(TwoByTwo, prepare: s => s.SetInt("day_of_playing", 6));
-        Assert.Equal(7, Am.Day_of_playing);
+        Assert.Equal(7, Am(h).Day_of_playing);
         Assert.Equal(7, h.Store.GetInt("day_of_playing"));
         var launch = Assert.Single(SentEvents.Named(h.World, "App_Launch"));
         Assert.Equal(new[] { "type", "time_sec", "isIDFA" }, launch.Keys);
         Assert.Equal("app lunch", launch["type"]);
         Assert.Equal(h.World.Services.Analytics.InstallId, launch["isIDFA"]);
         Assert.Equal(launch["isIDFA"], h.Store.GetString("m_Identifier"));
-        Assert.Equal(launch["isIDFA"], Am.M_Identifier);
+        Assert.Equal(launch["isIDFA"], Am(h).M_Identifier);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class AnalyticsManagerTests
         Assert.InRange(float.Parse(exit["time_sec"], CultureInfo.InvariantCulture), 1f, 2f);
         h.World.Pause(false);
         var resume = SentEvents.Named(h.World, "App_Launch")[^1];
-        Assert.Equal(("Multitask", "1", Am.M_Identifier), (resume["type"], resume["time_sec"], resume["isIDFA"]));
+        Assert.Equal(("Multitask", "1", Am(h).M_Identifier), (resume["type"], resume["time_sec"], resume["isIDFA"]));
     }
 
     [Fact]
@@ -101,10 +101,10 @@ public sealed class AnalyticsManagerTests
         string name;
         switch (key)
         {
-            case "Ad_Video": name = "LTV_Ad_Video"; Am.SendEvent_Ad_Video("HINT", "house", (AdState)state, 0, 30f, 1f); break;
-            case "Ad_Interstitial": name = "LTV_Ad_Interstitial"; Am.SendEvent_Ad_Interstitial("win panel", "house", (AdState)state, 0, 5f, 1f); break;
-            case "Ad_Banner": name = "LTV_Ad_Banner"; Am.SendEvent_Ad_Banner("menu", "house", (AdState)state, 0, 0.5f, 1f); break;
-            default: name = "LTV_IAP"; Am.SendEvent_IAP("coins_100", "100 coins", 100, (ShopState)state, 1); break;
+            case "Ad_Video": name = "LTV_Ad_Video"; Am(h).SendEvent_Ad_Video("HINT", "house", (AdState)state, 0, 30f, 1f); break;
+            case "Ad_Interstitial": name = "LTV_Ad_Interstitial"; Am(h).SendEvent_Ad_Interstitial("win panel", "house", (AdState)state, 0, 5f, 1f); break;
+            case "Ad_Banner": name = "LTV_Ad_Banner"; Am(h).SendEvent_Ad_Banner("menu", "house", (AdState)state, 0, 0.5f, 1f); break;
+            default: name = "LTV_IAP"; Am(h).SendEvent_IAP("coins_100", "100 coins", 100, (ShopState)state, 1); break;
         }
         var e = Assert.Single(SentEvents.Named(h.World, name));
         Assert.Equal(sentCount, e["count"]);
@@ -119,7 +119,7 @@ public sealed class AnalyticsManagerTests
     public void A_soft_currency_purchase_sends_its_four_attributes_and_steps_no_counter()
     {
         using var h = GameHarness.Start(TwoByTwo);
-        Am.SendEvent_SoftCurrencyPurchase(3, "skin", ShopState.success, 500);
+        Am(h).SendEvent_SoftCurrencyPurchase(3, "skin", ShopState.success, 500);
         var e = Assert.Single(SentEvents.Named(h.World, "Soft_Currency_Purchase"));
         Assert.Equal(new[] { ("item_id", "3"), ("type", "skin"), ("state", "success"), ("value", "500") }, e.Attributes);
         Assert.False(h.Store.HasKey("IAP_Count"));
@@ -130,27 +130,27 @@ public sealed class AnalyticsManagerTests
     {
         using var h = GameHarness.Start(TwoByTwo);
         h.Seconds(0.5f);
-        Am.SendEvent_StartGame(0, 2);
+        Am(h).SendEvent_StartGame(0, 2);
         var start = Assert.Single(SentEvents.Named(h.World, "Game_Start"));
         Assert.Equal(new[] { ("LevelNumber", "0"), ("game_mode", "Classic"), ("skin_id", "2") }, start.Attributes.Take(3));
         Assert.Equal("loading_time", start.Keys[3]);
         h.Frames(30);
-        Am.SendEvent_GameComplete(1, 12.5f);
+        Am(h).SendEvent_GameComplete(1, 12.5f);
         var done = Assert.Single(SentEvents.Named(h.World, "Game_Complete"));
         Assert.Equal(new[] { "game_mode", "time_sec", "victory", "day_of_playing", "loading_time", "fps", "ram", "score", "level_id" }, done.Keys);
         Assert.Equal(((int)(1f / GameHarness.Frame)).ToString(CultureInfo.InvariantCulture), done["fps"]);
         Assert.True(long.Parse(done["ram"], NumberStyles.None, CultureInfo.InvariantCulture) > 1_000_000, done["ram"]);
         Assert.InRange(float.Parse(done["time_sec"], CultureInfo.InvariantCulture), 0.49f, 0.51f);
         Assert.Equal(("1", "1", "12.5", "0"), (done["victory"], done["day_of_playing"], done["score"], done["level_id"]));
-        Assert.False(Am.IsInGame);
+        Assert.False(Am(h).IsInGame);
     }
 
     [Fact]
     public void A_game_completed_in_the_frame_it_started_reports_zero_frame_rate_and_memory_instead_of_failing()
     {
         using var h = GameHarness.Start(TwoByTwo);
-        Am.SendEvent_StartGame(0, 0);
-        Am.SendEvent_GameComplete(1, 0f);
+        Am(h).SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_GameComplete(1, 0f);
         var done = Assert.Single(SentEvents.Named(h.World, "Game_Complete"));
         Assert.Equal(("0", "0"), (done["fps"], done["ram"]));
         Assert.Equal(0, h.World.Log.ErrorCount);
@@ -166,7 +166,7 @@ public sealed class AnalyticsManagerTests
         using var h = GameHarness.Start(TwoByTwo);
         h.Store.SetString("Mode", mode);
         if (key is not null) h.Store.SetInt(key, 3);
-        Am.SendEvent_GameComplete(1, 0f);
+        Am(h).SendEvent_GameComplete(1, 0f);
         var done = Assert.Single(SentEvents.Named(h.World, "Game_Complete"));
         Assert.Equal(mode, done["game_mode"]);
         if (key is null) Assert.DoesNotContain("level_id", done.Keys);
@@ -177,9 +177,9 @@ public sealed class AnalyticsManagerTests
     public void Loading_time_runs_from_the_start_up_to_the_latest_game_start_so_it_grows_over_a_run()
     {
         using var h = GameHarness.Start(TwoByTwo);
-        Am.SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_StartGame(0, 0);
         h.Seconds(1);
-        Am.SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_StartGame(0, 0);
         var times = SentEvents.Named(h.World, "Game_Start").Select(e => float.Parse(e["loading_time"], CultureInfo.InvariantCulture)).ToList();
         Assert.Equal(2, times.Count);
         Assert.InRange(times[1] - times[0], 0.99f, 1.02f);
@@ -218,8 +218,8 @@ public sealed class AnalyticsManagerTests
         try
         {
             using var h = GameHarness.Start(TwoByTwo);
-            Am.SendEvent_GameComplete(1, 2.5f);
-            Am.SendEvent_Ad_Video("HINT", "house", AdState.attempt, 0, 0.25f, 1.5f);
+            Am(h).SendEvent_GameComplete(1, 2.5f);
+            Am(h).SendEvent_Ad_Video("HINT", "house", AdState.attempt, 0, 0.25f, 1.5f);
             Assert.Equal("2.5", SentEvents.Named(h.World, "Game_Complete")[0]["score"]);
             var ad = SentEvents.Named(h.World, "LTV_Ad_Video")[0];
             Assert.Equal(("0.25", "1.5"), (ad["ad_fill_time"], ad["ad_wait_time"]));
@@ -231,14 +231,14 @@ public sealed class AnalyticsManagerTests
     public void A_reloaded_scene_keeps_the_first_object_and_its_copy_removes_itself_without_starting()
     {
         using var h = GameHarness.Start(TwoByTwo);
-        var live = Am;
+        var live = Am(h);
         h.Store.SetInt("day_of_playing", 40);
         for (int i = 0; i < 3; i++)
         {
             h.World.ReloadScene();
             h.Frames(3);
         }
-        Assert.Same(live, AnalyticsManager.Instance);
+        Assert.Same(live, h.World.Scene.Get<AnalyticsManager>());
         Assert.Single(h.World.FindComponents<AnalyticsManager>());
         Assert.Single(h.World.FindComponents<ServicesBootstrap>());
         Assert.Equal(1, live.Day_of_playing);
@@ -252,7 +252,7 @@ public sealed class AnalyticsManagerTests
     public void The_clients_notifications_reach_the_log_only_with_active_log(bool on)
     {
         using var h = GameHarness.Start(TwoByTwo, prepare: s => s.SetInt("analytics.log", on ? 1 : 0));
-        Am.SendEvent_StartGame(0, 1);
+        Am(h).SendEvent_StartGame(0, 1);
         Assert.Equal(on, h.World.Log.Contains("Did tag event: name: Game_Start attributes.Count: 4 customerValueIncrease: 0"));
         Assert.Equal(on, h.World.Log.Contains("Session did open: isFirst: True isUpgrade: False isResume: False"));
     }
@@ -261,7 +261,7 @@ public sealed class AnalyticsManagerTests
     public void The_share_usage_data_switch_in_the_settings_panel_is_stored_and_stops_and_restarts_the_events()
     {
         using var h = GameHarness.Start(TwoByTwo);
-        var settings = Paintslide.Ui.Settings.instance!;
+        var settings = h.World.Scene.Get<Paintslide.Ui.Settings>()!;
         settings.OpenSettings();
         h.Frames(2);
         Assert.Contains("Share usage data", h.Texts);
@@ -273,12 +273,12 @@ public sealed class AnalyticsManagerTests
         Assert.True(settings.shareOff!.ActiveSelf);
         Assert.False(settings.shareOn.ActiveSelf);
         // Turned off, what waited is forgotten and nothing new is queued.
-        Am.SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_StartGame(0, 0);
         Assert.Empty(SentEvents.Of(h.World));
 
         settings.ShareUsageButton();
         Assert.Equal(1, h.Store.GetInt(AnalyticsClient.ShareKey));
-        Am.SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_StartGame(0, 0);
         Assert.Single(SentEvents.Named(h.World, "Game_Start"));
         Assert.True(before > 0);
     }
@@ -289,7 +289,7 @@ public sealed class AnalyticsManagerTests
         using var h = GameHarness.Create(TwoByTwo);
         h.World.Services.Analytics.Enabled = false;
         h.Frames(3);
-        Am.SendEvent_StartGame(0, 0);
+        Am(h).SendEvent_StartGame(0, 0);
         Assert.Empty(SentEvents.Of(h.World));
     }
 

@@ -18,7 +18,7 @@ public static class HintRoutes
 
     /// <summary>The guide arrows showing in the game, as cell index and direction name, in the order of the slide.</summary>
     public static List<(int, string)> Arrows(GameHarness h) =>
-        PathFinder.instance!.ShowingArrows().Select(a => (h.Cells.IndexOf(a.Cell), a.Direction.ReportName())).ToList();
+        h.World.Scene.Get<PathFinder>()!.ShowingArrows().Select(a => (h.Cells.IndexOf(a.Cell), a.Direction.ReportName())).ToList();
 
     /// <summary>Cells as their grid positions, so a failing comparison reads as numbers.</summary>
     public static string Show(IEnumerable<LevelGridBlock> route, IList<LevelGridBlock> grid) =>

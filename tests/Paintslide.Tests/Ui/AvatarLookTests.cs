@@ -81,7 +81,7 @@ public sealed class AvatarLookTests
         h.Swipe('R');
         h.Frames(1);
         var guns = h.Avatar.GetComponent<Player>()!.gunManagern!;
-        int shots = GunManager.Row(guns.currentGun)!.Ammo;
+        int shots = GunManager.Row(h.World, guns.currentGun)!.Ammo;
         Assert.Equal(shots.ToString(), badge.Shown);
         guns.hitNormal = h.Avatar.Forward;
         h.Pm.StartCoroutine(guns.Shoot());

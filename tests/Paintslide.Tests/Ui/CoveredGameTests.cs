@@ -41,14 +41,14 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
     private static (Action Open, float Seconds, Action? Close) Cover(GameHarness h, string name) => name switch
     {
         "shop" => (h.Hud.SkinBtn, 20f, () => h.Key(Key.Escape)),
-        "settings" => (Settings.instance!.OpenSettings, 20f, () => h.Key(Key.Escape)),
-        "interstitial" => (AdsManager.instance!.LoadInterstitialAds, LocalAdClient.FillSeconds + 20f, () => h.Key(Key.Escape)),
+        "settings" => (h.World.Scene.Get<Settings>()!.OpenSettings, 20f, () => h.Key(Key.Escape)),
+        "interstitial" => (h.World.Scene.Get<AdsManager>()!.LoadInterstitialAds, LocalAdClient.FillSeconds + 20f, () => h.Key(Key.Escape)),
         // The video grants its hint and closes itself at its end.
         "hint video" => (h.Hud.HintBtn, LocalAdClient.FillSeconds + LocalAdClient.RewardedSeconds - 0.2f, null),
         "slow interstitial" => (() =>
         {
             Client(h).Fill = AdFill.Slow;
-            AdsManager.instance!.LoadInterstitialAds();
+            h.World.Scene.Get<AdsManager>()!.LoadInterstitialAds();
         }, LocalAdClient.SlowFillSeconds + 6f, () => h.Key(Key.Escape)),
         _ => throw new ArgumentOutOfRangeException(nameof(name), name, null),
     };
@@ -103,7 +103,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         // The monster's turn follows the slide: catch it walking.
         var before = m.gameObject.Position;
         h.Until(() => Vector3.Distance(m.gameObject.Position, before) > 0.05f, 3);
-        Settings.instance!.OpenSettings();
+        h.World.Scene.Get<Settings>()!.OpenSettings();
         h.Frames(1);
         var at = m.gameObject.Position;
         // A delayed call of the game's, due a moment later: it fills the boss bar.

@@ -73,7 +73,7 @@ public sealed class LevelEndShowTests
         // Well before the count is armed half a second in.
         Assert.False(h.Vm.StartGame);
         Assert.True(h.Hud.moveCounter!.ActiveInHierarchy);
-        Assert.Equal("Moves: 7", MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 7", h.World.Scene.Get<MoveManager>()!.moveText!.text);
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class LevelEndShowTests
         var flash = Timer(h).clearedFlash!;
         Assert.False(flash.ActiveSelf);
         h.Play("RD");
-        h.Until(() => Paintslide.Core.LevelGridCreator.instance!.CurrentLevel == 1, 3);
+        h.Until(() => h.World.Scene.Get<Paintslide.Core.LevelGridCreator>()!.CurrentLevel == 1, 3);
         Assert.True(flash.ActiveInHierarchy);
         Assert.Contains("Cleared!", Paintslide.Desktop.HeadlessReport.VisibleTexts(h.World));
         h.Seconds(1.2f);

@@ -28,7 +28,7 @@ public sealed class LevelEndTests
         h.Key(Key.Enter);
         h.Frames(3);
         Assert.Equal(1, h.Store.GetInt("LastLevel"));
-        Assert.Equal(1, LevelGridCreator.instance!.CurrentLevel);
+        Assert.Equal(1, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
         Assert.False(h.Hud.winPanel!.ActiveSelf);
         Assert.Equal(1f, h.World.Time.timeScale);
     }
@@ -39,7 +39,7 @@ public sealed class LevelEndTests
         using var h = GameHarness.Create("{ not a level file", mode: null);
         h.ExpectError("it is not a valid level file");
         h.Frames(3);
-        Assert.NotNull(LevelManager.instance!.LoadProblem);
+        Assert.NotNull(h.World.Scene.Get<LevelManager>()!.LoadProblem);
         Assert.Empty(Support.StoreWithoutStart.Progress(h.Store));
     }
 
@@ -91,7 +91,7 @@ public sealed class LevelEndTests
             bool blockEnd = level == 4;
             // Inside the block the next level has loaded at once; at the block's end the win panel shows.
             Assert.Equal(blockEnd, hud.winPanel!.ActiveSelf);
-            Assert.Equal(level + (blockEnd ? 0 : 1), LevelGridCreator.instance!.CurrentLevel);
+            Assert.Equal(level + (blockEnd ? 0 : 1), h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
             Assert.Equal(wins + (blockEnd ? 1 : 0), h.World.Audio.Played.Count(p => p.Clip == "win"));
         }
         else

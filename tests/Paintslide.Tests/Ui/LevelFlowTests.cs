@@ -54,7 +54,7 @@ public sealed class LevelFlowTests
         h.Key(Key.Enter);
         h.Frames(3);
         Assert.Equal(1, h.Store.GetInt("LastLevel"));
-        Assert.Equal(1, LevelGridCreator.instance!.CurrentLevel);
+        Assert.Equal(1, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
         Assert.Equal(1f, h.World.Time.timeScale);
     }
 
@@ -91,7 +91,7 @@ public sealed class LevelFlowTests
         using var h = GameHarness.Start(Levels(10), "TimeRush", 3);
         var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
         h.Play("RD");
-        h.Until(() => LevelGridCreator.instance!.CurrentLevel == 4, 3);
+        h.Until(() => h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel == 4, 3);
         Assert.Empty(h.Panels);
         Assert.Equal(4, h.Store.GetInt("TimeRushLevel"));
         Assert.Equal("Level 1", h.Hud.m_levelNumbertxt!.text);
@@ -105,7 +105,7 @@ public sealed class LevelFlowTests
         h.Key(Key.Enter);
         h.Frames(2);
         Assert.Equal(5, h.Store.GetInt("TimeRushLevel"));
-        Assert.Equal(5, LevelGridCreator.instance!.CurrentLevel);
+        Assert.Equal(5, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
     }
 
     [Theory]
@@ -115,7 +115,7 @@ public sealed class LevelFlowTests
     {
         using var h = GameHarness.Start(Levels(10), "TimeRush", level);
         h.Play("RD");
-        h.Until(() => LevelGridCreator.instance!.CurrentLevel == next, 3);
+        h.Until(() => h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel == next, 3);
         Assert.Equal(next, h.Store.GetInt("TimeRushLevel"));
         Assert.DoesNotContain("winPanel", h.Panels);
         Assert.Equal(1f, h.World.Time.timeScale);
@@ -130,7 +130,7 @@ public sealed class LevelFlowTests
         Assert.False(h.Vm.StartGame);
         h.Seconds(0.1f);
         Assert.True(h.Vm.StartGame);
-        Assert.Equal("Moves: 12", MoveManager.instance!.moveText!.text);
+        Assert.Equal("Moves: 12", h.World.Scene.Get<MoveManager>()!.moveText!.text);
         Assert.Equal(12, h.Vm.MoveCount);
     }
 

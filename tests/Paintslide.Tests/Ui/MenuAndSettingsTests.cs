@@ -100,7 +100,7 @@ public sealed class MenuAndSettingsTests
     public void Escape_closes_the_settings_panel_and_then_returns_to_the_menu()
     {
         using var h = GameHarness.Start(Json);
-        Settings.instance!.OpenSettings();
+        h.World.Scene.Get<Settings>()!.OpenSettings();
         h.Frames(20);
         Assert.Equal(new[] { "settingPanel" }, h.Panels);
         Assert.True(h.Vm.UiEnabled);
@@ -121,7 +121,7 @@ public sealed class MenuAndSettingsTests
         h.Drag('R');
         h.Seconds(0.5f);
         Assert.Equal(0, h.AvatarIndex);
-        SkinManager.instance!.Close();
+        h.World.Scene.Get<SkinManager>()!.Close();
         h.Seconds(0.3f);
         Assert.DoesNotContain("skinPanel", h.Panels);
         h.Swipe('R');
@@ -137,10 +137,10 @@ public sealed class MenuAndSettingsTests
             h.Frames(2);
             Assert.Equal(1f, store.GetFloat("Music"));
             Assert.Equal(1f, store.GetFloat("Sound"));
-            Assert.True(Settings.instance!.musicOn!.ActiveSelf);
-            Settings.instance.MusicButton();
+            Assert.True(h.World.Scene.Get<Settings>()!.musicOn!.ActiveSelf);
+            h.World.Scene.Get<Settings>()!.MusicButton();
             Assert.Equal(0f, store.GetFloat("Music"));
-            Assert.True(Settings.instance.musicOff!.ActiveSelf);
+            Assert.True(h.World.Scene.Get<Settings>()!.musicOff!.ActiveSelf);
             h.World.ReloadScene();
             h.Frames(3);
             Assert.Single(h.World.FindAllWithTag("music"));
@@ -155,7 +155,7 @@ public sealed class MenuAndSettingsTests
             again.World.FindComponent<SelectMode>()!.ClassicModeBtn();
             again.Frames(3);
             Assert.Single(again.World.FindAllWithTag("music"));
-            Assert.False(Settings.instance!.musicOn!.ActiveSelf);
+            Assert.False(again.World.Scene.Get<Settings>()!.musicOn!.ActiveSelf);
         }
     }
 
@@ -166,9 +166,9 @@ public sealed class MenuAndSettingsTests
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "win" && p.Volume == 0f);
-        Settings.instance!.SoundButton();
+        h.World.Scene.Get<Settings>()!.SoundButton();
         Assert.Equal(1f, h.Store.GetFloat("Sound"));
-        Settings.instance.AttackSound();
+        h.World.Scene.Get<Settings>()!.AttackSound();
         h.World.Time.timeScale = 1;
         h.Seconds(0.3f);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "attack" && p.Volume == 1f);

@@ -23,7 +23,7 @@ public sealed class ShopTests
         return h;
     }
 
-    private static SkinManager Shop => SkinManager.instance!;
+    private static SkinManager Shop(GameHarness h) => h.World.Scene.Get<SkinManager>()!;
     private static SkinShop Record(GameObject button) => button.GetComponent<SkinShop>()!;
     private static int Flashes(GameObject button) => button.GetComponent<ClipPlayer>()!.TimesPlayed("animShop");
 
@@ -39,14 +39,14 @@ public sealed class ShopTests
     public void A_random_unlock_with_1200_coins_at_price_1000_leaves_200_and_shows_1500_and_a_second_press_does_nothing()
     {
         using var h = Open(s => s.SetInt("Coin", 1200));
-        Shop.UnLockRandomSelect();
+        Shop(h).UnLockRandomSelect();
         Assert.Equal(200, h.Store.GetInt("Coin"));
         Assert.Equal(1500, h.Store.GetInt("SkinGiveMony"));
-        Assert.Equal("1500", Shop.showUnlockTextMony!.text);
-        Shop.UnLockRandomSelect();
+        Assert.Equal("1500", Shop(h).showUnlockTextMony!.text);
+        Shop(h).UnLockRandomSelect();
         h.Seconds(4f);
         Assert.Equal(200, h.Store.GetInt("Coin"));
-        Shop.UnLockRandomSelect();
+        Shop(h).UnLockRandomSelect();
         h.Seconds(4f);
         Assert.Equal(200, h.Store.GetInt("Coin"));
         Assert.Equal(1500, h.Store.GetInt("SkinGiveMony"));
@@ -62,31 +62,31 @@ public sealed class ShopTests
     {
         using var h = Open(s => { OwnSkins(s, 1, 2, 4, 5); s.SetInt("Coin", 5000); });
         var avatar = h.Avatar;
-        Shop.UnLockRandomSelect();
+        Shop(h).UnLockRandomSelect();
         // Twenty waits of 0.1 s of game time lie between the first flash and the last, which grants.
         h.Seconds(1.95f);
         Assert.Equal(0, h.Store.GetInt("bySkin3"));
         h.Until(() => h.Store.GetInt("bySkin3") == 1, 0.6f);
-        Assert.Equal(21, Flashes(Shop.skinPlayer[3]));
-        Assert.All(new[] { 0, 1, 2, 4, 5 }, i => Assert.Equal(0, Flashes(Shop.skinPlayer[i])));
+        Assert.Equal(21, Flashes(Shop(h).skinPlayer[3]));
+        Assert.All(new[] { 0, 1, 2, 4, 5 }, i => Assert.Equal(0, Flashes(Shop(h).skinPlayer[i])));
         Assert.Equal(1, h.Store.GetInt("bySkin3"));
         Assert.Equal(3, h.Store.GetInt("PlayerIndex"));
-        Assert.True(Record(Shop.skinPlayer[3]).isBySkin);
-        Assert.False(Record(Shop.skinPlayer[3]).lockedOnSprite[0]!.ActiveSelf);
-        Assert.True(Record(Shop.skinPlayer[3]).lockedOnSprite[1]!.ActiveSelf);
+        Assert.True(Record(Shop(h).skinPlayer[3]).isBySkin);
+        Assert.False(Record(Shop(h).skinPlayer[3]).lockedOnSprite[0]!.ActiveSelf);
+        Assert.True(Record(Shop(h).skinPlayer[3]).lockedOnSprite[1]!.ActiveSelf);
         // The avatar is replaced in place by the new skin at once.
         Assert.False(GameObject.Exists(avatar));
         Assert.Equal(AvatarModels.SkinColor(3), AvatarColor(h));
         h.Seconds(0.15f);
-        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 6).Where(i => Shop.players3DObjects[i].ActiveSelf));
-        Assert.False(Shop.isActiveRandomSkin);
+        Assert.Equal(new[] { 3 }, Enumerable.Range(0, 6).Where(i => Shop(h).players3DObjects[i].ActiveSelf));
+        Assert.False(Shop(h).isActiveRandomSkin);
     }
 
     [Fact]
     public void With_every_skin_owned_the_unlock_charges_nothing()
     {
         using var h = Open(s => { OwnSkins(s, 1, 2, 3, 4, 5); s.SetInt("Coin", 5000); });
-        Shop.UnLockRandomSelect();
+        Shop(h).UnLockRandomSelect();
         h.Seconds(4f);
         Assert.Equal(5000, h.Store.GetInt("Coin"));
         Assert.Equal(1000, h.Store.GetInt("SkinGiveMony"));
@@ -101,16 +101,16 @@ public sealed class ShopTests
             s.SetInt("key", 3);
             s.SetInt("gun", 2);
         });
-        Shop.WeaponButton();
-        var sniper = Shop.weapons[4];
-        Assert.Equal(3, Shop.weaponRequareKey[4]);
+        Shop(h).WeaponButton();
+        var sniper = Shop(h).weapons[4];
+        Assert.Equal(3, Shop(h).weaponRequareKey[4]);
         for (int spin = 1; spin <= 3; spin++)
         {
-            Shop.UnLockRandomSelectWeapon();
+            Shop(h).UnLockRandomSelectWeapon();
             Assert.Equal(3 - spin, h.Store.GetInt("key"));
-            h.Until(() => !Shop.isActiveRandomWeapon, 3f);
+            h.Until(() => !Shop(h).isActiveRandomWeapon, 3f);
             Assert.Equal(spin, h.Store.GetInt("key4"));
-            Assert.Equal(spin + " / 3", Shop.weaponKeyNumber[4]!.text);
+            Assert.Equal(spin + " / 3", Shop(h).weaponKeyNumber[4]!.text);
             Assert.Equal(spin == 3, Record(sniper).isBySkin);
             Assert.Equal(21 * spin, Flashes(sniper));
         }
@@ -118,8 +118,8 @@ public sealed class ShopTests
         Assert.True(Record(sniper).lockedOnSprite[1]!.ActiveSelf);
         Assert.Equal(2, h.Store.GetInt("gun"));
         // No key left: the spin does nothing.
-        Shop.UnLockRandomSelectWeapon();
-        Assert.False(Shop.isActiveRandomWeapon);
+        Shop(h).UnLockRandomSelectWeapon();
+        Assert.False(Shop(h).isActiveRandomWeapon);
     }
 
     [Fact]
@@ -134,9 +134,9 @@ public sealed class ShopTests
             s.SetInt("key4", 2);
             s.SetInt("key", 1);
         });
-        Shop.WeaponButton();
-        Shop.UnLockRandomSelectWeapon();
-        h.Until(() => !Shop.isActiveRandomWeapon, 4f);
+        Shop(h).WeaponButton();
+        Shop(h).UnLockRandomSelectWeapon();
+        h.Until(() => !Shop(h).isActiveRandomWeapon, 4f);
         int chosen = h.Store.GetInt("byeWeapon3") == 1 ? 3 : 4;
         Assert.Equal(1, h.Store.GetInt("byeWeapon" + chosen));
         Assert.Equal(0, h.Store.GetInt("byeWeapon" + (7 - chosen)));
@@ -151,17 +151,17 @@ public sealed class ShopTests
     {
         using var h = Open(s => { OwnSkins(s, 4); s.SetInt("byeWeapon1", 1); });
         // Unlocked weapons are read from the store when their page opens.
-        Shop.WeaponButton();
+        Shop(h).WeaponButton();
         var before = h.Store.Snapshot().ToList();
         var avatar = h.Avatar;
-        Shop.BuySkin(2);
-        Shop.BuyWeapon(3);
+        Shop(h).BuySkin(2);
+        Shop(h).BuyWeapon(3);
         h.Frames(2);
         Assert.Equal(before, h.Store.Snapshot().ToList());
         Assert.Same(avatar, h.Avatar);
 
-        Shop.BuySkin(4);
-        Shop.BuyWeapon(1);
+        Shop(h).BuySkin(4);
+        Shop(h).BuyWeapon(1);
         h.Frames(2);
         Assert.Equal(4, h.Store.GetInt("PlayerIndex"));
         Assert.Equal(1, h.Store.GetInt("gun"));
@@ -176,10 +176,10 @@ public sealed class ShopTests
     public void A_chosen_skin_is_bought_only_when_the_balance_covers_its_price(int coins, bool bought)
     {
         using var h = Open(s => s.SetInt("Coin", coins));
-        Assert.Equal(2000, Shop.playerCosts[1]);
-        Shop.SkinTapped(1);
+        Assert.Equal(2000, Shop(h).playerCosts[1]);
+        Shop(h).SkinTapped(1);
         Assert.True(h.Hud.skinPanel_UpgradeWarning!.ActiveSelf);
-        Assert.Equal("Buy Candy for 2000?", Shop.purchaseText!.text);
+        Assert.Equal("Buy Candy for 2000?", Shop(h).purchaseText!.text);
         h.Key(Key.Enter);
         Assert.False(h.Hud.skinPanel_UpgradeWarning.ActiveSelf);
         Assert.Equal(!bought, h.Hud.skinPanel_NotEnoughMoneyWarning!.ActiveSelf);
@@ -191,7 +191,7 @@ public sealed class ShopTests
         // Tapped again, an owned skin is worn, not sold twice; the notice goes with OK.
         if (!bought) h.Key(Key.Enter);
         Assert.False(h.Hud.skinPanel_NotEnoughMoneyWarning.ActiveSelf);
-        Shop.SkinTapped(1);
+        Shop(h).SkinTapped(1);
         Assert.Equal(!bought, h.Hud.skinPanel_UpgradeWarning.ActiveSelf);
         Assert.Equal(bought ? coins - 2000 : coins, h.Store.GetInt("Coin"));
     }
@@ -203,7 +203,7 @@ public sealed class ShopTests
     {
         using var h = Open(s => { s.SetInt("Coin", 100); s.SetInt("key", 2); });
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
-        if (button == "Free key") Shop.WeaponButton();
+        if (button == "Free key") Shop(h).WeaponButton();
         h.Frames(1);
         var free = Paintslide.Desktop.Automation.ButtonLookup.Find(h.World, button);
         Assert.NotNull(free);
