@@ -12,19 +12,29 @@ namespace Paintslide.Tests;
 /// a second copy of the game on the same data folder leaves the first one's progress alone.</summary>
 public sealed class SaveProblemTests : SettingsFolder
 {
-    public static TheoryData<string, Exception, string> Failures => new()
+    // By name, so the runner can list each case on its own: an exception is no test-case data it can carry.
+    private static readonly Dictionary<string, Exception> Thrown = new()
     {
-        { "no space", new IOException("No space left on device", 28), SaveFailure.Full },
-        { "over quota", new IOException("Disk quota exceeded", 122), SaveFailure.Full },
-        { "read-only file system", new IOException("Read-only file system", 30), SaveFailure.ReadOnly },
-        { "permission", new UnauthorizedAccessException("Access to the path is denied"), SaveFailure.ReadOnly },
-        { "input/output error", new IOException("Input/output error", 5), SaveFailure.Other },
+        ["no space"] = new IOException("No space left on device", 28),
+        ["over quota"] = new IOException("Disk quota exceeded", 122),
+        ["read-only file system"] = new IOException("Read-only file system", 30),
+        ["permission"] = new UnauthorizedAccessException("Access to the path is denied"),
+        ["input/output error"] = new IOException("Input/output error", 5),
+    };
+
+    public static TheoryData<string, string> Failures => new()
+    {
+        { "no space", SaveFailure.Full },
+        { "over quota", SaveFailure.Full },
+        { "read-only file system", SaveFailure.ReadOnly },
+        { "permission", SaveFailure.ReadOnly },
+        { "input/output error", SaveFailure.Other },
     };
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_save_is_named_in_the_players_words(string what, Exception e, string expected) =>
-        Assert.True(expected == SaveFailure.Describe(e), what);
+    public void A_failed_save_is_named_in_the_players_words(string what, string expected) =>
+        Assert.True(expected == SaveFailure.Describe(Thrown[what]), what);
 
     [Fact]
     public void A_real_write_to_a_full_device_reads_as_a_full_disk()
