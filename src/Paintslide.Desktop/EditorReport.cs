@@ -24,7 +24,7 @@ public static class EditorReport
         w.WriteStartArray("childIndex");
         foreach (var cell in vm._Grids) w.WriteNumberValue(cell.ChildIndex);
         w.WriteEndArray();
-        w.WriteString("theme", vm.SelectedEnvirenment);
+        w.WriteString("theme", vm.SelectedTheme);
         if (editor.EditingLoaded) w.WriteNumber("loaded", editor.clickedLevelNumber); else w.WriteNull("loaded");
         w.WriteNumber("undo", editor.History.UndoCount);
         w.WriteNumber("redo", editor.History.RedoCount);

@@ -79,7 +79,7 @@ public static class LevelsCheck
                 warnings += notes.Count - (answer.Outcome == SolveOutcome.Unknown ? 1 : 0);
             }
             output.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0,4} {1,6} {2,7} {3,-10} {4,-10} {5,7} {6,5} {7,5} {8,7} {9,9} {10,8}  {11}",
-                i, level.number, $"{level.row}x{level.column}", Cut(level.envirenmentType), result, slides, level.moveCount,
+                i, level.number, $"{level.row}x{level.column}", Cut(level.theme), result, slides, level.moveCount,
                 level.timeToGameOver, route, states, milliseconds, string.Join("; ", notes)));
         }
         if (times.Count > 0)
@@ -96,8 +96,8 @@ public static class LevelsCheck
     {
         ArgumentNullException.ThrowIfNull(level);
         ArgumentNullException.ThrowIfNull(answer);
-        if (ThemeIndex.Of(level.envirenmentType) < 0)
-            yield return $"theme {Named(level.envirenmentType)} matches no theme ({string.Join(", ", ThemeIndex.Names)})";
+        if (ThemeIndex.Of(level.theme) < 0)
+            yield return $"theme {Named(level.theme)} matches no theme ({string.Join(", ", ThemeIndex.Names)})";
         var unknownTypes = level.type.Where(t => CellKinds.Find(t) is null).Distinct().ToList();
         if (unknownTypes.Count > 0)
             yield return $"cell types {string.Join(", ", unknownTypes.Select(Named))} match no cell kind";
@@ -120,7 +120,7 @@ public static class LevelsCheck
     public static Level LimitedMovesGrid(Level level)
     {
         var type = level.type.Select(t => CellKinds.Find(t)?.LimitedMoves.Name ?? t).ToList();
-        return new Level(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, type, level.childIndex.ToList());
+        return new Level(level.number, level.moveCount, level.timeToGameOver, level.theme, level.row, level.column, type, level.childIndex.ToList());
     }
 
     private static string Cut(string? text) => text is null ? "null" : text.Length <= 10 ? text : text[..9] + "~";

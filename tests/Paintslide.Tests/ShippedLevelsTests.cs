@@ -72,7 +72,7 @@ public sealed class ShippedLevelsTests
         Assert.Contains(levels, l => l.column == 2 && l.row == 2);
         Assert.Contains(levels, l => l.column == 12 && l.row == 16);
         Assert.InRange(ShippedLevels.Solutions()[0].Length, 1, 4);
-        Assert.Equal(ThemeNames.Order(), levels.Select(l => l.envirenmentType).Distinct().Order());
+        Assert.Equal(ThemeNames.Order(), levels.Select(l => l.theme).Distinct().Order());
         Assert.True(levels.Count(l => l.type.Contains("LaserButton")) >= 2, "fewer than two laser levels");
         Assert.True(levels.Count(l => l.type.Contains("Box")) >= 2, "fewer than two levels with a coin chest");
         Assert.True(levels.Count(l => l.type.Contains("BoxKey")) >= 2, "fewer than two levels with a key chest");
@@ -194,7 +194,7 @@ public sealed class ShippedLevelsTests
 
         Assert.Null(level.Problem());
         Assert.Equal(position + 1, level.number);
-        Assert.Contains(level.envirenmentType, ThemeNames);
+        Assert.Contains(level.theme, ThemeNames);
         Assert.True(level.timeToGameOver > 0, $"time allowance is {level.timeToGameOver} s");
     }
 
@@ -366,7 +366,7 @@ public sealed class ShippedLevelsTests
     private static Level Disarmed(Level level)
     {
         var type = level.type.Select(t => t == "LaserButton" ? "block" : t).ToList();
-        return new Level(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, type, level.childIndex.ToList());
+        return new Level(level.number, level.moveCount, level.timeToGameOver, level.theme, level.row, level.column, type, level.childIndex.ToList());
     }
 
     // Index of the first whitespace character outside a JSON string, or -1.

@@ -36,11 +36,11 @@ for (int position = 0; position < Curve.Plan.Length; position++)
     if (entry[0] == "K")
     {
         var kept = handmade[int.Parse(entry[1], CultureInfo.InvariantCulture)];
-        level = new Level(position + 1, 0, 0, kept.envirenmentType, kept.row, kept.column, kept.type.ToList(), kept.childIndex.ToList());
+        level = new Level(position + 1, 0, 0, kept.theme, kept.row, kept.column, kept.type.ToList(), kept.childIndex.ToList());
     }
     else if (entry[0] == "D")
     {
-        level = Drawn(entry[1], Theme(position, built.Count > 0 ? built[^1].envirenmentType : null), position + 1);
+        level = Drawn(entry[1], Theme(position, built.Count > 0 ? built[^1].theme : null), position + 1);
     }
     else
     {
@@ -48,7 +48,7 @@ for (int position = 0; position < Curve.Plan.Length; position++)
         int rows = int.Parse(size[0], CultureInfo.InvariantCulture), columns = int.Parse(size[1], CultureInfo.InvariantCulture);
         int slides = int.Parse(entry[2], CultureInfo.InvariantCulture);
         var mechanics = entry.Skip(3).ToArray();
-        level = Generated(position, rows, columns, slides, mechanics, shapes, built.Count > 0 ? built[^1].envirenmentType : null, found, out double seconds);
+        level = Generated(position, rows, columns, slides, mechanics, shapes, built.Count > 0 ? built[^1].theme : null, found, out double seconds);
         generatorSeconds.Add(seconds);
     }
     if (!shapes.Add(LevelShape.SymmetryKey(level))) throw new InvalidOperationException($"position {position}: the same level as an earlier one up to symmetry");
@@ -75,7 +75,7 @@ CombatLines.Write(linesPath, lines);
 var table = CurveTable.Markdown(built);
 CurveTable.WriteInto(readmePath, table);
 var optima = built.Select(l => SlideSolver.Solve(l)!.Length).ToList();
-Console.WriteLine($"levels: {built.Count}, combat levels: {lines.Count}, themes: {built.Select(l => l.envirenmentType).Distinct().Count()}");
+Console.WriteLine($"levels: {built.Count}, combat levels: {lines.Count}, themes: {built.Select(l => l.theme).Distinct().Count()}");
 if (generatorSeconds.Count > 0)
 {
     generatorSeconds.Sort();

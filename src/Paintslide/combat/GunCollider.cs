@@ -32,7 +32,7 @@ public sealed class GunCollider : Behaviour
         var pm = World.Scene.Get<PlayerManager>();
         var avatar = pm?.CurrentPlayerObj;
         if (pm is null || !GameObject.Exists(avatar) || !IsOn(avatar)) return;
-        var weapon = avatar.GetComponent<Player>()?.gunManagern;
+        var weapon = avatar.GetComponent<Player>()?.gunManager;
         // A gun with no shot left fights with the knife, so it looks only as far as the knife reaches.
         var row = GunManager.Row(World, weapon?.FightingWeapon ?? GunManager.Melee);
         if (row is null) return;

@@ -17,7 +17,7 @@ public sealed partial class PlayerManager
     {
         var avatar = CurrentPlayerObj;
         if (!GameObject.Exists(avatar)) return;
-        var own = avatar.GetComponent<Player>()?.gunManagern;
+        var own = avatar.GetComponent<Player>()?.gunManager;
         // A gun fired empty would only say "no ammo" and spend the slide's one fight: the knife takes it.
         own?.DropIfEmpty();
         var anim = AvatarAnimator;
@@ -61,7 +61,7 @@ public sealed partial class PlayerManager
     public void CheckWeaponRange()
     {
         if (MovementPath.Count == 0) return;
-        int weapon = CurrentPlayerObj?.GetComponent<Player>()?.gunManagern?.FightingWeapon ?? GunManager.Melee;
+        int weapon = CurrentPlayerObj?.GetComponent<Player>()?.gunManager?.FightingWeapon ?? GunManager.Melee;
         float reach = weapon == GunManager.Melee ? 1f : GunManager.Row(World, weapon)?.Range ?? 0f;
         LevelGridBlock? cell = null;
         GameObject? enemy = null;

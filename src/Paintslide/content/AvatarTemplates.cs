@@ -30,7 +30,7 @@ public static class AvatarTemplates
         root.AddComponent<Body>();
         var guns = root.AddComponent<GunManager>();
         var player = root.AddComponent<Player>();
-        player.gunManagern = guns;
+        player.gunManager = guns;
         root.AddComponent<SlideSounds>();
         root.AddComponent<AmmoBadge>();
 

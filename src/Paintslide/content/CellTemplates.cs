@@ -24,18 +24,18 @@ public static class CellTemplates
         root.AddComponent(new BoxCollider { Size = new Vector3(0.9f, 1.4f, 0.9f), Center = new Vector3(0, 0.3f, 0) });
         cell.IsColor = !floor;
 
-        var skins = new Env_Blocks[ThemeIndex.Names.Length];
+        var skins = new ThemeBlocks[ThemeIndex.Names.Length];
         for (int theme = 0; theme < skins.Length; theme++)
         {
             var parent = Hidden(Empty(root, "Theme" + theme));
             var material = assets.TileMaterials[theme];
-            skins[theme] = new Env_Blocks
+            skins[theme] = new ThemeBlocks
             {
-                env_Parent = parent,
+                Parent = parent,
                 ChildrenModels = new LazyModels(15, v => floor ? Hidden(Model(parent, "Variant" + v, TileModels.Floor(v), material)) : null),
             };
         }
-        cell.envirenmentSkin = skins;
+        cell.themeSkins = skins;
 
         if (floor)
         {

@@ -84,17 +84,17 @@ public static class EditorPanels
     private static void Themes(GameObject main, EditorUiManager ui, VariableManager vm)
     {
         var card = Card(main, "addNewLevel_selectEnvirenmentPanel", "Theme").gameObject;
-        AsPanel(card, ui.AddNewLevel_SaveEnvirenment, ui.AddNewLevel_CancelEnvirenment);
-        ui.addNewLevel_selectEnvirenmentPanel = card;
-        ui.addNewLevel_EnvirenmentElementsParent = List(card, "Themes", V(0, -340), V(1000, 320), V(196, 120), V(4, 4));
+        AsPanel(card, ui.AddNewLevel_SaveTheme, ui.AddNewLevel_CancelTheme);
+        ui.addNewLevel_selectThemePanel = card;
+        ui.addNewLevel_ThemeButtonsParent = List(card, "Themes", V(0, -340), V(1000, 320), V(196, 120), V(4, 4));
         Label(card, "Hint", Bottom, V(0, 240), V(960, 60), "Choose the level's colours, then create its grid.", 36, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
-        Button(card, "CreateButton", Bottom, V(-200, 90), V(360, 110), "Create", ButtonGreen, ui.AddNewLevel_SaveEnvirenment, 52);
-        Button(card, "CancelButton", Bottom, V(200, 90), V(360, 110), "Cancel", ButtonOrange, ui.AddNewLevel_CancelEnvirenment, 52);
-        vm.EnvirenmentTemplates = new Template("ThemeButton", root =>
+        Button(card, "CreateButton", Bottom, V(-200, 90), V(360, 110), "Create", ButtonGreen, ui.AddNewLevel_SaveTheme, 52);
+        Button(card, "CancelButton", Bottom, V(200, 90), V(360, 110), "Cancel", ButtonOrange, ui.AddNewLevel_CancelTheme, 52);
+        vm.ThemeTemplate = new Template("ThemeButton", root =>
         {
             var image = root.AddComponent(new UiImage { CornerRadius = 22, Outline = 3 });
-            var element = root.AddComponent<EnvirenmentElement>();
-            SoundingButton(root, element.SelectEnvirenment);
+            var element = root.AddComponent<ThemeButton>();
+            SoundingButton(root, element.SelectTheme);
             element.Image = image;
             element.Caption = Label(root, "Caption", Middle, V(0, -24), V(190, 50), "", 32);
             var tick = Image(root, "Tick", Middle, V(0, 22), V(56, 56), Rgba.White, "check");
@@ -132,8 +132,8 @@ public static class EditorPanels
     /// <summary>The warnings and messages, each over a dimmer that keeps the pointer off what lies under it; the last made shows on top.</summary>
     public static void Dialogs(GameObject main, EditorUiManager ui)
     {
-        ui.addNewLevel_selectEnvirenmentPanel_error = Dialog(main, "addNewLevel_selectEnvirenmentPanel_error", "Choose a theme for the level first.", out _,
-            ("OK", ui.AddNewLevel_selectEnvirenmentOkBtn, ButtonBlue));
+        ui.addNewLevel_selectThemePanel_error = Dialog(main, "addNewLevel_selectEnvirenmentPanel_error", "Choose a theme for the level first.", out _,
+            ("OK", ui.AddNewLevel_selectThemeOkBtn, ButtonBlue));
         ui.loadLevel_noLevelWarning = Dialog(main, "loadLevel_noLevelWarning", "The level file holds no level yet. Make a new one.", out _,
             ("OK", ui.LoadLevel_nolevelWarningOkBtn, ButtonBlue));
         ui.loadLevel_warningPanel = Dialog(main, "loadLevel_warningPanel", "", out var loadText,

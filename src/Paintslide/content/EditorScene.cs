@@ -53,8 +53,8 @@ public static class EditorScene
         // The camera stands far above the ground; fog meant for the tilted game camera would hide everything.
         world.RenderSettings.fog = false;
 
-        vm.EnvirenmentBackground = assets.Game.Backgrounds;
-        vm.Envirenment = ThemeIndex.Names.Select(n => new Envirenment_Element { Name = n }).ToArray();
+        vm.ThemeBackgrounds = assets.Game.Backgrounds;
+        vm.Themes = ThemeIndex.Names.Select(n => new ThemeOption { Name = n }).ToArray();
         vm.EditorGridSize = GridArea;
         vm.GridBackgroundTemplate = EditorCellTemplate.Build(assets);
         vm.BlockTemplates = EditorPalette.Build(assets);

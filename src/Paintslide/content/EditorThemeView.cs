@@ -16,14 +16,14 @@ public sealed class EditorThemeView : Behaviour
     public void Apply()
     {
         var vm = World.Scene.Get<VariableManager>();
-        if (vm is null || vm.SelectedEnvirenment == applied) return;
-        applied = vm.SelectedEnvirenment;
+        if (vm is null || vm.SelectedTheme == applied) return;
+        applied = vm.SelectedTheme;
         int i = ThemeIndex.Of(applied);
         if (i < 0) i = ThemeIndex.Of("Gray");
         var theme = ThemePalette.All[i];
         if (Assets is not null) Assets.Tile.color = theme.Tile;
-        if (i >= vm.EnvirenmentBackground.Length) return;
-        var bg = vm.EnvirenmentBackground[i];
+        if (i >= vm.ThemeBackgrounds.Length) return;
+        var bg = vm.ThemeBackgrounds[i];
         if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
         if (vm.Camera is not null) vm.Camera.backgroundColor = bg.BackgroundColor;
         var rs = World.RenderSettings;

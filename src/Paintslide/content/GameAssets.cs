@@ -12,7 +12,7 @@ public sealed class GameAssets
         var themes = ThemePalette.All;
         TileMaterials = themes.Select(t => new Material("tile " + t.Name, t.Tile) { Gloss = 0.15f }).ToArray();
         PaintMaterials = themes.Select(t => new Material("paint " + t.Name, t.Paint) { Gloss = 0.35f }).ToArray();
-        Backgrounds = themes.Select(t => new Envirenment_Background
+        Backgrounds = themes.Select(t => new ThemeBackground
         {
             Name = t.Name,
             LightColor = t.Light,
@@ -30,7 +30,7 @@ public sealed class GameAssets
 
     public Material[] TileMaterials { get; }
     public Material[] PaintMaterials { get; }
-    public Envirenment_Background[] Backgrounds { get; }
+    public ThemeBackground[] Backgrounds { get; }
 
     public Material Wood { get; } = new("wood", Rgba.Hex("#B9763A")) { Gloss = 0.2f };
     public Material Gold { get; } = new("gold", Rgba.Hex("#FFC933")) { Gloss = 0.8f, Emission = 0.1f };

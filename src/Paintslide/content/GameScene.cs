@@ -67,7 +67,7 @@ public static class GameScene
         vm.LevelGridSize = new Vector2(8, 8);
         vm.LevelBlockTemplates = CellTemplates.Build(assets);
         vm.Players = AvatarTemplates.Build(assets);
-        vm.EnvirenmentBackground = assets.Backgrounds;
+        vm.ThemeBackgrounds = assets.Backgrounds;
         vm.BlockColorMaterials = assets.PaintMaterials;
 
         var cameraObject = Empty(game, "Main Camera");

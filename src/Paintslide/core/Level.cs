@@ -8,19 +8,19 @@ public sealed class Level
     [JsonPropertyName("number")] public int number;
     [JsonPropertyName("moveCount")] public int moveCount;
     [JsonPropertyName("timeToGameOver")] public int timeToGameOver;
-    [JsonPropertyName("envirenmentType")] public string envirenmentType = "";
+    [JsonPropertyName("envirenmentType")] public string theme = "";
     [JsonPropertyName("row")] public int row;
     [JsonPropertyName("column")] public int column;
     [JsonPropertyName("type")] public List<string> type = new();
     [JsonPropertyName("childIndex")] public List<int> childIndex = new();
 
     /// <summary>A level from its eight values, in the level file's member order.</summary>
-    public Level(int lvlnumber, int moveCount, int time, string envirenment, int row, int column, List<string> type, List<int> childIndex)
+    public Level(int lvlnumber, int moveCount, int time, string theme, int row, int column, List<string> type, List<int> childIndex)
     {
         number = lvlnumber;
         this.moveCount = moveCount;
         timeToGameOver = time;
-        envirenmentType = envirenment ?? "";
+        this.theme = theme ?? "";
         this.row = row;
         this.column = column;
         this.type = type ?? new();

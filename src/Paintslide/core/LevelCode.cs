@@ -47,11 +47,11 @@ public static class LevelCode
         raw.WriteByte((byte)level.column);
         WriteNumber(raw, level.moveCount);
         WriteNumber(raw, level.timeToGameOver);
-        int theme = ThemeIndex.Of(level.envirenmentType);
+        int theme = ThemeIndex.Of(level.theme);
         if (theme >= 0) raw.WriteByte((byte)theme);
         else
         {
-            var name = Encoding.UTF8.GetBytes(level.envirenmentType);
+            var name = Encoding.UTF8.GetBytes(level.theme);
             if (name.Length > 255)
             {
                 problem = "its theme name is longer than a code carries";

@@ -17,7 +17,7 @@ public sealed class LevelGridBlock : Behaviour
 
     // Template parts; missing ones are simply absent on cells that do not carry them.
     public GameObject? color;
-    public Env_Blocks[] envirenmentSkin = Array.Empty<Env_Blocks>();
+    public ThemeBlocks[] themeSkins = Array.Empty<ThemeBlocks>();
     public GameObject? chestClose, chestOpen, coin, gun;
     public int gunIndex;
     public Animator? Chest;
@@ -58,7 +58,7 @@ public sealed class LevelGridBlock : Behaviour
         Interlocked.Increment(ref paintChanges);
     }
 
-    public string EnvirenmentType { get; set; } = "";
+    public string Theme { get; set; } = "";
 
     // Hint bookkeeping.
     public bool LeftChecked { get => isChecked[(int)Direction.Left]; set => isChecked[(int)Direction.Left] = value; }
@@ -232,7 +232,7 @@ public sealed class LevelGridBlock : Behaviour
             {
                 World.Scene.Get<Settings>()?.PlayCoinSound();
                 if (World.Scene.Get<GunManager>() is { } gm) gm.currentGun = gunIndex;
-                if (player?.gunManagern is { } own)
+                if (player?.gunManager is { } own)
                 {
                     own.currentGun = gunIndex;
                     own.UpdateGunTypeAfterPickItem();
@@ -331,15 +331,15 @@ public sealed class LevelGridBlock : Behaviour
     }
 
     /// <summary>Switches on this cell's model for its theme and sets the scene's theme colours.</summary>
-    public void ChangeEnvirenmentSkin()
+    public void ChangeThemeSkin()
     {
-        int i = ThemeIndex.Of(EnvirenmentType);
-        if (i < 0 || i >= envirenmentSkin.Length) return;
+        int i = ThemeIndex.Of(Theme);
+        if (i < 0 || i >= themeSkins.Length) return;
         var vm = World.Scene.Get<VariableManager>()!;
-        var skin = envirenmentSkin[i];
-        skin.env_Parent?.SetActive(true);
+        var skin = themeSkins[i];
+        skin.Parent?.SetActive(true);
         if (ChildIndex >= 0 && ChildIndex < skin.ChildrenModels.Count) skin.ChildrenModels[ChildIndex]?.SetActive(true);
-        var bg = i < vm.EnvirenmentBackground.Length ? vm.EnvirenmentBackground[i] : null;
+        var bg = i < vm.ThemeBackgrounds.Length ? vm.ThemeBackgrounds[i] : null;
         if (bg is null) return;
         if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
         if (Type == "empty") return;

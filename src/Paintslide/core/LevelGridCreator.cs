@@ -40,7 +40,7 @@ public sealed class LevelGridCreator : Behaviour
             }
             currentLevel = store.GetInt(key);
         }
-        vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
+        vm.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
         CreateGrid();
     }
 
@@ -50,7 +50,7 @@ public sealed class LevelGridCreator : Behaviour
         var vm = World.Scene.Get<VariableManager>()!;
         vm.CurrentGameMode = mode;
         currentLevel = level;
-        vm.SelectedEnvirenment = vm.Levels!.levels![currentLevel].envirenmentType;
+        vm.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
         CreateGrid();
     }
 
@@ -103,14 +103,14 @@ public sealed class LevelGridCreator : Behaviour
         int c = level.column, r = level.row;
         float w = vm.LevelGridSize.X;
         vm.Column = c;
-        vm.SelectedEnvirenment = level.envirenmentType;
+        vm.SelectedTheme = level.theme;
         float a = w / c;
         float b = a + a * 0.001f;
         bool hasBoss = false;
         bool limited = vm.CurrentGameMode == GameMode.limitedMoves;
         // Unknown theme and type names build as they always have, since stored files rely on that; the line tells the author what to mend.
-        if (ThemeIndex.Of(level.envirenmentType) < 0)
-            Log.Error($"level {level.number} (position {currentLevel}): unknown theme {Level.Named(level.envirenmentType)}; its cells show no tiles and the scene keeps its own colours");
+        if (ThemeIndex.Of(level.theme) < 0)
+            Log.Error($"level {level.number} (position {currentLevel}): unknown theme {Level.Named(level.theme)}; its cells show no tiles and the scene keeps its own colours");
         for (int d = 0; d < level.type.Count; d++)
         {
             if (CellKinds.Find(level.type[d]) is null)
@@ -121,8 +121,8 @@ public sealed class LevelGridCreator : Behaviour
             vm._Lvlgrids.Add(cell);
             cell.Type = level.type[d];
             cell.ChildIndex = level.childIndex[d];
-            cell.EnvirenmentType = level.envirenmentType;
-            cell.ChangeEnvirenmentSkin();
+            cell.Theme = level.theme;
+            cell.ChangeThemeSkin();
             cellObject.LocalPosition = new Vector3(a / 2 - w / 2 + a * (d % c), 0, b * (r / 2) - b / 2 - b * (d / c));
             cellObject.LocalScale = new Vector3(a, a, b);
             if (CellKinds.All[t].Category == CellCategory.boss) hasBoss = true;
@@ -133,7 +133,7 @@ public sealed class LevelGridCreator : Behaviour
             hud.SetBossBarFull();
         }
         SetGridAroundBlocks();
-        Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.envirenmentType}");
+        Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.theme}");
         World.Scene.Get<PlayerManager>()?.SpawnPlayer();
     }
 

@@ -49,7 +49,7 @@ public sealed class LevelManager : Behaviour
         }
         if (TestLevel is { } test && World.Scene.Get<VariableManager>() is { } registry)
         {
-            Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.envirenmentType}");
+            Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.theme}");
             registry.Levels = new Levels { levels = new() { test } };
             if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
             return;
@@ -102,13 +102,13 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>Appends a new level and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
-    public void SaveLevelToJson(int levelNumber, int moveCount, int time, string envirenmentType, int row, int column, List<string> type, List<int> childIndex)
+    public void SaveLevelToJson(int levelNumber, int moveCount, int time, string theme, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("no registry");
         vm.Levels ??= new Levels { levels = new() };
         vm.Levels.levels ??= new();
         var list = vm.Levels.levels;
-        list.Add(new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex));
+        list.Add(new Level(levelNumber, moveCount, time, theme, row, column, type, childIndex));
         // A failed write takes the level back out, so the list in memory stays what the file holds and a second try appends it once.
         try { WriteFile(vm.Levels, list.Count - 1); }
         catch
@@ -119,13 +119,13 @@ public sealed class LevelManager : Behaviour
     }
 
     /// <summary>Replaces the level at a position and rewrites the whole file; throws, with the list as it was, when the file cannot be written.</summary>
-    public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string envirenmentType, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
+    public void SaveLevelToJson_LoadLevel(int levelIndex, int moveCount, int time, string theme, int levelNumber, int row, int column, List<string> type, List<int> childIndex)
     {
         var vm = World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("no registry");
         var list = vm.Levels?.levels ?? throw new ArgumentOutOfRangeException(nameof(levelIndex), "no levels loaded");
         if (levelIndex < 0 || levelIndex >= list.Count) throw new ArgumentOutOfRangeException(nameof(levelIndex), $"no level at position {levelIndex}");
         var before = list[levelIndex];
-        list[levelIndex] = new Level(levelNumber, moveCount, time, envirenmentType, row, column, type, childIndex);
+        list[levelIndex] = new Level(levelNumber, moveCount, time, theme, row, column, type, childIndex);
         Log.Info("writing levels to " + FilePath);
         try { WriteFile(vm.Levels!, levelIndex); }
         catch
@@ -153,7 +153,7 @@ public sealed class LevelManager : Behaviour
         if (!PaysOut) return;
         if (World.Scene.Get<LevelUIManager>() is { } hud) hud.levelCoin += count;
         var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
-        if (timer is not null) timer.totalLevelcash += count;
+        if (timer is not null) timer.totalLevelCash += count;
         World.Store.AddInt("Coin", count);
     }
 }

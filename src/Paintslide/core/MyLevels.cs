@@ -50,7 +50,7 @@ public static class MyLevels
             message = $"Not imported: {Path.GetFileName(path)} could not be written: {e.Message}";
             return null;
         }
-        message = $"Level {level.number} imported into {FileName}: {level.row} × {level.column}, {level.envirenmentType}.";
+        message = $"Level {level.number} imported into {FileName}: {level.row} × {level.column}, {level.theme}.";
         return level;
     }
 }

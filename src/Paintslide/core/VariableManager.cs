@@ -22,10 +22,10 @@ public sealed class VariableManager : Behaviour
     public GameObject? CoinText { get; set; }
     public Material[] BlockColorMaterials { get; set; } = Array.Empty<Material>();
     public GameObject?[] Backgrounds { get; set; } = Array.Empty<GameObject?>();
-    public Envirenment_Element[] Envirenment { get; set; } = Array.Empty<Envirenment_Element>();
-    public Envirenment_Background[] EnvirenmentBackground { get; set; } = Array.Empty<Envirenment_Background>();
+    public ThemeOption[] Themes { get; set; } = Array.Empty<ThemeOption>();
+    public ThemeBackground[] ThemeBackgrounds { get; set; } = Array.Empty<ThemeBackground>();
     public Camera? Camera { get; set; }
-    public string SelectedEnvirenment { get; set; } = "";
+    public string SelectedTheme { get; set; } = "";
     public int Row { get; set; }
     public int MoveCount { get; set; }
     public int TimeToGameOver { get; set; }
@@ -35,7 +35,7 @@ public sealed class VariableManager : Behaviour
     public Levels? Levels { get; set; }
     public Vector2 CreatedGridSize { get; set; }
     public Block_Editor[] BlockTemplates { get; set; } = Array.Empty<Block_Editor>();
-    public Template? EnvirenmentTemplates { get; set; }
+    public Template? ThemeTemplate { get; set; }
     public Template[] LevelBlockTemplates { get; set; } = Array.Empty<Template>();
     public List<GridBlock> _Grids { get; set; } = new();
     public List<LevelGridBlock> _Lvlgrids { get; set; } = new();

@@ -13,7 +13,7 @@ public sealed partial class EditorUiManager
     public GameObject? historyButtons;
 
     /// <summary>A card (new level, theme, stored levels) is open over the palette.</summary>
-    public bool CardOpen() => addNewLevelPanel is { ActiveSelf: true } || loadLevelPanel is { ActiveSelf: true } || addNewLevel_selectEnvirenmentPanel is { ActiveSelf: true };
+    public bool CardOpen() => addNewLevelPanel is { ActiveSelf: true } || loadLevelPanel is { ActiveSelf: true } || addNewLevel_selectThemePanel is { ActiveSelf: true };
 
     /// <summary>Keeps the grid as it stands, before an edit changes it.</summary>
     public void RecordEdit() => History.Record(Snapshot());
@@ -22,7 +22,7 @@ public sealed partial class EditorUiManager
     public EditorSnapshot Snapshot()
     {
         var vm = Vm;
-        var level = vm._Grids.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, vm.Row, vm.Column,
+        var level = vm._Grids.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, vm.SelectedTheme, vm.Row, vm.Column,
             vm._Grids.Select(c => c.GridType).ToList(), vm._Grids.Select(c => c.ChildIndex).ToList());
         return new EditorSnapshot(level, EditingLoaded, clickedLevelNumber, SavesAsNew, loadLevel_input_time?.text ?? "", loadLevel_input_moveCount?.text ?? "");
     }
@@ -44,7 +44,7 @@ public sealed partial class EditorUiManager
         var vm = Vm;
         var grid = World.Scene.Get<Grid>()!;
         DisableAllPanels();
-        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        addNewLevel_selectThemePanel?.SetActive(false);
         grid.ResetGrid();
         EditingLoaded = step.EditingLoaded;
         clickedLevelNumber = step.ClickedLevel;

@@ -177,7 +177,7 @@ public sealed partial class EditorUiManager
         yield return (resetGridWarningPanel, Label(resetGridWarningPanel));
         yield return (loadLevel_warningPanel, loadWarningText);
         yield return (loadLevel_noLevelWarning, Label(loadLevel_noLevelWarning));
-        yield return (addNewLevel_selectEnvirenmentPanel_error, Label(addNewLevel_selectEnvirenmentPanel_error));
+        yield return (addNewLevel_selectThemePanel_error, Label(addNewLevel_selectThemePanel_error));
     }
 
     private static UiLabel? Label(GameObject? panel) => panel?.GetComponentInChildren<UiLabel>();

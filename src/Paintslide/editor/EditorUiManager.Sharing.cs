@@ -53,7 +53,7 @@ public sealed partial class EditorUiManager
         var file = System.IO.Path.GetFileName(World.Paths.EditorFile);
         try
         {
-            World.Scene.Get<LevelManager>()!.SaveLevelToJson(number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson(number, level.moveCount, level.timeToGameOver, level.theme, level.row, level.column, level.type, level.childIndex);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -62,7 +62,7 @@ public sealed partial class EditorUiManager
             return;
         }
         int count = vm.Levels?.levels?.Count ?? 0;
-        var text = $"Level {number} imported into {file} ({count} of {count}): {level.row} × {level.column}, {level.envirenmentType}. Load level opens it.";
+        var text = $"Level {number} imported into {file} ({count} of {count}): {level.row} × {level.column}, {level.theme}. Load level opens it.";
         Log.Info(text);
         if (loadLevelPanel is { ActiveSelf: true }) LoadCreatedLevelNumbers();
         ShowMessage(text);

@@ -12,9 +12,9 @@ public sealed partial class EditorUiManager : Behaviour
     public GameObject? loadLevelPanel;
     public GameObject? resetGridWarningPanel;
     public UiInputField? addNewLevel_input_row, addNewLevel_input_column, addNewLevel_input_time, addNewLevel_input_moveCount;
-    public GameObject? addNewLevel_selectEnvirenmentPanel;
-    public GameObject? addNewLevel_EnvirenmentElementsParent;
-    public GameObject? addNewLevel_selectEnvirenmentPanel_error;
+    public GameObject? addNewLevel_selectThemePanel;
+    public GameObject? addNewLevel_ThemeButtonsParent;
+    public GameObject? addNewLevel_selectThemePanel_error;
     public GameObject? loadLevel_levelsBtnContent;
     public Template? loadLevel_levelBtnTemplate;
     public GameObject? loadLevel_warningPanel;
@@ -153,22 +153,22 @@ public sealed partial class EditorUiManager : Behaviour
         Laid(loadLevel_levelsBtnContent);
     }
 
-    private void LoadEnvirenment()
+    private void LoadThemes()
     {
         var vm = Vm;
-        var themes = vm.Envirenment;
-        Clear(addNewLevel_EnvirenmentElementsParent);
-        SetHeight(addNewLevel_EnvirenmentElementsParent, themes.Length, ShortListFactor);
-        if (vm.EnvirenmentTemplates is null) return;
+        var themes = vm.Themes;
+        Clear(addNewLevel_ThemeButtonsParent);
+        SetHeight(addNewLevel_ThemeButtonsParent, themes.Length, ShortListFactor);
+        if (vm.ThemeTemplate is null) return;
         foreach (var theme in themes)
         {
-            var button = Instantiate(vm.EnvirenmentTemplates, addNewLevel_EnvirenmentElementsParent);
-            if (button.GetComponent<EnvirenmentElement>() is not { } element) continue;
+            var button = Instantiate(vm.ThemeTemplate, addNewLevel_ThemeButtonsParent);
+            if (button.GetComponent<ThemeButton>() is not { } element) continue;
             element.Type = theme.Name;
             if (element.Image is { } image) image.Picture = theme.Texture.Length > 0 ? theme.Texture : null;
             element.SelectObj?.SetActive(false);
         }
-        Laid(addNewLevel_EnvirenmentElementsParent);
+        Laid(addNewLevel_ThemeButtonsParent);
     }
 
     // ---- the toolbar and its three panels ----
@@ -186,7 +186,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Opens the new-level panel with its first field focused, or closes it.</summary>
     public void AddNewLevelBtn()
     {
-        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        addNewLevel_selectThemePanel?.SetActive(false);
         if (addNewLevelPanel is null) return;
         if (!addNewLevelPanel.ActiveSelf)
         {
@@ -201,7 +201,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Opens or closes the list of stored levels, or says there is none.</summary>
     public void LoadLevelBtn()
     {
-        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        addNewLevel_selectThemePanel?.SetActive(false);
         if (Vm.Levels?.levels is { Count: > 0 })
         {
             LoadCreatedLevelNumbers();
@@ -271,10 +271,10 @@ public sealed partial class EditorUiManager : Behaviour
         if (addNewLevel_message is not null) addNewLevel_message.text = "";
         // Taken up only by Create: a cancelled theme choice leaves the grid on screen and its size and limits as they were.
         pendingNew = (rows, columns, moves, seconds);
-        themeBefore = vm.SelectedEnvirenment;
-        LoadEnvirenment();
+        themeBefore = vm.SelectedTheme;
+        LoadThemes();
         ChooseDefaultTheme();
-        addNewLevel_selectEnvirenmentPanel?.SetActive(true);
+        addNewLevel_selectThemePanel?.SetActive(true);
         addNewLevelPanel?.SetActive(false);
     }
 
@@ -287,11 +287,11 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>The theme panel opens with a theme chosen: the one in use, or the first.</summary>
     private void ChooseDefaultTheme()
     {
-        var parent = addNewLevel_EnvirenmentElementsParent;
+        var parent = addNewLevel_ThemeButtonsParent;
         if (parent is null) return;
-        var elements = parent.Children.Select(c => c.GetComponent<EnvirenmentElement>()).OfType<EnvirenmentElement>().ToList();
-        var chosen = elements.FirstOrDefault(e => e.Type == Vm.SelectedEnvirenment) ?? elements.FirstOrDefault();
-        chosen?.SelectEnvirenment();
+        var elements = parent.Children.Select(c => c.GetComponent<ThemeButton>()).OfType<ThemeButton>().ToList();
+        var chosen = elements.FirstOrDefault(e => e.Type == Vm.SelectedTheme) ?? elements.FirstOrDefault();
+        chosen?.SelectTheme();
     }
 
     /// <summary>Closes the new-level panel; nothing changes.</summary>
@@ -306,11 +306,11 @@ public sealed partial class EditorUiManager : Behaviour
     private void BackToGrid() => BlockPanel?.SetActive(Vm._Grids.Count > 0);
 
     /// <summary>Closes the theme choice without making a grid: the theme, the size and the grid on screen stay as they were.</summary>
-    public void AddNewLevel_CancelEnvirenment()
+    public void AddNewLevel_CancelTheme()
     {
-        Vm.SelectedEnvirenment = themeBefore;
+        Vm.SelectedTheme = themeBefore;
         pendingNew = null;
-        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        addNewLevel_selectThemePanel?.SetActive(false);
         BackToGrid();
         Log.Info("theme choice cancelled");
     }
@@ -342,25 +342,25 @@ public sealed partial class EditorUiManager : Behaviour
     }
 
     /// <summary>Checks a theme was chosen, then opens the palette on a new grid.</summary>
-    public void AddNewLevel_SaveEnvirenment()
+    public void AddNewLevel_SaveTheme()
     {
         var vm = Vm;
-        if (string.IsNullOrEmpty(vm.SelectedEnvirenment) || pendingNew is not { } size)
+        if (string.IsNullOrEmpty(vm.SelectedTheme) || pendingNew is not { } size)
         {
-            addNewLevel_selectEnvirenmentPanel_error?.SetActive(true);
+            addNewLevel_selectThemePanel_error?.SetActive(true);
             return;
         }
-        var chosenTheme = vm.SelectedEnvirenment;
-        vm.SelectedEnvirenment = themeBefore;
+        var chosenTheme = vm.SelectedTheme;
+        vm.SelectedTheme = themeBefore;
         RecordEdit();
-        vm.SelectedEnvirenment = chosenTheme;
+        vm.SelectedTheme = chosenTheme;
         pendingNew = null;
         vm.LevelHasStart = false;
         (vm.Row, vm.Column, vm.MoveCount, vm.TimeToGameOver) = (size.Rows, size.Columns, size.Moves, size.Seconds);
         blockPanel_newLevelSaveBtn?.SetActive(true);
         blockPanel_loadLevelSaveBtn?.SetActive(false);
         BlockPanel?.SetActive(true);
-        addNewLevel_selectEnvirenmentPanel?.SetActive(false);
+        addNewLevel_selectThemePanel?.SetActive(false);
         var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         grid.AddNewLevel_createGrid();
@@ -369,7 +369,7 @@ public sealed partial class EditorUiManager : Behaviour
         if (levelCheckText is not null) levelCheckText.text = "";
     }
 
-    public void AddNewLevel_selectEnvirenmentOkBtn() => addNewLevel_selectEnvirenmentPanel_error?.SetActive(false);
+    public void AddNewLevel_selectThemeOkBtn() => addNewLevel_selectThemePanel_error?.SetActive(false);
 
     /// <summary>Saves the grid as a new level: checked first, written one second later, confirmed once written.</summary>
     public void AddNewLevel_SaveLevel_Btn() => RequestSave(asNew: true);
@@ -473,7 +473,7 @@ public sealed partial class EditorUiManager : Behaviour
         string name = EditingLoaded && levels is not null && clickedLevelNumber >= 0 && clickedLevelNumber < levels.Count
             ? $"Level {levels[clickedLevelNumber].number}"
             : "New level";
-        var title = $"{name} · {vm.Row} × {vm.Column} · {vm.SelectedEnvirenment} · {vm.MoveCount} moves · {vm.TimeToGameOver} s";
+        var title = $"{name} · {vm.Row} × {vm.Column} · {vm.SelectedTheme} · {vm.MoveCount} moves · {vm.TimeToGameOver} s";
         return World.Scene.Get<Grid>() is { Changed: true } ? title + " · not saved" : title;
     }
 

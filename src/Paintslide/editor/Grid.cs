@@ -113,9 +113,9 @@ public sealed class Grid : Behaviour
         int rows = level.row, columns = level.column;
         vm.Column = columns;
         // A hand edit may leave null for the theme: the editor holds it as no theme, which is how it would save it.
-        var theme = level.envirenmentType ?? "";
+        var theme = level.theme ?? "";
         Log.Info($"editor grid: {rows} × {columns}, {theme}");
-        vm.SelectedEnvirenment = theme;
+        vm.SelectedTheme = theme;
         float s = SizeCells(rows, columns);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
@@ -160,7 +160,7 @@ public sealed class Grid : Behaviour
     {
         var vm = Vm;
         var (types, childIndex) = Collect();
-        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedEnvirenment, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
+        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedTheme, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
     }
 
     /// <summary>Appends the level as it was when the author pressed save, one second of real time later: the copy is
@@ -195,7 +195,7 @@ public sealed class Grid : Behaviour
         level.number = count + 1;
         try
         {
-            World.Scene.Get<LevelManager>()!.SaveLevelToJson(level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column, level.type, level.childIndex);
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson(level.number, level.moveCount, level.timeToGameOver, level.theme, level.row, level.column, level.type, level.childIndex);
             Saved(snapshot, level.number, count);
         }
         catch (Exception e)
@@ -222,7 +222,7 @@ public sealed class Grid : Behaviour
         level.number = k + 1;
         try
         {
-            World.Scene.Get<LevelManager>()!.SaveLevelToJson_LoadLevel(k, level.moveCount, level.timeToGameOver, level.envirenmentType, level.number,
+            World.Scene.Get<LevelManager>()!.SaveLevelToJson_LoadLevel(k, level.moveCount, level.timeToGameOver, level.theme, level.number,
                 level.row, level.column, level.type, level.childIndex);
             Saved(null, level.number, k);
         }

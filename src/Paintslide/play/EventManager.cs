@@ -78,7 +78,7 @@ public sealed class EventManager : Behaviour
             hud?.m_btnShop?.SetActive(false);
         }
         if (World.Scene.Get<GunManager>() is { } gm) gm.isGunShooting = false;
-        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
+        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManager;
         if (own is not null) own.isGunShooting = false;
         startDrag = at;
         isdragging = true;

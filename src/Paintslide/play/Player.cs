@@ -19,14 +19,14 @@ public sealed class Player : Behaviour
     public const float PopupRise = 160f;
 
     public LevelGridBlock? currentGridBlock;
-    public GunManager? gunManagern;
+    public GunManager? gunManager;
     /// <summary>Overlay object the pop-ups are placed under; the coin label's own parent when none is set.</summary>
     public GameObject? textCanvas;
     public GameObject? monster;
 
     public LevelGridBlock? CurrentGridBlock { get => currentGridBlock; set => currentGridBlock = value; }
 
-    public override void Awake() => gunManagern ??= gameObject.GetComponentInChildren<GunManager>();
+    public override void Awake() => gunManager ??= gameObject.GetComponentInChildren<GunManager>();
 
     public override void Start() => textCanvas ??= World.Scene.Get<VariableManager>()?.CoinText?.Parent;
 

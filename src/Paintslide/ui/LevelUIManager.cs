@@ -164,8 +164,8 @@ public sealed class LevelUIManager : Behaviour
         {
             if (Mode == GameMode.timeRush && Timer is { } t)
             {
-                coinEarnedWinPanel.text = t.totalLevelcash.ToString();
-                t.totalLevelcash = 0;
+                coinEarnedWinPanel.text = t.totalLevelCash.ToString();
+                t.totalLevelCash = 0;
             }
             else coinEarnedWinPanel.text = levelCoin.ToString();
         }
@@ -220,7 +220,7 @@ public sealed class LevelUIManager : Behaviour
         levelCoin = 0;
         if (Timer is { } t)
         {
-            t.totalLevelcash = 0;
+            t.totalLevelCash = 0;
             if (Mode == GameMode.timeRush)
             {
                 // The block is played again from its start, and its clock waits for the first slide (an interstitial may come first).
@@ -282,8 +282,8 @@ public sealed class LevelUIManager : Behaviour
         {
             if (Mode == GameMode.timeRush && Timer is { } t)
             {
-                coinEarnedGameoverPanel.text = t.totalLevelcash.ToString();
-                Log.Info("time rush block lost; coins earned in it: " + t.totalLevelcash);
+                coinEarnedGameoverPanel.text = t.totalLevelCash.ToString();
+                Log.Info("time rush block lost; coins earned in it: " + t.totalLevelCash);
             }
             else coinEarnedGameoverPanel.text = levelCoin.ToString();
             // A loss with nothing earned shows no "+0": the reward row is the label's parent.
@@ -309,7 +309,7 @@ public sealed class LevelUIManager : Behaviour
         if (Timer is { } t)
         {
             t.Restart(5 * (L / 5));
-            t.totalLevelcash = 0;
+            t.totalLevelCash = 0;
             t.StartUp();
         }
         World.LoadScene(MenuScene);

@@ -105,5 +105,5 @@ public sealed class MyLevelsMenu : Behaviour
     }
 
     private static string Caption(Level level) =>
-        string.Create(CultureInfo.InvariantCulture, $"Level {level.number} · {level.row} × {level.column} · {level.envirenmentType}");
+        string.Create(CultureInfo.InvariantCulture, $"Level {level.number} · {level.row} × {level.column} · {level.theme}");
 }

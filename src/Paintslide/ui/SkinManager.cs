@@ -276,7 +276,7 @@ public sealed class SkinManager : Behaviour
     /// <summary>The weapon just chosen goes into the avatar's hand at once, with its own aim.</summary>
     private void ArmAvatar()
     {
-        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManagern;
+        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManager;
         own?.UpdateGunType();
         var shared = World.Scene.Get<GunManager>();
         shared?.UpdateGunType();

@@ -13,7 +13,7 @@ public sealed class TimerTimeRush : Behaviour
     public GameObject? timerProgressBarObj;
     public GameObject?[] enabledLevels = new GameObject?[5];
     public UiLabel? timerSec;
-    public int totalLevelcash;
+    public int totalLevelCash;
     public bool startTimer;
 
     /// <summary>Seconds left at which the bar turns red and the number pulses and ticks.</summary>

@@ -167,7 +167,7 @@ public sealed class FightTests
     {
         string row = "S" + new string('#', ahead - 1) + "z" + new string('#', columns - ahead - 1);
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make(row, new string('.', columns))), prepare: s => s.SetInt("gun", weapon - 1));
-        Assert.Equal(weapon, h.Avatar.GetComponent<Player>()!.gunManagern!.currentGun);
+        Assert.Equal(weapon, h.Avatar.GetComponent<Player>()!.gunManager!.currentGun);
         var start = h.Avatar.Position;
         h.Drag('R');
         h.Until(() => h.World.Log.Lines.Any(l => l.Text == $"weapon {weapon} shoots"), 3f);
@@ -188,7 +188,7 @@ public sealed class FightTests
     {
         using var h = GameHarness.Start(LevelText.Make(row, "....", "#..."));
         if (row.Contains('r')) h.Swipe('D');
-        var own = h.Avatar.GetComponent<Player>()!.gunManagern!;
+        var own = h.Avatar.GetComponent<Player>()!.gunManager!;
         if (row.Contains('r')) own.currentGun = 2;
         var m = h.MonsterOn(3);
         var cell = h.Cells[3];

@@ -9,7 +9,7 @@ namespace Paintslide.Tests.Combat;
 
 public sealed class GunTests
 {
-    private static GunManager Own(GameHarness h) => h.Avatar.GetComponent<Player>()!.gunManagern!;
+    private static GunManager Own(GameHarness h) => h.Avatar.GetComponent<Player>()!.gunManager!;
 
     private static List<GameObject> Bullets(GameHarness h) => h.World.Objects.Where(o => o.Name == "Bullet" && GameObject.Exists(o)).ToList();
 

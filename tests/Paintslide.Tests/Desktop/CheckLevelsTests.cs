@@ -15,7 +15,7 @@ public sealed class CheckLevelsTests
     {
         level.moveCount = moves;
         level.timeToGameOver = seconds;
-        if (theme is not null) level.envirenmentType = theme;
+        if (theme is not null) level.theme = theme;
         return level;
     }
 

@@ -74,7 +74,7 @@ public sealed class HeadlessLogTests
             "analytics starting",
             $"first shop visit: the random skin costs {SkinManager.FirstRandomPrice} coins",
             "arming the weapon chosen in the shop (stored gun 0)",
-            $"{levelName} loaded: {ModeWords[session.Mode]}, {level.row} × {level.column}, {level.envirenmentType}",
+            $"{levelName} loaded: {ModeWords[session.Mode]}, {level.row} × {level.column}, {level.theme}",
             session.Wins ? $"{levelName} won: every cell painted" : $"{levelName} lost: {root.GetProperty("lossReason").GetString()}",
         };
         if (session.Mode == "TimeRush")

@@ -141,7 +141,7 @@ public sealed class EditorAuthorTests
         Assert.Null(problem);
         Assert.Null(LevelFile.Problem(file!));
         var saved = file!.levels![1];
-        Assert.Equal((2, 9, 44, "Pink", 2, 4), (saved.number, saved.moveCount, saved.timeToGameOver, saved.envirenmentType, saved.row, saved.column));
+        Assert.Equal((2, 9, 44, "Pink", 2, 4), (saved.number, saved.moveCount, saved.timeToGameOver, saved.theme, saved.row, saved.column));
         Assert.Equal(made.type, saved.type);
         Assert.Equal(made.childIndex, saved.childIndex);
         Assert.Contains("Level 2 saved", h.Message);
@@ -229,9 +229,9 @@ public sealed class EditorAuthorTests
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
         var before = File.ReadAllBytes(h.LevelFile);
         var manager = h.World.Scene.Get<LevelManager>()!;
-        var e = Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson(2, broken.moveCount, broken.timeToGameOver, broken.envirenmentType, broken.row, broken.column, broken.type, broken.childIndex));
+        var e = Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson(2, broken.moveCount, broken.timeToGameOver, broken.theme, broken.row, broken.column, broken.type, broken.childIndex));
         Assert.Contains(says, e.Message);
-        Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson_LoadLevel(0, broken.moveCount, broken.timeToGameOver, broken.envirenmentType, 1, broken.row, broken.column, broken.type, broken.childIndex));
+        Assert.Throws<InvalidDataException>(() => manager.SaveLevelToJson_LoadLevel(0, broken.moveCount, broken.timeToGameOver, broken.theme, 1, broken.row, broken.column, broken.type, broken.childIndex));
         Assert.Equal(before, File.ReadAllBytes(h.LevelFile));
         Assert.Single(h.Vm.Levels!.levels!);
         Assert.Equal(LevelText.Json(LevelText.Make("S#", "##")), LevelText.Json(h.Vm.Levels.levels![0]));

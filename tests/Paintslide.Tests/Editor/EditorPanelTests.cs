@@ -47,8 +47,8 @@ public sealed class EditorPanelTests
         h.Press("Load level");
         h.Press("New level");
         h.Press("Next");
-        var themes = h.Ui.addNewLevel_EnvirenmentElementsParent!;
-        Assert.Equal(ThemeIndex.Names, themes.Children.Select(c => c.GetComponent<EnvirenmentElement>()!.Type));
+        var themes = h.Ui.addNewLevel_ThemeButtonsParent!;
+        Assert.Equal(ThemeIndex.Names, themes.Children.Select(c => c.GetComponent<ThemeButton>()!.Type));
         Assert.Equal(EditorUiManager.ListHeight(10, Cell(themes), 1.5f), Height(themes));
     }
 
@@ -81,10 +81,10 @@ public sealed class EditorPanelTests
         h.Load(0);
         h.Press("New level");
         h.Press("Next");
-        var ticked = h.Ui.addNewLevel_EnvirenmentElementsParent!.Children.Select(c => c.GetComponent<EnvirenmentElement>()!).Where(e => e.SelectObj!.ActiveSelf);
+        var ticked = h.Ui.addNewLevel_ThemeButtonsParent!.Children.Select(c => c.GetComponent<ThemeButton>()!).Where(e => e.SelectObj!.ActiveSelf);
         Assert.Equal(new[] { "Purple" }, ticked.Select(e => e.Type));
         h.Press("Create");
-        Assert.Equal("Purple", h.Vm.SelectedEnvirenment);
+        Assert.Equal("Purple", h.Vm.SelectedTheme);
         Assert.Equal(25, h.Cells.Count);
         Assert.True(h.Ui.SavesAsNew);
     }
@@ -95,13 +95,13 @@ public sealed class EditorPanelTests
         using var h = EditorHarness.Open(null);
         h.Press("New level");
         h.Press("Next");
-        var elements = h.Ui.addNewLevel_EnvirenmentElementsParent!.Children.Select(c => c.GetComponent<EnvirenmentElement>()!).ToList();
+        var elements = h.Ui.addNewLevel_ThemeButtonsParent!.Children.Select(c => c.GetComponent<ThemeButton>()!).ToList();
         Assert.Equal(new[] { ThemeIndex.Names[0] }, elements.Where(e => e.SelectObj!.ActiveSelf).Select(e => e.Type));
         h.Press("Pink");
         Assert.Equal(new[] { "Pink" }, elements.Where(e => e.SelectObj!.ActiveSelf).Select(e => e.Type));
         h.Press("Create");
         Assert.DoesNotContain("addNewLevel_selectEnvirenmentPanel_error", h.Panels);
-        Assert.Equal("Pink", h.Vm.SelectedEnvirenment);
+        Assert.Equal("Pink", h.Vm.SelectedTheme);
         Assert.Equal(25, h.Cells.Count);
     }
 
@@ -259,7 +259,7 @@ public sealed class EditorPanelTests
         using var h = EditorHarness.Open(LevelText.Make("Purple", 4, "S#", "##"), LevelText.Make("Pink", 4, "S##", "###"));
         h.Load(0);
         h.Place("zombie", 1);
-        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title());
+        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedTheme, h.Ui.Title());
         if (card == "Theme")
         {
             h.Press("New level");
@@ -272,7 +272,7 @@ public sealed class EditorPanelTests
         h.Press("Cancel");
         Assert.DoesNotContain(panel, h.Panels);
         Assert.Contains("BlockPanel", h.Panels);
-        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedEnvirenment, h.Ui.Title()));
+        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedTheme, h.Ui.Title()));
         Assert.True(h.Grid.Changed);
     }
 

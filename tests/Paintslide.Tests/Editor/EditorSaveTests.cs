@@ -36,7 +36,7 @@ public sealed class EditorSaveTests
         var levels = h.StoredLevels();
         Assert.Equal(8, levels.Count);
         var saved = levels[7];
-        Assert.Equal((8, 6, 25, "Red", 2, 2), (saved.number, saved.moveCount, saved.timeToGameOver, saved.envirenmentType, saved.row, saved.column));
+        Assert.Equal((8, 6, 25, "Red", 2, 2), (saved.number, saved.moveCount, saved.timeToGameOver, saved.theme, saved.row, saved.column));
         Assert.Equal(new[] { "start", "block", "block", "block" }, saved.type);
         Assert.Equal(new[] { 6, 8, 1, 2 }, saved.childIndex);
         var text = File.ReadAllText(h.LevelFile);
@@ -75,7 +75,7 @@ public sealed class EditorSaveTests
         var stored = h.StoredLevels();
         Assert.Equal(7, stored.Count);
         var saved = stored[3];
-        Assert.Equal((4, 7, 44, "Gray", 2, 3), (saved.number, saved.moveCount, saved.timeToGameOver, saved.envirenmentType, saved.row, saved.column));
+        Assert.Equal((4, 7, 44, "Gray", 2, 3), (saved.number, saved.moveCount, saved.timeToGameOver, saved.theme, saved.row, saved.column));
         Assert.Equal(new[] { "start", "block", "block", "block", "block", "block" }, saved.type);
         for (int i = 0; i < 7; i++)
             if (i != 3) Assert.Equal(LevelText.Json(levels[i]), LevelText.Json(stored[i]));

@@ -74,7 +74,7 @@ public static class EditorSession
         var all = LevelFile.Parse(text).levels!;
         Assert.Equal(ShippedLevels.Load().Count + 1, all.Count);
         var made = all[^1];
-        Assert.Equal((NewNumber, 12, 40, "Orange", 4, 4), (made.number, made.moveCount, made.timeToGameOver, made.envirenmentType, made.row, made.column));
+        Assert.Equal((NewNumber, 12, 40, "Orange", 4, 4), (made.number, made.moveCount, made.timeToGameOver, made.theme, made.row, made.column));
         Assert.Equal(Types, made.type);
         Assert.Null(made.Problem());
         var order = $"{{\"number\":{NewNumber},\"moveCount\":12,\"timeToGameOver\":40,\"envirenmentType\":\"Orange\",\"row\":4,\"column\":4,\"type\":[";

@@ -19,7 +19,7 @@ public static class LevelSaveLoopChild
             var first = h.Vm.Levels!.levels![0];
             Console.Out.WriteLine("writing " + i);
             Console.Out.Flush();
-            manager.SaveLevelToJson_LoadLevel(0, i, first.timeToGameOver, first.envirenmentType, first.number, first.row, first.column, first.type, first.childIndex);
+            manager.SaveLevelToJson_LoadLevel(0, i, first.timeToGameOver, first.theme, first.number, first.row, first.column, first.type, first.childIndex);
             Console.Out.WriteLine("wrote " + i);
             Console.Out.Flush();
         }

@@ -15,8 +15,8 @@ public sealed class LevelCodeTests
 
     private static void AssertSameLevel(Level expected, Level actual)
     {
-        Assert.Equal((expected.row, expected.column, expected.moveCount, expected.timeToGameOver, expected.envirenmentType),
-            (actual.row, actual.column, actual.moveCount, actual.timeToGameOver, actual.envirenmentType));
+        Assert.Equal((expected.row, expected.column, expected.moveCount, expected.timeToGameOver, expected.theme),
+            (actual.row, actual.column, actual.moveCount, actual.timeToGameOver, actual.theme));
         Assert.Equal(expected.type, actual.type);
         Assert.Equal(expected.childIndex, actual.childIndex);
     }

@@ -20,7 +20,7 @@ public sealed class LevelFileTests
     {
         var text = "{ \"levels\": [ { \"childIndex\": [0,0,0,0], \"type\": [\"start\",\"block\",\"block\",\"block\"], \"extra\": true, \"column\": 2, \"row\": 2, \"envirenmentType\": \"Red\", \"timeToGameOver\": 9, \"moveCount\": 4, \"number\": 7 } ] }";
         var level = LevelFile.Parse(text).levels![0];
-        Assert.Equal((7, 4, 9, "Red", 2, 2), (level.number, level.moveCount, level.timeToGameOver, level.envirenmentType, level.row, level.column));
+        Assert.Equal((7, 4, 9, "Red", 2, 2), (level.number, level.moveCount, level.timeToGameOver, level.theme, level.row, level.column));
         Assert.Null(level.Problem());
     }
 
@@ -89,7 +89,7 @@ public sealed class LevelFileTests
         Assert.StartsWith(before[..^2], after);
         var levels = LevelFile.Parse(after).levels!;
         Assert.Equal(3, levels.Count);
-        Assert.Equal("Pink", levels[2].envirenmentType);
+        Assert.Equal("Pink", levels[2].theme);
         Assert.DoesNotContain(' ', after);
     }
 
@@ -104,7 +104,7 @@ public sealed class LevelFileTests
         var original = LevelFile.Parse(json).levels!;
         Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[0] } }), LevelFile.Write(new Levels { levels = new() { levels[0] } }));
         Assert.Equal(LevelFile.Write(new Levels { levels = new() { original[2] } }), LevelFile.Write(new Levels { levels = new() { levels[2] } }));
-        Assert.Equal((9, 99, "Yellow"), (levels[1].moveCount, levels[1].timeToGameOver, levels[1].envirenmentType));
+        Assert.Equal((9, 99, "Yellow"), (levels[1].moveCount, levels[1].timeToGameOver, levels[1].theme));
         Assert.Contains(h.World.Log.Lines, l => l.Text == "writing levels to " + h.LevelFile);
         Assert.Throws<ArgumentOutOfRangeException>(() => lm.SaveLevelToJson_LoadLevel(3, 1, 1, "Red", 4, 2, 2, new(), new()));
         Assert.Equal(3, LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!.Count);
@@ -150,7 +150,7 @@ public sealed class LevelFileTests
         level.childIndex[1] = 9999;
         using var h = GameHarness.Start(LevelText.Json(level));
 
-        var skin = h.Cells[1].envirenmentSkin[ThemeIndex.Of("Pink")];
+        var skin = h.Cells[1].themeSkins[ThemeIndex.Of("Pink")];
         Assert.True(skin.ChildrenModels[8]!.ActiveSelf);
         var warning = Assert.Single(h.World.Log.Lines, l => l.Text.Contains("childIndex"));
         Assert.True(warning.IsWarning, warning.ToString());

@@ -120,11 +120,11 @@ public sealed class PlayCellTests
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S###", "#...")), mode: "LimitedMoves", prepare: s => s.SetInt("LastLevel", 4));
         int coins = h.Store.GetInt("Coin");
         var timer = h.World.FindWithTag("timer")!.GetComponent<Paintslide.Ui.TimerTimeRush>()!;
-        int block = timer.totalLevelcash;
+        int block = timer.totalLevelCash;
         h.Swipe('R');
         Assert.False(h.Hud.isWin);
         Assert.Equal(3, h.Hud.levelCoin);
-        Assert.Equal(block + 3, timer.totalLevelcash);
+        Assert.Equal(block + 3, timer.totalLevelCash);
         Assert.Equal(coins + 3, h.Store.GetInt("Coin"));
         Assert.Equal(3, h.World.Audio.Played.Count(p => p.Clip == "coin"));
     }
@@ -164,7 +164,7 @@ public sealed class PlayCellTests
         h.Frames(3);
         Assert.Equal(before, h.World.RenderSettings.fogColor);
         foreach (var cell in h.Cells)
-            Assert.All(cell.envirenmentSkin, s => Assert.False(s.env_Parent!.ActiveSelf));
+            Assert.All(cell.themeSkins, s => Assert.False(s.Parent!.ActiveSelf));
     }
 
     [Fact]
@@ -174,11 +174,11 @@ public sealed class PlayCellTests
         level.childIndex[1] = 2;
         using var h = GameHarness.Start(LevelText.Json(level));
         int pink = ThemeIndex.Of("Pink");
-        var skin = h.Cells[1].envirenmentSkin[pink];
-        Assert.True(skin.env_Parent!.ActiveSelf);
+        var skin = h.Cells[1].themeSkins[pink];
+        Assert.True(skin.Parent!.ActiveSelf);
         Assert.True(skin.ChildrenModels[2]!.ActiveSelf);
-        Assert.Equal(1, skin.env_Parent.Children.Count(c => c.ActiveSelf));
-        Assert.Equal(h.Vm.EnvirenmentBackground[pink].FogColor, h.World.RenderSettings.fogColor);
+        Assert.Equal(1, skin.Parent.Children.Count(c => c.ActiveSelf));
+        Assert.Equal(h.Vm.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.fogColor);
         Assert.Same(h.Vm.BlockColorMaterials[pink], h.Cells[1]._Color!.GetComponent<MeshRenderer>()!.material);
         Assert.True(h.Vm.Backgrounds[pink]!.ActiveSelf);
     }
@@ -193,9 +193,9 @@ public sealed class PlayCellTests
         // Build only the cells: a level without a start cannot be played, so drive the theme step directly.
         var cell = h.World.Instantiate(h.Vm.LevelBlockTemplates[0], h.Vm.GridParent).GetComponent<LevelGridBlock>()!;
         cell.Type = "empty";
-        cell.EnvirenmentType = "Red";
-        cell.ChangeEnvirenmentSkin();
-        Assert.Equal(h.Vm.EnvirenmentBackground[9].LightColor, h.Vm.Sun!.color);
+        cell.Theme = "Red";
+        cell.ChangeThemeSkin();
+        Assert.Equal(h.Vm.ThemeBackgrounds[9].LightColor, h.Vm.Sun!.color);
         Assert.Equal(fog, h.World.RenderSettings.fogColor);
         Assert.Equal(bg, h.Vm.Camera.backgroundColor);
         Assert.False(h.Vm.Backgrounds[9]!.ActiveSelf);

@@ -48,7 +48,7 @@ public sealed class RestTests
     {
         using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
         h.Swipe('R');
-        var gun = h.Avatar.GetComponent<Player>()!.gunManagern!;
+        var gun = h.Avatar.GetComponent<Player>()!.gunManager!;
         Assert.Equal(2, gun.currentGun);
         h.Until(() => h.AtRest);
 

@@ -80,7 +80,7 @@ public sealed class AvatarLookTests
         Assert.Null(badge.Shown);
         h.Swipe('R');
         h.Frames(1);
-        var guns = h.Avatar.GetComponent<Player>()!.gunManagern!;
+        var guns = h.Avatar.GetComponent<Player>()!.gunManager!;
         int shots = GunManager.Row(h.World, guns.currentGun)!.Ammo;
         Assert.Equal(shots.ToString(), badge.Shown);
         guns.hitNormal = h.Avatar.Forward;

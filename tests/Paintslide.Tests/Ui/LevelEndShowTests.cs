@@ -56,7 +56,7 @@ public sealed class LevelEndShowTests
     public void A_loss_with_coins_earned_shows_them_and_a_cause_given_later_does_not_change_the_first()
     {
         using var h = GameHarness.Start(Block(), "TimeRush", 2);
-        Timer(h).totalLevelcash = 12;
+        Timer(h).totalLevelCash = 12;
         h.Hud.KillPlayer(LossReason.TimeUp);
         h.Hud.KillPlayer(LossReason.Zapped);
         h.Until(() => h.Hud.gameOverPanel!.ActiveSelf, 3);

@@ -97,11 +97,11 @@ public sealed class LevelFlowTests
         Assert.Equal("Level 1", h.Hud.m_levelNumbertxt!.text);
         h.Frames(3);
         h.ConfirmPanels();
-        int block = timer.totalLevelcash;
+        int block = timer.totalLevelCash;
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.Equal((block + h.Hud.levelCoin).ToString(), h.Hud.coinEarnedWinPanel!.text);
-        Assert.Equal(0, timer.totalLevelcash);
+        Assert.Equal(0, timer.totalLevelCash);
         h.Key(Key.Enter);
         h.Frames(2);
         Assert.Equal(5, h.Store.GetInt("TimeRushLevel"));
@@ -202,12 +202,12 @@ public sealed class LevelFlowTests
         h.Drag('R');
         h.Frames(3);
         Assert.True(timer.startTimer);
-        timer.totalLevelcash = 9;
+        timer.totalLevelCash = 9;
         h.Key(Key.Escape);
         h.Frames(2);
         Assert.Equal("MainMenu", h.World.ActiveScene);
         Assert.False(timer.startTimer);
-        Assert.Equal(0, timer.totalLevelcash);
+        Assert.Equal(0, timer.totalLevelCash);
         Assert.False(timer.timerProgressBarObj!.ActiveSelf);
     }
 }

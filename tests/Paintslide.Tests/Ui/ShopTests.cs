@@ -141,7 +141,7 @@ public sealed class ShopTests
         Assert.Equal(1, h.Store.GetInt("byeWeapon" + chosen));
         Assert.Equal(0, h.Store.GetInt("byeWeapon" + (7 - chosen)));
         Assert.Equal(chosen, h.Store.GetInt("gun"));
-        var guns = h.Avatar.GetComponent<Player>()!.gunManagern!;
+        var guns = h.Avatar.GetComponent<Player>()!.gunManager!;
         Assert.Equal(chosen + 1, guns.currentGun);
         Assert.True(guns.gunColliders[chosen].ActiveSelf);
     }
@@ -166,7 +166,7 @@ public sealed class ShopTests
         Assert.Equal(4, h.Store.GetInt("PlayerIndex"));
         Assert.Equal(1, h.Store.GetInt("gun"));
         Assert.Equal(AvatarModels.SkinColor(4), AvatarColor(h));
-        Assert.Equal(2, h.Avatar.GetComponent<Player>()!.gunManagern!.currentGun);
+        Assert.Equal(2, h.Avatar.GetComponent<Player>()!.gunManager!.currentGun);
     }
 
     [Theory]

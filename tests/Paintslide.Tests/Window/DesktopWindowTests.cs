@@ -51,7 +51,7 @@ public sealed class DesktopWindowTests(XvfbFixture display)
         var png = PngImage.Load(run.InWorkDir("shot.png"));
         Assert.Equal((1280, 720), (png.Width, png.Height));
         // The bars take the colour the first level's theme clears its canvas to, deepened: of a piece with the scene, not grey.
-        var theme = Paintslide.Content.ThemePalette.All[Paintslide.Content.ThemePalette.IndexOf(Support.ShippedLevels.Load()[0].envirenmentType)];
+        var theme = Paintslide.Content.ThemePalette.All[Paintslide.Content.ThemePalette.IndexOf(Support.ShippedLevels.Load()[0].theme)];
         var c = Paintslide.Desktop.OverlayRenderer.ToColor(Paintslide.Desktop.Letterbox.BarColor(theme.Background));
         Assert.True(Math.Abs(c.R - c.G) + Math.Abs(c.G - c.B) > 12, $"the theme's bar colour {c.R},{c.G},{c.B} is a grey");
         // The canvas is 405 px wide in the middle; 437 px of bar on each side.

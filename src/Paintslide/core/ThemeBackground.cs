@@ -3,7 +3,7 @@ using Paintslide.Platform;
 namespace Paintslide.Core;
 
 /// <summary>The scene-wide colours of one theme.</summary>
-public sealed class Envirenment_Background
+public sealed class ThemeBackground
 {
     public string Name { get; set; } = "";
     public Rgba LightColor { get; set; }

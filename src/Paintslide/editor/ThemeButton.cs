@@ -4,7 +4,7 @@ using Paintslide.Platform;
 namespace Paintslide.Editor;
 
 /// <summary>One theme button of the new-level panel: its picture, its theme name and the tick shown while it is chosen.</summary>
-public sealed class EnvirenmentElement : Behaviour
+public sealed class ThemeButton : Behaviour
 {
     private UiImage? image;
     private string type = "";
@@ -22,7 +22,7 @@ public sealed class EnvirenmentElement : Behaviour
             type = value ?? "";
             if (Caption is not null) Caption.text = type;
             // The button wears the theme's background colour, so the choice is seen before it is made.
-            var backgrounds = World.Scene.Get<VariableManager>()?.EnvirenmentBackground;
+            var backgrounds = World.Scene.Get<VariableManager>()?.ThemeBackgrounds;
             int i = ThemeIndex.Of(type);
             if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.color = backgrounds[i].BackgroundColor;
         }
@@ -35,14 +35,14 @@ public sealed class EnvirenmentElement : Behaviour
     public UiLabel? Caption { get; set; }
 
     /// <summary>Chooses this button's theme and moves the tick to it.</summary>
-    public void SelectEnvirenment()
+    public void SelectTheme()
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        vm.SelectedEnvirenment = type;
-        var parent = World.Scene.Get<EditorUiManager>()?.addNewLevel_EnvirenmentElementsParent;
+        vm.SelectedTheme = type;
+        var parent = World.Scene.Get<EditorUiManager>()?.addNewLevel_ThemeButtonsParent;
         if (parent is not null)
             foreach (var child in parent.Children)
-                child.GetComponent<EnvirenmentElement>()?.selectObj?.SetActive(false);
+                child.GetComponent<ThemeButton>()?.selectObj?.SetActive(false);
         selectObj?.SetActive(true);
     }
 }
