@@ -30,9 +30,7 @@ public static class EditorPlayScene
         Rewire(Find(world, "MenuButton"), back, null);
         if (hud?.winPanel is { } win)
         {
-            Rewire(FindUnder(win, "MainButton"), back, "Back to editor");
-            // Enter does what the card's button does.
-            if (win.GetComponent<UiPanel>() is { } card) card.Main = back;
+            RewireMainButton(win, back, "Back to editor");
         }
         if (hud is null) return;
         hud.TestPlayLabel = test.LevelText;
@@ -46,6 +44,13 @@ public static class EditorPlayScene
     }
 
     /// <summary>Points a button at another press, with another caption when one is given.</summary>
+    /// <summary>Gives a result card's main button another action and caption, and Enter on the card the same action.</summary>
+    internal static void RewireMainButton(GameObject card, Action action, string caption)
+    {
+        Rewire(FindUnder(card, "MainButton"), action, caption);
+        if (card.GetComponent<UiPanel>() is { } panel) panel.Main = action;
+    }
+
     internal static void Rewire(GameObject? button, Action press, string? caption)
     {
         if (button?.GetComponent<UiButton>() is not { } b) return;

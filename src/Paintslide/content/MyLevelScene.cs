@@ -25,6 +25,6 @@ public static class MyLevelScene
         loader.PlayList = play.Levels;
         loader.PlayPosition = play.Position;
         if (world.FindComponent<LevelUIManager>()?.winPanel is { } win)
-            EditorPlayScene.Rewire(EditorPlayScene.FindUnder(win, "MainButton"), UiKit.Sounding(world, play.Next), play.HasNext ? "Next level" : "My levels");
+            EditorPlayScene.RewireMainButton(win, UiKit.Sounding(world, play.Next), play.HasNext ? "Next level" : "My levels");
     }
 }
