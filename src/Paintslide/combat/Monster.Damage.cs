@@ -1,4 +1,5 @@
 using System.Collections;
+using Paintslide.Core;
 using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Ui;
@@ -37,7 +38,7 @@ public sealed partial class Monster
             m_bloodBossIndex -= BossHitDamage;
             ChangeBossBlood(m_bloodBossIndex / 100f);
             animator?.SetTrigger("hit");
-            World.Scene.Get<Settings>()?.HitSound();
+            World.Scene.Get<Sounds>()?.Hit();
             movementSpeed = WalkSpeed;
             if (m_bloodBossIndex >= BossDeathBelow) return;
             Fall();
@@ -65,7 +66,7 @@ public sealed partial class Monster
     public void Die()
     {
         PlayDieEffect();
-        World.Scene.Get<Settings>()?.MonsterDieSound();
+        World.Scene.Get<Sounds>()?.MonsterDie();
         animator?.SetBool("die", true);
         Destroy(gameObject, RemoveAfterDie);
         // The bar leaves with its boss's death spin rather than hanging empty over the spot until the removal.

@@ -23,14 +23,14 @@ public sealed partial class PlayerManager
         var anim = AvatarAnimator;
         if ((own?.currentGun ?? GunManager.Melee) == GunManager.Melee)
         {
-            World.Scene.Get<Settings>()?.PlayKnifeSound();
+            World.Scene.Get<Sounds>()?.Knife();
             anim?.SetTrigger("fight");
             StartCoroutine(HitEnemy(currentEnemy));
         }
         else
         {
             anim?.SetBool("shoot", true);
-            World.Scene.Get<Settings>()?.PlayShootingSound();
+            World.Scene.Get<Sounds>()?.Shot();
         }
         var forward = avatar.Forward;
         if (World.Scene.Get<GunManager>() is { } published) published.hitNormal = forward;

@@ -37,9 +37,7 @@ public static class EditorScene
         var grid = root.AddComponent<Grid>();
         var ui = root.AddComponent<EditorUiManager>();
         // The editor's own sound hub, so its buttons sound like the game's, at the stored effects volume.
-        var sound = root.AddComponent(new Settings { StoresDefaults = false });
-        sound.soundSource = root.AddComponent<AudioSource>();
-        SoundBank.Assign(sound);
+        SoundBank.Hub(root);
         root.AddComponent(new EditorThemeView { Assets = assets });
 
         var cameraObject = Empty(root, "Main Camera");

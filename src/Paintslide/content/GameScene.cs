@@ -56,8 +56,7 @@ public static class GameScene
         game.AddComponent<PathFinder>();
         game.AddComponent<GuideArrowMotion>();
         var settings = game.AddComponent<Settings>();
-        settings.soundSource = game.AddComponent<AudioSource>();
-        SoundBank.Assign(settings);
+        SoundBank.Hub(game);
         var moves = game.AddComponent<MoveManager>();
         var hud = game.AddComponent<LevelUIManager>();
         var tutorial = game.AddComponent<Tutorial>();

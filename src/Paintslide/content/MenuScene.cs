@@ -25,9 +25,7 @@ public static class MenuScene
         var root = world.CreateObject("Menu");
         var select = root.AddComponent<SelectMode>();
         // The menu's own sound hub, so its cards and buttons sound like every other button, at the stored effects volume.
-        var sound = root.AddComponent(new Settings { StoresDefaults = false });
-        sound.soundSource = root.AddComponent<AudioSource>();
-        SoundBank.Assign(sound);
+        SoundBank.Hub(root);
         var canvas = UiKit.Canvas(world, "MenuCanvas", 0);
         var panel = PanelRoot(canvas, "mainMenuPanel");
         AsPanel(panel, null, null);

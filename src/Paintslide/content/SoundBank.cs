@@ -1,5 +1,5 @@
 using Paintslide.Platform;
-using Paintslide.Ui;
+using Paintslide.Core;
 
 namespace Paintslide.Content;
 
@@ -34,7 +34,6 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> outOfMoves = new(() => Clip("lose-moves", Bend(392, 370, 0.22f, 0.3f), Bend(349, 330, 0.22f, 0.3f), Bend(311, 220, 0.5f, 0.32f)));
     private static readonly Lazy<AudioClip> timesUp = new(() => Clip("lose-time", Buzz(185, 0.16f, 0.28f), Silence(0.06f), Buzz(185, 0.42f, 0.3f)));
     private static readonly Lazy<AudioClip> zapped = new(() => Clip("lose-zapped", Mix(Noise(0.4f, 0.45f, 37), Buzz(120, 0.4f, 0.22f)), Sweep(900, 200, 0.2f, 0.25f)));
-    private static readonly Lazy<AudioClip> fireworks = new(() => Clip("fireworks", Noise(0.12f, 0.4f, 3), Tone(1568, 0.08f, 0.25f), Noise(0.2f, 0.35f, 5)));
     private static readonly Lazy<AudioClip> attack = new(() => Clip("attack", Sweep(300, 120, 0.15f, 0.4f)));
     private static readonly Lazy<AudioClip> monsterDie = new(() => Clip("monsterdie", Sweep(520, 90, 0.35f, 0.4f)));
     private static readonly Lazy<AudioClip> upgrade = new(() => Clip("upgrade", Tone(784, 0.07f, 0.35f), Tone(988, 0.07f, 0.35f), Tone(1175, 0.07f, 0.35f), Tone(1568, 0.2f, 0.4f)));
@@ -83,28 +82,28 @@ public static class SoundBank
         return new AudioClip("music", s, rate);
     }
 
-    /// <summary>Gives the sound hub one clip per effect.</summary>
-    public static void Assign(Settings s)
+    /// <summary>A sound hub on <paramref name="holder"/> playing on its own source, with one clip per effect.</summary>
+    public static Sounds Hub(GameObject holder) => holder.AddComponent(new Sounds
     {
-        s.buttonSound = button.Value;
-        s.coinSound = Coin;
-        s.chestSound = Chest;
-        s.fireworksSound = fireworks.Value;
-        s.winSound = Win;
-        s.attackSound = attack.Value;
-        s.monsterDieSound = monsterDie.Value;
-        s.UpgradeSound = upgrade.Value;
-        s.shootingSound = shooting.Value;
-        s.knifeSound = knife.Value;
-        s.hitSound = hit.Value;
-        s.gameoverSound = GameOver;
-        s.outOfMovesSound = LossSting(LossReason.OutOfMoves);
-        s.timeUpSound = LossSting(LossReason.TimeUp);
-        s.zappedSound = LossSting(LossReason.Zapped);
-        s.sparkSound = Spark;
-        s.hurtSound = Hurt;
-        s.tickSound = tick.Value;
-    }
+        Source = holder.AddComponent<AudioSource>(),
+        ButtonClip = button.Value,
+        CoinClip = Coin,
+        ChestClip = Chest,
+        WinClip = Win,
+        AttackClip = attack.Value,
+        MonsterDieClip = monsterDie.Value,
+        UpgradeClip = upgrade.Value,
+        ShotClip = shooting.Value,
+        KnifeClip = knife.Value,
+        HitClip = hit.Value,
+        GameOverClip = GameOver,
+        OutOfMovesClip = LossSting(LossReason.OutOfMoves),
+        TimeUpClip = LossSting(LossReason.TimeUp),
+        ZappedClip = LossSting(LossReason.Zapped),
+        SparkClip = Spark,
+        HurtClip = Hurt,
+        TickClip = tick.Value,
+    });
 
     public static AudioClip Coin => coin.Value;
     public static AudioClip Chest => chest.Value;
@@ -136,7 +135,7 @@ public static class SoundBank
 
     /// <summary>Plays an effect on the scene's sound hub, at the stored effects volume: silent with the sound switched off,
     /// nothing at all in a scene without a hub.</summary>
-    public static void PlayEffect(World world, AudioClip clip, float scale = 1f) => world.Scene.Get<Settings>()?.soundSource?.PlayOneShot(clip, scale);
+    public static void PlayEffect(World world, AudioClip clip, float scale = 1f) => world.Scene.Get<Sounds>()?.Play(clip, scale);
 
     private static AudioClip Clip(string name, params float[][] parts) => new(name, parts.SelectMany(p => p).ToArray(), Rate);
 

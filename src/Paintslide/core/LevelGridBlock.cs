@@ -218,7 +218,7 @@ public sealed class LevelGridBlock : Behaviour
             if (coin.ActiveSelf)
             {
                 moneyPickupUI?.SetActive(true);
-                World.Scene.Get<Settings>()?.PlayCoinSound();
+                World.Scene.Get<Sounds>()?.Coin();
                 World.Scene.Get<LevelManager>()?.AddCoin(1);
                 player?.ShowCoin(1);
                 World.Scene.Get<LevelUIManager>()?.FlyCoin(gameObject);
@@ -230,7 +230,7 @@ public sealed class LevelGridBlock : Behaviour
         {
             if (gun.ActiveSelf)
             {
-                World.Scene.Get<Settings>()?.PlayCoinSound();
+                World.Scene.Get<Sounds>()?.Coin();
                 if (World.Scene.Get<GunManager>() is { } gm) gm.currentGun = gunIndex;
                 if (player?.gunManager is { } own)
                 {
@@ -261,7 +261,7 @@ public sealed class LevelGridBlock : Behaviour
             World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
             StartCoroutine(FadeTo(0, 1));
             World.Scene.Get<LevelManager>()?.AddCoin(25);
-            World.Scene.Get<Settings>()?.PlayChestSound();
+            World.Scene.Get<Sounds>()?.Chest();
             Destroy(chestClose, 1f);
             Destroy(chestOpen, 1f);
         }
@@ -325,7 +325,7 @@ public sealed class LevelGridBlock : Behaviour
         }
         else
         {
-            World.Scene.Get<Settings>()?.PlayWinSound();
+            World.Scene.Get<Sounds>()?.Win();
             hud?.Win();
         }
     }

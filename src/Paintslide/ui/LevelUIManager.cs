@@ -186,7 +186,7 @@ public sealed class LevelUIManager : Behaviour
             WinPanel_NextLevelBtn();
             return;
         }
-        World.Scene.Get<Settings>()?.PlayWinSound();
+        World.Scene.Get<Sounds>()?.Win();
         // After the last block of the file there is no next block: the last one is played again.
         Timer?.ResetTimer(L + 1 < LevelCount ? L + 1 : 5 * (L / 5));
         Win();
@@ -266,10 +266,10 @@ public sealed class LevelUIManager : Behaviour
         losing = true;
         lossReason = reason;
         Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} lost: {reason}");
-        var s = World.Scene.Get<Settings>();
-        s?.SparkSound();
+        var s = World.Scene.Get<Sounds>();
+        s?.Spark();
         World.Scene.Get<PlayerManager>()?.Kill();
-        s?.HurtSound();
+        s?.Hurt();
         var avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         if (avatar is { ChildCount: > 0 }) avatar.GetChild(0).GetComponent<Animator>()?.SetBool("die", true);
         Invoke(ShowLosePanel, 2f, CallKind.Game);
@@ -277,7 +277,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void ShowLosePanel()
     {
-        World.Scene.Get<Settings>()?.LossSound(lossReason);
+        World.Scene.Get<Sounds>()?.Loss(lossReason);
         if (coinEarnedGameoverPanel is not null)
         {
             if (Mode == GameMode.timeRush && Timer is { } t)

@@ -1,28 +1,20 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Services;
 
 namespace Paintslide.Ui;
 
-/// <summary>The sound hub and settings panel: music and effects switches stored as volumes, and every sound effect.</summary>
+/// <summary>The settings panel: the music and effects switches, stored as volumes, and the switch for sharing usage data.</summary>
 public sealed class Settings : Behaviour
 {
     public GameObject? settingPanel;
     public AudioSource? musicSource;
-    public AudioSource? soundSource;
     public GameObject? musicOn, musicOff, soundOn, soundOff;
 
     /// <summary>The "Share usage data" switch's two faces.</summary>
     public GameObject? shareOn, shareOff;
-    public AudioClip? buttonSound, coinSound, chestSound, fireworksSound, winSound, attackSound, monsterDieSound,
-        UpgradeSound, shootingSound, knifeSound, hitSound, gameoverSound, sparkSound, hurtSound, tickSound;
-
-    /// <summary>The stings of the ways of losing, one per cause.</summary>
-    public AudioClip? outOfMovesSound, timeUpSound, zappedSound;
 
     public override void Awake() => World.Scene.Set(this);
-
-    /// <summary>Store the switches' first-run values at start; the mode menu's hub only reads them, so the menu writes nothing.</summary>
-    public bool StoresDefaults { get; set; } = true;
 
     public override void Start()
     {
@@ -30,11 +22,11 @@ public sealed class Settings : Behaviour
         var store = World.Store;
         // A switch not stored yet is on.
         float Stored(string key) => store.HasKey(key) ? store.GetFloat(key) : 1f;
-        if (StoresDefaults && !store.HasKey("Music")) store.SetFloat("Music", 1f);
+        if (!store.HasKey("Music")) store.SetFloat("Music", 1f);
         if (musicSource is not null) musicSource.volume = Stored("Music");
-        if (StoresDefaults && !store.HasKey("Sound")) store.SetFloat("Sound", 1f);
-        if (soundSource is not null) soundSource.volume = Stored("Sound");
-        bool music = Stored("Music") != 0, sound = Stored("Sound") != 0;
+        // The sound hub takes the effects volume itself.
+        if (!store.HasKey(Sounds.VolumeKey)) store.SetFloat(Sounds.VolumeKey, 1f);
+        bool music = Stored("Music") != 0, sound = Stored(Sounds.VolumeKey) != 0;
         musicOn?.SetActive(music);
         musicOff?.SetActive(!music);
         soundOn?.SetActive(sound);
@@ -72,54 +64,22 @@ public sealed class Settings : Behaviour
     public void SoundButton()
     {
         float v = soundOn is { ActiveSelf: true } ? 0f : 1f;
-        World.Store.SetFloat("Sound", v);
-        if (soundSource is not null) soundSource.volume = v;
+        World.Store.SetFloat(Sounds.VolumeKey, v);
+        if (World.Scene.Get<Sounds>() is { } sounds) sounds.Volume = v;
         soundOff?.SetActive(v == 0);
         soundOn?.SetActive(v != 0);
     }
 
     public void OpenSettings()
     {
-        if (World.Scene.Get<Core.VariableManager>() is { } vm) vm.UiEnabled = true;
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.UiEnabled = true;
         settingPanel?.SetActive(true);
         settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimShow");
     }
 
     public void Close()
     {
-        if (World.Scene.Get<Core.VariableManager>() is { } vm) vm.UiEnabled = false;
+        if (World.Scene.Get<VariableManager>() is { } vm) vm.UiEnabled = false;
         settingPanel?.GetComponent<ClipPlayer>()?.Play("settingAnimClose");
-    }
-
-    public void PlayButtonSound() => Play(buttonSound);
-    public void HitSound() => Play(hitSound);
-    public void PlayUpgradeSound() => Play(UpgradeSound);
-    public void PlayCoinSound() => Play(coinSound);
-    public void PlayChestSound() => Play(chestSound);
-    public void PlayFireworks() => Play(fireworksSound);
-    public void PlayWinSound() => Play(winSound);
-    public void PlayShootingSound() => Play(shootingSound);
-    public void PlayKnifeSound() => Play(knifeSound);
-    public void MonsterDieSound() => Play(monsterDieSound);
-    public void GameoverSound() => Play(gameoverSound);
-
-    /// <summary>The lose panel's sting: the cause's own, or the plain game-over tune for a loss with no cause given.</summary>
-    public void LossSound(LossReason reason) => Play(reason switch
-    {
-        LossReason.OutOfMoves => outOfMovesSound,
-        LossReason.TimeUp => timeUpSound,
-        LossReason.Zapped => zappedSound,
-        _ => null,
-    } ?? gameoverSound);
-    public void AttackSound() => Invoke(PlayAttack, 0.25f, CallKind.Cosmetic);
-    public void PlayAttack() => Play(attackSound);
-    public void HurtSound() => Play(hurtSound);
-    public void SparkSound() => Play(sparkSound);
-    /// <summary>One tick of the time-rush clock's last seconds.</summary>
-    public void TickSound() => Play(tickSound);
-
-    private void Play(AudioClip? clip)
-    {
-        if (clip is not null) soundSource?.PlayOneShot(clip);
     }
 }

@@ -224,7 +224,7 @@ public sealed class SkinManager : Behaviour
             burst.SetActive(true);
             burst.GetComponent<ClipPlayer>()?.Play("burst");
         }
-        World.Scene.Get<Settings>()?.PlayUpgradeSound();
+        World.Scene.Get<Sounds>()?.Upgrade();
         Store.SetInt("Coin", Store.GetInt("Coin") - playerCosts[c]);
         Store.SetInt("bySkin" + c, 1);
         Store.SetInt("PlayerIndex", c);

@@ -78,7 +78,7 @@ public sealed class TimerTimeRush : Behaviour
         if (second < tickedSecond)
         {
             tickedSecond = second;
-            if (sound) World.Scene.Get<Settings>()?.TickSound();
+            if (sound) World.Scene.Get<Sounds>()?.Tick();
         }
     }
 

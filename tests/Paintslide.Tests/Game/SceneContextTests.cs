@@ -24,6 +24,7 @@ public sealed class SceneContextTests
         (nameof(LevelUIManager), w => w.Scene.Get<LevelUIManager>()),
         (nameof(GunManager), w => w.Scene.Get<GunManager>()),
         (nameof(EnemyPathFinder), w => w.Scene.Get<EnemyPathFinder>()),
+        (nameof(Sounds), w => w.Scene.Get<Sounds>()),
         (nameof(Settings), w => w.Scene.Get<Settings>()),
         (nameof(AdsManager), w => w.Scene.Get<AdsManager>()),
         (nameof(AnalyticsManager), w => w.Scene.Get<AnalyticsManager>()),
@@ -47,8 +48,8 @@ public sealed class SceneContextTests
 
         Assert.Equal("MainMenu", h.World.ActiveScene);
         // The ad controller and the analytics live for the whole run on kept objects; the menu brings its own sound hub.
-        Assert.Equal(new[] { nameof(Settings), nameof(AdsManager), nameof(AnalyticsManager) }, Handing(h.World, _ => true));
-        Assert.DoesNotContain(h.World.Scene.Get<Settings>(), gameScene);
+        Assert.Equal(new[] { nameof(Sounds), nameof(AdsManager), nameof(AnalyticsManager) }, Handing(h.World, _ => true));
+        Assert.DoesNotContain(h.World.Scene.Get<Sounds>(), gameScene);
         Assert.Same(ads, h.World.Scene.Get<AdsManager>());
         Assert.Same(analytics, h.World.Scene.Get<AnalyticsManager>());
         // The objects that outlive scenes keep living.

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintslide.Combat;
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Services;
 using Paintslide.Tests.Combat;

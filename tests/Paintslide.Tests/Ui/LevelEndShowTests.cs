@@ -1,4 +1,5 @@
 using Paintslide.Content;
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;

@@ -1,3 +1,4 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
@@ -168,7 +169,7 @@ public sealed class MenuAndSettingsTests
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "win" && p.Volume == 0f);
         h.World.Scene.Get<Settings>()!.SoundButton();
         Assert.Equal(1f, h.Store.GetFloat("Sound"));
-        h.World.Scene.Get<Settings>()!.AttackSound();
+        h.World.Scene.Get<Sounds>()!.Attack();
         h.World.Time.timeScale = 1;
         h.Seconds(0.3f);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "attack" && p.Volume == 1f);

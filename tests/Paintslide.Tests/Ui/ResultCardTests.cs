@@ -1,3 +1,4 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
