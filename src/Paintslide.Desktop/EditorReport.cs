@@ -10,7 +10,9 @@ public static class EditorReport
     public static void Write(Utf8JsonWriter w, EditorUiManager? editor)
     {
         var vm = editor?.World.Scene.Get<VariableManager>();
-        if (editor is null || vm is null)
+        var state = editor?.World.Scene.Get<EditorState>();
+        var look = editor?.World.Scene.Get<SceneLook>();
+        if (editor is null || vm is null || state is null || look is null)
         {
             w.WriteNull("editor");
             return;
@@ -19,12 +21,12 @@ public static class EditorReport
         w.WriteNumber("rows", vm.Row);
         w.WriteNumber("columns", vm.Column);
         w.WriteStartArray("types");
-        foreach (var cell in vm._Grids) w.WriteStringValue(cell.GridType);
+        foreach (var cell in state.Cells) w.WriteStringValue(cell.GridType);
         w.WriteEndArray();
         w.WriteStartArray("childIndex");
-        foreach (var cell in vm._Grids) w.WriteNumberValue(cell.ChildIndex);
+        foreach (var cell in state.Cells) w.WriteNumberValue(cell.ChildIndex);
         w.WriteEndArray();
-        w.WriteString("theme", vm.SelectedTheme);
+        w.WriteString("theme", look.SelectedTheme);
         if (editor.EditingLoaded) w.WriteNumber("loaded", editor.clickedLevelNumber); else w.WriteNull("loaded");
         w.WriteNumber("undo", editor.History.UndoCount);
         w.WriteNumber("redo", editor.History.RedoCount);

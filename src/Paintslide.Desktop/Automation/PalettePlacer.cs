@@ -25,11 +25,11 @@ public sealed class PalettePlacer
         var kind = CellKinds.Find(cmd.Args[0])!;
         int cell = int.Parse(cmd.Args[1], NumberStyles.None, CultureInfo.InvariantCulture);
         var ui = world.Scene.Get<EditorUiManager>();
-        var vm = world.Scene.Get<VariableManager>();
-        if (ui is null || vm is null) return Stop("the editor is not open");
+        var state = world.Scene.Get<EditorState>();
+        if (ui is null || state is null) return Stop("the editor is not open");
         if (ui.BlockPanel is not { ActiveInHierarchy: true }) return Stop("the palette is not showing (make a new level or load one first)");
         if (ui.DialogShowing()) return Stop("a dialog covers the palette");
-        if (cell >= vm._Grids.Count) return Stop($"the grid has {vm._Grids.Count} cells (0 to {vm._Grids.Count - 1})");
+        if (cell >= state.Cells.Count) return Stop($"the grid has {state.Cells.Count} cells (0 to {state.Cells.Count - 1})");
         switch (stage)
         {
             case Stage.Idle:
@@ -47,7 +47,7 @@ public sealed class PalettePlacer
             case Stage.GroupOpened:
                 var item = ItemFor(ui, kind);
                 if (item is null) return Stop($"the palette shows no item that places \"{kind.Name}\"");
-                var target = vm._Grids[cell].gameObject.GetComponent<Widget>()!;
+                var target = state.Cells[cell].gameObject.GetComponent<Widget>()!;
                 world.Input.QueueDrag(CentreInView(item), Centre(target), DragFrames);
                 stage = Stage.Dragged;
                 return Going();

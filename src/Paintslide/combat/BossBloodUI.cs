@@ -76,7 +76,7 @@ public sealed class BossBloodUI : Behaviour
 
     private void Place()
     {
-        var cam = World.Scene.Get<VariableManager>()?.Camera;
+        var cam = World.Scene.Get<SceneLook>()?.Camera;
         if (rectTransform is null || cam is null || !GameObject.Exists(objectToFollow)) return;
         var p = cam.WorldToScreenPoint(objectToFollow.Position);
         rectTransform.AnchorMin = rectTransform.AnchorMax = Vector2.Zero;

@@ -35,7 +35,7 @@ public sealed class GunManager : Behaviour
     /// <summary>The weapon table row of a weapon index, or null for an index the table does not have.</summary>
     public static Gun? Row(World world, int weapon)
     {
-        var guns = world.Scene.Get<VariableManager>()?.Guns;
+        var guns = world.Scene.Get<CombatTables>()?.Guns;
         return guns is not null && weapon >= 1 && weapon <= guns.Length ? guns[weapon - 1] : null;
     }
 

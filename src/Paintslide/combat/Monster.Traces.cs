@@ -11,17 +11,17 @@ public sealed partial class Monster
     /// <summary>Most passes a repeating entry takes before it is judged endless.</summary>
     public const int RepeatLimit = 100;
 
-    private VariableManager? Registry => World.Scene.Get<VariableManager>();
+    private CombatTables? Tables => World.Scene.Get<CombatTables>();
 
-    public bool CheckLMovement() => CheckPattern(Registry?._LPaths, LCandidates, repeating: false);
+    public bool CheckLMovement() => CheckPattern(Tables?.KnightMoves, LCandidates, repeating: false);
 
-    public bool CheckKingMovement() => CheckPattern(Registry?._kingPath, KingCandidates, repeating: false);
+    public bool CheckKingMovement() => CheckPattern(Tables?.KingMoves, KingCandidates, repeating: false);
 
-    public bool CheckRookMovement() => CheckPattern(Registry?._RookPath, RookCandidates, repeating: true);
+    public bool CheckRookMovement() => CheckPattern(Tables?.RookMoves, RookCandidates, repeating: true);
 
-    public bool CheckBishopMovement() => CheckPattern(Registry?._BishopPath, BishopCandidates, repeating: true);
+    public bool CheckBishopMovement() => CheckPattern(Tables?.BishopMoves, BishopCandidates, repeating: true);
 
-    public bool CheckQueenMovement() => CheckPattern(Registry?._QueenPath, QueenCandidates, repeating: true);
+    public bool CheckQueenMovement() => CheckPattern(Tables?.QueenMoves, QueenCandidates, repeating: true);
 
     public void SelectMonsterType1() => Commit(("QueenType", CheckQueenMovement), ("LType", CheckLMovement), ("Bishop", CheckBishopMovement), ("RookType", CheckRookMovement), ("KingType", CheckKingMovement));
 

@@ -50,7 +50,7 @@ public sealed class AmmoBadge : Behaviour
     private void Place()
     {
         if (tag is null || count is null) return;
-        var cam = World.Scene.Get<VariableManager>()?.Camera;
+        var cam = World.Scene.Get<SceneLook>()?.Camera;
         bool shop = World.Scene.Get<LevelUIManager>()?.skinPanel is { ActiveInHierarchy: true };
         int? shots = ShotsLeft;
         bool show = shots is not null && cam is not null && !shop && World.Scene.Get<PlayerManager>()?.CurrentPlayerObj == gameObject;

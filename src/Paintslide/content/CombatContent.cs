@@ -12,14 +12,14 @@ public static class CombatContent
     /// <summary>Canvas pixels between the boss's head and its bar.</summary>
     public static readonly Vector2 BossBarOffset = new(0, 36);
 
-    public static void Install(World world, VariableManager vm, LevelUIManager hud, GameAssets assets)
+    public static void Install(World world, CombatTables tables, LevelUIManager hud, GameAssets assets)
     {
-        vm.Guns = Weapons();
-        vm._LPaths = KnightMoves();
-        vm._kingPath = KingMoves();
-        vm._RookPath = RookMoves();
-        vm._BishopPath = BishopMoves();
-        vm._QueenPath = QueenMoves();
+        tables.Guns = Weapons();
+        tables.KnightMoves = KnightMoves();
+        tables.KingMoves = KingMoves();
+        tables.RookMoves = RookMoves();
+        tables.BishopMoves = BishopMoves();
+        tables.QueenMoves = QueenMoves();
 
         world.CreateObject("EnemyPathFinder").AddComponent<EnemyPathFinder>();
 

@@ -50,10 +50,10 @@ public static class EditorPanels
         return card;
     }
 
-    public static void Build(GameObject main, EditorUiManager ui, VariableManager vm)
+    public static void Build(GameObject main, EditorUiManager ui, EditorState state)
     {
         NewLevel(main, ui);
-        Themes(main, ui, vm);
+        Themes(main, ui, state);
         Levels(main, ui);
     }
 
@@ -81,7 +81,7 @@ public static class EditorPanels
         card.SetActive(false);
     }
 
-    private static void Themes(GameObject main, EditorUiManager ui, VariableManager vm)
+    private static void Themes(GameObject main, EditorUiManager ui, EditorState state)
     {
         var card = Card(main, "addNewLevel_selectEnvirenmentPanel", "Theme").gameObject;
         AsPanel(card, ui.AddNewLevel_SaveTheme, ui.AddNewLevel_CancelTheme);
@@ -90,7 +90,7 @@ public static class EditorPanels
         Label(card, "Hint", Bottom, V(0, 240), V(960, 60), "Choose the level's colours, then create its grid.", 36, new Rgba(0.45f, 0.42f, 0.55f), shadow: false);
         Button(card, "CreateButton", Bottom, V(-200, 90), V(360, 110), "Create", ButtonGreen, ui.AddNewLevel_SaveTheme, 52);
         Button(card, "CancelButton", Bottom, V(200, 90), V(360, 110), "Cancel", ButtonOrange, ui.AddNewLevel_CancelTheme, 52);
-        vm.ThemeTemplate = new Template("ThemeButton", root =>
+        state.ThemeButtonTemplate = new Template("ThemeButton", root =>
         {
             var image = root.AddComponent(new UiImage { CornerRadius = 22, Outline = 3 });
             var element = root.AddComponent<ThemeButton>();

@@ -30,6 +30,8 @@ public static class EditorScene
         // The registry and the level loader come first, so the file is read before any panel fills a list from it.
         var levelRoot = world.CreateObject("Level");
         var vm = levelRoot.AddComponent<VariableManager>();
+        var look = levelRoot.AddComponent<SceneLook>();
+        var state = levelRoot.AddComponent<EditorState>();
         var loader = levelRoot.AddComponent(new LevelManager { MissingIsEmpty = true });
 
         Persistent.Add(world);
@@ -42,20 +44,20 @@ public static class EditorScene
 
         var cameraObject = Empty(root, "Main Camera");
         cameraObject.Tag = "MainCamera";
-        vm.Camera = cameraObject.AddComponent(new Camera { fieldOfView = EditorView.FieldOfView, nearClipPlane = EditorView.CameraHeight * 0.5f, farClipPlane = EditorView.CameraHeight * 1.5f });
+        look.Camera = cameraObject.AddComponent(new Camera { fieldOfView = EditorView.FieldOfView, nearClipPlane = EditorView.CameraHeight * 0.5f, farClipPlane = EditorView.CameraHeight * 1.5f });
         cameraObject.LocalPosition = EditorView.CameraPosition;
         cameraObject.LocalEulerAngles = EditorView.CameraAngles;
         var sun = Empty(root, "Sun");
         sun.LocalEulerAngles = new Vector3(62, -35, 0);
-        vm.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
+        look.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
         // The camera stands far above the ground; fog meant for the tilted game camera would hide everything.
         world.RenderSettings.fog = false;
 
-        vm.ThemeBackgrounds = assets.Game.Backgrounds;
-        vm.Themes = ThemeIndex.Names.Select(n => new ThemeOption { Name = n }).ToArray();
-        vm.EditorGridSize = GridArea;
-        vm.GridBackgroundTemplate = EditorCellTemplate.Build(assets);
-        vm.BlockTemplates = EditorPalette.Build(assets);
+        look.ThemeBackgrounds = assets.Game.Backgrounds;
+        state.Themes = ThemeIndex.Names.Select(n => new ThemeOption { Name = n }).ToArray();
+        state.GridArea = GridArea;
+        state.CellTemplate = EditorCellTemplate.Build(assets);
+        state.Palette = EditorPalette.Build(assets);
 
         var canvas = UiKit.Canvas(world, "EditorCanvas", 0);
         var main = PanelRoot(canvas, "editor");
@@ -64,7 +66,7 @@ public static class EditorScene
         vm.GridParent = GridParent(main);
         Palette(main, ui);
         HistoryButtons(main, ui);
-        EditorPanels.Build(main, ui, vm);
+        EditorPanels.Build(main, ui, state);
         var drag = PanelRoot(main, "dragParent");
         ui.DragParent = drag;
         EditorPanels.Dialogs(main, ui);

@@ -15,17 +15,17 @@ public sealed class EditorThemeView : Behaviour
     /// <summary>Takes the registry's chosen theme (the gray theme while none is chosen or the name is unknown).</summary>
     public void Apply()
     {
-        var vm = World.Scene.Get<VariableManager>();
-        if (vm is null || vm.SelectedTheme == applied) return;
-        applied = vm.SelectedTheme;
+        var look = World.Scene.Get<SceneLook>();
+        if (look is null || look.SelectedTheme == applied) return;
+        applied = look.SelectedTheme;
         int i = ThemeIndex.Of(applied);
         if (i < 0) i = ThemeIndex.Of("Gray");
         var theme = ThemePalette.All[i];
         if (Assets is not null) Assets.Tile.color = theme.Tile;
-        if (i >= vm.ThemeBackgrounds.Length) return;
-        var bg = vm.ThemeBackgrounds[i];
-        if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
-        if (vm.Camera is not null) vm.Camera.backgroundColor = bg.BackgroundColor;
+        if (i >= look.ThemeBackgrounds.Length) return;
+        var bg = look.ThemeBackgrounds[i];
+        if (look.Sun is not null) look.Sun.color = bg.LightColor;
+        if (look.Camera is not null) look.Camera.backgroundColor = bg.BackgroundColor;
         var rs = World.RenderSettings;
         rs.ambientSkyColor = bg.SkyColor;
         rs.ambientEquatorColor = bg.EquatorColor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Combat;
 using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Hint;
@@ -43,6 +44,8 @@ public static class GameScene
         // Created first so the level loads before any other first-frame step runs and before anything writes the store.
         var levelRoot = world.CreateObject("Level");
         var vm = levelRoot.AddComponent<VariableManager>();
+        var look = levelRoot.AddComponent<SceneLook>();
+        var combat = levelRoot.AddComponent<CombatTables>();
         var loader = levelRoot.AddComponent<LevelManager>();
 
         TimerObject.Ensure(world);
@@ -66,30 +69,30 @@ public static class GameScene
         vm.LevelGridSize = new Vector2(8, 8);
         vm.LevelBlockTemplates = CellTemplates.Build(assets);
         vm.Players = AvatarTemplates.Build(assets);
-        vm.ThemeBackgrounds = assets.Backgrounds;
-        vm.BlockColorMaterials = assets.PaintMaterials;
+        look.ThemeBackgrounds = assets.Backgrounds;
+        look.PaintMaterials = assets.PaintMaterials;
 
         var cameraObject = Empty(game, "Main Camera");
         cameraObject.Tag = "MainCamera";
-        vm.Camera = cameraObject.AddComponent(new Camera { fieldOfView = 38f, backgroundColor = Rgba.Hex("#9FC7E8") });
+        look.Camera = cameraObject.AddComponent(new Camera { fieldOfView = 38f, backgroundColor = Rgba.Hex("#9FC7E8") });
         cameraObject.AddComponent<CameraRig>();
         cameraObject.LocalPosition = new Vector3(0, 14, -12);
         cameraObject.LocalEulerAngles = new Vector3(58, 0, 0);
 
         var sun = Empty(game, "Sun");
         sun.LocalEulerAngles = new Vector3(52, -35, 0);
-        vm.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
+        look.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
 
         var scenery = new GameObject?[ThemeIndex.Names.Length];
         for (int i = 0; i < scenery.Length; i++)
             scenery[i] = Hidden(Model(game, "Background" + i, BackgroundModels.Scenery(i), assets.White));
-        vm.Backgrounds = scenery;
+        look.Scenery = scenery;
 
         var trail = Model(game, "Trail", AvatarModels.TrailModel(), new Material("trail", new Rgba(0.1f, 0.05f, 0.15f, 0.25f), unlit: true), scale: new Vector3(0.9f));
         pm.trail = trail;
 
         var (canvas, panels) = GameHud.Build(world, hud, moves, settings, tutorial);
-        CombatContent.Install(world, vm, hud, assets);
+        CombatContent.Install(world, combat, hud, assets);
         AdNetwork.Ensure(world);
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.Outline = GameHud.TextRim;

@@ -107,7 +107,7 @@ public sealed class HouseAd : Behaviour
 
     private void Begin()
     {
-        int index = ThemePalette.IndexOf(World.Scene.Get<VariableManager>()?.SelectedTheme);
+        int index = ThemePalette.IndexOf(World.Scene.Get<SceneLook>()?.SelectedTheme);
         // Outside a level (or in an unknown theme) the first theme; the game's random source is left to the game.
         theme = ThemePalette.All[Math.Max(index, 0)];
         backdrop.color = theme.Sky.Scale(0.85f);

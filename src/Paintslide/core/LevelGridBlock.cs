@@ -335,7 +335,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         int i = ThemeIndex.Of(Theme);
         if (i < 0 || i >= themeSkins.Length) return;
-        var vm = World.Scene.Get<VariableManager>()!;
+        var vm = World.Scene.Get<SceneLook>()!;
         var skin = themeSkins[i];
         skin.Parent?.SetActive(true);
         if (ChildIndex >= 0 && ChildIndex < skin.ChildrenModels.Count) skin.ChildrenModels[ChildIndex]?.SetActive(true);
@@ -349,9 +349,9 @@ public sealed class LevelGridBlock : Behaviour
         rs.ambientEquatorColor = bg.EquatorColor;
         rs.ambientGroundColor = bg._GroundColor;
         rs.fogColor = bg.FogColor;
-        if (i < vm.Backgrounds.Length) vm.Backgrounds[i]?.SetActive(true);
+        if (i < vm.Scenery.Length) vm.Scenery[i]?.SetActive(true);
         var paint = color?.GetComponentInChildren<MeshRenderer>();
-        if (paint is not null && i < vm.BlockColorMaterials.Length) paint.material = vm.BlockColorMaterials[i];
+        if (paint is not null && i < vm.PaintMaterials.Length) paint.material = vm.PaintMaterials[i];
     }
 
     private static Animator? AvatarAnimator(GameObject? avatar) =>

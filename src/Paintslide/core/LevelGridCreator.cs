@@ -21,6 +21,8 @@ public sealed class LevelGridCreator : Behaviour
 
     public override void Awake() => World.Scene.Set(this);
 
+    private SceneLook Look => World.Scene.Get<SceneLook>()!;
+
     /// <summary>Settles mode and level from the store, then builds the grid.</summary>
     public void GenerateGrid()
     {
@@ -40,7 +42,7 @@ public sealed class LevelGridCreator : Behaviour
             }
             currentLevel = store.GetInt(key);
         }
-        vm.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
+        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
         CreateGrid();
     }
 
@@ -50,7 +52,7 @@ public sealed class LevelGridCreator : Behaviour
         var vm = World.Scene.Get<VariableManager>()!;
         vm.CurrentGameMode = mode;
         currentLevel = level;
-        vm.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
+        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
         CreateGrid();
     }
 
@@ -103,7 +105,7 @@ public sealed class LevelGridCreator : Behaviour
         int c = level.column, r = level.row;
         float w = vm.LevelGridSize.X;
         vm.Column = c;
-        vm.SelectedTheme = level.theme;
+        Look.SelectedTheme = level.theme;
         float a = w / c;
         float b = a + a * 0.001f;
         bool hasBoss = false;

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Paintslide.Combat;
-using Paintslide.Editor;
 using Paintslide.Platform;
 
 namespace Paintslide.Core;
 
-/// <summary>The scene's shared registry: levels, cells, templates, theme and pattern tables, mode and flags.</summary>
+/// <summary>The scene's shared registry: levels, cells, templates, mode and flags.</summary>
 public sealed class VariableManager : Behaviour
 {
     public enum GameMode
@@ -15,40 +13,18 @@ public sealed class VariableManager : Behaviour
         limitedMoves = 1,
         timeRush = 2,
     }
-    public Gun[] Guns { get; set; } = Array.Empty<Gun>();
-    public List<GridBlock> SelectedGridBlock { get; set; } = new();
-    public Light? Sun { get; set; }
-    public Camera? UiCamera { get; set; }
     public GameObject? CoinText { get; set; }
-    public Material[] BlockColorMaterials { get; set; } = Array.Empty<Material>();
-    public GameObject?[] Backgrounds { get; set; } = Array.Empty<GameObject?>();
-    public ThemeOption[] Themes { get; set; } = Array.Empty<ThemeOption>();
-    public ThemeBackground[] ThemeBackgrounds { get; set; } = Array.Empty<ThemeBackground>();
-    public Camera? Camera { get; set; }
-    public string SelectedTheme { get; set; } = "";
     public int Row { get; set; }
     public int MoveCount { get; set; }
     public int TimeToGameOver { get; set; }
     public int Column { get; set; }
-    public Template? GridBackgroundTemplate { get; set; }
     public GameObject? GridParent { get; set; }
     public Levels? Levels { get; set; }
-    public Vector2 CreatedGridSize { get; set; }
-    public Block_Editor[] BlockTemplates { get; set; } = Array.Empty<Block_Editor>();
-    public Template? ThemeTemplate { get; set; }
     public Template[] LevelBlockTemplates { get; set; } = Array.Empty<Template>();
-    public List<GridBlock> _Grids { get; set; } = new();
     public List<LevelGridBlock> _Lvlgrids { get; set; } = new();
-    public Vector2 EditorGridSize { get; set; }
-    public bool LevelHasStart { get; set; }
     public Vector2 LevelGridSize { get; set; } = new(8, 8);
     public int CurrentPlayer { get; set; }
     public Template[] Players { get; set; } = Array.Empty<Template>();
-    public string[] _LPaths { get; set; } = Array.Empty<string>();
-    public string[] _kingPath { get; set; } = Array.Empty<string>();
-    public string[] _RookPath { get; set; } = Array.Empty<string>();
-    public string[] _BishopPath { get; set; } = Array.Empty<string>();
-    public string[] _QueenPath { get; set; } = Array.Empty<string>();
     public bool UiEnabled { get; set; }
     public bool StartGame { get; set; }
     public List<GameObject> Monsters { get; set; } = new();

@@ -22,8 +22,8 @@ public sealed partial class EditorUiManager
     public EditorSnapshot Snapshot()
     {
         var vm = Vm;
-        var level = vm._Grids.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, vm.SelectedTheme, vm.Row, vm.Column,
-            vm._Grids.Select(c => c.GridType).ToList(), vm._Grids.Select(c => c.ChildIndex).ToList());
+        var level = State.Cells.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, Look.SelectedTheme, vm.Row, vm.Column,
+            State.Cells.Select(c => c.GridType).ToList(), State.Cells.Select(c => c.ChildIndex).ToList());
         return new EditorSnapshot(level, EditingLoaded, clickedLevelNumber, SavesAsNew, loadLevel_input_time?.text ?? "", loadLevel_input_moveCount?.text ?? "");
     }
 
@@ -52,7 +52,7 @@ public sealed partial class EditorUiManager
         if (levelCheckText is not null) levelCheckText.text = "";
         if (step.Level is not { } level)
         {
-            vm.LevelHasStart = false;
+            State.HasStart = false;
             Log.Info($"{how}: no grid");
             return;
         }

@@ -11,7 +11,7 @@ public sealed partial class EditorUiManager
     {
         var grid = World.Scene.Get<Grid>();
         var vm = Vm;
-        if (grid is null || vm._Grids.Count == 0 || BlockPanel is not { ActiveSelf: true })
+        if (grid is null || State.Cells.Count == 0 || BlockPanel is not { ActiveSelf: true })
         {
             ShowMessage("There is no grid to play: make a new level or load one first.");
             return;
@@ -35,7 +35,7 @@ public sealed partial class EditorUiManager
             SecondsText = loadLevel_input_time?.text ?? "",
             MovesText = loadLevel_input_moveCount?.text ?? "",
             CheckText = levelCheckText?.text ?? "",
-            Selected = vm.SelectedGridBlock.Select(c => c.IndexInGrid).ToList(),
+            Selected = State.Selected.Select(c => c.IndexInGrid).ToList(),
             LastCheck = LastCheck,
             Label = EditingLoaded ? level.number : null,
         });
@@ -68,9 +68,9 @@ public sealed partial class EditorUiManager
         if (test.Changed) grid.MarkChanged();
         foreach (int i in test.Selected)
         {
-            if (i < 0 || i >= vm._Grids.Count) continue;
-            vm.SelectedGridBlock.Add(vm._Grids[i]);
-            vm._Grids[i].DisabledObject?.SetActive(true);
+            if (i < 0 || i >= State.Cells.Count) continue;
+            State.Selected.Add(State.Cells[i]);
+            State.Cells[i].DisabledObject?.SetActive(true);
         }
         LastCheck = test.LastCheck;
         LoadBlocksChildren(test.OpenGroup);

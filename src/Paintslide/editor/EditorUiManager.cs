@@ -64,7 +64,7 @@ public sealed partial class EditorUiManager : Behaviour
         Time.timeScale = 1f;
         LoadBlocks();
         // The first group's items show from the start, so the author can drag at once.
-        if (Vm.BlockTemplates.Length > 0) LoadBlocksChildren(0);
+        if (State.Palette.Length > 0) LoadBlocksChildren(0);
         if (World.FindComponent<EditorPlaytest>() is { Level: not null } test)
         {
             ComeBack(test);
@@ -73,6 +73,8 @@ public sealed partial class EditorUiManager : Behaviour
     }
 
     private VariableManager Vm => World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("the editor has no registry");
+    private EditorState State => World.Scene.Get<EditorState>() ?? throw new InvalidOperationException("the editor has no working state");
+    private SceneLook Look => World.Scene.Get<SceneLook>() ?? throw new InvalidOperationException("the editor has no look");
 
     // ---- lists ----
 
@@ -110,7 +112,7 @@ public sealed partial class EditorUiManager : Behaviour
 
     private void LoadBlocks()
     {
-        var entries = Vm.BlockTemplates;
+        var entries = State.Palette;
         Clear(blocksContent);
         SetHeight(blocksContent, entries.Length, PaletteListFactor);
         for (int i = 0; i < entries.Length; i++)
@@ -123,7 +125,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Fills the variant list with the items of one palette group.</summary>
     public void LoadBlocksChildren(int groupIndex)
     {
-        var entries = Vm.BlockTemplates;
+        var entries = State.Palette;
         if (groupIndex < 0 || groupIndex >= entries.Length) return;
         var items = entries[groupIndex]._ChildrenModels;
         Log.Info($"palette group {groupIndex} opened: {items.Length} items");
@@ -156,13 +158,13 @@ public sealed partial class EditorUiManager : Behaviour
     private void LoadThemes()
     {
         var vm = Vm;
-        var themes = vm.Themes;
+        var themes = State.Themes;
         Clear(addNewLevel_ThemeButtonsParent);
         SetHeight(addNewLevel_ThemeButtonsParent, themes.Length, ShortListFactor);
-        if (vm.ThemeTemplate is null) return;
+        if (State.ThemeButtonTemplate is null) return;
         foreach (var theme in themes)
         {
-            var button = Instantiate(vm.ThemeTemplate, addNewLevel_ThemeButtonsParent);
+            var button = Instantiate(State.ThemeButtonTemplate, addNewLevel_ThemeButtonsParent);
             if (button.GetComponent<ThemeButton>() is not { } element) continue;
             element.Type = theme.Name;
             if (element.Image is { } image) image.Picture = theme.Texture.Length > 0 ? theme.Texture : null;
@@ -219,7 +221,7 @@ public sealed partial class EditorUiManager : Behaviour
     /// <summary>Asks before emptying the grid; with no grid there is nothing to empty and nothing is asked.</summary>
     public void ResetGridBtn()
     {
-        if (Vm._Grids.Count == 0)
+        if (State.Cells.Count == 0)
         {
             Log.Info("reset: no grid to empty");
             return;
@@ -229,7 +231,7 @@ public sealed partial class EditorUiManager : Behaviour
 
     public void ResetWarningYesBtn()
     {
-        if (Vm._Grids.Count > 0) RecordEdit();
+        if (State.Cells.Count > 0) RecordEdit();
         World.Scene.Get<Grid>()?.ResetGrid();
         EditingLoaded = false;
         DisableAllPanels();
@@ -256,7 +258,7 @@ public sealed partial class EditorUiManager : Behaviour
             wrong = addNewLevel_input_time;
         }
         var spacing = vm.GridParent?.GetComponent<UiGridLayout>()?.Spacing ?? Vector2.Zero;
-        if (wrong is null && Grid.SizeProblem(rows, columns, vm.EditorGridSize, spacing) is { } size)
+        if (wrong is null && Grid.SizeProblem(rows, columns, State.GridArea, spacing) is { } size)
         {
             problem = size;
             wrong = rows < 2 || columns >= 2 && rows > columns ? addNewLevel_input_row : addNewLevel_input_column;
@@ -271,7 +273,7 @@ public sealed partial class EditorUiManager : Behaviour
         if (addNewLevel_message is not null) addNewLevel_message.text = "";
         // Taken up only by Create: a cancelled theme choice leaves the grid on screen and its size and limits as they were.
         pendingNew = (rows, columns, moves, seconds);
-        themeBefore = vm.SelectedTheme;
+        themeBefore = Look.SelectedTheme;
         LoadThemes();
         ChooseDefaultTheme();
         addNewLevel_selectThemePanel?.SetActive(true);
@@ -290,7 +292,7 @@ public sealed partial class EditorUiManager : Behaviour
         var parent = addNewLevel_ThemeButtonsParent;
         if (parent is null) return;
         var elements = parent.Children.Select(c => c.GetComponent<ThemeButton>()).OfType<ThemeButton>().ToList();
-        var chosen = elements.FirstOrDefault(e => e.Type == Vm.SelectedTheme) ?? elements.FirstOrDefault();
+        var chosen = elements.FirstOrDefault(e => e.Type == Look.SelectedTheme) ?? elements.FirstOrDefault();
         chosen?.SelectTheme();
     }
 
@@ -303,12 +305,12 @@ public sealed partial class EditorUiManager : Behaviour
     }
 
     /// <summary>After a cancelled card the palette comes back over the grid it was editing.</summary>
-    private void BackToGrid() => BlockPanel?.SetActive(Vm._Grids.Count > 0);
+    private void BackToGrid() => BlockPanel?.SetActive(State.Cells.Count > 0);
 
     /// <summary>Closes the theme choice without making a grid: the theme, the size and the grid on screen stay as they were.</summary>
     public void AddNewLevel_CancelTheme()
     {
-        Vm.SelectedTheme = themeBefore;
+        Look.SelectedTheme = themeBefore;
         pendingNew = null;
         addNewLevel_selectThemePanel?.SetActive(false);
         BackToGrid();
@@ -345,17 +347,17 @@ public sealed partial class EditorUiManager : Behaviour
     public void AddNewLevel_SaveTheme()
     {
         var vm = Vm;
-        if (string.IsNullOrEmpty(vm.SelectedTheme) || pendingNew is not { } size)
+        if (string.IsNullOrEmpty(Look.SelectedTheme) || pendingNew is not { } size)
         {
             addNewLevel_selectThemePanel_error?.SetActive(true);
             return;
         }
-        var chosenTheme = vm.SelectedTheme;
-        vm.SelectedTheme = themeBefore;
+        var chosenTheme = Look.SelectedTheme;
+        Look.SelectedTheme = themeBefore;
         RecordEdit();
-        vm.SelectedTheme = chosenTheme;
+        Look.SelectedTheme = chosenTheme;
         pendingNew = null;
-        vm.LevelHasStart = false;
+        State.HasStart = false;
         (vm.Row, vm.Column, vm.MoveCount, vm.TimeToGameOver) = (size.Rows, size.Columns, size.Moves, size.Seconds);
         blockPanel_newLevelSaveBtn?.SetActive(true);
         blockPanel_loadLevelSaveBtn?.SetActive(false);
@@ -434,7 +436,7 @@ public sealed partial class EditorUiManager : Behaviour
     {
         var vm = Vm;
         var spacing = vm.GridParent?.GetComponent<UiGridLayout>()?.Spacing ?? Vector2.Zero;
-        if (Grid.SizeProblem(level.row, level.column, vm.EditorGridSize, spacing) is { } size) return size;
+        if (Grid.SizeProblem(level.row, level.column, State.GridArea, spacing) is { } size) return size;
         int cells = level.row * level.column;
         if (level.type is null || level.type.Count != cells) return $"its type list has {level.type?.Count ?? 0} cells; {level.row} x {level.column} needs {cells}.";
         if (level.childIndex is null || level.childIndex.Count != cells) return $"its childIndex list has {level.childIndex?.Count ?? 0} entries; {level.row} x {level.column} needs {cells}.";
@@ -468,12 +470,12 @@ public sealed partial class EditorUiManager : Behaviour
     public string Title()
     {
         var vm = Vm;
-        if (vm._Grids.Count == 0) return "No grid: make a new level or load one.";
+        if (State.Cells.Count == 0) return "No grid: make a new level or load one.";
         var levels = vm.Levels?.levels;
         string name = EditingLoaded && levels is not null && clickedLevelNumber >= 0 && clickedLevelNumber < levels.Count
             ? $"Level {levels[clickedLevelNumber].number}"
             : "New level";
-        var title = $"{name} · {vm.Row} × {vm.Column} · {vm.SelectedTheme} · {vm.MoveCount} moves · {vm.TimeToGameOver} s";
+        var title = $"{name} · {vm.Row} × {vm.Column} · {Look.SelectedTheme} · {vm.MoveCount} moves · {vm.TimeToGameOver} s";
         return World.Scene.Get<Grid>() is { Changed: true } ? title + " · not saved" : title;
     }
 

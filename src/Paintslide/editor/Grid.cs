@@ -28,17 +28,19 @@ public sealed class Grid : Behaviour
     {
         Changed = true;
         Version++;
-        foreach (var cell in Vm._Grids) cell.ShowAsSaved();
+        foreach (var cell in State.Cells) cell.ShowAsSaved();
     }
 
     private VariableManager Vm => World.Scene.Get<VariableManager>() ?? throw new InvalidOperationException("the editor has no registry");
+    private EditorState State => World.Scene.Get<EditorState>() ?? throw new InvalidOperationException("the editor has no working state");
+    private SceneLook Look => World.Scene.Get<SceneLook>() ?? throw new InvalidOperationException("the editor has no look");
 
     /// <summary>Empties the grid, and the selection with it: a selected cell that is gone must not be written to later.</summary>
     public void ResetGrid()
     {
         var vm = Vm;
-        vm._Grids.Clear();
-        vm.SelectedGridBlock.Clear();
+        State.Cells.Clear();
+        State.Selected.Clear();
         if (vm.GridParent is { } parent)
             foreach (var child in parent.Children.ToArray()) Destroy(child);
         Changed = false;
@@ -70,9 +72,9 @@ public sealed class Grid : Behaviour
         var vm = Vm;
         var layout = vm.GridParent?.GetComponent<UiGridLayout>();
         var spacing = layout?.Spacing ?? Vector2.Zero;
-        var (s, w, h) = CellSize(vm.EditorGridSize, spacing, columns, rows);
+        var (s, w, h) = CellSize(State.GridArea, spacing, columns, rows);
         if (vm.GridParent?.GetComponent<Widget>() is { } rect) rect.SizeDelta = new Vector2(w, h);
-        vm.CreatedGridSize = new Vector2(s, s);
+        State.CellSize = new Vector2(s, s);
         if (layout is not null)
         {
             layout.CellSize = new Vector2(s, s);
@@ -84,11 +86,11 @@ public sealed class Grid : Behaviour
     private GridBlock NewCell(float s)
     {
         var vm = Vm;
-        var o = Instantiate(vm.GridBackgroundTemplate ?? throw new InvalidOperationException("the editor has no cell template"), vm.GridParent);
+        var o = Instantiate(State.CellTemplate ?? throw new InvalidOperationException("the editor has no cell template"), vm.GridParent);
         if (o.GetComponent<BoxTrigger2D>() is { } trigger) trigger.Size = new Vector2(s * 0.5f, s * 0.5f);
         var cell = o.GetComponent<GridBlock>() ?? throw new InvalidOperationException("the editor cell template has no GridBlock");
-        cell.IndexInGrid = vm._Grids.Count;
-        vm._Grids.Add(cell);
+        cell.IndexInGrid = State.Cells.Count;
+        State.Cells.Add(cell);
         return cell;
     }
 
@@ -115,7 +117,7 @@ public sealed class Grid : Behaviour
         // A hand edit may leave null for the theme: the editor holds it as no theme, which is how it would save it.
         var theme = level.theme ?? "";
         Log.Info($"editor grid: {rows} × {columns}, {theme}");
-        vm.SelectedTheme = theme;
+        Look.SelectedTheme = theme;
         float s = SizeCells(rows, columns);
         for (int r = 0; r < rows; r++)
             for (int c = 0; c < columns; c++)
@@ -130,9 +132,9 @@ public sealed class Grid : Behaviour
     private void Fill(Level level)
     {
         var vm = Vm;
-        for (int k = 0; k < vm._Grids.Count; k++)
+        for (int k = 0; k < State.Cells.Count; k++)
         {
-            var cell = vm._Grids[k];
+            var cell = State.Cells[k];
             cell.GridType = level.type[k];
             cell.IndexInGrid = k;
             cell.ChildIndex = level.childIndex[k];
@@ -150,7 +152,7 @@ public sealed class Grid : Behaviour
     /// <summary>Refreshes links, variants and models, and gives the grid's type and child-index lists in grid order.</summary>
     public (List<string> Types, List<int> ChildIndex) Collect()
     {
-        var cells = Vm._Grids;
+        var cells = State.Cells;
         foreach (var cell in cells) cell.CheckAroundBlocks();
         return (cells.Select(c => c.GridType).ToList(), cells.Select(c => c.ChildIndex).ToList());
     }
@@ -160,7 +162,7 @@ public sealed class Grid : Behaviour
     {
         var vm = Vm;
         var (types, childIndex) = Collect();
-        return new Level(number, vm.MoveCount, vm.TimeToGameOver, vm.SelectedTheme, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
+        return new Level(number, vm.MoveCount, vm.TimeToGameOver, Look.SelectedTheme, over?.row ?? vm.Row, over?.column ?? vm.Column, types, childIndex);
     }
 
     /// <summary>Appends the level as it was when the author pressed save, one second of real time later: the copy is

@@ -48,7 +48,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     private void Link()
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        var grids = vm._Grids;
+        var grids = World.Scene.Get<EditorState>()!.Cells;
         int n = grids.Count, c = vm.Column, i = indexInGrid;
         GridBlock? At(int j) => j >= 0 && j < n ? grids[j] : null;
         leftBlock = rightBlock = upBlock = downBlock = null;
@@ -89,7 +89,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     public void PlaceBlock()
     {
         Show(childIndex);
-        if (World.Scene.Get<VariableManager>() is { } vm) vm.LevelHasStart = CheckGridItems();
+        if (World.Scene.Get<EditorState>() is { } state) state.HasStart = CheckGridItems();
     }
 
     /// <summary>Shows the tile the cell is saved with (the variant its floor neighbours give it), the stored variant left as
@@ -117,7 +117,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
 
     private bool CheckGridItems()
     {
-        foreach (var cell in World.Scene.Get<VariableManager>()!._Grids)
+        foreach (var cell in World.Scene.Get<EditorState>()!.Cells)
             if (cell.gridType == CellKinds.Start.Name) return true;
         return false;
     }
@@ -134,7 +134,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     /// <summary>A press toggles the cell in the selection; pressing a selected cell makes it plain floor.</summary>
     public void OnPointerDown(Vector2 position)
     {
-        var selected = World.Scene.Get<VariableManager>()!.SelectedGridBlock;
+        var selected = World.Scene.Get<EditorState>()!.Selected;
         if (selected.Remove(this))
         {
             World.Scene.Get<EditorUiManager>()?.RecordEdit();

@@ -37,7 +37,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     /// <summary>On a drag copy: the last editor cell it touched, or null.</summary>
     public GameObject? HoveredGrid => hoveredGrid;
 
-    private bool BlockedStart => blockType == CellKinds.Start && World.Scene.Get<VariableManager>()?.LevelHasStart == true;
+    private bool BlockedStart => blockType == CellKinds.Start && World.Scene.Get<EditorState>()?.HasStart == true;
 
     public void OnBeginDrag(Vector2 position)
     {
@@ -52,7 +52,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         if (ui?.DragParent is null || template is null) return;
         blockTemp = Instantiate(template, ui.DragParent);
         blockTempRect = blockTemp.GetComponent<Widget>();
-        var size = World.Scene.Get<VariableManager>()!.CreatedGridSize;
+        var size = World.Scene.Get<EditorState>()!.CellSize;
         if (blockTempRect is not null)
         {
             blockTempRect.AnchorMin = blockTempRect.AnchorMax = Vector2.Zero;
@@ -110,7 +110,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         if (isTempBlock && isEndOfDrag) Drop();
         if (blockType == CellKinds.Start && disableLabel is not null)
         {
-            bool show = World.Scene.Get<VariableManager>()?.LevelHasStart == true && !isInGrid;
+            bool show = World.Scene.Get<EditorState>()?.HasStart == true && !isInGrid;
             if (disableLabel.ActiveSelf != show) disableLabel.SetActive(show);
         }
     }
@@ -118,7 +118,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     private void Drop()
     {
         isEndOfDrag = false;
-        var vm = World.Scene.Get<VariableManager>()!;
+        var state = World.Scene.Get<EditorState>()!;
         var cell = hoveredGrid is not null && GameObject.Exists(hoveredGrid) ? hoveredGrid.GetComponent<GridBlock>() : null;
         if (cell is null)
         {
@@ -126,7 +126,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
             return;
         }
         int variant = int.Parse(childIndex, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var selected = vm.SelectedGridBlock;
+        var selected = state.Selected;
         World.Scene.Get<EditorUiManager>()?.RecordEdit();
         Log.Info($"placed \"{blockType.Name}\" on {(selected.Count == 0 ? "cell " + cell.IndexInGrid : "cells " + string.Join(", ", selected.Select(s => s.IndexInGrid)))}");
         if (selected.Count == 0)

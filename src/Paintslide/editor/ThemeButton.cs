@@ -22,7 +22,7 @@ public sealed class ThemeButton : Behaviour
             type = value ?? "";
             if (Caption is not null) Caption.text = type;
             // The button wears the theme's background colour, so the choice is seen before it is made.
-            var backgrounds = World.Scene.Get<VariableManager>()?.ThemeBackgrounds;
+            var backgrounds = World.Scene.Get<SceneLook>()?.ThemeBackgrounds;
             int i = ThemeIndex.Of(type);
             if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.color = backgrounds[i].BackgroundColor;
         }
@@ -37,8 +37,7 @@ public sealed class ThemeButton : Behaviour
     /// <summary>Chooses this button's theme and moves the tick to it.</summary>
     public void SelectTheme()
     {
-        var vm = World.Scene.Get<VariableManager>()!;
-        vm.SelectedTheme = type;
+        World.Scene.Get<SceneLook>()!.SelectedTheme = type;
         var parent = World.Scene.Get<EditorUiManager>()?.addNewLevel_ThemeButtonsParent;
         if (parent is not null)
             foreach (var child in parent.Children)

@@ -54,7 +54,7 @@ public sealed class Player : Behaviour
             AnchorMax = Vector2.Zero,
             text = "+" + count,
         });
-        if (World.Scene.Get<VariableManager>()?.Camera is { } cam)
+        if (World.Scene.Get<SceneLook>()?.Camera is { } cam)
         {
             var p = cam.WorldToScreenPoint(transform.Position);
             text.AnchoredPosition = new Vector2(p.X, p.Y + PopupLift);

@@ -24,7 +24,7 @@ public sealed class MoneyUI : Behaviour
 
     public override void Start()
     {
-        cam = World.Scene.Get<VariableManager>()?.Camera;
+        cam = World.Scene.Get<SceneLook>()?.Camera;
         rectTransform = gameObject.GetComponent<Widget>();
         if (cam is null || rectTransform is null || objectToFollow is null || !GameObject.Exists(objectToFollow)) return;
         var p = cam.WorldToScreenPoint(objectToFollow.Position);

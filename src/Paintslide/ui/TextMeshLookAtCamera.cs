@@ -8,7 +8,7 @@ public sealed class TextMeshLookAtCamera : Behaviour
 {
     public override void Update()
     {
-        var cam = World.Scene.Get<VariableManager>()?.Camera;
+        var cam = World.Scene.Get<SceneLook>()?.Camera;
         if (cam is not null && GameObject.Exists(cam.gameObject)) transform.Rotation = cam.gameObject.Rotation;
     }
 }

@@ -85,7 +85,7 @@ public sealed class FightWindowTests(XvfbFixture display)
     private static (Vector2, Vector2, Vector2) ScreenSpots(Paintslide.Core.Level level)
     {
         using var h = GameHarness.Start(level);
-        var cam = h.Vm.Camera!;
+        var cam = h.Look.Camera!;
         Vector2 Spot(int cell, float lift)
         {
             var p = cam.WorldToScreenPoint(h.Cells[cell].transform.Position + new Vector3(0, lift, 0));

@@ -27,11 +27,11 @@ public static class Fights
         var table = Enumerable.Repeat(entry, 16).ToArray();
         switch (pattern)
         {
-            case "LType": h.Vm._LPaths = table; break;
-            case "KingType": h.Vm._kingPath = table[..8]; break;
-            case "RookType": h.Vm._RookPath = table[..4]; break;
-            case "Bishop": h.Vm._BishopPath = table[..8]; break;
-            default: h.Vm._QueenPath = table[..12]; break;
+            case "LType": h.Tables.KnightMoves = table; break;
+            case "KingType": h.Tables.KingMoves = table[..8]; break;
+            case "RookType": h.Tables.RookMoves = table[..4]; break;
+            case "Bishop": h.Tables.BishopMoves = table[..8]; break;
+            default: h.Tables.QueenMoves = table[..12]; break;
         }
     }
 

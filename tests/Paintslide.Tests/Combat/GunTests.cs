@@ -125,7 +125,7 @@ public sealed class GunTests
     public void A_gun_fires_the_shot_program_its_row_carries_not_one_fixed_by_its_number()
     {
         using var h = GameHarness.Start(LevelText.Make("Sr##", "....", "#..."));
-        h.Vm.Guns[1].Program = ShotProgram.Burst(2, 0.5f);
+        h.Tables.Guns[1].Program = ShotProgram.Burst(2, 0.5f);
         h.Swipe('R');
 
         Fire(h);

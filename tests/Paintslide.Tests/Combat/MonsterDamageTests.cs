@@ -50,7 +50,7 @@ public sealed class MonsterDamageTests
         {
             Assert.True(bar.ActiveInHierarchy);
             var rect = bar.GetComponent<Widget>()!.ScreenRect;
-            var anchor = h.Vm.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
+            var anchor = h.Look.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
             Assert.Equal(anchor.X, rect.X + rect.W / 2, 0);
         }
 
@@ -158,7 +158,7 @@ public sealed class MonsterDamageTests
         h.Frames(1);
 
         var after = bar.ScreenRect;
-        var anchor = h.Vm.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
+        var anchor = h.Look.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
         Assert.True(after.X > before.X + 300, $"bar at {before.X} then {after.X}");
         Assert.Equal(anchor.X, after.X + after.W / 2, 0);
         Assert.True(after.Y + after.H / 2 > anchor.Y, "the bar sits above its anchor point");

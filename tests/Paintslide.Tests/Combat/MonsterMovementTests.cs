@@ -46,7 +46,7 @@ public sealed class MonsterMovementTests
         using var h = GameHarness.Start(LevelText.Make("S###", "#.##", "####", "z###"));
         var m = h.MonsterOn(12);
         // Two L entries run into the hole at cell 5; only the one to the right reaches a knight's square.
-        h.Vm._LPaths = new[] { "ue_u_r", "r_ue_u", "r_r_u", "re_re_u" }.SelectMany(e => Enumerable.Repeat(e, 4)).ToArray();
+        h.Tables.KnightMoves = new[] { "ue_u_r", "r_ue_u", "r_r_u", "re_re_u" }.SelectMany(e => Enumerable.Repeat(e, 4)).ToArray();
 
         Assert.True(m.CheckLMovement());
 
@@ -280,7 +280,7 @@ public sealed class MonsterMovementTests
         var left = h.MonsterOn(0);
         var right = h.MonsterOn(2);
         left.movementType = right.movementType = "KingType";
-        h.Vm._kingPath = new[] { "r", "l", "r", "l", "r", "l", "r", "l" };
+        h.Tables.KingMoves = new[] { "r", "l", "r", "l", "r", "l", "r", "l" };
         // A king takes the first legal step of its shuffled table: from a corner only one of r and l is legal.
         h.Pm.MoveMonster();
         h.Until(() => !Monster.AnyWalking(h.World));

@@ -35,7 +35,7 @@ public sealed class MoveRankingTests
         h.Cells[2].ColorBlock();
         h.World.Scene.Get<EnemyPathFinder>()!.steerTowardPaint = steer;
         // The shuffle may put either first; the run to the left stops on no paint, the one to the right on one painted cell.
-        h.Vm._RookPath = new[] { "l", "r", "l", "r" };
+        h.Tables.RookMoves = new[] { "l", "r", "l", "r" };
 
         bool legal = m.CheckRookMovement();
 

@@ -76,8 +76,8 @@ public sealed class EditorAuthorTests
         ConfirmStartCards(h);
         h.Key(Key.Escape);
         h.Frames(2);
-        Assert.Equal(new[] { 3, 1 }, h.Vm.SelectedGridBlock.Select(c => c.IndexInGrid));
-        Assert.All(h.Vm.SelectedGridBlock, c => Assert.True(c.DisabledObject!.ActiveSelf));
+        Assert.Equal(new[] { 3, 1 }, h.State.Selected.Select(c => c.IndexInGrid));
+        Assert.All(h.State.Selected, c => Assert.True(c.DisabledObject!.ActiveSelf));
     }
 
     public static TheoryData<bool, string> Plays => new() { { false, "Test play" }, { true, "Level 7" } };

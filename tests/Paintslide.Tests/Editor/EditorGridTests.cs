@@ -29,13 +29,13 @@ public sealed class EditorGridTests
         using var h = EditorHarness.Open(LevelText.Make("S#", "##"));
         var layout = h.Vm.GridParent!.GetComponent<UiGridLayout>()!;
         layout.Spacing = new Vector2(10, 10);
-        h.Vm.EditorGridSize = new Vector2(1000, 800);
+        h.State.GridArea = new Vector2(1000, 800);
         (h.Vm.Row, h.Vm.Column) = (5, 10);
         h.Grid.AddNewLevel_createGrid();
         h.Frames(1);
 
         Assert.Equal(50, h.Cells.Count);
-        Assert.Equal(new Vector2(90, 90), h.Vm.CreatedGridSize);
+        Assert.Equal(new Vector2(90, 90), h.State.CellSize);
         Assert.Equal(new Vector2(90, 90), layout.CellSize);
         Assert.Equal(new Vector2(1000, 500), h.Vm.GridParent.GetComponent<Widget>()!.SizeDelta);
         Assert.All(h.Cells, c => Assert.Equal(new Vector2(45, 45), c.gameObject.GetComponent<BoxTrigger2D>()!.Size));
@@ -113,14 +113,14 @@ public sealed class EditorGridTests
 
         h.World.Input.QueueClick(h.CellCentre(2));
         h.Settle();
-        Assert.Equal(new[] { zombie }, h.Vm.SelectedGridBlock);
+        Assert.Equal(new[] { zombie }, h.State.Selected);
         Assert.True(zombie.DisabledObject!.ActiveSelf);
         Assert.Equal("zombie", zombie.GridType);
         Assert.Equal(5, zombie.ChildIndex);
 
         h.World.Input.QueueClick(h.CellCentre(2));
         h.Settle();
-        Assert.Empty(h.Vm.SelectedGridBlock);
+        Assert.Empty(h.State.Selected);
         Assert.False(zombie.DisabledObject.ActiveSelf);
         Assert.Equal("block", zombie.GridType);
         Assert.Equal(0, zombie.ChildIndex);
@@ -131,7 +131,7 @@ public sealed class EditorGridTests
     {
         using var h = EditorHarness.Open(LevelText.Make("S.", "z#"));
         h.Load(0);
-        Assert.True(h.Vm.LevelHasStart);
+        Assert.True(h.State.HasStart);
         var cell = h.Cells[3];
         cell.ChildIndex = 7;
         cell.PlaceBlock();
@@ -146,7 +146,7 @@ public sealed class EditorGridTests
 
         h.Cells[0].GridType = "block";
         h.Cells[0].PlaceBlock();
-        Assert.False(h.Vm.LevelHasStart);
+        Assert.False(h.State.HasStart);
         // A name no kind has shows nothing, and does not fail the cell.
         cell.GridType = "Blok";
         cell.PlaceBlock();
@@ -167,7 +167,7 @@ public sealed class EditorGridTests
         h.Press("Empty grid");
 
         Assert.Empty(h.Cells);
-        Assert.Empty(h.Vm.SelectedGridBlock);
+        Assert.Empty(h.State.Selected);
         Assert.Equal(0, parent.ChildCount);
         Assert.DoesNotContain("BlockPanel", h.Panels);
     }

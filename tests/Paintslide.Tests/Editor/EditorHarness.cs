@@ -46,9 +46,11 @@ public sealed class EditorHarness : IDisposable
     public void ExpectError(string part) => Errors.Add(part);
 
     public VariableManager Vm => World.Scene.Get<VariableManager>()!;
+    public EditorState State => World.Scene.Get<EditorState>()!;
+    public SceneLook Look => World.Scene.Get<SceneLook>()!;
     public EditorUiManager Ui => World.Scene.Get<EditorUiManager>()!;
     public Grid Grid => World.Scene.Get<Paintslide.Editor.Grid>()!;
-    public List<GridBlock> Cells => Vm._Grids;
+    public List<GridBlock> Cells => State.Cells;
     public List<string> Types => Cells.Select(c => c.GridType).ToList();
 
     /// <summary>Opens the editor on a level file holding the levels (no file at all when null) and runs its first frames.</summary>

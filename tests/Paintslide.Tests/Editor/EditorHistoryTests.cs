@@ -11,7 +11,7 @@ namespace Paintslide.Tests.Editor;
 /// <summary>Undo and redo of the grid (Ctrl+Z, Ctrl+Y and the buttons) through placing, resetting, loading and making a new grid.</summary>
 public sealed class EditorHistoryTests
 {
-    private static (string Types, int Rows, int Columns, string Theme) Grid(EditorHarness h) => (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedTheme);
+    private static (string Types, int Rows, int Columns, string Theme) Grid(EditorHarness h) => (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Look.SelectedTheme);
 
     /// <summary>How a step is taken back or done again: the keys, or the buttons through the pointer.</summary>
     public static TheoryData<string> Ways() => new() { "keys", "buttons" };
@@ -94,12 +94,12 @@ public sealed class EditorHistoryTests
         Assert.True(h.Ui.EditingLoaded);
         Assert.Equal(0, h.Ui.clickedLevelNumber);
         h.Key(Key.Y, control: true);
-        Assert.Equal(("Pink", 1), (h.Vm.SelectedTheme, h.Ui.clickedLevelNumber));
+        Assert.Equal(("Pink", 1), (h.Look.SelectedTheme, h.Ui.clickedLevelNumber));
 
         h.NewLevel(4, 6, "Brown");
         Assert.Equal(24, h.Cells.Count);
         h.Key(Key.Z, control: true);
-        Assert.Equal(("Pink", 9, 3, 3), (h.Vm.SelectedTheme, h.Cells.Count, h.Vm.Row, h.Vm.Column));
+        Assert.Equal(("Pink", 9, 3, 3), (h.Look.SelectedTheme, h.Cells.Count, h.Vm.Row, h.Vm.Column));
         Assert.False(h.Ui.SavesAsNew);
         // The step undone comes back a grid that leaving would lose, so leaving asks.
         Assert.True(h.Grid.Changed);

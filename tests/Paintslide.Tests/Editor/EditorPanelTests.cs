@@ -36,7 +36,7 @@ public sealed class EditorPanelTests
         float Cell(Paintslide.Platform.GameObject list) => list.GetComponent<UiGridLayout>()!.CellSize.Y;
 
         var groups = h.Ui.blocksContent!;
-        Assert.Equal(EditorUiManager.ListHeight(h.Vm.BlockTemplates.Length, Cell(groups), 2.5f), Height(groups));
+        Assert.Equal(EditorUiManager.ListHeight(h.State.Palette.Length, Cell(groups), 2.5f), Height(groups));
         h.OpenGroup(4);
         var items = h.Ui.blockChildrenContent!;
         Assert.Equal(EditorUiManager.ListHeight(10, Cell(items), 2.5f), Height(items));
@@ -84,7 +84,7 @@ public sealed class EditorPanelTests
         var ticked = h.Ui.addNewLevel_ThemeButtonsParent!.Children.Select(c => c.GetComponent<ThemeButton>()!).Where(e => e.SelectObj!.ActiveSelf);
         Assert.Equal(new[] { "Purple" }, ticked.Select(e => e.Type));
         h.Press("Create");
-        Assert.Equal("Purple", h.Vm.SelectedTheme);
+        Assert.Equal("Purple", h.Look.SelectedTheme);
         Assert.Equal(25, h.Cells.Count);
         Assert.True(h.Ui.SavesAsNew);
     }
@@ -101,7 +101,7 @@ public sealed class EditorPanelTests
         Assert.Equal(new[] { "Pink" }, elements.Where(e => e.SelectObj!.ActiveSelf).Select(e => e.Type));
         h.Press("Create");
         Assert.DoesNotContain("addNewLevel_selectEnvirenmentPanel_error", h.Panels);
-        Assert.Equal("Pink", h.Vm.SelectedTheme);
+        Assert.Equal("Pink", h.Look.SelectedTheme);
         Assert.Equal(25, h.Cells.Count);
     }
 
@@ -259,7 +259,7 @@ public sealed class EditorPanelTests
         using var h = EditorHarness.Open(LevelText.Make("Purple", 4, "S#", "##"), LevelText.Make("Pink", 4, "S##", "###"));
         h.Load(0);
         h.Place("zombie", 1);
-        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedTheme, h.Ui.Title());
+        var before = (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Look.SelectedTheme, h.Ui.Title());
         if (card == "Theme")
         {
             h.Press("New level");
@@ -272,7 +272,7 @@ public sealed class EditorPanelTests
         h.Press("Cancel");
         Assert.DoesNotContain(panel, h.Panels);
         Assert.Contains("BlockPanel", h.Panels);
-        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Vm.SelectedTheme, h.Ui.Title()));
+        Assert.Equal(before, (string.Join(",", h.Types), h.Vm.Row, h.Vm.Column, h.Look.SelectedTheme, h.Ui.Title()));
         Assert.True(h.Grid.Changed);
     }
 

@@ -45,7 +45,7 @@ public sealed class EditorPlayTests
         h.Frames(3);
         Assert.Equal(EditorPlaytest.PlayScene, h.World.ActiveScene);
         Assert.Equal(grid, h.World.Scene.Get<VariableManager>()!._Lvlgrids.Select(c => c.Type));
-        Assert.Equal("Yellow", h.World.Scene.Get<VariableManager>()!.SelectedTheme);
+        Assert.Equal("Yellow", h.World.Scene.Get<SceneLook>()!.SelectedTheme);
         Assert.Equal(VariableManager.GameMode.classic, h.World.Scene.Get<VariableManager>()!.CurrentGameMode);
         for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(h.World) is not null; guard++) h.Frames(1);
         var store = h.World.Store;

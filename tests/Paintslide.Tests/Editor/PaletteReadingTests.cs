@@ -47,7 +47,7 @@ public sealed class PaletteReadingTests
     {
         float hud = HudTextSize();
         using var h = NewGrid(theme);
-        var background = h.Vm.Camera!.backgroundColor;
+        var background = h.Look.Camera!.backgroundColor;
         var problems = new List<string>();
         for (int g = 0; g < EditorPalette.Groups.Count; g++)
         {

@@ -54,8 +54,8 @@ public sealed class PaletteTests
         Assert.False(h.Cells[1].Highlighted);
         var (x, y, w, hh) = copy.GetComponent<Widget>()!.ScreenRect;
         Assert.Equal(over, new Vector2(x + w / 2, y + hh / 2));
-        Assert.Equal(h.Vm.CreatedGridSize, new Vector2(w, hh));
-        Assert.Equal(h.Vm.CreatedGridSize / 3, copy.GetComponent<BoxTrigger2D>()!.Size);
+        Assert.Equal(h.State.CellSize, new Vector2(w, hh));
+        Assert.Equal(h.State.CellSize / 3, copy.GetComponent<BoxTrigger2D>()!.Size);
 
         h.Settle();
         Assert.Equal("zombie", h.Cells[4].GridType);
@@ -97,7 +97,7 @@ public sealed class PaletteTests
         h.Drag(h.Item("zombie"), h.CellCentre(5));
         Assert.Equal(new[] { 3, 7, 9 }, Enumerable.Range(0, 12).Where(i => h.Types[i] == "zombie"));
         Assert.Equal("block", h.Types[5]);
-        Assert.Empty(h.Vm.SelectedGridBlock);
+        Assert.Empty(h.State.Selected);
         Assert.All(new[] { 3, 7, 9 }, i => Assert.False(h.Cells[i].DisabledObject!.ActiveSelf));
     }
 
@@ -105,7 +105,7 @@ public sealed class PaletteTests
     public void The_start_dropped_on_a_selection_goes_to_the_first_selected_cell_and_the_others_become_floor()
     {
         using var h = Loaded(".zzz", "zzzz", "zzzz");
-        Assert.False(h.Vm.LevelHasStart);
+        Assert.False(h.State.HasStart);
         Select(h, 3, 7, 9);
         var start = h.Item("start");
         h.Drag(start, h.CellCentre(0));
@@ -113,7 +113,7 @@ public sealed class PaletteTests
         Assert.Equal(("block", 0), (h.Types[7], h.Cells[7].ChildIndex));
         Assert.Equal(("block", 0), (h.Types[9], h.Cells[9].ChildIndex));
         Assert.Equal("empty", h.Types[0]);
-        Assert.Empty(h.Vm.SelectedGridBlock);
+        Assert.Empty(h.State.Selected);
     }
 
     [Fact]
@@ -130,7 +130,7 @@ public sealed class PaletteTests
         Assert.Equal("block", h.Types[3]);
 
         h.Place("block", 0);
-        Assert.False(h.Vm.LevelHasStart);
+        Assert.False(h.State.HasStart);
         h.Frames(1);
         Assert.False(start.disableLabel.ActiveSelf);
         h.Place("start", 3);

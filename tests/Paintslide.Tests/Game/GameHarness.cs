@@ -36,6 +36,8 @@ public sealed class GameHarness : IDisposable
     public void ExpectError(string part) => Errors.Add(part);
 
     public VariableManager Vm => World.Scene.Get<VariableManager>()!;
+    public SceneLook Look => World.Scene.Get<SceneLook>()!;
+    public Paintslide.Combat.CombatTables Tables => World.Scene.Get<Paintslide.Combat.CombatTables>()!;
     public PlayerManager Pm => World.Scene.Get<PlayerManager>()!;
     public LevelUIManager Hud => World.Scene.Get<LevelUIManager>()!;
     public List<LevelGridBlock> Cells => Vm._Lvlgrids;

@@ -178,9 +178,9 @@ public sealed class PlayCellTests
         Assert.True(skin.Parent!.ActiveSelf);
         Assert.True(skin.ChildrenModels[2]!.ActiveSelf);
         Assert.Equal(1, skin.Parent.Children.Count(c => c.ActiveSelf));
-        Assert.Equal(h.Vm.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.fogColor);
-        Assert.Same(h.Vm.BlockColorMaterials[pink], h.Cells[1]._Color!.GetComponent<MeshRenderer>()!.material);
-        Assert.True(h.Vm.Backgrounds[pink]!.ActiveSelf);
+        Assert.Equal(h.Look.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.fogColor);
+        Assert.Same(h.Look.PaintMaterials[pink], h.Cells[1]._Color!.GetComponent<MeshRenderer>()!.material);
+        Assert.True(h.Look.Scenery[pink]!.ActiveSelf);
     }
 
     [Fact]
@@ -189,15 +189,15 @@ public sealed class PlayCellTests
         var level = new Level(1, 1, 1, "Red", 2, 2, new() { "empty", "empty", "empty", "empty" }, new() { 0, 0, 0, 0 });
         using var h = GameHarness.Create(LevelText.Json(level));
         var fog = h.World.RenderSettings.fogColor;
-        var bg = h.Vm.Camera!.backgroundColor;
+        var bg = h.Look.Camera!.backgroundColor;
         // Build only the cells: a level without a start cannot be played, so drive the theme step directly.
         var cell = h.World.Instantiate(h.Vm.LevelBlockTemplates[0], h.Vm.GridParent).GetComponent<LevelGridBlock>()!;
         cell.Type = "empty";
         cell.Theme = "Red";
         cell.ChangeThemeSkin();
-        Assert.Equal(h.Vm.ThemeBackgrounds[9].LightColor, h.Vm.Sun!.color);
+        Assert.Equal(h.Look.ThemeBackgrounds[9].LightColor, h.Look.Sun!.color);
         Assert.Equal(fog, h.World.RenderSettings.fogColor);
-        Assert.Equal(bg, h.Vm.Camera.backgroundColor);
-        Assert.False(h.Vm.Backgrounds[9]!.ActiveSelf);
+        Assert.Equal(bg, h.Look.Camera.backgroundColor);
+        Assert.False(h.Look.Scenery[9]!.ActiveSelf);
     }
 }

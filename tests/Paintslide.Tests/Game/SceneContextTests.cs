@@ -15,6 +15,8 @@ public sealed class SceneContextTests
     private static readonly (string Name, Func<World, Behaviour?> Get)[] GameSceneManagers =
     {
         (nameof(VariableManager), w => w.Scene.Get<VariableManager>()),
+        (nameof(SceneLook), w => w.Scene.Get<SceneLook>()),
+        (nameof(CombatTables), w => w.Scene.Get<CombatTables>()),
         (nameof(LevelManager), w => w.Scene.Get<LevelManager>()),
         (nameof(LevelGridCreator), w => w.Scene.Get<LevelGridCreator>()),
         (nameof(PlayerManager), w => w.Scene.Get<PlayerManager>()),

@@ -21,8 +21,8 @@ public sealed class SceneryHudBandsTests
     public void No_scenery_shows_behind_the_hud_on_a_shipped_level(int position)
     {
         using var h = GameHarness.Start(ShippedLevels.Text(), "Classic", position);
-        var cam = h.Vm.Camera!;
-        int theme = ThemeIndex.Of(h.Vm.SelectedTheme);
+        var cam = h.Look.Camera!;
+        int theme = ThemeIndex.Of(h.Look.SelectedTheme);
         var inBands = new List<string>();
         foreach (var p in BackgroundModels.Scenery(theme).Positions)
         {
@@ -31,6 +31,6 @@ public sealed class SceneryHudBandsTests
             // The bands the camera rig keeps free of the grid for the HUD: the top fifth and the bottom 17 %.
             if (onScreen && (s.Y > 1920 * 0.8f || (s.Y < 1920 * 0.17f && s.Y >= 0))) inBands.Add($"{p} at ({s.X:0}, {s.Y:0})");
         }
-        Assert.True(inBands.Count == 0, $"level position {position} ({h.Vm.SelectedTheme}): {inBands.Count} scenery points in the HUD's bands, e.g. {string.Join("; ", inBands.Take(5))}");
+        Assert.True(inBands.Count == 0, $"level position {position} ({h.Look.SelectedTheme}): {inBands.Count} scenery points in the HUD's bands, e.g. {string.Join("; ", inBands.Take(5))}");
     }
 }
