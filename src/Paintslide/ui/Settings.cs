@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Services;
 
 namespace Paintslide.Ui;

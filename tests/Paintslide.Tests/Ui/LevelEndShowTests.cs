@@ -1,5 +1,6 @@
 using Paintslide.Content;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
 using Xunit;
@@ -71,7 +72,7 @@ public sealed class LevelEndShowTests
         using var h = GameHarness.Create(LevelText.Json(LevelText.Make("Brown", 7, "S#", ".#")), "LimitedMoves", prepare: s => s.SetInt("tutorial", 1));
         h.Frames(2);
         // Well before the count is armed half a second in.
-        Assert.False(h.Vm.StartGame);
+        Assert.False(h.Rules.MovesArmed);
         Assert.True(h.Hud.moveCounter!.ActiveInHierarchy);
         Assert.Equal("Moves: 7", h.World.Scene.Get<MoveManager>()!.moveText!.text);
     }

@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
 using Xunit;
