@@ -10,8 +10,6 @@ namespace Paintslide.Play;
 /// <summary>Owns the avatar: spawning, the move command, the end search, travel and arrival.</summary>
 public sealed partial class PlayerManager : Behaviour
 {
-    /// <summary>Travel speed of every slide, in world units per second.</summary>
-    public const float SlideSpeed = RuleTable.SlideSpeed;
     // The way the running slide goes, or null while the avatar is at rest.
     private Direction? moving;
     private bool stop;
@@ -121,7 +119,7 @@ public sealed partial class PlayerManager : Behaviour
     {
         moving = null;
         StartMovement = false;
-        MovementSpeed = SlideSpeed;
+        MovementSpeed = RuleTable.SlideSpeed;
         PlayerCanShoot = true;
         target = CurrentCell;
         TargetMovement = target;
