@@ -5,6 +5,7 @@ using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Desktop;
@@ -41,7 +42,8 @@ public static class HeadlessReport
             if (hud is { Lost: true }) w.WriteString("lossReason", hud.LossCause.ToString()); else w.WriteNull("lossReason");
             w.WriteNumber("coins", store.GetInt("Coin"));
             w.WriteNumber("keys", store.GetInt("key"));
-            w.WriteNumber("moveCount", vm?.MoveCount ?? 0);
+            // The game scene's moves left come from its level rules; the editor's from the level it edits.
+            w.WriteNumber("moveCount", world.Scene.Get<LevelRules>() is { } rules ? rules.MovesLeft : vm?.MoveCount ?? 0);
             var cell = pm?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             w.WriteNumber("playerCell", cell is null ? -1 : cells.IndexOf(cell));
             w.WriteNumber("monstersAlive", vm?.Monsters.Count(m => GameObject.Exists(m) && m.GetComponent<Monster>()?.isDead != true) ?? 0);

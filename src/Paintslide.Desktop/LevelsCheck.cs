@@ -2,6 +2,7 @@ using System.Globalization;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 
 namespace Paintslide.Desktop;
 
@@ -114,7 +115,7 @@ public static class LevelsCheck
 
     /// <summary>Seconds the route takes: the end search's cell per physics step, the slide at the avatar's speed, every chest's halt.</summary>
     public static float Travel(Level level, string moves) =>
-        SlideSolver.TravelSeconds(level, moves, GridWidth, PlayerManager.SlideSpeed, ChestHalt, GameTime.FixedDeltaTime);
+        SlideSolver.TravelSeconds(level, moves, GridWidth, RuleTable.SlideSpeed, ChestHalt, GameTime.FixedDeltaTime);
 
     /// <summary>The level as limited moves builds it: every cell kind replaced by its limited-moves kind.</summary>
     public static Level LimitedMovesGrid(Level level)

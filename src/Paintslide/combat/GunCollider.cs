@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintslide.Play;
 using Paintslide.Platform;
+using Paintslide.Rules;
 
 namespace Paintslide.Combat;
 
@@ -58,7 +59,7 @@ public sealed class GunCollider : Behaviour
         var pm = World.Scene.Get<PlayerManager>();
         if (pm is null) return;
         AnimatorOf(pm.CurrentPlayerObj)?.SetBool("shoot", false);
-        pm.MovementSpeed = PlayerManager.SlideSpeed;
+        pm.MovementSpeed = RuleTable.SlideSpeed;
     }
 
     // An avatar replaced by the shop lingers until the frame ends; only the live one aims.

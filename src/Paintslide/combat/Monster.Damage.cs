@@ -2,6 +2,7 @@ using System.Collections;
 using Paintslide.Core;
 using Paintslide.Play;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Combat;
@@ -43,7 +44,7 @@ public sealed partial class Monster
             if (m_bloodBossIndex >= BossDeathBelow) return;
             Fall();
             PlayDieEffect();
-            if (World.Scene.Get<PlayerManager>() is { } pm) pm.MovementSpeed = PlayerManager.SlideSpeed;
+            if (World.Scene.Get<PlayerManager>() is { } pm) pm.MovementSpeed = RuleTable.SlideSpeed;
         }
         else
         {

@@ -2,6 +2,7 @@ using System.Collections;
 using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Play;
@@ -53,7 +54,7 @@ public sealed partial class PlayerManager
     public void BackPlayerToNormalSpeed()
     {
         AvatarAnimator?.SetBool("shoot", false);
-        MovementSpeed = SlideSpeed;
+        MovementSpeed = RuleTable.SlideSpeed;
     }
 
     /// <summary>Looks along the cells listed ahead of the slide for a monster within the weapon's reach, and fights it.</summary>

@@ -5,6 +5,7 @@ using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Ui;
 using static Paintslide.Content.ChildObjects;
 
@@ -37,6 +38,18 @@ public static class GameScene
         world.RegisterScene(MyLevelScene.Name, MyLevelScene.Build);
     }
 
+    // Who hears the level's rules: the HUD shows the win and the loss, the loader pays coins and keys, the moves label
+    // follows the budget, and a touch-down sets off the start of a game.
+    private static void Listen(World world, LevelRules rules, LevelManager loader, LevelUIManager hud, MoveManager moves)
+    {
+        rules.WinFound += hud.ScheduleWin;
+        rules.LossBegun += hud.ShowLoss;
+        rules.CoinsEarned += loader.AddCoin;
+        rules.KeyEarned += loader.AddKey;
+        rules.MovesChanged += _ => moves.UpdateMoveText();
+        rules.SwipeStarting += new TouchDownDuties(world).Run;
+    }
+
     public static void Build(World world)
     {
         var assets = new GameAssets();
@@ -47,6 +60,9 @@ public static class GameScene
         var look = levelRoot.AddComponent<SceneLook>();
         var combat = levelRoot.AddComponent<CombatTables>();
         var loader = levelRoot.AddComponent<LevelManager>();
+        // The level's rules: the cells, the clock, the input and the fights report to them; the HUD and the rest listen.
+        var rules = new LevelRules();
+        world.Scene.Set(rules);
 
         TimerObject.Ensure(world);
         Persistent.Add(world);
@@ -64,6 +80,7 @@ public static class GameScene
         var hud = game.AddComponent<LevelUIManager>();
         var tutorial = game.AddComponent<Tutorial>();
         game.AddComponent(new PanelKeys { Back = hud.GameModesBtn });
+        Listen(world, rules, loader, hud, moves);
 
         vm.GridParent = Empty(game, "Grid");
         vm.LevelGridSize = new Vector2(8, 8);

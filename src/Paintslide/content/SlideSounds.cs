@@ -1,6 +1,7 @@
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 
 namespace Paintslide.Content;
 
@@ -51,7 +52,7 @@ public sealed class SlideSounds : Behaviour
     {
         var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
         if (cells is null) return 0;
-        long changes = LevelGridBlock.PaintChanges;
+        long changes = World.Scene.Get<LevelRules>()?.ChangeStamp ?? -1;
         if (cells == countedCells && cells.Count == countedLength && changes == countedAt) return count;
         int n = 0;
         for (int i = 0; i < cells.Count; i++)

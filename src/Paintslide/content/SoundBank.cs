@@ -1,5 +1,6 @@
 using Paintslide.Platform;
 using Paintslide.Core;
+using Paintslide.Rules;
 
 namespace Paintslide.Content;
 

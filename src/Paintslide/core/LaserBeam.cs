@@ -13,7 +13,7 @@ public sealed class LaserBeam : Behaviour
     public override void Update()
     {
         if (cell?.laserEnabled is not { } beam) return;
-        bool on = World.Scene.Get<VariableManager>()?.IsLaserEnabled == true;
+        bool on = World.Scene.Get<Rules.LevelRules>()?.LasersLive == true;
         beam.SetActive(on);
         cell.laserDisabled?.SetActive(!on);
     }

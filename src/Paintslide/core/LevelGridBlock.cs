@@ -4,11 +4,13 @@ using Paintslide.Combat;
 using Paintslide.Hint;
 using Paintslide.Play;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Core;
 
-/// <summary>One cell of the play grid: paint, contacts with the avatar and monsters, chests, coins, guns, lasers, win check.</summary>
+/// <summary>One cell of the play grid: its paint and contents as the scene shows them, and its contacts with the avatar and
+/// monsters, which it reports to the level's rules.</summary>
 public sealed class LevelGridBlock : Behaviour
 {
     /// <summary>Half the width of a cell's middle, in cells: a monster whose centre is this close to the cell's centre on both
@@ -36,8 +38,27 @@ public sealed class LevelGridBlock : Behaviour
 
     public void SetLink(Direction direction, LevelGridBlock? cell) => links[(int)direction] = cell;
     public GameObject? _Color { get => color; set => color = value; }
-    public bool IsColor { get => isColor; set => Change(ref isColor, value); }
-    public string Type { get => type; set => Change(ref type, value); }
+    /// <summary>The cell is painted: the level's rules hold it once the grid is built.</summary>
+    public bool IsColor
+    {
+        get => rules is not null ? rules.IsPainted(index) : isColor;
+        set
+        {
+            if (rules is not null) rules.SetPainted(index, value);
+            else isColor = value;
+        }
+    }
+
+    public string Type
+    {
+        get => type;
+        set
+        {
+            if (type == value) return;
+            type = value;
+            rules?.Touch();
+        }
+    }
 
     private bool isColor;
     private string type = "";
@@ -45,17 +66,15 @@ public sealed class LevelGridBlock : Behaviour
     private bool avatarOn;
     // The physics step in which the avatar's slide met this cell by passing its middle; -1 before any.
     private int reachedInStep = -1;
-    private static long paintChanges;
+    // The level's rules and this cell's place on their board, once the grid is built.
+    private LevelRules? rules;
+    private int index = -1;
 
-    /// <summary>Moves on whenever any cell is painted, loses its paint or changes its kind: what counts painted tiles
-    /// need not count again while it stands.</summary>
-    public static long PaintChanges => Interlocked.Read(ref paintChanges);
-
-    private static void Change<T>(ref T field, T value)
+    /// <summary>Hands the cell's paint to the level's rules, at its place on their board.</summary>
+    internal void Bind(LevelRules levelRules, int cell)
     {
-        if (EqualityComparer<T>.Default.Equals(field, value)) return;
-        field = value;
-        Interlocked.Increment(ref paintChanges);
+        rules = levelRules;
+        index = cell;
     }
 
     public string Theme { get; set; } = "";
@@ -109,16 +128,14 @@ public sealed class LevelGridBlock : Behaviour
 
     public override void Start()
     {
-        var vm = World.Scene.Get<VariableManager>();
-        if (Showing(buttonEnabled) && vm is not null) vm.IsLaserEnabled = true;
+        if (Showing(buttonEnabled)) rules?.SwitchShown();
         if (chestOpen is not null)
             foreach (var part in ChestMaterials)
                 SetPartColor(part, Rgba.White);
         if (coin is not null)
         {
             int last = World.Store.GetInt("LastLevel");
-            bool always = last % 10 == 4 && last >= 4 && last <= 94;
-            coin.SetActive(always || World.Random.Value >= 0.75f);
+            coin.SetActive(RuleTable.CoinTilesAlwaysShown(last) || World.Random.Value >= RuleTable.CoinTileShownFrom);
         }
     }
 
@@ -130,9 +147,11 @@ public sealed class LevelGridBlock : Behaviour
         if (IsColor) return;
         color?.SetActive(true);
         World.Scene.Get<PathFinder>()?.TilePainted(this);
-        IsColor = true;
-        CheckAllGridForWin();
+        if (rules is null) isColor = true;
+        else rules.CellPainted(index, MonstersLeft());
     }
+
+    private int MonstersLeft() => World.Scene.Get<VariableManager>()?.MonstersLeft() ?? 0;
 
     public override void OnTriggerStay(Collider other)
     {
@@ -151,8 +170,8 @@ public sealed class LevelGridBlock : Behaviour
             if (IsColor && !IsHole && monster is not null && !monster.isDead && HoldsInMiddle(other.gameObject.Position))
             {
                 color?.SetActive(false);
-                IsColor = false;
-                CheckAllGridForWin();
+                if (rules is null) isColor = false;
+                else rules.CellUnpainted(index, MonstersLeft());
             }
         }
     }
@@ -202,8 +221,7 @@ public sealed class LevelGridBlock : Behaviour
             if (chestOpen.Tag == "key")
             {
                 moneyPickupUI?.SetActive(true);
-                // A test play from the editor, or one of the player's own levels, earns no key.
-                if (World.Scene.Get<LevelManager>()?.PaysOut != false) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
+                rules?.KeyChestReached();
             }
             if (Chest is not null) Chest.enabled = true;
             if (pm is not null) pm.MovementSpeed = 0;
@@ -219,8 +237,8 @@ public sealed class LevelGridBlock : Behaviour
             {
                 moneyPickupUI?.SetActive(true);
                 World.Scene.Get<Sounds>()?.Coin();
-                World.Scene.Get<LevelManager>()?.AddCoin(1);
-                player?.ShowCoin(1);
+                rules?.CoinReached();
+                player?.ShowCoin(RuleTable.CoinTile);
                 World.Scene.Get<LevelUIManager>()?.FlyCoin(gameObject);
             }
             coin.SetActive(false);
@@ -244,12 +262,12 @@ public sealed class LevelGridBlock : Behaviour
 
         if (Showing(buttonEnabled))
         {
-            World.Scene.Get<VariableManager>()!.IsLaserEnabled = false;
+            rules?.SwitchReached();
             buttonEnabled!.SetActive(false);
             buttonDisabled?.SetActive(true);
         }
 
-        if (Showing(laserEnabled)) World.Scene.Get<LevelUIManager>()?.KillPlayer(LossReason.Zapped);
+        if (laserEnabled is not null) rules?.BarrierReached(Showing(laserEnabled));
     }
 
     /// <summary>Opens the chest half a second after the avatar reached it and awards its coins.</summary>
@@ -258,9 +276,9 @@ public sealed class LevelGridBlock : Behaviour
         if (!GameObject.Exists(chestOpen)) return;
         if (!chestOpen.ActiveSelf)
         {
-            World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(25);
+            World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(RuleTable.Chest);
             StartCoroutine(FadeTo(0, 1));
-            World.Scene.Get<LevelManager>()?.AddCoin(25);
+            rules?.ChestOpened();
             World.Scene.Get<Sounds>()?.Chest();
             Destroy(chestClose, 1f);
             Destroy(chestOpen, 1f);
@@ -278,55 +296,12 @@ public sealed class LevelGridBlock : Behaviour
             {
                 var pm = World.Scene.Get<PlayerManager>();
                 AvatarAnimator(pm?.CurrentPlayerObj)?.Play("Idle");
-                if (pm is not null) pm.MovementSpeed = 17;
+                if (pm is not null) pm.MovementSpeed = RuleTable.SlideSpeed;
                 yield break;
             }
             foreach (var part in ChestMaterials)
                 SetPartColor(part, new Rgba(1, 1, 1, alpha + (aValue - alpha) * t));
             yield return null;
-        }
-    }
-
-    /// <summary>Finds a won grid (and schedules the win) or a limited-moves loss; a level already lost is not won after.</summary>
-    public void CheckAllGridForWin()
-    {
-        var vm = World.Scene.Get<VariableManager>();
-        var hud = World.Scene.Get<LevelUIManager>();
-        if (vm is null || hud is null || hud.Lost) return;
-        bool won = true;
-        foreach (var cell in vm._Lvlgrids)
-            if (!cell.IsColor) { won = false; break; }
-        if (won)
-            foreach (var m in vm.Monsters)
-                if (GameObject.Exists(m)) { won = false; break; }
-        if (won)
-        {
-            hud.isWin = true;
-            Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} won: every cell painted");
-            Invoke(StartWin, 0.5f, CallKind.Game);
-        }
-        // The last move is spent as its slide starts; the level is lost only once that slide has ended without the win.
-        else if (PlayerManager.MovesSpent(World) && World.Scene.Get<PlayerManager>() is not { AllowMovement: false })
-        {
-            hud.KillPlayer(LossReason.OutOfMoves);
-        }
-    }
-
-    /// <summary>Awards the win and shows it, or moves time rush on.</summary>
-    public void StartWin()
-    {
-        // A lost level is never won: no win, no win coins, whatever was painted since.
-        if (World.Scene.Get<LevelUIManager>() is { Lost: true }) return;
-        World.Scene.Get<LevelManager>()?.AddCoin(50);
-        var hud = World.Scene.Get<LevelUIManager>();
-        if (World.Scene.Get<VariableManager>()?.CurrentGameMode == VariableManager.GameMode.timeRush)
-        {
-            hud?.WinTimeRush();
-        }
-        else
-        {
-            World.Scene.Get<Sounds>()?.Win();
-            hud?.Win();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Services;
 using Paintslide.Ui;
 using Paintslide.Platform;
@@ -135,6 +136,7 @@ public sealed class LevelGridCreator : Behaviour
             hud.SetBossBarFull();
         }
         SetGridAroundBlocks();
+        BeginRules(vm, level);
         Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.theme}");
         World.Scene.Get<PlayerManager>()?.SpawnPlayer();
     }
@@ -149,6 +151,15 @@ public sealed class LevelGridCreator : Behaviour
         for (int i = 0; i < cells.Count; i++)
             foreach (var direction in Directions.All)
                 cells[i].SetLink(direction, GridLinks.Next(types, c, i, direction) is var j and >= 0 ? cells[j] : null);
+    }
+
+    // The level's rules take the board and the paint the cells start with; from here on the cells report to them.
+    private void BeginRules(VariableManager vm, Level level)
+    {
+        if (World.Scene.Get<LevelRules>() is not { } rules) return;
+        var cells = vm._Lvlgrids;
+        rules.Begin(new RulesBoard(level.type, level.column), ModeRules.For(vm.CurrentGameMode), cells.Select(c => c.IsColor).ToArray());
+        for (int i = 0; i < cells.Count; i++) cells[i].Bind(rules, i);
     }
 
     private static int CheckBlockType(string? type) => (CellKinds.Find(type) ?? CellKinds.Empty).Number;

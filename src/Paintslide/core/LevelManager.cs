@@ -146,6 +146,12 @@ public sealed class LevelManager : Behaviour
         AtomicFile.WriteAllText(FilePath, text);
     }
 
+    /// <summary>Adds a key to the store; a test play from the editor, or one of the player's own levels, earns none.</summary>
+    public void AddKey()
+    {
+        if (PaysOut) World.Store.SetInt("key", World.Store.GetInt("key") + 1);
+    }
+
     /// <summary>Counts coins for the level, the time-rush block and the stored total.</summary>
     public void AddCoin(int count)
     {

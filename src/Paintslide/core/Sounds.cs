@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Rules;
 
 namespace Paintslide.Core;
 

@@ -26,11 +26,18 @@ public sealed class VariableManager : Behaviour
     public int CurrentPlayer { get; set; }
     public Template[] Players { get; set; } = Array.Empty<Template>();
     public bool UiEnabled { get; set; }
-    public bool StartGame { get; set; }
     public List<GameObject> Monsters { get; set; } = new();
     public GameObject? Boss { get; set; }
-    public bool IsLaserEnabled { get; set; }
     public GameMode CurrentGameMode { get; set; } = GameMode.classic;
 
     public override void Awake() => World.Scene.Set(this);
+
+    /// <summary>How many monster objects are still in the scene (a dead one counts until it is removed).</summary>
+    public int MonstersLeft()
+    {
+        int n = 0;
+        foreach (var m in Monsters)
+            if (GameObject.Exists(m)) n++;
+        return n;
+    }
 }

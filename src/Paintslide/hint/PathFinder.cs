@@ -141,7 +141,7 @@ public sealed class PathFinder : Behaviour
         stopSearching = false;
         // Before the stop graph exists, or away from a stop (mid-slide), there is no route to find.
         if (search is null || graph is null || startBlock is null) return;
-        search.Find(graph.IndexOf(startBlock), World.Scene.Get<VariableManager>()?.IsLaserEnabled == true, route);
+        search.Find(graph.IndexOf(startBlock), World.Scene.Get<Rules.LevelRules>()?.LasersLive == true, route);
         pathFinderCount = search.Visited;
         foreach (int stop in route) tempGrid1.Add(graph.Stop(stop));
     }

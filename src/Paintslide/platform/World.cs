@@ -123,6 +123,7 @@ public sealed class World
         foreach (var root in roots.ToArray())
             if (!root.KeepAlive) DestroyNow(root);
         Compact();
+        Scene.EndScene();
         ActiveScene = name;
         LoadCount++;
         fixedAccumulator = 0;

@@ -1,20 +1,15 @@
 using System.Numerics;
-using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
-using Paintslide.Services;
-using Paintslide.Ui;
-using static Paintslide.Core.VariableManager;
+using Paintslide.Rules;
 
 namespace Paintslide.Play;
 
-/// <summary>Reads the primary pointer each frame, runs the touch-down duties and turns drags into move commands.</summary>
+/// <summary>Reads the primary pointer each frame: reports a touch-down to the level's rules and turns drags into move commands.</summary>
 public sealed class EventManager : Behaviour
 {
     private Vector2 startDrag;
     private bool isdragging;
-    // Limited moves has no progress bar to mark its first touch: this marks that the attempt has reported its start.
-    private bool startReported;
 
     public bool isAllowToCountMove = true;
 
@@ -36,50 +31,25 @@ public sealed class EventManager : Behaviour
         var vm = World.Scene.Get<VariableManager>();
         var input = World.Input;
         // Without a touch starting or a drag running, nothing below would act; skip the overlay query then.
-        if (vm is not null && !vm.UiEnabled && (input.PointerPressed || isdragging) && !IsPointerOverUIObject()) Read(vm, input);
+        if (vm is not null && !vm.UiEnabled && (input.PointerPressed || isdragging) && !IsPointerOverUIObject()) Read(input);
         // A release anywhere ends the drag, over a button or an open panel too: a drag left running would steer
         // the avatar from later pointer moves with no button held.
         if (input.PointerReleased) isdragging = false;
     }
 
-    private void Read(VariableManager vm, InputState input)
+    private void Read(InputState input)
     {
-        if (input.PointerPressed && !IsPlayerMoving) TouchDown(vm, input.PointerPosition);
+        if (input.PointerPressed && !IsPlayerMoving) TouchDown(input.PointerPosition);
 
         if (isdragging && !IsPlayerMoving && World.Scene.Get<PlayerManager>() is { } pm && Directions.FromSwipe(input.PointerPosition - startDrag) is { } direction)
             pm.Move(direction);
     }
 
-    private void TouchDown(VariableManager vm, Vector2 at)
+    // A touch-down while the avatar rests: the level's rules hear that a swipe is starting (their listeners do the rest).
+    private void TouchDown(Vector2 at)
     {
-        var store = World.Store;
-        var hud = World.Scene.Get<LevelUIManager>();
         isAllowToCountMove = true;
-        if (hud?.levelProgressBar is { ActiveSelf: true } bar && vm.CurrentGameMode != GameMode.limitedMoves)
-        {
-            if (vm.CurrentGameMode == GameMode.classic)
-                World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
-            else if (vm.CurrentGameMode == GameMode.timeRush)
-                World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
-            bar.SetActive(false);
-            hud.m_btnShop?.SetActive(false);
-        }
-        else if (vm.CurrentGameMode == GameMode.limitedMoves)
-        {
-            // One game a load of the level, as in classic: each try is measured from its first touch to its end.
-            if (!startReported) World.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
-            startReported = true;
-            hud?.moveCounter?.SetActive(true);
-            hud?.m_btnShop?.SetActive(false);
-        }
-        if (vm.CurrentGameMode == GameMode.timeRush)
-        {
-            FindWithTag("timer")?.GetComponent<TimerTimeRush>()?.CalculateTimerAndLevels();
-            hud?.m_btnShop?.SetActive(false);
-        }
-        if (World.Scene.Get<GunManager>() is { } gm) gm.isGunShooting = false;
-        var own = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.gunManager;
-        if (own is not null) own.isGunShooting = false;
+        World.Scene.Get<LevelRules>()?.TouchedDown();
         startDrag = at;
         isdragging = true;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Play;
@@ -9,8 +10,6 @@ namespace Paintslide.Play;
 /// <summary>Owns the avatar: spawning, the move command, the end search, travel and arrival.</summary>
 public sealed partial class PlayerManager : Behaviour
 {
-    /// <summary>Travel speed of every slide, in world units per second.</summary>
-    public const float SlideSpeed = 17f;
     // The way the running slide goes, or null while the avatar is at rest.
     private Direction? moving;
     private bool stop;
@@ -23,7 +22,23 @@ public sealed partial class PlayerManager : Behaviour
 
     public GameObject? CurrentPlayerObj { get; set; }
     public List<LevelGridBlock> MovementPath { get; set; } = new();
-    public bool AllowMovement { get; set; }
+    /// <summary>The avatar takes a command: it rests. Cleared as a slide starts, set again as it ends (or a fight it
+    /// stopped for is over); the level's rules hear both.</summary>
+    public bool AllowMovement
+    {
+        get => allowMovement;
+        set
+        {
+            allowMovement = value;
+            if (Rules is not { } rules) return;
+            if (value) rules.SlideEnded();
+            else rules.SlideStarted();
+        }
+    }
+
+    private bool allowMovement;
+
+    private LevelRules? Rules => World.Scene.Get<LevelRules>();
     public bool StartMovement { get; set; }
     public bool StopPlayer { get; set; }
     public float MovementSpeed { get; set; }
@@ -79,7 +94,7 @@ public sealed partial class PlayerManager : Behaviour
     /// <summary>A swipe: turns the avatar to face the direction and starts its slide that way.</summary>
     public void Move(Direction direction)
     {
-        if (!AllowMovement || playerDead || CurrentPlayerObj is null || MovesSpent(World)) return;
+        if (!AllowMovement || playerDead || CurrentPlayerObj is null || Rules is { MovesSpent: true }) return;
         MovementPath.Clear();
         Walk(true);
         var hud = World.Scene.Get<LevelUIManager>();
@@ -100,15 +115,11 @@ public sealed partial class PlayerManager : Behaviour
         if (!stop && target is not null && Link(target) is not null) CalculateMoveCount();
     }
 
-    /// <summary>In limited moves, once the count is armed, the level's moves are all spent: no slide may start.</summary>
-    public static bool MovesSpent(World world) =>
-        world.Scene.Get<VariableManager>() is { CurrentGameMode: VariableManager.GameMode.limitedMoves, StartGame: true, MoveCount: <= 0 };
-
     public void StopAllDirections()
     {
         moving = null;
         StartMovement = false;
-        MovementSpeed = SlideSpeed;
+        MovementSpeed = RuleTable.SlideSpeed;
         PlayerCanShoot = true;
         target = CurrentCell;
         TargetMovement = target;
@@ -126,13 +137,7 @@ public sealed partial class PlayerManager : Behaviour
     }
 
     /// <summary>Counts one move in the limited-moves mode; called as a slide that leaves its cell starts.</summary>
-    public void CalculateMoveCount()
-    {
-        var vm = World.Scene.Get<VariableManager>();
-        if (vm?.CurrentGameMode != VariableManager.GameMode.limitedMoves) return;
-        vm.MoveCount -= 1;
-        World.Scene.Get<MoveManager>()?.UpdateMoveText();
-    }
+    public void CalculateMoveCount() => Rules?.SpendMove();
 
     /// <summary>Marks the avatar dead: no further commands, and a running slide stops where it is.</summary>
     internal void Kill()
@@ -208,6 +213,7 @@ public sealed partial class PlayerManager : Behaviour
     {
         // The slide rests on its end cell whatever order the contacts on the way were reported in.
         if (CurrentPlayerObj?.GetComponent<Player>() is { } player) player.currentGridBlock = target;
+        if (target is not null && World.Scene.Get<VariableManager>() is { } vm) Rules?.BallArrived(vm._Lvlgrids.IndexOf(target));
         AllowMovement = true;
         if (monsterCanMove)
         {

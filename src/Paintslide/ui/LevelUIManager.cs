@@ -2,12 +2,13 @@ using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Play;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Services;
 using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Ui;
 
-/// <summary>The level HUD and referee of a level's end: labels, progress bar, the win check, the result panels and their buttons.</summary>
+/// <summary>The level HUD: labels, progress bar, and the result panels and their buttons that follow the level rules' win and loss.</summary>
 public sealed class LevelUIManager : Behaviour
 {
     public const string MenuScene = "MainMenu";
@@ -18,7 +19,6 @@ public sealed class LevelUIManager : Behaviour
     public GameObject? winPanel, winEffect, skinPanel, skinPanel_UpgradeWarning, skinPanel_NotEnoughMoneyWarning, skipPanel;
     public GameObject? loadingPanel, gameOverPanel, moveCounter, startLogo;
     public bool isBoss;
-    public bool isWin;
     public int levelCoin;
 
     /// <summary>Mark pictures of the progress bar: a later level, the current level, a passed level.</summary>
@@ -39,18 +39,21 @@ public sealed class LevelUIManager : Behaviour
     /// the sign that the play shows no ads (the hint comes at once, a replay without an interstitial).</summary>
     public string? TestPlayLabel { get; set; }
 
-    private bool losing;
-    private LossReason lossReason;
     private int shownLevel = int.MinValue;
     private int shownCoins = int.MinValue;
 
     public bool IsBoss { get => isBoss; set => isBoss = value; }
 
+    private LevelRules? Rules => World.Scene.Get<LevelRules>();
+
+    /// <summary>The grid was found won (its last cell painted, no monster left); the win shows half a second later.</summary>
+    public bool isWin => Rules?.Won == true;
+
     /// <summary>The loss has begun in this level.</summary>
-    public bool Lost => losing;
+    public bool Lost => Rules?.Lost == true;
 
     /// <summary>Why the level was lost, given by the first loss call; Unknown while nothing has been lost.</summary>
-    public LossReason LossCause => lossReason;
+    public LossReason LossCause => Rules?.LossReason ?? LossReason.Unknown;
 
     /// <summary>The lose panel's heading and tip for a cause of loss.</summary>
     public static (string Heading, string Tip) LossWords(LossReason reason) => reason switch
@@ -125,8 +128,9 @@ public sealed class LevelUIManager : Behaviour
 
     public override void Update()
     {
-        // The level's last cell checks the whole grid and holds the win it schedules.
-        if (!isWin && World.Scene.Get<VariableManager>()?._Lvlgrids is [.., var last] && GameObject.Exists(last.gameObject)) last.CheckAllGridForWin();
+        // The grid is judged every frame as well, for the monsters that are removed between the cells' reports.
+        if (Rules is { Won: false } rules && World.Scene.Get<VariableManager>() is { _Lvlgrids: [.., var last] } vm && GameObject.Exists(last.gameObject))
+            rules.MonstersLeft(vm.MonstersLeft());
         if (TestPlayLabel is { } label)
         {
             if (m_levelNumbertxt is not null && m_levelNumbertxt.text != label) m_levelNumbertxt.text = label;
@@ -258,13 +262,35 @@ public sealed class LevelUIManager : Behaviour
     // A watched hint video's reward: the route from the ball's cell, on the board in play when the video ends.
     private void ShowHint() => World.Scene.Get<PathFinder>()?.HintBtn();
 
-    /// <summary>Starts the loss; further calls during the same loss change nothing, the first call's cause included. A level
+    /// <summary>Loses the level; further calls during the same loss change nothing, the first call's cause included. A level
     /// already won (its last tile painted, the win on its way) is not lost any more.</summary>
-    public void KillPlayer(LossReason reason = LossReason.Unknown)
+    public void KillPlayer(LossReason reason = LossReason.Unknown) => Rules?.Lose(reason);
+
+    /// <summary>The level rules found the grid won: the win shows half a second later.</summary>
+    public void ScheduleWin()
     {
-        if (losing || isWin) return;
-        losing = true;
-        lossReason = reason;
+        Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} won: every cell painted");
+        Invoke(StartWin, 0.5f, CallKind.Game);
+    }
+
+    /// <summary>Awards the win and shows it, or moves time rush on; a level lost in the pause is not won.</summary>
+    public void StartWin()
+    {
+        if (Rules?.AwardWin() != true) return;
+        if (Mode == GameMode.timeRush)
+        {
+            WinTimeRush();
+        }
+        else
+        {
+            World.Scene.Get<Sounds>()?.Win();
+            Win();
+        }
+    }
+
+    /// <summary>The level rules lost the level: the avatar dies, and the lose panel follows two seconds later.</summary>
+    public void ShowLoss(LossReason reason)
+    {
         Log.Info($"{World.Scene.Get<LevelGridCreator>()?.LevelName} lost: {reason}");
         var s = World.Scene.Get<Sounds>();
         s?.Spark();
@@ -277,7 +303,7 @@ public sealed class LevelUIManager : Behaviour
 
     public void ShowLosePanel()
     {
-        World.Scene.Get<Sounds>()?.Loss(lossReason);
+        World.Scene.Get<Sounds>()?.Loss(LossCause);
         if (coinEarnedGameoverPanel is not null)
         {
             if (Mode == GameMode.timeRush && Timer is { } t)
@@ -289,7 +315,7 @@ public sealed class LevelUIManager : Behaviour
             // A loss with nothing earned shows no "+0": the reward row is the label's parent.
             coinEarnedGameoverPanel.gameObject.Parent?.SetActive(coinEarnedGameoverPanel.text != "0");
         }
-        var (heading, tip) = LossWords(lossReason);
+        var (heading, tip) = LossWords(LossCause);
         if (lossHeadingText is not null) lossHeadingText.text = heading;
         if (lossTipText is not null) lossTipText.text = tip;
         Time.timeScale = 0f;

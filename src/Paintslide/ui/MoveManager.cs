@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 
 namespace Paintslide.Ui;
 
@@ -32,23 +33,16 @@ public sealed class MoveManager : Behaviour
         return levels is null || l < 0 || l >= levels.Count ? null : levels[l].moveCount;
     }
 
+    /// <summary>Gives the level's rules its move budget half a second after the start (which fills the label).</summary>
     public void UpdateTextAfterGetInfo()
     {
-        var vm = World.Scene.Get<VariableManager>();
-        var levels = vm?.Levels?.levels;
-        int l = World.Scene.Get<LevelGridCreator>()?.CurrentLevel ?? 0;
-        if (vm is null || levels is null || l < 0 || l >= levels.Count) return;
-        vm.StartGame = true;
-        // Slides started before the count was armed were counted down from zero; they spend the level's moves too.
-        vm.MoveCount = levels[l].moveCount + Math.Min(0, vm.MoveCount);
-        UpdateMoveText();
+        if (LevelBudget() is { } budget) World.Scene.Get<LevelRules>()?.ArmMoves(budget);
     }
 
     public void UpdateMoveText()
     {
-        if (moveText is null || World.Scene.Get<VariableManager>() is not { } vm) return;
+        if (moveText is null || World.Scene.Get<LevelRules>() is not { } rules) return;
         // Until the count is armed the slides are counted down from zero; the label shows what they leave of the level's moves.
-        int left = vm.StartGame || LevelBudget() is not { } budget ? vm.MoveCount : budget + Math.Min(0, vm.MoveCount);
-        moveText.text = "Moves: " + left;
+        moveText.text = "Moves: " + rules.MovesShown(LevelBudget());
     }
 }

@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Ui;
@@ -42,7 +43,7 @@ public sealed class TimerTimeRush : Behaviour
         if (IsTimeRush) Invoke(RefillCurrentBlock, 0.5f, CallKind.Cosmetic);
     }
 
-    public void RefillCurrentBlock() => ResetTimer(5 * (L / 5));
+    public void RefillCurrentBlock() => ResetTimer(ModeRules.BlockStart(L));
 
     public override void Update()
     {
@@ -51,14 +52,15 @@ public sealed class TimerTimeRush : Behaviour
         bool shopOpen = inGame && hud!.skinPanel is { ActiveSelf: true };
         timerProgressBarObj?.SetActive(IsTimeRush && inGame && !shopOpen);
         if (!startTimer) return;
+        var rules = World.Scene.Get<LevelRules>();
         // The level is won the moment its last tile is painted: the clock stops there, through the half second before the win shows.
-        if (hud is { isWin: true }) return;
+        if (rules is { Won: true }) return;
         CalculateTimerAndLevels();
         timer -= Time.deltaTime;
         if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
         if (timerSec is not null) timerSec.text = ((int)timer).ToString();
         ShowHurry(inGame);
-        if (timer <= 1.0f && inGame) hud!.KillPlayer(LossReason.TimeUp);
+        if (inGame) rules?.ClockTicked(timer);
     }
 
     /// <summary>True in the last seconds of the countdown: the number shown is at most <see cref="HurrySeconds"/>.</summary>
@@ -96,7 +98,7 @@ public sealed class TimerTimeRush : Behaviour
         for (int i = 0; i < enabledLevels.Length; i++) enabledLevels[i]?.SetActive(i <= m);
         if (!startTimer)
         {
-            timer = totalTime = BlockSeconds(5 * (L / 5), out _);
+            timer = totalTime = BlockSeconds(ModeRules.BlockStart(L), out _);
             startTimer = true;
         }
     }

@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Tests.Support;
 using Paintslide.Ui;
 
@@ -40,6 +41,7 @@ public sealed class GameHarness : IDisposable
     public Paintslide.Combat.CombatTables Tables => World.Scene.Get<Paintslide.Combat.CombatTables>()!;
     public PlayerManager Pm => World.Scene.Get<PlayerManager>()!;
     public LevelUIManager Hud => World.Scene.Get<LevelUIManager>()!;
+    public LevelRules Rules => World.Scene.Get<LevelRules>()!;
     public List<LevelGridBlock> Cells => Vm._Lvlgrids;
     public GameObject Avatar => Pm.CurrentPlayerObj!;
     public LevelGridBlock? AvatarCell => Avatar.GetComponent<Player>()!.currentGridBlock;

@@ -18,7 +18,7 @@ public sealed class MoveBudgetTests
         h.Seconds(0.6f);
         h.Drag('R');
         h.Until(() => !h.Pm.AllowMovement, 1);
-        Assert.Equal(0, h.Vm.MoveCount);
+        Assert.Equal(0, h.Rules.MovesLeft);
         Assert.Equal("Moves: 0", MovesLabel(h));
         // The key waits for the slide to end, then asks for the second slide.
         h.Key(Key.Down);
@@ -28,7 +28,7 @@ public sealed class MoveBudgetTests
         Assert.False(h.Hud.isWin);
         Assert.False(h.Hud.winPanel!.ActiveSelf);
         Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
-        Assert.Equal(0, h.Vm.MoveCount);
+        Assert.Equal(0, h.Rules.MovesLeft);
         Assert.Equal("Moves: 0", MovesLabel(h));
     }
 

@@ -49,15 +49,15 @@ public sealed class MovementTests
     {
         using var h = GameHarness.Start(LevelText.Json(LevelText.Make("S.#", "###")), "LimitedMoves");
         h.Seconds(0.6f);
-        int moves = h.Vm.MoveCount;
+        int moves = h.Rules.MovesLeft;
         h.Swipe('R');
         Assert.Equal(0, h.AvatarIndex);
-        Assert.Equal(moves, h.Vm.MoveCount);
+        Assert.Equal(moves, h.Rules.MovesLeft);
         Assert.DoesNotContain("ran MoveMonster", h.World.Scheduler.History);
         var forward = h.Avatar.Forward;
         Assert.Equal(-1f, forward.X, 3);
         h.Swipe('D');
-        Assert.Equal(moves - 1, h.Vm.MoveCount);
+        Assert.Equal(moves - 1, h.Rules.MovesLeft);
         Assert.Contains("ran MoveMonster", h.World.Scheduler.History);
     }
 

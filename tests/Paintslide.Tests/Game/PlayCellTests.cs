@@ -44,7 +44,7 @@ public sealed class PlayCellTests
     {
         using var h = GameHarness.Start(LevelText.Make("SHV", "###"));
         h.Frames(2);
-        Assert.False(h.Vm.IsLaserEnabled);
+        Assert.False(h.Rules.LasersLive);
         Assert.False(h.Cells[1].laserEnabled!.ActiveSelf);
         Assert.True(h.Cells[1].laserDisabled!.ActiveSelf);
         h.Swipe('R');
@@ -56,11 +56,11 @@ public sealed class PlayCellTests
     public void Stepping_on_the_switch_first_turns_the_lasers_off_for_good()
     {
         using var h = GameHarness.Start(LevelText.Make("SBH#", "...."));
-        Assert.True(h.Vm.IsLaserEnabled);
+        Assert.True(h.Rules.LasersLive);
         h.Swipe('R');
         Assert.Equal(3, h.AvatarIndex);
         Assert.False(h.Hud.Lost);
-        Assert.False(h.Vm.IsLaserEnabled);
+        Assert.False(h.Rules.LasersLive);
         Assert.False(h.Cells[1].buttonEnabled!.ActiveSelf);
         Assert.True(h.Cells[1].buttonDisabled!.ActiveSelf);
         Assert.True(h.Cells[2].laserDisabled!.ActiveSelf);
@@ -151,7 +151,7 @@ public sealed class PlayCellTests
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.False(h.Hud.Lost);
-        Assert.Equal(0, h.Vm.MoveCount);
+        Assert.Equal(0, h.Rules.MovesLeft);
     }
 
     [Fact]

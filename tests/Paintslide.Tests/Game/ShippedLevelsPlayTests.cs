@@ -41,6 +41,6 @@ public sealed class ShippedLevelsPlayTests
         h.Play(moves);
         h.Until(() => h.Hud.isWin, 3);
         Assert.False(h.Hud.Lost);
-        Assert.True(h.Vm.MoveCount >= 0);
+        Assert.True(h.Rules.MovesLeft >= 0);
     }
 }

@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 using Xunit;
 
@@ -115,7 +116,7 @@ public sealed class WideGridTests
         using var h = GameHarness.Start(Row(columns, (columns / 3, 'B'), (2 * columns / 3, 'H')));
         h.Swipe('R');
         Assert.False(h.Hud.Lost);
-        Assert.False(h.Vm.IsLaserEnabled);
+        Assert.False(h.Rules.LasersLive);
         Assert.Equal(columns - 1, h.AvatarIndex);
     }
 

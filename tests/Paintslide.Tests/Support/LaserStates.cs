@@ -15,13 +15,13 @@ public sealed record LaserStates(int Cell, bool[] Painted, bool LaserLive, strin
     public void Apply(GameHarness h)
     {
         for (int i = 0; i < h.Cells.Count; i++) h.Cells[i].IsColor = Painted[i];
-        h.Vm.IsLaserEnabled = LaserLive;
+        h.Rules.LasersLive = LaserLive;
     }
 
     /// <summary>Up to <paramref name="limit"/> states, breadth-first from the harness's state at the call.</summary>
     public static List<LaserStates> Reachable(GameHarness h, int limit)
     {
-        var start = new LaserStates(h.AvatarIndex, h.Cells.Select(c => c.IsColor).ToArray(), h.Vm.IsLaserEnabled, "");
+        var start = new LaserStates(h.AvatarIndex, h.Cells.Select(c => c.IsColor).ToArray(), h.Rules.LasersLive, "");
         var found = new List<LaserStates> { start };
         var seen = new HashSet<string> { start.Key };
         for (int head = 0; head < found.Count && found.Count < limit; head++)

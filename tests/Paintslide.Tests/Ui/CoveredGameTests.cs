@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Services;
 using Paintslide.Tests.Combat;
 using Paintslide.Tests.Game;

@@ -1,6 +1,7 @@
 using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
 using Xunit;
@@ -72,7 +73,7 @@ public sealed class LevelEndShowTests
         using var h = GameHarness.Create(LevelText.Json(LevelText.Make("Brown", 7, "S#", ".#")), "LimitedMoves", prepare: s => s.SetInt("tutorial", 1));
         h.Frames(2);
         // Well before the count is armed half a second in.
-        Assert.False(h.Vm.StartGame);
+        Assert.False(h.Rules.MovesArmed);
         Assert.True(h.Hud.moveCounter!.ActiveInHierarchy);
         Assert.Equal("Moves: 7", h.World.Scene.Get<MoveManager>()!.moveText!.text);
     }

@@ -127,11 +127,11 @@ public sealed class LevelFlowTests
         var json = LevelText.Json(LevelText.Make("Brown", 12, "S#", ".#"));
         using var h = GameHarness.Create(json, "LimitedMoves");
         h.Seconds(0.45f);
-        Assert.False(h.Vm.StartGame);
+        Assert.False(h.Rules.MovesArmed);
         h.Seconds(0.1f);
-        Assert.True(h.Vm.StartGame);
+        Assert.True(h.Rules.MovesArmed);
         Assert.Equal("Moves: 12", h.World.Scene.Get<MoveManager>()!.moveText!.text);
-        Assert.Equal(12, h.Vm.MoveCount);
+        Assert.Equal(12, h.Rules.MovesLeft);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
 using Paintslide.Content;
-using Paintslide.Core;
+using Paintslide.Rules;
 using Paintslide.Ui;
 using Paintslide.Tests.Game;
 using Xunit;

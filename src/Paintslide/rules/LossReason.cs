@@ -1,4 +1,4 @@
-namespace Paintslide.Core;
+namespace Paintslide.Rules;
 
 /// <summary>Why a level was lost, as the lose panel tells the player.</summary>
 public enum LossReason
