@@ -81,9 +81,9 @@ public sealed partial class GameObject
 
     private bool WorkOutActive()
     {
-        bool active = !Destroyed;
-        for (var o = this; active && o is not null; o = o.parent)
-            if (!o.activeSelf) active = false;
+        // The parent's answer is cached for the same stamp, so a change to the hierarchy costs each object one step up,
+        // not a walk to its root (a destroyed object's children are destroyed and let go before it).
+        bool active = !Destroyed && activeSelf && (parent is null || parent.ActiveInHierarchy);
         activeCached = active;
         activeStamp = World.HierarchyStamp;
         return active;

@@ -438,4 +438,66 @@ public sealed class WorldTests
         for (int i = 0; i < 75; i++) w.Step(0.02f);
         Assert.True(MathF.Abs(Quaternion.Dot(start, coin.LocalRotation)) > 0.999f);
     }
+
+    /// <summary>Each step changes one object of a three-deep chain; an object is active when it and every object above
+    /// it are, and the answer each asks of its parent is kept only until the hierarchy changes.</summary>
+    public static TheoryData<string, bool[]> ActiveChains => new()
+    {
+        { "root off", new[] { true, false, false, false } },
+        { "middle off, root off, middle on", new[] { true, false, false, false } },
+        { "root off, root on", new[] { true, false, true } },
+        { "leaf under an inactive root moved to the top", new[] { true, false, true } },
+        { "middle destroyed", new[] { true, false } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ActiveChains))]
+    public void An_object_is_active_only_while_every_object_above_it_is(string steps, bool[] leafActive)
+    {
+        GameObject root = null!, middle = null!, leaf = null!;
+        var w = TestWorld.Create(world =>
+        {
+            root = world.CreateObject("root");
+            middle = world.CreateObject("middle", root);
+            leaf = world.CreateObject("leaf", middle);
+        });
+        var seen = new List<bool>();
+        // The leaf is asked first, then again after its ancestors, so its answer is worked out both before and after theirs.
+        void Look()
+        {
+            bool first = leaf.ActiveInHierarchy;
+            _ = root.ActiveInHierarchy;
+            _ = middle.ActiveInHierarchy;
+            Assert.Equal(first, leaf.ActiveInHierarchy);
+            seen.Add(first);
+        }
+        Look();
+        switch (steps)
+        {
+            case "root off":
+                root.SetActive(false); Look();
+                _ = root.ActiveInHierarchy; Look();
+                middle.SetActive(true); Look();
+                break;
+            case "middle off, root off, middle on":
+                middle.SetActive(false); Look();
+                root.SetActive(false); Look();
+                middle.SetActive(true); Look();
+                break;
+            case "root off, root on":
+                root.SetActive(false); Look();
+                root.SetActive(true); Look();
+                break;
+            case "leaf under an inactive root moved to the top":
+                root.SetActive(false); Look();
+                leaf.SetParent(null); Look();
+                break;
+            case "middle destroyed":
+                w.Destroy(middle);
+                w.Step(1f / 60);
+                Look();
+                break;
+        }
+        Assert.Equal(leafActive, seen);
+    }
 }

@@ -22,8 +22,13 @@ public static class CoinModel
     /// on grids of some 20 columns and more, where the star and the rounded rim are gone in a pixel or two.</summary>
     public const float BareBelow = 0.012f;
 
+    /// <summary>Fraction under which the bare coin gives way to a four-sided one: coins five pixels across and less, on
+    /// grids of some 80 columns and more, where the eight corners fall inside a pixel or two and the thousands of spinning
+    /// coins' triangles are most of what such a grid draws each frame.</summary>
+    public const float SpeckBelow = 0.006f;
+
     private static readonly Lazy<MeshData> coin = new(() =>
-        BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildFlat().WithCoarse(BuildBare(), BareBelow), FlatBelow), CoarseBelow));
+        BuildCoin().WithCoarse(BuildCoarse().WithCoarse(BuildFlat().WithCoarse(BuildBare().WithCoarse(BuildSpeck(), SpeckBelow), BareBelow), FlatBelow), CoarseBelow));
 
     public static MeshData Build() => coin.Value;
 
@@ -99,16 +104,20 @@ public static class CoinModel
     }
 
     /// <summary>An eight-sided disc with a white edge and grey faces, no rim or star.</summary>
-    private static MeshData BuildBare()
+    private static MeshData BuildBare() => BarePrism(8, "coin bare");
+
+    /// <summary>The bare coin with four sides: its corners reach as far as the eight-sided one's.</summary>
+    private static MeshData BuildSpeck() => BarePrism(4, "coin speck");
+
+    private static MeshData BarePrism(int sides, string name)
     {
-        const int sides = 8;
         var b = new MeshBuilder();
         float rim = Thickness * 0.55f;
         // As wide as the round rim: its corners reach a little past it, its flats fall a little short.
         float outer = Radius * 0.88f + rim;
         b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, Upright, capBottom: false, capTop: false);
         AddFaces(b, outer, rim, sides);
-        return b.Build("coin bare");
+        return b.Build(name);
     }
 
     /// <summary>The grey front and back, flat discs this far out along the coin's axis.</summary>
