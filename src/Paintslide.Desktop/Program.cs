@@ -19,41 +19,42 @@ public static class Program
     /// <summary>Exit code of a headless run that ended before its course was run: the time limit above, or a stop signal.</summary>
     public const int StoppedShortCode = 6;
 
-    public static int Main(string[] args) => Run(args, null);
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
 
-    /// <summary>Runs the program; <paramref name="logMade"/> is handed the game's log once its world is made, so a caller
-    /// in the same process can read what the game logged.</summary>
-    internal static int Run(string[] args, Action<GameLog>? logMade)
+    /// <summary>Runs the program, printing its report on <paramref name="output"/> and its messages on
+    /// <paramref name="error"/> (the console's, for a player); <paramref name="logMade"/> is handed the game's log once its
+    /// world is made, so a caller in the same process can read what the game logged.</summary>
+    internal static int Run(string[] args, TextWriter output, TextWriter error, Action<GameLog>? logMade)
     {
         long processStart = Stopwatch.GetTimestamp();
-        var options = CommandLine.Parse(args, out var error);
+        var options = CommandLine.Parse(args, out var said);
         if (options is null)
         {
-            Console.Error.WriteLine(error);
+            error.WriteLine(said);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.Usage);
+            output.WriteLine(CommandLine.Usage);
             return 0;
         }
         // The author's check needs no window, data folder or store.
-        if (options.CheckLevelsFile is not null) return LevelsCheck.Run(options.CheckLevelsFile, Console.Out, Console.Error);
-        if (options.Generate is { } generate) return generate.Run(Console.Out, Console.Error);
+        if (options.CheckLevelsFile is not null) return LevelsCheck.Run(options.CheckLevelsFile, output, error);
+        if (options.Generate is { } generate) return generate.Run(output, error);
         // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
         string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
         if (!GameScene.Scenes.Contains(scene))
         {
-            Console.Error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
+            error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
             return 2;
         }
         List<ScriptCommand>? script = null;
         if (options.ScriptFile is not null)
         {
-            script = ScriptCommand.Load(options.ScriptFile, out error);
+            script = ScriptCommand.Load(options.ScriptFile, out said);
             if (script is null)
             {
-                Console.Error.WriteLine(error);
+                error.WriteLine(said);
                 return 2;
             }
         }
@@ -66,13 +67,13 @@ public static class Program
             userDir = Path.GetFullPath(options.DataDir);
             if (CreateFolder(userDir) is { } why)
             {
-                Console.Error.WriteLine($"paintslide: cannot use the data folder {Quoting.Quote(userDir)}: {why}");
+                error.WriteLine($"paintslide: cannot use the data folder {Quoting.Quote(userDir)}: {why}");
                 return 2;
             }
         }
         else if (DefaultDataFolder(out userDir) is { } why)
         {
-            Console.Error.WriteLine($"paintslide: no usable data folder: {why} (--data-dir names one)");
+            error.WriteLine($"paintslide: no usable data folder: {why} (--data-dir names one)");
             return 4;
         }
 
@@ -83,7 +84,7 @@ public static class Program
             : null;
         if (inUseProblem is not null && options.Headless)
         {
-            Console.Error.WriteLine("paintslide: " + inUseProblem);
+            error.WriteLine("paintslide: " + inUseProblem);
             return 4;
         }
 
@@ -91,22 +92,22 @@ public static class Program
         var editorFile = options.LevelsFile is not null ? levels : Path.Combine(userDir, AppPaths.MyLevelsName);
         if (options.Import is not null && inUseProblem is not null)
         {
-            Console.Error.WriteLine("paintslide: --import: " + inUseProblem);
+            error.WriteLine("paintslide: --import: " + inUseProblem);
             return 4;
         }
 
         var log = new GameLog();
-        RunLog.Attach(log, userDir, options.Verbose);
+        RunLog.Attach(log, userDir, options.Verbose, error);
         if (options.Import is { } levelCode && inUseProblem is null)
         {
             // Refused whole: a damaged code or a level that breaks the rules writes nothing, and the session does not start.
-            var imported = MyLevels.Import(Path.Combine(userDir, AppPaths.MyLevelsName), levelCode, out var said);
+            var imported = MyLevels.Import(Path.Combine(userDir, AppPaths.MyLevelsName), levelCode, out var told);
             if (imported is null)
             {
-                Console.Error.WriteLine("paintslide: --import: " + said);
+                error.WriteLine("paintslide: --import: " + told);
                 return 2;
             }
-            log.Info(said);
+            log.Info(told);
         }
         // From here on there is a store and analytics to close: a stop signal is a quit, and the loop ends through the way out.
         using var signals = StopSignals.Listen();
@@ -122,7 +123,7 @@ public static class Program
         {
             if (options.Headless)
             {
-                Console.Error.WriteLine("paintslide: " + levelProblem);
+                error.WriteLine("paintslide: " + levelProblem);
                 return 3;
             }
             log.Error(levelProblem);
@@ -145,13 +146,13 @@ public static class Program
             return world;
         }
         var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
-        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null);
+        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null, output, error);
         AlsaQuiet.Install();
         DesktopHost host;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
+            error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
             return 4;
         }
         using (host)
@@ -161,7 +162,7 @@ public static class Program
             {
                 log.Error(inUseProblem);
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, char.ToUpperInvariant(inUseProblem[0]) + inUseProblem[1..], "Already running"));
-                RunWindow(host, world, ProblemScene, driver, signals, options, log);
+                RunWindow(host, world, ProblemScene, driver, signals, options, log, output, error);
                 return 4;
             }
             if (levelProblem is not null)
@@ -170,7 +171,7 @@ public static class Program
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, levelProblem));
                 scene = ProblemScene;
             }
-            int code = RunWindow(host, world, scene, driver, signals, options, log);
+            int code = RunWindow(host, world, scene, driver, signals, options, log, output, error);
             return code == 0 && levelProblem is not null ? 3 : code;
         }
     }
@@ -226,7 +227,7 @@ public static class Program
         return CreateFolder(dir) is { } why ? $"cannot create {Quoting.Quote(dir)}: {why}" : null;
     }
 
-    private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats)
+    private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats, TextWriter output, TextWriter error)
     {
         world.LoadSceneNow(scene);
         // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
@@ -261,9 +262,9 @@ public static class Program
         }
         world.Quit();
         world.Store.Flush();
-        Console.WriteLine(HeadlessReport.Build(world));
-        if (stats is not null) Console.WriteLine(stats.ToJson());
-        int failed = ScriptFailed(driver);
+        output.WriteLine(HeadlessReport.Build(world));
+        if (stats is not null) output.WriteLine(stats.ToJson());
+        int failed = ScriptFailed(driver, error);
         return failed != 0 ? failed : stoppedShort ? StoppedShortCode : 0;
     }
 
@@ -275,7 +276,8 @@ public static class Program
         return true;
     }
 
-    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log)
+    private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log,
+        TextWriter output, TextWriter error)
     {
         world.LoadSceneNow(scene);
         bool shotFailed = false;
@@ -295,7 +297,7 @@ public static class Program
             if (shotPath is not null && host.ShotError is { } why)
             {
                 // The picture was what the session was run for: it ends here rather than carrying on without it.
-                Console.Error.WriteLine("paintslide: " + why);
+                error.WriteLine("paintslide: " + why);
                 shotFailed = true;
                 break;
             }
@@ -313,17 +315,17 @@ public static class Program
         if (host.Stats.FirstFrameAt is { } first)
             log.Info($"first frame after {first.TotalMilliseconds:F0} ms");
         if (options.Stats)
-            Console.WriteLine(host.Stats.ToJson());
-        if (ScriptFailed(driver) != 0) return 2;
+            output.WriteLine(host.Stats.ToJson());
+        if (ScriptFailed(driver, error) != 0) return 2;
         if (shotFailed) return 5;
         return LevelManager.LoadProblemIn(world) is not null ? 3 : 0;
     }
 
     /// <summary>A script line that could not be carried out: its message on stderr and exit code 2.</summary>
-    private static int ScriptFailed(SessionDriver driver)
+    private static int ScriptFailed(SessionDriver driver, TextWriter error)
     {
         if (driver.Error is null) return 0;
-        Console.Error.WriteLine(driver.Error);
+        error.WriteLine(driver.Error);
         return 2;
     }
 }

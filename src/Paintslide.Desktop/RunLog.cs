@@ -9,13 +9,13 @@ public static class RunLog
 {
     public const int KeepRuns = 5;
 
-    /// <summary>Attaches the sinks; the console is stderr unless one is given.</summary>
-    public static void Attach(GameLog log, string userDir, bool verbose, TextWriter? console = null)
+    /// <summary>Attaches the sinks; <paramref name="console"/> is the program's error output (stderr, for a player).</summary>
+    public static void Attach(GameLog log, string userDir, bool verbose, TextWriter console)
     {
         log.AddSink(line =>
         {
             // The game's own trace lines stay in the file: a player's console shows only what needs a look.
-            if (verbose || line.IsError || line.IsWarning) (console ?? Console.Error).WriteLine(line.ToString());
+            if (verbose || line.IsError || line.IsWarning) console.WriteLine(line.ToString());
         });
         try
         {

@@ -8,7 +8,7 @@ using Xunit;
 namespace Paintslide.Tests.Combat;
 
 /// <summary>A fight in the real window: a monster on the avatar's row halts the slide, is struck down and vanishes, and the level is won.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PlayWindowCollection.Name)]
 public sealed class FightWindowTests(XvfbFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);

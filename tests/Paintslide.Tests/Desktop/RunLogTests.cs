@@ -28,18 +28,12 @@ public sealed class RunLogTests
         var dir = ProgramRun.TempDir();
         Faulty? faulty = null;
         var world = TestWorld.Create(w => faulty = w.CreateObject("broken").AddComponent<Faulty>(), $"Faulty on broken: InvalidOperationException: broken in {where}");
-        var oldErr = Console.Error;
         var err = new StringWriter();
-        Console.SetError(err);
-        try
-        {
-            RunLog.Attach(world.Log, dir, verbose: false);
-            world.Step(0.02f);
-            if (method == nameof(Faulty.Update)) faulty!.failUpdate = true;
-            else faulty!.Invoke(faulty.Delayed, 0f, CallKind.Game);
-            world.Step(0.02f);
-        }
-        finally { Console.SetError(oldErr); }
+        RunLog.Attach(world.Log, dir, verbose: false, err);
+        world.Step(0.02f);
+        if (method == nameof(Faulty.Update)) faulty!.failUpdate = true;
+        else faulty!.Invoke(faulty.Delayed, 0f, CallKind.Game);
+        world.Step(0.02f);
 
         string line = $"ERROR Faulty on broken: InvalidOperationException: broken in {where}";
         Assert.Equal(new[] { line }, err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')));

@@ -23,6 +23,8 @@ public sealed class AdsTests
         // The client reports itself initialised half a second after the controller starts it.
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
         Assert.True(Ads(h).adInited);
+        // The app-platform check answers on another thread, whenever it gets one: its line is in before the tests count lines.
+        Assert.True(h.World.FindComponent<ServicesBootstrap>()!.Check!.Wait(TimeSpan.FromSeconds(10)), "the app-platform check did not answer");
         return h;
     }
 

@@ -86,18 +86,34 @@ public sealed class LoopbackCollector : IDisposable
         }
     }
 
+    // The ports of this process's collectors, listening or not yet: a port is free from the system's side until its
+    // collector starts (and one is never started, to be a collector that is down), so tests side by side could be given
+    // the same one.
+    private static readonly HashSet<int> Taken = new();
+
     private static int FreePort()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        lock (Taken)
+        {
+            while (true)
+            {
+                var probe = new TcpListener(IPAddress.Loopback, 0);
+                probe.Start();
+                int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+                if (Taken.Add(port)) return port;
+            }
+        }
     }
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         try { listener?.Stop(); listener?.Close(); }
         catch (ObjectDisposedException) { }
+        lock (Taken) Taken.Remove(Port);
     }
+
+    private bool disposed;
 }

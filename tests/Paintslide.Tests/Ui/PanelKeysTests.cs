@@ -74,6 +74,23 @@ public sealed class PanelKeysTests
         }
     }
 
+    /// <summary>Worlds side by side on one thread, built alike so their stamps agree: each is answered with its own panel,
+    /// never with the one kept for the other.</summary>
+    [Fact]
+    public void Confirm_answers_each_world_with_its_own_panel()
+    {
+        var pressed = new List<string>();
+        World Made(string name) => TestWorld.Create(world =>
+        {
+            var panel = world.CreateObject(name, UiKit.Canvas(world, "canvas", 0)).AddComponent<UiPanel>();
+            panel.Main = () => pressed.Add(name);
+        });
+        var (first, second) = (Made("first"), Made("second"));
+        foreach (var w in new[] { first, second, first, second })
+            Assert.Same(w, PanelKeys.ConfirmTop(w)!.World);
+        Assert.Equal(new[] { "first", "second", "first", "second" }, pressed);
+    }
+
     private static void AddPanels(GameObject parent, string path, int count, int depth, Random random, Action<string> press)
     {
         for (int i = 0; i < count; i++)

@@ -5,7 +5,7 @@ namespace Paintslide.Tests.Window;
 /// <summary>The scene's copies are kept from frame to frame and worked out again only when their object changed: run
 /// with every kept copy worked out afresh and compared, sessions that move, re-colour, make and remove objects (a chest
 /// opening and fading, a fight with a monster, slides round an open grid) find none kept out of date.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PictureWindowCollection.Name)]
 public sealed class DrawListWindowTests(XvfbFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

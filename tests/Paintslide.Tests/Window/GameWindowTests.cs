@@ -6,7 +6,7 @@ using Xunit;
 namespace Paintslide.Tests.Window;
 
 /// <summary>A level played in the real window by scripted swipes, judged from its screenshot.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PlayWindowCollection.Name)]
 public sealed class GameWindowTests(XvfbFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

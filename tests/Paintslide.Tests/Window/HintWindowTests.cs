@@ -4,7 +4,7 @@ using Xunit;
 namespace Paintslide.Tests.Window;
 
 /// <summary>The hint in the real window: its arrows drawn on the grid, in a dark theme and a light one.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PlayWindowCollection.Name)]
 public sealed class HintWindowTests(XvfbFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

@@ -6,7 +6,7 @@ namespace Paintslide.Tests.Window;
 
 /// <summary>Every screen of the game in the real window, in four themes, written to a folder beside the test binaries for a person
 /// to look at; each picture is checked against what the game says was showing when it was taken.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PictureWindowCollection.Name)]
 public sealed class ScreensWindowTests(XvfbFixture display)
 {
     /// <summary>Where the pictures are kept after the run: one folder per theme, plus the splash and the mode menu.</summary>

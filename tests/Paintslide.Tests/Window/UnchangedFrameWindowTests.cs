@@ -6,7 +6,7 @@ namespace Paintslide.Tests.Window;
 /// <summary>Frames that would show what is on screen already are not drawn: run with every such frame drawn anyway and
 /// compared with the screen, a session of changes after idle stretches (a dialog opening and closing, a press, slides,
 /// the hint) finds none that differs, and the menu at rest is left undrawn.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(PictureWindowCollection.Name)]
 public sealed partial class UnchangedFrameWindowTests(XvfbFixture display)
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);

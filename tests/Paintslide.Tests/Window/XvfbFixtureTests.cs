@@ -40,18 +40,11 @@ public sealed class XvfbFixtureTests
         }
     }
 
-    /// <summary>A fixture made while the environment holds the given values; the values before are put back.</summary>
+    /// <summary>A fixture that sees the environment with the given values in place of its own (the process's environment
+    /// is left as it is: other tests read it meanwhile).</summary>
     private static XvfbFixture With(params (string Name, string? Value)[] variables)
     {
-        var before = variables.Select(v => (v.Name, Environment.GetEnvironmentVariable(v.Name))).ToList();
-        try
-        {
-            foreach (var (name, value) in variables) Environment.SetEnvironmentVariable(name, value);
-            return new XvfbFixture();
-        }
-        finally
-        {
-            foreach (var (name, value) in before) Environment.SetEnvironmentVariable(name, value);
-        }
+        var given = variables.ToDictionary(v => v.Name, v => v.Value);
+        return new XvfbFixture(name => given.TryGetValue(name, out var value) ? value : Environment.GetEnvironmentVariable(name));
     }
 }
