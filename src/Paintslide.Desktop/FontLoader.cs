@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Paintslide.Desktop;
 
 /// <summary>Finds a TrueType font on the system and loads the glyphs the overlay draws.</summary>
-internal static class FontLoader
+internal static unsafe class FontLoader
 {
     /// <summary>Atlas size: large, so big titles stay crisp; smaller text samples the mipmaps.</summary>
     public const int AtlasSize = 96;
@@ -45,11 +45,8 @@ internal static class FontLoader
         var codepoints = Codepoints();
         foreach (var path in Candidates())
         {
-            var font = Raylib.LoadFontEx(path, AtlasSize, codepoints, codepoints.Length);
-            // A failed load hands back the built-in 10-pixel font without saying so.
-            if (font.Texture.Id != 0 && font.GlyphCount >= 95 && font.BaseSize == AtlasSize && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            if (LoadMipmapped(path, codepoints) is { } font)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 log.Info($"font: {path}");
                 return font;
@@ -57,6 +54,82 @@ internal static class FontLoader
         }
         log.Warn("font: no TrueType font found, using raylib's built-in font");
         return Raylib.GetFontDefault();
+    }
+
+    /// <summary>The face's glyphs packed in one atlas, uploaded with its smaller copies already made, or null when the
+    /// file does not load. The copies are halved here rather than by the driver: a CPU rasterizer builds a drawing
+    /// program for its mipmap pass that costs a tenth of a second at start-up, and the box average is the same sum.</summary>
+    private static Font? LoadMipmapped(string path, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        GlyphInfo* glyphs;
+        fixed (byte* file = data)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(file, data.Length, AtlasSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null) return null;
+        // The packing raylib's own loader uses for a TrueType face: four pixels between glyphs, the default packer.
+        const int padding = 4;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, padding, 0);
+        var font = new Font
+        {
+            BaseSize = AtlasSize, GlyphCount = codepoints.Length, GlyphPadding = padding, Glyphs = glyphs, Recs = recs,
+        };
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
+        }
+        font.Texture = UploadWithMipmaps(atlas);
+        Raylib.UnloadImage(atlas);
+        if (font.Texture.Id == 0 || font.GlyphCount < 95)
+        {
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        return font;
+    }
+
+    /// <summary>Uploads a grey-and-alpha atlas with every halved copy down to one pixel, each pixel of a copy the rounded
+    /// mean of the (up to) four it covers in the one above.</summary>
+    private static Texture2D UploadWithMipmaps(Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
+            return Raylib.LoadTextureFromImage(atlas);
+        int w = atlas.Width, h = atlas.Height;
+        int levels = 1 + (int)Math.Floor(Math.Log(Math.Max(w, h)) / Math.Log(2));
+        long total = 0;
+        for (int l = 0, lw = w, lh = h; l < levels; l++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += (long)lw * lh * 2;
+        var chain = new byte[total];
+        new ReadOnlySpan<byte>(atlas.Data, w * h * 2).CopyTo(chain);
+        int from = 0, to = w * h * 2;
+        for (int l = 1, pw = w, ph = h; l < levels; l++)
+        {
+            int nw = Math.Max(1, pw / 2), nh = Math.Max(1, ph / 2);
+            int sx = pw > 1 ? 2 : 1, sy = ph > 1 ? 2 : 1;
+            for (int y = 0; y < nh; y++)
+                for (int x = 0; x < nw; x++)
+                    for (int c = 0; c < 2; c++)
+                    {
+                        int sum = 0;
+                        for (int dy = 0; dy < sy; dy++)
+                            for (int dx = 0; dx < sx; dx++)
+                                sum += chain[from + (((y * sy + dy) * pw) + x * sx + dx) * 2 + c];
+                        int n = sx * sy;
+                        chain[to + (y * nw + x) * 2 + c] = (byte)((sum + n / 2) / n);
+                    }
+            from = to;
+            to += nw * nh * 2;
+            pw = nw;
+            ph = nh;
+        }
+        fixed (byte* p = chain)
+        {
+            uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedGrayAlpha, levels);
+            return new Texture2D { Id = id, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedGrayAlpha };
+        }
     }
 
     private static IEnumerable<string> Candidates()

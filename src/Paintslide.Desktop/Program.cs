@@ -61,6 +61,9 @@ public static class Program
 
         // The parser has made sure both paths are ones the system takes.
         var levels = Path.GetFullPath(options.LevelsFile ?? Path.Combine(AppContext.BaseDirectory, "data", "Levels.json"));
+        // The level file's read and check is the longest step before the window opens: it runs on another thread while the
+        // data folder, the store and analytics open, and the check below takes its answer.
+        var levelsRead = scene == EditorScene.Name ? null : Task.Run(() => ReadAndCheck(levels));
         string userDir;
         if (options.DataDir is not null)
         {
@@ -118,7 +121,7 @@ public static class Program
             ? AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable)
             : AnalyticsClient.InMemory(log);
         // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
-        var levelProblem = CheckLevels(scene == EditorScene.Name ? editorFile : levels, options, store, scene);
+        var levelProblem = CheckLevels(scene == EditorScene.Name ? editorFile : levels, levelsRead, options, store, scene);
         if (levelProblem is not null)
         {
             if (options.Headless)
@@ -179,17 +182,24 @@ public static class Program
     /// <summary>The window's only scene when the level file or the level asked for cannot be played.</summary>
     private const string ProblemScene = "LevelProblem";
 
+    /// <summary>The level file read and its levels checked against the rules: the file, and why it cannot be played or null.</summary>
+    private static (Levels? File, string? Problem) ReadAndCheck(string path)
+    {
+        var file = LevelFile.Read(path, out var problem);
+        return (file, file is null ? problem : LevelFile.Problem(file));
+    }
+
     /// <summary>Why the session cannot start with this level file, or null: the file must read and keep the level rules,
     /// a --level must address one of its levels, and a start in the game scene needs the stored position to do so.</summary>
-    private static string? CheckLevels(string path, CommandLine options, SettingsStore store, string scene)
+    /// <param name="read">The file's read and check (<see cref="ReadAndCheck"/>) under way, for any scene but the editor.</param>
+    private static string? CheckLevels(string path, Task<(Levels? File, string? Problem)>? read, CommandLine options, SettingsStore store, string scene)
     {
         // The editor opens a file whose levels break the rules, so they can be mended, and starts a new file where there is none.
-        if (scene == EditorScene.Name)
+        if (read is null)
             return File.Exists(path) && LevelFile.Read(path, out var unread) is null ? LevelFile.Describe(path, unread ?? "the file could not be read") : null;
-        var file = LevelFile.Read(path, out var problem);
+        var (file, problem) = read.GetAwaiter().GetResult();
         if (file is not null)
         {
-            problem = LevelFile.Problem(file);
             if (problem is null && options.Level is { } given)
                 problem = LevelFile.PositionProblem(file, given, "--level position");
             else if (problem is null && scene == GameScene.Name && LevelGridCreator.ModeKey(options.Mode ?? LevelGridCreator.StoredMode(store), out _) is { } key && store.HasKey(key))
