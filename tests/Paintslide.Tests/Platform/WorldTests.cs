@@ -439,6 +439,42 @@ public sealed class WorldTests
         Assert.True(MathF.Abs(Quaternion.Dot(start, coin.LocalRotation)) > 0.999f);
     }
 
+    /// <summary>A coin drawn through the level's shared spin lands where turning its own holder put it: the spin in the
+    /// mesh's space, times the still coin's world matrix, is the turned coin's world matrix, at every step.</summary>
+    [Fact]
+    public void A_shared_spin_draws_the_coin_where_turning_its_holder_would()
+    {
+        GameObject? turned = null, shared = null;
+        var spin = new SharedSpin(GameObject.Euler(Paintslide.Content.CellTemplates.CoinInHolder));
+        var w = TestWorld.Create(world =>
+        {
+            GameObject Coin(Vector3 at)
+            {
+                var holder = world.CreateObject("coin");
+                holder.LocalPosition = at;
+                holder.LocalEulerAngles = new Vector3(-90, 0, 0);
+                var model = world.CreateObject("model", holder);
+                model.LocalEulerAngles = Paintslide.Content.CellTemplates.CoinInHolder;
+                model.LocalScale = new Vector3(0.8f);
+                return model;
+            }
+            turned = Coin(new Vector3(3, 0.32f, 5));
+            turned.Parent!.AddComponent(new Paintslide.Ui.Rotate());
+            shared = Coin(new Vector3(3, 0.32f, 5));
+            world.CreateObject("spinner").AddComponent(new Paintslide.Ui.Rotate { Shared = spin });
+        });
+        for (int i = 0; i < 40; i++)
+        {
+            w.Step(0.037f);
+            var drawn = spin.MeshTurn * shared!.WorldMatrix;
+            var want = turned!.WorldMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(want[r, c], drawn[r, c], 4);
+        }
+        Assert.NotEqual(Matrix4x4.Identity, spin.MeshTurn);
+    }
+
     /// <summary>Each step changes one object of a three-deep chain; an object is active when it and every object above
     /// it are, and the answer each asks of its parent is kept only until the hierarchy changes.</summary>
     public static TheoryData<string, bool[]> ActiveChains => new()
