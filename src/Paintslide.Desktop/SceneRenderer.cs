@@ -487,7 +487,15 @@ internal sealed class SceneRenderer : IDisposable
         e.Full = gpu;
         var centre = Vector3.Transform(gpu.BoundsCentre, model);
         ScaleBounds(model, out float longestAxis, out float stretchBound);
-        if (!view.MaySee(centre, gpu.BoundsRadius * stretchBound)) return;
+        // A shared spin turns the mesh about its origin at draw time: what is seen is bounded round the origin.
+        var seenCentre = centre;
+        float seenRadius = gpu.BoundsRadius;
+        if (r.Spin is not null)
+        {
+            seenCentre = model.Translation;
+            seenRadius += gpu.BoundsCentre.Length();
+        }
+        if (!view.MaySee(seenCentre, seenRadius * stretchBound)) return;
         // Plainer stand-ins are chosen by the full mesh's bounds, so every step swaps at one size.
         if (data.Coarse is not null)
         {
@@ -503,7 +511,7 @@ internal sealed class SceneRenderer : IDisposable
             Tint = new Vector4(col.r, col.g, col.b, col.a),
             Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
         };
-        e.Box = boxWidth > 0 ? view.Box(centre, gpu.BoundsRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
+        e.Box = boxWidth > 0 ? view.Box(seenCentre, seenRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
         e.Transparent = col.a < 0.999f;
         e.Mirrored = Determinant3(model) < 0;
         e.Depth = e.Transparent || e.Mirrored ? view.Depth(model.Translation) : 0f;
@@ -519,25 +527,27 @@ internal sealed class SceneRenderer : IDisposable
         var gpu = e.Gpu!;
         gpu.LastUsedFrame = frame;
         LastRendererCount++;
+        // The shared spin is the one thing about the copy that changes every frame, so it is applied here, once.
+        var instance = e.Renderer.Spin is { } spin ? e.Instance with { Model = spin.MeshTurn * e.Instance.Model } : e.Instance;
         if (e.Kind == DrawList.Shown.Single)
         {
             if (signing is { } sig)
             {
                 sig.Add(gpu);
-                sig.Add(e.Instance.Model);
-                sig.Add(e.Instance.Tint);
-                sig.Add(e.Instance.Params);
+                sig.Add(instance.Model);
+                sig.Add(instance.Tint);
+                sig.Add(instance.Params);
             }
             singles.Add(new SingleDraw
             {
-                Mesh = gpu, Instance = e.Instance, Transparent = e.Transparent, Mirrored = e.Mirrored,
+                Mesh = gpu, Instance = instance, Transparent = e.Transparent, Mirrored = e.Mirrored,
                 Depth = e.Depth,
                 Box = e.Box,
             });
             return;
         }
         if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
-        gpu.Stage(e.Instance, e.Box);
+        gpu.Stage(instance, e.Box);
     }
 
     /// <summary>The transform's longest axis (its true size unless a parent's scale skews it), and a bound on the

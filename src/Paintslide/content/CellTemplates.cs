@@ -79,13 +79,17 @@ public static class CellTemplates
         }
     }
 
+    /// <summary>The coin model's turn inside its spinning holder, in degrees.</summary>
+    public static readonly Vector3 CoinInHolder = new(90, 0, 0);
+
     private static void AddCoin(GameObject root, LevelGridBlock cell, GameAssets assets)
     {
-        // The spinner's forward axis points up, so turning about it spins the upright coin like a top.
+        // The holder's forward axis points up, so turning about it spins the upright coin like a top. Every coin turns
+        // in step, by the level's one spinner: the turn is the renderer's, so the coins' own transforms keep still.
         var coin = Hidden(Empty(root, "Coin", new Vector3(0, 0.32f, 0)));
         coin.LocalEulerAngles = new Vector3(-90, 0, 0);
-        coin.AddComponent<Rotate>();
-        Model(coin, "CoinModel", CoinModel.Build(), assets.Gold, euler: new Vector3(90, 0, 0), scale: new Vector3(0.8f));
+        var model = Model(coin, "CoinModel", CoinModel.Build(), assets.Gold, euler: CoinInHolder, scale: new Vector3(0.8f));
+        model.GetComponent<MeshRenderer>()!.Spin = assets.CoinSpin;
         cell.coin = coin;
         cell.moneyPickupUI = Popup(root, CoinModel.Build(), assets.Gold);
     }

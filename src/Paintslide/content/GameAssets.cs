@@ -33,6 +33,10 @@ public sealed class GameAssets
     public ThemeBackground[] Backgrounds { get; }
 
     public Material Wood { get; } = new("wood", Rgba.Hex("#B9763A")) { Gloss = 0.2f };
+    /// <summary>The coins' one spin, turned by the level's spinner; the turn is about the coin holder's forward axis, and
+    /// the coin model sits in its holder turned by <see cref="CellTemplates.CoinInHolder"/>.</summary>
+    public SharedSpin CoinSpin { get; } = new(GameObject.Euler(CellTemplates.CoinInHolder));
+
     public Material Gold { get; } = new("gold", Rgba.Hex("#FFC933")) { Gloss = 0.8f, Emission = 0.1f };
     public Material KeyChest { get; } = new("key chest", Rgba.Hex("#5C8DF6")) { Gloss = 0.4f };
     public Material Dark { get; } = new("dark", Rgba.Hex("#2B2233")) { Gloss = 0.5f };

@@ -85,6 +85,7 @@ public static class GameScene
         vm.GridParent = Empty(game, "Grid");
         vm.LevelGridSize = new Vector2(8, 8);
         vm.LevelBlockTemplates = CellTemplates.Build(assets);
+        game.AddComponent(new Rotate { Shared = assets.CoinSpin });
         vm.Players = AvatarTemplates.Build(assets);
         look.ThemeBackgrounds = assets.Backgrounds;
         look.PaintMaterials = assets.PaintMaterials;

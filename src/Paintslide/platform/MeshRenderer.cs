@@ -16,6 +16,9 @@ public sealed class MeshRenderer : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>A turn shared with other renderers, applied to the mesh as it is drawn (null: none).</summary>
+    public SharedSpin? Spin { get; set; }
+
     /// <summary>Casts no light on others; kept for the renderer's sort.</summary>
     public bool Transparent => material.color.a < 0.999f;
 }

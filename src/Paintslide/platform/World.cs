@@ -26,6 +26,8 @@ public sealed class World
     private float fixedAccumulator;
     private int buildDepth;
     private bool anyDestroyed;
+    /// <summary>Objects destroyed since the lists were last cleared of them.</summary>
+    private int destroyedSinceCompact;
     private string? pendingScene;
 
     public World(WorldServices services)
@@ -472,7 +474,9 @@ public sealed class World
             destroyQueue.Clear();
             foreach (var o in list) DestroyNow(o);
         }
-        if (anyDestroyed) Compact();
+        // Destroyed objects stay in the lists, skipped by every walk, until they are a quarter of the world: a pickup's
+        // popup going at the end of its float costs nothing then, where clearing every list of it walks all of them.
+        if (anyDestroyed && destroyedSinceCompact * 4 > objects.Count) Compact();
         if (pendingScene is not null) LoadSceneNow(pendingScene);
     }
 
@@ -485,6 +489,7 @@ public sealed class World
         o.Destroyed = true;
         HierarchyChanged();
         anyDestroyed = true;
+        destroyedSinceCompact++;
         Physics.Unregister(o);
         Overlay.Unregister(o);
         Scheduler.DropFor(o);
@@ -504,7 +509,12 @@ public sealed class World
         startQueue.RemoveAll(static b => b.gameObject.Destroyed);
         timedDestroys.RemoveAll(static d => d.Target.Destroyed);
         anyDestroyed = false;
+        destroyedSinceCompact = 0;
+        Compactions++;
     }
+
+    /// <summary>Times the lists were cleared of destroyed objects.</summary>
+    internal long Compactions { get; private set; }
 
     // ---- application events ----
 

@@ -15,6 +15,9 @@ public sealed class Rotate : Behaviour
     /// <summary>Turn on unscaled time: the shop's stands turn while the shop holds the game still.</summary>
     public bool Unscaled;
 
+    /// <summary>Turn this shared spin instead of the object: one spinner drives every copy that shares it (the coins).</summary>
+    public SharedSpin? Shared;
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
@@ -22,6 +25,11 @@ public sealed class Rotate : Behaviour
         // Every coin turns by the same amount each frame: the turn is worked out once for them all.
         ref var turn = ref (isGun ? ref gunTurn : ref coinTurn);
         if (turn.Angle != angle || !turn.Made) turn = (angle, Quaternion.CreateFromAxisAngle(isGun ? Vector3.UnitY : Vector3.UnitZ, angle), true);
+        if (Shared is not null)
+        {
+            Shared.TurnBy(turn.Rotation);
+            return;
+        }
         // Turning about the object's own axis: the spin is applied before its current rotation.
         transform.LocalRotation = transform.LocalRotation * turn.Rotation;
     }

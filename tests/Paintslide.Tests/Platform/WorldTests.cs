@@ -439,6 +439,82 @@ public sealed class WorldTests
         Assert.True(MathF.Abs(Quaternion.Dot(start, coin.LocalRotation)) > 0.999f);
     }
 
+    /// <summary>Objects destroyed one a frame, as pickup popups go, are not cleared from the world's lists each frame
+    /// (a walk over every list); until they are, no find, step or list of components meets them.</summary>
+    [Fact]
+    public void Single_destroys_do_not_clear_the_lists_each_frame_and_the_destroyed_stay_unseen()
+    {
+        var popups = new List<GameObject>();
+        var w = TestWorld.Create(world =>
+        {
+            for (int i = 0; i < 200; i++) world.CreateObject("cell");
+            for (int i = 0; i < 20; i++)
+            {
+                var p = world.CreateObject("popup");
+                p.Tag = "popup";
+                p.AddComponent<Counter>();
+                popups.Add(p);
+            }
+        });
+        w.Step(0.02f);
+        long before = w.Compactions;
+        for (int i = 0; i < popups.Count; i++)
+        {
+            w.Destroy(popups[i]);
+            w.Step(0.02f);
+            int left = popups.Count - 1 - i;
+            Assert.Equal(left, w.FindAllWithTag("popup").Count);
+            Assert.Equal(left, w.FindComponents<Counter>().Count);
+            var gone = popups[i].GetComponent<Counter>()!;
+            int updates = gone.Updates;
+            w.Step(0.02f);
+            Assert.Equal(updates, gone.Updates);
+        }
+        Assert.True(w.Compactions - before <= 1, $"{w.Compactions - before} clearings for 20 single destroys in a world of 220");
+    }
+
+    private sealed class Counter : Behaviour
+    {
+        public int Updates;
+        public override void Update() => Updates++;
+    }
+
+    /// <summary>A coin drawn through the level's shared spin lands where turning its own holder put it: the spin in the
+    /// mesh's space, times the still coin's world matrix, is the turned coin's world matrix, at every step.</summary>
+    [Fact]
+    public void A_shared_spin_draws_the_coin_where_turning_its_holder_would()
+    {
+        GameObject? turned = null, shared = null;
+        var spin = new SharedSpin(GameObject.Euler(Paintslide.Content.CellTemplates.CoinInHolder));
+        var w = TestWorld.Create(world =>
+        {
+            GameObject Coin(Vector3 at)
+            {
+                var holder = world.CreateObject("coin");
+                holder.LocalPosition = at;
+                holder.LocalEulerAngles = new Vector3(-90, 0, 0);
+                var model = world.CreateObject("model", holder);
+                model.LocalEulerAngles = Paintslide.Content.CellTemplates.CoinInHolder;
+                model.LocalScale = new Vector3(0.8f);
+                return model;
+            }
+            turned = Coin(new Vector3(3, 0.32f, 5));
+            turned.Parent!.AddComponent(new Paintslide.Ui.Rotate());
+            shared = Coin(new Vector3(3, 0.32f, 5));
+            world.CreateObject("spinner").AddComponent(new Paintslide.Ui.Rotate { Shared = spin });
+        });
+        for (int i = 0; i < 40; i++)
+        {
+            w.Step(0.037f);
+            var drawn = spin.MeshTurn * shared!.WorldMatrix;
+            var want = turned!.WorldMatrix;
+            for (int r = 0; r < 4; r++)
+                for (int c = 0; c < 4; c++)
+                    Assert.Equal(want[r, c], drawn[r, c], 4);
+        }
+        Assert.NotEqual(Matrix4x4.Identity, spin.MeshTurn);
+    }
+
     /// <summary>Each step changes one object of a three-deep chain; an object is active when it and every object above
     /// it are, and the answer each asks of its parent is kept only until the hierarchy changes.</summary>
     public static TheoryData<string, bool[]> ActiveChains => new()
