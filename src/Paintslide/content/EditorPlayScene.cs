@@ -35,7 +35,7 @@ public static class EditorPlayScene
         if (hud is null) return;
         hud.TestPlayLabel = test.LevelText;
         hud.m_btnShop?.SetActive(false);
-        world.Objects.FirstOrDefault(o => o.Name == "CoinPill")?.SetActive(false);
+        world.Objects.FirstOrDefault(o => o.Name == "CoinPill" && !o.Destroyed)?.SetActive(false);
         // No "+1" over the ball, no coin flying to a counter, and a win card without the reward the play does not pay.
         if (world.Scene.Get<VariableManager>() is { } vm) vm.CoinText = null;
         hud.coinFlyTemplate = null;
@@ -59,7 +59,7 @@ public static class EditorPlayScene
         if (caption is not null && button.GetComponentInChildren<UiLabel>() is { } label) label.text = caption;
     }
 
-    private static GameObject? Find(World world, string name) => world.Objects.FirstOrDefault(o => o.Name == name && o.GetComponent<UiButton>() is not null);
+    private static GameObject? Find(World world, string name) => world.Objects.FirstOrDefault(o => o.Name == name && !o.Destroyed && o.GetComponent<UiButton>() is not null);
 
     internal static GameObject? FindUnder(GameObject root, string name)
     {

@@ -75,7 +75,17 @@ public sealed class World
 
     public IReadOnlyList<GameObject> Objects => objects;
     public IReadOnlyList<GameObject> Roots => roots;
-    public int ObjectCount => objects.Count;
+    public int ObjectCount
+    {
+        get
+        {
+            // Destroyed objects may wait in the list for the next clearing; they are gone all the same.
+            int live = 0;
+            foreach (var o in objects)
+                if (!o.Destroyed) live++;
+            return live;
+        }
+    }
 
     /// <summary>Something covers the game now (<see cref="CoversGame"/> on a showing object): the next frame's game time stands still.</summary>
     public bool Covered
