@@ -199,7 +199,7 @@ public sealed partial class PlayerManager : Behaviour
         var avatar = CurrentPlayerObj!;
         CellSweep.Passed(World, from, avatar.Position, passed);
         if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
-        var cells = vm._Lvlgrids;
+        var cells = vm.Cells;
         foreach (var (index, _) in passed)
         {
             var cell = cells[index];
@@ -213,7 +213,7 @@ public sealed partial class PlayerManager : Behaviour
     {
         // The slide rests on its end cell whatever order the contacts on the way were reported in.
         if (CurrentPlayerObj?.GetComponent<Player>() is { } player) player.currentGridBlock = target;
-        if (target is not null && World.Scene.Get<VariableManager>() is { } vm) Rules?.BallArrived(vm._Lvlgrids.IndexOf(target));
+        if (target is not null && World.Scene.Get<VariableManager>() is { } vm) Rules?.BallArrived(vm.Cells.IndexOf(target));
         AllowMovement = true;
         if (monsterCanMove)
         {
