@@ -144,7 +144,7 @@ public sealed partial class Monster : Behaviour
             return;
         }
         var last = MovementNodes[^1];
-        var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.CurrentGridBlock;
+        var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
         // Once per walk: the line is a diagnostic, and a line every frame would flood the log.
         if (!sameeLogged && avatarCell is not null && avatarCell == last)
         {

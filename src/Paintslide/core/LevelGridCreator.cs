@@ -10,14 +10,8 @@ namespace Paintslide.Core;
 /// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
 public sealed class LevelGridCreator : Behaviour
 {
-    private int currentLevel;
-
     /// <summary>0-based position of the level being played.</summary>
-    public int CurrentLevel
-    {
-        get => currentLevel;
-        set => currentLevel = value;
-    }
+    public int CurrentLevel { get; set; }
 
     public override void Awake() => World.Scene.Set(this);
 
@@ -40,9 +34,9 @@ public sealed class LevelGridCreator : Behaviour
                 World.Scene.Get<AnalyticsManager>()?.SendEvent_FirsLaunch();
                 store.SetInt(mode.ProgressKey, 0);
             }
-            currentLevel = store.GetInt(mode.ProgressKey);
+            CurrentLevel = store.GetInt(mode.ProgressKey);
         }
-        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
+        Look.SelectedTheme = vm.Levels!.levels![CurrentLevel].theme;
         CreateGrid(Rules?.Mode ?? ModeRules.Classic);
     }
 
@@ -51,8 +45,8 @@ public sealed class LevelGridCreator : Behaviour
     {
         var vm = World.Scene.Get<VariableManager>()!;
         Rules?.Choose(mode);
-        currentLevel = level;
-        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
+        CurrentLevel = level;
+        Look.SelectedTheme = vm.Levels!.levels![CurrentLevel].theme;
         CreateGrid(mode);
     }
 
@@ -62,7 +56,7 @@ public sealed class LevelGridCreator : Behaviour
         var levels = World.Scene.Get<VariableManager>()?.Levels;
         if (levels is null) return "it holds no levels";
         var mode = ModeRules.Stored(StoredMode(World.Store));
-        int index = mode is null ? currentLevel : World.Store.GetInt(mode.ProgressKey);
+        int index = mode is null ? CurrentLevel : World.Store.GetInt(mode.ProgressKey);
         return LevelFile.Problem(levels) ?? LevelFile.PositionProblem(levels, index, "stored level position");
     }
 
@@ -73,16 +67,16 @@ public sealed class LevelGridCreator : Behaviour
     public static string StoredMode(SettingsStore store) => store.HasKey("Mode") ? store.GetString("Mode") : DefaultMode;
 
     /// <summary>The level being played as the log names it: its number and its position in the file.</summary>
-    public string LevelName => World.Scene.Get<VariableManager>()?.Levels?.levels is { } list && currentLevel >= 0 && currentLevel < list.Count
-        ? $"level {list[currentLevel].number} (position {currentLevel})"
-        : $"level at position {currentLevel}";
+    public string LevelName => World.Scene.Get<VariableManager>()?.Levels?.levels is { } list && CurrentLevel >= 0 && CurrentLevel < list.Count
+        ? $"level {list[CurrentLevel].number} (position {CurrentLevel})"
+        : $"level at position {CurrentLevel}";
 
     private LevelRules? Rules => World.Scene.Get<LevelRules>();
 
     private void CreateGrid(ModeRules mode)
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        var level = vm.Levels!.levels![currentLevel];
+        var level = vm.Levels!.levels![CurrentLevel];
         int c = level.column, r = level.row;
         float w = vm.LevelGridSize.X;
         vm.Column = c;
@@ -93,11 +87,11 @@ public sealed class LevelGridCreator : Behaviour
         bool limited = mode.CountsMoves;
         // Unknown theme and type names build as they always have, since stored files rely on that; the line tells the author what to mend.
         if (ThemeIndex.Of(level.theme) < 0)
-            Log.Error($"level {level.number} (position {currentLevel}): unknown theme {Level.Named(level.theme)}; its cells show no tiles and the scene keeps its own colours");
+            Log.Error($"level {level.number} (position {CurrentLevel}): unknown theme {Level.Named(level.theme)}; its cells show no tiles and the scene keeps its own colours");
         for (int d = 0; d < level.type.Count; d++)
         {
             if (CellKinds.Find(level.type[d]) is null)
-                Log.Error($"level {level.number} (position {currentLevel}), cell {d}: unknown cell type {Level.Named(level.type[d])}; it is built as a hole the avatar slides over");
+                Log.Error($"level {level.number} (position {CurrentLevel}), cell {d}: unknown cell type {Level.Named(level.type[d])}; it is built as a hole the avatar slides over");
             int t = limited ? CheckBlockTypeLimitedMoves(level.type[d]) : CheckBlockType(level.type[d]);
             var cellObject = Instantiate(vm.LevelBlockTemplates[t], vm.GridParent);
             var cell = cellObject.GetComponent<LevelGridBlock>()!;

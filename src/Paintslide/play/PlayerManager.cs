@@ -40,9 +40,7 @@ public sealed partial class PlayerManager : Behaviour
 
     private LevelRules? Rules => World.Scene.Get<LevelRules>();
     public bool StartMovement { get; set; }
-    public bool StopPlayer { get; set; }
     public float MovementSpeed { get; set; }
-    public LevelGridBlock? TargetMovement { get; set; }
     public bool PlayerCanShoot { get; set; }
 
     /// <summary>The cell the avatar is travelling to.</summary>
@@ -122,7 +120,6 @@ public sealed partial class PlayerManager : Behaviour
         MovementSpeed = RuleTable.SlideSpeed;
         PlayerCanShoot = true;
         target = CurrentCell;
-        TargetMovement = target;
     }
 
     /// <summary>Halts the avatar where it stands; the next command is taken once movement is allowed again.</summary>
@@ -148,7 +145,6 @@ public sealed partial class PlayerManager : Behaviour
 
     public override void FixedUpdate()
     {
-        if (StopPlayer) return;
         if (trail is not null && CurrentPlayerObj is not null) trail.Position = CurrentPlayerObj.Position;
         MovePlayer();
     }

@@ -56,7 +56,7 @@ public sealed class GridBuildingTests
         var odd = h.Cells[1];
         Assert.Equal("Blok", odd.Type);
         Assert.True(odd.IsColor);
-        Assert.Null(odd._Color);
+        Assert.Null(odd.color);
         Assert.Same(odd, h.Cells[0].RightBlock);
         h.Swipe('R');
         Assert.Equal(2, h.AvatarIndex);
