@@ -27,7 +27,7 @@ public sealed class HintScene
 
     public PathFinder Hint => world.Scene.Get<PathFinder>()!;
     public StopGraph Graph => Hint.Graph!;
-    public List<LevelGridBlock> Cells => world.Scene.Get<VariableManager>()!._Lvlgrids;
+    public List<LevelGridBlock> Cells => world.Scene.Get<VariableManager>()!.Cells;
     public List<LevelGridBlock> Floor => Cells.Where(c => c.Type != "empty").ToList();
 
     /// <summary>Puts the avatar's cell (as the hint reads it) on a stop.</summary>

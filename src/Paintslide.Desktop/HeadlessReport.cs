@@ -20,15 +20,17 @@ public static class HeadlessReport
         var creator = world.Scene.Get<LevelGridCreator>();
         var pm = world.Scene.Get<PlayerManager>();
         var store = world.Store;
+        // A scene without the level's rules (the editor's) reports the mode a fresh level starts in.
+        var mode = world.Scene.Get<LevelRules>()?.Mode ?? ModeRules.Classic;
 
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = false }))
         {
             w.WriteStartObject();
             w.WriteString("scene", world.ActiveScene);
-            if (vm is not null) w.WriteString("mode", vm.CurrentGameMode.ToString()); else w.WriteNull("mode");
+            if (vm is not null) w.WriteString("mode", mode.Mode.ToString()); else w.WriteNull("mode");
             if (creator is not null) w.WriteNumber("level", creator.CurrentLevel); else w.WriteNull("level");
-            var cells = vm?._Lvlgrids ?? new List<LevelGridBlock>();
+            var cells = vm?.Cells ?? new List<LevelGridBlock>();
             w.WriteNumber("cells", cells.Count);
             w.WriteNumber("painted", cells.Count(c => c.IsColor));
             // Grid indices, as playerCell gives them: where a level that will not end still lacks paint.
@@ -72,7 +74,7 @@ public static class HeadlessReport
             // Why progress is not reaching the disk (the notice the window shows), or null while saves land.
             if (store.SaveProblem is { } saveProblem) w.WriteString("saveProblem", saveProblem); else w.WriteNull("saveProblem");
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
-            if (timer is not null && vm?.CurrentGameMode == VariableManager.GameMode.timeRush) w.WriteNumber("timer", MathF.Round(timer.timer, 2));
+            if (timer is not null && vm is not null && mode.HasClock) w.WriteNumber("timer", MathF.Round(timer.timer, 2));
             else w.WriteNull("timer");
             w.WriteStartArray("panels");
             foreach (var name in VisiblePanels(world)) w.WriteStringValue(name);

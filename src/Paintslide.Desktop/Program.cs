@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Desktop.Automation;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Services;
 
 namespace Paintslide.Desktop;
@@ -134,7 +135,7 @@ public static class Program
         else if (options.Mode is not null)
         {
             store.SetString("Mode", options.Mode);
-            if (options.Level is { } level) store.SetInt(LevelGridCreator.ModeKey(options.Mode, out _)!, level);
+            if (options.Level is { } level) store.SetInt(ModeRules.Stored(options.Mode)!.ProgressKey, level);
         }
 
         int seed = options.Seed ?? Environment.TickCount;
@@ -202,7 +203,7 @@ public static class Program
         {
             if (problem is null && options.Level is { } given)
                 problem = LevelFile.PositionProblem(file, given, "--level position");
-            else if (problem is null && scene == GameScene.Name && LevelGridCreator.ModeKey(options.Mode ?? LevelGridCreator.StoredMode(store), out _) is { } key && store.HasKey(key))
+            else if (problem is null && scene == GameScene.Name && ModeRules.Stored(options.Mode ?? LevelGridCreator.StoredMode(store))?.ProgressKey is { } key && store.HasKey(key))
                 problem = LevelFile.PositionProblem(file, store.GetInt(key), "stored level position");
         }
         return problem is null ? null : LevelFile.Describe(path, problem);

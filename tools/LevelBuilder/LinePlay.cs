@@ -2,6 +2,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.LevelBuilder;
@@ -21,7 +22,7 @@ public static class LinePlay
         {
             var store = SettingsStore.InMemory();
             store.SetString("Mode", "Classic");
-            store.SetInt(LevelGridCreator.ModeKey("Classic", out _)!, position);
+            store.SetInt(ModeRules.Classic.ProgressKey, position);
             var world = HeadlessSession.CreateWorld(levelsFile, dir, store, seed);
             world.LoadSceneNow(GameScene.Name);
             for (int i = 0; i < 3; i++) world.Step(Frame);
@@ -41,11 +42,11 @@ public static class LinePlay
             }
             for (int f = 0; f < 180 && !(hud.isWin || hud.Lost); f++) world.Step(Frame);
             var vm = world.Scene.Get<VariableManager>()!;
-            int painted = vm._Lvlgrids.Count(c => c.IsColor);
+            int painted = vm.Cells.Count(c => c.IsColor);
             int monsters = vm.Monsters.Count(GameObject.Exists);
             bool won = hud.isWin, lost = hud.Lost;
             var cell = world.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
-            int avatar = cell is null ? -1 : vm._Lvlgrids.IndexOf(cell);
+            int avatar = cell is null ? -1 : vm.Cells.IndexOf(cell);
             return new Outcome(won, lost, painted, monsters, swipes, avatar);
         }
         finally

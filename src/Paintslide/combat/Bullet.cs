@@ -28,7 +28,7 @@ public sealed class Bullet : Behaviour
         last = now;
         if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
         foreach (var (index, _) in passed)
-            if (!vm._Lvlgrids[index].IsColor) Cross(vm._Lvlgrids[index]);
+            if (!vm.Cells[index].IsColor) Cross(vm.Cells[index]);
     }
 
     public override void OnTriggerEnter(Collider other)
@@ -45,7 +45,7 @@ public sealed class Bullet : Behaviour
 
     private void Cross(LevelGridBlock cell)
     {
-        Log.Info("a bullet crosses cell " + (World.Scene.Get<VariableManager>()?._Lvlgrids.IndexOf(cell) ?? -1));
+        Log.Info("a bullet crosses cell " + (World.Scene.Get<VariableManager>()?.Cells.IndexOf(cell) ?? -1));
         cell.ColorBlock();
     }
 

@@ -33,7 +33,7 @@ public sealed class EnemyPathFinder : Behaviour
         coloredBlocks.Clear();
         painted.Clear();
         if (World.Scene.Get<VariableManager>() is { } vm)
-            foreach (var cell in vm._Lvlgrids)
+            foreach (var cell in vm.Cells)
                 if (cell.IsColor)
                 {
                     coloredBlocks.Add(cell);

@@ -84,10 +84,9 @@ public sealed partial class Monster : Behaviour
         if (boss) ShowBossBar();
     }
 
-    /// <summary>The creation-time setup: register a boss, arm it, and commit to a pattern by one of four preference orders.</summary>
+    /// <summary>The creation-time setup: arm it, and commit to a pattern by one of four preference orders.</summary>
     private void Setup()
     {
-        if (boss && World.Scene.Get<VariableManager>() is { } vm) vm.Boss = gameObject;
         bossCanHit = true;
         switch (World.Random.Range(0, 4))
         {
@@ -145,7 +144,7 @@ public sealed partial class Monster : Behaviour
             return;
         }
         var last = MovementNodes[^1];
-        var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.CurrentGridBlock;
+        var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
         // Once per walk: the line is a diagnostic, and a line every frame would flood the log.
         if (!sameeLogged && avatarCell is not null && avatarCell == last)
         {

@@ -17,7 +17,7 @@ public sealed class CameraRig : Behaviour
 
     public override void LateUpdate()
     {
-        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?.Cells;
         if (cells is null || cells.Count == framedCells || cells.Count == 0) return;
         framedCells = cells.Count;
         Frame(cells);

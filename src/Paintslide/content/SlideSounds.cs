@@ -50,7 +50,7 @@ public sealed class SlideSounds : Behaviour
 
     private int Painted()
     {
-        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?.Cells;
         if (cells is null) return 0;
         long changes = World.Scene.Get<LevelRules>()?.ChangeStamp ?? -1;
         if (cells == countedCells && cells.Count == countedLength && changes == countedAt) return count;

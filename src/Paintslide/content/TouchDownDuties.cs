@@ -2,9 +2,9 @@ using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Play;
+using Paintslide.Rules;
 using Paintslide.Services;
 using Paintslide.Ui;
-using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Content;
 
@@ -20,27 +20,24 @@ public sealed class TouchDownDuties
 
     public void Run()
     {
-        if (world.Scene.Get<VariableManager>() is not { } vm) return;
+        if (world.Scene.Get<VariableManager>() is null || world.Scene.Get<LevelRules>()?.Mode is not { } mode) return;
         var store = world.Store;
         var hud = world.Scene.Get<LevelUIManager>();
-        if (hud?.levelProgressBar is { ActiveSelf: true } bar && vm.CurrentGameMode != GameMode.limitedMoves)
+        if (hud?.levelProgressBar is { ActiveSelf: true } bar && !mode.CountsMoves)
         {
-            if (vm.CurrentGameMode == GameMode.classic)
-                world.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LastLevel"), store.GetInt("PlayerIndex"));
-            else if (vm.CurrentGameMode == GameMode.timeRush)
-                world.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("TimeRushLevel"), store.GetInt("PlayerIndex"));
+            world.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt(mode.ProgressKey), store.GetInt("PlayerIndex"));
             bar.SetActive(false);
             hud.m_btnShop?.SetActive(false);
         }
-        else if (vm.CurrentGameMode == GameMode.limitedMoves)
+        else if (mode.CountsMoves)
         {
             // One game a load of the level, as in classic: each try is measured from its first touch to its end.
-            if (!startReported) world.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt("LimitedMovesLevel"), store.GetInt("PlayerIndex"));
+            if (!startReported) world.Scene.Get<AnalyticsManager>()?.SendEvent_StartGame(store.GetInt(mode.ProgressKey), store.GetInt("PlayerIndex"));
             startReported = true;
             hud?.moveCounter?.SetActive(true);
             hud?.m_btnShop?.SetActive(false);
         }
-        if (vm.CurrentGameMode == GameMode.timeRush)
+        if (mode.HasClock)
         {
             world.FindWithTag("timer")?.GetComponent<TimerTimeRush>()?.CalculateTimerAndLevels();
             hud?.m_btnShop?.SetActive(false);

@@ -19,8 +19,8 @@ public static class CellSweep
     public static void Passed(World world, Vector3 from, Vector3 to, List<(int Cell, float Along)> passed)
     {
         passed.Clear();
-        if (world.Scene.Get<VariableManager>() is not { Column: > 0 } vm || vm._Lvlgrids.Count == 0) return;
-        var cells = vm._Lvlgrids;
+        if (world.Scene.Get<VariableManager>() is not { Column: > 0 } vm || vm.Cells.Count == 0) return;
+        var cells = vm.Cells;
         Passed(cells[0].gameObject.WorldMatrix, cells.Count / vm.Column, vm.Column, from, to, passed);
     }
 

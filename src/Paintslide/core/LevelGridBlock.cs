@@ -37,7 +37,6 @@ public sealed class LevelGridBlock : Behaviour
     public LevelGridBlock? Link(Direction direction) => links[(int)direction];
 
     public void SetLink(Direction direction, LevelGridBlock? cell) => links[(int)direction] = cell;
-    public GameObject? _Color { get => color; set => color = value; }
     /// <summary>The cell is painted: the level's rules hold it once the grid is built.</summary>
     public bool IsColor
     {

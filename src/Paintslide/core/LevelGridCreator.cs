@@ -4,21 +4,14 @@ using Paintslide.Rules;
 using Paintslide.Services;
 using Paintslide.Ui;
 using Paintslide.Platform;
-using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Core;
 
 /// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
 public sealed class LevelGridCreator : Behaviour
 {
-    private int currentLevel;
-
     /// <summary>0-based position of the level being played.</summary>
-    public int CurrentLevel
-    {
-        get => currentLevel;
-        set => currentLevel = value;
-    }
+    public int CurrentLevel { get; set; }
 
     public override void Awake() => World.Scene.Set(this);
 
@@ -32,29 +25,29 @@ public sealed class LevelGridCreator : Behaviour
         // A player who reaches the game before choosing a mode (the menu's way back on a fresh install) plays classic;
         // it is stored so the next-level button, which goes by the stored mode, has a level to advance.
         if (!store.HasKey("Mode")) store.SetString("Mode", DefaultMode);
-        var key = ModeKey(store.GetString("Mode"), out var mode);
-        if (key is not null)
+        var mode = ModeRules.Stored(store.GetString("Mode"));
+        if (mode is not null)
         {
-            vm.CurrentGameMode = mode;
-            if (!store.HasKey(key))
+            Rules?.Choose(mode);
+            if (!store.HasKey(mode.ProgressKey))
             {
                 World.Scene.Get<AnalyticsManager>()?.SendEvent_FirsLaunch();
-                store.SetInt(key, 0);
+                store.SetInt(mode.ProgressKey, 0);
             }
-            currentLevel = store.GetInt(key);
+            CurrentLevel = store.GetInt(mode.ProgressKey);
         }
-        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
-        CreateGrid();
+        Look.SelectedTheme = vm.Levels!.levels![CurrentLevel].theme;
+        CreateGrid(Rules?.Mode ?? ModeRules.Classic);
     }
 
     /// <summary>Builds the level at a position in a mode, leaving the store alone (the editor's test play).</summary>
-    public void GenerateGridAt(int level, GameMode mode)
+    public void GenerateGridAt(int level, ModeRules mode)
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        vm.CurrentGameMode = mode;
-        currentLevel = level;
-        Look.SelectedTheme = vm.Levels!.levels![currentLevel].theme;
-        CreateGrid();
+        Rules?.Choose(mode);
+        CurrentLevel = level;
+        Look.SelectedTheme = vm.Levels!.levels![CurrentLevel].theme;
+        CreateGrid(mode);
     }
 
     /// <summary>Why the level the store points at cannot be built, or null; reads the store without writing it.</summary>
@@ -62,8 +55,8 @@ public sealed class LevelGridCreator : Behaviour
     {
         var levels = World.Scene.Get<VariableManager>()?.Levels;
         if (levels is null) return "it holds no levels";
-        var key = ModeKey(StoredMode(World.Store), out _);
-        int index = key is null ? currentLevel : World.Store.GetInt(key);
+        var mode = ModeRules.Stored(StoredMode(World.Store));
+        int index = mode is null ? CurrentLevel : World.Store.GetInt(mode.ProgressKey);
         return LevelFile.Problem(levels) ?? LevelFile.PositionProblem(levels, index, "stored level position");
     }
 
@@ -73,36 +66,17 @@ public sealed class LevelGridCreator : Behaviour
     /// <summary>The stored mode's text, or the default mode when none is stored yet.</summary>
     public static string StoredMode(SettingsStore store) => store.HasKey("Mode") ? store.GetString("Mode") : DefaultMode;
 
-    /// <summary>The store key of a mode's level position, or null for an unknown mode text.</summary>
-    public static string? ModeKey(string modeText, out GameMode mode)
-    {
-        switch (modeText)
-        {
-            case "Classic": mode = GameMode.classic; return "LastLevel";
-            case "LimitedMoves": mode = GameMode.limitedMoves; return "LimitedMovesLevel";
-            case "TimeRush": mode = GameMode.timeRush; return "TimeRushLevel";
-            default: mode = GameMode.EnumTypeError; return null;
-        }
-    }
-
     /// <summary>The level being played as the log names it: its number and its position in the file.</summary>
-    public string LevelName => World.Scene.Get<VariableManager>()?.Levels?.levels is { } list && currentLevel >= 0 && currentLevel < list.Count
-        ? $"level {list[currentLevel].number} (position {currentLevel})"
-        : $"level at position {currentLevel}";
+    public string LevelName => World.Scene.Get<VariableManager>()?.Levels?.levels is { } list && CurrentLevel >= 0 && CurrentLevel < list.Count
+        ? $"level {list[CurrentLevel].number} (position {CurrentLevel})"
+        : $"level at position {CurrentLevel}";
 
-    /// <summary>The mode as the log names it.</summary>
-    public static string ModeName(GameMode mode) => mode switch
-    {
-        GameMode.classic => "classic",
-        GameMode.limitedMoves => "limited moves",
-        GameMode.timeRush => "time rush",
-        _ => mode.ToString(),
-    };
+    private LevelRules? Rules => World.Scene.Get<LevelRules>();
 
-    private void CreateGrid()
+    private void CreateGrid(ModeRules mode)
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        var level = vm.Levels!.levels![currentLevel];
+        var level = vm.Levels!.levels![CurrentLevel];
         int c = level.column, r = level.row;
         float w = vm.LevelGridSize.X;
         vm.Column = c;
@@ -110,18 +84,18 @@ public sealed class LevelGridCreator : Behaviour
         float a = w / c;
         float b = a + a * 0.001f;
         bool hasBoss = false;
-        bool limited = vm.CurrentGameMode == GameMode.limitedMoves;
+        bool limited = mode.CountsMoves;
         // Unknown theme and type names build as they always have, since stored files rely on that; the line tells the author what to mend.
         if (ThemeIndex.Of(level.theme) < 0)
-            Log.Error($"level {level.number} (position {currentLevel}): unknown theme {Level.Named(level.theme)}; its cells show no tiles and the scene keeps its own colours");
+            Log.Error($"level {level.number} (position {CurrentLevel}): unknown theme {Level.Named(level.theme)}; its cells show no tiles and the scene keeps its own colours");
         for (int d = 0; d < level.type.Count; d++)
         {
             if (CellKinds.Find(level.type[d]) is null)
-                Log.Error($"level {level.number} (position {currentLevel}), cell {d}: unknown cell type {Level.Named(level.type[d])}; it is built as a hole the avatar slides over");
+                Log.Error($"level {level.number} (position {CurrentLevel}), cell {d}: unknown cell type {Level.Named(level.type[d])}; it is built as a hole the avatar slides over");
             int t = limited ? CheckBlockTypeLimitedMoves(level.type[d]) : CheckBlockType(level.type[d]);
             var cellObject = Instantiate(vm.LevelBlockTemplates[t], vm.GridParent);
             var cell = cellObject.GetComponent<LevelGridBlock>()!;
-            vm._Lvlgrids.Add(cell);
+            vm.Cells.Add(cell);
             cell.Type = level.type[d];
             cell.ChildIndex = level.childIndex[d];
             cell.Theme = level.theme;
@@ -136,15 +110,15 @@ public sealed class LevelGridCreator : Behaviour
             hud.SetBossBarFull();
         }
         SetGridAroundBlocks();
-        BeginRules(vm, level);
-        Log.Info($"{LevelName} loaded: {ModeName(vm.CurrentGameMode)}, {r} × {c}, {level.theme}");
+        BeginRules(vm, level, mode);
+        Log.Info($"{LevelName} loaded: {mode.Name}, {r} × {c}, {level.theme}");
         World.Scene.Get<PlayerManager>()?.SpawnPlayer();
     }
 
     private void SetGridAroundBlocks()
     {
         var vm = World.Scene.Get<VariableManager>()!;
-        var cells = vm._Lvlgrids;
+        var cells = vm.Cells;
         int c = vm.Column;
         // The solver follows the same links on the level record (one definition of a slide).
         var types = cells.Select(cell => cell.Type).ToList();
@@ -154,11 +128,11 @@ public sealed class LevelGridCreator : Behaviour
     }
 
     // The level's rules take the board and the paint the cells start with; from here on the cells report to them.
-    private void BeginRules(VariableManager vm, Level level)
+    private void BeginRules(VariableManager vm, Level level, ModeRules mode)
     {
-        if (World.Scene.Get<LevelRules>() is not { } rules) return;
-        var cells = vm._Lvlgrids;
-        rules.Begin(new RulesBoard(level.type, level.column), ModeRules.For(vm.CurrentGameMode), cells.Select(c => c.IsColor).ToArray());
+        if (Rules is not { } rules) return;
+        var cells = vm.Cells;
+        rules.Begin(new RulesBoard(level.type, level.column), mode, cells.Select(c => c.IsColor).ToArray());
         for (int i = 0; i < cells.Count; i++) cells[i].Bind(rules, i);
     }
 

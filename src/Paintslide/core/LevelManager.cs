@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Ui;
 
 namespace Paintslide.Core;
@@ -44,14 +45,14 @@ public sealed class LevelManager : Behaviour
         {
             Log.Info($"playing position {PlayPosition} of the player's own levels");
             playing.Levels = own;
-            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(PlayPosition, VariableManager.GameMode.classic);
+            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(PlayPosition, ModeRules.Classic);
             return;
         }
         if (TestLevel is { } test && World.Scene.Get<VariableManager>() is { } registry)
         {
             Log.Info($"test play of a level from the editor: {test.row} x {test.column}, {test.theme}");
             registry.Levels = new Levels { levels = new() { test } };
-            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(0, VariableManager.GameMode.classic);
+            if (World.Scene.Get<LevelGridCreator>() is { } builder) builder.GenerateGridAt(0, ModeRules.Classic);
             return;
         }
         var path = FilePath;

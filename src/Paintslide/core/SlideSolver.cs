@@ -114,15 +114,6 @@ public static class SlideSolver
     /// <summary>A shortest move string whose last slide runs into a live laser, or null when no route can die that way.</summary>
     public static string? FindDeath(Level level, int stateLimit = DefaultStateLimit) => Search(level, stateLimit, lookForDeath: true);
 
-    /// <summary>Number of distinct states a full search of the level visits, for judging how hard a level is to search.</summary>
-    public static int CountStates(Level level, int stateLimit = DefaultStateLimit)
-    {
-        var board = new Board(level);
-        var states = Explore(board, stateLimit, stopAtWin: false, lookForDeath: false, out _, out bool overLimit);
-        if (overLimit) throw OverLimit(stateLimit);
-        return states.Count;
-    }
-
     /// <summary>Replays moves; painted and cells count the whole grid like the game's report, "empty" cells being painted from the start.</summary>
     /// <remarks>
     /// A slide toward an adjacent hole or the edge changes nothing. The replay stops at the win or at a death; the

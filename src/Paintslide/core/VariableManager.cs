@@ -3,16 +3,9 @@ using Paintslide.Platform;
 
 namespace Paintslide.Core;
 
-/// <summary>The scene's shared registry: levels, cells, templates, mode and flags.</summary>
+/// <summary>The scene's wiring: the levels read, the grid's cells and templates, the avatar templates, the monsters in the scene and the flags the panels set.</summary>
 public sealed class VariableManager : Behaviour
 {
-    public enum GameMode
-    {
-        EnumTypeError = -1,
-        classic = 0,
-        limitedMoves = 1,
-        timeRush = 2,
-    }
     public GameObject? CoinText { get; set; }
     public int Row { get; set; }
     public int MoveCount { get; set; }
@@ -21,14 +14,12 @@ public sealed class VariableManager : Behaviour
     public GameObject? GridParent { get; set; }
     public Levels? Levels { get; set; }
     public Template[] LevelBlockTemplates { get; set; } = Array.Empty<Template>();
-    public List<LevelGridBlock> _Lvlgrids { get; set; } = new();
+    public List<LevelGridBlock> Cells { get; set; } = new();
     public Vector2 LevelGridSize { get; set; } = new(8, 8);
     public int CurrentPlayer { get; set; }
     public Template[] Players { get; set; } = Array.Empty<Template>();
     public bool UiEnabled { get; set; }
     public List<GameObject> Monsters { get; set; } = new();
-    public GameObject? Boss { get; set; }
-    public GameMode CurrentGameMode { get; set; } = GameMode.classic;
 
     public override void Awake() => World.Scene.Set(this);
 

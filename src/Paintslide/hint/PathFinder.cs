@@ -83,7 +83,7 @@ public sealed class PathFinder : Behaviour
     {
         clearBlocks.Clear();
         playerBlock = AvatarCell();
-        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?.Cells;
         if (cells is not null)
             foreach (var c in cells)
                 if (!c.IsColor) clearBlocks.Add(c);
@@ -191,7 +191,7 @@ public sealed class PathFinder : Behaviour
     {
         slideBegun = true;
         newTiles.Clear();
-        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?.Cells;
         if (cells is null) return;
         foreach (var c in cells)
             if (!c.IsColor && c != from) newTiles.Add(c);
@@ -224,7 +224,7 @@ public sealed class PathFinder : Behaviour
         if (shownFrom is not null)
             foreach (var c in shownFrom.Slide(shownDirection))
                 if (c.Guide(shownDirection) is { ActiveSelf: true }) list.Add((c, shownDirection));
-        var cells = World.Scene.Get<VariableManager>()?._Lvlgrids;
+        var cells = World.Scene.Get<VariableManager>()?.Cells;
         if (cells is null) return list;
         foreach (var c in cells)
             foreach (var d in StopGraph.TryOrder)

@@ -11,18 +11,10 @@ public sealed class EventManager : Behaviour
     private Vector2 startDrag;
     private bool isdragging;
 
-    public bool isAllowToCountMove = true;
-
     /// <summary>The avatar is travelling; written only by the movement.</summary>
     public bool IsPlayerMoving { get; set; }
 
     public bool IsBossMoving { get; set; }
-
-    public bool isPlayerMoving
-    {
-        get => IsPlayerMoving;
-        set => IsPlayerMoving = value;
-    }
 
     public override void Awake() => World.Scene.Set(this);
 
@@ -48,7 +40,6 @@ public sealed class EventManager : Behaviour
     // A touch-down while the avatar rests: the level's rules hear that a swipe is starting (their listeners do the rest).
     private void TouchDown(Vector2 at)
     {
-        isAllowToCountMove = true;
         World.Scene.Get<LevelRules>()?.TouchedDown();
         startDrag = at;
         isdragging = true;

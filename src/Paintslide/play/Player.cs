@@ -24,8 +24,6 @@ public sealed class Player : Behaviour
     public GameObject? textCanvas;
     public GameObject? monster;
 
-    public LevelGridBlock? CurrentGridBlock { get => currentGridBlock; set => currentGridBlock = value; }
-
     public override void Awake() => gunManager ??= gameObject.GetComponentInChildren<GunManager>();
 
     public override void Start() => textCanvas ??= World.Scene.Get<VariableManager>()?.CoinText?.Parent;

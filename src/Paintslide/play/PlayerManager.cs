@@ -40,9 +40,7 @@ public sealed partial class PlayerManager : Behaviour
 
     private LevelRules? Rules => World.Scene.Get<LevelRules>();
     public bool StartMovement { get; set; }
-    public bool StopPlayer { get; set; }
     public float MovementSpeed { get; set; }
-    public LevelGridBlock? TargetMovement { get; set; }
     public bool PlayerCanShoot { get; set; }
 
     /// <summary>The cell the avatar is travelling to.</summary>
@@ -122,7 +120,6 @@ public sealed partial class PlayerManager : Behaviour
         MovementSpeed = RuleTable.SlideSpeed;
         PlayerCanShoot = true;
         target = CurrentCell;
-        TargetMovement = target;
     }
 
     /// <summary>Halts the avatar where it stands; the next command is taken once movement is allowed again.</summary>
@@ -148,7 +145,6 @@ public sealed partial class PlayerManager : Behaviour
 
     public override void FixedUpdate()
     {
-        if (StopPlayer) return;
         if (trail is not null && CurrentPlayerObj is not null) trail.Position = CurrentPlayerObj.Position;
         MovePlayer();
     }
@@ -199,7 +195,7 @@ public sealed partial class PlayerManager : Behaviour
         var avatar = CurrentPlayerObj!;
         CellSweep.Passed(World, from, avatar.Position, passed);
         if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
-        var cells = vm._Lvlgrids;
+        var cells = vm.Cells;
         foreach (var (index, _) in passed)
         {
             var cell = cells[index];
@@ -213,7 +209,7 @@ public sealed partial class PlayerManager : Behaviour
     {
         // The slide rests on its end cell whatever order the contacts on the way were reported in.
         if (CurrentPlayerObj?.GetComponent<Player>() is { } player) player.currentGridBlock = target;
-        if (target is not null && World.Scene.Get<VariableManager>() is { } vm) Rules?.BallArrived(vm._Lvlgrids.IndexOf(target));
+        if (target is not null && World.Scene.Get<VariableManager>() is { } vm) Rules?.BallArrived(vm.Cells.IndexOf(target));
         AllowMovement = true;
         if (monsterCanMove)
         {

@@ -73,6 +73,10 @@ public sealed class LevelRules
     /// <summary>A touch-down while the ball rests: the player is about to swipe.</summary>
     public event Action? SwipeStarting;
 
+    /// <summary>Chooses the mode of the level about to be built, before <see cref="Begin"/> starts it: the HUD and the clock
+    /// ask it from the moment the level is chosen.</summary>
+    public void Choose(ModeRules mode) => Mode = mode ?? throw new ArgumentNullException(nameof(mode));
+
     /// <summary>Starts the level on its board in a mode, with the cells painted at the start (holes and the like).</summary>
     public void Begin(RulesBoard board, ModeRules mode, IReadOnlyList<bool> paintedAtStart)
     {

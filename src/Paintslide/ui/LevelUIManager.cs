@@ -4,7 +4,6 @@ using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Rules;
 using Paintslide.Services;
-using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Ui;
 
@@ -65,7 +64,7 @@ public sealed class LevelUIManager : Behaviour
     };
 
     private int L => World.Scene.Get<LevelGridCreator>()?.CurrentLevel ?? 0;
-    private GameMode Mode => World.Scene.Get<VariableManager>()?.CurrentGameMode ?? GameMode.classic;
+    private ModeRules Mode => Rules?.Mode ?? ModeRules.Classic;
     private int LevelCount => World.Scene.Get<VariableManager>()?.Levels?.levels?.Count ?? 0;
     private TimerTimeRush? Timer => FindWithTag("timer")?.GetComponent<TimerTimeRush>();
 
@@ -73,7 +72,8 @@ public sealed class LevelUIManager : Behaviour
 
     public override void Start()
     {
-        if (Mode == GameMode.timeRush) startLogo?.SetActive(false);
+        // The clock's bar takes the start logo's place.
+        if (Mode.HasClock) startLogo?.SetActive(false);
         Time.timeScale = 1f;
         m_startGameText?.GetComponent<ClipPlayer>()?.Play("startGameTextAnim");
         m_gameName?.SetActive(true);
@@ -85,7 +85,7 @@ public sealed class LevelUIManager : Behaviour
             flags.isFromSplash = true;
         }
         DrawProgressBar(L);
-        if (Mode != GameMode.classic) levelProgressBar?.SetActive(false);
+        if (!Mode.ShowsProgressBar) levelProgressBar?.SetActive(false);
     }
 
     /// <summary>Marks passed, current and later levels of the current group of ten, and the group's end pictures.</summary>
@@ -129,7 +129,7 @@ public sealed class LevelUIManager : Behaviour
     public override void Update()
     {
         // The grid is judged every frame as well, for the monsters that are removed between the cells' reports.
-        if (Rules is { Won: false } rules && World.Scene.Get<VariableManager>() is { _Lvlgrids: [.., var last] } vm && GameObject.Exists(last.gameObject))
+        if (Rules is { Won: false } rules && World.Scene.Get<VariableManager>() is { Cells: [.., var last] } vm && GameObject.Exists(last.gameObject))
             rules.MonstersLeft(vm.MonstersLeft());
         if (TestPlayLabel is { } label)
         {
@@ -137,7 +137,7 @@ public sealed class LevelUIManager : Behaviour
         }
         else if (m_levelNumbertxt is not null)
         {
-            int n = Mode == GameMode.timeRush ? L / 5 + 1 : L + 1;
+            int n = Mode.LevelNumber(L);
             // Build the text only when it changes: this runs every frame.
             if (n != shownLevel) { shownLevel = n; m_levelNumbertxt.text = "Level " + n; }
         }
@@ -166,7 +166,7 @@ public sealed class LevelUIManager : Behaviour
     {
         if (coinEarnedWinPanel is not null)
         {
-            if (Mode == GameMode.timeRush && Timer is { } t)
+            if (Mode.PlaysInBlocks && Timer is { } t)
             {
                 coinEarnedWinPanel.text = t.totalLevelCash.ToString();
                 t.totalLevelCash = 0;
@@ -179,12 +179,9 @@ public sealed class LevelUIManager : Behaviour
         winEffect?.SetActive(true);
     }
 
-    /// <summary>True when the level just won closes its five-level block: the fifth level, or the last level of the file.</summary>
-    private bool EndsBlock(int level) => (level + 1) % 5 == 0 || level + 1 >= LevelCount;
-
     public void WinTimeRush()
     {
-        if (!EndsBlock(L))
+        if (!ModeRules.EndsBlock(L, LevelCount))
         {
             Timer?.FlashCleared();
             WinPanel_NextLevelBtn();
@@ -192,7 +189,7 @@ public sealed class LevelUIManager : Behaviour
         }
         World.Scene.Get<Sounds>()?.Win();
         // After the last block of the file there is no next block: the last one is played again.
-        Timer?.ResetTimer(L + 1 < LevelCount ? L + 1 : 5 * (L / 5));
+        Timer?.ResetTimer(Mode.NextLevel(L, LevelCount) ?? ModeRules.BlockStart(L));
         Win();
     }
 
@@ -201,19 +198,14 @@ public sealed class LevelUIManager : Behaviour
         int score = levelCoin;
         levelCoin = 0;
         var store = World.Store;
-        var mode = store.GetString("Mode");
-        string key;
-        if (mode == "Classic" || mode == "LimitedMoves")
+        // The stored mode decides, as it decides the level the reload builds.
+        if (ModeRules.Stored(store.GetString("Mode")) is not { } mode) return;
+        if (!mode.PlaysInBlocks)
         {
-            key = mode == "Classic" ? "LastLevel" : "LimitedMovesLevel";
             World.Scene.Get<AnalyticsManager>()?.SendEvent_GameComplete(1, score);
             World.Scene.Get<AdsManager>()?.LoadInterstitialAds();
         }
-        else if (mode == "TimeRush") key = "TimeRushLevel";
-        else return;
-        int value = store.GetInt(key);
-        if (value + 1 < LevelCount) store.SetInt(key, value + 1);
-        else if (mode == "TimeRush") store.SetInt(key, 5 * (value / 5));
+        if (mode.NextLevel(store.GetInt(mode.ProgressKey), LevelCount) is { } next) store.SetInt(mode.ProgressKey, next);
         loadingPanel?.SetActive(true);
         World.ReloadScene();
     }
@@ -225,13 +217,8 @@ public sealed class LevelUIManager : Behaviour
         if (Timer is { } t)
         {
             t.totalLevelCash = 0;
-            if (Mode == GameMode.timeRush)
-            {
-                // The block is played again from its start, and its clock waits for the first slide (an interstitial may come first).
-                t.Restart(5 * (L / 5));
-                var store = World.Store;
-                store.SetInt("TimeRushLevel", 5 * (store.GetInt("TimeRushLevel") / 5));
-            }
+            // The block is played again from its start, and its clock waits for the first slide (an interstitial may come first).
+            if (Mode.PlaysInBlocks) BackToBlockStart(t.Restart);
         }
         World.ReloadScene();
     }
@@ -277,7 +264,7 @@ public sealed class LevelUIManager : Behaviour
     public void StartWin()
     {
         if (Rules?.AwardWin() != true) return;
-        if (Mode == GameMode.timeRush)
+        if (Mode.PlaysInBlocks)
         {
             WinTimeRush();
         }
@@ -306,7 +293,7 @@ public sealed class LevelUIManager : Behaviour
         World.Scene.Get<Sounds>()?.Loss(LossCause);
         if (coinEarnedGameoverPanel is not null)
         {
-            if (Mode == GameMode.timeRush && Timer is { } t)
+            if (Mode.PlaysInBlocks && Timer is { } t)
             {
                 coinEarnedGameoverPanel.text = t.totalLevelCash.ToString();
                 Log.Info("time rush block lost; coins earned in it: " + t.totalLevelCash);
@@ -319,13 +306,16 @@ public sealed class LevelUIManager : Behaviour
         if (lossHeadingText is not null) lossHeadingText.text = heading;
         if (lossTipText is not null) lossTipText.text = tip;
         Time.timeScale = 0f;
-        if (Mode == GameMode.timeRush)
-        {
-            Timer?.ResetTimer(5 * (L / 5));
-            var store = World.Store;
-            store.SetInt("TimeRushLevel", 5 * (store.GetInt("TimeRushLevel") / 5));
-        }
+        if (Mode.PlaysInBlocks) BackToBlockStart(b => Timer?.ResetTimer(b));
         gameOverPanel?.SetActive(true);
+    }
+
+    // A loss or a replay in a mode played in blocks: the clock is refilled for the block's start, and the stored position goes back to it.
+    private void BackToBlockStart(Action<int> refillClock)
+    {
+        refillClock(ModeRules.BlockStart(L));
+        var store = World.Store;
+        store.SetInt(Mode.ProgressKey, ModeRules.BlockStart(store.GetInt(Mode.ProgressKey)));
     }
 
     /// <summary>Leaves for the mode menu, stopping and refilling the time-rush countdown.</summary>
@@ -334,7 +324,7 @@ public sealed class LevelUIManager : Behaviour
         loadingPanel?.SetActive(true);
         if (Timer is { } t)
         {
-            t.Restart(5 * (L / 5));
+            t.Restart(ModeRules.BlockStart(L));
             t.totalLevelCash = 0;
             t.StartUp();
         }

@@ -18,8 +18,7 @@ public sealed class MoveManager : Behaviour
     // The budget shows from the level's first frame, so the player can plan before the first slide; the level may still be loading at the start.
     public override void Update()
     {
-        var vm = World.Scene.Get<VariableManager>();
-        if (budgetShown || vm?.CurrentGameMode != VariableManager.GameMode.limitedMoves || vm._Lvlgrids.Count == 0 || LevelBudget() is null) return;
+        if (budgetShown || World.Scene.Get<LevelRules>()?.Mode.CountsMoves != true || World.Scene.Get<VariableManager>() is not { Cells.Count: > 0 } || LevelBudget() is null) return;
         budgetShown = true;
         World.Scene.Get<LevelUIManager>()?.moveCounter?.SetActive(true);
         UpdateMoveText();

@@ -1,7 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Ui;
 
@@ -33,7 +32,7 @@ public sealed class TimerTimeRush : Behaviour
     private int L => World.Scene.Get<LevelGridCreator>()?.CurrentLevel ?? 0;
 
     /// <summary>Time rush is being played in a live game scene (the timer outlives it).</summary>
-    private bool IsTimeRush => World.Scene.Get<VariableManager>()?.CurrentGameMode == GameMode.timeRush;
+    private bool IsTimeRush => World.Scene.Get<LevelRules>()?.Mode.HasClock == true;
 
     public override void Start() => StartUp();
 

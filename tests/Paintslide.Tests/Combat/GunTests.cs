@@ -220,7 +220,7 @@ public sealed class GunTests
 
         Assert.True(h.Cells[4].IsColor && h.Cells[5].IsColor && h.Cells[6].IsColor);
         Assert.Contains(h.World.Log.Lines, l => l.Text == "a bullet crosses cell 4");
-        Assert.True(h.Cells[4]._Color!.ActiveSelf);
+        Assert.True(h.Cells[4].color!.ActiveSelf);
     }
 
     /// <summary>Widths from cells wider than a bullet's travel in one physics step to cells a third of it, for the

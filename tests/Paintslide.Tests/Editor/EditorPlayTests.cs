@@ -1,3 +1,4 @@
+using Paintslide.Rules;
 using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Editor;
@@ -44,9 +45,9 @@ public sealed class EditorPlayTests
         h.Press("Play");
         h.Frames(3);
         Assert.Equal(EditorPlaytest.PlayScene, h.World.ActiveScene);
-        Assert.Equal(grid, h.World.Scene.Get<VariableManager>()!._Lvlgrids.Select(c => c.Type));
+        Assert.Equal(grid, h.World.Scene.Get<VariableManager>()!.Cells.Select(c => c.Type));
         Assert.Equal("Yellow", h.World.Scene.Get<SceneLook>()!.SelectedTheme);
-        Assert.Equal(VariableManager.GameMode.classic, h.World.Scene.Get<VariableManager>()!.CurrentGameMode);
+        Assert.Equal(GameMode.classic, h.World.Scene.Get<LevelRules>()!.Mode.Mode);
         for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(h.World) is not null; guard++) h.Frames(1);
         var store = h.World.Store;
         int coins = store.GetInt("Coin");
@@ -87,7 +88,7 @@ public sealed class EditorPlayTests
         h.Key(Key.P);
         h.Frames(2);
         Assert.Equal(EditorPlaytest.PlayScene, h.World.ActiveScene);
-        Assert.Equal(6, h.World.Scene.Get<VariableManager>()!._Lvlgrids.Count);
+        Assert.Equal(6, h.World.Scene.Get<VariableManager>()!.Cells.Count);
         for (int guard = 0; guard < 5 && PanelKeys.ConfirmTop(h.World) is not null; guard++) h.Frames(1);
         h.Key(Key.Escape);
         h.Frames(2);

@@ -41,8 +41,8 @@ public sealed class CellKindTests
             string? problem = kind.Category switch
             {
                 _ when cell.gameObject.Name != "Cell" + kind.Number => "is built from " + cell.gameObject.Name,
-                CellCategory.hole => cell.IsColor && cell._Color is null ? null : "is not a painted hole",
-                _ when cell.IsColor || cell._Color is null => "has no paint to show",
+                CellCategory.hole => cell.IsColor && cell.color is null ? null : "is not a painted hole",
+                _ when cell.IsColor || cell.color is null => "has no paint to show",
                 CellCategory.floor => kind == CellKinds.Start ? (cell.gameObject.FindChild("SpawnPlace") is null ? "has no spawn point" : null)
                     : cell.coin is null ? "has no coin" : null,
                 CellCategory.chest => cell.chestClose is null ? "has no chest" : null,

@@ -42,7 +42,7 @@ public sealed class GameHarness : IDisposable
     public PlayerManager Pm => World.Scene.Get<PlayerManager>()!;
     public LevelUIManager Hud => World.Scene.Get<LevelUIManager>()!;
     public LevelRules Rules => World.Scene.Get<LevelRules>()!;
-    public List<LevelGridBlock> Cells => Vm._Lvlgrids;
+    public List<LevelGridBlock> Cells => Vm.Cells;
     public GameObject Avatar => Pm.CurrentPlayerObj!;
     public LevelGridBlock? AvatarCell => Avatar.GetComponent<Player>()!.currentGridBlock;
     public int AvatarIndex => AvatarCell is { } c ? Cells.IndexOf(c) : -1;
@@ -57,7 +57,7 @@ public sealed class GameHarness : IDisposable
         if (mode is not null)
         {
             store.SetString("Mode", mode);
-            store.SetInt(LevelGridCreator.ModeKey(mode, out _) ?? "TimeRushLevel", level);
+            store.SetInt(ModeRules.Stored(mode)?.ProgressKey ?? "TimeRushLevel", level);
         }
         prepare?.Invoke(store);
         var h = new GameHarness(dir, store, seed);

@@ -1,3 +1,4 @@
+using Paintslide.Rules;
 using System.Numerics;
 using Paintslide.Core;
 using Xunit;
@@ -55,7 +56,7 @@ public sealed class GridBuildingTests
         var odd = h.Cells[1];
         Assert.Equal("Blok", odd.Type);
         Assert.True(odd.IsColor);
-        Assert.Null(odd._Color);
+        Assert.Null(odd.color);
         Assert.Same(odd, h.Cells[0].RightBlock);
         h.Swipe('R');
         Assert.Equal(2, h.AvatarIndex);
@@ -103,7 +104,7 @@ public sealed class GridBuildingTests
         Assert.Single(Support.SentEvents.Named(h.World, "First_Launch"));
         Assert.Equal(0, h.Store.GetInt("LimitedMovesLevel"));
         Assert.False(h.Store.HasKey("LastLevel"));
-        Assert.Equal(VariableManager.GameMode.limitedMoves, h.Vm.CurrentGameMode);
+        Assert.Equal(GameMode.limitedMoves, h.Rules.Mode.Mode);
     }
 
     [Fact]
@@ -111,7 +112,7 @@ public sealed class GridBuildingTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"), LevelText.Make("#S", "##"));
         using var h = GameHarness.Start(json, mode: null, prepare: s => s.SetString("Mode", "classic"));
-        Assert.Equal(VariableManager.GameMode.classic, h.Vm.CurrentGameMode);
+        Assert.Equal(GameMode.classic, h.Rules.Mode.Mode);
         Assert.Equal(0, h.Hud.gameObject.World.FindComponent<LevelGridCreator>()!.CurrentLevel);
         Assert.Empty(Support.SentEvents.Named(h.World, "First_Launch"));
     }

@@ -179,7 +179,7 @@ public sealed class PlayCellTests
         Assert.True(skin.ChildrenModels[2]!.ActiveSelf);
         Assert.Equal(1, skin.Parent.Children.Count(c => c.ActiveSelf));
         Assert.Equal(h.Look.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.fogColor);
-        Assert.Same(h.Look.PaintMaterials[pink], h.Cells[1]._Color!.GetComponent<MeshRenderer>()!.material);
+        Assert.Same(h.Look.PaintMaterials[pink], h.Cells[1].color!.GetComponent<MeshRenderer>()!.material);
         Assert.True(h.Look.Scenery[pink]!.ActiveSelf);
     }
 

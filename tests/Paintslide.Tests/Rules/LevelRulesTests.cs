@@ -3,7 +3,6 @@ using Paintslide.Core;
 using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Xunit;
-using static Paintslide.Core.VariableManager;
 
 namespace Paintslide.Tests.Rules;
 
@@ -151,6 +150,51 @@ public sealed class LevelRulesTests
         var classic = Begun(GameMode.classic);
         Play(classic, "arm 3, slide, end");
         Assert.Equal(3, classic.MovesLeft);
+    }
+
+    // What each mode changes: stored name and progress key, moves, clock, blocks of five, the progress bar.
+    public static TheoryData<GameMode, string, string, bool, bool, bool, bool> Modes => new()
+    {
+        { GameMode.classic, "Classic", "LastLevel", false, false, false, true },
+        { GameMode.limitedMoves, "LimitedMoves", "LimitedMovesLevel", true, false, false, false },
+        { GameMode.timeRush, "TimeRush", "TimeRushLevel", false, true, true, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Each_mode_names_its_store_key_and_the_rules_it_plays_by(GameMode kind, string stored, string key, bool countsMoves, bool clock, bool blocks, bool bar)
+    {
+        var mode = ModeRules.For(kind);
+        Assert.Same(mode, ModeRules.Stored(stored));
+        Assert.Equal((kind, stored, key), (mode.Mode, mode.StoredName, mode.ProgressKey));
+        Assert.Equal((countsMoves, clock, blocks, bar), (mode.CountsMoves, mode.HasClock, mode.PlaysInBlocks, mode.ShowsProgressBar));
+    }
+
+    [Theory]
+    [InlineData("classic")]
+    [InlineData("")]
+    [InlineData(null)]
+    public void An_unknown_stored_mode_has_no_rules(string? stored) => Assert.Null(ModeRules.Stored(stored));
+
+    // Position played, levels in the file: the level stored after the win, the number the HUD shows, the block's start and end.
+    public static TheoryData<GameMode, int, int, int?, int, int, bool> Levels => new()
+    {
+        { GameMode.classic, 3, 10, 4, 4, 0, false },
+        { GameMode.classic, 9, 10, null, 10, 5, true },
+        { GameMode.limitedMoves, 9, 10, null, 10, 5, true },
+        { GameMode.timeRush, 3, 10, 4, 1, 0, false },
+        { GameMode.timeRush, 4, 10, 5, 1, 0, true },
+        { GameMode.timeRush, 9, 10, 5, 2, 5, true },
+        { GameMode.timeRush, 7, 8, 5, 2, 5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_next_level_the_number_shown_and_the_block_follow_the_mode(GameMode kind, int level, int count, int? next, int shown, int blockStart, bool endsBlock)
+    {
+        var mode = ModeRules.For(kind);
+        Assert.Equal((next, shown), (mode.NextLevel(level, count), mode.LevelNumber(level)));
+        Assert.Equal((blockStart, endsBlock), (ModeRules.BlockStart(level), ModeRules.EndsBlock(level, count)));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
 using Xunit;
@@ -22,7 +23,7 @@ public sealed class LevelEndTests
         h.ConfirmPanels();
         Assert.Equal("MainScene", h.World.ActiveScene);
         Assert.Equal("Classic", h.Store.GetString("Mode"));
-        Assert.Equal(VariableManager.GameMode.classic, h.Vm.CurrentGameMode);
+        Assert.Equal(GameMode.classic, h.Rules.Mode.Mode);
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         h.Key(Key.Enter);
