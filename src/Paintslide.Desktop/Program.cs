@@ -119,7 +119,7 @@ public static class Program
         string levelsChecked = scene == EditorScene.Name ? editorFile : levels;
         if (options.Headless)
         {
-            var (store, analytics, levelProblem) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
+            var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
             // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
             using (store)
             using (analytics)
@@ -131,7 +131,7 @@ public static class Program
                 }
                 log.Info("seed " + seed);
                 // A headless run simulates its time, so its log lines carry game time rather than the clock's.
-                var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(), ads, null, analytics, editorFile);
+                var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(), ads, null, analytics, editorFile, levelsRead: read);
                 logMade?.Invoke(log);
                 var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
                 world.LoadSceneNow(scene);
@@ -147,12 +147,12 @@ public static class Program
         var sound = new LateAudioDevice();
         var prepared = Task.Run(() =>
         {
-            var (store, analytics, levelProblem) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
+            var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
             if (levelProblem is not null) log.Error(levelProblem);
             log.Info("seed " + seed);
             if (probe.Problem is not null) return new Prepared(store, analytics, levelProblem, null, scene);
             var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(sound), ads, () => DateTime.Now, analytics, editorFile,
-                new WindowClipboard());
+                new WindowClipboard(), read);
             logMade?.Invoke(log);
             string first = scene;
             if (inUseProblem is not null)
@@ -206,7 +206,7 @@ public static class Program
 
     /// <summary>Opens the store and analytics (kept in memory for a copy that only says the folder is taken) and checks
     /// the level file before anything is stored; a session whose levels can be played stores the mode and level asked for.</summary>
-    private static (SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem) OpenServices(string userDir, string? inUseProblem,
+    private static (SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem, LevelsReadAhead? Read) OpenServices(string userDir, string? inUseProblem,
         string levels, Task<(Levels? File, string? Problem)>? levelsRead, CommandLine options, string scene, int seed, GameLog log)
     {
         // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
@@ -221,7 +221,9 @@ public static class Program
             store.SetString("Mode", options.Mode);
             if (options.Level is { } level) store.SetInt(LevelGridCreator.ModeKey(options.Mode, out _)!, level);
         }
-        return (store, analytics, levelProblem);
+        // The copy just checked is the one the first scene plays: the file is not read a second time.
+        var read = levelProblem is null && levelsRead?.Result.File is { } file ? new LevelsReadAhead(levels, file) : null;
+        return (store, analytics, levelProblem, read);
     }
 
     /// <summary>The window's only scene when the level file or the level asked for cannot be played.</summary>
