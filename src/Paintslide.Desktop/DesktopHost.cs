@@ -29,10 +29,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Opens the window, loads the font and starts the sound device (or runs silent without one).</summary>
     /// <exception cref="WindowUnavailableException">No display answers or no window could be created.</exception>
-    public DesktopHost(DesktopOptions options, GameLog log)
+    public DesktopHost(DesktopOptions options, GameLog log) : this(options, log, DisplayProbe.Probe()) { }
+
+    /// <summary>Opens the window on a display already probed (<see cref="DisplayProbe.Probe"/>); the probe is released here.</summary>
+    internal DesktopHost(DesktopOptions options, GameLog log, DisplayProbe.Result probe)
     {
         this.log = log;
-        var probe = DisplayProbe.Probe();
         if (probe.Problem is { } why) throw new WindowUnavailableException(why);
         Stats = new FrameStats(options.ProcessStart);
         // raylib prints to stdout, which carries the program's own reports; what its warnings say

@@ -115,69 +115,116 @@ public static class Program
         }
         // From here on there is a store and analytics to close: a stop signal is a quit, and the loop ends through the way out.
         using var signals = StopSignals.Listen();
-        // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
-        using var store = inUseProblem is null ? SettingsStore.Open(userDir, log) : SettingsStore.InMemory();
-        // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
-        using var analytics = inUseProblem is null
-            ? AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable)
-            : AnalyticsClient.InMemory(log);
-        // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
-        var levelProblem = CheckLevels(scene == EditorScene.Name ? editorFile : levels, levelsRead, options, store, scene);
-        if (levelProblem is not null)
+        int seed = options.Seed ?? Environment.TickCount;
+        var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
+        string levelsChecked = scene == EditorScene.Name ? editorFile : levels;
+        if (options.Headless)
         {
-            if (options.Headless)
+            var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
+            // Disposed before the store, at every way out: the last events get their short bounded wait to be sent.
+            using (store)
+            using (analytics)
             {
-                error.WriteLine("paintslide: " + levelProblem);
-                return 3;
+                if (levelProblem is not null)
+                {
+                    error.WriteLine("paintslide: " + levelProblem);
+                    return 3;
+                }
+                log.Info("seed " + seed);
+                // A headless run simulates its time, so its log lines carry game time rather than the clock's.
+                var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(), ads, null, analytics, editorFile, levelsRead: read);
+                logMade?.Invoke(log);
+                var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
+                world.LoadSceneNow(scene);
+                return RunHeadless(world, scene, driver, signals, options.Stats ? new HeadlessStats() : null, output, error);
             }
-            log.Error(levelProblem);
-        }
-        else if (options.Mode is not null)
-        {
-            store.SetString("Mode", options.Mode);
-            if (options.Level is { } level) store.SetInt(ModeRules.Stored(options.Mode)!.ProgressKey, level);
         }
 
-        int seed = options.Seed ?? Environment.TickCount;
-        log.Info("seed " + seed);
-        var ads = options.Ads switch { "nofill" => AdFill.NoFill, "slow" => AdFill.Slow, _ => AdFill.Fill };
-        // A headless run simulates its time, so its log lines carry game time rather than the clock's.
-        Func<DateTime>? localNow = options.Headless ? null : () => DateTime.Now;
-        World MakeWorld(AudioMixer mixer, IClipboard? clipboard = null)
-        {
-            var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, mixer, ads, localNow, analytics, editorFile, clipboard);
-            logMade?.Invoke(log);
-            return world;
-        }
-        var driver = new SessionDriver(options, script) { LevelProblem = levelProblem };
-        if (options.Headless) return RunHeadless(MakeWorld(new AudioMixer()), scene, driver, signals, options.Stats ? new HeadlessStats() : null, output, error);
+        // Opening the window and its drawing context is the longest step before the first frame: the store, analytics,
+        // the level check, the world and its first scene are made on another thread meanwhile. Where no display answers,
+        // nothing is made ahead: the session ends as it always has, with the store opened and closed and the window's reason.
         AlsaQuiet.Install();
-        DesktopHost host;
-        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log); }
-        catch (WindowUnavailableException e)
+        var probe = DisplayProbe.Probe();
+        var sound = new LateAudioDevice();
+        var prepared = Task.Run(() =>
         {
-            error.WriteLine("paintslide: " + e.Message + " (--headless runs without a window)");
-            return 4;
-        }
-        using (host)
-        {
-            var world = MakeWorld(new AudioMixer(host.Audio), new WindowClipboard());
+            var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
+            if (levelProblem is not null) log.Error(levelProblem);
+            log.Info("seed " + seed);
+            if (probe.Problem is not null) return new Prepared(store, analytics, levelProblem, null, scene);
+            var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(sound), ads, () => DateTime.Now, analytics, editorFile,
+                new WindowClipboard(), read);
+            logMade?.Invoke(log);
+            string first = scene;
             if (inUseProblem is not null)
             {
                 log.Error(inUseProblem);
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, char.ToUpperInvariant(inUseProblem[0]) + inUseProblem[1..], "Already running"));
-                RunWindow(host, world, ProblemScene, driver, signals, options, log, output, error);
-                return 4;
+                first = ProblemScene;
             }
-            if (levelProblem is not null)
+            else if (levelProblem is not null)
             {
                 // The message stands alone on screen: no menu leads on to a game that cannot start.
                 world.RegisterScene(ProblemScene, w => GameHud.ErrorPanel(w, levelProblem));
-                scene = ProblemScene;
+                first = ProblemScene;
             }
-            int code = RunWindow(host, world, scene, driver, signals, options, log, output, error);
-            return code == 0 && levelProblem is not null ? 3 : code;
+            world.LoadSceneNow(first);
+            return new Prepared(store, analytics, levelProblem, world, first);
+        });
+        DesktopHost? host = null;
+        string? noWindow = null;
+        try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }
+        catch (WindowUnavailableException e) { noWindow = e.Message; }
+        Prepared ready;
+        try { ready = prepared.GetAwaiter().GetResult(); }
+        catch
+        {
+            host?.Dispose();
+            throw;
         }
+        // Disposed in this order at every way out: the window, then analytics (its last events get their short bounded
+        // wait to be sent), then the store.
+        using (ready.Store)
+        using (ready.Analytics)
+        using (host)
+        {
+            if (host is null || ready.World is not { } world)
+            {
+                error.WriteLine("paintslide: " + noWindow + " (--headless runs without a window)");
+                return 4;
+            }
+            sound.Attach(host.Audio);
+            var driver = new SessionDriver(options, script) { LevelProblem = ready.LevelProblem };
+            int code = RunWindow(host, world, ready.Scene, driver, signals, options, log, output, error);
+            if (inUseProblem is not null) return 4;
+            return code == 0 && ready.LevelProblem is not null ? 3 : code;
+        }
+    }
+
+    /// <summary>What the window's session starts with: the store, analytics, why the level file cannot be played (or
+    /// null), and the world with its first scene loaded (null when there is no window to show it).</summary>
+    private sealed record Prepared(SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem, World? World, string Scene);
+
+    /// <summary>Opens the store and analytics (kept in memory for a copy that only says the folder is taken) and checks
+    /// the level file before anything is stored; a session whose levels can be played stores the mode and level asked for.</summary>
+    private static (SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem, LevelsReadAhead? Read) OpenServices(string userDir, string? inUseProblem,
+        string levels, Task<(Levels? File, string? Problem)>? levelsRead, CommandLine options, string scene, int seed, GameLog log)
+    {
+        // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
+        var store = inUseProblem is null ? SettingsStore.Open(userDir, log) : SettingsStore.InMemory();
+        var analytics = inUseProblem is null
+            ? AnalyticsClient.OpenForPlayer(userDir, store, log, options.Verbose, Environment.GetEnvironmentVariable)
+            : AnalyticsClient.InMemory(log);
+        // Checked before anything is stored, so a broken file or a --level outside it leaves the store as it was.
+        var levelProblem = CheckLevels(levels, levelsRead, options, store, scene);
+        if (levelProblem is null && options.Mode is not null)
+        {
+            store.SetString("Mode", options.Mode);
+            if (options.Level is { } level) store.SetInt(ModeRules.Stored(options.Mode)!.ProgressKey, level);
+        }
+        // The copy just checked is the one the first scene plays: the file is not read a second time.
+        var read = levelProblem is null && levelsRead?.Result.File is { } file ? new LevelsReadAhead(levels, file) : null;
+        return (store, analytics, levelProblem, read);
     }
 
     /// <summary>The window's only scene when the level file or the level asked for cannot be played.</summary>
@@ -238,9 +285,9 @@ public static class Program
         return CreateFolder(dir) is { } why ? $"cannot create {Quoting.Quote(dir)}: {why}" : null;
     }
 
+    /// <summary>Plays a headless session on a world whose first scene is loaded.</summary>
     private static int RunHeadless(World world, string scene, SessionDriver driver, StopSignals signals, HeadlessStats? stats, TextWriter output, TextWriter error)
     {
-        world.LoadSceneNow(scene);
         // The dependency check answers on another thread. A headless run is a replay: the answer is held until the frame
         // that asked has ended and then waited for, so two runs with one seed log the same lines in the same order.
         var answer = new TaskCompletionSource();
@@ -290,7 +337,6 @@ public static class Program
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log,
         TextWriter output, TextWriter error)
     {
-        world.LoadSceneNow(scene);
         bool shotFailed = false;
         long loadAskedAt = 0;
         while (!host.ShouldClose && !world.QuitRequested && !driver.Finished && !StopAsked(signals, world))

@@ -12,10 +12,13 @@ public static class RunLog
     /// <summary>Attaches the sinks; <paramref name="console"/> is the program's error output (stderr, for a player).</summary>
     public static void Attach(GameLog log, string userDir, bool verbose, TextWriter console)
     {
+        // The window opens while the world is made on another thread: both log, and a line is written whole.
+        var writing = new Lock();
         log.AddSink(line =>
         {
             // The game's own trace lines stay in the file: a player's console shows only what needs a look.
-            if (verbose || line.IsError || line.IsWarning) console.WriteLine(line.ToString());
+            if (verbose || line.IsError || line.IsWarning)
+                lock (writing) console.WriteLine(line.ToString());
         });
         try
         {
@@ -25,7 +28,10 @@ public static class RunLog
             foreach (var f in old) File.Delete(f);
             var name = "paintslide-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".log";
             var writer = new StreamWriter(Path.Combine(dir, name)) { AutoFlush = true };
-            log.AddSink(line => writer.WriteLine(FileText(line)));
+            log.AddSink(line =>
+            {
+                lock (writing) writer.WriteLine(FileText(line));
+            });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

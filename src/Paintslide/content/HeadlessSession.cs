@@ -24,10 +24,12 @@ public static class HeadlessSession
     /// takes one that only records. The ad network fills as the command line's --ads says, and log lines that carry the
     /// local time read it from the clock given (none when time is simulated). The analytics client is the caller's, or one
     /// that keeps its events in memory. The editor opens the file given (the level file when none is), and level codes go
-    /// through the clipboard given (one of the game's own when none is).
+    /// through the clipboard given (one of the game's own when none is). A level file the caller has already read and
+    /// checked is handed to the first scene that reads it.
     /// </summary>
     public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null,
-        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null, string? editorFile = null, IClipboard? clipboard = null)
+        AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null, string? editorFile = null, IClipboard? clipboard = null,
+        LevelsReadAhead? levelsRead = null)
     {
         log ??= new GameLog();
         var world = new World(new WorldServices
@@ -42,6 +44,7 @@ public static class HeadlessSession
             AdFill = ads,
             LocalNow = localNow,
             Analytics = analytics ?? AnalyticsClient.InMemory(log),
+            LevelsReadAhead = levelsRead,
         });
         GameScene.Register(world);
         return world;

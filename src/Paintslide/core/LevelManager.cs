@@ -58,7 +58,8 @@ public sealed class LevelManager : Behaviour
         var path = FilePath;
         Log.Info("reading levels from " + path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
-        var levels = LevelFile.Read(path, out var readProblem);
+        string? readProblem = null;
+        var levels = World.Services.LevelsReadAhead?.Take(path) ?? LevelFile.Read(path, out readProblem);
         if (levels is null)
         {
             if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && World.Scene.Get<VariableManager>() is { } editing)

@@ -19,4 +19,7 @@ public sealed class WorldServices
 
     /// <summary>The host's local date and time for log lines that carry it; null on hosts that simulate time.</summary>
     public Func<DateTime>? LocalNow { get; init; }
+
+    /// <summary>The level file as the host already read it, for the first scene that would read it again; null for none.</summary>
+    public Core.LevelsReadAhead? LevelsReadAhead { get; init; }
 }
