@@ -111,7 +111,9 @@ public sealed class LoopbackCollector : IDisposable
         if (disposed) return;
         disposed = true;
         try { listener?.Stop(); listener?.Close(); }
-        catch (ObjectDisposedException) { }
+        // Closing a stopped listener binds its port again for a moment (the runtime's way of dropping its prefixes); an
+        // outgoing connection elsewhere in the run may hold that port by then. The collector is gone either way.
+        catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
         lock (Taken) Taken.Remove(Port);
     }
 
