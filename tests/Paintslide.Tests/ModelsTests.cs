@@ -285,6 +285,21 @@ public sealed class ModelsTests
         }
     }
 
+    public static IEnumerable<object[]> MonsterKinds => Enumerable.Range(0, MarkerModels.MonsterKinds).Select(k => new object[] { k });
+
+    /// <summary>A crowd of monsters on a large grid is drawn from plain stand-ins, yet none swaps in on the hand-made
+    /// grids, where the smallest monster (the slime, on 16 × 12 in the default window) spans about 0.03 of the view.</summary>
+    [Theory]
+    [MemberData(nameof(MonsterKinds))]
+    public void Monster_has_plain_stand_ins_that_stay_off_on_hand_made_grids(int kind)
+    {
+        var full = MarkerModels.Monster(kind);
+        var steps = FineAndCoarse(full).Skip(1).ToList();
+        Assert.Equal(2, steps.Count);
+        Assert.InRange(full.CoarseBelow, 0.01f, 0.025f);
+        Assert.All(steps, m => Assert.True(m.TriangleCount * 5 < full.TriangleCount * 2, $"{m.Name}: {m.TriangleCount} triangles against {full.TriangleCount}"));
+    }
+
     [Fact]
     public void A_stand_in_that_would_swap_back_at_a_larger_size_is_refused()
     {

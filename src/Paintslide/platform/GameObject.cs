@@ -57,7 +57,18 @@ public sealed partial class GameObject
     /// <summary>Survives scene loads (only meaningful on root objects).</summary>
     public bool KeepAlive { get; internal set; }
 
-    internal bool Destroyed { get; set; }
+    internal bool Destroyed
+    {
+        get => destroyed;
+        set
+        {
+            if (destroyed == value) return;
+            destroyed = value;
+            RefreshActive();
+        }
+    }
+
+    private bool destroyed;
     internal bool DestroyQueued { get; set; }
     internal bool Awakened { get; set; }
 
@@ -73,24 +84,20 @@ public sealed partial class GameObject
     public bool ActiveSelf => activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy
-    {
-        // Asked for every behaviour every frame; the answer only changes with the world's hierarchy stamp.
-        get => activeStamp == World.HierarchyStamp ? activeCached : WorkOutActive();
-    }
+    /// <remarks>Asked for every renderer and behaviour every frame, so it is kept up to date when it changes (shown,
+    /// hidden, re-parented, removed), which touches only the objects whose answer changed, instead of worked out on asking.</remarks>
+    public bool ActiveInHierarchy => activeCached;
 
-    private bool WorkOutActive()
+    private bool activeCached = true;
+
+    /// <summary>Works the answer out again from the parent's, and for the children when it changed.</summary>
+    private void RefreshActive()
     {
-        // The parent's answer is cached for the same stamp, so a change to the hierarchy costs each object one step up,
-        // not a walk to its root (a destroyed object's children are destroyed and let go before it).
-        bool active = !Destroyed && activeSelf && (parent is null || parent.ActiveInHierarchy);
+        bool active = !Destroyed && activeSelf && (parent is null || parent.activeCached);
+        if (active == activeCached) return;
         activeCached = active;
-        activeStamp = World.HierarchyStamp;
-        return active;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
-
-    private long activeStamp = -1;
-    private bool activeCached;
 
     /// <summary>Shows or hides the object; hidden objects and their children get no callbacks.</summary>
     public void SetActive(bool value)
@@ -98,6 +105,7 @@ public sealed partial class GameObject
         if (activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActive();
         World.HierarchyChanged();
         bool nowActive = ActiveInHierarchy;
         if (wasActive != nowActive) World.OnActiveChanged(this, nowActive);
@@ -113,6 +121,7 @@ public sealed partial class GameObject
         parent?.children.Remove(this);
         if (parent is null) World.RemoveRoot(this);
         parent = newParent;
+        RefreshActive();
         World.HierarchyChanged();
         if (parent is null) World.AddRoot(this);
         else parent.children.Add(this);
@@ -125,6 +134,7 @@ public sealed partial class GameObject
     internal void AttachInitial(GameObject? newParent)
     {
         parent = newParent;
+        RefreshActive();
         World.HierarchyChanged();
         if (parent is null) World.AddRoot(this);
         else parent.children.Add(this);
@@ -135,6 +145,7 @@ public sealed partial class GameObject
         if (parent is null) World.RemoveRoot(this);
         else parent.children.Remove(this);
         parent = null;
+        RefreshActive();
         World.HierarchyChanged();
     }
 

@@ -524,6 +524,7 @@ public sealed class WorldTests
         { "root off, root on", new[] { true, false, true } },
         { "leaf under an inactive root moved to the top", new[] { true, false, true } },
         { "middle destroyed", new[] { true, false } },
+        { "leaf moved under a hidden object, which is then shown", new[] { true, false, true } },
     };
 
     [Theory]
@@ -567,6 +568,12 @@ public sealed class WorldTests
             case "leaf under an inactive root moved to the top":
                 root.SetActive(false); Look();
                 leaf.SetParent(null); Look();
+                break;
+            case "leaf moved under a hidden object, which is then shown":
+                var other = w.CreateObject("other");
+                other.SetActive(false);
+                leaf.SetParent(other); Look();
+                other.SetActive(true); Look();
                 break;
             case "middle destroyed":
                 w.Destroy(middle);
