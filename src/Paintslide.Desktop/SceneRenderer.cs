@@ -507,19 +507,19 @@ internal sealed class SceneRenderer : IDisposable
             var want = shows ? e.Gpu : null;
             if (!ReferenceEquals(e.SlotMesh, want))
             {
-                if (checkErrors++ < 20) log.Error($"renderer: \"{e.Object.Name}\" is kept in the wrong mesh's copies");
+                if (checkErrors++ < 20) log.Error($"renderer: the draw list keeps \"{e.Object.Name}\" among the wrong mesh's copies");
                 continue;
             }
             if (want is null) continue;
             checkCounts[want] = checkCounts.GetValueOrDefault(want) + 1;
             if ((e.Slot >= want.KeptCount || want.OwnerOf(e.Slot) != i || !want.KeptAt(e.Slot).Equals(e.Instance)) && checkErrors++ < 20)
-                log.Error($"renderer: the kept copy of \"{e.Object.Name}\" is not the one it shows");
+                log.Error($"renderer: the draw list's kept copy of \"{e.Object.Name}\" is not the one it shows");
         }
         foreach (var m in keptMeshes)
             if (m.KeptCount != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
-                log.Error($"renderer: mesh {m.Name} keeps {m.KeptCount} copies for {checkCounts.GetValueOrDefault(m)} renderers");
+                log.Error($"renderer: the draw list keeps {m.KeptCount} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
         foreach (var (m, c) in checkCounts)
-            if (!m.Listed && checkErrors++ < 20) log.Error($"renderer: mesh {m.Name} keeps {c} copies but is not drawn");
+            if (!m.Listed && checkErrors++ < 20) log.Error($"renderer: the draw list keeps {c} copies of mesh {m.Name} that is not drawn");
     }
 
     private readonly Dictionary<GpuMesh, int> checkCounts = new(ReferenceEqualityComparer.Instance);
