@@ -46,6 +46,9 @@ internal sealed class DrawList
         public float Depth;
         public bool Transparent;
         public bool Mirrored;
+        /// <summary>The mesh whose kept copies hold this one's, and where (see <see cref="GpuMesh.Keep"/>).</summary>
+        public GpuMesh? SlotMesh;
+        public int Slot;
 
         public Entry(GameObject o, MeshRenderer r)
         {
@@ -122,6 +125,7 @@ internal sealed class DrawList
     private void Rebuild(World w)
     {
         Rebuilds++;
+        for (int i = 0; i < count; i++) entries[i].SlotMesh?.ReleaseAll();
         Array.Clear(entries, 0, count);
         count = 0;
         removedSince = 0;
@@ -147,16 +151,33 @@ internal sealed class DrawList
     /// <summary>Lets go of the removed objects' renderers, keeping the others' order.</summary>
     private void Sweep()
     {
+        var all = entries.AsSpan(0, count);
+        for (int i = 0; i < count; i++)
+            if (entries[i].Object.Destroyed) Unslot(all, i);
         int kept = 0;
         for (int i = 0; i < count; i++)
             if (!entries[i].Object.Destroyed)
             {
-                if (kept != i) entries[kept] = entries[i];
+                if (kept != i)
+                {
+                    entries[kept] = entries[i];
+                    entries[kept].SlotMesh?.MoveOwner(entries[kept].Slot, kept);
+                }
                 kept++;
             }
         Array.Clear(entries, kept, count - kept);
         count = kept;
         removedSince = 0;
+    }
+
+    /// <summary>Lets go of entry <paramref name="i"/>'s kept copy, if it has one, fixing up the entry whose copy took its place.</summary>
+    public static void Unslot(Span<Entry> list, int i)
+    {
+        ref var e = ref list[i];
+        if (e.SlotMesh is not { } mesh) return;
+        int moved = mesh.Release(e.Slot);
+        if (moved >= 0) list[moved].Slot = e.Slot;
+        e.SlotMesh = null;
     }
 
     /// <summary>Whether the list holds exactly the renderers of the world's live objects, in a walk's order.</summary>

@@ -16,7 +16,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     private uint indexBuffer;
     private uint instanceBuffer;
     private int instanceCapacity;
-    private Instance[] staged = new Instance[8];
 
     /// <summary>What one drawn copy carries to the shader: its transform, tint and shading flags.</summary>
     [StructLayout(LayoutKind.Sequential)]
@@ -42,9 +41,6 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int ElementCount { get; private set; }
 
     public bool Indexed { get; private set; }
-
-    /// <summary>Instances staged for this frame's opaque pass.</summary>
-    public int StagedCount { get; private set; }
 
     /// <summary>Centre and radius of a sphere round every vertex, in the mesh's own space.</summary>
     public Vector3 BoundsCentre { get; private set; }
@@ -157,27 +153,129 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.SetVertexAttributeDivisor(LitShader.ParamsSlot, 1);
     }
 
-    /// <summary>A kept copy of a frame's staged instances, to tell whether a later frame's are the same.</summary>
-    private struct KeptCopies
+    // The copies are kept from frame to frame: each renderer drawn with the others of this mesh owns a slot of the
+    // kept part, rewritten only when what it shows changes, and let go by moving the last slot into its place. Copies
+    // that change every frame (a shared spin's) or that belong to one picture (a model view's) are staged per frame
+    // after them. The GPU's buffer is sent only the slots that changed.
+
+    private Instance[] kept = new Instance[8];
+    private PixelBox[] keptBoxes = new PixelBox[8];
+    /// <summary>The draw list's entry that owns each kept slot.</summary>
+    private int[] owners = new int[8];
+    private Instance[] staged = new Instance[8];
+    private Instance[] lastStaged = new Instance[8];
+    private int stagedCount, lastStagedCount;
+    private PixelBox keptBox, stagedBox;
+    private bool keptBoxStale;
+    /// <summary>The kept slots the GPU's buffer does not hold yet.</summary>
+    private int dirtyFrom = int.MaxValue, dirtyTo;
+    private long frameStamp = -1;
+    private bool withKept, lastWithKept, dropped;
+    /// <summary>Moves on whenever what the mesh draws changes.</summary>
+    private long version;
+    private long trackedVersion = -1, shownVersion = -1;
+
+    /// <summary>Renderers that own a slot of the kept part.</summary>
+    public int KeptCount { get; private set; }
+
+    /// <summary>Whether the renderer keeps a list of it among the meshes with kept copies.</summary>
+    public bool Listed { get; set; }
+
+    /// <summary>The copy a kept slot holds, and the entry that owns it.</summary>
+    public ref readonly Instance KeptAt(int slot) => ref kept[slot];
+
+    public int OwnerOf(int slot) => owners[slot];
+
+    /// <summary>Gives a slot of the kept part to entry <paramref name="owner"/>; returns the slot.</summary>
+    public int Keep(in Instance instance, PixelBox box, int owner)
     {
-        private Instance[]? kept;
-        private int count;
-
-        public readonly bool Matches(ReadOnlySpan<Instance> now) => count == now.Length && now.SequenceEqual(kept.AsSpan(0, count));
-
-        public void Keep(ReadOnlySpan<Instance> now)
+        if (KeptCount == kept.Length)
         {
-            if (kept is null || kept.Length < now.Length) kept = new Instance[Math.Max(8, now.Length)];
-            now.CopyTo(kept);
-            count = now.Length;
+            Array.Resize(ref kept, kept.Length * 2);
+            Array.Resize(ref keptBoxes, kept.Length);
+            Array.Resize(ref owners, kept.Length);
         }
+        int slot = KeptCount++;
+        kept[slot] = instance;
+        keptBoxes[slot] = box;
+        owners[slot] = owner;
+        if (!keptBoxStale) keptBox = keptBox.Union(box);
+        Dirty(slot);
+        return slot;
     }
 
-    /// <summary>The copies staged the last frame they were tracked, to tell whether they have moved since.</summary>
-    private KeptCopies tracked;
+    /// <summary>Writes a kept slot again; nothing changes when it holds the same already.</summary>
+    public void Rewrite(int slot, in Instance instance, PixelBox box)
+    {
+        if (keptBoxes[slot] != box)
+        {
+            keptBoxes[slot] = box;
+            keptBoxStale = true;
+            version++;
+        }
+        if (kept[slot].Equals(instance)) return;
+        kept[slot] = instance;
+        Dirty(slot);
+    }
 
-    /// <summary>The copies of the last frame the renderer put on screen.</summary>
-    private KeptCopies shown;
+    /// <summary>Lets a slot go, moving the last one into it; returns the entry whose slot moved there, or -1.</summary>
+    public int Release(int slot)
+    {
+        int last = --KeptCount;
+        keptBoxStale = true;
+        version++;
+        if (slot == last) return -1;
+        kept[slot] = kept[last];
+        keptBoxes[slot] = keptBoxes[last];
+        owners[slot] = owners[last];
+        Dirty(slot);
+        return owners[slot];
+    }
+
+    /// <summary>The owner of a slot has moved to another place in the draw list.</summary>
+    public void MoveOwner(int slot, int owner) => owners[slot] = owner;
+
+    /// <summary>Lets every kept slot go (the draw list is made again).</summary>
+    public void ReleaseAll()
+    {
+        if (KeptCount == 0) return;
+        KeptCount = 0;
+        keptBox = PixelBox.Empty;
+        keptBoxStale = false;
+        version++;
+    }
+
+    private void Dirty(int slot)
+    {
+        dirtyFrom = Math.Min(dirtyFrom, slot);
+        dirtyTo = Math.Max(dirtyTo, slot + 1);
+        version++;
+    }
+
+    /// <summary>Whether the mesh was made ready for frame <paramref name="f"/>.</summary>
+    public bool ReadyFor(long f) => frameStamp == f;
+
+    /// <summary>Starts a frame: no copies staged yet; the kept ones are drawn too when <paramref name="keptToo"/>.</summary>
+    public void BeginFrame(long f, bool keptToo)
+    {
+        frameStamp = f;
+        withKept = keptToo;
+        dropped = false;
+        stagedCount = 0;
+        stagedBox = PixelBox.Empty;
+    }
+
+    /// <summary>Ends the staging of a frame: what is staged counts as a change when it differs from the last frame's.</summary>
+    public void Settle()
+    {
+        var now = staged.AsSpan(0, stagedCount);
+        if (withKept == lastWithKept && now.SequenceEqual(lastStaged.AsSpan(0, lastStagedCount))) return;
+        version++;
+        if (lastStaged.Length < stagedCount) lastStaged = new Instance[staged.Length];
+        now.CopyTo(lastStaged);
+        lastStagedCount = stagedCount;
+        lastWithKept = withKept;
+    }
 
     /// <summary>The frame <see cref="Track"/> last saw this mesh staged, or -1.</summary>
     public long TrackedFrame { get; private set; } = -1;
@@ -185,44 +283,55 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Frames in a row over which the staged copies stayed exactly the same (0: they changed, or just appeared).</summary>
     public int StillFrames { get; private set; }
 
-    /// <summary>Compares this frame's staged copies with the last frame's, counting how long they have kept still.</summary>
+    /// <summary>Tells whether this frame's copies are the last frame's, counting how long they have kept still.</summary>
     public void Track(long frame)
     {
-        var now = staged.AsSpan(0, StagedCount);
-        bool same = TrackedFrame == frame - 1 && tracked.Matches(now);
+        bool same = TrackedFrame == frame - 1 && trackedVersion == version;
         StillFrames = same ? StillFrames + 1 : 0;
-        if (!same) tracked.Keep(now);
+        trackedVersion = version;
         TrackedFrame = frame;
     }
 
-    /// <summary>Whether this frame's staged copies are those last kept as shown; keeps them as shown either way (a frame
+    /// <summary>Whether this frame's copies are those last kept as shown; keeps them as shown either way (a frame
     /// that is not drawn had the same copies, so what is kept stays true of the screen).</summary>
     public bool StagedAsShown()
     {
-        var now = staged.AsSpan(0, StagedCount);
-        if (shown.Matches(now)) return true;
-        shown.Keep(now);
+        if (shownVersion == version) return true;
+        shownVersion = version;
         return false;
     }
 
-    /// <summary>Empties the stage without drawing (its copies are in the still layer's picture).</summary>
-    public void ClearStage()
+    /// <summary>Copies this frame draws: the kept ones (unless left out) and those staged for it.</summary>
+    public int StagedCount => dropped ? 0 : (withKept ? KeptCount : 0) + stagedCount;
+
+    /// <summary>Leaves this frame's copies undrawn (they are in the still layer's picture, or the frame is not drawn).</summary>
+    public void ClearStage() => dropped = true;
+
+    /// <summary>The pixels this frame's copies may cover in the main view (kept only where the still layer asks).</summary>
+    public PixelBox StagedBox
     {
-        StagedCount = 0;
-        StagedBox = PixelBox.Empty;
+        get
+        {
+            if (!withKept) return stagedBox;
+            if (keptBoxStale)
+            {
+                keptBox = PixelBox.Empty;
+                for (int i = 0; i < KeptCount; i++) keptBox = keptBox.Union(keptBoxes[i]);
+                keptBoxStale = false;
+            }
+            return keptBox.Union(stagedBox);
+        }
     }
 
-    /// <summary>The pixels this frame's staged copies may cover in the main view (kept only where the still layer asks).</summary>
-    public PixelBox StagedBox { get; private set; }
-
+    /// <summary>Stages a copy for this frame only.</summary>
     public void Stage(in Instance instance, PixelBox box)
     {
-        StagedBox = StagedBox.Union(box);
-        if (StagedCount == staged.Length) Array.Resize(ref staged, staged.Length * 2);
-        staged[StagedCount++] = instance;
+        stagedBox = stagedBox.Union(box);
+        if (stagedCount == staged.Length) Array.Resize(ref staged, staged.Length * 2);
+        staged[stagedCount++] = instance;
     }
 
-    /// <summary>Draws every staged instance in one call and empties the stage, unless told to keep it.</summary>
+    /// <summary>Draws this frame's copies in one call, then leaves them undrawn for the rest of the frame unless told to keep them.</summary>
     public void DrawStaged(bool keep = false)
     {
         int n = StagedCount;
@@ -234,8 +343,28 @@ internal sealed unsafe class GpuMesh : IDisposable
             int cap = instanceCapacity;
             while (cap < n) cap *= 2;
             AllocateInstances(cap);
+            dirtyFrom = 0;
+            dirtyTo = KeptCount;
         }
-        fixed (Instance* p = staged) Rlgl.UpdateVertexBuffer(instanceBuffer, p, n * sizeof(Instance), 0);
+        int at = 0;
+        if (withKept)
+        {
+            at = KeptCount;
+            if (dirtyTo > KeptCount) dirtyTo = KeptCount;
+            if (dirtyFrom < dirtyTo)
+                fixed (Instance* p = &kept[dirtyFrom])
+                    Rlgl.UpdateVertexBuffer(instanceBuffer, p, (dirtyTo - dirtyFrom) * sizeof(Instance), dirtyFrom * sizeof(Instance));
+            dirtyFrom = int.MaxValue;
+            dirtyTo = 0;
+        }
+        else
+        {
+            // This picture's copies take the buffer's first places: the kept ones are sent again next time.
+            dirtyFrom = 0;
+            dirtyTo = KeptCount;
+        }
+        if (stagedCount > 0)
+            fixed (Instance* p = staged) Rlgl.UpdateVertexBuffer(instanceBuffer, p, stagedCount * sizeof(Instance), at * sizeof(Instance));
         if (Indexed) Rlgl.DrawVertexArrayElementsInstanced(0, ElementCount, null, n);
         else Rlgl.DrawVertexArrayInstanced(0, ElementCount, n);
         Rlgl.DisableVertexArray();

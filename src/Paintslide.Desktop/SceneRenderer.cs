@@ -211,6 +211,7 @@ internal sealed class SceneRenderer : IDisposable
         signature?.Add(vw);
         signature?.Add(vh);
         if (signature is not null) Sign(signature, uniforms);
+        keepingCopies = subject is null;
         if (subject is null) Collect(world, view, viewProjection);
         else
         {
@@ -218,6 +219,7 @@ internal sealed class SceneRenderer : IDisposable
             Gather(subject, subjectObjects);
             Collect(subjectObjects, view);
         }
+        foreach (var m in drawnThisFrame) m.Settle();
         if (signature is not null)
             foreach (var m in drawnThisFrame)
             {
@@ -228,6 +230,10 @@ internal sealed class SceneRenderer : IDisposable
         signing = null;
         staged = true;
     }
+
+    /// <summary>Whether this frame's staging is the main view's, whose meshes draw their kept copies too (a model view's
+    /// picture stages its own copies alone).</summary>
+    private bool keepingCopies;
 
     /// <summary>Whether <see cref="Stage"/> left copies to draw.</summary>
     private bool staged;
@@ -426,6 +432,17 @@ internal sealed class SceneRenderer : IDisposable
         var list = drawList.For(world);
         if (checkDrawLists && !drawList.MatchesWorld(world) && checkErrors++ < 20)
             log.Error("renderer: the draw list does not hold the world's renderers");
+        // The meshes with kept copies are drawn this frame whatever else is staged; those left without are let go.
+        int n = 0;
+        for (int i = 0; i < keptMeshes.Count; i++)
+        {
+            var m = keptMeshes[i];
+            if (m.KeptCount == 0) { m.Listed = false; continue; }
+            keptMeshes[n++] = m;
+            m.BeginFrame(frame, keptToo: true);
+            drawnThisFrame.Add(m);
+        }
+        keptMeshes.RemoveRange(n, keptMeshes.Count - n);
         int stamp = world.Drawn.Stamp;
         for (int i = 0; i < list.Length; i++)
         {
@@ -440,11 +457,72 @@ internal sealed class SceneRenderer : IDisposable
                 else e.Kind = DrawList.Shown.Nothing;
                 e.Record(active, blended);
                 Reworked++;
+                Place(list, i);
             }
             else if (checkDrawLists) Check(in e, view);
             Emit(in e);
         }
+        if (checkDrawLists) CheckKept(list);
     }
+
+    /// <summary>The meshes that hold kept copies, in the order they first took one.</summary>
+    private readonly List<GpuMesh> keptMeshes = new();
+
+    /// <summary>Whether an entry's copy is kept from frame to frame in its mesh (else it is staged every frame it shows).</summary>
+    private static bool KeepsCopy(in DrawList.Entry e) => e.Kind == DrawList.Shown.Batched && e.Renderer.Spin is null;
+
+    /// <summary>Puts a reworked entry's copy in its mesh's kept copies, moving or letting go of the one it had.</summary>
+    private void Place(Span<DrawList.Entry> list, int i)
+    {
+        ref var e = ref list[i];
+        var want = KeepsCopy(in e) ? e.Gpu : null;
+        if (!ReferenceEquals(e.SlotMesh, want)) DrawList.Unslot(list, i);
+        if (want is null) return;
+        if (e.SlotMesh is null)
+        {
+            e.Slot = want.Keep(e.Instance, e.Box, i);
+            e.SlotMesh = want;
+            if (!want.Listed)
+            {
+                want.Listed = true;
+                keptMeshes.Add(want);
+            }
+            if (!want.ReadyFor(frame))
+            {
+                want.BeginFrame(frame, keptToo: true);
+                drawnThisFrame.Add(want);
+            }
+        }
+        else want.Rewrite(e.Slot, e.Instance, e.Box);
+    }
+
+    /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: the kept copies must be exactly those a fresh staging would make.</summary>
+    private void CheckKept(Span<DrawList.Entry> list)
+    {
+        checkCounts.Clear();
+        for (int i = 0; i < list.Length; i++)
+        {
+            ref var e = ref list[i];
+            bool shows = e.Object.ActiveInHierarchy && KeepsCopy(in e);
+            var want = shows ? e.Gpu : null;
+            if (!ReferenceEquals(e.SlotMesh, want))
+            {
+                if (checkErrors++ < 20) log.Error($"renderer: the draw list keeps \"{e.Object.Name}\" among the wrong mesh's copies");
+                continue;
+            }
+            if (want is null) continue;
+            checkCounts[want] = checkCounts.GetValueOrDefault(want) + 1;
+            if ((e.Slot >= want.KeptCount || want.OwnerOf(e.Slot) != i || !want.KeptAt(e.Slot).Equals(e.Instance)) && checkErrors++ < 20)
+                log.Error($"renderer: the draw list's kept copy of \"{e.Object.Name}\" is not the one it shows");
+        }
+        foreach (var m in keptMeshes)
+            if (m.KeptCount != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
+                log.Error($"renderer: the draw list keeps {m.KeptCount} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
+        foreach (var (m, c) in checkCounts)
+            if (!m.Listed && checkErrors++ < 20) log.Error($"renderer: the draw list keeps {c} copies of mesh {m.Name} that is not drawn");
+    }
+
+    private readonly Dictionary<GpuMesh, int> checkCounts = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: works a kept entry out afresh and logs an error when it differs.</summary>
     private void Check(in DrawList.Entry kept, in ViewVolume view)
@@ -546,7 +624,12 @@ internal sealed class SceneRenderer : IDisposable
             });
             return;
         }
-        if (gpu.StagedCount == 0) drawnThisFrame.Add(gpu);
+        if (keepingCopies && KeepsCopy(in e)) return;
+        if (!gpu.ReadyFor(frame))
+        {
+            gpu.BeginFrame(frame, keptToo: keepingCopies);
+            drawnThisFrame.Add(gpu);
+        }
         gpu.Stage(instance, e.Box);
     }
 
