@@ -1,11 +1,11 @@
 using System.Numerics;
-using Paintslide.Play;
+using Paintslide.Core;
 using Paintslide.Rules;
 using Paintslide.Services;
 using Paintslide.Ui;
 using Paintslide.Platform;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
 public sealed class LevelGridCreator : Behaviour

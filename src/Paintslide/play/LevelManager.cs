@@ -1,8 +1,9 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Rules;
 using Paintslide.Ui;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>Reads the level file into the registry, builds the level, saves the editor's levels and counts coins.</summary>
 public sealed class LevelManager : Behaviour
