@@ -5,7 +5,6 @@ using Paintslide.Combat;
 using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
 namespace Paintslide.Play;
 
@@ -238,7 +237,7 @@ public sealed class LevelGridBlock : Behaviour
                 World.Scene.Get<Sounds>()?.Coin();
                 rules?.CoinReached();
                 player?.ShowCoin(RuleTable.CoinTile);
-                World.Scene.Get<LevelUIManager>()?.FlyCoin(gameObject);
+                World.Scene.Get<LevelGridCreator>()?.CoinTakenOn(gameObject);
             }
             coin.SetActive(false);
         }
