@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Paintslide.Core;
 using Paintslide.Tests.Support;
+using Paintslide.Play;
 
 namespace Paintslide.Bench;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Paintslide.Core;
 using Paintslide.Editor;
+using Paintslide.Play;
 
 namespace Paintslide.Desktop;
 

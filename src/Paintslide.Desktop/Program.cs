@@ -3,6 +3,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Desktop.Automation;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Rules;
 using Paintslide.Services;
 

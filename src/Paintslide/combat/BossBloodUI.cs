@@ -1,7 +1,6 @@
 using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Platform;
-using Paintslide.Ui;
 
 namespace Paintslide.Combat;
 
@@ -20,6 +19,8 @@ public sealed class BossBloodUI : Behaviour
     public GameObject? furtherLayer;
     /// <summary>Built for a further boss: it goes with its boss, where the screen's own bar only hides.</summary>
     public bool copy;
+    /// <summary>Whether a panel over the game (the shop) is open, so the bar keeps out of its way; set by the scene builder.</summary>
+    public Func<bool>? covered;
 
     /// <summary>A bar for the boss: the screen's own bar while no living boss holds it, else a fresh one of its kind
     /// beside it, so each boss shows its own health.</summary>
@@ -69,8 +70,7 @@ public sealed class BossBloodUI : Behaviour
             Release();
             return;
         }
-        var shop = World.Scene.Get<LevelUIManager>()?.skinPanel;
-        rectTransform.Alpha = shop is not null && shop.ActiveInHierarchy ? 0f : 1f;
+        rectTransform.Alpha = covered?.Invoke() == true ? 0f : 1f;
         Place();
     }
 

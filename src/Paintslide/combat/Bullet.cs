@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 
 namespace Paintslide.Combat;
 

@@ -14,5 +14,8 @@ public sealed class CombatTables : Behaviour
     public string[] BishopMoves { get; set; } = Array.Empty<string>();
     public string[] QueenMoves { get; set; } = Array.Empty<string>();
 
+    /// <summary>The screen's boss health bar, which the first boss of a level claims; set by the scene builder.</summary>
+    public GameObject? BossBar { get; set; }
+
     public override void Awake() => World.Scene.Set(this);
 }

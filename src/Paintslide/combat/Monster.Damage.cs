@@ -3,7 +3,6 @@ using Paintslide.Core;
 using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
 namespace Paintslide.Combat;
 
@@ -115,6 +114,6 @@ public sealed partial class Monster
             bloodProgressBar.SetActive(true);
             return;
         }
-        bloodProgressBar = BossBloodUI.Claim(World.Scene.Get<LevelUIManager>()?.m_bloodBoss, anchor);
+        bloodProgressBar = BossBloodUI.Claim(World.Scene.Get<CombatTables>()?.BossBar, anchor);
     }
 }

@@ -3,7 +3,6 @@ using Paintslide.Combat;
 using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
 namespace Paintslide.Play;
 

@@ -19,7 +19,7 @@ public static class AdNetwork
 
         var o = world.CreateObject("AdsManager");
         world.DontDestroyOnLoad(o);
-        var ads = o.AddComponent(new AdsManager { client = client, notice = world.FindComponent<AdNotice>() });
+        var ads = o.AddComponent(new AdsManager { client = client, notice = world.FindComponent<AdNotice>() is { } n ? n.Show : null });
         // The placements are the app's, declared on the network the way an ad account would hold them.
         client.AddPlacement(ads.InterstitialPlacementID, AdFormat.Interstitial);
         client.AddPlacement(ads.RewardedPlacementID, AdFormat.Rewarded);

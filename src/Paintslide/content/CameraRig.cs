@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 
 namespace Paintslide.Content;
 

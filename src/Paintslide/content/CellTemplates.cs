@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Ui;
 using static Paintslide.Content.ChildObjects;
 

@@ -3,6 +3,7 @@ using Paintslide.Combat;
 using Paintslide.Content.Models;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Ui;
 using static Paintslide.Content.ChildObjects;
 

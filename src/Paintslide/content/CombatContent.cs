@@ -23,10 +23,12 @@ public static class CombatContent
 
         world.CreateObject("EnemyPathFinder").AddComponent<EnemyPathFinder>();
 
+        tables.BossBar = hud.m_bloodBoss;
         if (hud.m_bloodBoss is { } bar)
         {
-            var follower = FollowBoss(bar, BossBloodUI.FillOf(bar));
-            follower.further = FurtherBossBar(bar.GetComponent<UiImage>(), follower.fill);
+            bool ShopOpen() => hud.skinPanel is { ActiveInHierarchy: true };
+            var follower = FollowBoss(bar, BossBloodUI.FillOf(bar), ShopOpen);
+            follower.further = FurtherBossBar(bar.GetComponent<UiImage>(), follower.fill, ShopOpen);
             // Under the screen's canvas, so an open panel covers them as it covers the first boss's bar.
             follower.furtherLayer = UiKit.Canvas(world, "BossBars", -1);
         }
@@ -39,7 +41,7 @@ public static class CombatContent
     public static readonly Vector2[] SpreadOffsets = { new(0, 0), new(-0.1f, -0.1f), new(0.1f, 0.1f), new(-0.05f, -0.05f), new(0.05f, 0.05f) };
 
     // Over the boss the bar is a small tag, not the width of the screen.
-    private static BossBloodUI FollowBoss(GameObject bar, UiImage? fill)
+    private static BossBloodUI FollowBoss(GameObject bar, UiImage? fill, Func<bool> covered)
     {
         if (bar.GetComponent<UiImage>() is { } back) back.SizeDelta = new Vector2(230, 30);
         if (fill is not null)
@@ -47,11 +49,11 @@ public static class CombatContent
             fill.Stretch(4);
             fill.CornerRadius = 11;
         }
-        return bar.AddComponent(new BossBloodUI { offset = BossBarOffset, fill = fill });
+        return bar.AddComponent(new BossBloodUI { offset = BossBarOffset, fill = fill, covered = covered });
     }
 
     /// <summary>A bar like the screen's own, in its colours, for each boss after the first on a level.</summary>
-    private static Template FurtherBossBar(UiImage? back, UiImage? fill)
+    private static Template FurtherBossBar(UiImage? back, UiImage? fill, Func<bool> covered)
     {
         var backColor = back?.color ?? Rgba.Black;
         float radius = back?.CornerRadius ?? 17;
@@ -61,7 +63,7 @@ public static class CombatContent
             root.AddComponent(new UiImage { color = backColor, CornerRadius = radius, RaycastTarget = false });
             var inside = UiKit.Image(root, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, fillColor);
             inside.RaycastTarget = false;
-            FollowBoss(root, inside);
+            FollowBoss(root, inside, covered);
         });
     }
 

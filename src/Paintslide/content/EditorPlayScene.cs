@@ -1,6 +1,7 @@
 using Paintslide.Core;
 using Paintslide.Editor;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Ui;
 
 namespace Paintslide.Content;

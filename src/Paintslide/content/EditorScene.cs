@@ -2,6 +2,7 @@ using System.Numerics;
 using Paintslide.Core;
 using Paintslide.Editor;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Ui;
 using static Paintslide.Content.ChildObjects;
 using static Paintslide.Content.UiKit;

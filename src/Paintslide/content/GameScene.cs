@@ -6,6 +6,7 @@ using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Play;
 using Paintslide.Rules;
+using Paintslide.Services;
 using Paintslide.Ui;
 using static Paintslide.Content.ChildObjects;
 
@@ -40,8 +41,12 @@ public static class GameScene
 
     // Who hears the level's rules: the HUD shows the win and the loss, the loader pays coins and keys, the moves label
     // follows the budget, and a touch-down sets off the start of a game.
-    private static void Listen(World world, LevelRules rules, LevelManager loader, LevelUIManager hud, MoveManager moves)
+    private static void Listen(World world, LevelRules rules, LevelManager loader, LevelGridCreator grid, LevelUIManager hud, MoveManager moves)
     {
+        loader.CoinsCounted += hud.CountCoins;
+        grid.BossLevelBuilt += hud.BossLevel;
+        grid.CoinTaken += hud.FlyCoin;
+        grid.ModeFirstPlayed += () => world.Scene.Get<AnalyticsManager>()?.SendEvent_FirsLaunch();
         rules.WinFound += hud.ScheduleWin;
         rules.LossBegun += hud.ShowLoss;
         rules.CoinsEarned += loader.AddCoin;
@@ -68,7 +73,7 @@ public static class GameScene
         Persistent.Add(world);
 
         var game = world.CreateObject("Game");
-        game.AddComponent<LevelGridCreator>();
+        var grid = game.AddComponent<LevelGridCreator>();
         var pm = game.AddComponent<PlayerManager>();
         game.AddComponent<EventManager>();
         game.AddComponent<KeyboardSwipe>();
@@ -80,7 +85,7 @@ public static class GameScene
         var hud = game.AddComponent<LevelUIManager>();
         var tutorial = game.AddComponent<Tutorial>();
         game.AddComponent(new PanelKeys { Back = hud.GameModesBtn });
-        Listen(world, rules, loader, hud, moves);
+        Listen(world, rules, loader, grid, hud, moves);
 
         vm.GridParent = Empty(game, "Grid");
         vm.LevelGridSize = new Vector2(8, 8);
@@ -111,7 +116,9 @@ public static class GameScene
 
         var (canvas, panels) = GameHud.Build(world, hud, moves, settings, tutorial);
         CombatContent.Install(world, combat, hud, assets);
-        AdNetwork.Ensure(world);
+        AdNetwork.Ensure(world).LoadingPanel = hud.loadingPanel;
+        pm.WinPanel = hud.winPanel;
+        pm.MoveStarting += hud.HideStartPrompt;
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.Outline = GameHud.TextRim;
         popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });

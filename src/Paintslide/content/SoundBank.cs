@@ -1,4 +1,5 @@
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Core;
 using Paintslide.Rules;
 

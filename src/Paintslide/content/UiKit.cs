@@ -1,5 +1,6 @@
 using System.Numerics;
 using Paintslide.Platform;
+using Paintslide.Play;
 
 namespace Paintslide.Content;
 
@@ -86,7 +87,7 @@ public static class UiKit
     public static Action Sounding(World world, Action onClick) => () =>
     {
         try { onClick(); }
-        finally { world.Scene.Get<Core.Sounds>()?.Button(); }
+        finally { world.Scene.Get<Play.Sounds>()?.Button(); }
     };
 
     /// <summary>Marks an object as a panel for the keys: Enter presses main, Escape runs close; the keys stand for the panel's buttons and sound like them.</summary>

@@ -3,7 +3,6 @@ using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
 namespace Paintslide.Play;
 
@@ -89,20 +88,19 @@ public sealed partial class PlayerManager : Behaviour
         return i >= 0 && i < vm.Players.Length ? vm.Players[i] : vm.Players[0];
     }
 
+    /// <summary>Raised as a swipe sets the avatar moving, before it turns.</summary>
+    public event Action? MoveStarting;
+
+    /// <summary>The screen's win panel: while it is hidden a playing hint goes on after each slide; set by the scene builder.</summary>
+    public GameObject? WinPanel { get; set; }
+
     /// <summary>A swipe: turns the avatar to face the direction and starts its slide that way.</summary>
     public void Move(Direction direction)
     {
         if (!AllowMovement || playerDead || CurrentPlayerObj is null || Rules is { MovesSpent: true }) return;
         MovementPath.Clear();
         Walk(true);
-        var hud = World.Scene.Get<LevelUIManager>();
-        if (hud?.m_startGameText is { ActiveSelf: true } prompt)
-        {
-            prompt.GetComponent<ClipPlayer>()?.Stop("startGameTextAnim");
-            prompt.SetActive(false);
-            hud.m_gameName?.SetActive(false);
-            hud.m_btnShop?.SetActive(false);
-        }
+        MoveStarting?.Invoke();
         StopAllDirections();
         CurrentPlayerObj.EulerAngles = new Vector3(0, direction.Yaw(), 0);
         AllowMovement = false;
@@ -221,7 +219,7 @@ public sealed partial class PlayerManager : Behaviour
         moving = null;
         stop = false;
         StartMovement = false;
-        if (World.Scene.Get<PathFinder>() is { hintIsPlaying: true } hint && World.Scene.Get<LevelUIManager>()?.winPanel is { ActiveSelf: false })
+        if (World.Scene.Get<PathFinder>() is { hintIsPlaying: true } hint && WinPanel is { ActiveSelf: false })
             hint.HintBtn();
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Paintslide.Platform;
-using Paintslide.Ui;
 
 namespace Paintslide.Services;
 
@@ -41,7 +40,7 @@ public sealed class AdsManager : Behaviour
     public IAdClient? client;
 
     /// <summary>Where the player is told what came of a video they asked for; set by the scene builder.</summary>
-    public AdNotice? notice;
+    public Action<string>? notice;
 
     // A load is out and unanswered: the level HUD of a freshly loaded scene shows its loading panel too.
     private bool awaitingAnswer;
@@ -217,7 +216,7 @@ public sealed class AdsManager : Behaviour
         else if (adsType == "Rewarded" && onReward is not null)
             World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Video(rewardName, AdNetworkName, AdState.fail, 0, 0.0f, 1.0f);
         // The player asked for a video and waited: say none came. An interstitial they never asked for goes unmentioned.
-        if (adsType == "Rewarded") notice?.Show(NoVideoText);
+        if (adsType == "Rewarded") notice?.Invoke(NoVideoText);
         Log.Info("no ad to show (" + adsType + ")");
     }
 
@@ -253,12 +252,18 @@ public sealed class AdsManager : Behaviour
         // video reports itself when it grants.
         if (placementId == InterstitialPlacementID)
             World.Scene.Get<AnalyticsManager>()?.SendEvent_Ad_Interstitial("win panel", AdNetworkName, AdState.success, 0, 5.0f, 1.0f);
-        else if (placementId == RewardedPlacementID && !rewardGiven) notice?.Show(ClosedEarlyText);
+        else if (placementId == RewardedPlacementID && !rewardGiven) notice?.Invoke(ClosedEarlyText);
         DebugLog("onAdEnd - Log: " + placementId);
     }
 
-    private GameObject? LoadingPanel =>
-        World.Scene.Get<LevelUIManager>() is { } hud && GameObject.Exists(hud.loadingPanel) ? hud.loadingPanel : null;
+    /// <summary>The game screen's loading panel, shown while an ad loads; the game scene hands it in as it builds.</summary>
+    public GameObject? LoadingPanel
+    {
+        get => GameObject.Exists(loadingPanel) ? loadingPanel : null;
+        set => loadingPanel = value;
+    }
+
+    private GameObject? loadingPanel;
 
     private void ShowLoadingPanel() => LoadingPanel?.SetActive(true);
 

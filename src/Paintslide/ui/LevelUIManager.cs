@@ -156,6 +156,31 @@ public sealed class LevelUIManager : Behaviour
         if (coin.GetComponent<MoneyUI>() is { } fly) fly.objectToFollow = from;
     }
 
+    /// <summary>The first move of a level: the start prompt, the game's name and the shop button go.</summary>
+    public void HideStartPrompt()
+    {
+        if (m_startGameText is not { ActiveSelf: true } prompt) return;
+        prompt.GetComponent<ClipPlayer>()?.Stop("startGameTextAnim");
+        prompt.SetActive(false);
+        m_gameName?.SetActive(false);
+        m_btnShop?.SetActive(false);
+    }
+
+    /// <summary>Counts coins the level earned on the HUD and in the time-rush block.</summary>
+    public void CountCoins(int count)
+    {
+        levelCoin += count;
+        var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
+        if (timer is not null) timer.totalLevelCash += count;
+    }
+
+    /// <summary>A level that holds a boss: the boss health bar starts full.</summary>
+    public void BossLevel()
+    {
+        IsBoss = true;
+        SetBossBarFull();
+    }
+
     /// <summary>Fills the boss health bar for a level that holds a boss.</summary>
     public void SetBossBarFull()
     {

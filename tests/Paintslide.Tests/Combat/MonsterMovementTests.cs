@@ -4,6 +4,7 @@ using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Tests.Game;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Combat;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Paintslide.Tests.Game;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Desktop;
 
@@ -63,7 +64,7 @@ public sealed class MenuQuitTests
         var other = Paintslide.Content.HeadlessSession.CreateWorld(Path.Combine(dir, "missing.json"), dir, Paintslide.Platform.SettingsStore.InMemory());
         other.LoadSceneNow(Paintslide.Content.GameScene.Name);
         for (int i = 0; i < 3; i++) other.Step(1f / 60f);
-        Assert.NotNull(other.Scene.Get<Paintslide.Core.LevelManager>()?.LoadProblem);
+        Assert.NotNull(other.Scene.Get<Paintslide.Play.LevelManager>()?.LoadProblem);
 
         try
         {

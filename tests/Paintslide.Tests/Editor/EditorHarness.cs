@@ -4,6 +4,7 @@ using Paintslide.Core;
 using Paintslide.Desktop.Automation;
 using Paintslide.Editor;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Tests.Game;
 using Paintslide.Tests.Support;
 using Xunit;

@@ -1,6 +1,7 @@
 using Paintslide.Core;
 using Paintslide.Editor;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Tests.Game;
 using Xunit;
 
@@ -276,7 +277,7 @@ public sealed class EditorSaveTests
     public void Without_a_level_file_the_first_save_creates_it()
     {
         using var h = EditorHarness.Open(null);
-        Assert.Null(h.World.Scene.Get<Paintslide.Core.LevelManager>()!.LoadProblem);
+        Assert.Null(h.World.Scene.Get<Paintslide.Play.LevelManager>()!.LoadProblem);
         MakeWinnable(h);
         h.Press("Save as new");
         h.Seconds(Grid.SaveDelay + 0.1f);

@@ -1,4 +1,5 @@
 using Paintslide.Tests.Support;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Editor;
 
@@ -13,7 +14,7 @@ public static class LevelSaveLoopChild
         var h = EditorHarness.OpenJson(File.ReadAllText(ShippedLevels.FilePath()));
         Console.Out.WriteLine("file " + h.LevelFile);
         Console.Out.Flush();
-        var manager = h.World.Scene.Get<Paintslide.Core.LevelManager>()!;
+        var manager = h.World.Scene.Get<Paintslide.Play.LevelManager>()!;
         for (int i = 1; ; i++)
         {
             var first = h.Vm.Levels!.levels![0];

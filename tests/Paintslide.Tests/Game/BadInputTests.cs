@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Game;
 

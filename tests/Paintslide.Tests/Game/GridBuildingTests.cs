@@ -2,6 +2,7 @@ using Paintslide.Rules;
 using System.Numerics;
 using Paintslide.Core;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Game;
 

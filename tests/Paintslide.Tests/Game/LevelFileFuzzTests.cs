@@ -6,6 +6,7 @@ using Paintslide.Tests.Desktop;
 using Paintslide.Tests.Support;
 using Xunit;
 using Xunit.Abstractions;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Game;
 

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Paintslide.Core;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Game;
 
@@ -84,7 +85,7 @@ public sealed class LevelFileTests
         var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2));
         using var h = GameHarness.Start(json);
         var before = File.ReadAllText(h.LevelFile);
-        h.World.Scene.Get<Paintslide.Core.LevelManager>()!.SaveLevelToJson(3, 5, 30, "Pink", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 });
+        h.World.Scene.Get<Paintslide.Play.LevelManager>()!.SaveLevelToJson(3, 5, 30, "Pink", 2, 2, new() { "start", "block", "block", "block" }, new() { 0, 0, 0, 0 });
         var after = File.ReadAllText(h.LevelFile);
         Assert.StartsWith(before[..^2], after);
         var levels = LevelFile.Parse(after).levels!;
@@ -98,7 +99,7 @@ public sealed class LevelFileTests
     {
         var json = LevelText.Json(LevelText.Make("S#", "##"), Small(2), Small(3));
         using var h = GameHarness.Start(json);
-        var lm = h.World.Scene.Get<Paintslide.Core.LevelManager>()!;
+        var lm = h.World.Scene.Get<Paintslide.Play.LevelManager>()!;
         lm.SaveLevelToJson_LoadLevel(1, 9, 99, "Yellow", 2, 2, 2, new() { "block", "start", "block", "block" }, new() { 1, 2, 3, 4 });
         var levels = LevelFile.Parse(File.ReadAllText(h.LevelFile)).levels!;
         var original = LevelFile.Parse(json).levels!;

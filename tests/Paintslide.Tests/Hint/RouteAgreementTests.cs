@@ -4,6 +4,7 @@ using Paintslide.Hint;
 using Paintslide.Tests.Game;
 using Paintslide.Tests.Support;
 using Xunit;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Hint;
 

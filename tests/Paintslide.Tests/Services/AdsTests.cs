@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Services;
 using Paintslide.Tests.Game;
 using Xunit;

@@ -1,4 +1,5 @@
 using Paintslide.Core;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Support;
 

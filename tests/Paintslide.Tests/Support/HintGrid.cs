@@ -1,6 +1,7 @@
 using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Tests.Platform;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Paintslide.Core;
 using Paintslide.Hint;
 using Paintslide.Tests.Game;
+using Paintslide.Play;
 
 namespace Paintslide.Tests.Support;
 

@@ -1,6 +1,7 @@
 using Paintslide.Content;
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;
@@ -111,7 +112,7 @@ public sealed class LevelEndShowTests
         var flash = Timer(h).clearedFlash!;
         Assert.False(flash.ActiveSelf);
         h.Play("RD");
-        h.Until(() => h.World.Scene.Get<Paintslide.Core.LevelGridCreator>()!.CurrentLevel == 1, 3);
+        h.Until(() => h.World.Scene.Get<Paintslide.Play.LevelGridCreator>()!.CurrentLevel == 1, 3);
         Assert.True(flash.ActiveInHierarchy);
         Assert.Contains("Cleared!", Paintslide.Desktop.HeadlessReport.VisibleTexts(h.World));
         h.Seconds(1.2f);

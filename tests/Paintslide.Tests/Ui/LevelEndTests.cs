@@ -1,5 +1,6 @@
 using Paintslide.Core;
 using Paintslide.Platform;
+using Paintslide.Play;
 using Paintslide.Rules;
 using Paintslide.Tests.Game;
 using Paintslide.Ui;

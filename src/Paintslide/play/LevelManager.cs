@@ -1,8 +1,8 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>Reads the level file into the registry, builds the level, saves the editor's levels and counts coins.</summary>
 public sealed class LevelManager : Behaviour
@@ -21,6 +21,9 @@ public sealed class LevelManager : Behaviour
 
     /// <summary>Raised once when the level cannot be loaded; the scene shows the message and stops the game's managers.</summary>
     public event Action<string>? LoadFailed;
+
+    /// <summary>Raised with the coins a level counts, before they are added to the stored total (never for a level that does not pay out).</summary>
+    public event Action<int>? CoinsCounted;
 
     public override void Awake() => World.Scene.Set(this);
 
@@ -159,9 +162,7 @@ public sealed class LevelManager : Behaviour
     {
         // A test play or a level of the player's own counts nothing: no reward is shown that is never paid.
         if (!PaysOut) return;
-        if (World.Scene.Get<LevelUIManager>() is { } hud) hud.levelCoin += count;
-        var timer = FindWithTag("timer")?.GetComponent<TimerTimeRush>();
-        if (timer is not null) timer.totalLevelCash += count;
+        CoinsCounted?.Invoke(count);
         World.Store.AddInt("Coin", count);
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Platform;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>The scene's wiring: the levels read, the grid's cells and templates, the avatar templates, the monsters in the scene and the flags the panels set.</summary>
 public sealed class VariableManager : Behaviour

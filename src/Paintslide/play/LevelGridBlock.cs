@@ -1,13 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Combat;
 using Paintslide.Hint;
-using Paintslide.Play;
 using Paintslide.Platform;
 using Paintslide.Rules;
-using Paintslide.Ui;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>One cell of the play grid: its paint and contents as the scene shows them, and its contacts with the avatar and
 /// monsters, which it reports to the level's rules.</summary>
@@ -238,7 +237,7 @@ public sealed class LevelGridBlock : Behaviour
                 World.Scene.Get<Sounds>()?.Coin();
                 rules?.CoinReached();
                 player?.ShowCoin(RuleTable.CoinTile);
-                World.Scene.Get<LevelUIManager>()?.FlyCoin(gameObject);
+                World.Scene.Get<LevelGridCreator>()?.CoinTakenOn(gameObject);
             }
             coin.SetActive(false);
         }

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Paintslide.Play;
+using Paintslide.Core;
 using Paintslide.Rules;
-using Paintslide.Services;
-using Paintslide.Ui;
 using Paintslide.Platform;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>Turns the current level into the play grid: mode and level from the store, cells, theme, links, avatar.</summary>
 public sealed class LevelGridCreator : Behaviour
@@ -14,6 +12,18 @@ public sealed class LevelGridCreator : Behaviour
     public int CurrentLevel { get; set; }
 
     public override void Awake() => World.Scene.Set(this);
+
+    /// <summary>Raised the first time a mode is played on this install, before its progress is stored.</summary>
+    public event Action? ModeFirstPlayed;
+
+    /// <summary>Raised when the grid built holds a boss, before the avatar is placed.</summary>
+    public event Action? BossLevelBuilt;
+
+    /// <summary>Raised when the avatar takes a coin tile's coin, with the cell it lay on.</summary>
+    public event Action<GameObject>? CoinTaken;
+
+    /// <summary>A cell's coin was taken by the avatar.</summary>
+    internal void CoinTakenOn(GameObject cell) => CoinTaken?.Invoke(cell);
 
     private SceneLook Look => World.Scene.Get<SceneLook>()!;
 
@@ -31,7 +41,7 @@ public sealed class LevelGridCreator : Behaviour
             Rules?.Choose(mode);
             if (!store.HasKey(mode.ProgressKey))
             {
-                World.Scene.Get<AnalyticsManager>()?.SendEvent_FirsLaunch();
+                ModeFirstPlayed?.Invoke();
                 store.SetInt(mode.ProgressKey, 0);
             }
             CurrentLevel = store.GetInt(mode.ProgressKey);
@@ -104,11 +114,7 @@ public sealed class LevelGridCreator : Behaviour
             cellObject.LocalScale = new Vector3(a, a, b);
             if (CellKinds.All[t].Category == CellCategory.boss) hasBoss = true;
         }
-        if (hasBoss && World.Scene.Get<LevelUIManager>() is { } hud)
-        {
-            hud.IsBoss = true;
-            hud.SetBossBarFull();
-        }
+        if (hasBoss) BossLevelBuilt?.Invoke();
         SetGridAroundBlocks();
         BeginRules(vm, level, mode);
         Log.Info($"{LevelName} loaded: {mode.Name}, {r} × {c}, {level.theme}");

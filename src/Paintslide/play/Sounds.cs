@@ -1,7 +1,8 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 using Paintslide.Rules;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>The scene's sound hub: one clip per game event, played on the effects source at the stored effects volume, so
 /// with sound switched off every effect still plays, at volume 0.</summary>

@@ -1,6 +1,7 @@
+using Paintslide.Core;
 using Paintslide.Platform;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>A laser cell's beam, shown while the level's lasers are on, and its bare posts while they are off. It sits on
 /// laser cells alone, so the other cells of a grid take no step of their own each frame.</summary>

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Paintslide.Core;
 using Paintslide.Platform;
 
-namespace Paintslide.Core;
+namespace Paintslide.Play;
 
 /// <summary>Which cells of the play grid a point carried along one straight step passes the middle of, worked out from
 /// the grid's geometry rather than from contacts: on a wide grid one physics step of the avatar or of a bullet is longer
