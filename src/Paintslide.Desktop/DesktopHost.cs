@@ -6,7 +6,7 @@ using Raylib_cs;
 namespace Paintslide.Desktop;
 
 /// <summary>The game's window on raylib: draws a world, reads the mouse and keys, plays sound and takes screenshots.</summary>
-public sealed class DesktopHost : IDisposable
+public sealed partial class DesktopHost : IDisposable
 {
     private static readonly Rgba NoCameraColor = new(0.2f, 0.2f, 0.22f);
 
@@ -76,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         skipUnchanged = !options.FullRedraw;
         Stats.DrawAllocations = () => scene.AllocatedBytes;
         if (stillLayer) Stats.StillRedraws = () => scene.StillRedraws;
+        if (checkPainted) log.Info("window: checking that the scene paints every pixel of the window it is left to clear");
         Stats.UnchangedFrames = () => UnchangedFrames;
         overlay = new OverlayRenderer(font, scene);
 
@@ -240,14 +241,25 @@ public sealed class DesktopHost : IDisposable
         }
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(clear);
+        // Clearing the window costs a CPU rasterizer as much as a quad over all of it; where the scene's view fills the
+        // window the scene paints every pixel itself (mostly by copying its still picture), so the clear is left to it.
+        bool sceneFillsWindow = drawScene && vx == 0 && vy == 0 && vw == renderW && vh == renderH;
+        if (!sceneFillsWindow) Raylib.ClearBackground(clear);
+        else if (checkPainted)
+        {
+            // Depth as near as it goes, too: a scene drawn straight into the window without clearing it first shows nothing.
+            glClearDepth(0);
+            Raylib.ClearBackground(Unpainted);
+            glClearDepth(1);
+        }
         DrawBars(box, bars);
         if (drawScene)
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.Viewport(vx, vy, vw, vh);
-            scene.DrawPrepared(clear, vx, vy, vw, vh);
+            scene.DrawPrepared(clear, vx, vy, vw, vh, viewCleared: !sceneFillsWindow);
             Rlgl.Viewport(0, 0, renderW, renderH);
+            if (sceneFillsWindow && checkPainted) CheckPainted();
         }
         overlay.Draw(world, box);
 
@@ -318,6 +330,33 @@ public sealed class DesktopHost : IDisposable
         Raylib.UnloadImage(image);
         return false;
     }
+
+    /// <summary>PAINTSLIDE_CHECK_PAINTED=1 fills the window, where it is left uncleared for the scene, with a colour the
+    /// scene never shows (and its depth with the nearest) and logs an error for a frame whose scene leaves any of it: that pixel would show the last frame.</summary>
+    private readonly bool checkPainted = Environment.GetEnvironmentVariable("PAINTSLIDE_CHECK_PAINTED") == "1";
+
+    /// <summary>What the window is filled with while checking: pure magenta, which no theme's lit and fogged scene makes.</summary>
+    private static readonly Color Unpainted = new(255, 0, 255, 255);
+
+    /// <summary>Frames whose scene left part of an uncleared window unpainted (while checking).</summary>
+    public long UnpaintedFrames { get; private set; }
+
+    /// <summary>While checking: reads the window after the scene is drawn and counts the pixels still in the fill colour.</summary>
+    private unsafe void CheckPainted()
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
+        uint fill = (uint)(Unpainted.R | Unpainted.G << 8 | Unpainted.B << 16 | Unpainted.A << 24);
+        int left = pixels.Count(fill);
+        Raylib.UnloadImage(image);
+        if (left == 0) return;
+        UnpaintedFrames++;
+        log.Error($"frame {frame}: the scene left {left} pixels of the uncleared window unpainted");
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1")]
+    private static partial void glClearDepth(double depth);
 
     /// <summary>The letterbox bars beside or above and below the canvas.</summary>
     private static void DrawBars(Letterbox box, Color bar)

@@ -121,12 +121,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the prepared scene into the window's viewport (GL's rows from the bottom), which the caller has set
-    /// and cleared in <paramref name="clear"/>, depth too.</summary>
-    public void DrawPrepared(Color clear, int vx, int vy, int vw, int vh)
+    /// and, with <paramref name="viewCleared"/>, cleared in <paramref name="clear"/>, depth too; without it the scene
+    /// paints every pixel of the view itself: the still picture is copied over all of it, or the view is cleared first.</summary>
+    public void DrawPrepared(Color clear, int vx, int vy, int vw, int vh, bool viewCleared = true)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         viewFrame++;
-        Render(new MainView(clear, vx, vy, vw, vh));
+        Render(new MainView(clear, vx, vy, vw, vh, viewCleared));
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
@@ -146,7 +147,7 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Where the main view goes in the window, and the colour it was cleared in.</summary>
-    private readonly record struct MainView(Color Clear, int X, int Y, int W, int H);
+    private readonly record struct MainView(Color Clear, int X, int Y, int W, int H, bool Cleared);
 
     /// <summary>Draws only the subject and its children through the camera, for a picture of the given width over height.</summary>
     public void Draw(World world, Camera camera, GameObject? subject, float aspect)
@@ -282,6 +283,14 @@ internal sealed class SceneRenderer : IDisposable
             shader.UseInstanced();
             Rlgl.SetCullFace(BackFaces);
         }
+        if (!throughPicture && main is { Cleared: false } uncleared)
+        {
+            // The clear flushes raylib's batch, which unbinds the program.
+            ClearView(uncleared);
+            Rlgl.EnableDepthTest();
+            Rlgl.EnableDepthMask();
+            shader.UseInstanced();
+        }
         int away = throughPicture ? FrontFaces : BackFaces, toward = throughPicture ? BackFaces : FrontFaces;
         foreach (var m in drawnThisFrame)
         {
@@ -374,10 +383,23 @@ internal sealed class SceneRenderer : IDisposable
         return true;
     }
 
-    /// <summary>Sends the working picture, with what moves drawn into it, to the window.</summary>
+    /// <summary>Sends the working picture, with what moves drawn into it, to the window: all of it where the window was
+    /// not cleared (a copy costs the rasterizer less than the clear it stands in for).</summary>
     private void FinishThroughPicture(MainView mv)
     {
-        if (!still!.EndWork(mv.X, mv.Y, shownBox)) GiveUp("the still part of the scene cannot be copied here");
+        var box = mv.Cleared ? shownBox : new PixelBox(0, 0, mv.W, mv.H);
+        if (!still!.EndWork(mv.X, mv.Y, box)) GiveUp("the still part of the scene cannot be copied here");
+    }
+
+    /// <summary>Clears the view, colour and depth, for a frame drawn straight into a window that was not cleared.</summary>
+    private void ClearView(MainView mv)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(mv.X, mv.Y, mv.W, mv.H);
+        Rlgl.ClearColor(mv.Clear.R, mv.Clear.G, mv.Clear.B, mv.Clear.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
     }
 
     /// <summary>The layer has turned itself off after a GL refusal; says so once (it is never tried again).</summary>

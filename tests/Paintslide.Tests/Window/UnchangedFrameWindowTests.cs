@@ -9,8 +9,6 @@ namespace Paintslide.Tests.Window;
 [Collection(PictureWindowCollection.Name)]
 public sealed partial class UnchangedFrameWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
-
     public static TheoryData<string, string[], string, bool> Sessions => new()
     {
         { "menu", ["--scene", "MainMenu"], "wait 1.5\nkey Escape\nwait 1.5\npress Stay\nwait 1.5\nclick 540 600\nwait 1.5\nquit\n", true },
@@ -23,15 +21,7 @@ public sealed partial class UnchangedFrameWindowTests(XvfbFixture display)
     public void No_frame_left_undrawn_differs_from_the_screen(string name, string[] scene, string script, bool restsUndrawn)
     {
         Skip.If(display.Display is null, display.SkipReason);
-        var dir = Directory.CreateTempSubdirectory("paintslide-unchanged-").FullName;
-        var file = Path.Combine(dir, name + ".txt");
-        File.WriteAllText(file, script);
-        var args = new List<string> { "--seed", "1", "--ads", "nofill", "--stats", "--script", file };
-        args.AddRange(scene);
-        using var run = DesktopRunner.Run(display.Display!, args, Timeout,
-            environment: new Dictionary<string, string> { ["PAINTSLIDE_CHECK_UNCHANGED"] = "1" });
-        Assert.False(run.TimedOut, run.ToString());
-        Assert.True(run.ExitCode == 0, run.ToString());
+        using var run = CheckedSession.Run(display.Display!, name, script, "PAINTSLIDE_CHECK_UNCHANGED", ["--stats", .. scene]);
         Assert.DoesNotContain("left undrawn as unchanged", run.Stderr);
         var unchanged = UnchangedField().Match(run.Stdout);
         Assert.True(unchanged.Success, "no unchangedFrames in the stats line\n" + run);
