@@ -10,7 +10,7 @@ namespace Paintslide.Bench;
 [MemoryDiagnoser]
 public class AnalyticsTagBench
 {
-    private static readonly string Line = "{\"type\":\"track\",\"event\":\"Game_Start\",\"properties\":{\"LevelNumber\":\"12\",\"game_mode\":\"Classic\",\"skin_id\":\"3\",\"loading_time\":\"41.25\"},\"messageId\":\"3f0c5a56-9d7e-4d59-9a43-1c1f0f3b8a11\",\"anonymousId\":\"7d1c0f5e-2b0a-4d6f-8e0e-5d0f6c9a1b22\",\"timestamp\":\"2026-12-23T15:00:00.000Z\"}";
+    private static readonly string line = "{\"type\":\"track\",\"event\":\"Game_Start\",\"properties\":{\"LevelNumber\":\"12\",\"game_mode\":\"Classic\",\"skin_id\":\"3\",\"loading_time\":\"41.25\"},\"messageId\":\"3f0c5a56-9d7e-4d59-9a43-1c1f0f3b8a11\",\"anonymousId\":\"7d1c0f5e-2b0a-4d6f-8e0e-5d0f6c9a1b22\",\"timestamp\":\"2026-12-23T15:00:00.000Z\"}";
 
     private string dir = "";
     private AnalyticsClient client = null!;
@@ -58,12 +58,12 @@ public class AnalyticsTagBench
     }
 
     [Benchmark(Baseline = true)]
-    public void Buffered_line() => buffered.WriteLine(Line);
+    public void Buffered_line() => buffered.WriteLine(line);
 
     [Benchmark]
     public void Buffered_line_handed_to_the_system()
     {
-        flushed.WriteLine(Line);
+        flushed.WriteLine(line);
         flushed.Flush();
     }
 }

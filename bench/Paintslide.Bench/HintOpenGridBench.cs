@@ -57,7 +57,7 @@ public class HintOpenGridBench
         }
         var reference = ExhaustiveHintSearch.Run(scene.Avatar, scene.Cells, ReferenceLimit);
         Console.WriteLine($"// {scene.Graph.Count} stops; {State}: route of {scene.Search()} stops; the reference "
-            + (reference is null ? $"passes {ReferenceLimit:N0} stops visited without finishing" : $"visits {reference.pathFinderCount:N0} stops"));
+            + (reference is null ? $"passes {ReferenceLimit:N0} stops visited without finishing" : $"visits {reference.PathFinderCount:N0} stops"));
     }
 
     [Benchmark]

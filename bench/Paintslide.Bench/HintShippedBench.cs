@@ -34,7 +34,7 @@ public class HintShippedBench
                 var avatar = scene.Graph.Stop(s);
                 if (avatar == hole) continue;
                 var r = ExhaustiveHintSearch.Run(avatar, scene.Cells)!;
-                if (r.pathFinderCount > worst.Visits) worst = (avatar, hole, r.pathFinderCount, r.tempGrid1.Count);
+                if (r.PathFinderCount > worst.Visits) worst = (avatar, hole, r.PathFinderCount, r.TempGrid1.Count);
             }
         }
         scene.PaintAllBut(worst.Hole);
@@ -44,7 +44,7 @@ public class HintShippedBench
     }
 
     [Benchmark(Baseline = true)]
-    public int Reference() => ExhaustiveHintSearch.Run(scene.Avatar, scene.Cells)!.tempGrid1.Count;
+    public int Reference() => ExhaustiveHintSearch.Run(scene.Avatar, scene.Cells)!.TempGrid1.Count;
 
     [Benchmark]
     public int Search() => scene.Search();

@@ -18,7 +18,7 @@ public class MonsterTurnBench
     public const int Size = 20;
     public const int MonsterCount = 30;
 
-    private static readonly string[] Kinds = { "zombie", "wizard", "goblin", "Spider", "slime" };
+    private static readonly string[] kinds = { "zombie", "wizard", "goblin", "Spider", "slime" };
 
     public static string LevelPath => Path.Combine(Path.GetTempPath(), "paintslide-monster-turn.json");
 
@@ -36,7 +36,7 @@ public class MonsterTurnBench
                 int i = r * Size + c;
                 if (i == 0) type.Add("start");
                 else if ((r * 7 + c * 3) % 11 == 0) type.Add("empty");
-                else if (placed < MonsterCount && (r * Size + c) % 13 == 6) { type.Add(Kinds[placed % Kinds.Length]); placed++; }
+                else if (placed < MonsterCount && (r * Size + c) % 13 == 6) { type.Add(kinds[placed % kinds.Length]); placed++; }
                 else type.Add("block");
             }
         return new Level(1, 99, 60, "Gray", Size, Size, type, Enumerable.Repeat(0, Size * Size).ToList());

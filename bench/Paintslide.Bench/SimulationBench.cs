@@ -85,7 +85,7 @@ public class SimulationBench
     {
         var input = world.Input;
         var origin = Paintslide.Play.KeyboardSwipe.DragOrigin;
-        input.QueueDrag(origin, origin + new System.Numerics.Vector2(world.Time.frameCount % 240 < 120 ? 120 : -120, 0), 3);
+        input.QueueDrag(origin, origin + new System.Numerics.Vector2(world.Time.FrameCount % 240 < 120 ? 120 : -120, 0), 3);
         for (int i = 0; i < 60; i++) world.Step(1f / 60f);
     }
 

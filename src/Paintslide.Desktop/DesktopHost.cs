@@ -8,7 +8,7 @@ namespace Paintslide.Desktop;
 /// <summary>The game's window on raylib: draws a world, reads the mouse and keys, plays sound and takes screenshots.</summary>
 public sealed partial class DesktopHost : IDisposable
 {
-    private static readonly Rgba NoCameraColor = new(0.2f, 0.2f, 0.22f);
+    private static readonly Rgba noCameraColor = new(0.2f, 0.2f, 0.22f);
 
     private readonly GameLog log;
     private readonly SceneRenderer scene;
@@ -203,8 +203,8 @@ public sealed partial class DesktopHost : IDisposable
         var camera = SceneRenderer.MainCamera(world);
         // The window is cleared in the canvas's colour and only the bars, where there are any, are drawn over it:
         // a quad over the whole canvas cost the software rasterizer a full window of fill every frame.
-        var clear = OverlayRenderer.ToColor(camera?.backgroundColor.WithAlpha(1f) ?? NoCameraColor);
-        var bars = OverlayRenderer.ToColor(Letterbox.BarColor(camera?.backgroundColor));
+        var clear = OverlayRenderer.ToColor(camera?.BackgroundColor.WithAlpha(1f) ?? noCameraColor);
+        var bars = OverlayRenderer.ToColor(Letterbox.BarColor(camera?.BackgroundColor));
         int screenW = Raylib.GetScreenWidth(), screenH = Raylib.GetScreenHeight();
         int renderW = Raylib.GetRenderWidth(), renderH = Raylib.GetRenderHeight();
         float sx = renderW / (float)Math.Max(1, screenW), sy = renderH / (float)Math.Max(1, screenH);
@@ -249,7 +249,7 @@ public sealed partial class DesktopHost : IDisposable
         {
             // Depth as near as it goes, too: a scene drawn straight into the window without clearing it first shows nothing.
             glClearDepth(0);
-            Raylib.ClearBackground(Unpainted);
+            Raylib.ClearBackground(unpainted);
             glClearDepth(1);
         }
         DrawBars(box, bars);
@@ -336,7 +336,7 @@ public sealed partial class DesktopHost : IDisposable
     private readonly bool checkPainted = Environment.GetEnvironmentVariable("PAINTSLIDE_CHECK_PAINTED") == "1";
 
     /// <summary>What the window is filled with while checking: pure magenta, which no theme's lit and fogged scene makes.</summary>
-    private static readonly Color Unpainted = new(255, 0, 255, 255);
+    private static readonly Color unpainted = new(255, 0, 255, 255);
 
     /// <summary>Frames whose scene left part of an uncleared window unpainted (while checking).</summary>
     public long UnpaintedFrames { get; private set; }
@@ -347,7 +347,7 @@ public sealed partial class DesktopHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         var pixels = new ReadOnlySpan<uint>(image.Data, image.Width * image.Height);
-        uint fill = (uint)(Unpainted.R | Unpainted.G << 8 | Unpainted.B << 16 | Unpainted.A << 24);
+        uint fill = (uint)(unpainted.R | unpainted.G << 8 | unpainted.B << 16 | unpainted.A << 24);
         int left = pixels.Count(fill);
         Raylib.UnloadImage(image);
         if (left == 0) return;

@@ -61,7 +61,7 @@ internal sealed class DrawList
         public readonly bool Holds(bool active, bool blended) =>
             Known && active == Active && !blended && !Blended && Object.TransformVersion == TransformVersion
             && Renderer.Enabled == Enabled && ReferenceEquals(Renderer.Mesh, Mesh)
-            && ReferenceEquals(Renderer.material, Material) && Renderer.material.Version == MaterialVersion;
+            && ReferenceEquals(Renderer.Material, Material) && Renderer.Material.Version == MaterialVersion;
 
         /// <summary>Writes down what the result is being worked out from (after the object's matrix was read).</summary>
         public void Record(bool active, bool blended)
@@ -72,7 +72,7 @@ internal sealed class DrawList
             TransformVersion = Object.TransformVersion;
             Enabled = Renderer.Enabled;
             Mesh = Renderer.Mesh;
-            Material = Renderer.material;
+            Material = Renderer.Material;
             MaterialVersion = Material.Version;
         }
 

@@ -9,7 +9,7 @@ internal static unsafe class FontLoader
     /// <summary>Atlas size: large, so big titles stay crisp; smaller text samples the mipmaps.</summary>
     public const int AtlasSize = 96;
 
-    private static readonly string[] Preferred =
+    private static readonly string[] preferred =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
         "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
@@ -25,7 +25,7 @@ internal static unsafe class FontLoader
         "/System/Library/Fonts/Supplemental/Arial.ttf",
     };
 
-    private static readonly string[] SearchRoots =
+    private static readonly string[] searchRoots =
     {
         "/usr/share/fonts", "/usr/local/share/fonts", "/System/Library/Fonts", "/Library/Fonts", @"C:\Windows\Fonts",
     };
@@ -135,9 +135,9 @@ internal static unsafe class FontLoader
     private static IEnumerable<string> Candidates()
     {
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var p in Preferred)
+        foreach (var p in preferred)
             if (File.Exists(p) && seen.Add(p)) yield return p;
-        foreach (var root in SearchRoots)
+        foreach (var root in searchRoots)
         {
             if (!Directory.Exists(root)) continue;
             string[] files;

@@ -17,12 +17,12 @@ internal static partial class GlInfo
 
     /// <summary>Names in GL_RENDERER of the rasterizers that run on the CPU: Mesa's (llvmpipe under Xvfb, softpipe, swrast)
     /// and the ones Windows falls back to without a driver.</summary>
-    private static readonly string[] SoftwareRenderers = { "llvmpipe", "softpipe", "swrast", "Software Rasterizer", "GDI Generic", "Microsoft Basic Render" };
+    private static readonly string[] softwareRenderers = { "llvmpipe", "softpipe", "swrast", "Software Rasterizer", "GDI Generic", "Microsoft Basic Render" };
 
     /// <summary>True for a CPU rasterizer; false for a GPU and for an unknown renderer (null), which is taken for a GPU.</summary>
     /// <remarks>Radeon drivers name LLVM in their renderer text too ("radeonsi, LLVM 15"): only the rasterizers' own names count.</remarks>
     public static bool IsSoftware(string? renderer) =>
-        renderer is not null && SoftwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
+        renderer is not null && softwareRenderers.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
 
     /// <summary>Whether to ask for a multisampled window before one exists: when wanted and the display does not already say
     /// that GL there runs on the CPU.</summary>

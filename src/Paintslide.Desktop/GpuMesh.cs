@@ -127,7 +127,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         f[0] = p.X; f[1] = p.Y; f[2] = p.Z;
         f[3] = n.X; f[4] = n.Y; f[5] = n.Z;
         var c = data.Colors is { } cs && s < cs.Length ? cs[s] : Rgba.White;
-        dst[24] = ToByte(c.r); dst[25] = ToByte(c.g); dst[26] = ToByte(c.b); dst[27] = ToByte(c.a);
+        dst[24] = ToByte(c.R); dst[25] = ToByte(c.G); dst[26] = ToByte(c.B); dst[27] = ToByte(c.A);
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);

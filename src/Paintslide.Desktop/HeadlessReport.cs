@@ -38,7 +38,7 @@ public static class HeadlessReport
             for (int i = 0; i < cells.Count; i++)
                 if (!cells[i].IsColor) w.WriteNumberValue(i);
             w.WriteEndArray();
-            w.WriteBoolean("won", hud?.isWin == true);
+            w.WriteBoolean("won", hud?.IsWin == true);
             w.WriteBoolean("lost", hud?.Lost == true);
             // What the lose panel says: "OutOfMoves", "TimeUp", "Zapped", or "Unknown"; null while the level is not lost.
             if (hud is { Lost: true }) w.WriteString("lossReason", hud.LossCause.ToString()); else w.WriteNull("lossReason");
@@ -70,7 +70,7 @@ public static class HeadlessReport
             if (world.ActiveScene == MyLevelPlay.PlayScene && world.FindComponent<MyLevelPlay>() is { } playing) w.WriteNumber("myLevel", playing.Position);
             else w.WriteNull("myLevel");
             if (world.Clipboard.GetText() is { } clip) w.WriteString("clipboard", clip); else w.WriteNull("clipboard");
-            w.WriteNumber("timeScale", world.Time.timeScale);
+            w.WriteNumber("timeScale", world.Time.TimeScale);
             // Why progress is not reaching the disk (the notice the window shows), or null while saves land.
             if (store.SaveProblem is { } saveProblem) w.WriteString("saveProblem", saveProblem); else w.WriteNull("saveProblem");
             var timer = world.FindWithTag("timer")?.GetComponent<TimerTimeRush>();
@@ -102,13 +102,13 @@ public static class HeadlessReport
     public static List<string> VisibleTexts(World world)
     {
         var list = new List<string>();
-        Walk(world, o => { if (o.GetComponent<UiLabel>() is { } l && l.text.Length > 0) list.Add(l.text); });
+        Walk(world, o => { if (o.GetComponent<UiLabel>() is { } l && l.Text.Length > 0) list.Add(l.Text); });
         return list;
     }
 
     private static void Walk(World world, Action<GameObject> visit)
     {
-        foreach (var canvas in world.Overlay.Canvases()) Visit(canvas.gameObject, visit);
+        foreach (var canvas in world.Overlay.Canvases()) Visit(canvas.GameObject, visit);
     }
 
     private static void Visit(GameObject o, Action<GameObject> visit)

@@ -48,7 +48,7 @@ internal sealed class OverlayRenderer : IDisposable
         imageOrder = 0;
         world.Overlay.Canvases(canvases);
         foreach (var canvas in canvases)
-            Walk(canvas.gameObject, box);
+            Walk(canvas.GameObject, box);
         if (clip is not null) SetClip(null);
         collecting = false;
         signing = null;
@@ -63,7 +63,7 @@ internal sealed class OverlayRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         imageOrder = 0;
         foreach (var canvas in canvases)
-            Walk(canvas.gameObject, box);
+            Walk(canvas.GameObject, box);
         if (clip is not null) SetClip(null);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -135,11 +135,11 @@ internal sealed class OverlayRenderer : IDisposable
     private void DrawImage(UiImage img, GameObject o, Letterbox box)
     {
         int order = imageOrder++;
-        float fill = Math.Clamp(img.fillAmount, 0f, 1f);
+        float fill = Math.Clamp(img.FillAmount, 0f, 1f);
         if (fill <= 0f) return;
         float alpha = img.EffectiveAlpha;
-        var c = img.color;
-        if (c.a * alpha <= 0.002f) return;
+        var c = img.Color;
+        if (c.A * alpha <= 0.002f) return;
         if (o.GetComponent<UiButton>() is { Animating: true } button) c = Tinted(c, button.DrawnTint);
         var (cx, cy, cw, ch) = img.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
@@ -236,8 +236,8 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>White mixed in for a positive amount (a see-through button also grows more solid, or its highlight would
     /// hardly show), black for a negative one.</summary>
     private static Rgba Tinted(Rgba c, float amount) => amount >= 0
-        ? new Rgba(c.r + (1 - c.r) * amount, c.g + (1 - c.g) * amount, c.b + (1 - c.b) * amount, c.a + (1 - c.a) * amount * 1.2f)
-        : new Rgba(c.r * (1 + amount), c.g * (1 + amount), c.b * (1 + amount), c.a);
+        ? new Rgba(c.R + (1 - c.R) * amount, c.G + (1 - c.G) * amount, c.B + (1 - c.B) * amount, c.A + (1 - c.A) * amount * 1.2f)
+        : new Rgba(c.R * (1 + amount), c.G * (1 + amount), c.B * (1 + amount), c.A);
 
     /// <summary>The soft shadow a lifted card leaves where it rests.</summary>
     private void Shadow(float cx, float cy, float cw, float ch, float radius, float lift, float alpha, Letterbox box)
@@ -278,18 +278,18 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>Writes down what <see cref="DrawLabel"/> reads of the label.</summary>
     private void SignLabel(UiLabel label, Letterbox box, FrameSignature sig)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
+        if (string.IsNullOrEmpty(label.Text)) return;
         float alpha = label.EffectiveAlpha;
-        if (label.color.a * alpha <= 0.002f) return;
+        if (label.Color.A * alpha <= 0.002f) return;
         var (cx, cy, cw, ch) = label.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
-        sig.Add(label.text);
+        sig.Add(label.Text);
         Sign(sig, x, y, w, h);
-        sig.Add(label.FontSize * box.Scale * TextScale(label.gameObject));
+        sig.Add(label.FontSize * box.Scale * TextScale(label.GameObject));
         sig.Add(label.Align);
         sig.Add(label.Wrap);
         sig.Add(label.Shadow);
-        sig.Add(ToColor(label.color, alpha));
+        sig.Add(ToColor(label.Color, alpha));
         sig.Add(label.Outline is { } rim ? ToColor(rim) : default);
         sig.Add(label.Outline is not null);
         sig.Add(clip is not null);
@@ -297,28 +297,28 @@ internal sealed class OverlayRenderer : IDisposable
 
     private void DrawLabel(UiLabel label, Letterbox box)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
+        if (string.IsNullOrEmpty(label.Text)) return;
         float alpha = label.EffectiveAlpha;
-        if (label.color.a * alpha <= 0.002f) return;
+        if (label.Color.A * alpha <= 0.002f) return;
         var (cx, cy, cw, ch) = label.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
-        float size = label.FontSize * box.Scale * TextScale(label.gameObject);
+        float size = label.FontSize * box.Scale * TextScale(label.GameObject);
         if (size < 1f) return;
         LastWidgetCount++;
-        var shown = label.Wrap ? Wrapped(label, w, size) : label.text;
+        var shown = label.Wrap ? Wrapped(label, w, size) : label.Text;
         if (label.Outline is { } rim)
         {
             // Eight copies round the letter make a rim about a twentieth of the size wide.
             float r = MathF.Max(1.5f, size * 0.05f);
-            rimmed.Draw(label, shown, x, y, w, h, size, label.Align, r, ToColor(rim), ToColor(label.color), alpha, clipped: clip is not null);
+            rimmed.Draw(label, shown, x, y, w, h, size, label.Align, r, ToColor(rim), ToColor(label.Color), alpha, clipped: clip is not null);
             return;
         }
         if (label.Shadow)
         {
             float d = MathF.Max(1f, size * 0.05f);
-            text.Draw(shown, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.color.a), alpha));
+            text.Draw(shown, x + d * 0.6f, y + d, w, h, size, label.Align, ToColor(new Rgba(0, 0, 0, 0.35f * label.Color.A), alpha));
         }
-        text.Draw(shown, x, y, w, h, size, label.Align, ToColor(label.color, alpha));
+        text.Draw(shown, x, y, w, h, size, label.Align, ToColor(label.Color, alpha));
     }
 
     /// <summary>How much the label and the widgets it hangs under are scaled: a pulsing label or a card popping in scales its text with it.</summary>
@@ -335,18 +335,18 @@ internal sealed class OverlayRenderer : IDisposable
     // Broken into lines once per change of text or size, not every frame.
     private string Wrapped(UiLabel label, float width, float size)
     {
-        if (wrapped.TryGetValue(label, out var w) && ReferenceEquals(w.Text, label.text) && w.Width == width && w.Size == size) return w.Lines;
+        if (wrapped.TryGetValue(label, out var w) && ReferenceEquals(w.Text, label.Text) && w.Width == width && w.Size == size) return w.Lines;
         if (wrapped.Count > 256) wrapped.Clear();
-        var lines = text.WrapToWidth(label.text, width, size);
-        wrapped[label] = (label.text, width, size, lines);
+        var lines = text.WrapToWidth(label.Text, width, size);
+        wrapped[label] = (label.Text, width, size, lines);
         return lines;
     }
 
     public static Color ToColor(Rgba c, float alpha = 1f) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.r * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.g * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.b * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.a * alpha * 255f), 0, 255));
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * alpha * 255f), 0, 255));
 
     public void Dispose() => rimmed.Dispose();
 }

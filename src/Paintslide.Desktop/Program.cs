@@ -304,15 +304,15 @@ public static class Program
             }
             driver.BeforeFrame(world);
             world.Step(HeadlessFrame);
-            stats?.Frame(world.Time.unscaledTimeAsDouble);
-            if (world.Time.frameCount == 1)
+            stats?.Frame(world.Time.UnscaledTimeAsDouble);
+            if (world.Time.FrameCount == 1)
             {
                 answer.SetResult();
                 boot?.Check?.Wait(TimeSpan.FromSeconds(1));
             }
             // The level loader has logged its message, and errors reach stderr: the one line of a headless level problem.
             if (LevelManager.LoadProblemIn(world) is not null) return 3;
-            if (world.Time.unscaledTime > HeadlessLimitSeconds)
+            if (world.Time.UnscaledTime > HeadlessLimitSeconds)
             {
                 world.Log.Error($"headless run stopped after {HeadlessLimitSeconds} s without settling: {driver.Left}");
                 stoppedShort = true;

@@ -88,7 +88,7 @@ internal sealed class RimmedLabels : IDisposable
         frame++;
         if (frame % 30 != 0) return;
         foreach (var (label, b) in baked)
-            if (frame - b.LastUsed > FreeAfterFrames || !GameObject.Exists(label.gameObject)) unused.Add(label);
+            if (frame - b.LastUsed > FreeAfterFrames || !GameObject.Exists(label.GameObject)) unused.Add(label);
         foreach (var label in unused)
         {
             Raylib.UnloadRenderTexture(baked[label].Target);

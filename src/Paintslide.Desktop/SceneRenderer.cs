@@ -59,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Opaque mirrored copies first, then see-through ones from far to near.</summary>
     /// <remarks>A kept delegate: sorting with a comparer object wraps it in a new delegate on every call.</remarks>
-    private static readonly Comparison<SingleDraw> DrawOrder = static (a, b) =>
+    private static readonly Comparison<SingleDraw> drawOrder = static (a, b) =>
         a.Transparent != b.Transparent ? (a.Transparent ? 1 : -1) : b.Depth.CompareTo(a.Depth);
 
     /// <param name="stillLayer">Keep the scene's still part in a picture of its own (for a CPU rasterizer, where every
@@ -179,7 +179,7 @@ internal sealed class SceneRenderer : IDisposable
 
         // Moving objects are drawn between their last two physics states, so a slide advances evenly every frame.
         world.Drawn.Prepare();
-        var camObj = camera.gameObject;
+        var camObj = camera.GameObject;
         var cm = camObj.DrawnMatrix;
         var eye = cm.Translation;
         var forward = SafeNormalize(Vector3.TransformNormal(Vector3.UnitZ, cm), Vector3.UnitZ);
@@ -195,13 +195,13 @@ internal sealed class SceneRenderer : IDisposable
         {
             ViewProjection = viewProjection,
             CameraPos = eye,
-            Sky = Rgb(rs.ambientSkyColor),
-            Equator = Rgb(rs.ambientEquatorColor),
-            Ground = Rgb(rs.ambientGroundColor),
-            LightDir = light is null ? -Vector3.UnitY : light.gameObject.Forward,
-            LightColor = light is null ? Vector3.Zero : Rgb(light.color) * light.Intensity,
-            FogColor = Rgb(rs.fogColor),
-            FogParams = new Vector3(rs.fogStartDistance, rs.fogEndDistance, rs.fog ? 1f : 0f),
+            Sky = Rgb(rs.AmbientSkyColor),
+            Equator = Rgb(rs.AmbientEquatorColor),
+            Ground = Rgb(rs.AmbientGroundColor),
+            LightDir = light is null ? -Vector3.UnitY : light.GameObject.Forward,
+            LightColor = light is null ? Vector3.Zero : Rgb(light.Color) * light.Intensity,
+            FogColor = Rgb(rs.FogColor),
+            FogParams = new Vector3(rs.FogStartDistance, rs.FogEndDistance, rs.Fog ? 1f : 0f),
         };
 
         // The main view may go through the still picture, which wants each copy's pixel box.
@@ -302,7 +302,7 @@ internal sealed class SceneRenderer : IDisposable
 
         if (singles.Count > 0)
         {
-            singles.Sort(DrawOrder);
+            singles.Sort(drawOrder);
             shader.UseSingle();
             bool blending = false;
             foreach (var s in singles)
@@ -576,9 +576,9 @@ internal sealed class SceneRenderer : IDisposable
         var o = e.Object;
         var r = e.Renderer;
         if (!r.Enabled || r.Mesh is null || !o.ActiveInHierarchy) return;
-        var mat = r.material;
-        var col = mat.color;
-        if (col.a <= 0.001f) return;
+        var mat = r.Material;
+        var col = mat.Color;
+        if (col.A <= 0.001f) return;
         // Read first, so the object's transform is clean and its next change moves its version on.
         var model = o.DrawnMatrix;
         _ = o.WorldMatrix;
@@ -608,11 +608,11 @@ internal sealed class SceneRenderer : IDisposable
         e.Instance = new GpuMesh.Instance
         {
             Model = model,
-            Tint = new Vector4(col.r, col.g, col.b, col.a),
+            Tint = new Vector4(col.R, col.G, col.B, col.A),
             Params = new Vector4(mat.Unlit ? 1f : 0f, mat.Emission, Math.Clamp(mat.Gloss, 0f, 1f), 0f),
         };
         e.Box = boxWidth > 0 ? view.Box(seenCentre, seenRadius * stretchBound, boxWidth, boxHeight) : PixelBox.Empty;
-        e.Transparent = col.a < 0.999f;
+        e.Transparent = col.A < 0.999f;
         e.Mirrored = Determinant3(model) < 0;
         e.Depth = e.Transparent || e.Mirrored ? view.Depth(model.Translation) : 0f;
         e.Kind = e.Transparent || e.Mirrored ? DrawList.Shown.Single : DrawList.Shown.Batched;
@@ -701,9 +701,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Camera space to clip space with depth growing away from the eye, as the game's space looks ahead along +z.</summary>
     internal static Matrix4x4 Projection(Camera camera, float aspect, out float f)
     {
-        float near = MathF.Max(camera.nearClipPlane, 0.001f);
-        float far = MathF.Max(camera.farClipPlane, near + 0.01f);
-        float fov = Math.Clamp(camera.fieldOfView, 1f, 179f) * MathF.PI / 180f;
+        float near = MathF.Max(camera.NearClipPlane, 0.001f);
+        float far = MathF.Max(camera.FarClipPlane, near + 0.01f);
+        float fov = Math.Clamp(camera.FieldOfView, 1f, 179f) * MathF.PI / 180f;
         f = 1f / MathF.Tan(fov * 0.5f);
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
@@ -721,7 +721,7 @@ internal sealed class SceneRenderer : IDisposable
         return len > 1e-6f ? v / len : fallback;
     }
 
-    private static Vector3 Rgb(Rgba c) => new(c.r, c.g, c.b);
+    private static Vector3 Rgb(Rgba c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

@@ -9,7 +9,7 @@ namespace Paintslide.Tests;
 /// game, the content on all of these; a folder's files name no namespace above it, by a using line or in full.</summary>
 public sealed class LayeringTests
 {
-    private static readonly string[] Running = { "Platform", "Core", "Rules", "Play", "Combat", "Hint" };
+    private static readonly string[] running = { "Platform", "Core", "Rules", "Play", "Combat", "Hint" };
 
     /// <summary>The game's namespaces each folder may use besides its own.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> Allowed = new Dictionary<string, string[]>
@@ -17,14 +17,14 @@ public sealed class LayeringTests
         ["platform"] = Array.Empty<string>(),
         ["core"] = new[] { "Platform" },
         ["rules"] = new[] { "Platform", "Core" },
-        ["play"] = Running,
-        ["combat"] = Running,
-        ["hint"] = Running,
-        ["ui"] = Running.Append("Services").ToArray(),
-        ["services"] = Running,
+        ["play"] = running,
+        ["combat"] = running,
+        ["hint"] = running,
+        ["ui"] = running.Append("Services").ToArray(),
+        ["services"] = running,
         // The editor still reads the scene's registry and saves through the level loader, both in play.
         ["editor"] = new[] { "Platform", "Core", "Rules", "Play" },
-        ["content"] = Running.Concat(new[] { "Ui", "Services", "Editor", "Content" }).ToArray(),
+        ["content"] = running.Concat(new[] { "Ui", "Services", "Editor", "Content" }).ToArray(),
     };
 
     /// <summary>The uses of game namespaces in one file's text that its folder may not make, as "line: namespace".</summary>

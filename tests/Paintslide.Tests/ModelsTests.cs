@@ -392,7 +392,7 @@ public sealed class ModelsTests
         Assert.True(Distance(t.Paint, t.Tile) > 0.35f, $"{t.Name}: paint too close to the tile");
         Assert.True(Distance(t.Paint, t.Rim) > 0.35f, $"{t.Name}: paint too close to the tile sides");
         Assert.True(Distance(t.Paint, t.Background) > 0.35f, $"{t.Name}: paint too close to the background");
-        float saturation = MathF.Max(t.Paint.r, MathF.Max(t.Paint.g, t.Paint.b)) - MathF.Min(t.Paint.r, MathF.Min(t.Paint.g, t.Paint.b));
+        float saturation = MathF.Max(t.Paint.R, MathF.Max(t.Paint.G, t.Paint.B)) - MathF.Min(t.Paint.R, MathF.Min(t.Paint.G, t.Paint.B));
         Assert.True(saturation > 0.4f, $"{t.Name}: paint is not saturated");
         Assert.True(Luma(t.Tile) > 0.7f, $"{t.Name}: tile should be light");
     }
@@ -424,7 +424,7 @@ public sealed class ModelsTests
         => (m.Positions.Aggregate(Vector3.Min), m.Positions.Aggregate(Vector3.Max));
 
     private static float Distance(Rgba a, Rgba b)
-        => MathF.Sqrt((a.r - b.r) * (a.r - b.r) + (a.g - b.g) * (a.g - b.g) + (a.b - b.b) * (a.b - b.b));
+        => MathF.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
 
-    private static float Luma(Rgba c) => 0.299f * c.r + 0.587f * c.g + 0.114f * c.b;
+    private static float Luma(Rgba c) => 0.299f * c.R + 0.587f * c.G + 0.114f * c.B;
 }

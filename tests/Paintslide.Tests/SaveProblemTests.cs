@@ -13,7 +13,7 @@ namespace Paintslide.Tests;
 public sealed class SaveProblemTests : SettingsFolder
 {
     // By name, so the runner can list each case on its own: an exception is no test-case data it can carry.
-    private static readonly Dictionary<string, Exception> Thrown = new()
+    private static readonly Dictionary<string, Exception> thrown = new()
     {
         ["no space"] = new IOException("No space left on device", 28),
         ["over quota"] = new IOException("Disk quota exceeded", 122),
@@ -34,7 +34,7 @@ public sealed class SaveProblemTests : SettingsFolder
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_failed_save_is_named_in_the_players_words(string what, string expected) =>
-        Assert.True(expected == SaveFailure.Describe(Thrown[what]), what);
+        Assert.True(expected == SaveFailure.Describe(thrown[what]), what);
 
     [Fact]
     public void A_real_write_to_a_full_device_reads_as_a_full_disk()

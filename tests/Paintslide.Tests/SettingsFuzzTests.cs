@@ -115,12 +115,12 @@ public sealed class SettingsFuzzTests : SettingsFolder
 
     // ---- valid stores, as the game writes them
 
-    private static readonly string[] Keys = StoredKeys.Plain.Concat(new[] { "bySkin0", "bySkin12", "key3", "byeWeapon4", "", "odd \"key\"\n", "ünï🎨" }).ToArray();
+    private static readonly string[] keys = StoredKeys.Plain.Concat(new[] { "bySkin0", "bySkin12", "key3", "byeWeapon4", "", "odd \"key\"\n", "ünï🎨" }).ToArray();
 
     private static Dictionary<string, Stored> RandomValues(Random r)
     {
         var values = new Dictionary<string, Stored>();
-        for (int n = r.Next(0, 20), i = 0; i < n; i++) values[Keys[r.Next(Keys.Length)]] = RandomValue(r);
+        for (int n = r.Next(0, 20), i = 0; i < n; i++) values[keys[r.Next(keys.Length)]] = RandomValue(r);
         return values;
     }
 
@@ -146,13 +146,13 @@ public sealed class SettingsFuzzTests : SettingsFolder
 
     // ---- the mutator
 
-    private static readonly byte[][] InvalidUtf8 =
+    private static readonly byte[][] invalidUtf8 =
     {
         new byte[] { 0xFF }, new byte[] { 0xC3 }, new byte[] { 0xC3, 0x28 }, new byte[] { 0x80 }, new byte[] { 0xED, 0xA0, 0x80 },
         new byte[] { 0xF8, 0x88, 0x80, 0x80, 0x80 }, new byte[] { 0xC0, 0xAF }, new byte[] { 0xF4, 0x90, 0x80, 0x80 }, new byte[] { 0xE2, 0x82 },
     };
 
-    private static readonly string[] WrongValues =
+    private static readonly string[] wrongValues =
     {
         "5", "\"text\"", "[1,2]", "null", "true", "{}", "{\"i\":\"5\"}", "{\"i\":1.5}", "{\"i\":1e3}", "{\"i\":-0}", "{\"i\":5,\"s\":\"x\"}",
         "{\"i\":5,\"i\":6}", "{\"f\":1e400}", "{\"f\":-1e-400}", "{\"f\":\"nan\"}", "{\"f\":\"NaN\"}", "{\"s\":5}", "{\"s\":\"\\ud800\"}",
@@ -186,12 +186,12 @@ public sealed class SettingsFuzzTests : SettingsFolder
 
     private static void DamageEntries(Random r, List<string> entries)
     {
-        var key = JsonSerializer.Serialize(Keys[r.Next(Keys.Length)]);
+        var key = JsonSerializer.Serialize(keys[r.Next(keys.Length)]);
         var at = entries.Count == 0 ? 0 : r.Next(entries.Count);
         switch (r.Next(7))
         {
             case 0: // a value of the wrong kind or shape
-                entries.Insert(at, key + ":" + WrongValues[r.Next(WrongValues.Length)]);
+                entries.Insert(at, key + ":" + wrongValues[r.Next(wrongValues.Length)]);
                 break;
             case 1: // a number far beyond any range
                 entries.Insert(at, key + ":{\"" + "if"[r.Next(2)] + "\":" + (r.Next(2) == 0 ? "-" : "") + new string('9', r.Next(10, 400)) + (r.Next(2) == 0 ? "" : "e" + r.Next(-999, 999)) + "}");
@@ -233,7 +233,7 @@ public sealed class SettingsFuzzTests : SettingsFolder
                 break;
             case 3: // invalid UTF-8, anywhere or just inside a text
                 var quote = list.IndexOf((byte)'"', Math.Min(at, list.Count));
-                list.InsertRange(quote >= 0 && r.Next(2) == 0 ? quote + 1 : at, InvalidUtf8[r.Next(InvalidUtf8.Length)]);
+                list.InsertRange(quote >= 0 && r.Next(2) == 0 ? quote + 1 : at, invalidUtf8[r.Next(invalidUtf8.Length)]);
                 break;
             case 4: // a block of zeros, as after a power cut
                 for (int n = r.Next(1, 64), i = 0; i < n && at + i < list.Count; i++) list[at + i] = 0;

@@ -13,18 +13,18 @@ public sealed class SettingsRecoveryTests : SettingsFolder
     private static byte[] Bytes(string before, byte[] middle, string after) =>
         Encoding.UTF8.GetBytes(before).Concat(middle).Concat(Encoding.UTF8.GetBytes(after)).ToArray();
 
-    private static readonly byte[] Truncated = { 0xC3 };
-    private static readonly byte[] BadContinuation = { 0xC3, 0x28 };
-    private static readonly byte[] NeverUtf8 = { 0xFF };
+    private static readonly byte[] truncated = { 0xC3 };
+    private static readonly byte[] badContinuation = { 0xC3, 0x28 };
+    private static readonly byte[] neverUtf8 = { 0xFF };
 
     // The main file holds Coin 77 and a Mode; the backup holds Coin 50 and Mode "TimeRush".
     public static TheoryData<string, byte[], int, string> InvalidUtf8 => new()
     {
-        { "in a text", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"s\":\"Cl", BadContinuation, "assic\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
-        { "at the end of a text", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"s\":\"Classic", Truncated, "\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
-        { "in a key", Bytes("{\"Coin\":{\"i\":77},\"Mo", NeverUtf8, "de\":{\"s\":\"Classic\"}}"), 77, "is stored under a key that is not valid Unicode" },
-        { "in a value's kind", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"", NeverUtf8, "\":\"Classic\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
-        { "between the values", Bytes("{\"Coin\":{\"i\":77},", NeverUtf8, "\"Mode\":{\"s\":\"Classic\"}}"), 77, "does not parse" },
+        { "in a text", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"s\":\"Cl", badContinuation, "assic\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
+        { "at the end of a text", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"s\":\"Classic", truncated, "\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
+        { "in a key", Bytes("{\"Coin\":{\"i\":77},\"Mo", neverUtf8, "de\":{\"s\":\"Classic\"}}"), 77, "is stored under a key that is not valid Unicode" },
+        { "in a value's kind", Bytes("{\"Coin\":{\"i\":77},\"Mode\":{\"", neverUtf8, "\":\"Classic\"}}"), 77, "\"Mode\" holds text that is not valid Unicode" },
+        { "between the values", Bytes("{\"Coin\":{\"i\":77},", neverUtf8, "\"Mode\":{\"s\":\"Classic\"}}"), 77, "does not parse" },
     };
 
     [Theory]
@@ -132,7 +132,7 @@ public sealed class SettingsRecoveryTests : SettingsFolder
 
     // The newest store holds Coin 4242, LastLevel 7 and Mode "TimeRush"; the backup, one save older, Coin 4000, LastLevel 5,
     // Mode "Classic" and a key the newest store lacks.
-    private static readonly string Newest = Encoding.UTF8.GetString(SettingsJson.Serialize(new Dictionary<string, SettingsStore.StoredValue>
+    private static readonly string newest = Encoding.UTF8.GetString(SettingsJson.Serialize(new Dictionary<string, SettingsStore.StoredValue>
     {
         ["Coin"] = new('i', 4242, 0, null),
         ["LastLevel"] = new('i', 7, 0, null),
@@ -141,7 +141,7 @@ public sealed class SettingsRecoveryTests : SettingsFolder
 
     private const string Older = "{\"Coin\":{\"i\":4000},\"LastLevel\":{\"i\":5},\"Mode\":{\"s\":\"Classic\"},\"key\":{\"i\":3}}";
 
-    private static string CutAfter(string marker, int extra = 0) => Newest[..(Newest.IndexOf(marker, StringComparison.Ordinal) + marker.Length + extra)];
+    private static string CutAfter(string marker, int extra = 0) => newest[..(newest.IndexOf(marker, StringComparison.Ordinal) + marker.Length + extra)];
 
     // The damaged store, then the coins, level and mode the game starts from: what read before the damage, the backup's for the rest.
     public static TheoryData<string, string, int, int, string> DamageAfterTheCoins => new()
@@ -151,7 +151,7 @@ public sealed class SettingsRecoveryTests : SettingsFolder
         { "cut inside the next key", CutAfter("\"Last"), 4242, 5, "Classic" },
         { "cut inside the next value", CutAfter("\"i\": 7", -1), 4242, 5, "Classic" },
         { "cut inside the last text", CutAfter("\"Time"), 4242, 7, "Classic" },
-        { "cut before the closing brace", Newest.TrimEnd()[..^1], 4242, 7, "TimeRush" },
+        { "cut before the closing brace", newest.TrimEnd()[..^1], 4242, 7, "TimeRush" },
         { "a value nested 64 deep after the coins", "{\"Coin\":{\"i\":4242},\"deep\":" + new string('[', 64) + new string(']', 64) + ",\"LastLevel\":{\"i\":7}}", 4242, 5, "Classic" },
         { "a trailing comma", "{\"Coin\":{\"i\":4242},\"LastLevel\":{\"i\":7},\"Mode\":{\"s\":\"TimeRush\"},}", 4242, 7, "TimeRush" },
         { "a comment after the coins", "{\"Coin\":{\"i\":4242}, // by hand\n\"LastLevel\":{\"i\":7}}", 4242, 5, "Classic" },
@@ -184,8 +184,8 @@ public sealed class SettingsRecoveryTests : SettingsFolder
     [Fact]
     public void Every_cut_that_leaves_the_coin_entry_whole_keeps_the_newest_coins()
     {
-        var bytes = Encoding.UTF8.GetBytes(Newest);
-        int whole = Newest.IndexOf("4242\n  }", StringComparison.Ordinal) + "4242\n  }".Length;
+        var bytes = Encoding.UTF8.GetBytes(newest);
+        int whole = newest.IndexOf("4242\n  }", StringComparison.Ordinal) + "4242\n  }".Length;
         var older = new List<int>();
         for (int cut = whole; cut < bytes.Length; cut++)
         {

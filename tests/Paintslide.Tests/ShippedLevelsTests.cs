@@ -8,7 +8,7 @@ namespace Paintslide.Tests;
 /// <summary>The shipped level file keeps the level rules, is winnable level by level, and the slide solver behind that claim plays by the game's rules.</summary>
 public sealed class ShippedLevelsTests
 {
-    private static readonly string[] ThemeNames = { "Brown", "DarkBlue", "DarkBrown", "Gray", "LightBlue", "Orange", "Pink", "Yellow", "Purple", "Red" };
+    private static readonly string[] themeNames = { "Brown", "DarkBlue", "DarkBrown", "Gray", "LightBlue", "Orange", "Pink", "Yellow", "Purple", "Red" };
 
     // The ideas a player meets one by one: each laser kind counts as the laser, every other kind as itself.
     private static string? Mechanic(string type) => CellKinds.Find(type) switch
@@ -72,7 +72,7 @@ public sealed class ShippedLevelsTests
         Assert.Contains(levels, l => l.column == 2 && l.row == 2);
         Assert.Contains(levels, l => l.column == 12 && l.row == 16);
         Assert.InRange(ShippedLevels.Solutions()[0].Length, 1, 4);
-        Assert.Equal(ThemeNames.Order(), levels.Select(l => l.theme).Distinct().Order());
+        Assert.Equal(themeNames.Order(), levels.Select(l => l.theme).Distinct().Order());
         Assert.True(levels.Count(l => l.type.Contains("LaserButton")) >= 2, "fewer than two laser levels");
         Assert.True(levels.Count(l => l.type.Contains("Box")) >= 2, "fewer than two levels with a coin chest");
         Assert.True(levels.Count(l => l.type.Contains("BoxKey")) >= 2, "fewer than two levels with a key chest");
@@ -194,7 +194,7 @@ public sealed class ShippedLevelsTests
 
         Assert.Null(level.Problem());
         Assert.Equal(position + 1, level.number);
-        Assert.Contains(level.theme, ThemeNames);
+        Assert.Contains(level.theme, themeNames);
         Assert.True(level.timeToGameOver > 0, $"time allowance is {level.timeToGameOver} s");
     }
 

@@ -31,20 +31,20 @@ public static class LinePlay
             int swipes = 0;
             foreach (char move in line)
             {
-                if (hud.isWin || hud.Lost) break;
+                if (hud.IsWin || hud.Lost) break;
                 if (!Directions.TryFromLetter(move, out var direction)) throw new ArgumentException($"'{move}' is no swipe letter (L, R, U, D)", nameof(line));
                 KeyboardSwipe.QueueSwipe(world.Input, direction);
                 world.Step(Frame);
                 world.Step(Frame);
                 var rest = new RestClock();
-                for (int f = 0; f < 30 * 60 && !(hud.isWin || hud.Lost || rest.TurnPlayedOut(world)); f++) world.Step(Frame);
+                for (int f = 0; f < 30 * 60 && !(hud.IsWin || hud.Lost || rest.TurnPlayedOut(world)); f++) world.Step(Frame);
                 swipes++;
             }
-            for (int f = 0; f < 180 && !(hud.isWin || hud.Lost); f++) world.Step(Frame);
+            for (int f = 0; f < 180 && !(hud.IsWin || hud.Lost); f++) world.Step(Frame);
             var vm = world.Scene.Get<VariableManager>()!;
             int painted = vm.Cells.Count(c => c.IsColor);
             int monsters = vm.Monsters.Count(GameObject.Exists);
-            bool won = hud.isWin, lost = hud.Lost;
+            bool won = hud.IsWin, lost = hud.Lost;
             var cell = world.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
             int avatar = cell is null ? -1 : vm.Cells.IndexOf(cell);
             return new Outcome(won, lost, painted, monsters, swipes, avatar);

@@ -11,9 +11,9 @@ public static class ButtonLookup
     {
         UiButton? found = null;
         foreach (var canvas in world.Overlay.Canvases())
-            Visit(canvas.gameObject, b =>
+            Visit(canvas.GameObject, b =>
             {
-                if (Caption(b.gameObject)?.StartsWith(text, StringComparison.OrdinalIgnoreCase) == true && Reachable(world, b)) found = b;
+                if (Caption(b.GameObject)?.StartsWith(text, StringComparison.OrdinalIgnoreCase) == true && Reachable(world, b)) found = b;
             });
         return found;
     }
@@ -21,7 +21,7 @@ public static class ButtonLookup
     /// <summary>The centre of the button in canvas points (origin bottom-left, y up), where a press clicks.</summary>
     public static Vector2 Centre(UiButton button)
     {
-        var (x, y, w, h) = button.gameObject.GetComponent<Widget>()?.ScreenRect ?? (0, 0, 0, 0);
+        var (x, y, w, h) = button.GameObject.GetComponent<Widget>()?.ScreenRect ?? (0, 0, 0, 0);
         return new Vector2(x + w / 2, y + h / 2);
     }
 
@@ -36,17 +36,17 @@ public static class ButtonLookup
     private static void Texts(GameObject o, List<string> into)
     {
         if (!o.ActiveSelf) return;
-        if (o.GetComponent<UiLabel>() is { text.Length: > 0 } label) into.Add(label.text);
+        if (o.GetComponent<UiLabel>() is { Text.Length: > 0 } label) into.Add(label.Text);
         foreach (var c in o.Children) Texts(c, into);
     }
 
     private static bool Reachable(World world, UiButton b)
     {
-        if (!b.interactable || b.gameObject.GetComponent<Widget>() is not { } w || w.EffectiveAlpha < 0.05f) return false;
+        if (!b.Interactable || b.GameObject.GetComponent<Widget>() is not { } w || w.EffectiveAlpha < 0.05f) return false;
         var centre = Centre(b);
         if (centre.X < 0 || centre.Y < 0 || centre.X > Screen.Width || centre.Y > Screen.Height) return false;
         // What the pointer would hit there must be this button or a part of it.
-        for (var o = world.Overlay.TopAt(centre)?.gameObject; o is not null; o = o.Parent)
+        for (var o = world.Overlay.TopAt(centre)?.GameObject; o is not null; o = o.Parent)
             if (o.GetComponent<UiButton>() is { } hit) return hit == b;
         return false;
     }

@@ -47,7 +47,7 @@ public sealed class PalettePlacer
             case Stage.GroupOpened:
                 var item = ItemFor(ui, kind);
                 if (item is null) return Stop($"the palette shows no item that places \"{kind.Name}\"");
-                var target = state.Cells[cell].gameObject.GetComponent<Widget>()!;
+                var target = state.Cells[cell].GameObject.GetComponent<Widget>()!;
                 world.Input.QueueDrag(CentreInView(item), Centre(target), DragFrames);
                 stage = Stage.Dragged;
                 return Going();
@@ -68,7 +68,7 @@ public sealed class PalettePlacer
     /// <summary>The listed variant item that places the kind: the one of model variant 0 where there are several.</summary>
     private static LevelEditorBlock? ItemFor(EditorUiManager ui, CellKind kind)
     {
-        var items = Items(ui.blockChildrenContent).Where(b => !b.isParentBlock && b._blockType == kind).ToList();
+        var items = Items(ui.blockChildrenContent).Where(b => !b.isParentBlock && b.BlockType == kind).ToList();
         return items.FirstOrDefault(b => b.childIndex == "0") ?? items.FirstOrDefault();
     }
 
@@ -82,8 +82,8 @@ public sealed class PalettePlacer
     /// <summary>The item's centre once its list has scrolled it into view.</summary>
     private static Vector2 CentreInView(LevelEditorBlock item)
     {
-        var widget = item.gameObject.GetComponent<Widget>()!;
-        for (var o = item.gameObject.Parent; o is not null; o = o.Parent)
+        var widget = item.GameObject.GetComponent<Widget>()!;
+        for (var o = item.GameObject.Parent; o is not null; o = o.Parent)
             if (o.GetComponent<UiScrollView>() is { } scroll) { scroll.ScrollTo(widget); break; }
         return Centre(widget);
     }

@@ -69,7 +69,7 @@ public sealed class SessionDriver
     {
         ShotRequest = null;
         if (Finished) return;
-        float now = world.Time.unscaledTime;
+        float now = world.Time.UnscaledTime;
         if (quitAfter is { } q && now >= q) { End("quit-after"); return; }
 
         if (finalShotRequested)
@@ -107,7 +107,7 @@ public sealed class SessionDriver
     {
         if (LevelOver(world)) { moves.Clear(); return; }
         // A start panel or tutorial page in the way is confirmed as a player would, by its main button.
-        if (world.Time.frameCount > 1 && ConfirmPanel(world)) return;
+        if (world.Time.FrameCount > 1 && ConfirmPanel(world)) return;
         if (!rest.TurnPlayedOut(world)) return;
         KeyboardSwipe.QueueSwipe(world.Input, moves.Dequeue());
         rest.Reset();
@@ -170,11 +170,11 @@ public sealed class SessionDriver
                 break;
             case "type":
                 // A press that focuses the field may still be on its way.
-                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                if (world.Time.FrameCount < 2 || world.Input.SyntheticBusy) return;
                 world.Input.TypeText(cmd.Text);
                 break;
             case "place":
-                if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return;
+                if (world.Time.FrameCount < 2 || world.Input.SyntheticBusy) return;
                 var placing = placer.Step(world, cmd);
                 if (placing.Problem is { } why)
                 {
@@ -204,7 +204,7 @@ public sealed class SessionDriver
     private bool Press(World world, float now, ScriptCommand cmd, string label)
     {
         // The scene's first frame puts its panels up, and a click or drag still being delivered may be what brings the button on screen.
-        if (world.Time.frameCount < 2 || world.Input.SyntheticBusy) return false;
+        if (world.Time.FrameCount < 2 || world.Input.SyntheticBusy) return false;
         var button = ButtonLookup.Find(world, label);
         if (button is null)
         {
@@ -225,7 +225,7 @@ public sealed class SessionDriver
     private static bool ConfirmPanel(World world)
     {
         var confirmed = Paintslide.Ui.PanelKeys.ConfirmTop(world);
-        if (confirmed is not null) world.Log.Info("confirmed " + confirmed.gameObject.Name);
+        if (confirmed is not null) world.Log.Info("confirmed " + confirmed.GameObject.Name);
         return confirmed is not null;
     }
 
@@ -241,6 +241,6 @@ public sealed class SessionDriver
         if (LevelProblem is not null || LevelManager.LoadProblemIn(world) is not null) return true;
         var hud = world.Scene.Get<LevelUIManager>();
         if (hud is null) return false;
-        return hud.isWin || hud.Lost;
+        return hud.IsWin || hud.Lost;
     }
 }

@@ -42,8 +42,8 @@ public sealed class BossBloodUI : Behaviour
     /// <summary>Its boss is gone or falling: the screen's own bar hides, a bar built for a further boss goes.</summary>
     public void Release()
     {
-        if (copy) Destroy(gameObject);
-        else gameObject.SetActive(false);
+        if (copy) Destroy(GameObject);
+        else GameObject.SetActive(false);
     }
 
     /// <summary>The fill image of a health bar: the one its follower names, else the image on its first child.</summary>
@@ -56,7 +56,7 @@ public sealed class BossBloodUI : Behaviour
 
     public override void Start()
     {
-        rectTransform ??= gameObject.GetComponent<Widget>();
+        rectTransform ??= GameObject.GetComponent<Widget>();
         Place();
     }
 

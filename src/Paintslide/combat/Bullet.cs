@@ -16,15 +16,15 @@ public sealed class Bullet : Behaviour
     private Vector3 last;
     private readonly List<(int Cell, float Along)> passed = new();
 
-    public override void Awake() => last = gameObject.Position;
+    public override void Awake() => last = GameObject.Position;
 
-    public override void Start() => Destroy(gameObject, Lifetime);
+    public override void Start() => Destroy(GameObject, Lifetime);
 
     /// <summary>Paints every cell whose middle the flight since the last frame passed: on a wide grid one physics step
     /// carries the bullet over cells whose volumes it never touches at a contact test.</summary>
     public override void Update()
     {
-        var now = gameObject.Position;
+        var now = GameObject.Position;
         CellSweep.Passed(World, last, now, passed);
         last = now;
         if (passed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
@@ -36,9 +36,9 @@ public sealed class Bullet : Behaviour
     {
         if (other.Tag == "Monster")
         {
-            StartCoroutine(HitEnemy(other.gameObject));
+            StartCoroutine(HitEnemy(other.GameObject));
         }
-        else if (other.Tag == "Grid" && other.gameObject.GetComponent<LevelGridBlock>() is { } cell)
+        else if (other.Tag == "Grid" && other.GameObject.GetComponent<LevelGridBlock>() is { } cell)
         {
             Cross(cell);
         }
@@ -55,6 +55,6 @@ public sealed class Bullet : Behaviour
     {
         yield return new WaitForSeconds(0f);
         if (GameObject.Exists(monster)) monster.GetComponent<Monster>()?.HitEnemy();
-        Destroy(gameObject);
+        Destroy(GameObject);
     }
 }

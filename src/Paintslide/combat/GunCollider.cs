@@ -45,10 +45,10 @@ public sealed class GunCollider : Behaviour
 
         pm.MovementSpeed = 0;
         AnimatorOf(avatar)?.SetBool("shoot", true);
-        var monster = hit.gameObject.GetComponent<Monster>();
-        AnimatorOf(hit.gameObject)?.SetBool("walk", false);
+        var monster = hit.GameObject.GetComponent<Monster>();
+        AnimatorOf(hit.GameObject)?.SetBool("walk", false);
         if (monster is not null) monster.MovementSpeed = 0;
-        pm.Shoot(hit.gameObject);
+        pm.Shoot(hit.GameObject);
         Invoke(BackPlayerToNormalAfterShoot, BackToSpeedDelay, CallKind.Game);
         pm.PlayerCanShoot = false;
     }
@@ -65,7 +65,7 @@ public sealed class GunCollider : Behaviour
     // An avatar replaced by the shop lingers until the frame ends; only the live one aims.
     private bool IsOn(GameObject avatar)
     {
-        for (var o = gameObject; o is not null; o = o.Parent)
+        for (var o = GameObject; o is not null; o = o.Parent)
             if (o == avatar) return true;
         return false;
     }

@@ -64,7 +64,7 @@ public sealed class GunManager : Behaviour
 
     public override void Start()
     {
-        playerScript = gameObject.GetComponent<Player>() ?? gameObject.Parent?.GetComponent<Player>();
+        playerScript = GameObject.GetComponent<Player>() ?? GameObject.Parent?.GetComponent<Player>();
         UpdateGunType();
         UpdateGunCollider();
     }

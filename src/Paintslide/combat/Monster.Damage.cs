@@ -32,7 +32,7 @@ public sealed partial class Monster
         World.Scene.Get<PlayerManager>()?.MovePlayerAgain();
         if (boss)
         {
-            Log.Info("boss " + gameObject.Name + " is hit");
+            Log.Info("boss " + GameObject.Name + " is hit");
             if (m_bloodBossIndex <= 0 || !bossCanHit) return;
             bossCanHit = false;
             m_bloodBossIndex -= BossHitDamage;
@@ -57,7 +57,7 @@ public sealed partial class Monster
     private void Fall()
     {
         isDead = true;
-        var body = gameObject.GetComponent<Collider>();
+        var body = GameObject.GetComponent<Collider>();
         if (body is not null) body.Enabled = false;
         allowMovement = false;
     }
@@ -68,7 +68,7 @@ public sealed partial class Monster
         PlayDieEffect();
         World.Scene.Get<Sounds>()?.MonsterDie();
         animator?.SetBool("die", true);
-        Destroy(gameObject, RemoveAfterDie);
+        Destroy(GameObject, RemoveAfterDie);
         // The bar leaves with its boss's death spin rather than hanging empty over the spot until the removal.
         if (boss && bloodProgressBar?.GetComponent<BossBloodUI>() is { } bar && IsMine(bar.objectToFollow)) bar.Release();
     }
@@ -76,7 +76,7 @@ public sealed partial class Monster
     private bool IsMine(GameObject? o)
     {
         for (; o is not null; o = o.Parent)
-            if (o == gameObject) return true;
+            if (o == GameObject) return true;
         return false;
     }
 
@@ -94,20 +94,20 @@ public sealed partial class Monster
     {
         var fill = BossBloodUI.FillOf(bloodProgressBar);
         if (fill is null) yield break;
-        float a = fill.fillAmount;
+        float a = fill.FillAmount;
         float lo = MathF.Min(a, aValue), hi = MathF.Max(a, aValue);
-        for (float t = 0f; t < 1f; t += Time.deltaTime / aTime)
+        for (float t = 0f; t < 1f; t += Time.DeltaTime / aTime)
         {
-            fill.fillAmount = Math.Clamp(a + (aValue - a) * t, lo, hi);
+            fill.FillAmount = Math.Clamp(a + (aValue - a) * t, lo, hi);
             yield return null;
         }
         // The bar ends on the boss's health, not a frame short of it.
-        fill.fillAmount = aValue;
+        fill.FillAmount = aValue;
     }
 
     private void ShowBossBar()
     {
-        var anchor = gameObject.FindChild("BarAnchor") ?? gameObject;
+        var anchor = GameObject.FindChild("BarAnchor") ?? GameObject;
         if (GameObject.Exists(bloodProgressBar))
         {
             if (bloodProgressBar.GetComponent<BossBloodUI>() is { } follower) follower.objectToFollow = anchor;

@@ -49,7 +49,7 @@ public sealed partial class Monster
     private bool CheckPattern(string[]? table, int candidates, bool repeating)
     {
         targetNode = currentNode;
-        MovementNodes.Clear();
+        movementNodes.Clear();
         movementPaths.Clear();
         if (table is null || table.Length == 0) return false;
         Shuffle(table);
@@ -57,7 +57,7 @@ public sealed partial class Monster
         for (int k = 0; k < n; k++)
         {
             bool legal = repeating ? CheckUnlimitedNode(table[k]) : CheckNodeString(table[k]);
-            if (legal) movementPaths.Add(new MovementPath { nodes = new List<LevelGridBlock>(MovementNodes) });
+            if (legal) movementPaths.Add(new MovementPath { nodes = new List<LevelGridBlock>(movementNodes) });
         }
         if (movementPaths.Count == 0) return false;
 
@@ -67,15 +67,15 @@ public sealed partial class Monster
             var best = ranking.Rank(movementPaths);
             if (ranking.steerTowardPaint && best.Count > 0) chosen = new List<LevelGridBlock>(best);
         }
-        MovementNodes.Clear();
-        MovementNodes.AddRange(chosen);
+        movementNodes.Clear();
+        movementNodes.AddRange(chosen);
         return true;
     }
 
     /// <summary>Traces a fixed-length entry: every code once, all of them must succeed.</summary>
     public bool CheckNodeString(string entry)
     {
-        MovementNodes.Clear();
+        movementNodes.Clear();
         nextNode = null;
         targetNode = TraceStart;
         var codes = entry.Split('_');
@@ -90,7 +90,7 @@ public sealed partial class Monster
     /// <summary>Traces a repeating entry of one or two codes until a step fails; legal when it reached a stop.</summary>
     public bool CheckUnlimitedNode(string entry)
     {
-        MovementNodes.Clear();
+        movementNodes.Clear();
         nextNode = null;
         targetNode = TraceStart;
         var codes = entry.Split('_');
@@ -101,8 +101,8 @@ public sealed partial class Monster
             {
                 if (!GoToNextNode(code))
                 {
-                    if (MovementNodes.Count == 0) return false;
-                    targetNode = MovementNodes[^1];
+                    if (movementNodes.Count == 0) return false;
+                    targetNode = movementNodes[^1];
                     return true;
                 }
                 targetNode = nextNode;
@@ -122,7 +122,7 @@ public sealed partial class Monster
         var next = from.Link(direction);
         if (next is null) return false;
         nextNode = next;
-        if (code.Length == 1) MovementNodes.Add(next);
+        if (code.Length == 1) movementNodes.Add(next);
         return true;
     }
 

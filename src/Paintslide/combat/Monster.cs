@@ -23,7 +23,7 @@ public sealed partial class Monster : Behaviour
     private LevelGridBlock? targetNode;
     private bool allowMovement;
     private float movementSpeed;
-    private List<LevelGridBlock> MovementNodes = new();
+    private List<LevelGridBlock> movementNodes = new();
     private int i;
     private LevelGridBlock? nextNode;
     private string? tempGO;
@@ -44,7 +44,7 @@ public sealed partial class Monster : Behaviour
     public bool AllowMovement => allowMovement;
 
     /// <summary>The stops of the move chosen by the latest trace (or being walked), in walking order.</summary>
-    public IReadOnlyList<LevelGridBlock> Stops => MovementNodes;
+    public IReadOnlyList<LevelGridBlock> Stops => movementNodes;
 
     /// <summary>The legal candidates the latest trace found, in the order found.</summary>
     public IReadOnlyList<MovementPath> Candidates => movementPaths;
@@ -73,9 +73,9 @@ public sealed partial class Monster : Behaviour
 
     public override void Awake()
     {
-        World.Scene.Get<VariableManager>()?.Monsters.Add(gameObject);
-        currentNode ??= gameObject.Parent?.GetComponent<LevelGridBlock>();
-        animator = gameObject.ChildCount > 0 ? gameObject.GetChild(0).GetComponent<Animator>() : null;
+        World.Scene.Get<VariableManager>()?.Monsters.Add(GameObject);
+        currentNode ??= GameObject.Parent?.GetComponent<LevelGridBlock>();
+        animator = GameObject.ChildCount > 0 ? GameObject.GetChild(0).GetComponent<Animator>() : null;
     }
 
     public override void Start()
@@ -131,46 +131,46 @@ public sealed partial class Monster : Behaviour
 
     private void MoveToTargetNode()
     {
-        if (MovementNodes.Count == 0)
+        if (movementNodes.Count == 0)
         {
-            Log.Info("monster " + gameObject.Name + " has no stops to walk; choosing its moves again");
+            Log.Info("monster " + GameObject.Name + " has no stops to walk; choosing its moves again");
             Setup();
             return;
         }
-        if (i >= MovementNodes.Count)
+        if (i >= movementNodes.Count)
         {
             // The stops were replaced under a running walk; end it where it stands rather than index past them.
-            Arrive(MovementNodes[^1]);
+            Arrive(movementNodes[^1]);
             return;
         }
-        var last = MovementNodes[^1];
+        var last = movementNodes[^1];
         var avatarCell = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.currentGridBlock;
         // Once per walk: the line is a diagnostic, and a line every frame would flood the log.
         if (!sameeLogged && avatarCell is not null && avatarCell == last)
         {
             sameeLogged = true;
-            Log.Info("monster " + gameObject.Name + " walks " + MovementNodes.Count + " stops to the avatar's cell");
+            Log.Info("monster " + GameObject.Name + " walks " + movementNodes.Count + " stops to the avatar's cell");
         }
 
-        var stop = MovementNodes[i];
-        var to = stop.transform.Position;
-        var from = transform.Position;
+        var stop = movementNodes[i];
+        var to = stop.Transform.Position;
+        var from = Transform.Position;
         if (Vector3.Distance(from, to) < ArriveDistance)
         {
-            if (i == MovementNodes.Count - 1) Arrive(last);
+            if (i == movementNodes.Count - 1) Arrive(last);
             i++;
             return;
         }
 
         // Frozen by the avatar's aim: it stands where it is, and stands still rather than walking on the spot.
         if (movementSpeed <= 0) return;
-        float step = movementSpeed * Time.deltaTime;
+        float step = movementSpeed * Time.DeltaTime;
         // No game time passed (a card covers the board): setting the same place again would still creep it by rounding.
         if (step <= 0) return;
         var delta = to - from;
         float distance = delta.Length();
         var now = distance <= step ? to : from + delta / distance * step;
-        transform.Position = now;
+        Transform.Position = now;
         if (boss && World.Scene.Get<EventManager>() is { } events) events.IsBossMoving = true;
         if (now != to) Face(now - to);
         SetWalk(true);
@@ -192,7 +192,7 @@ public sealed partial class Monster : Behaviour
         direction.Y = 0;
         if (direction.LengthSquared() < 1e-10f) return;
         float yaw = MathF.Atan2(direction.X, direction.Z);
-        transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
     }
 
     public override void OnTriggerEnter(Collider other) => ReachMiddle(other);
@@ -204,8 +204,8 @@ public sealed partial class Monster : Behaviour
     private void ReachMiddle(Collider other)
     {
         if (other.Tag != "Grid") return;
-        var cell = other.gameObject.GetComponent<LevelGridBlock>();
-        if (cell is null || cell == currentMovingNode || !cell.HoldsInMiddle(transform.Position)) return;
+        var cell = other.GameObject.GetComponent<LevelGridBlock>();
+        if (cell is null || cell == currentMovingNode || !cell.HoldsInMiddle(Transform.Position)) return;
         currentMovingNode = cell;
         if (!boss) return;
         nodeCountBoss++;
@@ -217,10 +217,10 @@ public sealed partial class Monster : Behaviour
         bossCanHit = true;
         allowMovement = false;
         if (World.Scene.Get<EventManager>() is { } events) events.IsBossMoving = false;
-        Log.Info("boss " + gameObject.Name + " stops after " + BossContactCap + " cells");
+        Log.Info("boss " + GameObject.Name + " stops after " + BossContactCap + " cells");
         SetWalk(false);
         if (World.Scene.Get<PlayerManager>() is { } pm) pm.AllowMovement = true;
-        MovementNodes.Clear();
+        movementNodes.Clear();
         Enabled = false;
         currentNode = cell;
     }

@@ -41,8 +41,8 @@ public static class AdNetwork
     {
         var pill = UiKit.Image(canvas, "adNotice", new Vector2(0.5f, 0f), UiKit.V(0, 520), UiKit.V(900, 110), new Rgba(0.1f, 0.08f, 0.18f, 0.85f), null, 55);
         pill.RaycastTarget = false;
-        var label = UiKit.Label(pill.gameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, UiKit.V(900, 110), "", 50);
-        pill.gameObject.SetActive(false);
-        canvas.AddComponent(new AdNotice { pill = pill.gameObject, label = label });
+        var label = UiKit.Label(pill.GameObject, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, UiKit.V(900, 110), "", 50);
+        pill.GameObject.SetActive(false);
+        canvas.AddComponent(new AdNotice { pill = pill.GameObject, label = label });
     }
 }

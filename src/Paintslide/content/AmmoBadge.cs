@@ -24,18 +24,18 @@ public sealed class AmmoBadge : Behaviour
     public int? ShotsLeft => guns is { } g && GunManager.Row(World, g.currentGun) is { Ammo: >= 0 } row ? Math.Max(0, row.Ammo - g.ammo) : null;
 
     /// <summary>The text the tag shows, or null while it is hidden.</summary>
-    public string? Shown => tag is { gameObject.ActiveSelf: true } && count is not null ? count.text : null;
+    public string? Shown => tag is { GameObject.ActiveSelf: true } && count is not null ? count.Text : null;
 
     public override void Start()
     {
-        guns = gameObject.GetComponent<GunManager>();
+        guns = GameObject.GetComponent<GunManager>();
         // Its own layer under the screen's canvas, so any panel covers it.
         layer = UiKit.Canvas(World, "AmmoBadge", -1);
         tag = UiKit.Image(layer, "Tag", Vector2.Zero, Vector2.Zero, new Vector2(124, 64), UiKit.Ink.WithAlpha(0.9f), null, 32);
         tag.RaycastTarget = false;
-        var icon = UiKit.Image(tag.gameObject, "ShellIcon", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(26, 40), Rgba.Hex("#FFC933"), null, 10);
+        var icon = UiKit.Image(tag.GameObject, "ShellIcon", new Vector2(0f, 0.5f), new Vector2(34, 0), new Vector2(26, 40), Rgba.Hex("#FFC933"), null, 10);
         icon.RaycastTarget = false;
-        count = UiKit.Label(tag.gameObject, "Count", new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(70, 60), "", 44, Rgba.White, shadow: false);
+        count = UiKit.Label(tag.GameObject, "Count", new Vector2(0f, 0.5f), new Vector2(84, 0), new Vector2(70, 60), "", 44, Rgba.White, shadow: false);
         count.RaycastTarget = false;
         Place();
     }
@@ -53,16 +53,16 @@ public sealed class AmmoBadge : Behaviour
         var cam = World.Scene.Get<SceneLook>()?.Camera;
         bool shop = World.Scene.Get<LevelUIManager>()?.skinPanel is { ActiveInHierarchy: true };
         int? shots = ShotsLeft;
-        bool show = shots is not null && cam is not null && !shop && World.Scene.Get<PlayerManager>()?.CurrentPlayerObj == gameObject;
-        if (tag.gameObject.ActiveSelf != show) tag.gameObject.SetActive(show);
+        bool show = shots is not null && cam is not null && !shop && World.Scene.Get<PlayerManager>()?.CurrentPlayerObj == GameObject;
+        if (tag.GameObject.ActiveSelf != show) tag.GameObject.SetActive(show);
         if (!show) return;
         // Written only when the count changes: the tag is placed every frame.
         if (shots!.Value != shownShots)
         {
             shownShots = shots.Value;
-            count.text = shownShots.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            count.Text = shownShots.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
-        var p = cam!.WorldToScreenPoint(transform.Position);
+        var p = cam!.WorldToScreenPoint(Transform.Position);
         tag.AnchoredPosition = new Vector2(p.X, p.Y) + Offset;
     }
 }

@@ -37,9 +37,9 @@ public sealed class AvatarMotion : Behaviour
 
     public override void Awake()
     {
-        animator = gameObject.GetComponent<Animator>();
-        hand = gameObject.FindChild("Hand");
-        head = gameObject.FindChild("Head");
+        animator = GameObject.GetComponent<Animator>();
+        hand = GameObject.FindChild("Hand");
+        head = GameObject.FindChild("Head");
         if (hand is not null)
         {
             handRest = hand.LocalPosition;
@@ -50,7 +50,7 @@ public sealed class AvatarMotion : Behaviour
     public override void Update()
     {
         if (animator is null) return;
-        float now = Time.time;
+        float now = Time.Time;
         if (animator.ConsumeTrigger("fight")) fightAt = now;
         bool walking = animator.GetBool("Walk");
         if (wasWalking && !walking) squashUntil = now + 0.18f;
@@ -103,7 +103,7 @@ public sealed class AvatarMotion : Behaviour
             // Stretched along the slide (the model's z is the way it goes), eased in so a start reads as a push off,
             // with a slight wobble as it runs.
             float k = MathF.Min(1f, (now - walkingSince) / 0.07f);
-            phase += Time.deltaTime * 18f;
+            phase += Time.DeltaTime * 18f;
             float s = Stretch * k * (1f + 0.12f * MathF.Sin(phase));
             scale = new Vector3(1 - s * 0.45f, 1 - s * 0.55f, 1 + s);
         }
@@ -115,7 +115,7 @@ public sealed class AvatarMotion : Behaviour
         else
         {
             // Idle: a slow breathing so the avatar never looks frozen.
-            float b = 0.02f * MathF.Sin(Time.unscaledTime * 2.5f);
+            float b = 0.02f * MathF.Sin(Time.UnscaledTime * 2.5f);
             scale = new Vector3(1 - b, 1 + b, 1 - b);
         }
         Pose(scale, position, rotation);
@@ -126,11 +126,11 @@ public sealed class AvatarMotion : Behaviour
     /// avatar's own object faces; the body, the hand and the aim keep the slide's heading.</summary>
     private void TurnHead()
     {
-        if (head is null || gameObject.Parent is not { } root) return;
+        if (head is null || GameObject.Parent is not { } root) return;
         var ahead = Vector3.Transform(-Vector3.UnitZ, root.Rotation);
         float target = -FaceLean * Math.Clamp(ahead.X, -1f, 1f) * (ahead.Z > 0.5f ? 0f : 1f);
         // Eased, so a new heading turns the face rather than snapping it.
-        faceYaw += (target - faceYaw) * MathF.Min(1f, Time.unscaledDeltaTime * 12f);
+        faceYaw += (target - faceYaw) * MathF.Min(1f, Time.UnscaledDeltaTime * 12f);
         var facing = Quaternion.CreateFromAxisAngle(Vector3.UnitY, faceYaw * MathF.PI / 180f);
         head.LocalRotation = Quaternion.Inverse(root.Rotation) * facing;
     }
@@ -138,9 +138,9 @@ public sealed class AvatarMotion : Behaviour
     private void Pose(Vector3 scale, Vector3 position, Quaternion rotation)
     {
         scale *= BaseScale;
-        transform.LocalScale = scale;
-        transform.LocalPosition = position;
-        transform.LocalRotation = rotation;
+        Transform.LocalScale = scale;
+        Transform.LocalPosition = position;
+        Transform.LocalRotation = rotation;
     }
 
     private void PoseHand(Vector3 offset, Quaternion turn)

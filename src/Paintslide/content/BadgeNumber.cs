@@ -10,8 +10,8 @@ public sealed class BadgeNumber : Behaviour
 
     public override void Awake()
     {
-        label = gameObject.GetComponent<UiLabel>();
-        badge = gameObject.Parent?.GetComponent<UiImage>();
+        label = GameObject.GetComponent<UiLabel>();
+        badge = GameObject.Parent?.GetComponent<UiImage>();
     }
 
     public override void Update()
@@ -19,6 +19,6 @@ public sealed class BadgeNumber : Behaviour
         if (label is null || badge?.Picture is not { } picture) return;
         int dash = picture.IndexOf('-');
         var number = dash >= 0 ? picture[(dash + 1)..] : "";
-        if (label.text != number) label.text = number;
+        if (label.Text != number) label.Text = number;
     }
 }

@@ -15,16 +15,16 @@ public sealed class BurstEffect : Behaviour
 
     public override void OnEnable()
     {
-        shownAt = Time.time;
+        shownAt = Time.Time;
         Pose(0f);
     }
 
     public override void Update()
     {
-        float t = (Time.time - shownAt) / Seconds;
+        float t = (Time.Time - shownAt) / Seconds;
         if (t >= 1f)
         {
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
             return;
         }
         Pose(t);
@@ -32,11 +32,11 @@ public sealed class BurstEffect : Behaviour
 
     private void Pose(float t)
     {
-        int n = gameObject.ChildCount;
+        int n = GameObject.ChildCount;
         float ease = 1f - (1f - t) * (1f - t);
         for (int k = 0; k < n; k++)
         {
-            var shard = gameObject.GetChild(k);
+            var shard = GameObject.GetChild(k);
             float a = MathF.Tau * k / n + 0.4f * (k % 3);
             float reach = Spread * (0.7f + 0.3f * ((k * 7) % 5) / 4f);
             float lift = 0.35f + 0.25f * ((k * 3) % 4) / 3f;

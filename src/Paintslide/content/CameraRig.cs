@@ -27,14 +27,14 @@ public sealed class CameraRig : Behaviour
     /// <summary>Points the camera at the grid's centre and backs off until every corner lies inside the safe area.</summary>
     public void Frame(IReadOnlyList<LevelGridBlock> cells)
     {
-        var cam = gameObject.GetComponent<Camera>();
+        var cam = GameObject.GetComponent<Camera>();
         if (cam is null) return;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var c in cells)
         {
-            var m = c.gameObject.WorldMatrix;
-            var half = c.gameObject.LossyScale * 0.5f;
+            var m = c.GameObject.WorldMatrix;
+            var half = c.GameObject.LossyScale * 0.5f;
             var p = m.Translation;
             min = Vector3.Min(min, p - half with { Y = 0 });
             max = Vector3.Max(max, p + half with { Y = 0 });
@@ -47,16 +47,16 @@ public sealed class CameraRig : Behaviour
         var centre = (min + max) * 0.5f;
         var rotation = GameObject.Euler(new Vector3(Pitch, 0, 0));
         var back = Vector3.Transform(-Vector3.UnitZ, rotation);
-        gameObject.Rotation = rotation;
+        GameObject.Rotation = rotation;
 
         float lo = 1f, hi = 200f;
         for (int i = 0; i < 40; i++)
         {
             float d = (lo + hi) * 0.5f;
-            gameObject.Position = centre + back * d;
+            GameObject.Position = centre + back * d;
             if (Fits(cam, corners)) hi = d; else lo = d;
         }
-        gameObject.Position = centre + back * hi;
+        GameObject.Position = centre + back * hi;
     }
 
     private bool Fits(Camera cam, Vector3[] corners)

@@ -98,7 +98,7 @@ public static class CellTemplates
     private static void AddChest(GameObject root, LevelGridBlock cell, GameAssets assets, bool key)
     {
         var chest = Empty(root, "Chest");
-        cell.Chest = chest.AddComponent(new Animator { enabled = false });
+        cell.Chest = chest.AddComponent(new Animator { Enabled = false });
         // Chest colours live in the mesh: the fade sets the material to white with a falling alpha.
         var body = assets.White;
         var closed = Empty(chest, "ChestClose");

@@ -10,7 +10,7 @@ public static class ChildObjects
     public static GameObject Model(GameObject parent, string name, MeshData mesh, Material material, Vector3? position = null, Vector3? euler = null, Vector3? scale = null)
     {
         var o = parent.World.CreateObject(name, parent);
-        o.AddComponent(new MeshRenderer { Mesh = mesh, material = material });
+        o.AddComponent(new MeshRenderer { Mesh = mesh, Material = material });
         if (position is { } p) o.LocalPosition = p;
         if (euler is { } e) o.LocalEulerAngles = e;
         if (scale is { } s) o.LocalScale = s;

@@ -19,11 +19,11 @@ public static class CombatCells
     public const float BossScale = 1.6f;
 
     /// <summary>Burst colours by monster kind (zombie, wizard, goblin, spider, slime).</summary>
-    private static readonly Rgba[] MonsterColors =
+    private static readonly Rgba[] monsterColors =
         { Rgba.Hex("#8FCB6E"), Rgba.Hex("#8E6CC7"), Rgba.Hex("#9BD447"), Rgba.Hex("#6B5468"), Rgba.Hex("#5EE07A") };
 
     /// <summary>Burst colours by boss kind (ogre, golem, tree, yeti, demon, slime king, skeleton, mushroom, robot, kraken).</summary>
-    private static readonly Rgba[] BossColors =
+    private static readonly Rgba[] bossColors =
     {
         Rgba.Hex("#D64545"), Rgba.Hex("#8E96A3"), Rgba.Hex("#4CAF50"), Rgba.Hex("#CFE6FF"), Rgba.Hex("#FF6B2C"),
         Rgba.Hex("#6C7BFF"), Rgba.Hex("#F1EAD8"), Rgba.Hex("#E0483E"), Rgba.Hex("#5AC8FA"), Rgba.Hex("#B45CD6"),
@@ -31,15 +31,15 @@ public static class CombatCells
 
     /// <summary>A monster of the kind standing on the cell.</summary>
     public static Monster Monster(GameObject cellRoot, LevelGridBlock cell, int kind) =>
-        Creature(cellRoot, cell, MarkerModels.Monster(kind), MonsterColors[Wrap(kind, MonsterColors.Length)], boss: false);
+        Creature(cellRoot, cell, MarkerModels.Monster(kind), monsterColors[Wrap(kind, monsterColors.Length)], boss: false);
 
     /// <summary>A boss of the kind standing on the cell, with full health.</summary>
     public static Monster Boss(GameObject cellRoot, LevelGridBlock cell, int kind)
     {
-        var boss = Creature(cellRoot, cell, MarkerModels.Boss(kind), BossColors[Wrap(kind, BossColors.Length)], boss: true);
+        var boss = Creature(cellRoot, cell, MarkerModels.Boss(kind), bossColors[Wrap(kind, bossColors.Length)], boss: true);
         boss.m_bloodBossIndex = 100f;
         // The bar floats just over the boss's head.
-        Empty(boss.gameObject, "BarAnchor", new Vector3(0, 1.45f, 0));
+        Empty(boss.GameObject, "BarAnchor", new Vector3(0, 1.45f, 0));
         return boss;
     }
 

@@ -55,12 +55,12 @@ public static class CombatContent
     /// <summary>A bar like the screen's own, in its colours, for each boss after the first on a level.</summary>
     private static Template FurtherBossBar(UiImage? back, UiImage? fill, Func<bool> covered)
     {
-        var backColor = back?.color ?? Rgba.Black;
+        var backColor = back?.Color ?? Rgba.Black;
         float radius = back?.CornerRadius ?? 17;
-        var fillColor = fill?.color ?? Rgba.White;
+        var fillColor = fill?.Color ?? Rgba.White;
         return new Template("BossBar", root =>
         {
-            root.AddComponent(new UiImage { color = backColor, CornerRadius = radius, RaycastTarget = false });
+            root.AddComponent(new UiImage { Color = backColor, CornerRadius = radius, RaycastTarget = false });
             var inside = UiKit.Image(root, "Fill", new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, fillColor);
             inside.RaycastTarget = false;
             FollowBoss(root, inside, covered);
@@ -91,7 +91,7 @@ public static class CombatContent
     /// <summary>The weapon index a gun cell gives: its row in <see cref="Weapons"/> + 1, or 0 when no row names that cell.</summary>
     public static int WeaponGivenBy(CellKind cell) => Array.FindIndex(Weapons(), g => g.PickupCell == cell) + 1;
 
-    private static readonly string[] Straight = { "u", "d", "l", "r" };
+    private static readonly string[] straight = { "u", "d", "l", "r" };
 
     /// <summary>The knight's eight L moves, each walked two ways: the long leg first, or the short one.</summary>
     public static string[] KnightMoves()
@@ -110,7 +110,7 @@ public static class CombatContent
     public static string[] KingMoves() => new[] { "u", "d", "l", "r", "ue_r", "re_d", "de_l", "le_u" };
 
     /// <summary>The rook's four straight runs.</summary>
-    public static string[] RookMoves() => (string[])Straight.Clone();
+    public static string[] RookMoves() => (string[])straight.Clone();
 
     /// <summary>The bishop's four diagonal runs, each by both of its sides.</summary>
     public static string[] BishopMoves() => new[] { "ue_r", "re_u", "ue_l", "le_u", "de_r", "re_d", "de_l", "le_d" };

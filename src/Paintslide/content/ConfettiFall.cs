@@ -15,9 +15,9 @@ public sealed class ConfettiFall : Behaviour
 
     public override void OnEnable()
     {
-        shownAt = Time.unscaledTime;
+        shownAt = Time.UnscaledTime;
         if (pieces.Count > 0) return;
-        var children = gameObject.Children;
+        var children = GameObject.Children;
         for (int i = 0; i < children.Count; i++)
         {
             if (children[i].GetComponent<UiImage>() is not { } img) continue;
@@ -30,10 +30,10 @@ public sealed class ConfettiFall : Behaviour
 
     public override void Update()
     {
-        float t = Time.unscaledTime - shownAt;
+        float t = Time.UnscaledTime - shownAt;
         if (t >= Seconds)
         {
-            gameObject.SetActive(false);
+            GameObject.SetActive(false);
             return;
         }
         foreach (var (piece, start, speed, sway, spin, delay) in pieces)
@@ -42,7 +42,7 @@ public sealed class ConfettiFall : Behaviour
             piece.AnchoredPosition = start + new Vector2(sway * MathF.Sin(s * 3f + spin), -speed * s);
             // Tumbling: the piece turns edge-on and back, as paper does.
             float turn = MathF.Max(0.15f, MathF.Abs(MathF.Cos(s * spin)));
-            piece.gameObject.LocalScale = new Vector3(turn, 1f, 1f);
+            piece.GameObject.LocalScale = new Vector3(turn, 1f, 1f);
             piece.Alpha = t < Seconds - 0.5f ? 1f : (Seconds - t) / 0.5f;
         }
     }

@@ -16,11 +16,11 @@ public sealed class CountUp : Behaviour
     private string? lastSource;
     private int lastValue = int.MinValue;
 
-    public override void Awake() => shown = gameObject.GetComponent<UiLabel>();
+    public override void Awake() => shown = GameObject.GetComponent<UiLabel>();
 
     public override void OnEnable()
     {
-        shownAt = Time.unscaledTime;
+        shownAt = Time.UnscaledTime;
         lastValue = int.MinValue;
         lastSource = null;
         Update();
@@ -29,18 +29,18 @@ public sealed class CountUp : Behaviour
     public override void Update()
     {
         if (shown is null || Source is null) return;
-        var text = Source.text;
+        var text = Source.Text;
         if (!int.TryParse(text, out int target))
         {
-            if (!ReferenceEquals(text, lastSource)) shown.text = text;
+            if (!ReferenceEquals(text, lastSource)) shown.Text = text;
             lastSource = text;
             return;
         }
-        float t = Math.Clamp((Time.unscaledTime - shownAt - Delay) / Seconds, 0f, 1f);
+        float t = Math.Clamp((Time.UnscaledTime - shownAt - Delay) / Seconds, 0f, 1f);
         float ease = 1f - (1f - t) * (1f - t) * (1f - t);
         int value = t >= 1f ? target : (int)MathF.Round(target * ease);
         if (value == lastValue) return;
         lastValue = value;
-        shown.text = value.ToString();
+        shown.Text = value.ToString();
     }
 }

@@ -18,7 +18,7 @@ public static class EditorCellTemplate
     public static Template Build(EditorAssets assets) => new("EditorCell", root =>
     {
         root.Tag = "Grid";
-        root.AddComponent(new UiImage { color = Rgba.Clear, CornerRadius = 0 });
+        root.AddComponent(new UiImage { Color = Rgba.Clear, CornerRadius = 0 });
         root.AddComponent(new BoxTrigger2D());
         var cell = root.AddComponent(new GridBlock { GridType = StartType, ChildIndex = 0 });
         var holder = Empty(root, "Models");
@@ -26,7 +26,7 @@ public static class EditorCellTemplate
         GameObject? hole = null;
         cell.blocks = CellKinds.All.Select(kind => new Blocks
         {
-            _ChildrenModels = new LazyModels(ModelVariants.Count, v => kind.Category == CellCategory.hole
+            ChildrenModels = new LazyModels(ModelVariants.Count, v => kind.Category == CellCategory.hole
                 ? hole ??= Overlay(root, "Hole", new Rgba(1f, 1f, 1f, 0.12f), 0.06f)
                 : EditorModels.Build(holder, kind, v, assets)),
         }).ToArray();
@@ -38,7 +38,7 @@ public static class EditorCellTemplate
     private static GameObject Overlay(GameObject root, string name, Rgba color, float inset)
     {
         var o = Hidden(root.World.CreateObject(name, root));
-        var image = o.AddComponent(new UiImage { color = color, CornerRadius = 10, RaycastTarget = false });
+        var image = o.AddComponent(new UiImage { Color = color, CornerRadius = 10, RaycastTarget = false });
         image.AnchorMin = new Vector2(inset, inset);
         image.AnchorMax = new Vector2(1 - inset, 1 - inset);
         image.SizeDelta = Vector2.Zero;

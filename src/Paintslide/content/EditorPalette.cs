@@ -87,7 +87,7 @@ public static class EditorPalette
     public static Block_Editor[] Build(EditorAssets assets) => Groups.Select((g, i) => new Block_Editor
     {
         ParentModel = Tab(g.Name + "Group", g, i),
-        _ChildrenModels = g.Items.Select(item => Item(item.Kind.Name + item.Variant, item.Kind, item.Variant, item.Caption, assets)).ToArray(),
+        ChildrenModels = g.Items.Select(item => Item(item.Kind.Name + item.Variant, item.Kind, item.Variant, item.Caption, assets)).ToArray(),
     }).ToArray();
 
     private static LevelEditorBlock Block(GameObject root, CellKind kind, int variant, int groupIndex)
@@ -96,7 +96,7 @@ public static class EditorPalette
         root.AddComponent(new BoxTrigger2D());
         return root.AddComponent(new LevelEditorBlock
         {
-            _blockType = kind,
+            BlockType = kind,
             childIndex = variant.ToString(System.Globalization.CultureInfo.InvariantCulture),
             isParentBlock = groupIndex >= 0,
             parentIndex = Math.Max(0, groupIndex),
@@ -106,20 +106,20 @@ public static class EditorPalette
     /// <summary>A group tab (tag "Block"): its name on a solid tab, marked while its group is open; a press opens group <paramref name="groupIndex"/>.</summary>
     private static Template Tab(string name, Group group, int groupIndex) => new(name, root =>
     {
-        var face = root.AddComponent(new UiImage { color = TabColor, CornerRadius = 24 });
+        var face = root.AddComponent(new UiImage { Color = TabColor, CornerRadius = 24 });
         Block(root, group.Face, group.FaceVariant, groupIndex);
         var label = UiKit.Label(root, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, TabCell, group.Name, CaptionSize, shadow: false);
         label.Stretch();
         label.RaycastTarget = false;
         var mark = UiKit.Image(root, "Mark", new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(TabCell.X * 0.6f, 8), OpenRing, null, 4);
         mark.RaycastTarget = false;
-        root.AddComponent(new PaletteTab { Face = face, Caption = label, Mark = mark.gameObject, Group = groupIndex });
+        root.AddComponent(new PaletteTab { Face = face, Caption = label, Mark = mark.GameObject, Group = groupIndex });
     });
 
     /// <summary>A palette item (tag "Block"): the model over a soft slot and a rimmed caption, or, for a tile shape, its picture.</summary>
     private static Template Item(string name, CellKind kind, int variant, string caption, EditorAssets assets) => new(name, root =>
     {
-        root.AddComponent(new UiImage { color = Rgba.Clear, CornerRadius = 12 });
+        root.AddComponent(new UiImage { Color = Rgba.Clear, CornerRadius = 12 });
         var item = Block(root, kind, variant, groupIndex: -1);
         if (caption.Length == 0)
         {
@@ -136,7 +136,7 @@ public static class EditorPalette
         if (kind == CellKinds.Start)
         {
             var blocked = Hidden(root.World.CreateObject("HasStart", root));
-            var shade = blocked.AddComponent(new UiImage { color = new Rgba(0.1f, 0.08f, 0.15f, 0.85f), CornerRadius = 12, RaycastTarget = false });
+            var shade = blocked.AddComponent(new UiImage { Color = new Rgba(0.1f, 0.08f, 0.15f, 0.85f), CornerRadius = 12, RaycastTarget = false });
             shade.Stretch();
             var text = UiKit.Label(blocked, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ItemCell.X, 60), "on grid", CaptionSize, shadow: false);
             text.RaycastTarget = false;
@@ -154,7 +154,7 @@ public static class EditorPalette
         card.RaycastTarget = false;
         var ink = UiKit.Ink;
         float core = ShapeSize * 0.46f, reach = (ShapeSize - core) / 2;
-        UiKit.Image(card.gameObject, "Tile", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(core, core), ink, null, 8).RaycastTarget = false;
+        UiKit.Image(card.GameObject, "Tile", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(core, core), ink, null, 8).RaycastTarget = false;
         var (right, left, up, down) = ModelVariants.Neighbours(variant);
         (bool Joins, string Side, Vector2 Position, Vector2 Size)[] arms =
         {
@@ -164,6 +164,6 @@ public static class EditorPalette
             (down, "Down", new Vector2(0, -(core + reach) / 2), new Vector2(core * 0.5f, reach)),
         };
         foreach (var arm in arms)
-            if (arm.Joins) UiKit.Image(card.gameObject, arm.Side, new Vector2(0.5f, 0.5f), arm.Position, arm.Size, ink, null, 0).RaycastTarget = false;
+            if (arm.Joins) UiKit.Image(card.GameObject, arm.Side, new Vector2(0.5f, 0.5f), arm.Position, arm.Size, ink, null, 0).RaycastTarget = false;
     }
 }

@@ -40,7 +40,7 @@ public static class EditorPlayScene
         // No "+1" over the ball, no coin flying to a counter, and a win card without the reward the play does not pay.
         if (world.Scene.Get<VariableManager>() is { } vm) vm.CoinText = null;
         hud.coinFlyTemplate = null;
-        hud.coinEarnedWinPanel?.gameObject.Parent?.SetActive(false);
+        hud.coinEarnedWinPanel?.GameObject.Parent?.SetActive(false);
         if (world.FindComponent<Tutorial>() is { } tutorial) tutorial.tutorial1 = tutorial.tutorial2 = null;
     }
 
@@ -57,7 +57,7 @@ public static class EditorPlayScene
         if (button?.GetComponent<UiButton>() is not { } b) return;
         b.RemoveAllListeners();
         b.AddListener(press);
-        if (caption is not null && button.GetComponentInChildren<UiLabel>() is { } label) label.text = caption;
+        if (caption is not null && button.GetComponentInChildren<UiLabel>() is { } label) label.Text = caption;
     }
 
     private static GameObject? Find(World world, string name) => world.Objects.FirstOrDefault(o => o.Name == name && !o.Destroyed && o.GetComponent<UiButton>() is not null);

@@ -45,14 +45,14 @@ public static class EditorScene
 
         var cameraObject = Empty(root, "Main Camera");
         cameraObject.Tag = "MainCamera";
-        look.Camera = cameraObject.AddComponent(new Camera { fieldOfView = EditorView.FieldOfView, nearClipPlane = EditorView.CameraHeight * 0.5f, farClipPlane = EditorView.CameraHeight * 1.5f });
+        look.Camera = cameraObject.AddComponent(new Camera { FieldOfView = EditorView.FieldOfView, NearClipPlane = EditorView.CameraHeight * 0.5f, FarClipPlane = EditorView.CameraHeight * 1.5f });
         cameraObject.LocalPosition = EditorView.CameraPosition;
         cameraObject.LocalEulerAngles = EditorView.CameraAngles;
         var sun = Empty(root, "Sun");
         sun.LocalEulerAngles = new Vector3(62, -35, 0);
         look.Sun = sun.AddComponent(new Light { Intensity = 0.62f });
         // The camera stands far above the ground; fog meant for the tilted game camera would hide everything.
-        world.RenderSettings.fog = false;
+        world.RenderSettings.Fog = false;
 
         look.ThemeBackgrounds = assets.Game.Backgrounds;
         state.Themes = ThemeIndex.Names.Select(n => new ThemeOption { Name = n }).ToArray();
@@ -99,7 +99,7 @@ public static class EditorScene
     private static GameObject GridParent(GameObject main)
     {
         var o = main.World.CreateObject("Grid", main);
-        o.AddComponent(new UiImage { color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = V(0, -GridCentreBelowTop), SizeDelta = GridArea, RaycastTarget = false });
+        o.AddComponent(new UiImage { Color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 1f), AnchorMax = new Vector2(0.5f, 1f), AnchoredPosition = V(0, -GridCentreBelowTop), SizeDelta = GridArea, RaycastTarget = false });
         o.AddComponent(new UiGridLayout { Spacing = new Vector2(CellSpacing, CellSpacing), CenterColumns = true });
         return o;
     }
@@ -120,7 +120,7 @@ public static class EditorScene
     {
         var panel = main.World.CreateObject("BlockPanel", main);
         // The panel draws nothing itself: the palette's models stand on the 3D backdrop, which a panel drawn over them would hide.
-        panel.AddComponent(new UiImage { color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = V(0, 20), SizeDelta = V(1040, 830), RaycastTarget = false });
+        panel.AddComponent(new UiImage { Color = Rgba.Clear, AnchorMin = new Vector2(0.5f, 0f), AnchorMax = new Vector2(0.5f, 0f), Pivot = new Vector2(0.5f, 0f), AnchoredPosition = V(0, 20), SizeDelta = V(1040, 830), RaycastTarget = false });
         AsPanel(panel, null, null);
         ui.BlockPanel = panel;
         // Group tabs on top, the open group's items under them; every caption at the HUD's size, readable over any theme.
@@ -136,7 +136,7 @@ public static class EditorScene
         check.Wrap = true;
         ui.levelCheckText = check;
         var saveNew = Button(panel, "SaveAsNewButton", new Vector2(0.5f, 0f), V(0, 90), V(460, 110), "Save as new", ButtonGreen, ui.AddNewLevel_SaveLevel_Btn, 48);
-        ui.blockPanel_newLevelSaveBtn = saveNew.gameObject;
+        ui.blockPanel_newLevelSaveBtn = saveNew.GameObject;
 
         var loadSave = PanelRoot(panel, "LoadSave");
         ui.blockPanel_loadLevelSaveBtn = loadSave;

@@ -21,14 +21,14 @@ public sealed class EditorThemeView : Behaviour
         int i = ThemeIndex.Of(applied);
         if (i < 0) i = ThemeIndex.Of("Gray");
         var theme = ThemePalette.All[i];
-        if (Assets is not null) Assets.Tile.color = theme.Tile;
+        if (Assets is not null) Assets.Tile.Color = theme.Tile;
         if (i >= look.ThemeBackgrounds.Length) return;
         var bg = look.ThemeBackgrounds[i];
-        if (look.Sun is not null) look.Sun.color = bg.LightColor;
-        if (look.Camera is not null) look.Camera.backgroundColor = bg.BackgroundColor;
+        if (look.Sun is not null) look.Sun.Color = bg.LightColor;
+        if (look.Camera is not null) look.Camera.BackgroundColor = bg.BackgroundColor;
         var rs = World.RenderSettings;
-        rs.ambientSkyColor = bg.SkyColor;
-        rs.ambientEquatorColor = bg.EquatorColor;
-        rs.ambientGroundColor = bg._GroundColor;
+        rs.AmbientSkyColor = bg.SkyColor;
+        rs.AmbientEquatorColor = bg.EquatorColor;
+        rs.AmbientGroundColor = bg.GroundColor;
     }
 }

@@ -17,29 +17,29 @@ public sealed class FloatAway : Behaviour
 
     public override void OnEnable()
     {
-        shownAt = Time.unscaledTime;
-        startLocal = transform.LocalPosition;
-        if (InWorld) startScale = transform.LocalScale;
-        if (gameObject.GetComponent<Widget>() is { } w) startAnchored = w.AnchoredPosition;
+        shownAt = Time.UnscaledTime;
+        startLocal = Transform.LocalPosition;
+        if (InWorld) startScale = Transform.LocalScale;
+        if (GameObject.GetComponent<Widget>() is { } w) startAnchored = w.AnchoredPosition;
     }
 
     public override void Update()
     {
-        float t = (Time.unscaledTime - shownAt) / Seconds;
+        float t = (Time.UnscaledTime - shownAt) / Seconds;
         if (t >= 1f)
         {
-            if (InWorld) { transform.LocalPosition = startLocal; transform.LocalScale = startScale; }
-            else if (gameObject.GetComponent<Widget>() is { } w0) { w0.AnchoredPosition = startAnchored; w0.Alpha = 1f; }
-            gameObject.SetActive(false);
+            if (InWorld) { Transform.LocalPosition = startLocal; Transform.LocalScale = startScale; }
+            else if (GameObject.GetComponent<Widget>() is { } w0) { w0.AnchoredPosition = startAnchored; w0.Alpha = 1f; }
+            GameObject.SetActive(false);
             return;
         }
         float ease = 1f - (1f - t) * (1f - t);
         if (InWorld)
         {
-            transform.LocalPosition = startLocal + new Vector3(0, Rise * ease, 0);
-            transform.LocalScale = startScale * (1f - 0.5f * t);
+            Transform.LocalPosition = startLocal + new Vector3(0, Rise * ease, 0);
+            Transform.LocalScale = startScale * (1f - 0.5f * t);
         }
-        else if (gameObject.GetComponent<Widget>() is { } w)
+        else if (GameObject.GetComponent<Widget>() is { } w)
         {
             w.AnchoredPosition = startAnchored + new Vector2(0, Rise * ease);
             w.Alpha = 1f - t * t;

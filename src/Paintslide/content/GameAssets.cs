@@ -20,7 +20,7 @@ public sealed class GameAssets
             // The palette's ambient colours are light; at full strength with the sun they wash tile tops out to flat white.
             SkyColor = t.Sky.Scale(AmbientStrength),
             EquatorColor = t.Equator.Scale(AmbientStrength),
-            _GroundColor = t.Ground.Scale(AmbientStrength),
+            GroundColor = t.Ground.Scale(AmbientStrength),
             FogColor = t.Fog,
         }).ToArray();
     }

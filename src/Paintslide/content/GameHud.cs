@@ -8,15 +8,15 @@ namespace Paintslide.Content;
 /// <summary>Lays out the game scene's overlay and wires it to the level HUD, the moves label, the sound hub and the tutorial.</summary>
 public static class GameHud
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopLeft = new(0f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Middle = new(0.5f, 0.5f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
-    private static readonly Vector2 BottomLeft = new(0f, 0f);
-    private static readonly Vector2 BottomRight = new(1f, 0f);
-    private static readonly Rgba Glass = new(0.1f, 0.08f, 0.18f, 0.35f);
-    private static readonly Rgba Muted = new(0.45f, 0.42f, 0.55f);
+    private static readonly Vector2 top = new(0.5f, 1f);
+    private static readonly Vector2 topLeft = new(0f, 1f);
+    private static readonly Vector2 topRight = new(1f, 1f);
+    private static readonly Vector2 middle = new(0.5f, 0.5f);
+    private static readonly Vector2 bottom = new(0.5f, 0f);
+    private static readonly Vector2 bottomLeft = new(0f, 0f);
+    private static readonly Vector2 bottomRight = new(1f, 0f);
+    private static readonly Rgba glass = new(0.1f, 0.08f, 0.18f, 0.35f);
+    private static readonly Rgba muted = new(0.45f, 0.42f, 0.55f);
 
     /// <summary>The dark pill behind every HUD text: opaque enough that light text on it reads over the brightest and the darkest scene of any theme.</summary>
     public static readonly Rgba HudPill = new(0.12f, 0.1f, 0.2f, 0.8f);
@@ -25,7 +25,7 @@ public static class GameHud
     public static readonly Rgba TextRim = new(0.12f, 0.1f, 0.2f, 1f);
 
     /// <summary>The HUD's blue buttons: deep enough for their white captions to read at 4.5 : 1.</summary>
-    private static readonly Rgba DeepBlue = Rgba.Hex("#2F6FC0");
+    private static readonly Rgba deepBlue = Rgba.Hex("#2F6FC0");
 
     /// <summary>The overlay canvas of the cards: above the HUD and the time-rush timer, so a card's dimmer covers both.</summary>
     public const int PanelsSortOrder = 10;
@@ -36,12 +36,12 @@ public static class GameHud
         var canvas = UiKit.Canvas(world, "HUD", 0);
         var panels = UiKit.Canvas(world, "Panels", PanelsSortOrder);
 
-        hud.m_levelNumbertxt = PillLabel(canvas, "LevelLabel", Top, V(0, -110), V(330, 96), "Level 1", 64);
+        hud.m_levelNumbertxt = PillLabel(canvas, "LevelLabel", top, V(0, -110), V(330, 96), "Level 1", 64);
 
-        var coinPill = Image(canvas, "CoinPill", TopRight, V(-175, -110), V(290, 96), HudPill, null, 48);
+        var coinPill = Image(canvas, "CoinPill", topRight, V(-175, -110), V(290, 96), HudPill, null, 48);
         coinPill.RaycastTarget = false;
-        Image(coinPill.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin").RaycastTarget = false;
-        hud.coinTxt = Label(coinPill.gameObject, "CoinLabel", new Vector2(0f, 0.5f), V(180, 0), V(170, 90), "0", 58, align: 0f);
+        Image(coinPill.GameObject, "CoinIcon", new Vector2(0f, 0.5f), V(52, 0), V(72, 72), Rgba.White, "coin").RaycastTarget = false;
+        hud.coinTxt = Label(coinPill.GameObject, "CoinLabel", new Vector2(0f, 0.5f), V(180, 0), V(170, 90), "0", 58, align: 0f);
 
         hud.coinFlyParent = canvas;
         hud.coinFlyTemplate = new Template("CoinFly", o =>
@@ -50,44 +50,44 @@ public static class GameHud
             o.AddComponent(new MoneyUI { offset = V(0, 60) });
         });
 
-        hud.m_btnSetting = IconButton(canvas, "SettingsButton", TopLeft, V(95, -110), 110, "gear", HudPill, settings.OpenSettings).gameObject;
-        var home = IconButton(canvas, "MenuButton", TopLeft, V(225, -110), 110, "home", HudPill, hud.GameModesBtn).gameObject;
+        hud.m_btnSetting = IconButton(canvas, "SettingsButton", topLeft, V(95, -110), 110, "gear", HudPill, settings.OpenSettings).GameObject;
+        var home = IconButton(canvas, "MenuButton", topLeft, V(225, -110), 110, "home", HudPill, hud.GameModesBtn).GameObject;
 
         // The logo holds the title: time rush hides the logo, and showing the title at each level's start cannot bring it back.
         hud.startLogo = PanelRoot(canvas, "Logo");
         // Small and between the bar and the grid, where the camera keeps the canvas free; gone with the first slide.
-        var title = Label(hud.startLogo, "Title", Top, V(0, -330), V(1000, 100), "PAINTSLIDE", 80);
+        var title = Label(hud.startLogo, "Title", top, V(0, -330), V(1000, 100), "PAINTSLIDE", 80);
         title.Outline = TextRim;
-        hud.m_gameName = title.gameObject;
+        hud.m_gameName = title.GameObject;
         BuildProgressBar(canvas, hud);
 
-        var promptPill = Image(canvas, "StartPrompt", Bottom, V(0, 282), V(760, 92), HudPill, null, 46);
+        var promptPill = Image(canvas, "StartPrompt", bottom, V(0, 282), V(760, 92), HudPill, null, 46);
         promptPill.RaycastTarget = false;
-        Label(promptPill.gameObject, "Text", Middle, Vector2.Zero, V(760, 92), "Swipe to paint every tile", 52);
+        Label(promptPill.GameObject, "Text", middle, Vector2.Zero, V(760, 92), "Swipe to paint every tile", 52);
         var prompt = promptPill;
-        var pulse = prompt.gameObject.AddComponent<ClipPlayer>();
+        var pulse = prompt.GameObject.AddComponent<ClipPlayer>();
         pulse.Add(new ClipPlayer.Clip("startGameTextAnim", 1.4f, true, (o, t) =>
         {
             float s = 1f + 0.06f * MathF.Sin(t * MathF.Tau);
             o.LocalScale = new Vector3(s, s, 1);
         }, Unscaled: true));
-        hud.m_startGameText = prompt.gameObject;
+        hud.m_startGameText = prompt.GameObject;
 
-        hud.m_btnShop = Button(canvas, "ShopButton", BottomLeft, V(190, 150), V(280, 120), "Shop", DeepBlue, hud.SkinBtn, 60).gameObject;
+        hud.m_btnShop = Button(canvas, "ShopButton", bottomLeft, V(190, 150), V(280, 120), "Shop", deepBlue, hud.SkinBtn, 60).GameObject;
         hud.m_btnHint = HintButton(canvas, hud);
 
-        var movesPill = Image(canvas, "MovesPill", Top, V(0, -225), V(460, 92), HudPill, null, 46);
+        var movesPill = Image(canvas, "MovesPill", top, V(0, -225), V(460, 92), HudPill, null, 46);
         movesPill.RaycastTarget = false;
-        moves.moveText = Label(movesPill.gameObject, "MovesLabel", Middle, Vector2.Zero, V(460, 92), "Moves: 0", 60);
-        hud.moveCounter = movesPill.gameObject;
+        moves.moveText = Label(movesPill.GameObject, "MovesLabel", middle, Vector2.Zero, V(460, 92), "Moves: 0", 60);
+        hud.moveCounter = movesPill.GameObject;
         hud.moveCounter.SetActive(false);
 
-        var boss = Image(canvas, "BossBar", Top, V(0, -300), V(420, 34), new Rgba(0.15f, 0.1f, 0.2f, 0.6f), null, 17);
+        var boss = Image(canvas, "BossBar", top, V(0, -300), V(420, 34), new Rgba(0.15f, 0.1f, 0.2f, 0.6f), null, 17);
         boss.RaycastTarget = false;
-        var bossFill = Image(boss.gameObject, "Fill", Middle, Vector2.Zero, V(420, 34), Rgba.Hex("#E84A5F"), null, 17);
+        var bossFill = Image(boss.GameObject, "Fill", middle, Vector2.Zero, V(420, 34), Rgba.Hex("#E84A5F"), null, 17);
         bossFill.RaycastTarget = false;
-        hud.m_bloodBoss = boss.gameObject;
-        boss.gameObject.SetActive(false);
+        hud.m_bloodBoss = boss.GameObject;
+        boss.GameObject.SetActive(false);
 
         hud.winPanel = WinPanel(panels, hud);
         hud.gameOverPanel = ResultPanel(panels, "gameOverPanel", "Oh no!", ButtonOrange, "Try again", hud.SettingPanel_ReplayLevelBtn, out hud.coinEarnedGameoverPanel, out var heading, out var tip);
@@ -107,65 +107,65 @@ public static class GameHud
     {
         var o = parent.World.CreateObject(name, parent);
         // The pill comes first: an object's parts are drawn in the order they were added.
-        o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, color = HudPill, CornerRadius = size.Y / 2, RaycastTarget = false });
-        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, text = text, FontSize = fontSize, color = Rgba.White, Shadow = true });
+        o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, Color = HudPill, CornerRadius = size.Y / 2, RaycastTarget = false });
+        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, Text = text, FontSize = fontSize, Color = Rgba.White, Shadow = true });
     }
 
     /// <summary>The hint button, bottom right: a bulb and "Hint". Shown in every mode: the modes' own displays (progress
     /// bar, moves label, time-rush timer) sit at the top, the start prompt above it. H presses it.</summary>
     private static GameObject HintButton(GameObject canvas, LevelUIManager hud)
     {
-        var button = Button(canvas, "HintButton", BottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60);
-        Image(button.gameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
-        var caption = button.gameObject.GetChild(0).GetComponent<UiLabel>()!;
+        var button = Button(canvas, "HintButton", bottomRight, V(-190, 150), V(280, 120), "Hint", ButtonOrange, hud.HintBtn, 60);
+        Image(button.GameObject, "Icon", new Vector2(0f, 0.5f), V(62, 0), V(74, 74), Rgba.White, "bulb").RaycastTarget = false;
+        var caption = button.GameObject.GetChild(0).GetComponent<UiLabel>()!;
         caption.AnchoredPosition = V(36, 0);
         // White on the bright orange reads at only 2 : 1; dark ink reads at over 5.
-        caption.color = Ink;
+        caption.Color = Ink;
         caption.Shadow = false;
         canvas.AddComponent(new ButtonKey { key = Key.H, button = button });
-        return button.gameObject;
+        return button.GameObject;
     }
 
     private static void BuildProgressBar(GameObject canvas, LevelUIManager hud)
     {
-        var bar = Image(canvas, "levelProgressBar", Top, V(0, -225), V(900, 86), Glass, null, 43);
+        var bar = Image(canvas, "levelProgressBar", top, V(0, -225), V(900, 86), glass, null, 43);
         bar.RaycastTarget = false;
-        hud.levelProgressBar = bar.gameObject;
+        hud.levelProgressBar = bar.GameObject;
         for (int i = 0; i < 2; i++)
         {
-            var end = Image(bar.gameObject, i == 0 ? "GroupStart" : "GroupEnd", new Vector2(i, 0.5f), V(i == 0 ? 50 : -50, 0), V(76, 76), Rgba.White, "badge-" + (i + 1));
+            var end = Image(bar.GameObject, i == 0 ? "GroupStart" : "GroupEnd", new Vector2(i, 0.5f), V(i == 0 ? 50 : -50, 0), V(76, 76), Rgba.White, "badge-" + (i + 1));
             end.RaycastTarget = false;
-            var number = Label(end.gameObject, "Number", Middle, Vector2.Zero, V(76, 76), "", 44, Ink, shadow: false);
-            number.gameObject.AddComponent<BadgeNumber>();
-            hud.levelNextAndPassSprite[i] = end.gameObject;
+            var number = Label(end.GameObject, "Number", middle, Vector2.Zero, V(76, 76), "", 44, Ink, shadow: false);
+            number.GameObject.AddComponent<BadgeNumber>();
+            hud.levelNextAndPassSprite[i] = end.GameObject;
         }
         // Drawn before the marks so they glow behind them. Object i (0-8) glows over mark i + 1, object 9 over mark 0; object 10 is the first level's bigger burst over mark 1.
         for (int i = 0; i < 11; i++)
         {
             int markIndex = i == 9 ? 0 : i == 10 ? 1 : i + 1;
             float size = i == 10 ? 92 : 70;
-            var glow = Image(bar.gameObject, "Glow" + i, new Vector2(0f, 0.5f), V(135 + markIndex * 70f, 0), V(size, size), new Rgba(1f, 0.95f, 0.6f, 0.55f), "circle");
+            var glow = Image(bar.GameObject, "Glow" + i, new Vector2(0f, 0.5f), V(135 + markIndex * 70f, 0), V(size, size), new Rgba(1f, 0.95f, 0.6f, 0.55f), "circle");
             glow.RaycastTarget = false;
-            var clips = glow.gameObject.AddComponent<ClipPlayer>();
+            var clips = glow.GameObject.AddComponent<ClipPlayer>();
             clips.Add(new ClipPlayer.Clip("pulse", 1.2f, true, (o, t) =>
             {
                 float s = 0.85f + 0.25f * MathF.Sin(t * MathF.PI);
                 o.LocalScale = new Vector3(s, s, 1);
             }, Unscaled: true));
-            glow.gameObject.AddComponent<PlayOnShow>().Clip = "pulse";
-            glow.gameObject.SetActive(false);
-            hud.levelBarAnimation.Add(glow.gameObject);
+            glow.GameObject.AddComponent<PlayOnShow>().Clip = "pulse";
+            glow.GameObject.SetActive(false);
+            hud.levelBarAnimation.Add(glow.GameObject);
         }
         for (int i = 0; i < 10; i++)
         {
             float x = 135 + i * 70f;
-            var mark = Image(bar.gameObject, "Mark" + i, new Vector2(0f, 0.5f), V(x, 0), V(44, 44), Rgba.White, hud.LevelSprite[0]);
+            var mark = Image(bar.GameObject, "Mark" + i, new Vector2(0f, 0.5f), V(x, 0), V(44, 44), Rgba.White, hud.LevelSprite[0]);
             mark.RaycastTarget = false;
-            var link = Image(mark.gameObject, "Link", new Vector2(1f, 0.5f), V(13, 0), V(26, 10), Rgba.Hex("#4CC38A"), null, 5);
+            var link = Image(mark.GameObject, "Link", new Vector2(1f, 0.5f), V(13, 0), V(26, 10), Rgba.Hex("#4CC38A"), null, 5);
             link.RaycastTarget = false;
-            var gift = Image(mark.gameObject, "Milestone", new Vector2(0.5f, 1f), V(0, 18), V(34, 34), Rgba.Hex("#FFD54F"), "star");
+            var gift = Image(mark.GameObject, "Milestone", new Vector2(0.5f, 1f), V(0, 18), V(34, 34), Rgba.Hex("#FFD54F"), "star");
             gift.RaycastTarget = false;
-            hud.levelBarShow.Add(mark.gameObject);
+            hud.levelBarShow.Add(mark.GameObject);
         }
         // A group's badge reads its number, at every group a level file can hold.
         hud.groupPicture = group => "badge-" + group;
@@ -183,20 +183,20 @@ public static class GameHud
         var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
         underCard?.Invoke(root);
-        var card = Image(root, "Card", Middle, V(0, 40), V(860, ResultCardHeight), PanelColor, null, 56);
-        headingLabel = Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 130), heading, 96, Ink, shadow: false);
-        tip = Label(card.gameObject, "Tip", Top, V(0, -245), V(800, 70), "", 44, Muted, shadow: false);
-        var reward = Image(card.gameObject, "Reward", Middle, V(0, 20), V(420, 130), new Rgba(1f, 0.93f, 0.7f), null, 65);
+        var card = Image(root, "Card", middle, V(0, 40), V(860, ResultCardHeight), PanelColor, null, 56);
+        headingLabel = Label(card.GameObject, "Heading", top, V(0, -130), V(800, 130), heading, 96, Ink, shadow: false);
+        tip = Label(card.GameObject, "Tip", top, V(0, -245), V(800, 70), "", 44, muted, shadow: false);
+        var reward = Image(card.GameObject, "Reward", middle, V(0, 20), V(420, 130), new Rgba(1f, 0.93f, 0.7f), null, 65);
         reward.RaycastTarget = false;
-        Image(reward.gameObject, "CoinIcon", new Vector2(0f, 0.5f), V(80, 0), V(90, 90), Rgba.White, "coin").RaycastTarget = false;
-        Label(reward.gameObject, "Plus", new Vector2(0f, 0.5f), V(175, 0), V(60, 100), "+", 80, Ink, shadow: false);
-        coins = Label(reward.gameObject, "Coins", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
-        Button(card.gameObject, "MainButton", Bottom, V(0, 200), V(560, 150), caption, buttonColor, onClick, 70);
-        KeyHint(card.gameObject, 70);
+        Image(reward.GameObject, "CoinIcon", new Vector2(0f, 0.5f), V(80, 0), V(90, 90), Rgba.White, "coin").RaycastTarget = false;
+        Label(reward.GameObject, "Plus", new Vector2(0f, 0.5f), V(175, 0), V(60, 100), "+", 80, Ink, shadow: false);
+        coins = Label(reward.GameObject, "Coins", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
+        Button(card.GameObject, "MainButton", bottom, V(0, 200), V(560, 150), caption, buttonColor, onClick, 70);
+        KeyHint(card.GameObject, 70);
         // The coin pill (130) and the space between it and the tip above (85).
-        root.AddComponent(new ResultCard { Card = card, Reward = reward.gameObject, Height = ResultCardHeight, RewardRow = 215 });
+        root.AddComponent(new ResultCard { Card = card, Reward = reward.GameObject, Height = ResultCardHeight, RewardRow = 215 });
         AsPanel(root, onClick, null);
-        PanelClips(root, card.gameObject, "show", "hide");
+        PanelClips(root, card.GameObject, "show", "hide");
         root.AddComponent<PlayOnShow>().Clip = "show";
         root.SetActive(false);
         return root;
@@ -204,7 +204,7 @@ public static class GameHud
 
     /// <summary>"press Enter" under a card's main button, in the space kept for it.</summary>
     private static void KeyHint(GameObject card, float y) =>
-        Label(card, "KeyHint", Bottom, V(0, y), V(700, 60), "press Enter", 40, Muted, shadow: false);
+        Label(card, "KeyHint", bottom, V(0, y), V(700, 60), "press Enter", 40, muted, shadow: false);
 
     private const float WinCardSeconds = 0.85f, WinCardDelay = 0.35f;
 
@@ -218,8 +218,8 @@ public static class GameHud
         var card = root.FindChild("Card")!;
         // The referee writes the reward into its label; what shows is a copy counting up to it.
         coins.Alpha = 0f;
-        var shown = Label(coins.gameObject.Parent!, "CoinsShown", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
-        shown.gameObject.AddComponent(new CountUp { Source = coins });
+        var shown = Label(coins.GameObject.Parent!, "CoinsShown", new Vector2(0f, 0.5f), V(290, 0), V(170, 100), "0", 80, Ink, align: 0f, shadow: false);
+        shown.GameObject.AddComponent(new CountUp { Source = coins });
         var clips = root.GetComponent<ClipPlayer>()!;
         var cardImage = card.GetComponent<Widget>()!;
         clips.Add(new ClipPlayer.Clip("winShow", WinCardSeconds, false, (_, t) =>
@@ -242,47 +242,47 @@ public static class GameHud
     {
         var root = PanelRoot(canvas, "settingPanel");
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(820, 1060), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -120), V(760, 120), "Settings", 90, Ink, shadow: false);
-        (settings.musicOn, settings.musicOff) = Switch(card.gameObject, "Music", 250, settings.MusicButton);
-        (settings.soundOn, settings.soundOff) = Switch(card.gameObject, "Sound", 110, settings.SoundButton);
-        (settings.shareOn, settings.shareOff) = Switch(card.gameObject, "Share", -30, settings.ShareUsageButton, "Share usage data", 46);
-        Button(card.gameObject, "ReplayButton", Bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplayLevelBtn, 60);
-        Button(card.gameObject, "CloseButton", Bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
+        var card = Image(root, "Card", middle, V(0, 0), V(820, 1060), PanelColor, null, 56);
+        Label(card.GameObject, "Heading", top, V(0, -120), V(760, 120), "Settings", 90, Ink, shadow: false);
+        (settings.musicOn, settings.musicOff) = Switch(card.GameObject, "Music", 250, settings.MusicButton);
+        (settings.soundOn, settings.soundOff) = Switch(card.GameObject, "Sound", 110, settings.SoundButton);
+        (settings.shareOn, settings.shareOff) = Switch(card.GameObject, "Share", -30, settings.ShareUsageButton, "Share usage data", 46);
+        Button(card.GameObject, "ReplayButton", bottom, V(0, 260), V(520, 130), "Replay level", ButtonOrange, hud.SettingPanel_ReplayLevelBtn, 60);
+        Button(card.GameObject, "CloseButton", bottom, V(0, 105), V(520, 130), "Close", ButtonBlue, settings.Close, 60);
         AsPanel(root, settings.Close, settings.Close, layer: 2);
         root.AddComponent<CoversGame>();
-        PanelClips(root, card.gameObject, "settingAnimShow", "settingAnimClose");
+        PanelClips(root, card.GameObject, "settingAnimShow", "settingAnimClose");
         root.SetActive(false);
         return root;
     }
 
     private static (GameObject On, GameObject Off) Switch(GameObject card, string name, float y, Action toggle, string? text = null, float size = 68)
     {
-        Label(card, name + "Label", Middle, V(text is null ? -170 : -150, y), V(text is null ? 360 : 440, 100), text ?? name, size, Ink, align: 0f, shadow: false);
-        var button = Image(card, name + "Switch", Middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
-        SoundingButton(button.gameObject, toggle);
-        var on = Image(button.gameObject, "On", Middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);
+        Label(card, name + "Label", middle, V(text is null ? -170 : -150, y), V(text is null ? 360 : 440, 100), text ?? name, size, Ink, align: 0f, shadow: false);
+        var button = Image(card, name + "Switch", middle, V(200, y), V(220, 110), new Rgba(0, 0, 0, 0), null, 55);
+        SoundingButton(button.GameObject, toggle);
+        var on = Image(button.GameObject, "On", middle, Vector2.Zero, V(220, 110), ButtonGreen, null, 55);
         on.RaycastTarget = false;
-        Image(on.gameObject, "Knob", new Vector2(1f, 0.5f), V(-55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
-        Label(on.gameObject, "Text", new Vector2(0f, 0.5f), V(70, 0), V(110, 80), "ON", 44, shadow: false).RaycastTarget = false;
-        var off = Image(button.gameObject, "Off", Middle, Vector2.Zero, V(220, 110), new Rgba(0.75f, 0.74f, 0.8f), null, 55);
+        Image(on.GameObject, "Knob", new Vector2(1f, 0.5f), V(-55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
+        Label(on.GameObject, "Text", new Vector2(0f, 0.5f), V(70, 0), V(110, 80), "ON", 44, shadow: false).RaycastTarget = false;
+        var off = Image(button.GameObject, "Off", middle, Vector2.Zero, V(220, 110), new Rgba(0.75f, 0.74f, 0.8f), null, 55);
         off.RaycastTarget = false;
-        Image(off.gameObject, "Knob", new Vector2(0f, 0.5f), V(55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
-        Label(off.gameObject, "Text", new Vector2(1f, 0.5f), V(-70, 0), V(110, 80), "OFF", 44, shadow: false).RaycastTarget = false;
-        return (on.gameObject, off.gameObject);
+        Image(off.GameObject, "Knob", new Vector2(0f, 0.5f), V(55, 0), V(90, 90), Rgba.White, "circle").RaycastTarget = false;
+        Label(off.GameObject, "Text", new Vector2(1f, 0.5f), V(-70, 0), V(110, 80), "OFF", 44, shadow: false).RaycastTarget = false;
+        return (on.GameObject, off.GameObject);
     }
 
     private static GameObject StartPanel(GameObject canvas)
     {
         var root = PanelRoot(canvas, "mainMenuPanel");
         var dim = Dimmer(root, "Dim");
-        dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.3f);
-        var card = Image(root, "Card", Middle, V(0, -80), V(860, 700), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -130), V(800, 120), "Ready?", 96, Ink, shadow: false);
-        Label(card.gameObject, "Text", Middle, V(0, 60), V(800, 70), "Slide the ball and paint every tile", 46, Muted, shadow: false);
+        dim.Color = new Rgba(0.1f, 0.08f, 0.15f, 0.3f);
+        var card = Image(root, "Card", middle, V(0, -80), V(860, 700), PanelColor, null, 56);
+        Label(card.GameObject, "Heading", top, V(0, -130), V(800, 120), "Ready?", 96, Ink, shadow: false);
+        Label(card.GameObject, "Text", middle, V(0, 60), V(800, 70), "Slide the ball and paint every tile", 46, muted, shadow: false);
         void Play() => root.SetActive(false);
-        Button(card.gameObject, "PlayButton", Bottom, V(0, 195), V(520, 150), "Play", ButtonGreen, Play, 72);
-        KeyHint(card.gameObject, 70);
+        Button(card.GameObject, "PlayButton", bottom, V(0, 195), V(520, 150), "Play", ButtonGreen, Play, 72);
+        KeyHint(card.GameObject, 70);
         AsPanel(root, Play, Play, layer: 1);
         root.SetActive(false);
         return root;
@@ -298,14 +298,14 @@ public static class GameHud
     {
         var root = PanelRoot(canvas, name);
         Dimmer(root, "Dim");
-        var card = Image(root, "Card", Middle, V(0, 0), V(880, 960), PanelColor, null, 56);
-        Label(card.gameObject, "Heading", Top, V(0, -120), V(800, 120), heading, 88, Ink, shadow: false);
-        Image(card.gameObject, "Picture", Top, V(0, -330), V(220, 220), ButtonBlue, picture).RaycastTarget = false;
+        var card = Image(root, "Card", middle, V(0, 0), V(880, 960), PanelColor, null, 56);
+        Label(card.GameObject, "Heading", top, V(0, -120), V(800, 120), heading, 88, Ink, shadow: false);
+        Image(card.GameObject, "Picture", top, V(0, -330), V(220, 220), ButtonBlue, picture).RaycastTarget = false;
         var lines = Wrap(text, 30);
         for (int i = 0; i < lines.Count; i++)
-            Label(card.gameObject, "Line" + i, Top, V(0, -520 - i * 64), V(820, 64), lines[i], 48, Muted, shadow: false);
-        Button(card.gameObject, "OkButton", Bottom, V(0, 185), V(460, 140), caption, ButtonGreen, ok, 66);
-        KeyHint(card.gameObject, 70);
+            Label(card.GameObject, "Line" + i, top, V(0, -520 - i * 64), V(820, 64), lines[i], 48, muted, shadow: false);
+        Button(card.GameObject, "OkButton", bottom, V(0, 185), V(460, 140), caption, ButtonGreen, ok, 66);
+        KeyHint(card.GameObject, 70);
         AsPanel(root, ok, ok, layer: 3);
         root.SetActive(false);
         return root;
@@ -315,10 +315,10 @@ public static class GameHud
     {
         var root = PanelRoot(canvas, "loadingPanel");
         var dim = Dimmer(root, "Dim");
-        dim.color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
-        Label(root, "Text", Middle, Vector2.Zero, V(800, 120), "Loading...", 80);
+        dim.Color = new Rgba(0.1f, 0.08f, 0.15f, 0.6f);
+        Label(root, "Text", middle, Vector2.Zero, V(800, 120), "Loading...", 80);
         // A slow ad need not hold the player: Close (or Escape) lets the request go and gives the level back.
-        Button(root, "CloseButton", Middle, V(0, -200), V(360, 130), "Close", DeepBlue, () => CancelAd(root.World), 60);
+        Button(root, "CloseButton", middle, V(0, -200), V(360, 130), "Close", deepBlue, () => CancelAd(root.World), 60);
         AsPanel(root, null, () => CancelAd(root.World), layer: 8);
         // It covers the board while an ad is fetched, and while a scene loads under it.
         root.AddComponent<CoversGame>();
@@ -338,8 +338,8 @@ public static class GameHud
             var color = Rgba.Hex(colors[i % colors.Length]);
             // Stars and paper strips, mixed; the strips are plain rectangles, the cheapest thing to draw.
             var piece = i % 3 == 0
-                ? Image(root, "Star" + i, Middle, Vector2.Zero, V(56 + (i % 4) * 10, 56 + (i % 4) * 10), color, "star")
-                : Image(root, "Strip" + i, Middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 0);
+                ? Image(root, "Star" + i, middle, Vector2.Zero, V(56 + (i % 4) * 10, 56 + (i % 4) * 10), color, "star")
+                : Image(root, "Strip" + i, middle, Vector2.Zero, V(30 + (i % 2) * 8, 54 + (i % 5) * 6), color, null, 0);
             piece.RaycastTarget = false;
         }
         root.AddComponent<ConfettiFall>();
@@ -352,12 +352,12 @@ public static class GameHud
     {
         var canvas = UiKit.Canvas(w, "ErrorCanvas", 50);
         Dimmer(canvas, "Dim");
-        var card = Image(canvas, "errorPanel", Middle, Vector2.Zero, V(960, 900), PanelColor, null, 56);
-        AsPanel(card.gameObject, null, null, layer: 9);
-        Label(card.gameObject, "Heading", Top, V(0, -110), V(900, 120), heading, 72, Ink, shadow: false);
+        var card = Image(canvas, "errorPanel", middle, Vector2.Zero, V(960, 900), PanelColor, null, 56);
+        AsPanel(card.GameObject, null, null, layer: 9);
+        Label(card.GameObject, "Heading", top, V(0, -110), V(900, 120), heading, 72, Ink, shadow: false);
         var lines = Wrap(message, 34);
         for (int i = 0; i < lines.Count && i < 9; i++)
-            Label(card.gameObject, "Line" + i, Top, V(0, -240 - i * 66), V(900, 64), lines[i], 46, new Rgba(0.55f, 0.2f, 0.25f), shadow: false);
+            Label(card.GameObject, "Line" + i, top, V(0, -240 - i * 66), V(900, 64), lines[i], 46, new Rgba(0.55f, 0.2f, 0.25f), shadow: false);
         return canvas;
     }
 

@@ -18,7 +18,7 @@ public static class GameScene
     public const string Name = "MainScene";
 
     /// <summary>Every scene of the game by name, the ones a session may start in: the splash, the mode menu, the game scene and the level editor.</summary>
-    private static readonly (string Name, Action<World> Build)[] Builders =
+    private static readonly (string Name, Action<World> Build)[] builders =
     {
         (SplashScene.Name, SplashScene.Build),
         (MenuScene.Name, MenuScene.Build),
@@ -27,12 +27,12 @@ public static class GameScene
     };
 
     /// <summary>Names of every scene of the game, in the order a player meets them.</summary>
-    public static IEnumerable<string> Scenes => Builders.Select(b => b.Name);
+    public static IEnumerable<string> Scenes => builders.Select(b => b.Name);
 
     /// <summary>Registers every scene of the game on a world.</summary>
     public static void Register(World world)
     {
-        foreach (var (name, build) in Builders) world.RegisterScene(name, build);
+        foreach (var (name, build) in builders) world.RegisterScene(name, build);
         // Reached only from the editor's Play, which hands it the grid to play.
         world.RegisterScene(EditorPlayScene.Name, EditorPlayScene.Build);
         // Reached only from the mode menu's "My levels", which hands it the player's levels and the one to play.
@@ -97,7 +97,7 @@ public static class GameScene
 
         var cameraObject = Empty(game, "Main Camera");
         cameraObject.Tag = "MainCamera";
-        look.Camera = cameraObject.AddComponent(new Camera { fieldOfView = 38f, backgroundColor = Rgba.Hex("#9FC7E8") });
+        look.Camera = cameraObject.AddComponent(new Camera { FieldOfView = 38f, BackgroundColor = Rgba.Hex("#9FC7E8") });
         cameraObject.AddComponent<CameraRig>();
         cameraObject.LocalPosition = new Vector3(0, 14, -12);
         cameraObject.LocalEulerAngles = new Vector3(58, 0, 0);
@@ -121,9 +121,9 @@ public static class GameScene
         pm.MoveStarting += hud.HideStartPrompt;
         var popup = UiKit.Label(canvas, "CoinPopup", Vector2.Zero, Vector2.Zero, new Vector2(240, 100), "+1", 72, Rgba.Hex("#FFD54F"));
         popup.Outline = GameHud.TextRim;
-        popup.gameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
-        popup.gameObject.SetActive(false);
-        vm.CoinText = popup.gameObject;
+        popup.GameObject.AddComponent(new FloatAway { Rise = 160f, Seconds = 0.9f });
+        popup.GameObject.SetActive(false);
+        vm.CoinText = popup.GameObject;
 
         loader.LoadFailed += message =>
         {

@@ -10,6 +10,6 @@ public sealed class GuideArrowMotion : Behaviour
     {
         if (World.Scene.Get<PathFinder>() is not { } hint) return;
         foreach (var arrow in hint.ShownArrows)
-            arrow.GetComponent<GuideBob>()?.Pose(Time.time);
+            arrow.GetComponent<GuideBob>()?.Pose(Time.Time);
     }
 }

@@ -22,9 +22,9 @@ public sealed class GuideBob : Component
     /// <summary>Places the arrow for a moment of game time.</summary>
     public void Pose(float time)
     {
-        var cell = gameObject.Parent?.Position ?? Vector3.Zero;
+        var cell = GameObject.Parent?.Position ?? Vector3.Zero;
         // Half a cycle per cell along the slide.
         float a = (time / Period - Vector3.Dot(cell, direction) * 0.5f) * MathF.Tau;
-        gameObject.LocalPosition = rest + new Vector3(0, Rise * MathF.Sin(a), 0) + direction * (Nudge * MathF.Cos(a));
+        GameObject.LocalPosition = rest + new Vector3(0, Rise * MathF.Sin(a), 0) + direction * (Nudge * MathF.Cos(a));
     }
 }

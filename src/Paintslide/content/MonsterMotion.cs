@@ -25,17 +25,17 @@ public sealed class MonsterMotion : Behaviour
 
     public override void Awake()
     {
-        animator = gameObject.GetComponent<Animator>();
-        monster = gameObject.Parent?.GetComponent<Monster>();
-        baseScale = transform.LocalScale;
+        animator = GameObject.GetComponent<Animator>();
+        monster = GameObject.Parent?.GetComponent<Monster>();
+        baseScale = Transform.LocalScale;
         // Each monster breathes at its own pace, so a crowd does not bob in step.
-        seed = (gameObject.Parent?.Parent?.LocalPosition.X ?? 0) * 1.7f + (gameObject.Parent?.Parent?.LocalPosition.Z ?? 0) * 2.3f;
+        seed = (GameObject.Parent?.Parent?.LocalPosition.X ?? 0) * 1.7f + (GameObject.Parent?.Parent?.LocalPosition.Z ?? 0) * 2.3f;
     }
 
     public override void Update()
     {
         if (animator is null) return;
-        float now = Time.time;
+        float now = Time.Time;
         if (animator.ConsumeTrigger("hit")) hitAt = now;
 
         if (animator.GetBool("die"))
@@ -43,9 +43,9 @@ public sealed class MonsterMotion : Behaviour
             if (float.IsNegativeInfinity(dieAt)) dieAt = now;
             float t = MathF.Min(1f, (now - dieAt) / DieSeconds);
             float grow = t < 0.2f ? 1f + t : 1.2f * (1f - (t - 0.2f) / 0.8f);
-            transform.LocalScale = baseScale * MathF.Max(0.001f, grow);
-            transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * MathF.Tau * 1.5f);
-            transform.LocalPosition = new Vector3(0, 0.25f * MathF.Sin(t * MathF.PI), 0);
+            Transform.LocalScale = baseScale * MathF.Max(0.001f, grow);
+            Transform.LocalRotation = turn * Quaternion.CreateFromAxisAngle(Vector3.UnitY, t * MathF.Tau * 1.5f);
+            Transform.LocalPosition = new Vector3(0, 0.25f * MathF.Sin(t * MathF.PI), 0);
             return;
         }
 
@@ -61,7 +61,7 @@ public sealed class MonsterMotion : Behaviour
         }
         else if (animator.GetBool("walk"))
         {
-            phase += Time.deltaTime * 16f;
+            phase += Time.DeltaTime * 16f;
             float hop = MathF.Abs(MathF.Sin(phase));
             position = new Vector3(0, 0.07f * hop, 0);
             float s = 0.07f * (hop - 0.5f);
@@ -70,7 +70,7 @@ public sealed class MonsterMotion : Behaviour
         }
         else
         {
-            float b = 0.025f * MathF.Sin(Time.unscaledTime * 2.2f + seed);
+            float b = 0.025f * MathF.Sin(Time.UnscaledTime * 2.2f + seed);
             scale = new Vector3(1 - b, 1 + b, 1 - b);
         }
 
@@ -86,18 +86,18 @@ public sealed class MonsterMotion : Behaviour
 
         // Caught by the avatar's aim (frozen) or beaten: the figure turns to face its attacker.
         var wanted = monster is { isDead: true } or { MovementSpeed: 0 } ? TowardAvatar() : Quaternion.Identity;
-        turn = Quaternion.Slerp(turn, wanted, MathF.Min(1f, Time.deltaTime * 12f));
+        turn = Quaternion.Slerp(turn, wanted, MathF.Min(1f, Time.DeltaTime * 12f));
 
-        transform.LocalScale = baseScale * scale;
-        transform.LocalPosition = Vector3.Transform(position, turn);
-        transform.LocalRotation = turn * rotation;
+        Transform.LocalScale = baseScale * scale;
+        Transform.LocalPosition = Vector3.Transform(position, turn);
+        Transform.LocalRotation = turn * rotation;
     }
 
     // The local turn that points the figure's face (-z) at the avatar.
     private Quaternion TowardAvatar()
     {
         var avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
-        var root = gameObject.Parent;
+        var root = GameObject.Parent;
         if (!GameObject.Exists(avatar) || root is null) return turn;
         var d = avatar.Position - root.Position;
         d.Y = 0;

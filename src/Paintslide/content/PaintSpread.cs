@@ -12,21 +12,21 @@ public sealed class PaintSpread : Behaviour
 
     public override void OnEnable()
     {
-        shownAt = Time.time;
-        transform.LocalScale = new Vector3(0.35f, 1f, 0.35f);
+        shownAt = Time.Time;
+        Transform.LocalScale = new Vector3(0.35f, 1f, 0.35f);
     }
 
     public override void Update()
     {
         if (shownAt < 0) return;
-        float t = (Time.time - shownAt) / Seconds;
+        float t = (Time.Time - shownAt) / Seconds;
         if (t >= 1f)
         {
-            transform.LocalScale = Vector3.One;
+            Transform.LocalScale = Vector3.One;
             shownAt = -1f;
             return;
         }
         float s = 0.35f + 0.65f * (1f - (1f - t) * (1f - t));
-        transform.LocalScale = new Vector3(s, 1f, s);
+        Transform.LocalScale = new Vector3(s, 1f, s);
     }
 }

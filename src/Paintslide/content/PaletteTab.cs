@@ -28,10 +28,10 @@ public sealed class PaletteTab : Behaviour
         Marked = open;
         if (Face is not null)
         {
-            Face.color = open ? EditorPalette.OpenTabColor : EditorPalette.TabColor;
+            Face.Color = open ? EditorPalette.OpenTabColor : EditorPalette.TabColor;
             Face.Outline = open ? 5 : 0;
         }
         if (Mark is not null && Mark.ActiveSelf != open) Mark.SetActive(open);
-        if (Caption is not null) Caption.color = open ? UiKit.Ink : Rgba.White;
+        if (Caption is not null) Caption.Color = open ? UiKit.Ink : Rgba.White;
     }
 }

@@ -12,7 +12,7 @@ public static class Persistent
     {
         var music = world.CreateObject("Music");
         music.Tag = "music";
-        music.AddComponent(new AudioSource { clip = SoundBank.Music, loop = true });
+        music.AddComponent(new AudioSource { Clip = SoundBank.Music, Loop = true });
         music.AddComponent<DontDestroy>();
         music.AddComponent<MusicPlayer>();
 
@@ -34,8 +34,8 @@ public static class Persistent
         canvas.Tag = SaveNotice.KeeperTag;
         var strip = UiKit.Image(canvas, "SaveNoticeStrip", new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(1000, 64), new Rgba(0.16f, 0.1f, 0.2f, 0.88f), null, 32);
         strip.RaycastTarget = false;
-        var label = UiKit.Label(strip.gameObject, "SaveNoticeText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 56), "", 36, Rgba.White, shadow: false);
-        strip.gameObject.SetActive(false);
-        canvas.AddComponent(new SaveNotice { strip = strip.gameObject, label = label });
+        var label = UiKit.Label(strip.GameObject, "SaveNoticeText", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(960, 56), "", 36, Rgba.White, shadow: false);
+        strip.GameObject.SetActive(false);
+        canvas.AddComponent(new SaveNotice { strip = strip.GameObject, label = label });
     }
 }

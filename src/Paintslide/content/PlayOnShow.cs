@@ -7,5 +7,5 @@ public sealed class PlayOnShow : Behaviour
 {
     public string Clip = "";
 
-    public override void OnEnable() => gameObject.GetComponent<ClipPlayer>()?.Play(Clip);
+    public override void OnEnable() => GameObject.GetComponent<ClipPlayer>()?.Play(Clip);
 }

@@ -16,8 +16,8 @@ public sealed class RestClock
             since = -1f;
             return -1f;
         }
-        if (since < 0) since = world.Time.time;
-        return world.Time.time - since;
+        if (since < 0) since = world.Time.Time;
+        return world.Time.Time - since;
     }
 
     /// <summary>The turn of the last slide has played out: everything has rested for <see cref="HeadlessSession.TurnSeconds"/>.</summary>

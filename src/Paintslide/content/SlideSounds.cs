@@ -19,7 +19,7 @@ public sealed class SlideSounds : Behaviour
 
     public override void Update()
     {
-        if (World.Scene.Get<PlayerManager>()?.CurrentPlayerObj != gameObject) return;
+        if (World.Scene.Get<PlayerManager>()?.CurrentPlayerObj != GameObject) return;
         bool moving = World.Scene.Get<EventManager>()?.IsPlayerMoving ?? false;
         if (moving && !wasMoving)
         {

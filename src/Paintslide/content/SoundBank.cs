@@ -26,8 +26,8 @@ public static class SoundBank
     private static readonly Lazy<AudioClip> roll = new(() => Clip("roll", Rumble(0.42f, 0.5f, 21)));
 
     // One bell per step of a rising major pentatonic, two octaves: each tile painted in a slide rings a step higher.
-    private static readonly float[] PaintSteps = { 523.3f, 587.3f, 659.3f, 784.0f, 880.0f, 1046.5f, 1174.7f, 1318.5f, 1568.0f, 1760.0f, 2093.0f };
-    private static readonly Lazy<AudioClip>[] paint = PaintSteps
+    private static readonly float[] paintSteps = { 523.3f, 587.3f, 659.3f, 784.0f, 880.0f, 1046.5f, 1174.7f, 1318.5f, 1568.0f, 1760.0f, 2093.0f };
+    private static readonly Lazy<AudioClip>[] paint = paintSteps
         .Select((f, i) => new Lazy<AudioClip>(() => Clip("paint" + i, Bell(f, 0.16f, 0.16f))))
         .ToArray();
 

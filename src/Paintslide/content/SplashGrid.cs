@@ -24,13 +24,13 @@ public sealed class SplashGrid : Behaviour
     private float startedAt = -1f;
     private int painted;
 
-    public override void Start() => startedAt = Time.time;
+    public override void Start() => startedAt = Time.Time;
 
     public override void Update()
     {
         if (startedAt < 0 || Route.Length == 0) return;
-        float t = Time.time - startedAt;
-        transform.LocalEulerAngles = new Vector3(0, -12f + TurnRate * t, 0);
+        float t = Time.Time - startedAt;
+        Transform.LocalEulerAngles = new Vector3(0, -12f + TurnRate * t, 0);
         float along = MathF.Min(t * CellsPerSecond, Route.Length - 1);
         int cell = (int)along;
         while (painted <= cell && painted < Paint.Length) Paint[painted++].SetActive(true);

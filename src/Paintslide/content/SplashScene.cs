@@ -15,7 +15,7 @@ public static class SplashScene
     /// <summary>Tiles on a side of the splash's grid.</summary>
     public const int Side = 5;
 
-    private static readonly Rgba Sky = Rgba.Hex("#7C6CF2");
+    private static readonly Rgba sky = Rgba.Hex("#7C6CF2");
 
     public static void Build(World world)
     {
@@ -33,7 +33,7 @@ public static class SplashScene
     {
         var cam = world.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
-        cam.AddComponent(new Camera { fieldOfView = 38f, backgroundColor = Sky });
+        cam.AddComponent(new Camera { FieldOfView = 38f, BackgroundColor = sky });
         // Tilted down as in a level, aimed a little above the grid so it sits under the title.
         var rotation = GameObject.Euler(new Vector3(56, 0, 0));
         cam.Rotation = rotation;
@@ -41,12 +41,12 @@ public static class SplashScene
 
         var sun = world.CreateObject("Sun");
         sun.LocalEulerAngles = new Vector3(52, -35, 0);
-        sun.AddComponent(new Light { Intensity = 0.62f, color = Rgba.Hex("#FFF4E8") });
+        sun.AddComponent(new Light { Intensity = 0.62f, Color = Rgba.Hex("#FFF4E8") });
         var rs = world.RenderSettings;
-        rs.ambientSkyColor = Rgba.Hex("#D9D2FF");
-        rs.ambientEquatorColor = Rgba.Hex("#A89CF5");
-        rs.ambientGroundColor = Rgba.Hex("#5E4FC2");
-        rs.fog = false;
+        rs.AmbientSkyColor = Rgba.Hex("#D9D2FF");
+        rs.AmbientEquatorColor = Rgba.Hex("#A89CF5");
+        rs.AmbientGroundColor = Rgba.Hex("#5E4FC2");
+        rs.Fog = false;
 
         var tile = new Material("splash tile", Rgba.Hex("#F2EEFF")) { Gloss = 0.3f };
         var paint = new Material("splash paint", Rgba.Hex("#FF5FA2")) { Gloss = 0.4f };

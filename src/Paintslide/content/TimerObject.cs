@@ -21,20 +21,20 @@ public static class TimerObject
 
         var display = Image(canvas, "TimerDisplay", new Vector2(0.5f, 1f), V(0, -235), V(760, 110), GameHud.HudPill, null, 55);
         display.RaycastTarget = false;
-        var back = Image(display.gameObject, "BarBack", new Vector2(0f, 0.5f), V(300, 12), V(540, 34), new Rgba(1, 1, 1, 0.3f), null, 17);
+        var back = Image(display.GameObject, "BarBack", new Vector2(0f, 0.5f), V(300, 12), V(540, 34), new Rgba(1, 1, 1, 0.3f), null, 17);
         back.RaycastTarget = false;
-        timer.timerProgressBar = Image(back.gameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, V(540, 34), timer.barColor, null, 17);
+        timer.timerProgressBar = Image(back.GameObject, "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, V(540, 34), timer.barColor, null, 17);
         timer.timerProgressBar.RaycastTarget = false;
-        timer.timerSec = Label(display.gameObject, "Seconds", new Vector2(1f, 0.5f), V(-70, 0), V(120, 90), "0", 60);
+        timer.timerSec = Label(display.GameObject, "Seconds", new Vector2(1f, 0.5f), V(-70, 0), V(120, 90), "0", 60);
         for (int i = 0; i < 5; i++)
         {
-            var mark = Image(display.gameObject, "Level" + i, new Vector2(0f, 0.5f), V(140 + i * 80, -32), V(34, 34), Rgba.Hex("#4CC38A"), "star", 17);
+            var mark = Image(display.GameObject, "Level" + i, new Vector2(0f, 0.5f), V(140 + i * 80, -32), V(34, 34), Rgba.Hex("#4CC38A"), "star", 17);
             mark.RaycastTarget = false;
-            timer.enabledLevels[i] = mark.gameObject;
-            mark.gameObject.SetActive(false);
+            timer.enabledLevels[i] = mark.GameObject;
+            mark.GameObject.SetActive(false);
         }
-        timer.timerProgressBarObj = display.gameObject;
-        display.gameObject.SetActive(false);
+        timer.timerProgressBarObj = display.GameObject;
+        display.GameObject.SetActive(false);
         timer.clearedFlash = ClearedFlash(world);
         return timer;
     }
@@ -46,8 +46,8 @@ public static class TimerObject
         world.DontDestroyOnLoad(canvas);
         var flash = Label(canvas, "Cleared", new Vector2(0.5f, 0.5f), V(0, 160), V(900, 160), "Cleared!", 120, Rgba.Hex("#FFE066"));
         flash.Outline = GameHud.TextRim;
-        flash.gameObject.AddComponent(new FloatAway { Rise = 140f, Seconds = 0.9f });
-        flash.gameObject.SetActive(false);
-        return flash.gameObject;
+        flash.GameObject.AddComponent(new FloatAway { Rise = 140f, Seconds = 0.9f });
+        flash.GameObject.SetActive(false);
+        return flash.GameObject;
     }
 }

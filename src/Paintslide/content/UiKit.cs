@@ -24,7 +24,7 @@ public static class UiKit
     public static UiImage Image(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Rgba color, string? picture = null, float radius = 24f)
     {
         var o = parent.World.CreateObject(name, parent);
-        var img = o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, color = color, Picture = picture, CornerRadius = radius });
+        var img = o.AddComponent(new UiImage { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, Color = color, Picture = picture, CornerRadius = radius });
         return img;
     }
 
@@ -32,7 +32,7 @@ public static class UiKit
     public static GameObject PanelRoot(GameObject parent, string name)
     {
         var o = parent.World.CreateObject(name, parent);
-        var img = o.AddComponent(new UiImage { color = Rgba.Clear, CornerRadius = 0, RaycastTarget = false });
+        var img = o.AddComponent(new UiImage { Color = Rgba.Clear, CornerRadius = 0, RaycastTarget = false });
         img.Stretch();
         return o;
     }
@@ -41,7 +41,7 @@ public static class UiKit
     public static UiImage Dimmer(GameObject parent, string name)
     {
         var o = parent.World.CreateObject(name, parent);
-        var img = o.AddComponent(new UiImage { color = Shade, CornerRadius = 0 });
+        var img = o.AddComponent(new UiImage { Color = Shade, CornerRadius = 0 });
         img.Stretch();
         return img;
     }
@@ -49,15 +49,15 @@ public static class UiKit
     public static UiLabel Label(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize, Rgba? color = null, float align = 0.5f, bool shadow = true)
     {
         var o = parent.World.CreateObject(name, parent);
-        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, text = text, FontSize = fontSize, color = color ?? Rgba.White, Align = align, Shadow = shadow });
+        return o.AddComponent(new UiLabel { AnchorMin = anchor, AnchorMax = anchor, AnchoredPosition = position, SizeDelta = size, Text = text, FontSize = fontSize, Color = color ?? Rgba.White, Align = align, Shadow = shadow });
     }
 
     /// <summary>A rounded button with a centred caption.</summary>
     public static UiButton Button(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Rgba color, Action onClick, float fontSize = 64f)
     {
         var img = Image(parent, name, anchor, position, size, color, null, size.Y / 2);
-        var button = SoundingButton(img.gameObject, onClick);
-        var label = Label(img.gameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, CaptionInk(color));
+        var button = SoundingButton(img.GameObject, onClick);
+        var label = Label(img.GameObject, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, caption, fontSize, CaptionInk(color));
         label.Stretch();
         return button;
     }
@@ -69,8 +69,8 @@ public static class UiKit
     public static UiButton IconButton(GameObject parent, string name, Vector2 anchor, Vector2 position, float size, string picture, Rgba color, Action onClick)
     {
         var img = Image(parent, name, anchor, position, new Vector2(size, size), color, null, size / 2);
-        var button = SoundingButton(img.gameObject, onClick);
-        var icon = Image(img.gameObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.58f, size * 0.58f), Rgba.White, picture);
+        var button = SoundingButton(img.GameObject, onClick);
+        var icon = Image(img.GameObject, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.58f, size * 0.58f), Rgba.White, picture);
         icon.RaycastTarget = false;
         return button;
     }

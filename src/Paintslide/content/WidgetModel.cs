@@ -29,16 +29,16 @@ public sealed class WidgetModel : Behaviour
     /// <summary>Moves the holder now (the editor calls it after laying a list out, so the first frame already shows the model in place).</summary>
     public void Sync()
     {
-        if (Holder is null || gameObject.GetComponent<Widget>() is not { } widget) return;
+        if (Holder is null || GameObject.GetComponent<Widget>() is not { } widget) return;
         if (!clipFound)
         {
-            for (var o = gameObject.Parent; o is not null && clip is null; o = o.Parent) clip = o.GetComponent<UiScrollView>();
+            for (var o = GameObject.Parent; o is not null && clip is null; o = o.Parent) clip = o.GetComponent<UiScrollView>();
             clipFound = true;
         }
         bool visible = clip is null || clip.Shows(widget);
         if (Holder.ActiveSelf != visible) Holder.SetActive(visible);
         if (!visible) return;
-        float lift = gameObject.GetComponent<Editor.LevelEditorBlock>() is { IsTempBlock: true } ? DragLift : Lift;
+        float lift = GameObject.GetComponent<Editor.LevelEditorBlock>() is { IsTempBlock: true } ? DragLift : Lift;
         var (x, y, w, h) = widget.ScreenRect;
         var centre = new Vector2(x + w / 2, y + h / 2) + Offset;
         Holder.Position = EditorView.WorldAt(centre, lift);

@@ -21,14 +21,14 @@ public sealed class WinHop : Behaviour
         avatar = World.Scene.Get<PlayerManager>()?.CurrentPlayerObj;
         if (!GameObject.Exists(avatar)) { avatar = null; return; }
         rest = avatar.Position;
-        shownAt = Time.unscaledTime;
+        shownAt = Time.UnscaledTime;
     }
 
     public override void Update()
     {
         if (avatar is null) return;
         if (!GameObject.Exists(avatar)) { avatar = null; return; }
-        float t = (Time.unscaledTime - shownAt) / Seconds;
+        float t = (Time.UnscaledTime - shownAt) / Seconds;
         if (t >= 1f)
         {
             avatar.Position = rest;

@@ -3,12 +3,12 @@ namespace Paintslide.Core;
 /// <summary>The CRC-32 of zip and PNG (reflected polynomial 0xEDB88320): the check a level code carries, so one changed character is caught.</summary>
 public static class Crc32
 {
-    private static readonly uint[] Table = BuildTable();
+    private static readonly uint[] table = BuildTable();
 
     public static uint Of(ReadOnlySpan<byte> bytes)
     {
         uint crc = 0xFFFFFFFFu;
-        foreach (byte b in bytes) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
+        foreach (byte b in bytes) crc = table[(crc ^ b) & 0xFF] ^ (crc >> 8);
         return ~crc;
     }
 

@@ -10,6 +10,6 @@ public sealed class ThemeBackground
     public Rgba BackgroundColor { get; set; }
     public Rgba SkyColor { get; set; }
     public Rgba EquatorColor { get; set; }
-    public Rgba _GroundColor { get; set; }
+    public Rgba GroundColor { get; set; }
     public Rgba FogColor { get; set; }
 }

@@ -7,5 +7,5 @@ public sealed class Block_Editor
 {
     public Template? ParentModel { get; set; }
 
-    public Template[] _ChildrenModels { get; set; } = Array.Empty<Template>();
+    public Template[] ChildrenModels { get; set; } = Array.Empty<Template>();
 }

@@ -6,5 +6,5 @@ namespace Paintslide.Editor;
 public sealed class Blocks
 {
     /// <summary>Variant v's model (built the first time it is asked for), or null where the type has none.</summary>
-    public IReadOnlyList<GameObject?> _ChildrenModels { get; set; } = Array.Empty<GameObject?>();
+    public IReadOnlyList<GameObject?> ChildrenModels { get; set; } = Array.Empty<GameObject?>();
 }

@@ -24,7 +24,7 @@ public sealed partial class EditorUiManager
         var vm = Vm;
         var level = State.Cells.Count == 0 ? null : new Level(0, vm.MoveCount, vm.TimeToGameOver, Look.SelectedTheme, vm.Row, vm.Column,
             State.Cells.Select(c => c.GridType).ToList(), State.Cells.Select(c => c.ChildIndex).ToList());
-        return new EditorSnapshot(level, EditingLoaded, clickedLevelNumber, SavesAsNew, loadLevel_input_time?.text ?? "", loadLevel_input_moveCount?.text ?? "");
+        return new EditorSnapshot(level, EditingLoaded, clickedLevelNumber, SavesAsNew, loadLevel_input_time?.Text ?? "", loadLevel_input_moveCount?.Text ?? "");
     }
 
     /// <summary>Goes back one step (Ctrl+Z); nothing happens when there is none.</summary>
@@ -49,7 +49,7 @@ public sealed partial class EditorUiManager
         EditingLoaded = step.EditingLoaded;
         clickedLevelNumber = step.ClickedLevel;
         LastCheck = null;
-        if (levelCheckText is not null) levelCheckText.text = "";
+        if (levelCheckText is not null) levelCheckText.Text = "";
         if (step.Level is not { } level)
         {
             State.HasStart = false;
@@ -63,8 +63,8 @@ public sealed partial class EditorUiManager
         blockPanel_newLevelSaveBtn?.SetActive(step.SavesAsNew);
         blockPanel_loadLevelSaveBtn?.SetActive(!step.SavesAsNew);
         BlockPanel?.SetActive(true);
-        if (loadLevel_input_time is not null) loadLevel_input_time.text = step.SecondsText;
-        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = step.MovesText;
+        if (loadLevel_input_time is not null) loadLevel_input_time.Text = step.SecondsText;
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.Text = step.MovesText;
         grid.Rebuild(level);
         // What the grid goes back to may differ from what the file now holds: leaving asks first.
         grid.MarkChanged();

@@ -32,9 +32,9 @@ public sealed partial class EditorUiManager
             SavesAsNew = SavesAsNew,
             Changed = grid.Changed,
             OpenGroup = OpenGroup,
-            SecondsText = loadLevel_input_time?.text ?? "",
-            MovesText = loadLevel_input_moveCount?.text ?? "",
-            CheckText = levelCheckText?.text ?? "",
+            SecondsText = loadLevel_input_time?.Text ?? "",
+            MovesText = loadLevel_input_moveCount?.Text ?? "",
+            CheckText = levelCheckText?.Text ?? "",
             Selected = State.Selected.Select(c => c.IndexInGrid).ToList(),
             LastCheck = LastCheck,
             Label = EditingLoaded ? level.number : null,
@@ -59,9 +59,9 @@ public sealed partial class EditorUiManager
         BlockPanel?.SetActive(true);
         clickedLevelNumber = test.ClickedLevel;
         EditingLoaded = test.EditingLoaded;
-        if (loadLevel_input_time is not null) loadLevel_input_time.text = test.SecondsText;
-        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = test.MovesText;
-        if (levelCheckText is not null) levelCheckText.text = test.CheckText;
+        if (loadLevel_input_time is not null) loadLevel_input_time.Text = test.SecondsText;
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.Text = test.MovesText;
+        if (levelCheckText is not null) levelCheckText.Text = test.CheckText;
         var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         grid.Rebuild(level);

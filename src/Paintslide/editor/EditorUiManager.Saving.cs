@@ -30,7 +30,7 @@ public sealed partial class EditorUiManager
         if (check.Winnable != true)
         {
             pendingSave = (asNew, level);
-            if (unwinnableText is not null) unwinnableText.text = check.Text + " Save it anyway?";
+            if (unwinnableText is not null) unwinnableText.Text = check.Text + " Save it anyway?";
             unwinnableWarningPanel?.SetActive(true);
             return;
         }
@@ -74,7 +74,7 @@ public sealed partial class EditorUiManager
     {
         var check = LevelCheck.Run(level);
         LastCheck = check;
-        if (levelCheckText is not null) levelCheckText.text = check.Text;
+        if (levelCheckText is not null) levelCheckText.Text = check.Text;
         Log.Info("level check: " + check.Text);
         return check;
     }
@@ -109,7 +109,7 @@ public sealed partial class EditorUiManager
         var count = Vm.Levels?.levels?.Count ?? 0;
         var text = $"Level {number} saved to {FileName} ({Ordinal(position + 1)} of {count}).";
         if (LastCheck is { } check) text += " " + check.Text;
-        if (savedText is not null) savedText.text = text;
+        if (savedText is not null) savedText.Text = text;
         levelSavedSuccessfullyPanel?.SetActive(true);
         Log.Info($"Level {number} saved to {World.Paths.EditorFile} ({Ordinal(position + 1)} of {count}).");
         if (gridOnScreen) EditStored(position);
@@ -126,8 +126,8 @@ public sealed partial class EditorUiManager
         blockPanel_loadLevelSaveBtn?.SetActive(true);
         if (!wasNew) return;
         var stored = vm.Levels!.levels![position];
-        if (loadLevel_input_time is not null) loadLevel_input_time.text = stored.timeToGameOver.ToString(CultureInfo.InvariantCulture);
-        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = stored.moveCount.ToString(CultureInfo.InvariantCulture);
+        if (loadLevel_input_time is not null) loadLevel_input_time.Text = stored.timeToGameOver.ToString(CultureInfo.InvariantCulture);
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.Text = stored.moveCount.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>The write failed or was refused: name the file and the reason; the grid stays as it is for another try.</summary>
@@ -144,7 +144,7 @@ public sealed partial class EditorUiManager
     /// <summary>Shows a message with one OK button.</summary>
     public void ShowMessage(string text)
     {
-        if (messageText is not null) messageText.text = text;
+        if (messageText is not null) messageText.Text = text;
         messagePanel?.SetActive(true);
     }
 
@@ -186,8 +186,8 @@ public sealed partial class EditorUiManager
     public string? Message()
     {
         foreach (var (panel, text) in Dialogs())
-            if (panel is { ActiveSelf: true }) return text?.text;
-        if (addNewLevelPanel is { ActiveSelf: true } && addNewLevel_message is { text.Length: > 0 } refusal) return refusal.text;
+            if (panel is { ActiveSelf: true }) return text?.Text;
+        if (addNewLevelPanel is { ActiveSelf: true } && addNewLevel_message is { Text.Length: > 0 } refusal) return refusal.Text;
         return null;
     }
 }

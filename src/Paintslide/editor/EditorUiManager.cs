@@ -62,14 +62,14 @@ public sealed partial class EditorUiManager : Behaviour
     public override void Start()
     {
         // The editor's clock runs whatever the scene before left it at: a won or lost game (a test play too) pauses its own.
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         LoadBlocks();
         // The first group's items show from the start, so the author can drag at once.
         if (State.Palette.Length > 0) LoadBlocksChildren(0);
         if (World.FindComponent<EditorPlaytest>() is { Level: not null } test)
         {
             ComeBack(test);
-            Destroy(test.gameObject);
+            Destroy(test.GameObject);
         }
     }
 
@@ -128,7 +128,7 @@ public sealed partial class EditorUiManager : Behaviour
     {
         var entries = State.Palette;
         if (groupIndex < 0 || groupIndex >= entries.Length) return;
-        var items = entries[groupIndex]._ChildrenModels;
+        var items = entries[groupIndex].ChildrenModels;
         Log.Info($"palette group {groupIndex} opened: {items.Length} items");
         SetHeight(blockChildrenContent, items.Length, PaletteListFactor);
         Clear(blockChildrenContent);
@@ -150,7 +150,7 @@ public sealed partial class EditorUiManager : Behaviour
         {
             var button = Instantiate(loadLevel_levelBtnTemplate, loadLevel_levelsBtnContent);
             if (button.ChildCount > 0 && button.GetChild(0).GetComponent<UiLabel>() is { } label)
-                label.text = levels[i].number.ToString(CultureInfo.InvariantCulture);
+                label.Text = levels[i].number.ToString(CultureInfo.InvariantCulture);
             if (button.GetComponent<LevelNumberBtn>() is { } number) number.Index = i;
         }
         Laid(loadLevel_levelsBtnContent);
@@ -195,7 +195,7 @@ public sealed partial class EditorUiManager : Behaviour
         {
             DisableAllPanels();
             addNewLevelPanel.SetActive(true);
-            if (addNewLevel_message is not null) addNewLevel_message.text = "";
+            if (addNewLevel_message is not null) addNewLevel_message.Text = "";
             addNewLevel_input_row?.ActivateInputField();
         }
         else addNewLevelPanel.SetActive(false);
@@ -271,7 +271,7 @@ public sealed partial class EditorUiManager : Behaviour
             wrong.ActivateInputField();
             return;
         }
-        if (addNewLevel_message is not null) addNewLevel_message.text = "";
+        if (addNewLevel_message is not null) addNewLevel_message.Text = "";
         // Taken up only by Create: a cancelled theme choice leaves the grid on screen and its size and limits as they were.
         pendingNew = (rows, columns, moves, seconds);
         themeBefore = Look.SelectedTheme;
@@ -327,14 +327,14 @@ public sealed partial class EditorUiManager : Behaviour
 
     private void Refuse(string? problem)
     {
-        if (addNewLevel_message is not null) addNewLevel_message.text = problem ?? "";
+        if (addNewLevel_message is not null) addNewLevel_message.Text = problem ?? "";
         Log.Info("new level refused: " + problem);
     }
 
     /// <summary>Reads a field as a decimal whole number from 0 up; otherwise says which field and what it held.</summary>
     public static bool TryCount(UiInputField? field, string name, out int value, out string? problem)
     {
-        var text = field?.text ?? "";
+        var text = field?.Text ?? "";
         if (int.TryParse(text.Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out value))
         {
             problem = null;
@@ -369,7 +369,7 @@ public sealed partial class EditorUiManager : Behaviour
         grid.AddNewLevel_createGrid();
         EditingLoaded = false;
         LastCheck = null;
-        if (levelCheckText is not null) levelCheckText.text = "";
+        if (levelCheckText is not null) levelCheckText.Text = "";
     }
 
     public void AddNewLevel_selectThemeOkBtn() => addNewLevel_selectThemePanel_error?.SetActive(false);
@@ -393,7 +393,7 @@ public sealed partial class EditorUiManager : Behaviour
         loadLevel_warningPanel?.SetActive(true);
         var levels = Vm.Levels?.levels;
         if (loadWarningText is not null && levels is not null && k >= 0 && k < levels.Count)
-            loadWarningText.text = $"Load level {levels[k].number}? Changes to the grid on screen are lost.";
+            loadWarningText.Text = $"Load level {levels[k].number}? Changes to the grid on screen are lost.";
     }
 
     /// <summary>Loads the chosen level into the grid and opens the palette with its save-over button.</summary>
@@ -411,8 +411,8 @@ public sealed partial class EditorUiManager : Behaviour
             return;
         }
         History.Record(Snapshot() with { ClickedLevel = positionOnScreen });
-        if (loadLevel_input_time is not null) loadLevel_input_time.text = "";
-        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = "";
+        if (loadLevel_input_time is not null) loadLevel_input_time.Text = "";
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.Text = "";
         var grid = World.Scene.Get<Grid>()!;
         grid.ResetGrid();
         loadLevel_warningPanel?.SetActive(false);
@@ -424,12 +424,12 @@ public sealed partial class EditorUiManager : Behaviour
         vm.Column = level.column;
         vm.TimeToGameOver = level.timeToGameOver;
         vm.MoveCount = level.moveCount;
-        if (loadLevel_input_time is not null) loadLevel_input_time.text = vm.TimeToGameOver.ToString(CultureInfo.InvariantCulture);
-        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.text = vm.MoveCount.ToString(CultureInfo.InvariantCulture);
+        if (loadLevel_input_time is not null) loadLevel_input_time.Text = vm.TimeToGameOver.ToString(CultureInfo.InvariantCulture);
+        if (loadLevel_input_moveCount is not null) loadLevel_input_moveCount.Text = vm.MoveCount.ToString(CultureInfo.InvariantCulture);
         grid.LoadLevel_createGrid(k);
         EditingLoaded = true;
         LastCheck = null;
-        if (levelCheckText is not null) levelCheckText.text = "";
+        if (levelCheckText is not null) levelCheckText.Text = "";
     }
 
     /// <summary>Why a stored level cannot be laid out in the editor (its lists do not fill its grid, or the grid does not fit), or null.</summary>
@@ -484,6 +484,6 @@ public sealed partial class EditorUiManager : Behaviour
     {
         if (levelTitle is null) return;
         var title = Title();
-        if (levelTitle.text != title) levelTitle.text = title;
+        if (levelTitle.Text != title) levelTitle.Text = title;
     }
 }

@@ -107,7 +107,7 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
         DisableAllBlocks();
         var kind = CellKinds.Find(gridType);
         if (kind is null || kind.Number >= blocks.Length) return;
-        var models = blocks[kind.Number]._ChildrenModels;
+        var models = blocks[kind.Number].ChildrenModels;
         // A variant outside the set (a hand-edited file) shows nothing rather than failing the cell.
         if (variant >= 0 && variant < models.Count && models[variant] is { } model)
         {
@@ -163,5 +163,5 @@ public sealed class GridBlock : Behaviour, IPointerDownHandler, ITriggerHandler2
     }
 
     private static bool IsDragCopy(BoxTrigger2D other) =>
-        other.gameObject.CompareTag("Block") && other.gameObject.GetComponent<LevelEditorBlock>() is { IsTempBlock: true };
+        other.GameObject.CompareTag("Block") && other.GameObject.GetComponent<LevelEditorBlock>() is { IsTempBlock: true };
 }

@@ -26,7 +26,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
     public int parentIndex;
 
     /// <summary>The cell kind a variant item places (its row of the cell kind table).</summary>
-    public CellKind _blockType { get => blockType; set => blockType = value; }
+    public CellKind BlockType { get => blockType; set => blockType = value; }
 
     /// <summary>True on drag copies only.</summary>
     public bool IsTempBlock { get => isTempBlock; set => isTempBlock = value; }
@@ -48,7 +48,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         }
         if (BlockedStart) return;
         var ui = World.Scene.Get<EditorUiManager>();
-        var template = gameObject.Source;
+        var template = GameObject.Source;
         if (ui?.DragParent is null || template is null) return;
         blockTemp = Instantiate(template, ui.DragParent);
         blockTempRect = blockTemp.GetComponent<Widget>();
@@ -97,7 +97,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
 
     public void OnTriggerEnter2D(BoxTrigger2D other)
     {
-        if (isTempBlock && other.gameObject.CompareTag("Grid")) hoveredGrid = other.gameObject;
+        if (isTempBlock && other.GameObject.CompareTag("Grid")) hoveredGrid = other.GameObject;
     }
 
     // The copy remembers the last cell it touched, so a drop just off the grid still lands there.
@@ -122,7 +122,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
         var cell = hoveredGrid is not null && GameObject.Exists(hoveredGrid) ? hoveredGrid.GetComponent<GridBlock>() : null;
         if (cell is null)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
         int variant = int.Parse(childIndex, NumberStyles.Integer, CultureInfo.InvariantCulture);
@@ -145,7 +145,7 @@ public sealed class LevelEditorBlock : Behaviour, IDragHandler, IPointerClickHan
             selected.Clear();
         }
         World.Scene.Get<Grid>()?.MarkChanged();
-        Destroy(gameObject);
+        Destroy(GameObject);
     }
 
     private static void Set(GridBlock cell, string type, int variant)

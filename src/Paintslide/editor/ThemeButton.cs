@@ -20,11 +20,11 @@ public sealed class ThemeButton : Behaviour
         set
         {
             type = value ?? "";
-            if (Caption is not null) Caption.text = type;
+            if (Caption is not null) Caption.Text = type;
             // The button wears the theme's background colour, so the choice is seen before it is made.
             var backgrounds = World.Scene.Get<SceneLook>()?.ThemeBackgrounds;
             int i = ThemeIndex.Of(type);
-            if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.color = backgrounds[i].BackgroundColor;
+            if (image is not null && backgrounds is not null && i >= 0 && i < backgrounds.Length) image.Color = backgrounds[i].BackgroundColor;
         }
     }
 

@@ -7,7 +7,7 @@ public sealed class Animator : Component
     private readonly HashSet<string> triggers = new();
 
     /// <summary>A disabled controller holds its pose.</summary>
-    public bool enabled { get; set; } = true;
+    public bool Enabled { get; set; } = true;
 
     /// <summary>The state last played by name, or the one a trigger entered.</summary>
     public string State { get; private set; } = "Idle";
@@ -35,6 +35,6 @@ public sealed class Animator : Component
     private void Enter(string state)
     {
         State = state;
-        StateStartTime = World.Time.time;
+        StateStartTime = World.Time.Time;
     }
 }

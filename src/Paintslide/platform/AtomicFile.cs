@@ -5,7 +5,7 @@ namespace Paintslide.Platform;
 /// <summary>Whole-file writes that never leave a half-written file behind: the store's saves and the editor's save of the level file.</summary>
 public static class AtomicFile
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Replaces a text file (the editor's level file) so that a crash at any moment leaves the old or the new text whole; throws, with the temporary file removed, when the folder cannot be written.</summary>
     public static void WriteAllText(string path, string text) => WriteAllText(path, text, FileSteps.Real);
@@ -14,7 +14,7 @@ public static class AtomicFile
     {
         var full = Path.GetFullPath(path);
         var dir = Path.GetDirectoryName(full) ?? ".";
-        Replace(full, Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp"), Utf8.GetBytes(text), backupPath: null, steps);
+        Replace(full, Path.Combine(dir, "." + Path.GetFileName(full) + ".tmp"), utf8.GetBytes(text), backupPath: null, steps);
     }
 
     /// <summary>

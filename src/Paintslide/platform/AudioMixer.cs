@@ -21,14 +21,14 @@ public sealed class AudioMixer
 
     internal void Start(AudioSource source)
     {
-        if (source.clip is null) return;
-        played.Add((source.clip.Name, source.volume));
-        Device?.StartLoop(source.GetHashCode(), source.clip, source.volume, source.loop);
+        if (source.Clip is null) return;
+        played.Add((source.Clip.Name, source.Volume));
+        Device?.StartLoop(source.GetHashCode(), source.Clip, source.Volume, source.Loop);
     }
 
     internal void Stop(AudioSource source) => Device?.StopLoop(source.GetHashCode());
 
-    internal void VolumeChanged(AudioSource source) => Device?.SetLoopVolume(source.GetHashCode(), source.volume);
+    internal void VolumeChanged(AudioSource source) => Device?.SetLoopVolume(source.GetHashCode(), source.Volume);
 }
 
 /// <summary>A sound output supplied by a host.</summary>

@@ -5,31 +5,31 @@ public sealed class AudioSource : Component
 {
     private float level = 1f;
 
-    public AudioClip? clip { get; set; }
-    public bool loop { get; set; }
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
 
-    public float volume
+    public float Volume
     {
         get => level;
         set { level = Math.Clamp(value, 0f, 1f); World.Audio.VolumeChanged(this); }
     }
 
-    public bool isPlaying { get; private set; }
+    public bool IsPlaying { get; private set; }
 
     /// <summary>Plays the clip once over anything else this player is doing.</summary>
-    public void PlayOneShot(AudioClip c, float scale = 1f) => World.Audio.PlayOneShot(this, c, volume * scale);
+    public void PlayOneShot(AudioClip c, float scale = 1f) => World.Audio.PlayOneShot(this, c, Volume * scale);
 
-    /// <summary>Starts the player's own clip (looping when <see cref="loop"/> is set).</summary>
+    /// <summary>Starts the player's own clip (looping when <see cref="Loop"/> is set).</summary>
     public void Play()
     {
-        if (clip is null) return;
-        isPlaying = true;
+        if (Clip is null) return;
+        IsPlaying = true;
         World.Audio.Start(this);
     }
 
     public void Stop()
     {
-        isPlaying = false;
+        IsPlaying = false;
         World.Audio.Stop(this);
     }
 }

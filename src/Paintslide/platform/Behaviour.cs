@@ -28,7 +28,7 @@ public abstract class Behaviour : Component
             if (enabled == value) return;
             enabled = value;
             World.WakeChanged();
-            if (gameObject.ActiveInHierarchy && gameObject.Awakened)
+            if (GameObject.ActiveInHierarchy && GameObject.Awakened)
             {
                 if (value) { World.SafeCall(this, OnEnable); World.QueueStart(this); }
                 else World.SafeCall(this, OnDisable);
@@ -37,7 +37,7 @@ public abstract class Behaviour : Component
     }
 
     /// <summary>Enabled and on an active object.</summary>
-    public bool IsActiveAndEnabled => enabled && gameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => enabled && GameObject.ActiveInHierarchy;
 
     /// <summary>Runs once when the object is created (or first activated).</summary>
     public virtual void Awake() { }
@@ -58,7 +58,7 @@ public abstract class Behaviour : Component
 
     // ---- conveniences the game code uses everywhere ----
 
-    public GameObject transform => gameObject;
+    public GameObject Transform => GameObject;
     public GameTime Time => World.Time;
     public GameLog Log => World.Log;
 

@@ -17,7 +17,7 @@ public sealed class BoxCollider : Collider
     {
         get
         {
-            var m = gameObject.WorldMatrix;
+            var m = GameObject.WorldMatrix;
             var h = Size * 0.5f;
             var c = Vector3.Transform(Center, m);
             // Extent of a transformed box: sum of absolute axis contributions.

@@ -17,14 +17,14 @@ public sealed class BoxTrigger2D : Component
     /// <summary>Order of registration, which names each pair of moving boxes once.</summary>
     internal int Id { get; set; }
 
-    internal bool Live => Enabled && gameObject.ActiveInHierarchy && GameObject.Exists(gameObject);
+    internal bool Live => Enabled && GameObject.ActiveInHierarchy && GameObject.Exists(GameObject);
 
     /// <summary>The box in canvas pixels: x, y of the bottom-left corner, width, height.</summary>
     public (float X, float Y, float W, float H) Rect
     {
         get
         {
-            var (x, y, w, h) = gameObject.FirstWidget?.ScreenRect ?? (0, 0, 0, 0);
+            var (x, y, w, h) = GameObject.FirstWidget?.ScreenRect ?? (0, 0, 0, 0);
             float cx = x + w / 2, cy = y + h / 2;
             return (cx - Size.X / 2, cy - Size.Y / 2, Size.X, Size.Y);
         }

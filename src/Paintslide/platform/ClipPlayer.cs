@@ -22,7 +22,7 @@ public sealed class ClipPlayer : Behaviour
         playing.RemoveAll(p => p.Clip.Name == name);
         playing.Add((clip, Now(clip)));
         plays[name] = TimesPlayed(name) + 1;
-        clip.Pose(gameObject, 0f);
+        clip.Pose(GameObject, 0f);
     }
 
     /// <summary>How many times the clip has been started on this object.</summary>
@@ -42,19 +42,19 @@ public sealed class ClipPlayer : Behaviour
             float t = (Now(clip) - started) / clip.Length;
             if (clip.Loop)
             {
-                clip.Pose(gameObject, t - MathF.Floor(t));
+                clip.Pose(GameObject, t - MathF.Floor(t));
                 continue;
             }
             if (t < 1f)
             {
-                clip.Pose(gameObject, t);
+                clip.Pose(GameObject, t);
                 continue;
             }
-            clip.Pose(gameObject, 1f);
+            clip.Pose(GameObject, 1f);
             playing.RemoveAll(p => p.Clip == clip);
-            clip.End?.Invoke(gameObject);
+            clip.End?.Invoke(GameObject);
         }
     }
 
-    private float Now(Clip c) => c.Unscaled ? Time.unscaledTime : Time.time;
+    private float Now(Clip c) => c.Unscaled ? Time.UnscaledTime : Time.Time;
 }

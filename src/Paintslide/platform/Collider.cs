@@ -27,7 +27,7 @@ public abstract class Collider : Component
     /// <summary>Whether the volume blocks ray casts that skip triggers (all our volumes are triggers by default).</summary>
     public bool IsTrigger { get; set; } = true;
 
-    internal bool Live => enabled && gameObject.ActiveInHierarchy;
+    internal bool Live => enabled && GameObject.ActiveInHierarchy;
 
     /// <summary>The body on the same object, which makes this volume report contacts.</summary>
     internal Body? Body { get; set; }
@@ -41,7 +41,7 @@ public abstract class Collider : Component
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         get
         {
-            int v = gameObject.TransformVersion;
+            int v = GameObject.TransformVersion;
             if (v != boundsVersion)
             {
                 cachedBounds = Bounds;
@@ -57,7 +57,7 @@ public abstract class Collider : Component
     /// <summary>World-space axis-aligned bounds of the volume.</summary>
     public abstract (Vector3 Min, Vector3 Max) Bounds { get; }
 
-    public string Tag => gameObject.Tag;
+    public string Tag => GameObject.Tag;
 
     /// <summary>Distance along the ray to the volume, or null when the ray misses.</summary>
     internal abstract float? Intersect(Vector3 origin, Vector3 dir, float maxDistance);

@@ -6,7 +6,7 @@ public abstract class Component
     private GameObject? owner;
 
     /// <summary>The object this component is attached to.</summary>
-    public GameObject gameObject => owner ?? NotAttached();
+    public GameObject GameObject => owner ?? NotAttached();
 
     // Kept out of the getter so the getter stays small enough to be inlined where it is read every frame.
     [System.Diagnostics.CodeAnalysis.DoesNotReturn]
@@ -15,5 +15,5 @@ public abstract class Component
     internal void Attach(GameObject o) => owner = o;
 
     /// <summary>The world of the owning object.</summary>
-    public World World => gameObject.World;
+    public World World => GameObject.World;
 }

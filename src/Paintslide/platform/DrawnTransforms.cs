@@ -40,7 +40,7 @@ public sealed class DrawnTransforms
     /// <summary>Called just before the object's own transform changes.</summary>
     internal void Moving(GameObject o)
     {
-        int step = time.fixedStepCount;
+        int step = time.FixedStepCount;
         if (!InPhysicsStep)
         {
             o.SnapThrough = step;
@@ -52,13 +52,13 @@ public sealed class DrawnTransforms
     }
 
     /// <summary>Called when the object's place in the world jumps (created, re-parented): it is drawn where it is.</summary>
-    internal void Jumped(GameObject o) => o.SnapThrough = time.fixedStepCount;
+    internal void Jumped(GameObject o) => o.SnapThrough = time.FixedStepCount;
 
     /// <summary>Works out this frame's drawn matrices; read them with <see cref="GameObject.DrawnMatrix"/>. Called by the renderer once a frame.</summary>
     public void Prepare()
     {
         stamp++;
-        int step = time.fixedStepCount;
+        int step = time.FixedStepCount;
         int blended = 0;
         foreach (var o in moved)
         {

@@ -12,19 +12,19 @@ public sealed class GameTime
     private float scale = 1f;
 
     /// <summary>Game seconds since the world started (stops while the time scale is 0 or the game is covered).</summary>
-    public float time => (float)timeAsDouble;
+    public float Time => (float)TimeAsDouble;
 
     /// <summary>The game clock as it is summed: a float would drop most of each frame once a session runs for hours.</summary>
-    public double timeAsDouble { get; internal set; }
+    public double TimeAsDouble { get; internal set; }
 
     /// <summary>Game seconds of the current frame.</summary>
-    public float deltaTime { get; internal set; }
+    public float DeltaTime { get; internal set; }
 
-    public float unscaledTime => (float)unscaledTimeAsDouble;
-    public double unscaledTimeAsDouble { get; internal set; }
-    public float unscaledDeltaTime { get; internal set; }
-    public int frameCount { get; internal set; }
-    public int fixedStepCount { get; internal set; }
+    public float UnscaledTime => (float)UnscaledTimeAsDouble;
+    public double UnscaledTimeAsDouble { get; internal set; }
+    public float UnscaledDeltaTime { get; internal set; }
+    public int FrameCount { get; internal set; }
+    public int FixedStepCount { get; internal set; }
 
     /// <summary>How far the frame is from the last physics step toward the next one (0 to 1): the renderer's blend between the last two physics states.</summary>
     public float FixedStepFraction { get; internal set; }
@@ -34,7 +34,7 @@ public sealed class GameTime
     public bool Covered { get; internal set; }
 
     /// <summary>Multiplies game time; 0 stops physics, delays and routines waiting on game time.</summary>
-    public float timeScale
+    public float TimeScale
     {
         get => scale;
         set => scale = value < 0 ? 0 : value;

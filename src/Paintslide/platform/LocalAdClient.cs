@@ -36,7 +36,7 @@ public sealed class LocalAdClient : Behaviour, IAdClient
     public AdFormat? PlayingFormat => PlayingPlacement is { } p ? placements[p] : null;
 
     /// <summary>Seconds the ad on screen has shown.</summary>
-    public float PlayingSeconds => PlayingPlacement is null ? 0f : Time.unscaledTime - playStart;
+    public float PlayingSeconds => PlayingPlacement is null ? 0f : Time.UnscaledTime - playStart;
 
     /// <summary>True when the ad on screen may be closed now: an interstitial once its countdown has run, a rewarded video at any time (granting nothing).</summary>
     public bool CanClose => PlayingFormat switch
@@ -130,7 +130,7 @@ public sealed class LocalAdClient : Behaviour, IAdClient
             return;
         }
         PlayingPlacement = placementId;
-        playStart = Time.unscaledTime;
+        playStart = Time.UnscaledTime;
         Each(AdStarted, h => h(placementId));
     }
 
@@ -152,8 +152,8 @@ public sealed class LocalAdClient : Behaviour, IAdClient
     {
         if (pending.Count > 0)
         {
-            float now = Time.unscaledTime;
-            int frame = Time.frameCount;
+            float now = Time.UnscaledTime;
+            int frame = Time.FrameCount;
             // Due events in due order; events queued while these run wait for a later frame.
             var due = pending.Where(e => e.Due <= now && e.Frame < frame).OrderBy(e => e.Due).ToList();
             foreach (var e in due)
@@ -182,7 +182,7 @@ public sealed class LocalAdClient : Behaviour, IAdClient
 
     private void Say(string text) => Each(LogMessage, h => h(text));
 
-    private void Later(float seconds, Action raise) => pending.Add((Time.unscaledTime + seconds, Time.frameCount, raise));
+    private void Later(float seconds, Action raise) => pending.Add((Time.UnscaledTime + seconds, Time.FrameCount, raise));
 
     /// <summary>Calls every handler; one that fails is logged and the others still hear the event.</summary>
     private void Each<T>(T? handlers, Action<T> call) where T : Delegate

@@ -41,7 +41,7 @@ public sealed class Material
         set { gloss = value; Version++; }
     }
 
-    public Rgba color
+    public Rgba Color
     {
         get => colors["_Color"];
         set => SetColor("_Color", value);
@@ -56,5 +56,5 @@ public sealed class Material
     public Rgba GetColor(string property) => colors.TryGetValue(property, out var c) ? c : Rgba.White;
 
     /// <summary>A separate copy, so one renderer can fade without touching the shared one.</summary>
-    public Material Clone() => new(Name, color, Unlit) { Emission = Emission, Gloss = Gloss };
+    public Material Clone() => new(Name, Color, Unlit) { Emission = Emission, Gloss = Gloss };
 }

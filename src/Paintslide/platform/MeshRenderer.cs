@@ -8,7 +8,7 @@ public sealed class MeshRenderer : Component
     public MeshData? Mesh { get; set; }
 
     /// <summary>The material; assigning one shares it, like a scene material.</summary>
-    public Material material
+    public Material Material
     {
         get => shared;
         set => shared = value;
@@ -20,5 +20,5 @@ public sealed class MeshRenderer : Component
     public SharedSpin? Spin { get; set; }
 
     /// <summary>Casts no light on others; kept for the renderer's sort.</summary>
-    public bool Transparent => material.color.a < 0.999f;
+    public bool Transparent => Material.Color.A < 0.999f;
 }

@@ -41,21 +41,21 @@ public sealed class Overlay
 
     internal void Unregister(GameObject o)
     {
-        widgets.RemoveAll(w => w.gameObject == o);
-        if (pressed is not null && pressed.gameObject == o) pressed = null;
-        if (hovered is not null && hovered.gameObject == o) hovered = null;
-        animating.RemoveAll(b => b.gameObject == o);
-        if (clickTarget is not null && clickTarget.gameObject == o) clickTarget = null;
-        if (dragTarget is not null && dragTarget.gameObject == o) { dragTarget = null; dragging = false; }
-        if (Focused is not null && Focused.gameObject == o) Focused = null;
-        if (triggers.RemoveAll(t => t.gameObject == o) == 0) return;
+        widgets.RemoveAll(w => w.GameObject == o);
+        if (pressed is not null && pressed.GameObject == o) pressed = null;
+        if (hovered is not null && hovered.GameObject == o) hovered = null;
+        animating.RemoveAll(b => b.GameObject == o);
+        if (clickTarget is not null && clickTarget.GameObject == o) clickTarget = null;
+        if (dragTarget is not null && dragTarget.GameObject == o) { dragTarget = null; dragging = false; }
+        if (Focused is not null && Focused.GameObject == o) Focused = null;
+        if (triggers.RemoveAll(t => t.GameObject == o) == 0) return;
         // A box that goes ends its contacts, so what it lit up on the other side goes dark.
-        foreach (var pair in touching.Where(p => p.A.gameObject == o || p.B.gameObject == o).ToArray())
+        foreach (var pair in touching.Where(p => p.A.GameObject == o || p.B.GameObject == o).ToArray())
         {
             touching.Remove(pair);
-            var other = pair.A.gameObject == o ? pair.B : pair.A;
-            var gone = pair.A.gameObject == o ? pair.A : pair.B;
-            if (GameObject.Exists(other.gameObject) && !other.gameObject.DestroyQueued) Tell(other, gone, enter: false);
+            var other = pair.A.GameObject == o ? pair.B : pair.A;
+            var gone = pair.A.GameObject == o ? pair.A : pair.B;
+            if (GameObject.Exists(other.GameObject) && !other.GameObject.DestroyQueued) Tell(other, gone, enter: false);
         }
     }
 
@@ -119,10 +119,10 @@ public sealed class Overlay
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].Destroyed && roots[i].ActiveInHierarchy && roots[i].GetComponent<Canvas>() is { } c) into.Add(c);
-        into.Sort(BySortOrder);
+        into.Sort(bySortOrder);
     }
 
-    private static readonly Comparison<Canvas> BySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
+    private static readonly Comparison<Canvas> bySortOrder = (a, b) => a.SortOrder.CompareTo(b.SortOrder);
 
     // The rectangle of the nearest widget above is handed down the walk, so each widget's is worked out once rather
     // than again up through all its parents.
@@ -152,7 +152,7 @@ public sealed class Overlay
     {
         var input = world.Input;
         var at = input.PointerPosition;
-        if (Focused is not null && !Focused.gameObject.ActiveInHierarchy) Focused = null;
+        if (Focused is not null && !Focused.GameObject.ActiveInHierarchy) Focused = null;
         PressLandedOnUI = false;
         if (input.PointerPressed)
         {
@@ -192,7 +192,7 @@ public sealed class Overlay
         }
         Focused?.Edit(input);
         Hover(at);
-        StepButtons(world.Time.unscaledDeltaTime);
+        StepButtons(world.Time.UnscaledDeltaTime);
         Contacts();
     }
 
@@ -221,7 +221,7 @@ public sealed class Overlay
         {
             var b = animating[i];
             // A button hidden while lit comes back at rest, as a panel reopened shows it.
-            if (!GameObject.Exists(b.gameObject) || !b.gameObject.ActiveInHierarchy)
+            if (!GameObject.Exists(b.GameObject) || !b.GameObject.ActiveInHierarchy)
             {
                 b.IsHovered = false;
                 b.Animate(float.PositiveInfinity);
@@ -251,7 +251,7 @@ public sealed class Overlay
         try { call(); }
         catch (Exception e)
         {
-            var name = handler is Component c ? $"{c.GetType().Name} on {c.gameObject.Name}" : handler.GetType().Name;
+            var name = handler is Component c ? $"{c.GetType().Name} on {c.GameObject.Name}" : handler.GetType().Name;
             world.Log.Error($"{name}: {e.GetType().Name}: {e.Message}", e);
         }
     }
@@ -280,14 +280,14 @@ public sealed class Overlay
 
     private void Tell(BoxTrigger2D self, BoxTrigger2D other, bool enter)
     {
-        foreach (var c in self.gameObject.Components.ToArray())
+        foreach (var c in self.GameObject.Components.ToArray())
             if (c is ITriggerHandler2D h) Safe(c, enter ? () => h.OnTriggerEnter2D(other) : () => h.OnTriggerExit2D(other));
     }
 
     /// <summary>The first component of type T on the widget's object or its nearest ancestor that has one.</summary>
     private static T? HandlerOf<T>(Widget? w) where T : class
     {
-        for (var o = w?.gameObject; o is not null; o = o.Parent)
+        for (var o = w?.GameObject; o is not null; o = o.Parent)
             foreach (var c in o.Components)
                 if (c is T t && (c is not Behaviour b || b.Enabled)) return t;
         return null;
@@ -295,8 +295,8 @@ public sealed class Overlay
 
     private static UiButton? ButtonOf(Widget? w)
     {
-        for (var o = w?.gameObject; o is not null; o = o.Parent)
-            if (o.GetComponent<UiButton>() is { } b) return b.interactable ? b : null;
+        for (var o = w?.GameObject; o is not null; o = o.Parent)
+            if (o.GetComponent<UiButton>() is { } b) return b.Interactable ? b : null;
         return null;
     }
 }

@@ -23,13 +23,13 @@ public sealed class Physics
     internal void Register(Collider c)
     {
         colliders.Add(c);
-        c.Body = c.gameObject.GetComponent<Body>();
+        c.Body = c.GameObject.GetComponent<Body>();
         if (c.Body is not null) bodies.Add(c);
     }
 
     internal void BodyAdded(Body body)
     {
-        foreach (var comp in body.gameObject.Components)
+        foreach (var comp in body.GameObject.Components)
             if (comp is Collider c && c.Body is null)
             {
                 c.Body = body;
@@ -39,9 +39,9 @@ public sealed class Physics
 
     internal void Unregister(GameObject o)
     {
-        colliders.RemoveAll(c => c.gameObject == o);
-        bodies.RemoveAll(c => c.gameObject == o);
-        previous.RemoveWhere(p => p.A.gameObject == o || p.B.gameObject == o);
+        colliders.RemoveAll(c => c.GameObject == o);
+        bodies.RemoveAll(c => c.GameObject == o);
+        previous.RemoveWhere(p => p.A.GameObject == o || p.B.GameObject == o);
     }
 
     internal void Clear()
@@ -60,8 +60,8 @@ public sealed class Physics
         foreach (var c in movers)
         {
             var body = c.Body!;
-            if (c.Live && body.Velocity != Vector3.Zero && c == FirstCollider(c.gameObject))
-                c.gameObject.Position += body.Velocity * dt;
+            if (c.Live && body.Velocity != Vector3.Zero && c == FirstCollider(c.GameObject))
+                c.GameObject.Position += body.Velocity * dt;
         }
 
         current.Clear();
@@ -148,7 +148,7 @@ public sealed class Physics
                         if (bodySeen[i] == stamp) continue;
                         bodySeen[i] = stamp;
                         var a = movers[i];
-                        if (b == a || b.gameObject == a.gameObject) continue;
+                        if (b == a || b.GameObject == a.GameObject) continue;
                         // Two bodies meet once, ordered by their place in the body list.
                         if (b.Body is not null && bodies.IndexOf(b) < i) continue;
                         if (!BoxBox(a.CachedBounds, bb) || !b.Live) continue;
@@ -181,7 +181,7 @@ public sealed class Physics
 
     private void Send(Collider self, Collider other, Phase phase)
     {
-        var o = self.gameObject;
+        var o = self.GameObject;
         if (o.Destroyed) return;
         var components = o.Components;
         for (int i = 0; i < components.Count; i++)

@@ -5,6 +5,6 @@ namespace Paintslide.Platform;
 /// <summary>The first volume a ray met.</summary>
 public readonly record struct RaycastHit(Collider Collider, float Distance, Vector3 Point)
 {
-    public GameObject gameObject => Collider.gameObject;
-    public string Tag => Collider.gameObject.Tag;
+    public GameObject GameObject => Collider.GameObject;
+    public string Tag => Collider.GameObject.Tag;
 }

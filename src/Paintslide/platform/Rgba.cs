@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Paintslide.Platform;
 
 /// <summary>A colour as four floats in [0, 1].</summary>
-public readonly record struct Rgba(float r, float g, float b, float a = 1f)
+public readonly record struct Rgba(float R, float G, float B, float A = 1f)
 {
     public static readonly Rgba White = new(1, 1, 1);
     public static readonly Rgba Black = new(0, 0, 0);
@@ -17,11 +17,11 @@ public readonly record struct Rgba(float r, float g, float b, float a = 1f)
         return new Rgba(C(0), C(2), C(4), h.Length >= 8 ? C(6) : 1f);
     }
 
-    public Rgba WithAlpha(float alpha) => this with { a = alpha };
+    public Rgba WithAlpha(float alpha) => this with { A = alpha };
 
-    public static Rgba Lerp(Rgba x, Rgba y, float t) => new(x.r + (y.r - x.r) * t, x.g + (y.g - x.g) * t, x.b + (y.b - x.b) * t, x.a + (y.a - x.a) * t);
+    public static Rgba Lerp(Rgba x, Rgba y, float t) => new(x.R + (y.R - x.R) * t, x.G + (y.G - x.G) * t, x.B + (y.B - x.B) * t, x.A + (y.A - x.A) * t);
 
-    public Rgba Scale(float k) => new(r * k, g * k, b * k, a);
+    public Rgba Scale(float k) => new(R * k, G * k, B * k, A);
 
     /// <summary>The contrast ratio of two opaque colours as the web's accessibility guidelines define it (1 to 21).</summary>
     public static double ContrastRatio(Rgba x, Rgba y)
@@ -31,7 +31,7 @@ public readonly record struct Rgba(float r, float g, float b, float a = 1f)
     }
 
     /// <summary>Relative luminance: how bright the colour looks, from 0 (black) to 1 (white).</summary>
-    public double Luminance => 0.2126 * Linear(r) + 0.7152 * Linear(g) + 0.0722 * Linear(b);
+    public double Luminance => 0.2126 * Linear(R) + 0.7152 * Linear(G) + 0.0722 * Linear(B);
 
     private static double Linear(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 }

@@ -14,7 +14,7 @@ public sealed class RoutineRunner
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
-        var r = new Routine(owner, body) { StartFrame = world.Time.frameCount };
+        var r = new Routine(owner, body) { StartFrame = world.Time.FrameCount };
         running.Add(r);
         // The first step runs at once, like a call; later steps follow the waits.
         Advance(r);
@@ -30,7 +30,7 @@ public sealed class RoutineRunner
     internal void StopFor(GameObject o)
     {
         foreach (var r in running)
-            if (r.Owner.gameObject == o) r.Done = true;
+            if (r.Owner.GameObject == o) r.Done = true;
     }
 
     internal void Step()
@@ -40,9 +40,9 @@ public sealed class RoutineRunner
         foreach (var r in snapshot)
         {
             if (r.Done) continue;
-            if (!GameObject.Exists(r.Owner.gameObject) || !r.Owner.gameObject.ActiveInHierarchy) { r.Done = true; continue; }
-            if (r.StartFrame == world.Time.frameCount) continue;
-            if (world.Time.timeAsDouble < r.WaitUntilGame || world.Time.unscaledTimeAsDouble < r.WaitUntilUnscaled) continue;
+            if (!GameObject.Exists(r.Owner.GameObject) || !r.Owner.GameObject.ActiveInHierarchy) { r.Done = true; continue; }
+            if (r.StartFrame == world.Time.FrameCount) continue;
+            if (world.Time.TimeAsDouble < r.WaitUntilGame || world.Time.UnscaledTimeAsDouble < r.WaitUntilUnscaled) continue;
             Advance(r);
         }
         running.RemoveAll(r => r.Done);
@@ -57,8 +57,8 @@ public sealed class RoutineRunner
         if (!more) { r.Done = true; return; }
         switch (r.Body.Current)
         {
-            case WaitForSeconds w: r.WaitUntilGame = world.Time.timeAsDouble + w.Seconds; break;
-            case WaitForSecondsRealtime w: r.WaitUntilUnscaled = world.Time.unscaledTimeAsDouble + w.Seconds; break;
+            case WaitForSeconds w: r.WaitUntilGame = world.Time.TimeAsDouble + w.Seconds; break;
+            case WaitForSecondsRealtime w: r.WaitUntilUnscaled = world.Time.UnscaledTimeAsDouble + w.Seconds; break;
             default: r.WaitUntilGame = double.NegativeInfinity; r.WaitUntilUnscaled = double.NegativeInfinity; break;
         }
     }

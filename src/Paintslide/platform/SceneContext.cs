@@ -15,7 +15,7 @@ public sealed class SceneContext
     public T? Get<T>() where T : class
     {
         if (!managers.TryGetValue(typeof(T), out var manager)) return null;
-        if (manager is not Behaviour b || !b.gameObject.Destroyed) return (T)manager;
+        if (manager is not Behaviour b || !b.GameObject.Destroyed) return (T)manager;
         managers.Remove(typeof(T));
         return null;
     }

@@ -35,7 +35,7 @@ public sealed class Scheduler
         entries.Add(new Entry
         {
             Target = target, Call = call, Name = name, Kind = kind,
-            Due = world.Time.timeAsDouble + Math.Max(0f, delay), Seq = sequence++,
+            Due = world.Time.TimeAsDouble + Math.Max(0f, delay), Seq = sequence++,
         });
 
     internal void Cancel(Behaviour target, Action call)
@@ -54,7 +54,7 @@ public sealed class Scheduler
     public bool AnyPending(CallKind kind)
     {
         foreach (var e in entries)
-            if (!e.Cancelled && e.Kind == kind && GameObject.Exists(e.Target.gameObject)) return true;
+            if (!e.Cancelled && e.Kind == kind && GameObject.Exists(e.Target.GameObject)) return true;
         return false;
     }
 
@@ -62,7 +62,7 @@ public sealed class Scheduler
     internal void RunDue()
     {
         if (entries.Count == 0) return;
-        double now = world.Time.timeAsDouble;
+        double now = world.Time.TimeAsDouble;
         long limit = sequence;
         List<Entry>? due = null;
         for (int i = 0; i < entries.Count; i++)
@@ -79,7 +79,7 @@ public sealed class Scheduler
         foreach (var e in due)
         {
             if (e.Cancelled) continue;
-            if (!GameObject.Exists(e.Target.gameObject))
+            if (!GameObject.Exists(e.Target.GameObject))
             {
                 Record("dropped " + e.Name);
                 continue;
@@ -92,7 +92,7 @@ public sealed class Scheduler
     internal void DropFor(GameObject o)
     {
         foreach (var e in entries)
-            if (e.Target.gameObject == o && !e.Cancelled)
+            if (e.Target.GameObject == o && !e.Cancelled)
             {
                 e.Cancelled = true;
                 Record("dropped " + e.Name);

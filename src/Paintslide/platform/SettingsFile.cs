@@ -10,7 +10,7 @@ internal sealed class SettingsFile
     // Anything this large was not written by the game; reading it whole would only stall the start.
     private const long MaxBytes = 16 * 1024 * 1024;
 
-    private static readonly Dictionary<string, SettingsStore.StoredValue> None = new();
+    private static readonly Dictionary<string, SettingsStore.StoredValue> none = new();
 
     private readonly Func<DateTime> utcNow;
     private readonly FileSteps steps;
@@ -69,7 +69,7 @@ internal sealed class SettingsFile
         if (main.Outcome == Outcome.Whole) return main.Values;
 
         var bak = Read(BakPath);
-        var fallback = bak.Usable ? bak.Values : None;
+        var fallback = bak.Usable ? bak.Values : none;
         // Every value of settings.json that reads whole was written by the last save, so it is newer than the backup's, whether
         // the file is sound with some values bad or damaged after them: the backup gives only the keys that did not read.
         var values = Merge(main.Values, fallback);

@@ -8,15 +8,15 @@ namespace Paintslide.Platform;
 /// <summary>The text form of settings.json: each key maps to {"i":n}, {"f":x} or {"s":"text"}, so a value's kind survives a restart.</summary>
 internal static class SettingsJson
 {
-    private static readonly JsonWriterOptions WriterOptions = new() { Indented = true };
+    private static readonly JsonWriterOptions writerOptions = new() { Indented = true };
 
-    private static readonly JsonReaderOptions ReaderOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
+    private static readonly JsonReaderOptions readerOptions = new() { AllowTrailingCommas = false, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <summary>The file's bytes for these values, keys in ordinal order so equal stores give equal files.</summary>
     public static byte[] Serialize(IReadOnlyDictionary<string, SettingsStore.StoredValue> values)
     {
         using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        using (var w = new Utf8JsonWriter(buffer, writerOptions))
         {
             w.WriteStartObject();
             foreach (var key in values.Keys.OrderBy(k => k, StringComparer.Ordinal))
@@ -73,7 +73,7 @@ internal static class SettingsJson
             damage = "the file is empty";
             return values;
         }
-        var reader = new Utf8JsonReader(bytes, ReaderOptions);
+        var reader = new Utf8JsonReader(bytes, readerOptions);
         try
         {
             reader.Read();

@@ -13,13 +13,13 @@ public sealed class SphereCollider : Collider
         set { radius = value; Invalidate(); }
     }
 
-    public Vector3 WorldCenter => Vector3.Transform(Center, gameObject.WorldMatrix);
+    public Vector3 WorldCenter => Vector3.Transform(Center, GameObject.WorldMatrix);
 
     public float WorldRadius
     {
         get
         {
-            var s = gameObject.LossyScale;
+            var s = GameObject.LossyScale;
             return Radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         }
     }

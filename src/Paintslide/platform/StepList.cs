@@ -40,6 +40,6 @@ internal sealed class StepList
     public static bool IsAwake(Behaviour b)
     {
         // A destroyed object is not active in the hierarchy either.
-        return b.Started && b.Enabled && b.gameObject.ActiveInHierarchy;
+        return b.Started && b.Enabled && b.GameObject.ActiveInHierarchy;
     }
 }

@@ -11,7 +11,7 @@ public sealed class UiButton : Component
 
     private readonly List<Action> handlers = new();
 
-    public bool interactable { get; set; } = true;
+    public bool Interactable { get; set; } = true;
 
     /// <summary>True while the pointer is held down on the button (drawn pressed).</summary>
     public bool IsPressed { get; internal set; }
@@ -53,11 +53,11 @@ public sealed class UiButton : Component
     /// <summary>Presses the button as a click would.</summary>
     public void Click()
     {
-        if (!interactable || !gameObject.ActiveInHierarchy) return;
+        if (!Interactable || !GameObject.ActiveInHierarchy) return;
         foreach (var h in handlers.ToArray())
         {
             try { h(); }
-            catch (Exception e) { World.Log.Error($"button {gameObject.Name}: {e.GetType().Name}: {e.Message}", e); }
+            catch (Exception e) { World.Log.Error($"button {GameObject.Name}: {e.GetType().Name}: {e.Message}", e); }
         }
     }
 
@@ -71,7 +71,7 @@ public sealed class UiButton : Component
     /// <summary>Moves the highlight and the press toward where the pointer has them, over unscaled seconds (panels stop game time).</summary>
     internal void Animate(float seconds)
     {
-        bool hovered = IsHovered && interactable;
+        bool hovered = IsHovered && Interactable;
         Hover = Approach(Hover, hovered ? 1f : 0f, seconds / HoverSeconds);
         Press = IsPressed ? 1f : Approach(Press, 0f, seconds / ReleaseSeconds);
     }

@@ -22,7 +22,7 @@ public sealed class UiGridLayout : Behaviour
         get
         {
             if (ConstraintCount > 0) return ConstraintCount;
-            float w = gameObject.FirstWidget?.ScreenRect.W ?? 0;
+            float w = GameObject.FirstWidget?.ScreenRect.W ?? 0;
             return Math.Max(1, (int)MathF.Floor((w + Spacing.X) / MathF.Max(1f, CellSize.X + Spacing.X)));
         }
     }
@@ -36,12 +36,12 @@ public sealed class UiGridLayout : Behaviour
         float offset = 0;
         if (CenterColumns)
         {
-            float w = gameObject.FirstWidget?.ScreenRect.W ?? 0;
+            float w = GameObject.FirstWidget?.ScreenRect.W ?? 0;
             int used = Math.Min(columns, Math.Max(1, LaidOutCount()));
             offset = MathF.Max(0, (w - (used * CellSize.X + (used - 1) * Spacing.X)) / 2);
         }
         int i = 0;
-        foreach (var child in gameObject.Children)
+        foreach (var child in GameObject.Children)
         {
             if (!LaysOut(child) || child.FirstWidget is not { } w) continue;
             int row = i / columns, column = i % columns;
@@ -55,7 +55,7 @@ public sealed class UiGridLayout : Behaviour
         }
     }
 
-    private int LaidOutCount() => gameObject.Children.Count(LaysOut);
+    private int LaidOutCount() => GameObject.Children.Count(LaysOut);
 
     private static bool LaysOut(GameObject child) => child.ActiveSelf && !child.DestroyQueued && !child.Destroyed;
 }

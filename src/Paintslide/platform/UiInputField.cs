@@ -8,10 +8,10 @@ public sealed class UiInputField : Behaviour
 {
     private bool allSelected;
 
-    public string text { get; set; } = "";
+    public string Text { get; set; } = "";
 
     /// <summary>The label that shows the text.</summary>
-    public UiLabel? textComponent { get; set; }
+    public UiLabel? TextComponent { get; set; }
 
     /// <summary>The thin bar drawn after the text while the field has the focus.</summary>
     public UiImage? Caret { get; set; }
@@ -20,58 +20,58 @@ public sealed class UiInputField : Behaviour
     public UiImage? Selection { get; set; }
 
     /// <summary>Most characters the field takes (0 for no limit).</summary>
-    public int characterLimit { get; set; }
+    public int CharacterLimit { get; set; }
 
     /// <summary>The field Tab moves the focus to.</summary>
     public UiInputField? Next { get; set; }
 
-    public bool isFocused => World.Overlay.Focused == this;
+    public bool IsFocused => World.Overlay.Focused == this;
 
     /// <summary>Whether all the text is selected, so typing replaces it.</summary>
-    public bool AllSelected => isFocused && allSelected;
+    public bool AllSelected => IsFocused && allSelected;
 
     /// <summary>Gives the field the focus, with its text selected.</summary>
     public void ActivateInputField() => World.Overlay.Focus(this);
 
-    internal void Focused() => allSelected = text.Length > 0;
+    internal void Focused() => allSelected = Text.Length > 0;
 
     /// <summary>Takes this frame's typing and editing keys; the overlay calls it on the focused field only, once a frame.</summary>
     internal void Edit(InputState input)
     {
-        if (input.GetKeyDown(Key.Tab) && Next is not null && Next.gameObject.ActiveInHierarchy)
+        if (input.GetKeyDown(Key.Tab) && Next is not null && Next.GameObject.ActiveInHierarchy)
         {
             Next.ActivateInputField();
             return;
         }
         if (input.GetKeyDown(Key.Backspace) || input.GetKeyDown(Key.Delete))
         {
-            if (allSelected) text = "";
-            else if (text.Length > 0) text = text[..^1];
+            if (allSelected) Text = "";
+            else if (Text.Length > 0) Text = Text[..^1];
             allSelected = false;
         }
         foreach (char c in input.TypedText)
         {
             if (char.IsControl(c)) continue;
-            if (allSelected) { text = ""; allSelected = false; }
-            if (characterLimit > 0 && text.Length >= characterLimit) break;
-            text += c;
+            if (allSelected) { Text = ""; allSelected = false; }
+            if (CharacterLimit > 0 && Text.Length >= CharacterLimit) break;
+            Text += c;
         }
     }
 
     public override void LateUpdate()
     {
-        if (textComponent is not null) textComponent.text = text;
-        bool focused = isFocused;
+        if (TextComponent is not null) TextComponent.Text = Text;
+        bool focused = IsFocused;
         // Text width is a glyph count times a typical digit width: near enough to place a caret after a number.
-        float width = textComponent is null ? 0 : 0.55f * textComponent.FontSize * text.Length;
+        float width = TextComponent is null ? 0 : 0.55f * TextComponent.FontSize * Text.Length;
         if (Caret is not null)
         {
-            Caret.gameObject.SetActive(focused && !allSelected && (World.Time.unscaledTime % 1f) < 0.6f);
+            Caret.GameObject.SetActive(focused && !allSelected && (World.Time.UnscaledTime % 1f) < 0.6f);
             Caret.AnchoredPosition = new Vector2(LeftInset() + width + 4, 0);
         }
         if (Selection is not null)
         {
-            Selection.gameObject.SetActive(focused && allSelected && text.Length > 0);
+            Selection.GameObject.SetActive(focused && allSelected && Text.Length > 0);
             Selection.AnchoredPosition = new Vector2(LeftInset() + width / 2, 0);
             Selection.SizeDelta = new Vector2(width + 8, Selection.SizeDelta.Y);
         }
@@ -80,7 +80,7 @@ public sealed class UiInputField : Behaviour
     // Where the text starts inside the field: the label's left edge relative to the field's left edge.
     private float LeftInset()
     {
-        if (textComponent is null || gameObject.FirstWidget is not { } w) return 0;
-        return textComponent.ScreenRect.X - w.ScreenRect.X;
+        if (TextComponent is null || GameObject.FirstWidget is not { } w) return 0;
+        return TextComponent.ScreenRect.X - w.ScreenRect.X;
     }
 }

@@ -5,9 +5,9 @@ public sealed class UiLabel : Widget
 {
     public UiLabel() => RaycastTarget = false;
 
-    public string text { get; set; } = "";
+    public string Text { get; set; } = "";
     public float FontSize { get; set; } = 56f;
-    public Rgba color { get; set; } = Rgba.White;
+    public Rgba Color { get; set; } = Rgba.White;
     /// <summary>Horizontal alignment inside the rectangle: 0 left, 0.5 centre, 1 right.</summary>
     public float Align { get; set; } = 0.5f;
     /// <summary>Draws a soft dark shadow under the text for contrast over the 3D scene.</summary>

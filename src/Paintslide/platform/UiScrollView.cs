@@ -20,7 +20,7 @@ public sealed class UiScrollView : Behaviour
     {
         get
         {
-            if (Content is null || gameObject.FirstWidget is not { } window) return 0;
+            if (Content is null || GameObject.FirstWidget is not { } window) return 0;
             return MathF.Max(0, Content.SizeDelta.Y - window.ScreenRect.H);
         }
     }
@@ -43,7 +43,7 @@ public sealed class UiScrollView : Behaviour
     /// <summary>Scrolls just enough that the item lies wholly inside the window.</summary>
     public void ScrollTo(Widget item)
     {
-        if (gameObject.FirstWidget is not { } window) return;
+        if (GameObject.FirstWidget is not { } window) return;
         var (_, wy, _, wh) = window.ScreenRect;
         var (_, iy, _, ih) = item.ScreenRect;
         if (iy < wy) ScrollBy(wy - iy);
@@ -53,7 +53,7 @@ public sealed class UiScrollView : Behaviour
     /// <summary>Whether the item lies wholly inside the window, so it can be seen and reached.</summary>
     public bool Shows(Widget item)
     {
-        if (gameObject.FirstWidget is not { } window) return false;
+        if (GameObject.FirstWidget is not { } window) return false;
         var (wx, wy, ww, wh) = window.ScreenRect;
         var (ix, iy, iw, ih) = item.ScreenRect;
         const float slack = 0.5f;
@@ -70,8 +70,8 @@ public sealed class UiScrollView : Behaviour
     private bool PointerInside()
     {
         // Only a list the pointer actually reaches scrolls, not one under a dialog.
-        for (var o = World.Overlay.TopAt(World.Input.PointerPosition)?.gameObject; o is not null; o = o.Parent)
-            if (o == gameObject) return true;
+        for (var o = World.Overlay.TopAt(World.Input.PointerPosition)?.GameObject; o is not null; o = o.Parent)
+            if (o == GameObject) return true;
         return false;
     }
 }

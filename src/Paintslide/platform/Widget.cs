@@ -28,13 +28,13 @@ public abstract class Widget : Component
     internal (float X, float Y, float W, float H) RectIn((float X, float Y, float W, float H) parent)
     {
         var (px, py, pw, ph) = parent;
-        var scale = gameObject.LocalScale;
+        var scale = GameObject.LocalScale;
         float ax0 = px + pw * AnchorMin.X, ay0 = py + ph * AnchorMin.Y;
         float ax1 = px + pw * AnchorMax.X, ay1 = py + ph * AnchorMax.Y;
         float w = (ax1 - ax0) + SizeDelta.X;
         float h = (ay1 - ay0) + SizeDelta.Y;
-        float cx = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X + gameObject.LocalPosition.X;
-        float cy = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y + gameObject.LocalPosition.Y;
+        float cx = ax0 + (ax1 - ax0) * Pivot.X + AnchoredPosition.X + GameObject.LocalPosition.X;
+        float cy = ay0 + (ay1 - ay0) * Pivot.Y + AnchoredPosition.Y + GameObject.LocalPosition.Y;
         float sw = w * scale.X, sh = h * scale.Y;
         return (cx - sw * Pivot.X, cy - sh * Pivot.Y, sw, sh);
     }
@@ -51,7 +51,7 @@ public abstract class Widget : Component
         get
         {
             float a = Alpha;
-            for (var p = gameObject.Parent; p is not null; p = p.Parent)
+            for (var p = GameObject.Parent; p is not null; p = p.Parent)
                 if (p.FirstWidget is { } w) a *= w.Alpha;
             return a;
         }
@@ -61,7 +61,7 @@ public abstract class Widget : Component
 
     private (float, float, float, float) ParentRect()
     {
-        for (var p = gameObject.Parent; p is not null; p = p.Parent)
+        for (var p = GameObject.Parent; p is not null; p = p.Parent)
             if (p.FirstWidget is { } w) return w.ScreenRect;
         return ScreenArea;
     }

@@ -16,7 +16,7 @@ public sealed class World
     private readonly StepList updaters = new();
     private readonly StepList fixedUpdaters = new();
     private readonly StepList lateUpdaters = new();
-    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> Steps = new();
+    private static readonly Dictionary<Type, (bool Update, bool Fixed, bool Late)> stepsByType = new();
     private readonly List<Behaviour> startQueue = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<(double Due, GameObject Target)> timedDestroys = new();
@@ -94,7 +94,7 @@ public sealed class World
         {
             for (int i = covers.Count - 1; i >= 0; i--)
             {
-                if (covers[i].gameObject.Destroyed) covers.RemoveAt(i);
+                if (covers[i].GameObject.Destroyed) covers.RemoveAt(i);
                 else if (covers[i].IsActiveAndEnabled) return true;
             }
             return false;
@@ -189,7 +189,7 @@ public sealed class World
     public void Destroy(GameObject? o, float delay = 0f)
     {
         if (o is null || o.Destroyed) return;
-        if (delay > 0) { timedDestroys.Add((Time.timeAsDouble + delay, o)); return; }
+        if (delay > 0) { timedDestroys.Add((Time.TimeAsDouble + delay, o)); return; }
         if (o.DestroyQueued) return;
         o.DestroyQueued = true;
         destroyQueue.Add(o);
@@ -214,10 +214,10 @@ public sealed class World
     private List<GameObject> WithTag(string tag)
     {
         if (tag is null || tag == GameObject.Untagged) return objects;
-        return tagged.TryGetValue(tag, out var list) ? list : NoObjects;
+        return tagged.TryGetValue(tag, out var list) ? list : noObjects;
     }
 
-    private static readonly List<GameObject> NoObjects = new();
+    private static readonly List<GameObject> noObjects = new();
 
     /// <summary>Moves the object from its old tag's list to its new one's, keeping each list in creation order.</summary>
     internal void Retagged(GameObject o, string old)
@@ -343,7 +343,7 @@ public sealed class World
             foreach (var b in batch)
             {
                 b.StartQueued = false;
-                if (b.Started || b.gameObject.Destroyed || !b.IsActiveAndEnabled) continue;
+                if (b.Started || b.GameObject.Destroyed || !b.IsActiveAndEnabled) continue;
                 b.Started = true;
                 WakeChanged();
                 SafeCall(b, b.Start);
@@ -361,13 +361,13 @@ public sealed class World
     public void Step(float unscaledDelta)
     {
         var t = Time;
-        t.frameCount++;
-        t.unscaledDeltaTime = unscaledDelta;
-        t.unscaledTimeAsDouble += unscaledDelta;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = unscaledDelta;
+        t.UnscaledTimeAsDouble += unscaledDelta;
         // A cover shown in the last frame (a click opened a card, an ad began) holds this whole frame's game time.
         t.Covered = Covered;
-        float scaled = t.Covered ? 0f : MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.timeScale;
-        t.deltaTime = scaled;
+        float scaled = t.Covered ? 0f : MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.TimeScale;
+        t.DeltaTime = scaled;
         Input.BeginFrame();
 
         RunStarts();
@@ -377,7 +377,7 @@ public sealed class World
         while (fixedAccumulator >= GameTime.FixedDeltaTime - 1e-6f)
         {
             fixedAccumulator -= GameTime.FixedDeltaTime;
-            t.fixedStepCount++;
+            t.FixedStepCount++;
             Drawn.BeginPhysicsStep();
             try
             {
@@ -386,7 +386,7 @@ public sealed class World
             }
             finally { Drawn.EndPhysicsStep(); }
         }
-        t.timeAsDouble += scaled;
+        t.TimeAsDouble += scaled;
         t.FixedStepFraction = Math.Clamp(fixedAccumulator / GameTime.FixedDeltaTime, 0f, 1f);
 
         RunStarts();
@@ -403,13 +403,13 @@ public sealed class World
     // Every behaviour's type keeps its public methods in a trimmed build (see Behaviour), so the overrides are found here.
     private static (bool Update, bool Fixed, bool Late) StepsOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
-        lock (Steps)
+        lock (stepsByType)
         {
-            if (!Steps.TryGetValue(type, out var steps))
+            if (!stepsByType.TryGetValue(type, out var steps))
             {
                 bool Overrides(string name) => type.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
                 steps = (Overrides(nameof(Behaviour.Update)), Overrides(nameof(Behaviour.FixedUpdate)), Overrides(nameof(Behaviour.LateUpdate)));
-                Steps[type] = steps;
+                stepsByType[type] = steps;
             }
             return steps;
         }
@@ -468,7 +468,7 @@ public sealed class World
         if (timedDestroys.Count == 0) return;
         for (int i = timedDestroys.Count - 1; i >= 0; i--)
         {
-            if (timedDestroys[i].Due <= Time.timeAsDouble)
+            if (timedDestroys[i].Due <= Time.TimeAsDouble)
             {
                 Destroy(timedDestroys[i].Target);
                 timedDestroys.RemoveAt(i);
@@ -511,12 +511,12 @@ public sealed class World
     {
         objects.RemoveAll(static o => o.Destroyed);
         foreach (var list in tagged.Values) list.RemoveAll(static o => o.Destroyed);
-        behaviours.RemoveAll(static b => b.gameObject.Destroyed);
-        updaters.All.RemoveAll(static b => b.gameObject.Destroyed);
-        fixedUpdaters.All.RemoveAll(static b => b.gameObject.Destroyed);
-        lateUpdaters.All.RemoveAll(static b => b.gameObject.Destroyed);
+        behaviours.RemoveAll(static b => b.GameObject.Destroyed);
+        updaters.All.RemoveAll(static b => b.GameObject.Destroyed);
+        fixedUpdaters.All.RemoveAll(static b => b.GameObject.Destroyed);
+        lateUpdaters.All.RemoveAll(static b => b.GameObject.Destroyed);
         WakeChanged();
-        startQueue.RemoveAll(static b => b.gameObject.Destroyed);
+        startQueue.RemoveAll(static b => b.GameObject.Destroyed);
         timedDestroys.RemoveAll(static d => d.Target.Destroyed);
         anyDestroyed = false;
         destroyedSinceCompact = 0;
@@ -535,7 +535,7 @@ public sealed class World
     private void ForEachAwake(Action<Behaviour> call)
     {
         foreach (var b in behaviours.ToArray())
-            if (!b.gameObject.Destroyed && b.gameObject.Awakened) SafeCall(b, () => call(b));
+            if (!b.GameObject.Destroyed && b.GameObject.Awakened) SafeCall(b, () => call(b));
     }
 
     /// <summary>Runs one callback; an error ends that callback only and is logged.</summary>
@@ -546,5 +546,5 @@ public sealed class World
     }
 
     internal void ReportError(Behaviour b, Exception e) =>
-        Log.Error($"{b.GetType().Name} on {b.gameObject.Name}: {e.GetType().Name}: {e.Message}", e);
+        Log.Error($"{b.GetType().Name} on {b.GameObject.Name}: {e.GetType().Name}: {e.Message}", e);
 }

@@ -22,7 +22,7 @@ public static class CellSweep
         passed.Clear();
         if (world.Scene.Get<VariableManager>() is not { Column: > 0 } vm || vm.Cells.Count == 0) return;
         var cells = vm.Cells;
-        Passed(cells[0].gameObject.WorldMatrix, cells.Count / vm.Column, vm.Column, from, to, passed);
+        Passed(cells[0].GameObject.WorldMatrix, cells.Count / vm.Column, vm.Column, from, to, passed);
     }
 
     /// <summary>The same on a grid of that many rows and columns.</summary>

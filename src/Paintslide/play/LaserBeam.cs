@@ -9,7 +9,7 @@ public sealed class LaserBeam : Behaviour
 {
     private LevelGridBlock? cell;
 
-    public override void Awake() => cell = gameObject.GetComponent<LevelGridBlock>();
+    public override void Awake() => cell = GameObject.GetComponent<LevelGridBlock>();
 
     public override void Update()
     {

@@ -116,7 +116,7 @@ public sealed class LevelGridBlock : Behaviour
     public bool HoldsInMiddle(Vector3 worldPoint)
     {
         // The cell object is scaled to its cell, so its own units are cells.
-        if (!Matrix4x4.Invert(gameObject.WorldMatrix, out var toCell)) return false;
+        if (!Matrix4x4.Invert(GameObject.WorldMatrix, out var toCell)) return false;
         var p = Vector3.Transform(worldPoint, toCell);
         return MathF.Abs(p.X) < MiddleHalfWidth && MathF.Abs(p.Z) < MiddleHalfWidth;
     }
@@ -161,11 +161,11 @@ public sealed class LevelGridBlock : Behaviour
         else if (other.Tag == "Monster")
         {
             HasEnemy = true;
-            CurrentEnemy = other.gameObject;
-            var monster = other.gameObject.GetComponent<Monster>();
+            CurrentEnemy = other.GameObject;
+            var monster = other.GameObject.GetComponent<Monster>();
             // Only the cell under the monster's middle loses its paint: a diagonal step brushes the two side cells at the
             // corner without crossing them. Holes keep theirs, or a level could never be won again.
-            if (IsColor && !IsHole && monster is not null && !monster.isDead && HoldsInMiddle(other.gameObject.Position))
+            if (IsColor && !IsHole && monster is not null && !monster.isDead && HoldsInMiddle(other.GameObject.Position))
             {
                 color?.SetActive(false);
                 if (rules is null) isColor = false;
@@ -188,7 +188,7 @@ public sealed class LevelGridBlock : Behaviour
         if (other.Tag != "Player") return;
         avatarOn = true;
         // The slide has already met this cell in this physics step, as it passed the middle (see AvatarPassed).
-        if (reachedInStep == Time.fixedStepCount) return;
+        if (reachedInStep == Time.FixedStepCount) return;
         AvatarReached();
     }
 
@@ -200,7 +200,7 @@ public sealed class LevelGridBlock : Behaviour
     {
         if (!avatarOn)
         {
-            reachedInStep = Time.fixedStepCount;
+            reachedInStep = Time.FixedStepCount;
             AvatarReached();
         }
         Paint();
@@ -221,7 +221,7 @@ public sealed class LevelGridBlock : Behaviour
                 moneyPickupUI?.SetActive(true);
                 rules?.KeyChestReached();
             }
-            if (Chest is not null) Chest.enabled = true;
+            if (Chest is not null) Chest.Enabled = true;
             if (pm is not null) pm.MovementSpeed = 0;
             var anim = AvatarAnimator(avatar);
             anim?.SetBool("walk", false);
@@ -237,7 +237,7 @@ public sealed class LevelGridBlock : Behaviour
                 World.Scene.Get<Sounds>()?.Coin();
                 rules?.CoinReached();
                 player?.ShowCoin(RuleTable.CoinTile);
-                World.Scene.Get<LevelGridCreator>()?.CoinTakenOn(gameObject);
+                World.Scene.Get<LevelGridCreator>()?.CoinTakenOn(GameObject);
             }
             coin.SetActive(false);
         }
@@ -288,7 +288,7 @@ public sealed class LevelGridBlock : Behaviour
     private IEnumerator FadeTo(float aValue, float aTime)
     {
         float alpha = 0.9f;
-        for (float t = 0f; ; t += Time.deltaTime / aTime)
+        for (float t = 0f; ; t += Time.DeltaTime / aTime)
         {
             if (t >= 1f)
             {
@@ -314,17 +314,17 @@ public sealed class LevelGridBlock : Behaviour
         if (ChildIndex >= 0 && ChildIndex < skin.ChildrenModels.Count) skin.ChildrenModels[ChildIndex]?.SetActive(true);
         var bg = i < vm.ThemeBackgrounds.Length ? vm.ThemeBackgrounds[i] : null;
         if (bg is null) return;
-        if (vm.Sun is not null) vm.Sun.color = bg.LightColor;
+        if (vm.Sun is not null) vm.Sun.Color = bg.LightColor;
         if (Type == "empty") return;
-        if (vm.Camera is not null) vm.Camera.backgroundColor = bg.BackgroundColor;
+        if (vm.Camera is not null) vm.Camera.BackgroundColor = bg.BackgroundColor;
         var rs = World.RenderSettings;
-        rs.ambientSkyColor = bg.SkyColor;
-        rs.ambientEquatorColor = bg.EquatorColor;
-        rs.ambientGroundColor = bg._GroundColor;
-        rs.fogColor = bg.FogColor;
+        rs.AmbientSkyColor = bg.SkyColor;
+        rs.AmbientEquatorColor = bg.EquatorColor;
+        rs.AmbientGroundColor = bg.GroundColor;
+        rs.FogColor = bg.FogColor;
         if (i < vm.Scenery.Length) vm.Scenery[i]?.SetActive(true);
         var paint = color?.GetComponentInChildren<MeshRenderer>();
-        if (paint is not null && i < vm.PaintMaterials.Length) paint.material = vm.PaintMaterials[i];
+        if (paint is not null && i < vm.PaintMaterials.Length) paint.Material = vm.PaintMaterials[i];
     }
 
     private static Animator? AvatarAnimator(GameObject? avatar) =>
@@ -336,6 +336,6 @@ public sealed class LevelGridBlock : Behaviour
     {
         if (part is null || !GameObject.Exists(part)) return;
         var r = part.GetComponent<MeshRenderer>();
-        if (r is not null) r.material.SetColor("_Color", c);
+        if (r is not null) r.Material.SetColor("_Color", c);
     }
 }

@@ -24,13 +24,13 @@ public sealed class Player : Behaviour
     public GameObject? textCanvas;
     public GameObject? monster;
 
-    public override void Awake() => gunManager ??= gameObject.GetComponentInChildren<GunManager>();
+    public override void Awake() => gunManager ??= GameObject.GetComponentInChildren<GunManager>();
 
     public override void Start() => textCanvas ??= World.Scene.Get<VariableManager>()?.CoinText?.Parent;
 
     public override void OnTriggerEnter(Collider other)
     {
-        if (other.Tag == "Grid" && other.gameObject.GetComponent<LevelGridBlock>() is { } cell) currentGridBlock = cell;
+        if (other.Tag == "Grid" && other.GameObject.GetComponent<LevelGridBlock>() is { } cell) currentGridBlock = cell;
     }
 
     /// <summary>Shows a "+count" pop-up at the avatar; each pop-up is its own copy, so a coin and a chest can show together.</summary>
@@ -44,17 +44,17 @@ public sealed class Player : Behaviour
         {
             SizeDelta = label.SizeDelta,
             FontSize = label.FontSize,
-            color = label.color,
+            Color = label.Color,
             Align = label.Align,
             Shadow = label.Shadow,
             Outline = label.Outline,
             AnchorMin = Vector2.Zero,
             AnchorMax = Vector2.Zero,
-            text = "+" + count,
+            Text = "+" + count,
         });
         if (World.Scene.Get<SceneLook>()?.Camera is { } cam)
         {
-            var p = cam.WorldToScreenPoint(transform.Position);
+            var p = cam.WorldToScreenPoint(Transform.Position);
             text.AnchoredPosition = new Vector2(p.X, p.Y + PopupLift);
         }
         StartCoroutine(Drift(text));
@@ -65,10 +65,10 @@ public sealed class Player : Behaviour
     private IEnumerator Drift(UiLabel popup)
     {
         var start = popup.AnchoredPosition;
-        float begun = Time.unscaledTime;
-        while (GameObject.Exists(popup.gameObject))
+        float begun = Time.UnscaledTime;
+        while (GameObject.Exists(popup.GameObject))
         {
-            float t = Math.Min(1f, (Time.unscaledTime - begun) / PopupSeconds);
+            float t = Math.Min(1f, (Time.UnscaledTime - begun) / PopupSeconds);
             popup.AnchoredPosition = start + new Vector2(0, PopupRise * (1f - (1f - t) * (1f - t)));
             popup.Alpha = 1f - t * t;
             if (t >= 1f) yield break;

@@ -172,7 +172,7 @@ public sealed partial class PlayerManager : Behaviour
         if (World.Scene.Get<EventManager>() is { } events) events.IsPlayerMoving = true;
         Walk(true);
         var from = CurrentPlayerObj.Position;
-        var to = target.gameObject.Position;
+        var to = target.GameObject.Position;
         float stepLength = MovementSpeed * GameTime.FixedDeltaTime;
         var delta = to - from;
         float distance = delta.Length();
@@ -198,7 +198,7 @@ public sealed partial class PlayerManager : Behaviour
         {
             var cell = cells[index];
             if (cell.AvatarPassed()) continue;
-            avatar.Position = cell.gameObject.Position;
+            avatar.Position = cell.GameObject.Position;
             break;
         }
     }

@@ -43,10 +43,10 @@ public sealed class Sounds : Behaviour
     /// <summary>The effects volume: 0 with sound switched off.</summary>
     public float Volume
     {
-        get => Source?.volume ?? 0f;
+        get => Source?.Volume ?? 0f;
         set
         {
-            if (Source is not null) Source.volume = value;
+            if (Source is not null) Source.Volume = value;
         }
     }
 

@@ -9,7 +9,7 @@ public sealed class ModeRules
     public static readonly ModeRules LimitedMoves = new(GameMode.limitedMoves, "LimitedMoves", "LimitedMovesLevel", "limited moves");
     public static readonly ModeRules TimeRush = new(GameMode.timeRush, "TimeRush", "TimeRushLevel", "time rush");
 
-    private static readonly ModeRules[] All = { Classic, LimitedMoves, TimeRush };
+    private static readonly ModeRules[] all = { Classic, LimitedMoves, TimeRush };
 
     private ModeRules(GameMode mode, string storedName, string progressKey, string name)
     {
@@ -28,7 +28,7 @@ public sealed class ModeRules
     };
 
     /// <summary>The rules of a mode by the name the store keeps under "Mode", or null for an unknown text.</summary>
-    public static ModeRules? Stored(string? storedName) => Array.Find(All, m => m.StoredName == storedName);
+    public static ModeRules? Stored(string? storedName) => Array.Find(all, m => m.StoredName == storedName);
 
     public GameMode Mode { get; }
 

@@ -72,7 +72,7 @@ public sealed class AdsManager : Behaviour
     {
         if (awaitingAnswer && LoadingPanel is { ActiveSelf: false } panel) panel.SetActive(true);
         if (!startTimer) return;
-        timer += Time.deltaTime;
+        timer += Time.DeltaTime;
         if (timer >= InterstitialGapSeconds)
         {
             timer = 0f;
@@ -175,7 +175,7 @@ public sealed class AdsManager : Behaviour
     public void DebugLog(string message)
     {
         var now = World.Services.LocalNow?.Invoke().ToString(CultureInfo.InvariantCulture)
-            ?? "t+" + Time.unscaledTime.ToString("F2", CultureInfo.InvariantCulture);
+            ?? "t+" + Time.UnscaledTime.ToString("F2", CultureInfo.InvariantCulture);
         Log.Info("[" + AdNetworkName + "]" + now + ": " + message);
     }
 

@@ -13,7 +13,7 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>When true, the client's notifications are written to the log.</summary>
     public bool activeLog;
 
-    private int day_of_playing;
+    private int dayOfPlaying;
     private bool isInGame;
     // A long sum: an unpaced run adds thousands a frame and an int would wrap to a negative average within minutes.
     private long sumFPS;
@@ -23,7 +23,7 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>Frames between two readings of the resident memory: it moves slowly, and each reading is a system call
     /// that cost a headless run an eighth of its time when made every frame.</summary>
     private const int RamSampleFrames = 30;
-    private string m_Identifier = "";
+    private string identifier = "";
     private int adCount;
     private int shopCount;
     private float clickOnStartGameTime;
@@ -31,9 +31,9 @@ public sealed class AnalyticsManager : Behaviour
     private AnalyticsClient? client;
     private readonly ProcessMemory memory = new();
 
-    public int Day_of_playing => day_of_playing;
+    public int DayOfPlaying => dayOfPlaying;
     public bool IsInGame => isInGame;
-    public string M_Identifier => m_Identifier;
+    public string Identifier => identifier;
 
     private AnalyticsClient Client => client ??= World.Services.Analytics;
 
@@ -42,12 +42,12 @@ public sealed class AnalyticsManager : Behaviour
         // A reloaded scene brings its own copy: the live one keeps the run's day count, counters and identifier.
         if (World.Scene.Get<AnalyticsManager>() is { } live && !ReferenceEquals(live, this))
         {
-            gameObject.SetActive(false);
-            World.Destroy(gameObject);
+            GameObject.SetActive(false);
+            World.Destroy(GameObject);
             return;
         }
         World.Scene.Set(this);
-        World.DontDestroyOnLoad(gameObject);
+        World.DontDestroyOnLoad(GameObject);
     }
 
     public override void OnDestroy()
@@ -74,13 +74,13 @@ public sealed class AnalyticsManager : Behaviour
     {
         var store = World.Store;
         Log.Info("analytics starting");
-        day_of_playing = store.GetInt("day_of_playing", 0) + 1;
-        store.SetInt("day_of_playing", day_of_playing);
+        dayOfPlaying = store.GetInt("day_of_playing", 0) + 1;
+        store.SetInt("day_of_playing", dayOfPlaying);
         SendEvent_ClickOnStartGame("");
         if (store.HasKey("m_Identifier"))
         {
-            m_Identifier = store.GetString("m_Identifier");
-            App_Launch("app lunch", (int)Time.time, m_Identifier);
+            identifier = store.GetString("m_Identifier");
+            App_Launch("app lunch", (int)Time.Time, identifier);
         }
         else
         {
@@ -97,16 +97,16 @@ public sealed class AnalyticsManager : Behaviour
 
     private void AdvertisingIdentifierArrived()
     {
-        m_Identifier = Client.InstallId;
-        World.Store.SetString("m_Identifier", m_Identifier);
-        App_Launch("app lunch", (int)Time.time, m_Identifier);
+        identifier = Client.InstallId;
+        World.Store.SetString("m_Identifier", identifier);
+        App_Launch("app lunch", (int)Time.Time, identifier);
     }
 
     public override void OnApplicationPause(bool paused)
     {
-        if (!IsLive || Time.time < 0.1f) return;
+        if (!IsLive || Time.Time < 0.1f) return;
         if (paused) App_Exit("Multitask");
-        else App_Launch("Multitask", (int)Time.unscaledTime, m_Identifier);
+        else App_Launch("Multitask", (int)Time.UnscaledTime, identifier);
     }
 
     public override void OnApplicationQuit()
@@ -119,7 +119,7 @@ public sealed class AnalyticsManager : Behaviour
     public void SendEvent_FirsLaunch() => Send("First_Launch", new List<KeyValuePair<string, string>>());
 
     /// <summary>Marks the analytics start-up, from which each game's loading time is measured.</summary>
-    public void SendEvent_ClickOnStartGame(string game_mode) => clickOnStartGameTime = Time.time;
+    public void SendEvent_ClickOnStartGame(string game_mode) => clickOnStartGameTime = Time.Time;
 
     public void SendEvent_StartGame(int level_id, int skin_id)
     {
@@ -127,7 +127,7 @@ public sealed class AnalyticsManager : Behaviour
         sumFPS = 0;
         frameNumbers = 0;
         isInGame = true;
-        startGameTime = Time.time;
+        startGameTime = Time.Time;
         Send("Game_Start", new List<KeyValuePair<string, string>>
         {
             new("LevelNumber", Text(level_id)),
@@ -144,9 +144,9 @@ public sealed class AnalyticsManager : Behaviour
         var attributes = new List<KeyValuePair<string, string>>
         {
             new("game_mode", store.GetString("Mode")),
-            new("time_sec", Text(Time.time - startGameTime)),
+            new("time_sec", Text(Time.Time - startGameTime)),
             new("victory", Text(victory)),
-            new("day_of_playing", Text(day_of_playing)),
+            new("day_of_playing", Text(dayOfPlaying)),
             new("loading_time", Text(startGameTime - clickOnStartGameTime)),
             new("fps", Text(AverageFPS())),
             new("ram", Text(AverageRam())),
@@ -175,7 +175,7 @@ public sealed class AnalyticsManager : Behaviour
     public void App_Exit(string type) => Send("App_Exit", new List<KeyValuePair<string, string>>
     {
         new("type", type),
-        new("time_sec", Text(Time.unscaledTime)),
+        new("time_sec", Text(Time.UnscaledTime)),
     });
 
     public void SendEvent_Ad_Video(string source, string network, AdState state, int value, float ad_fill_time, float ad_wait_time) =>
@@ -214,7 +214,7 @@ public sealed class AnalyticsManager : Behaviour
     /// <summary>One frame's sample of a measured game: its frame rate and the process's memory.</summary>
     public void CalculateInGameVariables()
     {
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         if (dt > 0) sumFPS += (int)(1f / dt);
         if (frameNumbers % RamSampleFrames == 0) lastRam = memory.TotalReservedMemoryLong();
         sumRam += lastRam;
@@ -237,7 +237,7 @@ public sealed class AnalyticsManager : Behaviour
             new("state", state.ToString()),
             new("value", Text(value)),
             new("count", Text(adCount)),
-            new("is_idfa", m_Identifier),
+            new("is_idfa", identifier),
             new("ad_fill_time", Text(ad_fill_time)),
             new("ad_wait_time", Text(ad_wait_time)),
         });

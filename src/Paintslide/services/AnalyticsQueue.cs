@@ -10,7 +10,7 @@ namespace Paintslide.Services;
 /// </summary>
 public sealed class AnalyticsQueue : IDisposable
 {
-    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly UTF8Encoding utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private readonly object gate = new();
     // The oldest events sit before `head` once dropped, so dropping one at a full queue moves nothing; they are cut off in bulk.
@@ -133,7 +133,7 @@ public sealed class AnalyticsQueue : IDisposable
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            text = File.Exists(path) ? File.ReadAllText(path, Utf8) : "";
+            text = File.Exists(path) ? File.ReadAllText(path, utf8) : "";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

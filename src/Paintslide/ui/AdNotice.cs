@@ -18,19 +18,19 @@ public sealed class AdNotice : Behaviour
     private float shownAt;
 
     /// <summary>The text showing, or null.</summary>
-    public string? Showing => pill is { ActiveSelf: true } && label is { } l ? l.text : null;
+    public string? Showing => pill is { ActiveSelf: true } && label is { } l ? l.Text : null;
 
     /// <summary>Shows the text from now for <see cref="Seconds"/>, in place of any notice still standing.</summary>
     public void Show(string text)
     {
         if (pill is null || label is null) return;
-        label.text = text;
-        shownAt = Time.unscaledTime;
+        label.Text = text;
+        shownAt = Time.UnscaledTime;
         pill.SetActive(true);
     }
 
     public override void Update()
     {
-        if (pill is { ActiveSelf: true } && Time.unscaledTime - shownAt >= Seconds) pill.SetActive(false);
+        if (pill is { ActiveSelf: true } && Time.UnscaledTime - shownAt >= Seconds) pill.SetActive(false);
     }
 }

@@ -13,7 +13,7 @@ public sealed class ButtonKey : Behaviour
     public override void Update()
     {
         if (button is null || !World.Input.GetKeyDown(key)) return;
-        if (!button.gameObject.ActiveInHierarchy || button.gameObject.GetComponent<Widget>() is not { } widget) return;
+        if (!button.GameObject.ActiveInHierarchy || button.GameObject.GetComponent<Widget>() is not { } widget) return;
         var (x, y, w, h) = widget.ScreenRect;
         World.Input.QueueClick(new Vector2(x + w / 2, y + h / 2));
     }

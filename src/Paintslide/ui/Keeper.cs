@@ -8,7 +8,7 @@ public static class Keeper
     public static void Keep(Behaviour keeper, string tag)
     {
         var world = keeper.World;
-        if (world.FindAllWithTag(tag).Count > 1) world.Destroy(keeper.gameObject);
-        world.DontDestroyOnLoad(keeper.gameObject);
+        if (world.FindAllWithTag(tag).Count > 1) world.Destroy(keeper.GameObject);
+        world.DontDestroyOnLoad(keeper.GameObject);
     }
 }

@@ -46,7 +46,7 @@ public sealed class LevelUIManager : Behaviour
     private LevelRules? Rules => World.Scene.Get<LevelRules>();
 
     /// <summary>The grid was found won (its last cell painted, no monster left); the win shows half a second later.</summary>
-    public bool isWin => Rules?.Won == true;
+    public bool IsWin => Rules?.Won == true;
 
     /// <summary>The loss has begun in this level.</summary>
     public bool Lost => Rules?.Lost == true;
@@ -74,7 +74,7 @@ public sealed class LevelUIManager : Behaviour
     {
         // The clock's bar takes the start logo's place.
         if (Mode.HasClock) startLogo?.SetActive(false);
-        Time.timeScale = 1f;
+        Time.TimeScale = 1f;
         m_startGameText?.GetComponent<ClipPlayer>()?.Play("startGameTextAnim");
         m_gameName?.SetActive(true);
         var flags = FindWithTag("variables")?.GetComponent<DontDestroyVariables>();
@@ -129,22 +129,22 @@ public sealed class LevelUIManager : Behaviour
     public override void Update()
     {
         // The grid is judged every frame as well, for the monsters that are removed between the cells' reports.
-        if (Rules is { Won: false } rules && World.Scene.Get<VariableManager>() is { Cells: [.., var last] } vm && GameObject.Exists(last.gameObject))
+        if (Rules is { Won: false } rules && World.Scene.Get<VariableManager>() is { Cells: [.., var last] } vm && GameObject.Exists(last.GameObject))
             rules.MonstersLeft(vm.MonstersLeft());
         if (TestPlayLabel is { } label)
         {
-            if (m_levelNumbertxt is not null && m_levelNumbertxt.text != label) m_levelNumbertxt.text = label;
+            if (m_levelNumbertxt is not null && m_levelNumbertxt.Text != label) m_levelNumbertxt.Text = label;
         }
         else if (m_levelNumbertxt is not null)
         {
             int n = Mode.LevelNumber(L);
             // Build the text only when it changes: this runs every frame.
-            if (n != shownLevel) { shownLevel = n; m_levelNumbertxt.text = "Level " + n; }
+            if (n != shownLevel) { shownLevel = n; m_levelNumbertxt.Text = "Level " + n; }
         }
         if (coinTxt is not null)
         {
             int coins = World.Store.GetInt("Coin");
-            if (coins != shownCoins) { shownCoins = coins; coinTxt.text = coins.ToString(); }
+            if (coins != shownCoins) { shownCoins = coins; coinTxt.Text = coins.ToString(); }
         }
     }
 
@@ -184,7 +184,7 @@ public sealed class LevelUIManager : Behaviour
     /// <summary>Fills the boss health bar for a level that holds a boss.</summary>
     public void SetBossBarFull()
     {
-        if (m_bloodBoss is { ChildCount: > 0 } bar && bar.GetChild(0).GetComponent<UiImage>() is { } img) img.fillAmount = 1f;
+        if (m_bloodBoss is { ChildCount: > 0 } bar && bar.GetChild(0).GetComponent<UiImage>() is { } img) img.FillAmount = 1f;
     }
 
     public void Win()
@@ -193,13 +193,13 @@ public sealed class LevelUIManager : Behaviour
         {
             if (Mode.PlaysInBlocks && Timer is { } t)
             {
-                coinEarnedWinPanel.text = t.totalLevelCash.ToString();
+                coinEarnedWinPanel.Text = t.totalLevelCash.ToString();
                 t.totalLevelCash = 0;
             }
-            else coinEarnedWinPanel.text = levelCoin.ToString();
+            else coinEarnedWinPanel.Text = levelCoin.ToString();
         }
-        m_levelNumbertxt?.gameObject.SetActive(false);
-        Time.timeScale = 0f;
+        m_levelNumbertxt?.GameObject.SetActive(false);
+        Time.TimeScale = 0f;
         winPanel?.SetActive(true);
         winEffect?.SetActive(true);
     }
@@ -252,7 +252,7 @@ public sealed class LevelUIManager : Behaviour
     public void SkinBtn()
     {
         m_gameName?.SetActive(false);
-        m_levelNumbertxt?.gameObject.SetActive(false);
+        m_levelNumbertxt?.GameObject.SetActive(false);
         m_btnSetting?.SetActive(false);
         if (World.Scene.Get<VariableManager>() is { } vm) vm.UiEnabled = true;
         skinPanel?.SetActive(true);
@@ -262,7 +262,7 @@ public sealed class LevelUIManager : Behaviour
     /// <summary>Asks for a rewarded video whose reward starts the hint route.</summary>
     public void HintBtn()
     {
-        m_levelNumbertxt?.gameObject.SetActive(true);
+        m_levelNumbertxt?.GameObject.SetActive(true);
         if (TestPlayLabel is not null)
         {
             World.Scene.Get<PathFinder>()?.HintBtn();
@@ -320,17 +320,17 @@ public sealed class LevelUIManager : Behaviour
         {
             if (Mode.PlaysInBlocks && Timer is { } t)
             {
-                coinEarnedGameoverPanel.text = t.totalLevelCash.ToString();
+                coinEarnedGameoverPanel.Text = t.totalLevelCash.ToString();
                 Log.Info("time rush block lost; coins earned in it: " + t.totalLevelCash);
             }
-            else coinEarnedGameoverPanel.text = levelCoin.ToString();
+            else coinEarnedGameoverPanel.Text = levelCoin.ToString();
             // A loss with nothing earned shows no "+0": the reward row is the label's parent.
-            coinEarnedGameoverPanel.gameObject.Parent?.SetActive(coinEarnedGameoverPanel.text != "0");
+            coinEarnedGameoverPanel.GameObject.Parent?.SetActive(coinEarnedGameoverPanel.Text != "0");
         }
         var (heading, tip) = LossWords(LossCause);
-        if (lossHeadingText is not null) lossHeadingText.text = heading;
-        if (lossTipText is not null) lossTipText.text = tip;
-        Time.timeScale = 0f;
+        if (lossHeadingText is not null) lossHeadingText.Text = heading;
+        if (lossTipText is not null) lossTipText.Text = tip;
+        Time.TimeScale = 0f;
         if (Mode.PlaysInBlocks) BackToBlockStart(b => Timer?.ResetTimer(b));
         gameOverPanel?.SetActive(true);
     }

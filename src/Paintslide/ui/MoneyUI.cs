@@ -25,7 +25,7 @@ public sealed class MoneyUI : Behaviour
     public override void Start()
     {
         cam = World.Scene.Get<SceneLook>()?.Camera;
-        rectTransform = gameObject.GetComponent<Widget>();
+        rectTransform = GameObject.GetComponent<Widget>();
         if (cam is null || rectTransform is null || objectToFollow is null || !GameObject.Exists(objectToFollow)) return;
         var p = cam.WorldToScreenPoint(objectToFollow.Position);
         // The anchor is the top-right corner, so a canvas point becomes an offset from it.
@@ -35,26 +35,26 @@ public sealed class MoneyUI : Behaviour
     public override void OnEnable()
     {
         enable = true;
-        shownAt = Time.unscaledTime;
+        shownAt = Time.UnscaledTime;
     }
 
     public override void Update()
     {
         if (!enable) return;
-        if (Time.unscaledTime - shownAt >= Lifetime - 1e-4f)
+        if (Time.UnscaledTime - shownAt >= Lifetime - 1e-4f)
         {
-            Destroy(gameObject);
+            Destroy(GameObject);
             return;
         }
-        rectTransform ??= gameObject.GetComponent<Widget>();
+        rectTransform ??= GameObject.GetComponent<Widget>();
         if (rectTransform is null) return;
-        float dt = Time.unscaledDeltaTime;
+        float dt = Time.UnscaledDeltaTime;
         var pos = rectTransform.AnchoredPosition;
         rectTransform.AnchoredPosition = pos + (Destination - pos) * MathF.Min(1f, 2f * dt);
-        if (gameObject.GetComponent<UiImage>() is { } img)
+        if (GameObject.GetComponent<UiImage>() is { } img)
         {
-            var c = img.color;
-            img.color = c with { a = c.a + (0f - c.a) * MathF.Min(1f, dt) };
+            var c = img.Color;
+            img.Color = c with { A = c.A + (0f - c.A) * MathF.Min(1f, dt) };
         }
     }
 }

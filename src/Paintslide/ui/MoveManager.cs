@@ -43,6 +43,6 @@ public sealed class MoveManager : Behaviour
     {
         if (moveText is null || World.Scene.Get<LevelRules>() is not { } rules) return;
         // Until the count is armed the slides are counted down from zero; the label shows what they leave of the level's moves.
-        moveText.text = "Moves: " + rules.MovesShown(LevelBudget());
+        moveText.Text = "Moves: " + rules.MovesShown(LevelBudget());
     }
 }

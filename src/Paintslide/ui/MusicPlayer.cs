@@ -7,11 +7,11 @@ public sealed class MusicPlayer : Behaviour
 {
     public override void Start()
     {
-        var source = gameObject.GetComponent<AudioSource>();
+        var source = GameObject.GetComponent<AudioSource>();
         if (source is null) return;
         // Read without writing: the settings write the first-run default when the game scene starts.
-        source.volume = World.Store.HasKey("Music") ? World.Store.GetFloat("Music") : 1f;
-        source.loop = true;
-        if (!source.isPlaying) source.Play();
+        source.Volume = World.Store.HasKey("Music") ? World.Store.GetFloat("Music") : 1f;
+        source.Loop = true;
+        if (!source.IsPlaying) source.Play();
     }
 }

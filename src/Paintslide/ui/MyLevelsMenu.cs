@@ -23,7 +23,7 @@ public sealed class MyLevelsMenu : Behaviour
         // Back from one of the player's levels: the list they were playing from opens again.
         if (World.FindComponent<MyLevelPlay>() is { } back)
         {
-            Destroy(back.gameObject);
+            Destroy(back.GameObject);
             Open();
         }
     }
@@ -66,7 +66,7 @@ public sealed class MyLevelsMenu : Behaviour
     }
 
     /// <summary>The text of the message line, or null while it is empty or the panel is hidden.</summary>
-    public string? Message() => Showing && messageText is { text.Length: > 0 } m ? m.text : null;
+    public string? Message() => Showing && messageText is { Text.Length: > 0 } m ? m.Text : null;
 
     private void Refresh(string? message)
     {
@@ -84,7 +84,7 @@ public sealed class MyLevelsMenu : Behaviour
             for (int i = 0; i < list.Count; i++)
             {
                 var button = Instantiate(levelButton, listContent);
-                if (button.GetComponentInChildren<UiLabel>() is { } label) label.text = Caption(list[i]);
+                if (button.GetComponentInChildren<UiLabel>() is { } label) label.Text = Caption(list[i]);
                 if (button.GetComponent<MyLevelButton>() is { } b) b.Index = i;
             }
         // The list is as tall as its rows, so the scroll view scrolls it to its last level and no further.
@@ -101,7 +101,7 @@ public sealed class MyLevelsMenu : Behaviour
 
     private void Say(string text)
     {
-        if (messageText is not null) messageText.text = text;
+        if (messageText is not null) messageText.Text = text;
     }
 
     private static string Caption(Level level) =>

@@ -32,7 +32,7 @@ public sealed class PanelKeys : Behaviour
     public static UiPanel? ConfirmTop(World world)
     {
         var top = TopWithMain(world);
-        if (top is null || top.gameObject.Name is "winPanel" or "gameOverPanel") return null;
+        if (top is null || top.GameObject.Name is "winPanel" or "gameOverPanel") return null;
         top.Main!();
         return top;
     }
@@ -43,7 +43,7 @@ public sealed class PanelKeys : Behaviour
         var list = new List<(UiPanel Panel, int Order, int Index)>();
         int index = 0;
         foreach (var canvas in world.Overlay.Canvases())
-            Collect(canvas.gameObject, canvas.SortOrder, list, ref index);
+            Collect(canvas.GameObject, canvas.SortOrder, list, ref index);
         return list.OrderByDescending(p => p.Order).ThenByDescending(p => p.Panel.Layer).ThenByDescending(p => p.Index).Select(p => p.Panel).ToList();
     }
 
@@ -63,7 +63,7 @@ public sealed class PanelKeys : Behaviour
         var canvases = scratch ??= new List<Canvas>();
         world.Overlay.Canvases(canvases);
         foreach (var canvas in canvases)
-            Highest(canvas.gameObject, canvas.SortOrder, ref best, ref bestOrder, ref bestLayer);
+            Highest(canvas.GameObject, canvas.SortOrder, ref best, ref bestOrder, ref bestLayer);
         canvases.Clear();
         lastTop = new TopAnswer(world, hierarchy, panels, best);
         return best;

@@ -21,7 +21,7 @@ public sealed class Rotate : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
-        float angle = DegreesPerSecond * (Unscaled ? Time.unscaledDeltaTime : Time.deltaTime) * MathF.PI / 180f;
+        float angle = DegreesPerSecond * (Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * MathF.PI / 180f;
         // Every coin turns by the same amount each frame: the turn is worked out once for them all.
         ref var turn = ref (isGun ? ref gunTurn : ref coinTurn);
         if (turn.Angle != angle || !turn.Made) turn = (angle, Quaternion.CreateFromAxisAngle(isGun ? Vector3.UnitY : Vector3.UnitZ, angle), true);
@@ -31,7 +31,7 @@ public sealed class Rotate : Behaviour
             return;
         }
         // Turning about the object's own axis: the spin is applied before its current rotation.
-        transform.LocalRotation = transform.LocalRotation * turn.Rotation;
+        Transform.LocalRotation = Transform.LocalRotation * turn.Rotation;
     }
 
     // One per thread, as worlds may run side by side on several.

@@ -21,7 +21,7 @@ public sealed class SaveNotice : Behaviour
         var problem = World.Store.SaveProblem;
         if (problem == shown) return;
         shown = problem;
-        if (label is not null && problem is not null) label.text = SaveFailure.Notice(problem);
+        if (label is not null && problem is not null) label.Text = SaveFailure.Notice(problem);
         strip?.SetActive(problem is not null);
     }
 }

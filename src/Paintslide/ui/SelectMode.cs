@@ -22,9 +22,9 @@ public sealed class SelectMode : Behaviour
     public override void Start()
     {
         var store = World.Store;
-        if (classicLevelTxt is not null) classicLevelTxt.text = "LEVEL " + (store.GetInt("LastLevel", 0) + 1);
-        if (limitedLevelTxt is not null) limitedLevelTxt.text = "LEVEL " + (store.GetInt("LimitedMovesLevel", 0) + 1);
-        if (timeRushLevelTxt is not null) timeRushLevelTxt.text = "LEVEL " + (store.GetInt("TimeRushLevel", 0) / 5 + 1);
+        if (classicLevelTxt is not null) classicLevelTxt.Text = "LEVEL " + (store.GetInt("LastLevel", 0) + 1);
+        if (limitedLevelTxt is not null) limitedLevelTxt.Text = "LEVEL " + (store.GetInt("LimitedMovesLevel", 0) + 1);
+        if (timeRushLevelTxt is not null) timeRushLevelTxt.Text = "LEVEL " + (store.GetInt("TimeRushLevel", 0) / 5 + 1);
     }
 
     public override void Update()

@@ -25,7 +25,7 @@ public sealed class Settings : Behaviour
         // A switch not stored yet is on.
         float Stored(string key) => store.HasKey(key) ? store.GetFloat(key) : 1f;
         if (!store.HasKey("Music")) store.SetFloat("Music", 1f);
-        if (musicSource is not null) musicSource.volume = Stored("Music");
+        if (musicSource is not null) musicSource.Volume = Stored("Music");
         // The sound hub takes the effects volume itself.
         if (!store.HasKey(Sounds.VolumeKey)) store.SetFloat(Sounds.VolumeKey, 1f);
         bool music = Stored("Music") != 0, sound = Stored(Sounds.VolumeKey) != 0;
@@ -58,7 +58,7 @@ public sealed class Settings : Behaviour
     {
         float v = musicOn is { ActiveSelf: true } ? 0f : 1f;
         World.Store.SetFloat("Music", v);
-        if (musicSource is not null) musicSource.volume = v;
+        if (musicSource is not null) musicSource.Volume = v;
         musicOff?.SetActive(v == 0);
         musicOn?.SetActive(v != 0);
     }

@@ -54,12 +54,12 @@ public sealed class SkinManager : Behaviour
         if (weaponUnlockText is not null && keys != shownKeys)
         {
             shownKeys = keys;
-            weaponUnlockText.text = keys + " / 1";
+            weaponUnlockText.Text = keys + " / 1";
         }
         if (coinText is not null && coins != shownCoins)
         {
             shownCoins = coins;
-            coinText.text = coins.ToString();
+            coinText.Text = coins.ToString();
         }
     }
 
@@ -85,15 +85,15 @@ public sealed class SkinManager : Behaviour
         }
         for (int i = 0; i < skinPlayer.Length; i++)
             if (Store.GetInt("bySkin" + i) == 1) Shop(skinPlayer[i])?.ShowOwned();
-        if (showUnlockTextMony is not null) showUnlockTextMony.text = Store.GetInt("SkinGiveMony").ToString();
+        if (showUnlockTextMony is not null) showUnlockTextMony.Text = Store.GetInt("SkinGiveMony").ToString();
         RefreshPreview();
     }
 
     public void UpdateWeaponPanel()
     {
-        if (weaponUnlockText is not null) weaponUnlockText.text = Store.GetInt("key") + " / 1";
+        if (weaponUnlockText is not null) weaponUnlockText.Text = Store.GetInt("key") + " / 1";
         for (int j = 0; j < weaponRequareKey.Length; j++)
-            if (j < weaponKeyNumber.Length && weaponKeyNumber[j] is { } label) label.text = Store.GetInt("key" + j) + " / " + weaponRequareKey[j];
+            if (j < weaponKeyNumber.Length && weaponKeyNumber[j] is { } label) label.Text = Store.GetInt("key" + j) + " / " + weaponRequareKey[j];
         for (int j = 0; j < weapons.Length; j++)
             if (Store.GetInt("byeWeapon" + j) == 1) Shop(weapons[j])?.ShowOwned();
     }
@@ -108,7 +108,7 @@ public sealed class SkinManager : Behaviour
         int price = Store.GetInt("SkinGiveMony");
         Store.SetInt("Coin", Store.GetInt("Coin") - price);
         Store.SetInt("SkinGiveMony", price + PriceStep);
-        if (showUnlockTextMony is not null) showUnlockTextMony.text = (price + PriceStep).ToString();
+        if (showUnlockTextMony is not null) showUnlockTextMony.Text = (price + PriceStep).ToString();
         StartCoroutine(SkinSelection(candidates));
     }
 
@@ -202,7 +202,7 @@ public sealed class SkinManager : Behaviour
         if (index >= playerCosts.Length || playerCosts[index] <= 0) return;
         clickedSkin = index;
         if (purchaseText is not null)
-            purchaseText.text = $"Buy {(index < skinNames.Length ? skinNames[index] : "this skin")} for {playerCosts[index]}?";
+            purchaseText.Text = $"Buy {(index < skinNames.Length ? skinNames[index] : "this skin")} for {playerCosts[index]}?";
         Hud?.skinPanel_UpgradeWarning?.SetActive(true);
     }
 
@@ -246,7 +246,7 @@ public sealed class SkinManager : Behaviour
         if (hud is null) return;
         hud.skinPanel_UpgradeWarning?.SetActive(false);
         hud.skinPanel_NotEnoughMoneyWarning?.SetActive(false);
-        hud.m_levelNumbertxt?.gameObject.SetActive(true);
+        hud.m_levelNumbertxt?.GameObject.SetActive(true);
         hud.m_gameName?.SetActive(true);
         hud.m_btnSetting?.SetActive(true);
         hud.skipPanel?.GetComponent<ClipPlayer>()?.Play("skinHiddenanim");

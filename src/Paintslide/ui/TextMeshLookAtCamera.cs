@@ -9,6 +9,6 @@ public sealed class TextMeshLookAtCamera : Behaviour
     public override void Update()
     {
         var cam = World.Scene.Get<SceneLook>()?.Camera;
-        if (cam is not null && GameObject.Exists(cam.gameObject)) transform.Rotation = cam.gameObject.Rotation;
+        if (cam is not null && GameObject.Exists(cam.GameObject)) Transform.Rotation = cam.GameObject.Rotation;
     }
 }

@@ -56,9 +56,9 @@ public sealed class TimerTimeRush : Behaviour
         // The level is won the moment its last tile is painted: the clock stops there, through the half second before the win shows.
         if (rules is { Won: true }) return;
         CalculateTimerAndLevels();
-        timer -= Time.deltaTime;
-        if (timerProgressBar is not null && totalTime > 0) timerProgressBar.fillAmount = 1 - (totalTime - timer) / totalTime;
-        if (timerSec is not null) timerSec.text = ((int)timer).ToString();
+        timer -= Time.DeltaTime;
+        if (timerProgressBar is not null && totalTime > 0) timerProgressBar.FillAmount = 1 - (totalTime - timer) / totalTime;
+        if (timerSec is not null) timerSec.Text = ((int)timer).ToString();
         ShowHurry(inGame);
         if (inGame) rules?.ClockTicked(timer);
     }
@@ -70,11 +70,11 @@ public sealed class TimerTimeRush : Behaviour
     private void ShowHurry(bool sound)
     {
         bool hurry = Hurrying;
-        if (timerProgressBar is not null) timerProgressBar.color = hurry ? hurryColor : barColor;
+        if (timerProgressBar is not null) timerProgressBar.Color = hurry ? hurryColor : barColor;
         if (timerSec is null) return;
         float frac = hurry ? timer - MathF.Floor(timer) : 0f;
         float s = 1f + 0.3f * frac * frac * frac;
-        timerSec.gameObject.LocalScale = new System.Numerics.Vector3(s, s, 1);
+        timerSec.GameObject.LocalScale = new System.Numerics.Vector3(s, s, 1);
         int second = (int)timer;
         if (!hurry) { tickedSecond = int.MaxValue; return; }
         if (second < tickedSecond)
@@ -110,8 +110,8 @@ public sealed class TimerTimeRush : Behaviour
         float sum = BlockSeconds(b, out var parts);
         Log.Info($"time rush block from position {b}: {string.Join(" + ", parts)} = {(int)sum} s");
         timer = totalTime = sum;
-        if (timerProgressBar is not null) timerProgressBar.fillAmount = 1f;
-        if (timerSec is not null) timerSec.text = ((int)sum).ToString();
+        if (timerProgressBar is not null) timerProgressBar.FillAmount = 1f;
+        if (timerSec is not null) timerSec.Text = ((int)sum).ToString();
         ShowHurry(false);
     }
 

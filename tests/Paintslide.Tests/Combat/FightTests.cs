@@ -42,10 +42,10 @@ public sealed class FightTests
         var halted = h.Avatar.Position;
         h.Frames(1);
         Assert.True(m.isDead);
-        float hitAt = h.World.Time.time;
+        float hitAt = h.World.Time.Time;
 
         h.Until(() => h.Pm.MovementSpeed > 0);
-        Assert.InRange(h.World.Time.time - hitAt, 0.5f - GameHarness.Frame, 0.5f + GameHarness.Frame);
+        Assert.InRange(h.World.Time.Time - hitAt, 0.5f - GameHarness.Frame, 0.5f + GameHarness.Frame);
         Assert.Equal(halted, h.Avatar.Position);
         Assert.False(AvatarAnimator(h).GetBool("shoot"));
         h.Until(() => h.Resting);
@@ -81,11 +81,11 @@ public sealed class FightTests
         h.Drag('R');
         h.Until(() => h.Pm.StartMovement && h.Pm.MovementSpeed == 0);
         h.Frames(1);
-        float blowAt = h.World.Time.time;
+        float blowAt = h.World.Time.Time;
 
         h.Until(() => h.Pm.MovementSpeed > 0);
 
-        Assert.InRange(h.World.Time.time - blowAt, 0.5f - GameHarness.Frame, 0.5f + GameHarness.Frame);
+        Assert.InRange(h.World.Time.Time - blowAt, 0.5f - GameHarness.Frame, 0.5f + GameHarness.Frame);
         Assert.Equal(100f, boss.m_bloodBossIndex);
         Assert.False(boss.isDead);
     }
@@ -119,7 +119,7 @@ public sealed class FightTests
 
         player.ShowCoin(count);
         h.Frames(1);
-        var popups = h.World.Objects.Where(o => GameObject.Exists(o) && o.GetComponent<UiLabel>()?.text == "+" + count).ToList();
+        var popups = h.World.Objects.Where(o => GameObject.Exists(o) && o.GetComponent<UiLabel>()?.Text == "+" + count).ToList();
 
         var popup = Assert.Single(popups, p => p != h.Vm.CoinText);
         Assert.True(popup.ActiveInHierarchy);
@@ -139,7 +139,7 @@ public sealed class FightTests
         player.ShowCoin(25);
         h.Frames(1);
 
-        var texts = h.World.Objects.Where(o => GameObject.Exists(o) && o != h.Vm.CoinText).Select(o => o.GetComponent<UiLabel>()?.text).ToList();
+        var texts = h.World.Objects.Where(o => GameObject.Exists(o) && o != h.Vm.CoinText).Select(o => o.GetComponent<UiLabel>()?.Text).ToList();
         Assert.Contains("+1", texts);
         Assert.Contains("+25", texts);
     }
@@ -193,7 +193,7 @@ public sealed class FightTests
         var m = h.MonsterOn(3);
         var cell = h.Cells[3];
         cell.HasEnemy = true;
-        cell.CurrentEnemy = m.gameObject;
+        cell.CurrentEnemy = m.GameObject;
         h.Pm.MovementPath.Clear();
         for (int i = 0; i < listedAt; i++) h.Pm.MovementPath.Add(h.Cells[i]);
         h.Pm.MovementPath.Add(cell);

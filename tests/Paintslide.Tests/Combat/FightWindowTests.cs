@@ -11,10 +11,10 @@ namespace Paintslide.Tests.Combat;
 [Collection(PlayWindowCollection.Name)]
 public sealed class FightWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
 
     // The zombie's skin green; nothing else on this level has it.
-    private static readonly Rgba Zombie = Rgba.Hex("#8FCB6E");
+    private static readonly Rgba zombie = Rgba.Hex("#8FCB6E");
 
     private const string Script = """
         # Confirm the start panel and the tutorial pages as a player would.
@@ -61,12 +61,12 @@ public sealed class FightWindowTests(XvfbFixture display)
         File.WriteAllText(script, Script);
         var (start, beforeMonster, monster) = ScreenSpots(level);
 
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--scene", "MainScene", "--script", script }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--scene", "MainScene", "--script", script }, timeout);
 
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var shots = new[] { "before", "halt", "fight", "gone", "won" }.ToDictionary(n => n, n => PngImage.Load(run.InWorkDir(n + ".png")));
-        int Green(string shot) => shots[shot].CountNear(To8(Zombie.r), To8(Zombie.g), To8(Zombie.b), 40, Around(monster, 60));
+        int Green(string shot) => shots[shot].CountNear(To8(zombie.R), To8(zombie.G), To8(zombie.B), 40, Around(monster, 60));
 
         Assert.True(Green("before") > 200, $"no zombie on its cell before the swipe ({Green("before")} green pixels)");
         Assert.True(Green("halt") > 200, $"the zombie is not there while the avatar is halted ({Green("halt")})");
@@ -88,7 +88,7 @@ public sealed class FightWindowTests(XvfbFixture display)
         var cam = h.Look.Camera!;
         Vector2 Spot(int cell, float lift)
         {
-            var p = cam.WorldToScreenPoint(h.Cells[cell].transform.Position + new Vector3(0, lift, 0));
+            var p = cam.WorldToScreenPoint(h.Cells[cell].Transform.Position + new Vector3(0, lift, 0));
             return new Vector2(p.X / 2, (Screen.Height - p.Y) / 2);
         }
         float ball = AvatarModels.Radius * 8f / 5;

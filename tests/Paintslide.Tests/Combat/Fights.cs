@@ -12,11 +12,11 @@ public static class Fights
     public static Monster MonsterOn(this GameHarness h, int cell)
     {
         foreach (var o in h.Vm.Monsters)
-            if (o.GetComponent<Monster>() is { } m && m.transform.Parent == h.Cells[cell].gameObject) return m;
+            if (o.GetComponent<Monster>() is { } m && m.Transform.Parent == h.Cells[cell].GameObject) return m;
         throw new InvalidOperationException("no monster was created on cell " + cell);
     }
 
-    public static bool Gone(Monster m) => !GameObject.Exists(m.gameObject);
+    public static bool Gone(Monster m) => !GameObject.Exists(m.GameObject);
 
     /// <summary>Index of the cell the monster stands on.</summary>
     public static int CellOf(this GameHarness h, Monster m) => m.currentNode is { } c ? h.Cells.IndexOf(c) : -1;
@@ -41,14 +41,14 @@ public static class Fights
         h.Drag(dir);
         h.Frames(2);
         var rest = new RestClock();
-        h.Until(() => h.Hud.isWin || h.Hud.Lost || rest.TurnPlayedOut(h.World), 30f);
+        h.Until(() => h.Hud.IsWin || h.Hud.Lost || rest.TurnPlayedOut(h.World), 30f);
     }
 
     public static void SettleAll(this GameHarness h, string moves)
     {
         foreach (var m in moves)
         {
-            if (h.Hud.isWin || h.Hud.Lost) return;
+            if (h.Hud.IsWin || h.Hud.Lost) return;
             h.Settle(m);
         }
     }
@@ -56,8 +56,8 @@ public static class Fights
     /// <summary>Steps frames until the condition holds and returns how many game seconds that took.</summary>
     public static float Time(this GameHarness h, Func<bool> condition, float maxSeconds = 10f)
     {
-        float start = h.World.Time.time;
+        float start = h.World.Time.Time;
         h.Until(condition, maxSeconds);
-        return h.World.Time.time - start;
+        return h.World.Time.Time - start;
     }
 }

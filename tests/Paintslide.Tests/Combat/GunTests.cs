@@ -195,7 +195,7 @@ public sealed class GunTests
         {
             var w = h.World.CreateObject("Wall");
             w.Tag = "wall";
-            w.Position = h.Cells[3].transform.Position;
+            w.Position = h.Cells[3].Transform.Position;
             w.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 2f, 1.5f), Center = new Vector3(0, 1f, 0) });
         }
 

@@ -15,7 +15,7 @@ public sealed class MonsterDamageTests
         using var h = GameHarness.Start(LevelText.Make("b.", "S#"));
         var boss = h.MonsterOn(0);
         Assert.True(h.Hud.m_bloodBoss!.ActiveSelf, "a boss level shows the bar");
-        Assert.Equal(1f, Fill(h).fillAmount);
+        Assert.Equal(1f, Fill(h).FillAmount);
 
         var seen = new List<float>();
         for (int hit = 0; hit < 3; hit++)
@@ -23,7 +23,7 @@ public sealed class MonsterDamageTests
             boss.StartMovement();
             boss.HitEnemy();
             h.Seconds(1.05f);
-            seen.Add(Fill(h).fillAmount);
+            seen.Add(Fill(h).FillAmount);
         }
 
         Assert.Equal(0.67f, seen[0], 3);
@@ -50,14 +50,14 @@ public sealed class MonsterDamageTests
         {
             Assert.True(bar.ActiveInHierarchy);
             var rect = bar.GetComponent<Widget>()!.ScreenRect;
-            var anchor = h.Look.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
+            var anchor = h.Look.Camera!.WorldToScreenPoint(boss.GameObject.FindChild("BarAnchor")!.Position);
             Assert.Equal(anchor.X, rect.X + rect.W / 2, 0);
         }
 
         right.HitEnemy();
         h.Seconds(1.05f);
-        Assert.Equal(1f, BossBloodUI.FillOf(bars[0])!.fillAmount);
-        Assert.Equal(0.67f, BossBloodUI.FillOf(bars[1])!.fillAmount, 3);
+        Assert.Equal(1f, BossBloodUI.FillOf(bars[0])!.FillAmount);
+        Assert.Equal(0.67f, BossBloodUI.FillOf(bars[1])!.FillAmount, 3);
 
         right.m_bloodBossIndex = 5;
         right.StartMovement();
@@ -76,7 +76,7 @@ public sealed class MonsterDamageTests
         boss.HitEnemy();
         h.Seconds(0.5f);
 
-        Assert.InRange(Fill(h).fillAmount, 0.8f, 0.86f);
+        Assert.InRange(Fill(h).FillAmount, 0.8f, 0.86f);
     }
 
     [Fact]
@@ -95,9 +95,9 @@ public sealed class MonsterDamageTests
         h.Seconds(0.1f);
 
         Assert.Equal(health, boss.m_bloodBossIndex);
-        Assert.Equal(0.67f, Fill(h).fillAmount, 3);
+        Assert.Equal(0.67f, Fill(h).FillAmount, 3);
         Assert.Equal(17f, h.Pm.MovementSpeed);
-        Assert.Equal(2, h.World.Log.Lines.Count(l => l.Text == $"boss {boss.gameObject.Name} is hit"));
+        Assert.Equal(2, h.World.Log.Lines.Count(l => l.Text == $"boss {boss.GameObject.Name} is hit"));
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public sealed class MonsterDamageTests
         m.HitEnemy();
 
         Assert.True(m.isDead);
-        Assert.False(m.gameObject.GetComponent<Collider>()!.Enabled);
+        Assert.False(m.GameObject.GetComponent<Collider>()!.Enabled);
         float removed = h.Time(() => Fights.Gone(m));
         Assert.InRange(removed, 1.4f - GameHarness.Frame, 1.4f + 2 * GameHarness.Frame);
     }
@@ -137,10 +137,10 @@ public sealed class MonsterDamageTests
         h.Until(() => m.isDead);
         h.Until(() => h.Resting);
         Assert.True(h.Cells[2].IsColor, "the avatar painted the cell of the dying monster");
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
 
         h.Until(() => Fights.Gone(m));
-        h.Until(() => h.Hud.isWin, 1f);
+        h.Until(() => h.Hud.IsWin, 1f);
     }
 
     [Fact]
@@ -158,7 +158,7 @@ public sealed class MonsterDamageTests
         h.Frames(1);
 
         var after = bar.ScreenRect;
-        var anchor = h.Look.Camera!.WorldToScreenPoint(boss.gameObject.FindChild("BarAnchor")!.Position);
+        var anchor = h.Look.Camera!.WorldToScreenPoint(boss.GameObject.FindChild("BarAnchor")!.Position);
         Assert.True(after.X > before.X + 300, $"bar at {before.X} then {after.X}");
         Assert.Equal(anchor.X, after.X + after.W / 2, 0);
         Assert.True(after.Y + after.H / 2 > anchor.Y, "the bar sits above its anchor point");

@@ -64,7 +64,7 @@ public sealed class MonsterMovementTests
         // Nothing is legal from here, so it committed to no pattern; give it the rook's.
         Assert.Equal("", m.movementType);
         m.movementType = "RookType";
-        var at = m.transform.Position;
+        var at = m.Transform.Position;
 
         for (int turn = 0; turn < 3; turn++)
         {
@@ -73,7 +73,7 @@ public sealed class MonsterMovementTests
         }
 
         Assert.Equal("RookType", m.movementType);
-        Assert.Equal(at, m.transform.Position);
+        Assert.Equal(at, m.Transform.Position);
         Assert.False(m.AllowMovement);
         Assert.Equal(5, h.CellOf(m));
     }
@@ -86,21 +86,21 @@ public sealed class MonsterMovementTests
         m.movementType = "RookType";
         h.OnlyMove("RookType", "r");
         foreach (int i in new[] { 1, 2, 3, 4 }) h.Cells[i].ColorBlock();
-        var start = m.transform.Position;
-        var anim = m.transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
+        var start = m.Transform.Position;
+        var anim = m.Transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
         h.Pm.AllowMovement = false;
 
         h.Pm.MoveMonster();
         h.Frames(1);
-        float began = h.World.Time.time;
+        float began = h.World.Time.Time;
         h.Seconds(0.3f);
 
-        float walked = m.transform.Position.X - start.X;
-        Assert.Equal(4f * (h.World.Time.time - began), walked, 3);
+        float walked = m.Transform.Position.X - start.X;
+        Assert.Equal(4f * (h.World.Time.Time - began), walked, 3);
         Assert.True(anim.GetBool("walk"));
         h.Until(() => !m.AllowMovement);
         // Four cells of 1.6 units at 4 units a second, and a frame at each stop to take the next.
-        Assert.InRange(h.World.Time.time - began, 1.6f, 1.6f + 5 * GameHarness.Frame);
+        Assert.InRange(h.World.Time.Time - began, 1.6f, 1.6f + 5 * GameHarness.Frame);
         Assert.Equal(4, h.CellOf(m));
         Assert.False(anim.GetBool("walk"));
         Assert.True(h.Pm.AllowMovement, "a monster ending its walk gives the avatar its move back");
@@ -147,7 +147,7 @@ public sealed class MonsterMovementTests
         var hole = h.Cells[2];
         Assert.True(hole.IsColor);
 
-        m.transform.Position = hole.transform.Position;
+        m.Transform.Position = hole.Transform.Position;
         h.Frames(3);
 
         Assert.True(hole.IsColor);
@@ -209,16 +209,16 @@ public sealed class MonsterMovementTests
 
         // What the avatar's aim does to a monster it finds; with no bullet left to fire, nothing more happens to it.
         m.MovementSpeed = 0;
-        var at = m.transform.Position;
-        var anim = m.transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
+        var at = m.Transform.Position;
+        var anim = m.Transform.GetChild(0).GetComponent<Paintslide.Platform.Animator>()!;
         h.Seconds(0.5f);
 
-        Assert.Equal(at, m.transform.Position);
+        Assert.Equal(at, m.Transform.Position);
         Assert.False(anim.GetBool("walk"), "a frozen monster walks on the spot");
         Assert.False(Monster.AnyWalking(h.World));
         h.Pm.MoveMonster();
         h.Frames(1);
-        Assert.NotEqual(at, m.transform.Position);
+        Assert.NotEqual(at, m.Transform.Position);
         h.Until(() => h.CellOf(m) == 5);
     }
 
@@ -230,12 +230,12 @@ public sealed class MonsterMovementTests
         m.movementType = "RookType";
         h.OnlyMove("RookType", "r");
         m.isDead = true;
-        var at = m.transform.Position;
+        var at = m.Transform.Position;
 
         h.Pm.MoveMonster();
         h.Seconds(1f);
 
-        Assert.Equal(at, m.transform.Position);
+        Assert.Equal(at, m.Transform.Position);
         Assert.False(m.AllowMovement);
     }
 
@@ -255,18 +255,18 @@ public sealed class MonsterMovementTests
 
         Assert.Equal(Monster.BossContactCap, boss.NodeCountBoss);
         Assert.Equal(11, h.CellOf(boss));
-        Assert.Contains(h.World.Log.Lines, l => l.Text == $"boss {boss.gameObject.Name} stops after {Monster.BossContactCap} cells");
+        Assert.Contains(h.World.Log.Lines, l => l.Text == $"boss {boss.GameObject.Name} stops after {Monster.BossContactCap} cells");
         Assert.False(boss.AllowMovement);
         Assert.True(boss.BossCanHit);
         Assert.True(h.Pm.AllowMovement);
         Assert.False(h.World.Scene.Get<Paintslide.Play.EventManager>()!.IsBossMoving);
         // It halted as its centre came into the middle of cell 11, four tenths of a cell short of the cell's centre.
         float cell = 8f / 14;
-        float x = boss.transform.Position.X - h.Cells[0].transform.Position.X;
+        float x = boss.Transform.Position.X - h.Cells[0].Transform.Position.X;
         Assert.InRange(x / cell, 11f - LevelGridBlock.MiddleHalfWidth, 11f - LevelGridBlock.MiddleHalfWidth + 0.2f);
-        var halted = boss.transform.Position;
+        var halted = boss.Transform.Position;
         h.Seconds(1f);
-        Assert.Equal(halted, boss.transform.Position);
+        Assert.Equal(halted, boss.Transform.Position);
 
         // The next turn enables it again and it walks on from the cell it stopped at.
         h.Pm.MoveMonster();

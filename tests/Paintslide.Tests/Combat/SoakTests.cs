@@ -36,7 +36,7 @@ public sealed class SoakTests
                 h.Frames(4 + chance.Next(14));
                 if (h.AvatarIndex != before) moved++;
                 AssertNotStuck(h, $"seed {seed}, swipe {s}");
-                if (!h.Hud.isWin && !h.Hud.Lost) continue;
+                if (!h.Hud.IsWin && !h.Hud.Lost) continue;
                 ends++;
                 Reload(h);
                 Assert.True(baseline == h.World.ObjectCount, $"seed {seed}: {h.World.ObjectCount} objects after reload {ends}, {baseline} at the start");
@@ -55,11 +55,11 @@ public sealed class SoakTests
     // Every floor cell painted and no monster left is a won level; the HUD's check finds it within a frame.
     private static void AssertNotStuck(GameHarness h, string when)
     {
-        if (h.Hud.isWin || h.Hud.Lost) return;
+        if (h.Hud.IsWin || h.Hud.Lost) return;
         if (h.Cells.Any(c => c.Type != "empty" && !c.IsColor) || h.Vm.Monsters.Any(GameObject.Exists)) return;
         h.Frames(2);
         var unpainted = h.Cells.Where(c => !c.IsColor).Select(c => h.Cells.IndexOf(c) + " (" + c.Type + ")");
-        Assert.True(h.Hud.isWin || h.Hud.Lost, $"{when}: every floor cell painted, no monster left, and no win; unpainted: " + string.Join(", ", unpainted));
+        Assert.True(h.Hud.IsWin || h.Hud.Lost, $"{when}: every floor cell painted, no monster left, and no win; unpainted: " + string.Join(", ", unpainted));
     }
 
     // The replay button, as a player leaves a won or lost level to play it again.

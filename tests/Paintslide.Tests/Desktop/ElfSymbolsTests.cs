@@ -6,7 +6,7 @@ namespace Paintslide.Tests.Desktop;
 /// <summary>The symbol reader behind the mouse-button hook: it finds raylib's own functions, and reads bad files as holding none.</summary>
 public sealed class ElfSymbolsTests
 {
-    private static readonly string[] Names = { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
+    private static readonly string[] names = { "InitWindow", "glfwSetMouseButtonCallback", "glfwGetCurrentContext" };
 
     private static string Raylib() => Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
@@ -14,8 +14,8 @@ public sealed class ElfSymbolsTests
     public void Finds_an_exported_function_and_two_the_library_keeps_to_itself()
     {
         Skip.IfNot(File.Exists(Raylib()), "raylib's Linux library is not beside the tests");
-        var found = ElfSymbols.Functions(Raylib(), Names);
-        Assert.Equal(Names.OrderBy(n => n), found.Keys.OrderBy(n => n));
+        var found = ElfSymbols.Functions(Raylib(), names);
+        Assert.Equal(names.OrderBy(n => n), found.Keys.OrderBy(n => n));
         Assert.All(found.Values, v => Assert.True(v > 0));
         Assert.Equal(3, found.Values.Distinct().Count());
     }
@@ -35,7 +35,7 @@ public sealed class ElfSymbolsTests
         else if (kind == "head") File.WriteAllBytes(path, whole[..64]);
         // Cut where the section table should be: the symbol tables it points to are gone.
         else if (kind == "half") File.WriteAllBytes(path, whole[..(whole.Length / 2)]);
-        var found = ElfSymbols.Functions(path, Names);
+        var found = ElfSymbols.Functions(path, names);
         Assert.Empty(found);
         Directory.Delete(dir, true);
     }

@@ -26,7 +26,7 @@ public sealed class HeadlessLogTests
     /// <summary>How a session is played and how it is meant to end.</summary>
     private sealed record Session(string Mode, int Position, bool Wins, int Seed, string? Moves = null, string? Script = null);
 
-    private static readonly Dictionary<string, Func<Session>> Sessions = new()
+    private static readonly Dictionary<string, Func<Session>> sessions = new()
     {
         ["classic, painted by the solver's route"] = () => new("Classic", 0, true, Seed, Moves: ShippedLevels.Solutions()[0]),
         ["limited moves, spent going back and forth"] = () => new("LimitedMoves", 0, false, Seed, Moves: "LRLRLRLRLRLRLRLR"),
@@ -34,13 +34,13 @@ public sealed class HeadlessLogTests
         ["classic with monsters, won by its winning line"] = FirstFight,
     };
 
-    public static TheoryData<string> SessionNames => new(Sessions.Keys);
+    public static TheoryData<string> SessionNames => new(sessions.Keys);
 
     [Theory]
     [MemberData(nameof(SessionNames))]
     public void Every_line_of_a_session_says_what_happened_and_its_load_and_end_are_there(string name)
     {
-        var session = Sessions[name]();
+        var session = sessions[name]();
         var levelsFile = ShippedLevels.FilePath();
         var levels = ShippedLevels.Load();
         var level = levels[session.Position];
@@ -74,7 +74,7 @@ public sealed class HeadlessLogTests
             "analytics starting",
             $"first shop visit: the random skin costs {SkinManager.FirstRandomPrice} coins",
             "arming the weapon chosen in the shop (stored gun 0)",
-            $"{levelName} loaded: {ModeWords[session.Mode]}, {level.row} × {level.column}, {level.theme}",
+            $"{levelName} loaded: {modeWords[session.Mode]}, {level.row} × {level.column}, {level.theme}",
             session.Wins ? $"{levelName} won: every cell painted" : $"{levelName} lost: {root.GetProperty("lossReason").GetString()}",
         };
         if (session.Mode == "TimeRush")
@@ -85,7 +85,7 @@ public sealed class HeadlessLogTests
         Assert.All(expected, line => Assert.True(log.Contains(line), $"no line \"{line}\" in\n{all}"));
     }
 
-    private static readonly Dictionary<string, string> ModeWords = new()
+    private static readonly Dictionary<string, string> modeWords = new()
     {
         ["Classic"] = "classic",
         ["LimitedMoves"] = "limited moves",

@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Desktop;
 public sealed class MyLevelsTests
 {
     /// <summary>A 3 x 3 level with a hole in the middle, saved with the editor's default file, then its code exported.</summary>
-    private static readonly string MakeAndExport = Editor.EditorSession.NewLevel(3, 3, 40, 12, "Orange") + """
+    private static readonly string makeAndExport = Editor.EditorSession.NewLevel(3, 3, 40, 12, "Orange") + """
         place start 0
         place empty 4
         press Save as new
@@ -68,7 +68,7 @@ public sealed class MyLevelsTests
         var data = ProgramRun.TempDir();
 
         // No --levels: the editor saves into the data folder, whatever level file the game plays.
-        var made = Run("--headless", "--editor", "--data-dir", data, "--script", Script(MakeAndExport));
+        var made = Run("--headless", "--editor", "--data-dir", data, "--script", Script(makeAndExport));
         var own = Path.Combine(data, "MyLevels.json");
         var saved = LevelFile.Read(own, out var problem);
         Assert.True(saved is not null, problem);
@@ -104,13 +104,13 @@ public sealed class MyLevelsTests
         Assert.Equal(level.childIndex, theirs.childIndex);
     }
 
-    private static readonly Level Ring = new(1, 12, 40, "Orange", 3, 3,
+    private static readonly Level ring = new(1, 12, 40, "Orange", 3, 3,
         new List<string> { "start", "block", "block", "block", "empty", "block", "block", "block", "block" }, new List<int> { 6, 5, 8, 3, 0, 3, 1, 5, 2 });
 
     /// <summary>Codes a player might be sent that must not reach the file: one character changed, cut short, another prefix, a level with two starts.</summary>
     public static TheoryData<string, string> Refused()
     {
-        var code = LevelCode.Encode(Ring, out _)!;
+        var code = LevelCode.Encode(ring, out _)!;
         var twoStarts = LevelCode.Pack(new Level(1, 5, 20, "Gray", 2, 2, new List<string> { "start", "start", "block", "block" }, new List<int> { 0, 0, 0, 0 }), out _)!;
         return new TheoryData<string, string>
         {
@@ -125,7 +125,7 @@ public sealed class MyLevelsTests
     private static (string Data, string Text) FolderWithOne()
     {
         var data = ProgramRun.TempDir();
-        var text = LevelFile.Write(new Levels { levels = new() { Ring } });
+        var text = LevelFile.Write(new Levels { levels = new() { ring } });
         File.WriteAllText(Path.Combine(data, "MyLevels.json"), text);
         return (data, text);
     }
@@ -160,7 +160,7 @@ public sealed class MyLevelsTests
     public void A_good_code_pasted_into_my_levels_is_listed_at_once()
     {
         var (data, _) = FolderWithOne();
-        var code = LevelCode.Encode(Ring, out _)!;
+        var code = LevelCode.Encode(ring, out _)!;
         var report = Run("--headless", "--levels", ShippedLevels.FilePath(), "--data-dir", data, "--scene", "MainMenu", "--script", Script($"press My levels\nimport {code}\nwait 0.5\nquit"));
         Assert.Equal(2, report.GetProperty("myLevels").GetInt32());
         var texts = report.GetProperty("texts").EnumerateArray().Select(t => t.GetString()!).ToList();
@@ -184,11 +184,11 @@ public sealed class MyLevelsTests
     public void A_good_code_in_the_editor_becomes_the_files_next_level()
     {
         var (data, _) = FolderWithOne();
-        var code = LevelCode.Encode(Ring, out _)!;
+        var code = LevelCode.Encode(ring, out _)!;
         var report = Run("--headless", "--editor", "--data-dir", data, "--script", Script($"press New level\nimport {code}\nwait 0.5\nquit"));
         Assert.StartsWith("Level 2 imported into MyLevels.json", report.GetProperty("editor").GetProperty("message").GetString());
         var stored = LevelFile.Read(Path.Combine(data, "MyLevels.json"), out _)!.levels!;
         Assert.Equal(new[] { 1, 2 }, stored.Select(l => l.number));
-        Assert.Equal(Ring.type, stored[1].type);
+        Assert.Equal(ring.type, stored[1].type);
     }
 }

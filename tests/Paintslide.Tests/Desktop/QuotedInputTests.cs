@@ -9,8 +9,8 @@ namespace Paintslide.Tests.Desktop;
 public sealed class QuotedInputTests
 {
     /// <summary>A text far longer than any line should hold, and a path of 5,000 characters made of it.</summary>
-    private static readonly string Word = new('q', 4995);
-    private static readonly string Long = "/tmp/" + Word;
+    private static readonly string word = new('q', 4995);
+    private static readonly string @long = "/tmp/" + word;
 
     /// <summary>Each case: what the long text is given as, and the exit code.</summary>
     public static TheoryData<string, int> Cases => new()
@@ -36,18 +36,18 @@ public sealed class QuotedInputTests
         var script = Path.Combine(dir, "s.txt");
         var data = Path.Combine(dir, "data");
         // The text from outside as the message should show it.
-        string quoted = Long;
+        string quoted = @long;
         string[] args = what switch
         {
-            "data folder" => new[] { "--data-dir", Long },
-            "level file" => new[] { "--data-dir", data, "--levels", Long },
-            "script file" => new[] { "--data-dir", data, "--levels", levels, "--script", Long },
-            "press label" => Script("press " + (quoted = Word)),
-            "script command" => Script((quoted = Word) + " 1"),
-            "unknown flag" => new[] { quoted = "--" + Long },
-            "scene" => new[] { "--data-dir", data, "--levels", levels, "--scene", Long },
-            "mode" => new[] { "--mode", Long },
-            "path the system refuses" => new[] { "--levels", quoted = Long + "\0" },
+            "data folder" => new[] { "--data-dir", @long },
+            "level file" => new[] { "--data-dir", data, "--levels", @long },
+            "script file" => new[] { "--data-dir", data, "--levels", levels, "--script", @long },
+            "press label" => Script("press " + (quoted = word)),
+            "script command" => Script((quoted = word) + " 1"),
+            "unknown flag" => new[] { quoted = "--" + @long },
+            "scene" => new[] { "--data-dir", data, "--levels", levels, "--scene", @long },
+            "mode" => new[] { "--mode", @long },
+            "path the system refuses" => new[] { "--levels", quoted = @long + "\0" },
             _ => throw new ArgumentOutOfRangeException(nameof(what)),
         };
         string[] Script(string line)

@@ -7,8 +7,8 @@ namespace Paintslide.Tests.Desktop;
 /// <summary>A scripted drag holds its frames as it plays them, so the longest drags a script may give cost no memory to speak of.</summary>
 public sealed class ScriptDragMemoryTests
 {
-    private static readonly Vector2 From = new(100, 1800);
-    private static readonly Vector2 To = new(900, 300);
+    private static readonly Vector2 from = new(100, 1800);
+    private static readonly Vector2 to = new(900, 300);
 
     /// <summary>A day at 60 frames a second, the longest drag a script line may ask for.</summary>
     private const int DayOfFrames = 86_400 * 60;
@@ -21,9 +21,9 @@ public sealed class ScriptDragMemoryTests
     public void A_drag_costs_a_few_bytes_to_queue_and_plays_every_frame_from_press_to_release(int frames)
     {
         var input = new InputState();
-        input.QueueClick(To);
+        input.QueueClick(to);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        input.QueueDrag(From, To, frames);
+        input.QueueDrag(from, to, frames);
         Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
 
         // The click queued first plays first; the drag then presses at its start, moves on every frame and lets go at its end.
@@ -38,7 +38,7 @@ public sealed class ScriptDragMemoryTests
             Step(input);
             played++;
             if (input.PointerPressed) presses++;
-            if (played == 1) Assert.Equal(From, input.PointerPosition);
+            if (played == 1) Assert.Equal(from, input.PointerPosition);
             if (played <= frames)
             {
                 Assert.True(input.PointerHeld);
@@ -49,7 +49,7 @@ public sealed class ScriptDragMemoryTests
         Assert.Equal(frames + 1, played);
         Assert.Equal(1, presses);
         Assert.True(input.PointerReleased);
-        Assert.Equal(To, input.PointerPosition);
+        Assert.Equal(to, input.PointerPosition);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public sealed class ViewVolumeTests
     /// picture spans x and y from -z to z.</summary>
     private static ViewVolume Straight()
     {
-        var camera = new Camera { fieldOfView = 90f, nearClipPlane = 0.3f, farClipPlane = 100f };
+        var camera = new Camera { FieldOfView = 90f, NearClipPlane = 0.3f, FarClipPlane = 100f };
         var vp = SceneRenderer.View(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ) * SceneRenderer.Projection(camera, 1f, out float focal);
         return new ViewVolume(vp, Vector3.Zero, Vector3.UnitZ, focal);
     }

@@ -33,7 +33,7 @@ public sealed class EditorAuthorTests
         ConfirmStartCards(h);
         foreach (char m in route) EditorPlayTests.Swipe(h, m);
         h.Seconds(1.5f);
-        Assert.True(h.World.Scene.Get<LevelUIManager>()!.isWin);
+        Assert.True(h.World.Scene.Get<LevelUIManager>()!.IsWin);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class EditorAuthorTests
         h.Frames(2);
 
         Assert.Equal("editor", h.World.ActiveScene);
-        Assert.Equal(1f, h.World.Time.timeScale);
+        Assert.Equal(1f, h.World.Time.TimeScale);
         Assert.Equal(0, h.Ui.OpenGroup);
         h.Place("empty", 3);
         h.Press("Save as new");
@@ -101,7 +101,7 @@ public sealed class EditorAuthorTests
         h.Frames(3);
         ConfirmStartCards(h);
         var hud = h.World.Scene.Get<LevelUIManager>()!;
-        Assert.Equal(label, hud.m_levelNumbertxt!.text);
+        Assert.Equal(label, hud.m_levelNumbertxt!.Text);
         Assert.False(hud.m_btnShop!.ActiveSelf);
         Assert.DoesNotContain(h.Texts, t => t == "Shop" || t == "How to play");
         Assert.DoesNotContain("tutorial1", h.Panels);
@@ -133,7 +133,7 @@ public sealed class EditorAuthorTests
         else
         {
             h.Press("New level");
-            (h.Ui.addNewLevel_input_row!.text, h.Ui.addNewLevel_input_column!.text) = ("5", "6");
+            (h.Ui.addNewLevel_input_row!.Text, h.Ui.addNewLevel_input_column!.Text) = ("5", "6");
             h.Press("Next");
         }
         h.Seconds(Grid.SaveDelay + 0.1f);
@@ -166,7 +166,7 @@ public sealed class EditorAuthorTests
         Assert.False(h.Ui.SavesAsNew);
         Assert.True(h.Ui.EditingLoaded);
         Assert.Equal(1, h.Ui.clickedLevelNumber);
-        Assert.Equal(("25", "6"), (h.Ui.loadLevel_input_time!.text, h.Ui.loadLevel_input_moveCount!.text));
+        Assert.Equal(("25", "6"), (h.Ui.loadLevel_input_time!.Text, h.Ui.loadLevel_input_moveCount!.Text));
         Assert.Contains("Level 2 · 2 × 2 · Red", h.Ui.Title());
 
         h.Place("empty", 3);

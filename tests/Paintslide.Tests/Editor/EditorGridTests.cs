@@ -38,12 +38,12 @@ public sealed class EditorGridTests
         Assert.Equal(new Vector2(90, 90), h.State.CellSize);
         Assert.Equal(new Vector2(90, 90), layout.CellSize);
         Assert.Equal(new Vector2(1000, 500), h.Vm.GridParent.GetComponent<Widget>()!.SizeDelta);
-        Assert.All(h.Cells, c => Assert.Equal(new Vector2(45, 45), c.gameObject.GetComponent<BoxTrigger2D>()!.Size));
+        Assert.All(h.Cells, c => Assert.Equal(new Vector2(45, 45), c.GameObject.GetComponent<BoxTrigger2D>()!.Size));
         Assert.Equal(Enumerable.Range(0, 50), h.Cells.Select(c => c.IndexInGrid));
         // Row by row from the top: cell 11 is one row below cell 1, cell 2 one column right of cell 1.
-        var (x1, y1, _, _) = h.Cells[1].gameObject.GetComponent<Widget>()!.ScreenRect;
-        var (x2, _, _, _) = h.Cells[2].gameObject.GetComponent<Widget>()!.ScreenRect;
-        var (_, y11, _, _) = h.Cells[11].gameObject.GetComponent<Widget>()!.ScreenRect;
+        var (x1, y1, _, _) = h.Cells[1].GameObject.GetComponent<Widget>()!.ScreenRect;
+        var (x2, _, _, _) = h.Cells[2].GameObject.GetComponent<Widget>()!.ScreenRect;
+        var (_, y11, _, _) = h.Cells[11].GameObject.GetComponent<Widget>()!.ScreenRect;
         Assert.Equal(100, x2 - x1, 2);
         Assert.Equal(100, y1 - y11, 2);
     }
@@ -135,14 +135,14 @@ public sealed class EditorGridTests
         var cell = h.Cells[3];
         cell.ChildIndex = 7;
         cell.PlaceBlock();
-        Assert.Same(cell.blocks[CellKinds.Named("block").Number]._ChildrenModels[7], cell.ShownModel);
+        Assert.Same(cell.blocks[CellKinds.Named("block").Number].ChildrenModels[7], cell.ShownModel);
         Assert.True(cell.ShownModel!.ActiveSelf);
         var before = cell.ShownModel;
 
         cell.GridType = "goblin";
         cell.PlaceBlock();
         Assert.False(before.ActiveSelf);
-        Assert.Same(cell.blocks[CellKinds.Named("goblin").Number]._ChildrenModels[7], cell.ShownModel);
+        Assert.Same(cell.blocks[CellKinds.Named("goblin").Number].ChildrenModels[7], cell.ShownModel);
 
         h.Cells[0].GridType = "block";
         h.Cells[0].PlaceBlock();

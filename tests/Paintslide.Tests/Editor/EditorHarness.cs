@@ -138,7 +138,7 @@ public sealed class EditorHarness : IDisposable
         return new Vector2(x + w / 2, y + h / 2);
     }
 
-    public Vector2 CellCentre(int cell) => Centre(Cells[cell].gameObject);
+    public Vector2 CellCentre(int cell) => Centre(Cells[cell].GameObject);
 
     /// <summary>The listed item placing the kind (variant 0 where a group lists several), opening its group first.</summary>
     public LevelEditorBlock Item(string type, int variant = 0)
@@ -146,7 +146,7 @@ public sealed class EditorHarness : IDisposable
         var kind = CellKinds.Named(type);
         int group = Enumerable.Range(0, EditorPalette.Groups.Count).First(g => EditorPalette.Groups[g].Items.Any(i => i.Kind == kind && i.Variant == variant));
         if (Ui.OpenGroup != group) OpenGroup(group);
-        var item = Items.First(b => b._blockType == kind && b.childIndex == variant.ToString());
+        var item = Items.First(b => b.BlockType == kind && b.childIndex == variant.ToString());
         // A long group scrolls, as an author would, to bring the item into view.
         ScrollIntoView(item);
         return item;
@@ -154,8 +154,8 @@ public sealed class EditorHarness : IDisposable
 
     private static void ScrollIntoView(LevelEditorBlock item)
     {
-        var widget = item.gameObject.GetComponent<Widget>()!;
-        for (var o = item.gameObject.Parent; o is not null; o = o.Parent)
+        var widget = item.GameObject.GetComponent<Widget>()!;
+        for (var o = item.GameObject.Parent; o is not null; o = o.Parent)
             if (o.GetComponent<UiScrollView>() is { } scroll) { scroll.ScrollTo(widget); break; }
     }
 
@@ -164,7 +164,7 @@ public sealed class EditorHarness : IDisposable
 
     public void OpenGroup(int group)
     {
-        World.Input.QueueClick(Centre(GroupItem(group).gameObject));
+        World.Input.QueueClick(Centre(GroupItem(group).GameObject));
         Settle();
     }
 
@@ -175,7 +175,7 @@ public sealed class EditorHarness : IDisposable
     /// <summary>Drags an item through the points, through the pointer path, and lets the drop happen.</summary>
     public void Drag(LevelEditorBlock item, params Vector2[] path)
     {
-        var points = new List<Vector2> { Centre(item.gameObject) };
+        var points = new List<Vector2> { Centre(item.GameObject) };
         points.AddRange(path);
         World.Input.QueueDrag(points, 8);
         Settle();

@@ -119,7 +119,7 @@ public sealed class EditorHistoryTests
         // A field has the focus: Ctrl+Z is the field's, not the grid's.
         h.Place("start", 0);
         h.Load(0);
-        h.World.Input.QueueClick(EditorHarness.Centre(h.Ui.loadLevel_input_time!.gameObject));
+        h.World.Input.QueueClick(EditorHarness.Centre(h.Ui.loadLevel_input_time!.GameObject));
         h.Settle();
         var before = h.Types;
         h.Key(Key.Z, control: true);

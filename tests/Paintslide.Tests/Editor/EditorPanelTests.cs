@@ -58,7 +58,7 @@ public sealed class EditorPanelTests
         using var h = EditorHarness.Open(Numbered(5, "S#", "##"), Numbered(9, "S##", "###"), Numbered(2, "S.", "##"));
         h.Press("Load level");
         var buttons = h.Ui.loadLevel_levelsBtnContent!.Children;
-        Assert.Equal(new[] { "5", "9", "2" }, buttons.Select(b => b.GetChild(0).GetComponent<UiLabel>()!.text));
+        Assert.Equal(new[] { "5", "9", "2" }, buttons.Select(b => b.GetChild(0).GetComponent<UiLabel>()!.Text));
         Assert.Equal(new[] { 0, 1, 2 }, buttons.Select(b => b.GetComponent<LevelNumberBtn>()!.Index));
 
         h.World.Input.QueueClick(EditorHarness.Centre(buttons[1]));
@@ -130,7 +130,7 @@ public sealed class EditorPanelTests
         Assert.Contains("loadLevel_noLevelWarning", h.Panels);
         h.Press("OK");
         Assert.Contains("addNewLevelPanel", h.Panels);
-        Assert.True(h.Ui.addNewLevel_input_row!.isFocused);
+        Assert.True(h.Ui.addNewLevel_input_row!.IsFocused);
     }
 
     [Fact]
@@ -140,26 +140,26 @@ public sealed class EditorPanelTests
         h.Press("New level");
         var ui = h.Ui;
         var order = new[] { ui.addNewLevel_input_row!, ui.addNewLevel_input_column!, ui.addNewLevel_input_time!, ui.addNewLevel_input_moveCount! };
-        Assert.True(order[0].isFocused);
+        Assert.True(order[0].IsFocused);
         // Focusing selects what the field holds, so the first digit replaces it.
         h.Type("12");
         h.Key(Key.Backspace);
         h.Type("3");
-        Assert.Equal("13", order[0].text);
+        Assert.Equal("13", order[0].Text);
         for (int i = 1; i < order.Length; i++)
         {
             h.Key(Key.Tab);
-            Assert.True(order[i].isFocused);
+            Assert.True(order[i].IsFocused);
         }
         h.Key(Key.Tab);
-        Assert.True(order[0].isFocused);
+        Assert.True(order[0].IsFocused);
         h.Key(Key.Backspace);
-        Assert.Equal("", order[0].text);
+        Assert.Equal("", order[0].Text);
 
         // A press on a field focuses it.
-        h.World.Input.QueueClick(EditorHarness.Centre(order[2].gameObject));
+        h.World.Input.QueueClick(EditorHarness.Centre(order[2].GameObject));
         h.Settle();
-        Assert.True(order[2].isFocused);
+        Assert.True(order[2].IsFocused);
     }
 
     [Fact]

@@ -53,10 +53,10 @@ public sealed class EditorPlayTests
         int coins = store.GetInt("Coin");
         foreach (char m in route!) Swipe(h, m);
         h.Seconds(1.5f);
-        Assert.True(h.World.Scene.Get<LevelUIManager>()!.isWin);
+        Assert.True(h.World.Scene.Get<LevelUIManager>()!.IsWin);
         // Neither the chest's coins nor the win's reach the stored balance, and the win card promises none.
         Assert.Equal(0, h.World.Scene.Get<LevelUIManager>()!.levelCoin);
-        Assert.False(h.World.Scene.Get<LevelUIManager>()!.coinEarnedWinPanel!.gameObject.Parent!.ActiveSelf);
+        Assert.False(h.World.Scene.Get<LevelUIManager>()!.coinEarnedWinPanel!.GameObject.Parent!.ActiveSelf);
         Assert.Equal(coins, store.GetInt("Coin"));
         Assert.False(store.HasKey("Mode"));
         Assert.False(store.HasKey("LastLevel"));
@@ -68,7 +68,7 @@ public sealed class EditorPlayTests
         Assert.True(h.Grid.Changed);
         Assert.True(h.Ui.EditingLoaded);
         Assert.Equal(0, h.Ui.clickedLevelNumber);
-        Assert.Equal("7", h.Ui.loadLevel_input_moveCount!.text);
+        Assert.Equal("7", h.Ui.loadLevel_input_moveCount!.Text);
         Assert.Contains("Level 1 · 3 × 3 · Yellow", h.Ui.Title());
         Assert.Contains("not saved", h.Ui.Title());
         Assert.Null(h.World.FindComponent<EditorPlaytest>());

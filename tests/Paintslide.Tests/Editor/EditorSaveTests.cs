@@ -62,13 +62,13 @@ public sealed class EditorSaveTests
         levels[3].number = 40;
         using var h = EditorHarness.Open(levels);
         h.Load(3);
-        Assert.Equal("3", h.Ui.loadLevel_input_moveCount!.text);
+        Assert.Equal("3", h.Ui.loadLevel_input_moveCount!.Text);
         h.World.Input.QueueClick(h.CellCentre(4));
         h.Settle();
         h.World.Input.QueueClick(h.CellCentre(4));
         h.Settle();
-        h.Ui.loadLevel_input_time!.text = "44";
-        h.Ui.loadLevel_input_moveCount!.text = "7";
+        h.Ui.loadLevel_input_time!.Text = "44";
+        h.Ui.loadLevel_input_moveCount!.Text = "7";
         // The registry's row count is not what a save over a level takes: the stored record's is.
         h.Vm.Row = 9;
         h.Press("Save");
@@ -161,12 +161,12 @@ public sealed class EditorSaveTests
         var file = File.ReadAllBytes(h.LevelFile);
         h.Press("New level");
         var ui = h.Ui;
-        (ui.addNewLevel_input_row!.text, ui.addNewLevel_input_column!.text, ui.addNewLevel_input_time!.text, ui.addNewLevel_input_moveCount!.text) = (rows, columns, seconds, moves);
+        (ui.addNewLevel_input_row!.Text, ui.addNewLevel_input_column!.Text, ui.addNewLevel_input_time!.Text, ui.addNewLevel_input_moveCount!.Text) = (rows, columns, seconds, moves);
         h.Press("Next");
 
         Assert.Contains(says, h.Message);
         // The field to mend has the focus.
-        Assert.Equal(mend + "Field", h.World.Overlay.Focused!.gameObject.Name);
+        Assert.Equal(mend + "Field", h.World.Overlay.Focused!.GameObject.Name);
         Assert.Contains("addNewLevelPanel", h.Panels);
         Assert.DoesNotContain("addNewLevel_selectEnvirenmentPanel", h.Panels);
         Assert.Equal((2, 2), (h.Vm.Row, h.Vm.Column));
@@ -235,7 +235,7 @@ public sealed class EditorSaveTests
         var level = h.Grid.AsLevel(2);
         Assert.Equal(SlideSolver.Solve(level), check.Route);
         Assert.True(SlideSolver.Play(level, check.Route!).won);
-        Assert.Contains($"Winnable in {check.Slides} slides", h.Ui.levelCheckText!.text);
+        Assert.Contains($"Winnable in {check.Slides} slides", h.Ui.levelCheckText!.Text);
     }
 
     [Fact]

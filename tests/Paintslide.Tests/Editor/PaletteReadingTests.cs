@@ -18,7 +18,7 @@ public sealed class PaletteReadingTests
     private static IEnumerable<UiLabel> Texts(GameObject o)
     {
         if (!o.ActiveSelf || !GameObject.Exists(o)) yield break;
-        if (o.GetComponent<UiLabel>() is { } label && label.text.Length > 0) yield return label;
+        if (o.GetComponent<UiLabel>() is { } label && label.Text.Length > 0) yield return label;
         foreach (var c in o.Children)
             foreach (var l in Texts(c)) yield return l;
     }
@@ -27,7 +27,7 @@ public sealed class PaletteReadingTests
     private static float HudTextSize()
     {
         using var g = GameHarness.Start(LevelText.Make("S##", "###"));
-        var hud = g.World.Overlay.Canvases().Single(c => c.gameObject.Name == "HUD").gameObject;
+        var hud = g.World.Overlay.Canvases().Single(c => c.GameObject.Name == "HUD").GameObject;
         return Texts(hud).Min(l => l.FontSize);
     }
 
@@ -47,7 +47,7 @@ public sealed class PaletteReadingTests
     {
         float hud = HudTextSize();
         using var h = NewGrid(theme);
-        var background = h.Look.Camera!.backgroundColor;
+        var background = h.Look.Camera!.BackgroundColor;
         var problems = new List<string>();
         for (int g = 0; g < EditorPalette.Groups.Count; g++)
         {
@@ -55,7 +55,7 @@ public sealed class PaletteReadingTests
             h.Frames(1);
             HudContrastTests.Check(h.World, $"{theme}, {EditorPalette.Groups[g].Name} open", problems, new[] { "EditorCanvas" }, background);
             foreach (var label in PaletteTexts(h).Where(l => l.FontSize < hud))
-                problems.Add($"{EditorPalette.Groups[g].Name} open: \"{label.text}\" is {label.FontSize} px, the HUD's texts {hud} px");
+                problems.Add($"{EditorPalette.Groups[g].Name} open: \"{label.Text}\" is {label.FontSize} px, the HUD's texts {hud} px");
         }
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
@@ -87,7 +87,7 @@ public sealed class PaletteReadingTests
             h.Frames(1);
             Assert.Equal(new[] { g }, tabs.Where(t => t.Marked).Select(t => t.Group));
             Assert.Equal(new[] { g }, tabs.Select((t, i) => (t, i)).Where(x => x.t.Mark!.ActiveSelf).Select(x => x.i));
-            Assert.All(tabs.Where(t => !t.Marked), t => Assert.NotEqual(tabs[g].Face!.color, t.Face!.color));
+            Assert.All(tabs.Where(t => !t.Marked), t => Assert.NotEqual(tabs[g].Face!.Color, t.Face!.Color));
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class PaletteReadingTests
     {
         using var h = NewGrid("Gray");
         h.OpenGroup(0);
-        var captions = h.Items.Select(b => (b._blockType.Name, Caption: Texts(b.gameObject).First().text)).ToList();
+        var captions = h.Items.Select(b => (b.BlockType.Name, Caption: Texts(b.GameObject).First().Text)).ToList();
         Assert.Equal(new[] { ("empty", "Hole"), ("start", "Start"), ("block", "Floor") }, captions);
         h.Place("empty", 4);
         h.Place("block", 4);
@@ -106,7 +106,7 @@ public sealed class PaletteReadingTests
         for (int g = 0; g < EditorPalette.Groups.Count; g++)
         {
             h.OpenGroup(g);
-            Assert.DoesNotContain(h.Items.SelectMany(b => Texts(b.gameObject)), l => l.text is "empty" or "block" || l.text.StartsWith("shape", StringComparison.Ordinal));
+            Assert.DoesNotContain(h.Items.SelectMany(b => Texts(b.GameObject)), l => l.Text is "empty" or "block" || l.Text.StartsWith("shape", StringComparison.Ordinal));
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class PaletteReadingTests
         foreach (var item in h.Items)
         {
             int variant = int.Parse(item.childIndex);
-            var shape = item.gameObject.Children.Single(c => c.Name == "Shape");
+            var shape = item.GameObject.Children.Single(c => c.Name == "Shape");
             var arms = shape.Children.Select(c => c.Name).Where(n => n != "Tile").OrderBy(n => n).ToArray();
             var (right, left, up, down) = ModelVariants.Neighbours(variant);
             var expected = new[] { (right, "Right"), (left, "Left"), (up, "Up"), (down, "Down") }.Where(a => a.Item1).Select(a => a.Item2).OrderBy(n => n).ToArray();

@@ -27,8 +27,8 @@ public sealed class PaletteTests
         for (int g = 0; g < EditorPalette.Groups.Count; g++)
         {
             h.OpenGroup(g);
-            Assert.Equal(EditorPalette.Groups[g].Items.Select(i => (i.Kind, i.Variant.ToString())), h.Items.Select(b => (b._blockType, b.childIndex)));
-            Assert.All(h.Items, b => Assert.Equal("Block", b.gameObject.Tag));
+            Assert.Equal(EditorPalette.Groups[g].Items.Select(i => (i.Kind, i.Variant.ToString())), h.Items.Select(b => (b.BlockType, b.childIndex)));
+            Assert.All(h.Items, b => Assert.Equal("Block", b.GameObject.Tag));
         }
     }
 
@@ -38,7 +38,7 @@ public sealed class PaletteTests
         using var h = Loaded("S##", "###");
         var item = h.Item("zombie");
         var input = h.World.Input;
-        var from = EditorHarness.Centre(item.gameObject);
+        var from = EditorHarness.Centre(item.GameObject);
         var over = h.CellCentre(4);
         // Held over cell 4, not yet released.
         input.QueueDrag(new[] { from, over, over }, 6);
@@ -49,7 +49,7 @@ public sealed class PaletteTests
         var copyBlock = copy!.GetComponent<LevelEditorBlock>()!;
         Assert.True(copyBlock.IsTempBlock);
         Assert.False(item.IsTempBlock);
-        Assert.Same(h.Cells[4].gameObject, copyBlock.HoveredGrid);
+        Assert.Same(h.Cells[4].GameObject, copyBlock.HoveredGrid);
         Assert.True(h.Cells[4].Highlighted);
         Assert.False(h.Cells[1].Highlighted);
         var (x, y, w, hh) = copy.GetComponent<Widget>()!.ScreenRect;
@@ -73,7 +73,7 @@ public sealed class PaletteTests
 
         var before = h.Types;
         var item = h.Item("slime");
-        var beside = EditorHarness.Centre(item.gameObject) + new Vector2(0, 40);
+        var beside = EditorHarness.Centre(item.GameObject) + new Vector2(0, 40);
         h.Drag(item, beside);
         Assert.Equal(before, h.Types);
         Assert.DoesNotContain(h.World.FindAllWithTag("Block"), o => o.GetComponent<LevelEditorBlock>()!.IsTempBlock);
@@ -123,7 +123,7 @@ public sealed class PaletteTests
         var start = h.Item("start");
         Assert.True(start.disableLabel!.ActiveSelf);
         var input = h.World.Input;
-        input.QueueDrag(new[] { EditorHarness.Centre(start.gameObject), h.CellCentre(3), h.CellCentre(3) }, 6);
+        input.QueueDrag(new[] { EditorHarness.Centre(start.GameObject), h.CellCentre(3), h.CellCentre(3) }, 6);
         for (int i = 0; i < 10; i++) h.Frames(1);
         Assert.Null(start.DragCopy);
         h.Settle();
@@ -146,13 +146,13 @@ public sealed class PaletteTests
         var before = h.Types;
         h.OpenGroup(3);
         Assert.Equal(3, h.Ui.OpenGroup);
-        Assert.All(h.Items, b => Assert.Equal(CellCategory.monster, b._blockType.Category));
+        Assert.All(h.Items, b => Assert.Equal(CellCategory.monster, b.BlockType.Category));
 
         var bosses = h.GroupItem(4);
-        h.World.Input.QueueDrag(new[] { EditorHarness.Centre(bosses.gameObject), h.CellCentre(1) }, 8);
+        h.World.Input.QueueDrag(new[] { EditorHarness.Centre(bosses.GameObject), h.CellCentre(1) }, 8);
         h.Settle();
         Assert.Equal(4, h.Ui.OpenGroup);
-        Assert.All(h.Items, b => Assert.Equal(CellCategory.boss, b._blockType.Category));
+        Assert.All(h.Items, b => Assert.Equal(CellCategory.boss, b.BlockType.Category));
         Assert.Null(bosses.DragCopy);
         Assert.Equal(before, h.Types);
     }

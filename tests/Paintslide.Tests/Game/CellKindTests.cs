@@ -40,13 +40,13 @@ public sealed class CellKindTests
             var cell = h.Cells[kind.Number];
             string? problem = kind.Category switch
             {
-                _ when cell.gameObject.Name != "Cell" + kind.Number => "is built from " + cell.gameObject.Name,
+                _ when cell.GameObject.Name != "Cell" + kind.Number => "is built from " + cell.GameObject.Name,
                 CellCategory.hole => cell.IsColor && cell.color is null ? null : "is not a painted hole",
                 _ when cell.IsColor || cell.color is null => "has no paint to show",
-                CellCategory.floor => kind == CellKinds.Start ? (cell.gameObject.FindChild("SpawnPlace") is null ? "has no spawn point" : null)
+                CellCategory.floor => kind == CellKinds.Start ? (cell.GameObject.FindChild("SpawnPlace") is null ? "has no spawn point" : null)
                     : cell.coin is null ? "has no coin" : null,
                 CellCategory.chest => cell.chestClose is null ? "has no chest" : null,
-                CellCategory.monster or CellCategory.boss => cell.gameObject.GetComponentInChildren<Monster>() is { } m && m.boss == (kind.Category == CellCategory.boss)
+                CellCategory.monster or CellCategory.boss => cell.GameObject.GetComponentInChildren<Monster>() is { } m && m.boss == (kind.Category == CellCategory.boss)
                     ? null : "has no " + kind.Category,
                 CellCategory.gun => cell.gun is not null && GunManager.Row(h.World, cell.gunIndex)?.PickupCell == kind ? null : $"gives weapon {cell.gunIndex}, whose row names another cell",
                 CellCategory.laser => cell.buttonEnabled is null && cell.laserEnabled is null ? "has neither switch nor beam" : null,
@@ -80,7 +80,7 @@ public sealed class CellKindTests
         Assert.All(lines, l => Assert.True(l.IsError && l.Text.StartsWith("level 1 (position 0), cell ") && l.Text.Contains("\"Blok\""), l.Text));
         Assert.Contains("cell 1:", lines[0].Text);
         Assert.Contains("cell 3:", lines[1].Text);
-        Assert.Equal("Cell0", h.Cells[1].gameObject.Name);
+        Assert.Equal("Cell0", h.Cells[1].GameObject.Name);
         Assert.Same(h.Cells[1], h.Cells[0].RightBlock);
     }
 

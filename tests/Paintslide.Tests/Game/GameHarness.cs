@@ -119,7 +119,7 @@ public sealed class GameHarness : IDisposable
         Drag(dir);
         Frames(2);
         // A win freezes game time (the panel), so a chest halt in the winning slide never ends.
-        Until(() => Resting || Hud.Lost || Hud.isWin);
+        Until(() => Resting || Hud.Lost || Hud.IsWin);
         Seconds(HeadlessSession.TurnSeconds);
     }
 

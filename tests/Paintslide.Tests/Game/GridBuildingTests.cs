@@ -18,10 +18,10 @@ public sealed class GridBuildingTests
         Assert.Equal(8f, h.Vm.LevelGridSize.X);
         for (int d = 0; d < h.Cells.Count; d++)
         {
-            var p = h.Cells[d].gameObject.LocalPosition;
+            var p = h.Cells[d].GameObject.LocalPosition;
             Assert.Equal(new[] { -3f, -1f, 1f, 3f }[d % 4], p.X, 3);
             Assert.Equal(rowZ[d / 4], p.Z, 3);
-            Assert.Equal(new Vector3(2f, 2f, 2.002f), h.Cells[d].gameObject.LocalScale);
+            Assert.Equal(new Vector3(2f, 2f, 2.002f), h.Cells[d].GameObject.LocalScale);
         }
     }
 
@@ -72,7 +72,7 @@ public sealed class GridBuildingTests
         foreach (var i in new[] { 1, 2, 3 })
         {
             var cell = h.Cells[i];
-            Assert.Equal("Cell2", cell.gameObject.Name);
+            Assert.Equal("Cell2", cell.GameObject.Name);
             Assert.Null(cell.laserEnabled);
             Assert.Null(cell.gun);
             Assert.False(cell.IsColor);
@@ -85,7 +85,7 @@ public sealed class GridBuildingTests
     public void Classic_mode_gives_every_type_its_own_template()
     {
         using var h = GameHarness.Start(LevelText.Make("SzuH", "CKBV"));
-        Assert.Equal(new[] { "Cell1", "Cell4", "Cell20", "Cell25", "Cell3", "Cell23", "Cell24", "Cell26" }, h.Cells.Select(c => c.gameObject.Name));
+        Assert.Equal(new[] { "Cell1", "Cell4", "Cell20", "Cell25", "Cell3", "Cell23", "Cell24", "Cell26" }, h.Cells.Select(c => c.GameObject.Name));
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public sealed class GridBuildingTests
         var json = LevelText.Json(LevelText.Make("S#", "##"), LevelText.Make("#S", "##"));
         using var h = GameHarness.Start(json, mode: null, prepare: s => s.SetString("Mode", "classic"));
         Assert.Equal(GameMode.classic, h.Rules.Mode.Mode);
-        Assert.Equal(0, h.Hud.gameObject.World.FindComponent<LevelGridCreator>()!.CurrentLevel);
+        Assert.Equal(0, h.Hud.GameObject.World.FindComponent<LevelGridCreator>()!.CurrentLevel);
         Assert.Empty(Support.SentEvents.Named(h.World, "First_Launch"));
     }
 

@@ -19,7 +19,7 @@ namespace Paintslide.Tests.Game;
 public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
 {
     private const int Seed = 8;
-    private static readonly string[] Modes = { "Classic", "LimitedMoves", "TimeRush" };
+    private static readonly string[] modes = { "Classic", "LimitedMoves", "TimeRush" };
 
     [Fact]
     public void Every_mutated_level_file_plays_or_is_refused_with_one_line_naming_the_problem()
@@ -37,7 +37,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
         for (int i = 0; i < inputs; i++)
         {
             var (bytes, level, what) = mutator.Next();
-            string mode = Modes[choose.Next(Modes.Length)];
+            string mode = modes[choose.Next(modes.Length)];
             string label = $"input {i} ({what}), {mode} level {level}";
             string? problem;
             try
@@ -86,13 +86,13 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
     }
 
     /// <summary>A mutated name still plays, with an error naming it.</summary>
-    private static readonly string[] NamesMatchingNone = ["unknown theme", "unknown cell type"];
+    private static readonly string[] namesMatchingNone = ["unknown theme", "unknown cell type"];
 
     /// <summary>Builds the level in the game scene and plays a few swipes: the grid, the avatar and the turns raise no exception.</summary>
     private static void Play(byte[] bytes, string mode, int level, int seed, string label)
     {
         using var h = GameHarness.Create(ShippedLevels.Text(), mode, level, seed);
-        h.Errors.AddRange(NamesMatchingNone);
+        h.Errors.AddRange(namesMatchingNone);
         // The scene reads its file on the first frame: the mutated bytes go in as they are, not re-encoded.
         File.WriteAllBytes(h.LevelFile, bytes);
         h.Frames(3);
@@ -112,7 +112,7 @@ public sealed partial class LevelFileFuzzTests(ITestOutputHelper output)
     private static void RunProgram(string path, string mode, int level, bool expectPlayable, string label)
     {
         var dir = ProgramRun.TempDir();
-        var (code, stdout, err) = ProgramRun.RunExpecting(expectPlayable ? NamesMatchingNone : ["Levels file "], "--headless", "--scene", "MainScene", "--levels", path, "--data-dir", dir,
+        var (code, stdout, err) = ProgramRun.RunExpecting(expectPlayable ? namesMatchingNone : ["Levels file "], "--headless", "--scene", "MainScene", "--levels", path, "--data-dir", dir,
             "--mode", mode, "--level", level.ToString(), "--moves", "RDLU", "--seed", "1");
         if (expectPlayable)
         {

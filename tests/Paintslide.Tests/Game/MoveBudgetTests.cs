@@ -8,7 +8,7 @@ namespace Paintslide.Tests.Game;
 /// <summary>Limited moves: a slide spends its move as it starts, so no slide begins once the level's moves are gone.</summary>
 public sealed class MoveBudgetTests
 {
-    private static string MovesLabel(GameHarness h) => h.World.Scene.Get<MoveManager>()!.moveText!.text;
+    private static string MovesLabel(GameHarness h) => h.World.Scene.Get<MoveManager>()!.moveText!.Text;
 
     [Fact]
     public void A_key_pressed_during_the_last_allowed_slide_starts_no_slide_and_the_level_is_lost()
@@ -25,7 +25,7 @@ public sealed class MoveBudgetTests
         h.Until(() => h.Hud.Lost, 3);
         h.Seconds(2.1f);
         Assert.Equal(1, h.AvatarIndex);
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
         Assert.False(h.Hud.winPanel!.ActiveSelf);
         Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
         Assert.Equal(0, h.Rules.MovesLeft);
@@ -44,7 +44,7 @@ public sealed class MoveBudgetTests
         h.Swipe('D');
         Assert.Equal(1, h.AvatarIndex);
         Assert.True(h.Hud.Lost);
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
     }
 
     [Fact]

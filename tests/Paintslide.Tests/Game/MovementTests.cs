@@ -144,10 +144,10 @@ public sealed class MovementTests
         h.Drag('D');
         h.Seconds(1.5f);
         Assert.Equal(where, h.Avatar.Position);
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
         h.Seconds(1f);
         Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
-        Assert.Equal(0f, h.World.Time.timeScale);
+        Assert.Equal(0f, h.World.Time.TimeScale);
     }
 
     [Fact]
@@ -155,11 +155,11 @@ public sealed class MovementTests
     {
         using var h = GameHarness.Start(LevelText.Make("S#", "##"));
         h.Hud.KillPlayer();
-        float first = h.World.Time.time;
+        float first = h.World.Time.Time;
         h.Seconds(1f);
         h.Hud.KillPlayer();
         h.Until(() => h.Hud.gameOverPanel!.ActiveSelf, 3);
-        Assert.Equal(2f, h.World.Time.time - first, 1);
+        Assert.Equal(2f, h.World.Time.Time - first, 1);
         Assert.Single(h.World.Scheduler.History, e => e == "ran ShowLosePanel");
         Assert.Single(h.World.Audio.Played, p => p.Clip == "gameover");
     }

@@ -15,11 +15,11 @@ public sealed class PlayCellTests
         h.Drag('R');
         h.Until(() => h.Resting && h.AvatarIndex == 1);
         h.Drag('D');
-        h.Until(() => h.Hud.isWin);
-        float wonAt = h.World.Time.time;
+        h.Until(() => h.Hud.IsWin);
+        float wonAt = h.World.Time.Time;
         h.Until(() => h.Hud.winPanel!.ActiveSelf);
-        Assert.Equal(0.5f, h.World.Time.time - wonAt, 1);
-        Assert.Equal(0f, h.World.Time.timeScale);
+        Assert.Equal(0.5f, h.World.Time.Time - wonAt, 1);
+        Assert.Equal(0f, h.World.Time.TimeScale);
         Assert.True(h.Store.GetInt("Coin") >= coins + 50);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "win");
     }
@@ -33,10 +33,10 @@ public sealed class PlayCellTests
         h.Play("RDL");
         h.Seconds(1f);
         Assert.Equal(4, h.Painted);
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
         h.World.Destroy(monster);
         h.Frames(1);
-        h.Until(() => h.Hud.isWin, 1);
+        h.Until(() => h.Hud.IsWin, 1);
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 1);
     }
 
@@ -74,13 +74,13 @@ public sealed class PlayCellTests
         int coins = h.Store.GetInt("Coin");
         h.Drag('R');
         h.Until(() => h.Store.GetInt("key") == 1, 2);
-        float reached = h.World.Time.time;
+        float reached = h.World.Time.Time;
         Assert.Equal(0f, h.Pm.MovementSpeed);
         Assert.Equal(coins, h.Store.GetInt("Coin"));
         h.Until(() => h.Store.GetInt("Coin") == coins + 25, 2);
-        Assert.Equal(0.5f, h.World.Time.time - reached, 1);
+        Assert.Equal(0.5f, h.World.Time.Time - reached, 1);
         h.Until(() => h.AvatarIndex == 2 && h.Resting, 4);
-        Assert.InRange(h.World.Time.time - reached, 1.3f, 1.8f);
+        Assert.InRange(h.World.Time.Time - reached, 1.3f, 1.8f);
         h.Seconds(1.2f);
         Assert.False(GameObject.Exists(h.Cells[1].chestOpen));
     }
@@ -123,7 +123,7 @@ public sealed class PlayCellTests
         var timer = h.World.FindWithTag("timer")!.GetComponent<Paintslide.Ui.TimerTimeRush>()!;
         int block = timer.totalLevelCash;
         h.Swipe('R');
-        Assert.False(h.Hud.isWin);
+        Assert.False(h.Hud.IsWin);
         Assert.Equal(3, h.Hud.levelCoin);
         Assert.Equal(block + 3, timer.totalLevelCash);
         Assert.Equal(coins + 3, h.Store.GetInt("Coin"));
@@ -148,7 +148,7 @@ public sealed class PlayCellTests
         var json = LevelText.Json(LevelText.Make("Brown", 2, "S#", ".#"));
         using var h = GameHarness.Start(json, "LimitedMoves");
         h.Seconds(0.6f);
-        Assert.Equal("Moves: 2", h.World.Scene.Get<Paintslide.Ui.MoveManager>()!.moveText!.text);
+        Assert.Equal("Moves: 2", h.World.Scene.Get<Paintslide.Ui.MoveManager>()!.moveText!.Text);
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.False(h.Hud.Lost);
@@ -161,9 +161,9 @@ public sealed class PlayCellTests
         var json = LevelText.Json(LevelText.Make("brown", 5, "S#", "##"));
         using var h = GameHarness.Create(json);
         h.ExpectError("unknown theme \"brown\"");
-        var before = h.World.RenderSettings.fogColor;
+        var before = h.World.RenderSettings.FogColor;
         h.Frames(3);
-        Assert.Equal(before, h.World.RenderSettings.fogColor);
+        Assert.Equal(before, h.World.RenderSettings.FogColor);
         foreach (var cell in h.Cells)
             Assert.All(cell.themeSkins, s => Assert.False(s.Parent!.ActiveSelf));
     }
@@ -179,8 +179,8 @@ public sealed class PlayCellTests
         Assert.True(skin.Parent!.ActiveSelf);
         Assert.True(skin.ChildrenModels[2]!.ActiveSelf);
         Assert.Equal(1, skin.Parent.Children.Count(c => c.ActiveSelf));
-        Assert.Equal(h.Look.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.fogColor);
-        Assert.Same(h.Look.PaintMaterials[pink], h.Cells[1].color!.GetComponent<MeshRenderer>()!.material);
+        Assert.Equal(h.Look.ThemeBackgrounds[pink].FogColor, h.World.RenderSettings.FogColor);
+        Assert.Same(h.Look.PaintMaterials[pink], h.Cells[1].color!.GetComponent<MeshRenderer>()!.Material);
         Assert.True(h.Look.Scenery[pink]!.ActiveSelf);
     }
 
@@ -189,16 +189,16 @@ public sealed class PlayCellTests
     {
         var level = new Level(1, 1, 1, "Red", 2, 2, new() { "empty", "empty", "empty", "empty" }, new() { 0, 0, 0, 0 });
         using var h = GameHarness.Create(LevelText.Json(level));
-        var fog = h.World.RenderSettings.fogColor;
-        var bg = h.Look.Camera!.backgroundColor;
+        var fog = h.World.RenderSettings.FogColor;
+        var bg = h.Look.Camera!.BackgroundColor;
         // Build only the cells: a level without a start cannot be played, so drive the theme step directly.
         var cell = h.World.Instantiate(h.Vm.LevelBlockTemplates[0], h.Vm.GridParent).GetComponent<LevelGridBlock>()!;
         cell.Type = "empty";
         cell.Theme = "Red";
         cell.ChangeThemeSkin();
-        Assert.Equal(h.Look.ThemeBackgrounds[9].LightColor, h.Look.Sun!.color);
-        Assert.Equal(fog, h.World.RenderSettings.fogColor);
-        Assert.Equal(bg, h.Look.Camera.backgroundColor);
+        Assert.Equal(h.Look.ThemeBackgrounds[9].LightColor, h.Look.Sun!.Color);
+        Assert.Equal(fog, h.World.RenderSettings.FogColor);
+        Assert.Equal(bg, h.Look.Camera.BackgroundColor);
         Assert.False(h.Look.Scenery[9]!.ActiveSelf);
     }
 }

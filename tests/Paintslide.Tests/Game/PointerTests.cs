@@ -12,12 +12,12 @@ namespace Paintslide.Tests.Game;
 public sealed class PointerTests
 {
     // The avatar starts in the bottom row's middle; up, then left, are the two slides there are.
-    private static readonly string Level = LevelText.Json(LevelText.Make("###", "#S#"));
+    private static readonly string level = LevelText.Json(LevelText.Make("###", "#S#"));
 
     [Fact]
     public void A_drag_released_over_a_button_ends_and_later_pointer_moves_steer_nothing()
     {
-        using var h = GameHarness.Start(Level);
+        using var h = GameHarness.Start(level);
         var input = h.World.Input;
         var grid = KeyboardSwipe.DragOrigin;
         var button = new Vector2(95, 1920 - 110);
@@ -44,7 +44,7 @@ public sealed class PointerTests
     [Fact]
     public void A_flick_pressed_and_released_between_two_frames_still_slides()
     {
-        using var h = GameHarness.Start(Level);
+        using var h = GameHarness.Start(level);
         var input = h.World.Input;
         var grid = KeyboardSwipe.DragOrigin;
         input.SetDevicePointer(grid, true);

@@ -13,7 +13,7 @@ namespace Paintslide.Tests.Game;
 public sealed class RestTests
 {
     // The queen on the far corner has a legal move once the avatar has slid along the top row.
-    private static readonly string QueenLevel = LevelText.Json(LevelText.Make("S##.", "###.", "###z"));
+    private static readonly string queenLevel = LevelText.Json(LevelText.Make("S##.", "###.", "###z"));
 
     /// <summary>Swipes and steps until the avatar stands on its new cell, before anything else has settled.</summary>
     private static void Arrive(GameHarness h, char dir)
@@ -26,7 +26,7 @@ public sealed class RestTests
     [Fact]
     public void A_monster_turn_still_to_come_or_being_walked_is_not_at_rest()
     {
-        using var h = GameHarness.Start(QueenLevel);
+        using var h = GameHarness.Start(queenLevel);
         var queen = h.MonsterOn(11);
         Assert.True(h.AtRest);
 
@@ -71,7 +71,7 @@ public sealed class RestTests
 
         Arrive(h, 'R');
         h.Until(() => h.Resting && zombie.isDead);
-        Assert.True(GameObject.Exists(zombie.gameObject));
+        Assert.True(GameObject.Exists(zombie.GameObject));
         Assert.False(h.AtRest);
 
         h.Until(() => h.AtRest);
@@ -97,7 +97,7 @@ public sealed class RestTests
     [Fact]
     public void A_scripts_wait_rest_returns_once_the_monsters_have_taken_their_turn()
     {
-        using var h = GameHarness.Create(QueenLevel);
+        using var h = GameHarness.Create(queenLevel);
         h.Frames(3);
         h.ConfirmPanels();
         var queen = h.MonsterOn(11);

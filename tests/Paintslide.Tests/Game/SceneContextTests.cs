@@ -12,7 +12,7 @@ namespace Paintslide.Tests.Game;
 public sealed class SceneContextTests
 {
     /// <summary>What the game scene hands out, looked up the way the game's behaviours look them up.</summary>
-    private static readonly (string Name, Func<World, Behaviour?> Get)[] GameSceneManagers =
+    private static readonly (string Name, Func<World, Behaviour?> Get)[] gameSceneManagers =
     {
         (nameof(VariableManager), w => w.Scene.Get<VariableManager>()),
         (nameof(SceneLook), w => w.Scene.Get<SceneLook>()),
@@ -33,15 +33,15 @@ public sealed class SceneContextTests
     };
 
     private static string[] Handing(World world, Func<Behaviour, bool> test) =>
-        GameSceneManagers.Where(m => m.Get(world) is { } b && test(b)).Select(m => m.Name).ToArray();
+        gameSceneManagers.Where(m => m.Get(world) is { } b && test(b)).Select(m => m.Name).ToArray();
 
     [Fact]
     public void Once_the_menu_has_loaded_the_game_scene_hands_out_none_of_its_managers_and_the_keepers_stay()
     {
         // A monster and a gun, so every kind of manager the game scene can hold is there.
         using var h = GameHarness.Start(LevelText.Make("Su#z", "#..#", "####"));
-        Assert.Equal(GameSceneManagers.Select(m => m.Name), Handing(h.World, b => GameObject.Exists(b.gameObject) && b.World == h.World));
-        var gameScene = GameSceneManagers.Select(m => m.Get(h.World)).ToHashSet();
+        Assert.Equal(gameSceneManagers.Select(m => m.Name), Handing(h.World, b => GameObject.Exists(b.GameObject) && b.World == h.World));
+        var gameScene = gameSceneManagers.Select(m => m.Get(h.World)).ToHashSet();
         var ads = h.World.Scene.Get<AdsManager>();
         var analytics = h.World.Scene.Get<AnalyticsManager>();
 
@@ -67,8 +67,8 @@ public sealed class SceneContextTests
 
         // A world that has loaded no scene has nothing to hand out, however many other worlds run beside it.
         Assert.Empty(Handing(bare, _ => true));
-        Assert.Equal(GameSceneManagers.Select(m => m.Name), Handing(second.World, b => b.World == second.World));
-        Assert.All(GameSceneManagers, m => Assert.NotSame(m.Get(first.World), m.Get(second.World)));
+        Assert.Equal(gameSceneManagers.Select(m => m.Name), Handing(second.World, b => b.World == second.World));
+        Assert.All(gameSceneManagers, m => Assert.NotSame(m.Get(first.World), m.Get(second.World)));
         Assert.Equal(6, first.Cells.Count);
         Assert.Equal(4, second.Cells.Count);
     }

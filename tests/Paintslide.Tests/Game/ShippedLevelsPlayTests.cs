@@ -13,7 +13,7 @@ public sealed class ShippedLevelsPlayTests
     {
         using var h = GameHarness.Start(ShippedLevels.Text(), "Classic", index);
         h.Play(moves);
-        h.Until(() => h.Hud.isWin, 3);
+        h.Until(() => h.Hud.IsWin, 3);
         Assert.Equal(h.Cells.Count, h.Painted);
         Assert.False(h.Hud.Lost);
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
@@ -25,7 +25,7 @@ public sealed class ShippedLevelsPlayTests
     {
         using var h = GameHarness.Start(ShippedLevels.Text(), "Classic", index, seed);
         h.SettleAll(moves);
-        h.Until(() => h.Hud.isWin, 3);
+        h.Until(() => h.Hud.IsWin, 3);
         Assert.Equal(h.Cells.Count, h.Painted);
         Assert.False(h.Hud.Lost);
         Assert.DoesNotContain(h.Vm.Monsters, Paintslide.Platform.GameObject.Exists);
@@ -39,7 +39,7 @@ public sealed class ShippedLevelsPlayTests
         using var h = GameHarness.Start(ShippedLevels.Text(), "LimitedMoves", index);
         Assert.Empty(h.Vm.Monsters);
         h.Play(moves);
-        h.Until(() => h.Hud.isWin, 3);
+        h.Until(() => h.Hud.IsWin, 3);
         Assert.False(h.Hud.Lost);
         Assert.True(h.Rules.MovesLeft >= 0);
     }

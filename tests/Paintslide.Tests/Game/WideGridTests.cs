@@ -29,7 +29,7 @@ public sealed class WideGridTests
         h.Swipe('L');
         Assert.Equal(columns, h.AvatarIndex);
         Assert.Equal([], Unpainted(h, 0, 2 * columns));
-        Assert.True(h.Hud.isWin);
+        Assert.True(h.Hud.IsWin);
     }
 
     private static List<int> Unpainted(GameHarness h, int from, int to) =>
@@ -142,7 +142,7 @@ public sealed class WideGridTests
     private static void AssertNear(GameHarness h, int column)
     {
         float width = 8f / h.Vm.Column;
-        float before = h.Cells[column].transform.Position.X - h.Avatar.Position.X;
+        float before = h.Cells[column].Transform.Position.X - h.Avatar.Position.X;
         Assert.InRange(before / width, -1e-3f, 0.76f);
     }
 }

@@ -32,7 +32,7 @@ public sealed class HintCombatTests
             if (!begun && h.Pm.AllowMovement) atSlide = Unpainted(h);
             begun |= !h.Pm.AllowMovement;
             newTile |= begun && atSlide.Any(c => c.IsColor);
-            return h.Hud.isWin || h.Hud.Lost || (++frames > 2 && rested);
+            return h.Hud.IsWin || h.Hud.Lost || (++frames > 2 && rested);
         }, 30f);
         return newTile;
     }
@@ -53,7 +53,7 @@ public sealed class HintCombatTests
             {
                 using var h = GameHarness.Start(text, "Classic", level, seed);
                 h.Seconds(PathFinder.GraphDelay + 0.1f);
-                for (int k = 0; k < entry.Line.Length && !h.Hud.isWin && !h.Hud.Lost; k++)
+                for (int k = 0; k < entry.Line.Length && !h.Hud.IsWin && !h.Hud.Lost; k++)
                 {
                     string where = $"position {level} seed {seed} after {entry.Line[..k]}";
                     // The request, as the reward makes it, then a second at rest.

@@ -16,19 +16,19 @@ public sealed class HintLaserTests
     private static PathFinder Hint(GameHarness h) => h.World.Scene.Get<PathFinder>()!;
 
     // The first laser level as it ships: a barrier on 0, the start on 2, the switch on 14.
-    private static readonly string[] FirstLaserLevel = { "V#S#", "..##", "..##", "..B#", "..##" };
+    private static readonly string[] firstLaserLevel = { "V#S#", "..##", "..##", "..B#", "..##" };
 
     // Beside the start a barrier with the last tile behind it, and the switch below.
-    private static readonly string[] BarrierAndSwitch = { "#V#S", "...B" };
+    private static readonly string[] barrierAndSwitch = { "#V#S", "...B" };
 
     /// <summary>Why, the map, the slides played, the tiles then left without paint (null: as played), and the first slide the
     /// hint shows (its direction and cells).</summary>
     public static TheoryData<string, string[], string, int[]?, string, int[]> Cases => new()
     {
-        { "the nearest new tile is past the live barrier: the way down instead", FirstLaserLevel, "R", null, "down", new[] { 7, 11, 15, 19 } },
-        { "every tile left is past the barrier: the switch, a new tile, first", BarrierAndSwitch, "", new[] { 0, 7 }, "down", new[] { 7 } },
-        { "the switch has paint (a bullet's) but the lasers are live: down to it, back up, then past the barrier", BarrierAndSwitch, "", new[] { 0 }, "down", new[] { 7 } },
-        { "the switch touched: the barrier is crossed like floor", FirstLaserLevel, "DU", null, "left", new[] { 1, 0 } },
+        { "the nearest new tile is past the live barrier: the way down instead", firstLaserLevel, "R", null, "down", new[] { 7, 11, 15, 19 } },
+        { "every tile left is past the barrier: the switch, a new tile, first", barrierAndSwitch, "", new[] { 0, 7 }, "down", new[] { 7 } },
+        { "the switch has paint (a bullet's) but the lasers are live: down to it, back up, then past the barrier", barrierAndSwitch, "", new[] { 0 }, "down", new[] { 7 } },
+        { "the switch touched: the barrier is crossed like floor", firstLaserLevel, "DU", null, "left", new[] { 1, 0 } },
     };
 
     [Theory]

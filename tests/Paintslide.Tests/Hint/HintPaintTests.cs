@@ -13,7 +13,7 @@ public sealed class HintPaintTests
 
     // The ball slides R from 0 to 3 over 1 and 2; the zombie waits on 9, an island it cannot leave, until it is
     // carried onto a cell.
-    private static readonly string[] Map = { "S###", "...#", ".z.#" };
+    private static readonly string[] map = { "S###", "...#", ".z.#" };
 
     public static TheoryData<string, bool> Cases => new()
     {
@@ -27,7 +27,7 @@ public sealed class HintPaintTests
     [MemberData(nameof(Cases))]
     public void The_hint_ends_on_a_new_tile_only(string what, bool hintStays)
     {
-        using var h = GameHarness.Start(LevelText.Json(LevelText.Make(Map)));
+        using var h = GameHarness.Start(LevelText.Json(LevelText.Make(map)));
         var zombie = h.MonsterOn(9);
         zombie.movementType = "RookType";
         h.Until(() => Hint(h).Graph is not null);
@@ -39,10 +39,10 @@ public sealed class HintPaintTests
 
         void Visit(int cell)
         {
-            var home = zombie.transform.Position;
-            zombie.transform.Position = h.Cells[cell].transform.Position;
+            var home = zombie.Transform.Position;
+            zombie.Transform.Position = h.Cells[cell].Transform.Position;
             h.Seconds(1f);
-            zombie.transform.Position = home;
+            zombie.Transform.Position = home;
             h.Frames(3);
         }
         switch (what)

@@ -45,7 +45,7 @@ public sealed class HintScriptTests
         using var h = GameHarness.Start(ShippedLevels.Text(), "Classic", level, seed: 1);
         h.Play(moves);
         h.Until(() => h.World.Scene.Get<PathFinder>()!.Graph is not null);
-        var route = ExhaustiveHintSearch.Run(h.AvatarCell, h.Cells, lasersLive: h.Rules.LasersLive)!.tempGrid1;
+        var route = ExhaustiveHintSearch.Run(h.AvatarCell, h.Cells, lasersLive: h.Rules.LasersLive)!.TempGrid1;
         if (route.Count < 2) return new();
         foreach (var d in StopGraph.TryOrder)
         {

@@ -152,7 +152,7 @@ public sealed class HintTests
         Assert.Empty(Hint(h).tempGrid1);
         Assert.Equal(before + 1, NoPathLines(h));
         var reference = ExhaustiveHintSearch.Run(h.AvatarCell, h.Cells)!;
-        Assert.Empty(reference.tempGrid1);
+        Assert.Empty(reference.TempGrid1);
         Assert.True(reference.NoPathLines > 1, "the fixture should have several branches");
     }
 
@@ -161,11 +161,11 @@ public sealed class HintTests
     {
         using var h = Ready("S#", "#.");
         h.Hud.HintBtn();
-        float asked = h.World.Time.time;
+        float asked = h.World.Time.Time;
         h.Pm.Move(Direction.Right);
         h.Until(() => h.Cells[1].IsColor);
         // The slide painted within the 0.3 s between the request and its display.
-        Assert.True(h.World.Time.time - asked < PathFinder.DisplayDelay);
+        Assert.True(h.World.Time.Time - asked < PathFinder.DisplayDelay);
         Assert.False(Hint(h).hintIsPlaying);
         h.Seconds(1f);
         Assert.False(Hint(h).hintIsPlaying);

@@ -32,7 +32,7 @@ public sealed class RouteAgreementTests
         }
     }
 
-    private static readonly Gen<GridCase> GridCases =
+    private static readonly Gen<GridCase> gridCases =
         from rows in Gen.Int[1, 7]
         from columns in Gen.Int[1, 7]
         from holes in Gen.Int[0, 3].Array[rows * columns]
@@ -42,18 +42,18 @@ public sealed class RouteAgreementTests
         from avatar in Gen.Int[0, 999]
         select new GridCase(rows, columns, holes, paint, rate, start, avatar);
 
-    private static readonly Gen<GridCase> LaserGridCases =
-        from grid in GridCases
+    private static readonly Gen<GridCase> laserGridCases =
+        from grid in gridCases
         from lasers in Gen.Int[0, 9].Array[grid.Rows * grid.Columns]
         from live in Gen.Int[0, 3]
         select grid with { Lasers = lasers, Live = live != 0 };
 
     [Fact]
-    public void On_random_grids_the_stop_graph_and_the_route_are_the_references() => CheckGrids(GridCases, "0N0XIzNsQ0O2");
+    public void On_random_grids_the_stop_graph_and_the_route_are_the_references() => CheckGrids(gridCases, "0N0XIzNsQ0O2");
 
     [Fact]
     public void On_random_grids_with_switches_and_barriers_the_route_is_the_references_and_enters_no_live_barrier() =>
-        CheckGrids(LaserGridCases, "0N0XIzNsQ0O3");
+        CheckGrids(laserGridCases, "0N0XIzNsQ0O3");
 
     private static void CheckGrids(Gen<GridCase> gen, string seed)
     {
@@ -142,8 +142,8 @@ public sealed class RouteAgreementTests
         var reference = ExhaustiveHintSearch.Run(avatar, cells, limit, lasersLive);
         if (reference is null) return null;
         var fast = HintRoutes.Fast(search, graph, avatar, lasersLive);
-        Assert.True(reference.tempGrid1.SequenceEqual(fast),
-            $"from {cells.IndexOf(avatar)}{(lasersLive ? ", lasers live" : "")}: reference {HintRoutes.Show(reference.tempGrid1, cells)}, game {HintRoutes.Show(fast, cells)}");
+        Assert.True(reference.TempGrid1.SequenceEqual(fast),
+            $"from {cells.IndexOf(avatar)}{(lasersLive ? ", lasers live" : "")}: reference {HintRoutes.Show(reference.TempGrid1, cells)}, game {HintRoutes.Show(fast, cells)}");
         return fast;
     }
 }

@@ -9,8 +9,8 @@ namespace Paintslide.Tests.Platform;
 public sealed class ButtonFeedbackTests
 {
     private const float Frame = 1f / 60f;
-    private static readonly Vector2 OnButton = new(540, 960);
-    private static readonly Vector2 OffButton = new(540, 300);
+    private static readonly Vector2 onButton = new(540, 960);
+    private static readonly Vector2 offButton = new(540, 300);
 
     private static (World World, UiButton Button) OneButton(Action<GameObject>? more = null)
     {
@@ -21,7 +21,7 @@ public sealed class ButtonFeedbackTests
             button = UiKit.Button(canvas, "Button", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 200), "Press", UiKit.ButtonBlue, () => { });
             more?.Invoke(canvas);
         });
-        world.Input.SetDevicePointer(OffButton, false);
+        world.Input.SetDevicePointer(offButton, false);
         world.Step(Frame);
         return (world, button!);
     }
@@ -36,7 +36,7 @@ public sealed class ButtonFeedbackTests
     {
         var (world, button) = OneButton();
         Assert.False(button.IsHovered);
-        world.Input.SetDevicePointer(OnButton, false);
+        world.Input.SetDevicePointer(onButton, false);
         world.Step(Frame);
         Assert.True(button.IsHovered);
         Assert.InRange(button.Hover, 0.01f, 0.99f);
@@ -44,7 +44,7 @@ public sealed class ButtonFeedbackTests
         Assert.Equal(1f, button.Hover);
         Assert.True(button.DrawnScale > 1f && button.DrawnTint > 0f, "a hovered button is drawn larger and lighter");
 
-        world.Input.SetDevicePointer(OffButton, false);
+        world.Input.SetDevicePointer(offButton, false);
         Run(world, 10);
         Assert.False(button.IsHovered);
         Assert.Equal(0f, button.Hover);
@@ -56,7 +56,7 @@ public sealed class ButtonFeedbackTests
     public void A_click_quicker_than_a_frame_still_dips_the_button_and_it_springs_back()
     {
         var (world, button) = OneButton();
-        world.Input.QueueClick(OnButton);
+        world.Input.QueueClick(onButton);
         world.Step(Frame);
         Assert.True(button.IsPressed);
         Assert.Equal(1f, button.Press);
@@ -73,23 +73,23 @@ public sealed class ButtonFeedbackTests
     {
         UiImage? cover = null;
         var (world, button) = OneButton(canvas => cover = UiKit.Image(canvas, "Cover", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1080, 1920), Rgba.White));
-        world.Input.SetDevicePointer(OnButton, false);
+        world.Input.SetDevicePointer(onButton, false);
         Run(world, 10);
         Assert.False(button.IsHovered);
 
-        cover!.gameObject.SetActive(false);
-        button.interactable = false;
+        cover!.GameObject.SetActive(false);
+        button.Interactable = false;
         Run(world, 10);
         Assert.Equal(0f, button.Hover);
 
-        button.interactable = true;
+        button.Interactable = true;
         Run(world, 10);
         Assert.Equal(1f, button.Hover);
         // Hidden while lit, it comes back at rest.
-        button.gameObject.SetActive(false);
+        button.GameObject.SetActive(false);
         world.Step(Frame);
-        button.gameObject.SetActive(true);
-        world.Input.SetDevicePointer(OffButton, false);
+        button.GameObject.SetActive(true);
+        world.Input.SetDevicePointer(offButton, false);
         world.Step(Frame);
         Assert.Equal(0f, button.Hover);
     }

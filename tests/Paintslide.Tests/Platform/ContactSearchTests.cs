@@ -11,7 +11,7 @@ public sealed class ContactSearchTests
     private sealed class Heard : Behaviour
     {
         public List<string> Into = new();
-        public override void OnTriggerEnter(Collider other) => Into.Add(gameObject.Name + "<" + other.gameObject.Name);
+        public override void OnTriggerEnter(Collider other) => Into.Add(GameObject.Name + "<" + other.GameObject.Name);
     }
 
     public static TheoryData<int> Seeds()
@@ -59,8 +59,8 @@ public sealed class ContactSearchTests
             {
                 if (b == a || !b.Live || (b.Body is not null && bodies.IndexOf(b) < i)) continue;
                 if (!Physics.BoxBox(a.CachedBounds, b.CachedBounds) || !a.Overlaps(b)) continue;
-                expected.Add(a.gameObject.Name + "<" + b.gameObject.Name);
-                expected.Add(b.gameObject.Name + "<" + a.gameObject.Name);
+                expected.Add(a.GameObject.Name + "<" + b.GameObject.Name);
+                expected.Add(b.GameObject.Name + "<" + a.GameObject.Name);
             }
         }
         Assert.Equal(expected, heard);

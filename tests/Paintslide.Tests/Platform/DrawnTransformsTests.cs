@@ -13,8 +13,8 @@ public sealed class DrawnTransformsTests
     private sealed class Hooks : Behaviour
     {
         public Action<GameObject>? Physics, FrameStep;
-        public override void FixedUpdate() => Physics?.Invoke(gameObject);
-        public override void Update() => FrameStep?.Invoke(gameObject);
+        public override void FixedUpdate() => Physics?.Invoke(GameObject);
+        public override void Update() => FrameStep?.Invoke(GameObject);
     }
 
     private static void StepX(GameObject o) => o.Position += new Vector3(Speed * GameTime.FixedDeltaTime, 0, 0);
@@ -54,7 +54,7 @@ public sealed class DrawnTransformsTests
                     o.AddComponent(new Hooks { Physics = StepX });
                     // The model bobs in the frame step, as the avatar's does; it must still ride along evenly.
                     watched = world.CreateObject("model", o);
-                    watched.AddComponent(new Hooks { FrameStep = m => m.LocalScale = new Vector3(1f + 0.01f * (m.World.Time.frameCount % 2)) });
+                    watched.AddComponent(new Hooks { FrameStep = m => m.LocalScale = new Vector3(1f + 0.01f * (m.World.Time.FrameCount % 2)) });
                     break;
             }
         });
@@ -120,8 +120,8 @@ public sealed class DrawnTransformsTests
         else
         {
             // Frames until the physics step that makes the jump has run.
-            int steps = w.Time.fixedStepCount;
-            while (w.Time.fixedStepCount == steps) DrawnFrame(w, mover!);
+            int steps = w.Time.FixedStepCount;
+            while (w.Time.FixedStepCount == steps) DrawnFrame(w, mover!);
         }
         jumped ??= mover!;
         Assert.Equal(jumped.WorldMatrix.Translation, jumped.DrawnMatrix.Translation);
@@ -135,12 +135,12 @@ public sealed class DrawnTransformsTests
         {
             for (int i = 0; i < 200; i++) world.CreateObject("still " + i).LocalPosition = new Vector3(i, 0, 0);
             mover = world.CreateObject("mover");
-            mover.AddComponent(new Hooks { Physics = o => { if (o.World.Time.fixedStepCount < 20) StepX(o); } });
+            mover.AddComponent(new Hooks { Physics = o => { if (o.World.Time.FixedStepCount < 20) StepX(o); } });
         });
         for (int i = 0; i < 5; i++) DrawnFrame(w, mover!);
         Assert.Equal(1, w.Drawn.BlendedCount);
         // Once it stops it is drawn where it stands, and nothing is blended any more.
-        while (w.Time.fixedStepCount < 22) DrawnFrame(w, mover!);
+        while (w.Time.FixedStepCount < 22) DrawnFrame(w, mover!);
         Assert.Equal(0, w.Drawn.BlendedCount);
         Assert.Equal(mover!.WorldMatrix, mover.DrawnMatrix);
     }

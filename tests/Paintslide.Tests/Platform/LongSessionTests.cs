@@ -27,8 +27,8 @@ public sealed class LongSessionTests
     public void Ten_seconds_of_frames_are_ten_seconds_on_both_clocks_however_long_the_session_has_run(double start)
     {
         var (w, c) = Running();
-        w.Time.timeAsDouble = start;
-        w.Time.unscaledTimeAsDouble = start;
+        w.Time.TimeAsDouble = start;
+        w.Time.UnscaledTimeAsDouble = start;
         c.Invoke(c.Pong, 5f, CallKind.Game);
 
         int frames = 0;
@@ -36,11 +36,11 @@ public sealed class LongSessionTests
         Assert.InRange(frames, 300, 301);
         for (int i = frames; i < 600; i++) w.Step(1f / 60f);
 
-        Assert.Equal(10.0, w.Time.timeAsDouble - start, 3);
-        Assert.Equal(10.0, w.Time.unscaledTimeAsDouble - start, 3);
+        Assert.Equal(10.0, w.Time.TimeAsDouble - start, 3);
+        Assert.Equal(10.0, w.Time.UnscaledTimeAsDouble - start, 3);
         // The float readings the game uses are the summed clock rounded once, not rounding piled up frame by frame.
-        Assert.Equal((float)(start + 10.0), w.Time.time, (float)(start * 1e-7) + 1e-3f);
-        Assert.Equal((float)(start + 10.0), w.Time.unscaledTime, (float)(start * 1e-7) + 1e-3f);
+        Assert.Equal((float)(start + 10.0), w.Time.Time, (float)(start * 1e-7) + 1e-3f);
+        Assert.Equal((float)(start + 10.0), w.Time.UnscaledTime, (float)(start * 1e-7) + 1e-3f);
     }
 
     [Fact]

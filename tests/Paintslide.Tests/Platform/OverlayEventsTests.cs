@@ -16,8 +16,8 @@ public sealed class OverlayEventsTests
         public void OnBeginDrag(Vector2 p) => Events.Add($"begin {p.X:0}");
         public void OnDrag(Vector2 p) => Events.Add($"drag {p.X:0}");
         public void OnEndDrag(Vector2 p) => Events.Add($"end {p.X:0}");
-        public void OnTriggerEnter2D(BoxTrigger2D other) => Events.Add("enter " + other.gameObject.Name);
-        public void OnTriggerExit2D(BoxTrigger2D other) => Events.Add("exit " + other.gameObject.Name);
+        public void OnTriggerEnter2D(BoxTrigger2D other) => Events.Add("enter " + other.GameObject.Name);
+        public void OnTriggerExit2D(BoxTrigger2D other) => Events.Add("exit " + other.GameObject.Name);
     }
 
     private static (World World, Recorder Handler) Square(Action<GameObject>? more = null)
@@ -28,8 +28,8 @@ public sealed class OverlayEventsTests
             var canvas = UiKit.Canvas(w, "Canvas", 0);
             var square = UiKit.Image(canvas, "Square", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400), Rgba.White);
             // A child without a handler of its own passes the pointer to its parent's.
-            UiKit.Image(square.gameObject, "Child", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), Rgba.White);
-            handler = square.gameObject.AddComponent<Recorder>();
+            UiKit.Image(square.GameObject, "Child", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), Rgba.White);
+            handler = square.GameObject.AddComponent<Recorder>();
             more?.Invoke(canvas);
         });
         world.Step(1f / 60f);
@@ -67,14 +67,14 @@ public sealed class OverlayEventsTests
         BoxTrigger2D? mover = null;
         var (world, handler) = Square(canvas =>
         {
-            var o = UiKit.Image(canvas, "Mover", new Vector2(0, 0), new Vector2(100, 100), new Vector2(50, 50), Rgba.White).gameObject;
+            var o = UiKit.Image(canvas, "Mover", new Vector2(0, 0), new Vector2(100, 100), new Vector2(50, 50), Rgba.White).GameObject;
             mover = o.AddComponent(new BoxTrigger2D { Size = new Vector2(50, 50), Moving = true });
         });
-        handler.gameObject.AddComponent(new BoxTrigger2D { Size = new Vector2(400, 400) });
+        handler.GameObject.AddComponent(new BoxTrigger2D { Size = new Vector2(400, 400) });
         Run(world, 1);
         Assert.Empty(handler.Events);
 
-        var widget = mover!.gameObject.GetComponent<Widget>()!;
+        var widget = mover!.GameObject.GetComponent<Widget>()!;
         widget.AnchoredPosition = new Vector2(540, 960);
         Run(world, 2);
         Assert.Equal(new[] { "enter Mover" }, handler.Events);
@@ -84,7 +84,7 @@ public sealed class OverlayEventsTests
 
         widget.AnchoredPosition = new Vector2(540, 960);
         Run(world, 1);
-        world.Destroy(mover.gameObject);
+        world.Destroy(mover.GameObject);
         Run(world, 1);
         Assert.Equal(new[] { "enter Mover", "exit Mover", "enter Mover", "exit Mover" }, handler.Events);
     }
@@ -94,15 +94,15 @@ public sealed class OverlayEventsTests
     {
         var (world, handler) = Square(canvas =>
         {
-            var window = UiKit.Image(canvas, "Window", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(300, 300), Rgba.Clear).gameObject;
+            var window = UiKit.Image(canvas, "Window", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(300, 300), Rgba.Clear).GameObject;
             window.AddComponent<UiMask>();
             var inside = UiKit.Button(window, "Inside", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), "In", UiKit.ButtonBlue, () => { });
             // Hangs far outside its window, over the square.
             UiKit.Button(window, "Outside", new Vector2(0.5f, 0.5f), new Vector2(150, 810), new Vector2(100, 100), "Out", UiKit.ButtonBlue, () => { });
             _ = inside;
         });
-        Assert.Equal("Inside", world.Overlay.TopAt(new Vector2(540, 150))!.gameObject.Name);
-        Assert.Equal("Square", world.Overlay.TopAt(new Vector2(690, 960))!.gameObject.Name);
+        Assert.Equal("Inside", world.Overlay.TopAt(new Vector2(540, 150))!.GameObject.Name);
+        Assert.Equal("Square", world.Overlay.TopAt(new Vector2(690, 960))!.GameObject.Name);
         world.Input.QueueClick(new Vector2(690, 960));
         Run(world, 3);
         Assert.Equal(new[] { "down", "click" }, handler.Events);
@@ -115,7 +115,7 @@ public sealed class OverlayEventsTests
         {
             var canvas = UiKit.Canvas(w, "Canvas", 0);
             var square = UiKit.Image(canvas, "Square", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 400), Rgba.White);
-            square.gameObject.AddComponent<Throwing>();
+            square.GameObject.AddComponent<Throwing>();
         }, "Throwing on Square: InvalidOperationException");
         world.Input.QueueClick(new Vector2(540, 960));
         Run(world, 3);

@@ -8,9 +8,9 @@ namespace Paintslide.Tests.Platform;
 /// <summary>Every press and release the device reports between two frames reaches the game, in order.</summary>
 public sealed class PointerInputTests
 {
-    private static readonly Vector2 OnButton = new(540, 960);
-    private static readonly Vector2 AlsoOnButton = new(600, 980);
-    private static readonly Vector2 OffButton = new(540, 300);
+    private static readonly Vector2 onButton = new(540, 960);
+    private static readonly Vector2 alsoOnButton = new(600, 980);
+    private static readonly Vector2 offButton = new(540, 300);
 
     /// <summary>Device reports between two frames: 'd'/'u' for down/up, then where: 'A' or 'a' on the button, 'o' off it.</summary>
     [Theory]
@@ -31,7 +31,7 @@ public sealed class PointerInputTests
         world.Step(1f / 60f);
         foreach (var r in reports.Split(' '))
         {
-            var at = r[1] switch { 'A' => OnButton, 'a' => AlsoOnButton, _ => OffButton };
+            var at = r[1] switch { 'A' => onButton, 'a' => alsoOnButton, _ => offButton };
             world.Input.SetDevicePointer(at, r[0] == 'd');
         }
         for (int i = 0; i < 8; i++) world.Step(1f / 60f);

@@ -14,9 +14,9 @@ public sealed class WorldTests
         public override void Awake() => Calls.Add("awake " + Id);
         public override void Start() => Calls.Add("start " + Id);
         public override void Update() => Calls.Add("update " + Id);
-        public override void OnTriggerEnter(Collider other) => Calls.Add("enter " + Id + " " + other.gameObject.Name);
-        public override void OnTriggerStay(Collider other) => Calls.Add("stay " + Id + " " + other.gameObject.Name);
-        public override void OnTriggerExit(Collider other) => Calls.Add("exit " + Id + " " + other.gameObject.Name);
+        public override void OnTriggerEnter(Collider other) => Calls.Add("enter " + Id + " " + other.GameObject.Name);
+        public override void OnTriggerStay(Collider other) => Calls.Add("stay " + Id + " " + other.GameObject.Name);
+        public override void OnTriggerExit(Collider other) => Calls.Add("exit " + Id + " " + other.GameObject.Name);
         public void Ping() => Calls.Add("ping " + Id);
         public void Pong() => Calls.Add("pong " + Id);
         public void Chain()
@@ -110,7 +110,7 @@ public sealed class WorldTests
             earlier = world.CreateObject("earlier").AddComponent(new Recorder { Id = "earlier" });
             actor = world.CreateObject("actor").AddComponent(new Actor());
             // Filler between the actor and its target, hidden and shown alike, as pooled pop-ups are.
-            for (int i = 0; i < 4; i++) world.CreateObject("pooled " + i).AddComponent(new Recorder { Id = "pooled" }).gameObject.SetActive(i % 2 == 0);
+            for (int i = 0; i < 4; i++) world.CreateObject("pooled " + i).AddComponent(new Recorder { Id = "pooled" }).GameObject.SetActive(i % 2 == 0);
             holder = world.CreateObject("holder");
             later = world.CreateObject("later", holder).AddComponent(new Recorder { Id = "later" });
         });
@@ -119,7 +119,7 @@ public sealed class WorldTests
         bool starts = change.StartsWith("show") || change.StartsWith("enable");
         // Put the target in the opposite state, then let a few quiet frames go by.
         if (change == "show parent of later") holder!.SetActive(false);
-        else if (change.StartsWith("show") || change.StartsWith("hide")) target.gameObject.SetActive(!starts);
+        else if (change.StartsWith("show") || change.StartsWith("hide")) target.GameObject.SetActive(!starts);
         else target.Enabled = !starts;
         for (int i = 0; i < 3; i++) w.Step(0.02f);
         Recorder.Calls.Clear();
@@ -127,7 +127,7 @@ public sealed class WorldTests
         actor!.Once = change switch
         {
             "show parent of later" => () => holder!.SetActive(true),
-            _ when change.StartsWith("show") || change.StartsWith("hide") => () => target.gameObject.SetActive(starts),
+            _ when change.StartsWith("show") || change.StartsWith("hide") => () => target.GameObject.SetActive(starts),
             _ => () => target.Enabled = starts,
         };
         w.Step(0.02f);
@@ -164,10 +164,10 @@ public sealed class WorldTests
             hidden = world.CreateObject("hidden").AddComponent(new Recorder { Id = "hidden" });
         }, "Thrower on first: InvalidOperationException: update failed", "Thrower on second: InvalidOperationException: update failed");
         w.Step(0.02f);
-        hidden!.gameObject.SetActive(false);
+        hidden!.GameObject.SetActive(false);
         w.Step(0.02f);
         Recorder.Calls.Clear();
-        actor!.Once = () => hidden.gameObject.SetActive(true);
+        actor!.Once = () => hidden.GameObject.SetActive(true);
         w.Step(0.02f);
         Assert.Equal(new[] { "update a", "update hidden" }, Recorder.Calls);
         Assert.Equal((3, 3), (first!.Calls, second!.Calls));
@@ -200,15 +200,15 @@ public sealed class WorldTests
         w.Step(0.02f);
         r!.Invoke(r.Pong, 0.1f, CallKind.Game);
         r.StartCoroutine(r.Steps());
-        w.Time.timeScale = 0;
-        int physics = w.Time.fixedStepCount;
+        w.Time.TimeScale = 0;
+        int physics = w.Time.FixedStepCount;
         Recorder.Calls.Clear();
         for (int i = 0; i < 100; i++) w.Step(0.02f);
-        Assert.Equal(physics, w.Time.fixedStepCount);
+        Assert.Equal(physics, w.Time.FixedStepCount);
         Assert.DoesNotContain("pong r", Recorder.Calls);
         Assert.DoesNotContain("step 1", Recorder.Calls);
         Assert.Equal(100, Recorder.Calls.Count(c => c == "update r"));
-        w.Time.timeScale = 1;
+        w.Time.TimeScale = 1;
         for (int i = 0; i < 30; i++) w.Step(0.02f);
         Assert.Contains("pong r", Recorder.Calls);
         Assert.Contains("step 2", Recorder.Calls);
@@ -227,7 +227,7 @@ public sealed class WorldTests
         w.Step(0.02f);
         r!.Invoke(r.Pong, call == "already ran" ? 0f : 1f, call == "of another kind" ? CallKind.Cosmetic : CallKind.Game);
         if (call == "cancelled") r.CancelInvoke(r.Pong);
-        if (call == "on a removed object") w.Destroy(r.gameObject);
+        if (call == "on a removed object") w.Destroy(r.GameObject);
         w.Step(0.02f);
         Assert.Equal(pending, w.Scheduler.AnyPending(CallKind.Game));
         Assert.Equal(call == "of another kind", w.Scheduler.AnyPending(CallKind.Cosmetic));
@@ -250,10 +250,10 @@ public sealed class WorldTests
         var w = TestWorld.Create(world => r = world.CreateObject("r").AddComponent(new Recorder { Id = "r" }));
         w.Step(0.02f);
         r!.Invoke(r.Pong, 0.1f, CallKind.Game);
-        w.Destroy(r.gameObject);
-        Assert.True(GameObject.Exists(r.gameObject));
+        w.Destroy(r.GameObject);
+        Assert.True(GameObject.Exists(r.GameObject));
         w.Step(0.02f);
-        Assert.False(GameObject.Exists(r.gameObject));
+        Assert.False(GameObject.Exists(r.GameObject));
         for (int i = 0; i < 10; i++) w.Step(0.02f);
         Assert.DoesNotContain("pong r", Recorder.Calls);
         Assert.Contains("dropped Pong", w.Scheduler.History);
@@ -293,7 +293,7 @@ public sealed class WorldTests
 
     private sealed class Sprouter : Behaviour
     {
-        public override void OnTriggerEnter(Collider other) => gameObject.AddComponent(new Recorder { Id = "sprout" });
+        public override void OnTriggerEnter(Collider other) => GameObject.AddComponent(new Recorder { Id = "sprout" });
     }
 
     /// <summary>A contact's handler that adds a behaviour to its own object: the contact goes on to the object's other
@@ -331,10 +331,10 @@ public sealed class WorldTests
             }
         });
         Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, out var hit));
-        Assert.Equal("near", hit.gameObject.Name);
+        Assert.Equal("near", hit.GameObject.Name);
         Assert.Equal(1.5f, hit.Distance, 3);
-        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, out hit, c => c.gameObject.Name == "far"));
-        Assert.Equal("far", hit.gameObject.Name);
+        Assert.True(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 10, out hit, c => c.GameObject.Name == "far"));
+        Assert.Equal("far", hit.GameObject.Name);
         Assert.False(w.Physics.Raycast(Vector3.Zero, Vector3.UnitX, 1, out _));
     }
 

@@ -10,14 +10,14 @@ namespace Paintslide.Tests.Services;
 public sealed class AdsTests
 {
     /// <summary>Two small levels, each won by sliding right then down.</summary>
-    private static readonly string TwoLevels = LevelText.Json(LevelText.Make("Pink", 5, "S#", ".#"), LevelText.Make("Pink", 5, "S#", ".#"));
+    private static readonly string twoLevels = LevelText.Json(LevelText.Make("Pink", 5, "S#", ".#"), LevelText.Make("Pink", 5, "S#", ".#"));
 
     /// <summary>A level that stays unwon while the tests watch ads over it.</summary>
-    private static readonly string Ring = LevelText.Json(LevelText.Make("S##", "#.#", "###"));
+    private static readonly string ring = LevelText.Json(LevelText.Make("S##", "#.#", "###"));
 
     private static GameHarness Ready(string json = "", string mode = "Classic", AdFill fill = AdFill.Fill)
     {
-        var h = GameHarness.Create(json.Length > 0 ? json : Ring, mode);
+        var h = GameHarness.Create(json.Length > 0 ? json : ring, mode);
         Client(h).Fill = fill;
         h.Frames(3);
         h.ConfirmPanels();
@@ -84,10 +84,10 @@ public sealed class AdsTests
         Assert.Equal(lines, h.World.Log.Lines.Count);
 
         // The gap counts game time: frozen at time scale 0, it runs out only once the game runs again.
-        h.World.Time.timeScale = 0f;
+        h.World.Time.TimeScale = 0f;
         h.Seconds(15f);
         Assert.False(Ads(h).IsInterstitialAdsAvailable);
-        h.World.Time.timeScale = 1f;
+        h.World.Time.TimeScale = 1f;
         h.Seconds(9f);
         Assert.True(Ads(h).IsInterstitialAdsAvailable);
         Ads(h).LoadInterstitialAds();
@@ -184,7 +184,7 @@ public sealed class AdsTests
         Assert.Equal(1, Lines(h, "onAdRewardedEvent - Log: " + Ads(h).RewardedPlacementID));
         Assert.Equal(1, Lines(h, "RewardType is :" + reward));
         Assert.Equal(known ? 1 : 0, Lines(h, "event LTV_Ad_Video"));
-        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 is_idfa={h.World.Scene.Get<Paintslide.Services.AnalyticsManager>()!.M_Identifier} ad_fill_time=30 ad_wait_time=1"));
+        if (known) Assert.Equal(1, Lines(h, $"event LTV_Ad_Video source={reward} network=PaintslideHouseAds state=success value=0 count=1 is_idfa={h.World.Scene.Get<Paintslide.Services.AnalyticsManager>()!.Identifier} ad_fill_time=30 ad_wait_time=1"));
     }
 
     [Fact]
@@ -365,7 +365,7 @@ public sealed class AdsTests
     [Fact]
     public void A_playable_event_before_any_request_asks_for_the_placement_named_Interstitial_and_sends_nothing()
     {
-        using var h = GameHarness.Create(Ring);
+        using var h = GameHarness.Create(ring);
         var client = new ScriptedClient();
         Ads(h).client = client;
         h.Frames(3);
@@ -381,7 +381,7 @@ public sealed class AdsTests
     [Fact]
     public void After_many_reloads_of_the_game_scene_one_rewarded_video_grants_once()
     {
-        using var h = Ready(TwoLevels);
+        using var h = Ready(twoLevels);
         for (int i = 0; i < 3; i++)
         {
             h.Hud.SettingPanel_ReplayLevelBtn();
@@ -423,7 +423,7 @@ public sealed class AdsTests
         Rewarded(h, "FREECOIN");
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);
         UntilAdEnds(h);
-        h.World.Destroy(first.gameObject);
+        h.World.Destroy(first.GameObject);
         h.Frames(1);
         Assert.Null(h.World.Scene.Get<AdsManager>());
         // The next load of the game scene builds a new controller over the same client.
@@ -446,14 +446,14 @@ public sealed class AdsTests
     [InlineData("TimeRush", false)]
     public void The_next_level_button_brings_an_interstitial_in_classic_and_limited_moves(string mode, bool ad)
     {
-        using var h = Ready(TwoLevels, mode);
+        using var h = Ready(twoLevels, mode);
         h.Play("RD");
         if (mode != "TimeRush")
         {
             h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
             h.Key(Key.Enter);
         }
-        h.Until(() => h.World.Scene.Get<LevelGridCreator>()?.CurrentLevel == 1 && h.Hud.isWin == false, 3);
+        h.Until(() => h.World.Scene.Get<LevelGridCreator>()?.CurrentLevel == 1 && h.Hud.IsWin == false, 3);
         h.Frames(3);
         h.ConfirmPanels();
         if (ad) Assert.True(Loading(h));
@@ -467,7 +467,7 @@ public sealed class AdsTests
     [InlineData("TimeRush")]
     public void The_replay_button_brings_an_interstitial_in_every_mode(string mode)
     {
-        using var h = Ready(TwoLevels, mode);
+        using var h = Ready(twoLevels, mode);
         h.Hud.SettingPanel_ReplayLevelBtn();
         h.Frames(3);
         h.Seconds(LocalAdClient.FillSeconds + 0.1f);

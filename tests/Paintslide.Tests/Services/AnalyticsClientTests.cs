@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Services;
 /// <summary>The analytics client against a real collector on the loopback, and its queue on disk.</summary>
 public sealed class AnalyticsClientTests : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan limit = TimeSpan.FromSeconds(15);
 
     private readonly string dir = Path.Combine(Path.GetTempPath(), "paintslide-analytics-" + Guid.NewGuid().ToString("N"));
     private readonly GameLog log = new();
@@ -52,8 +52,8 @@ public sealed class AnalyticsClientTests : IDisposable
             installId = c.InstallId;
             Tag(c, 45);
             // Two full batches leave without waiting for the 30 s; the last five only on the quit's flush.
-            Assert.True(server.WaitUntil(s => s.Requests.Count >= 2, Limit));
-            Assert.True(SpinWait.SpinUntil(() => c.QueuedCount == 5, Limit));
+            Assert.True(server.WaitUntil(s => s.Requests.Count >= 2, limit));
+            Assert.True(SpinWait.SpinUntil(() => c.QueuedCount == 5, limit));
         }
         var requests = server.Requests;
         Assert.Equal(new[] { 20, 20, 5 }, requests.Select(r => LoopbackCollector.Ids(r.Body).Count()));
@@ -86,7 +86,7 @@ public sealed class AnalyticsClientTests : IDisposable
         using (var c = Open(server.Endpoint, batch: 5))
         {
             Tag(c, 5);
-            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count >= 5, Limit));
+            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count >= 5, limit));
             Assert.True(c.Flush(TimeSpan.FromSeconds(5)));
         }
         var requests = server.Requests;
@@ -106,9 +106,9 @@ public sealed class AnalyticsClientTests : IDisposable
         using var server = new LoopbackCollector(refusal).Start();
         using var c = Open(server.Endpoint, batch: 3);
         Tag(c, 3, "LTV_Ad_Video");
-        Assert.True(server.WaitUntil(s => s.Requests.Count >= 1, Limit));
+        Assert.True(server.WaitUntil(s => s.Requests.Count >= 1, limit));
         Tag(c, 3, "App_Exit");
-        Assert.True(server.WaitUntil(s => s.Requests.Count >= 2, Limit));
+        Assert.True(server.WaitUntil(s => s.Requests.Count >= 2, limit));
         Assert.True(c.Flush(TimeSpan.FromSeconds(5)));
         Assert.Equal(new[] { refusal, 200 }, server.Requests.Select(r => r.Status));
         Assert.Single(log.Lines, l => l.IsError && l.Text.Contains("refused a batch of 3 events") && l.Text.Contains($"HTTP {refusal}"));
@@ -123,7 +123,7 @@ public sealed class AnalyticsClientTests : IDisposable
         using var server = new LoopbackCollector(status).Start();
         using var c = Open(server.Endpoint, batch: 2);
         Tag(c, 2);
-        Assert.True(server.WaitUntil(s => s.AcceptedIds.Count == 2, Limit));
+        Assert.True(server.WaitUntil(s => s.AcceptedIds.Count == 2, limit));
         Assert.Equal(new[] { status, 200 }, server.Requests.Select(r => r.Status));
     }
 
@@ -136,10 +136,10 @@ public sealed class AnalyticsClientTests : IDisposable
             using var c = Open(server.Endpoint, batch: 4);
             Tag(c, 4);
             // Nothing listens yet: the refused connections are retried with a pause that grows to 0.4 s.
-            Assert.True(SpinWait.SpinUntil(() => log.Lines.Any(l => l.Text.Contains("did not take a batch")), Limit));
+            Assert.True(SpinWait.SpinUntil(() => log.Lines.Any(l => l.Text.Contains("did not take a batch")), limit));
             server.Start();
-            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count >= 4, Limit));
-            Assert.True(SpinWait.SpinUntil(() => log.Contains("analytics: the collector takes events again"), Limit));
+            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count >= 4, limit));
+            Assert.True(SpinWait.SpinUntil(() => log.Contains("analytics: the collector takes events again"), limit));
             // One line for the whole outage, not one per retry.
             Assert.Single(log.Lines, l => l.Text.Contains("did not take a batch"));
             Assert.Equal(4, server.AcceptedIds.Distinct().Count());
@@ -179,7 +179,7 @@ public sealed class AnalyticsClientTests : IDisposable
             Assert.Equal(2, c.QueuedCount);
             Assert.Contains(log.Lines, l => l.Text.Contains("skipped 1 unreadable line"));
             Tag(c, 1);
-            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count == 3, Limit));
+            Assert.True(server.WaitUntil(s => s.AcceptedIds.Count == 3, limit));
         }
         Assert.Equal(3, server.AcceptedIds.Distinct().Count());
     }

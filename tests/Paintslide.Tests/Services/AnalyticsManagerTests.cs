@@ -11,28 +11,28 @@ namespace Paintslide.Tests.Services;
 /// <summary>The game's analytics events, as its keeper object sends them over a scene's life.</summary>
 public sealed class AnalyticsManagerTests
 {
-    private static readonly string TwoByTwo = LevelText.Json(LevelText.Make("S#", "##"));
+    private static readonly string twoByTwo = LevelText.Json(LevelText.Make("S#", "##"));
 
     private static AnalyticsManager Am(GameHarness h) => h.World.Scene.Get<AnalyticsManager>()!;
 
     [Fact]
     public void Start_up_counts_the_day_marks_its_time_and_launches_once_the_identifier_has_come()
     {
-        using var h = GameHarness.Start(TwoByTwo, prepare: s => s.SetInt("day_of_playing", 6));
-        Assert.Equal(7, Am(h).Day_of_playing);
+        using var h = GameHarness.Start(twoByTwo, prepare: s => s.SetInt("day_of_playing", 6));
+        Assert.Equal(7, Am(h).DayOfPlaying);
         Assert.Equal(7, h.Store.GetInt("day_of_playing"));
         var launch = Assert.Single(SentEvents.Named(h.World, "App_Launch"));
         Assert.Equal(new[] { "type", "time_sec", "isIDFA" }, launch.Keys);
         Assert.Equal("app lunch", launch["type"]);
         Assert.Equal(h.World.Services.Analytics.InstallId, launch["isIDFA"]);
         Assert.Equal(launch["isIDFA"], h.Store.GetString("m_Identifier"));
-        Assert.Equal(launch["isIDFA"], Am(h).M_Identifier);
+        Assert.Equal(launch["isIDFA"], Am(h).Identifier);
     }
 
     [Fact]
     public void A_stored_identifier_is_used_at_once_and_never_asked_for_again()
     {
-        using var h = GameHarness.Create(TwoByTwo, prepare: s => s.SetString("m_Identifier", "0b6c-stored"));
+        using var h = GameHarness.Create(twoByTwo, prepare: s => s.SetString("m_Identifier", "0b6c-stored"));
         h.Frames(1);
         // The launch went out in the start-up itself, before any delayed answer could come.
         Assert.Equal("0b6c-stored", Assert.Single(SentEvents.Named(h.World, "App_Launch"))["isIDFA"]);
@@ -44,7 +44,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void Pause_and_resume_in_the_first_tenth_of_a_second_send_nothing_later_they_send_exit_and_launch()
     {
-        using var h = GameHarness.Create(TwoByTwo);
+        using var h = GameHarness.Create(twoByTwo);
         h.Frames(2);
         h.World.Pause(true);
         h.World.Pause(false);
@@ -59,13 +59,13 @@ public sealed class AnalyticsManagerTests
         Assert.InRange(float.Parse(exit["time_sec"], CultureInfo.InvariantCulture), 1f, 2f);
         h.World.Pause(false);
         var resume = SentEvents.Named(h.World, "App_Launch")[^1];
-        Assert.Equal(("Multitask", "1", Am(h).M_Identifier), (resume["type"], resume["time_sec"], resume["isIDFA"]));
+        Assert.Equal(("Multitask", "1", Am(h).Identifier), (resume["type"], resume["time_sec"], resume["isIDFA"]));
     }
 
     [Fact]
     public void Quitting_sends_app_exit_quit_game()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         h.World.Quit();
         Assert.Equal("Quit game", SentEvents.Named(h.World, "App_Exit")[^1]["type"]);
     }
@@ -97,7 +97,7 @@ public sealed class AnalyticsManagerTests
     [InlineData("IAP_Count", 1, "4", 4)]
     public void A_counter_steps_only_on_success_and_the_event_carries_it(string key, int state, string sentCount, int stored)
     {
-        using var h = GameHarness.Start(TwoByTwo, prepare: s => s.SetInt(key, 4));
+        using var h = GameHarness.Start(twoByTwo, prepare: s => s.SetInt(key, 4));
         string name;
         switch (key)
         {
@@ -118,7 +118,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void A_soft_currency_purchase_sends_its_four_attributes_and_steps_no_counter()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         Am(h).SendEvent_SoftCurrencyPurchase(3, "skin", ShopState.success, 500);
         var e = Assert.Single(SentEvents.Named(h.World, "Soft_Currency_Purchase"));
         Assert.Equal(new[] { ("item_id", "3"), ("type", "skin"), ("state", "success"), ("value", "500") }, e.Attributes);
@@ -128,7 +128,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void A_game_reports_its_whole_frame_rate_memory_in_bytes_and_times_in_the_listed_order()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         h.Seconds(0.5f);
         Am(h).SendEvent_StartGame(0, 2);
         var start = Assert.Single(SentEvents.Named(h.World, "Game_Start"));
@@ -148,7 +148,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void A_game_completed_in_the_frame_it_started_reports_zero_frame_rate_and_memory_instead_of_failing()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         Am(h).SendEvent_StartGame(0, 0);
         Am(h).SendEvent_GameComplete(1, 0f);
         var done = Assert.Single(SentEvents.Named(h.World, "Game_Complete"));
@@ -163,7 +163,7 @@ public sealed class AnalyticsManagerTests
     [InlineData("classic", null)]
     public void The_level_id_comes_from_the_modes_key_and_is_left_out_for_another_mode_text(string mode, string? key)
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         h.Store.SetString("Mode", mode);
         if (key is not null) h.Store.SetInt(key, 3);
         Am(h).SendEvent_GameComplete(1, 0f);
@@ -176,7 +176,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void Loading_time_runs_from_the_start_up_to_the_latest_game_start_so_it_grows_over_a_run()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         Am(h).SendEvent_StartGame(0, 0);
         h.Seconds(1);
         Am(h).SendEvent_StartGame(0, 0);
@@ -186,7 +186,7 @@ public sealed class AnalyticsManagerTests
     }
 
     /// <summary>A level whose top row the ball crosses back and forth without winning, with moves and time to spare.</summary>
-    private static readonly string BackAndForth = LevelText.Json(LevelText.Make("Brown", 50, "S##", "###"));
+    private static readonly string backAndForth = LevelText.Json(LevelText.Make("Brown", 50, "S##", "###"));
 
     [Theory]
     [InlineData("Classic", 1)]
@@ -194,7 +194,7 @@ public sealed class AnalyticsManagerTests
     [InlineData("TimeRush", 0)]
     public void Game_start_is_sent_once_an_attempt_however_many_slides_it_holds(string mode, int perAttempt)
     {
-        using var h = GameHarness.Start(BackAndForth, mode);
+        using var h = GameHarness.Start(backAndForth, mode);
         h.Play("RLRLRL");
         Assert.Equal(perAttempt, SentEvents.Named(h.World, "Game_Start").Count);
 
@@ -217,7 +217,7 @@ public sealed class AnalyticsManagerTests
         CultureInfo.CurrentCulture = new CultureInfo("de-DE");
         try
         {
-            using var h = GameHarness.Start(TwoByTwo);
+            using var h = GameHarness.Start(twoByTwo);
             Am(h).SendEvent_GameComplete(1, 2.5f);
             Am(h).SendEvent_Ad_Video("HINT", "house", AdState.attempt, 0, 0.25f, 1.5f);
             Assert.Equal("2.5", SentEvents.Named(h.World, "Game_Complete")[0]["score"]);
@@ -230,7 +230,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void A_reloaded_scene_keeps_the_first_object_and_its_copy_removes_itself_without_starting()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         var live = Am(h);
         h.Store.SetInt("day_of_playing", 40);
         for (int i = 0; i < 3; i++)
@@ -241,7 +241,7 @@ public sealed class AnalyticsManagerTests
         Assert.Same(live, h.World.Scene.Get<AnalyticsManager>());
         Assert.Single(h.World.FindComponents<AnalyticsManager>());
         Assert.Single(h.World.FindComponents<ServicesBootstrap>());
-        Assert.Equal(1, live.Day_of_playing);
+        Assert.Equal(1, live.DayOfPlaying);
         Assert.Single(h.World.Log.Lines, l => l.Text == "analytics starting");
         Assert.Single(SentEvents.Named(h.World, "App_Launch"));
     }
@@ -251,7 +251,7 @@ public sealed class AnalyticsManagerTests
     [InlineData(true)]
     public void The_clients_notifications_reach_the_log_only_with_active_log(bool on)
     {
-        using var h = GameHarness.Start(TwoByTwo, prepare: s => s.SetInt("analytics.log", on ? 1 : 0));
+        using var h = GameHarness.Start(twoByTwo, prepare: s => s.SetInt("analytics.log", on ? 1 : 0));
         Am(h).SendEvent_StartGame(0, 1);
         Assert.Equal(on, h.World.Log.Contains("Did tag event: name: Game_Start attributes.Count: 4 customerValueIncrease: 0"));
         Assert.Equal(on, h.World.Log.Contains("Session did open: isFirst: True isUpgrade: False isResume: False"));
@@ -260,7 +260,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void The_share_usage_data_switch_in_the_settings_panel_is_stored_and_stops_and_restarts_the_events()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         var settings = h.World.Scene.Get<Paintslide.Ui.Settings>()!;
         settings.OpenSettings();
         h.Frames(2);
@@ -286,7 +286,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public void Switched_off_the_game_sends_nothing()
     {
-        using var h = GameHarness.Create(TwoByTwo);
+        using var h = GameHarness.Create(twoByTwo);
         h.World.Services.Analytics.Enabled = false;
         h.Frames(3);
         Am(h).SendEvent_StartGame(0, 0);
@@ -296,7 +296,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public async Task The_dependency_check_answers_available_on_another_thread_and_logs_the_ready_line()
     {
-        using var h = GameHarness.Start(TwoByTwo);
+        using var h = GameHarness.Start(twoByTwo);
         var boot = h.World.FindComponent<ServicesBootstrap>()!;
         await boot.Check!.WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains(h.World.Log.Lines, l => l.Text == "app-platform client ready");
@@ -308,7 +308,7 @@ public sealed class AnalyticsManagerTests
     [Fact]
     public async Task A_failed_dependency_check_logs_the_status_and_the_game_runs_on()
     {
-        using var h = GameHarness.Create(TwoByTwo);
+        using var h = GameHarness.Create(twoByTwo);
         h.ExpectError("Could not resolve all app-platform client dependencies");
         var boot = h.World.FindComponent<ServicesBootstrap>()!;
         boot.Client = new AppPlatformClient(DependencyStatus.UnavailableMissing);

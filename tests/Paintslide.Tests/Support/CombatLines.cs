@@ -15,13 +15,13 @@ public static class CombatLines
 {
     public sealed record Entry(int Seed, string Line, string Map);
 
-    private static readonly HashSet<string> Types = CellKinds.All
+    private static readonly HashSet<string> types = CellKinds.All
         .Where(k => k.Category is CellCategory.monster or CellCategory.boss or CellCategory.gun)
         .Select(k => k.Name)
         .ToHashSet();
 
     /// <summary>Whether the level holds a monster, a boss or a gun.</summary>
-    public static bool IsCombat(Level level) => level.type.Any(Types.Contains);
+    public static bool IsCombat(Level level) => level.type.Any(types.Contains);
 
     /// <summary>The entries of a lines file; none when it does not exist yet.</summary>
     public static List<Entry> Read(string path)

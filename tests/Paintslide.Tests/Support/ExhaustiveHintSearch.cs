@@ -27,10 +27,10 @@ public sealed class ExhaustiveHintSearch
     }
 
     /// <summary>The best route found: its stops, the start first; empty when no painting slide is reachable.</summary>
-    public List<LevelGridBlock> tempGrid1 { get; } = new();
+    public List<LevelGridBlock> TempGrid1 { get; } = new();
 
     /// <summary>Stops visited by the enumeration.</summary>
-    public long pathFinderCount { get; private set; }
+    public long PathFinderCount { get; private set; }
 
     /// <summary>Branches of the search that returned (the lines the first description logs as "no path").</summary>
     public long NoPathLines { get; private set; }
@@ -55,7 +55,7 @@ public sealed class ExhaustiveHintSearch
     {
         crossedNodes2.Clear();
         crossedNodes.Clear();
-        tempGrid1.Clear();
+        TempGrid1.Clear();
         crossedNodes.Add(startBlock);
         crossedNodes2.Add(startBlock);
         ValidateNode(startBlock);
@@ -63,7 +63,7 @@ public sealed class ExhaustiveHintSearch
 
     private bool ValidateNode((LevelGridBlock Cell, bool Live) stop)
     {
-        if (++pathFinderCount > visitLimit) throw new LimitReached();
+        if (++PathFinderCount > visitLimit) throw new LimitReached();
         if (!crossedNodes.Contains(stop))
         {
             crossedNodes.Add(stop);
@@ -93,10 +93,10 @@ public sealed class ExhaustiveHintSearch
                     crossedNodes2.Add(e);
                     appended = true;
                 }
-                if (crossedNodes2.Count > 0 && (tempGrid1.Count == 0 || crossedNodes2.Count < tempGrid1.Count))
+                if (crossedNodes2.Count > 0 && (TempGrid1.Count == 0 || crossedNodes2.Count < TempGrid1.Count))
                 {
-                    tempGrid1.Clear();
-                    tempGrid1.AddRange(crossedNodes2.Select(x => x.Cell));
+                    TempGrid1.Clear();
+                    TempGrid1.AddRange(crossedNodes2.Select(x => x.Cell));
                 }
                 if (appended)
                 {

@@ -36,7 +36,7 @@ public static class FigureColors
     private static Vector3 Oklab(Rgba c)
     {
         static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        float r = Linear(c.r), g = Linear(c.g), b = Linear(c.b);
+        float r = Linear(c.R), g = Linear(c.G), b = Linear(c.B);
         float l = MathF.Cbrt(0.4122214708f * r + 0.5363325363f * g + 0.0514459929f * b);
         float m = MathF.Cbrt(0.2119034982f * r + 0.6806995451f * g + 0.1073969566f * b);
         float s = MathF.Cbrt(0.0883024619f * r + 0.2817188376f * g + 0.6299787005f * b);

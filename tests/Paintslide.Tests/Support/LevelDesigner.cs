@@ -14,7 +14,7 @@ public static class LevelDesigner
 {
     private sealed record Design(string Theme, int Seconds, string[] Map);
 
-    private static readonly Design[] Designs =
+    private static readonly Design[] designs =
     {
         new("Brown", 15, new[]
         {
@@ -165,7 +165,7 @@ public static class LevelDesigner
     public static Levels Build()
     {
         var list = new List<Level>();
-        for (int i = 0; i < Designs.Length; i++) list.Add(ToLevel(Designs[i], i + 1));
+        for (int i = 0; i < designs.Length; i++) list.Add(ToLevel(designs[i], i + 1));
         return new Levels { levels = list };
     }
 

@@ -11,28 +11,28 @@ namespace Paintslide.Tests.Support;
 /// levels dropped or repeated, and at the byte level flipped bits, truncation and stray characters.</remarks>
 public sealed partial class LevelFileMutator
 {
-    private static readonly string[] Fields = { "number", "moveCount", "timeToGameOver", "envirenmentType", "row", "column", "type", "childIndex" };
+    private static readonly string[] fields = { "number", "moveCount", "timeToGameOver", "envirenmentType", "row", "column", "type", "childIndex" };
 
-    private static readonly string[] Numbers =
+    private static readonly string[] numberTexts =
     {
         "2147483647", "-2147483648", "-1", "0", "1", "2", "3", "99", "100", "101", "1431655766", "86400", "86401",
         "2147483648", "-9223372036854775809", "1e40", "1.5", "-0", "1e2",
     };
 
     // Not JSON numbers at all: only written into the text, where the reader meets them.
-    private static readonly string[] NotNumbers = { "007", "0x10", "1e", "+1", "NaN", "Infinity", "--1" };
+    private static readonly string[] notNumbers = { "007", "0x10", "1e", "+1", "NaN", "Infinity", "--1" };
 
-    private static readonly string[] OtherTypes = { "\"12\"", "\"\"", "true", "null", "[]", "{}", "[1,2]", "{\"a\":1}", "3", "[\"start\"]", "[[0]]" };
+    private static readonly string[] otherTypes = { "\"12\"", "\"\"", "true", "null", "[]", "{}", "[1,2]", "{\"a\":1}", "3", "[\"start\"]", "[[0]]" };
 
-    private static readonly string[] Names =
+    private static readonly string[] names =
     {
         "Blok", "ZOMBIE", "", "start ", "Start", "\u0000", "\u00e9t\u00e9", "\ud83d\ude00", "empty\n", new string('z', 500),
         "boss", "bossTe", "zombie", "BoxKey", "LaserH", "LaserButton", "uzi", "Box", "empty", "start", "block",
     };
 
-    private static readonly string[] Themes = { "Brown", "Red", "red", "", "Nowhere", "Purple ", "\u0000", new string('p', 300) };
+    private static readonly string[] themes = { "Brown", "Red", "red", "", "Nowhere", "Purple ", "\u0000", new string('p', 300) };
 
-    private static readonly string[] Cells = { "block", "block", "block", "empty", "zombie", "wizard", "goblin", "Spider", "slime", "boss", "bossSix", "Box", "BoxKey", "LaserButton", "LaserH", "LaserV", "uzi", "shotgun", "sniper", "resolver", "Blok" };
+    private static readonly string[] cellTypes = { "block", "block", "block", "empty", "zombie", "wizard", "goblin", "Spider", "slime", "boss", "bossSix", "Box", "BoxKey", "LaserButton", "LaserH", "LaserV", "uzi", "shotgun", "sniper", "resolver", "Blok" };
 
     private readonly JsonObject original;
     private readonly Random random;
@@ -83,15 +83,15 @@ public sealed partial class LevelFileMutator
                 {
                     if (random.Next(4) == 0) return Wrap(record, level);
                     var field = Pick(new[] { "number", "moveCount", "timeToGameOver", "row", "column", "childIndex" });
-                    var value = JsonNode.Parse(Pick(Numbers));
+                    var value = JsonNode.Parse(Pick(numberTexts));
                     if (field == "childIndex" && record["childIndex"] is JsonArray { Count: > 0 } list) list[random.Next(list.Count)] = value;
                     else record[field] = value;
                     return $"level {level} {field} = {value?.ToJsonString()}";
                 }
             case 1:
                 {
-                    var field = random.Next(6) == 0 ? "levels" : Pick(Fields);
-                    var value = JsonNode.Parse(Pick(OtherTypes));
+                    var field = random.Next(6) == 0 ? "levels" : Pick(fields);
+                    var value = JsonNode.Parse(Pick(otherTypes));
                     if (field == "levels") root["levels"] = value;
                     else if (field == "type" && random.Next(2) == 0 && record["type"] is JsonArray { Count: > 0 } cells) cells[random.Next(cells.Count)] = value;
                     else record[field] = value;
@@ -99,7 +99,7 @@ public sealed partial class LevelFileMutator
                 }
             case 2:
                 {
-                    var field = Pick(Fields);
+                    var field = Pick(fields);
                     if (random.Next(10) == 0) { root.Remove("levels"); return "levels deleted"; }
                     record.Remove(field);
                     return $"level {level} loses {field}";
@@ -108,12 +108,12 @@ public sealed partial class LevelFileMutator
                 {
                     if (random.Next(4) == 0)
                     {
-                        record["envirenmentType"] = Pick(Themes);
+                        record["envirenmentType"] = Pick(themes);
                         return $"level {level} theme renamed";
                     }
                     if (record["type"] is not JsonArray cells || cells.Count == 0) return "no cells to rename";
                     int at = random.Next(cells.Count);
-                    var name = Pick(Names);
+                    var name = Pick(names);
                     cells[at] = name;
                     return $"level {level} cell {at} = {name.Length} characters";
                 }
@@ -173,7 +173,7 @@ public sealed partial class LevelFileMutator
         int start = random.Next(rows * columns);
         for (int i = 0; i < rows * columns; i++)
         {
-            cells.Add(i == start ? "start" : Pick(Cells));
+            cells.Add(i == start ? "start" : Pick(cellTypes));
             childIndex.Add(random.Next(-2, 20));
         }
         record["row"] = rows;
@@ -199,7 +199,7 @@ public sealed partial class LevelFileMutator
                     if (keys.Count == 0) return "no key to repeat";
                     var key = keys[random.Next(keys.Count)];
                     // The repeated key comes first with another value; the reader takes the last one it meets.
-                    text = text[..key.Index] + key.Value + Pick(Numbers.Concat(OtherTypes).ToArray()) + "," + text[key.Index..];
+                    text = text[..key.Index] + key.Value + Pick(numberTexts.Concat(otherTypes).ToArray()) + "," + text[key.Index..];
                     return $"key {key.Value} duplicated";
                 }
             case 2:
@@ -214,7 +214,7 @@ public sealed partial class LevelFileMutator
                     var numbers = NumberPattern().Matches(text);
                     if (numbers.Count == 0) return "no number to swap";
                     var n = numbers[random.Next(numbers.Count)];
-                    var value = Pick(Numbers.Concat(NotNumbers).ToArray());
+                    var value = Pick(numberTexts.Concat(notNumbers).ToArray());
                     text = text[..(n.Index + 1)] + value + text[(n.Index + n.Length)..];
                     return $"number at {n.Index} = {value}";
                 }

@@ -89,11 +89,11 @@ public sealed class LoopbackCollector : IDisposable
     // The ports of this process's collectors, listening or not yet: a port is free from the system's side until its
     // collector starts (and one is never started, to be a collector that is down), so tests side by side could be given
     // the same one.
-    private static readonly HashSet<int> Taken = new();
+    private static readonly HashSet<int> taken = new();
 
     private static int FreePort()
     {
-        lock (Taken)
+        lock (taken)
         {
             while (true)
             {
@@ -101,7 +101,7 @@ public sealed class LoopbackCollector : IDisposable
                 probe.Start();
                 int port = ((IPEndPoint)probe.LocalEndpoint).Port;
                 probe.Stop();
-                if (Taken.Add(port)) return port;
+                if (taken.Add(port)) return port;
             }
         }
     }
@@ -114,7 +114,7 @@ public sealed class LoopbackCollector : IDisposable
         // Closing a stopped listener binds its port again for a moment (the runtime's way of dropping its prefixes); an
         // outgoing connection elsewhere in the run may hold that port by then. The collector is gone either way.
         catch (Exception e) when (e is ObjectDisposedException or HttpListenerException) { }
-        lock (Taken) Taken.Remove(Port);
+        lock (taken) taken.Remove(Port);
     }
 
     private bool disposed;

@@ -45,7 +45,7 @@ public sealed class AvatarLookTests
         using var h = GameHarness.Start(LevelText.Make("S###", "####"));
         var model = h.Avatar.GetChild(0);
         float ball = 2 * AvatarModels.Radius * model.LossyScale.X;
-        float tile = h.AvatarCell!.gameObject.LossyScale.X;
+        float tile = h.AvatarCell!.GameObject.LossyScale.X;
         Assert.InRange(ball / tile, 0.5f, 0.9f);
     }
 
@@ -61,7 +61,7 @@ public sealed class AvatarLookTests
         var head = h.Avatar.GetChild(0).FindChild("Head")!;
         var looks = Vector3.Transform(-Vector3.UnitZ, head.Rotation);
         // Level with the grid, the face points back along the camera's view, within the lean toward a sideways slide.
-        var back = -h.Look.Camera!.gameObject.Forward;
+        var back = -h.Look.Camera!.GameObject.Forward;
         var flat = Vector3.Normalize(back with { Y = 0 });
         float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(looks with { Y = 0 }), flat), -1f, 1f)) * 180f / MathF.PI;
         Assert.True(degrees <= AvatarMotion.FaceLean + 2f, $"after {way} the face looks {degrees:0}° away from the camera");

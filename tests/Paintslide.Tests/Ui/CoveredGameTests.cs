@@ -16,7 +16,7 @@ namespace Paintslide.Tests.Ui;
 public sealed class CoveredGameTests(ITestOutputHelper output)
 {
     /// <summary>A block of five rings of 60 s each, none won by one slide.</summary>
-    private static readonly string Rings = LevelText.Json(Enumerable.Range(0, 5).Select(i =>
+    private static readonly string rings = LevelText.Json(Enumerable.Range(0, 5).Select(i =>
     {
         var l = LevelText.Make("S##", "#.#", "###");
         l.timeToGameOver = 60;
@@ -30,7 +30,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
     /// <summary>Time rush with the countdown running: the first slide has started it and the ad client is ready.</summary>
     private static GameHarness Running(string json = "")
     {
-        var h = GameHarness.Start(json.Length > 0 ? json : Rings, "TimeRush");
+        var h = GameHarness.Start(json.Length > 0 ? json : rings, "TimeRush");
         h.Seconds(LocalAdClient.InitSeconds + 0.1f);
         h.Swipe('R');
         Assert.True(Clock(h).startTimer);
@@ -62,7 +62,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         using var h = Running();
         var clock = Clock(h);
         var (open, seconds, close) = Cover(h, name);
-        float left = clock.timer, gameTime = h.World.Time.time;
+        float left = clock.timer, gameTime = h.World.Time.Time;
 
         open();
         h.Seconds(seconds);
@@ -77,7 +77,7 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
 
         Assert.InRange(coveredLoss, 0f, 2 * GameHarness.Frame);
         Assert.InRange(lost, 0f, played + 2 * GameHarness.Frame);
-        Assert.InRange(h.World.Time.time - gameTime, 0f, played + 2 * GameHarness.Frame);
+        Assert.InRange(h.World.Time.Time - gameTime, 0f, played + 2 * GameHarness.Frame);
         Assert.False(h.Hud.Lost);
         // Uncovered, the clock runs on.
         h.Seconds(1f);
@@ -103,23 +103,23 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         h.Drag('R');
         h.Until(() => h.Resting);
         // The monster's turn follows the slide: catch it walking.
-        var before = m.gameObject.Position;
-        h.Until(() => Vector3.Distance(m.gameObject.Position, before) > 0.05f, 3);
+        var before = m.GameObject.Position;
+        h.Until(() => Vector3.Distance(m.GameObject.Position, before) > 0.05f, 3);
         h.World.Scene.Get<Settings>()!.OpenSettings();
         h.Frames(1);
-        var at = m.gameObject.Position;
+        var at = m.GameObject.Position;
         // A delayed call of the game's, due a moment later: it fills the boss bar.
         var bar = h.Hud.m_bloodBoss!.GetChild(0).GetComponent<UiImage>()!;
-        bar.fillAmount = 0.5f;
+        bar.FillAmount = 0.5f;
         h.Hud.Invoke(h.Hud.SetBossBarFull, 0.1f, CallKind.Game);
         h.Seconds(5f);
-        Assert.Equal(at, m.gameObject.Position);
-        Assert.Equal(0.5f, bar.fillAmount);
+        Assert.Equal(at, m.GameObject.Position);
+        Assert.Equal(0.5f, bar.FillAmount);
 
         h.Key(Key.Escape);
         h.Seconds(1f);
-        Assert.NotEqual(at, m.gameObject.Position);
-        Assert.Equal(1f, bar.fillAmount);
+        Assert.NotEqual(at, m.GameObject.Position);
+        Assert.Equal(1f, bar.FillAmount);
     }
 
     [Fact]

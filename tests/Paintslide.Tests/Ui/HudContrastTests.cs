@@ -17,7 +17,7 @@ public sealed class HudContrastTests
     public const double Needed = 4.5;
 
     /// <summary>The canvases of the HUD proper, as the player sees it with no card open.</summary>
-    private static readonly string[] HudCanvases = { "HUD", "Timer", "TimerFlash" };
+    private static readonly string[] hudCanvases = { "HUD", "Timer", "TimerFlash" };
 
     public static TheoryData<string, string> ThemesAndModes()
     {
@@ -39,7 +39,7 @@ public sealed class HudContrastTests
         Check(h.World, "at the start", problems);
 
         h.Avatar.GetComponent<Player>()!.ShowCoin(25);
-        h.Hud.FlyCoin(h.Cells[1].gameObject);
+        h.Hud.FlyCoin(h.Cells[1].GameObject);
         if (mode == "TimeRush")
         {
             var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
@@ -64,7 +64,7 @@ public sealed class HudContrastTests
     {
         var level = LevelText.Make("Yellow", 5, "S##C", "####");
         using var h = GameHarness.Start(LevelText.Json(level, level), "Classic");
-        var panels = h.World.Overlay.Canvases().Single(c => c.gameObject.Name == "Panels").gameObject;
+        var panels = h.World.Overlay.Canvases().Single(c => c.GameObject.Name == "Panels").GameObject;
         foreach (var c in panels.Children) c.SetActive(c.Name == card);
         h.Frames(90);
         var problems = new List<string>();
@@ -75,16 +75,16 @@ public sealed class HudContrastTests
     internal static void Check(World world, string when, List<string> problems, string[]? canvases = null, Rgba? themeScene = null)
     {
         int checkedLabels = 0;
-        foreach (var (label, under) in HudLabels(world, canvases ?? HudCanvases))
+        foreach (var (label, under) in HudLabels(world, canvases ?? hudCanvases))
         {
             checkedLabels++;
             foreach (var scene in themeScene is { } t ? new[] { Rgba.White, Rgba.Black, t } : new[] { Rgba.White, Rgba.Black })
             {
                 var back = label.Outline is { } rim ? Over(scene, rim, 1f) : Behind(scene, under, label);
-                var ink = Over(back, label.color, label.color.a * label.EffectiveAlpha);
+                var ink = Over(back, label.Color, label.Color.A * label.EffectiveAlpha);
                 double ratio = Contrast(ink, back);
                 if (ratio < Needed)
-                    problems.Add($"{when}: \"{label.text}\" ({label.gameObject.Name}) {ratio:0.00} : 1 over a {(scene == Rgba.White ? "white" : scene == Rgba.Black ? "black" : "theme")} scene");
+                    problems.Add($"{when}: \"{label.Text}\" ({label.GameObject.Name}) {ratio:0.00} : 1 over a {(scene == Rgba.White ? "white" : scene == Rgba.Black ? "black" : "theme")} scene");
             }
         }
         if (checkedLabels == 0) problems.Add($"{when}: no HUD text found");
@@ -96,7 +96,7 @@ public sealed class HudContrastTests
         var found = new List<(UiLabel, List<UiImage>)>();
         var drawn = new List<UiImage>();
         foreach (var canvas in world.Overlay.Canvases())
-            if (canvases.Contains(canvas.gameObject.Name)) Walk(canvas.gameObject, drawn, found);
+            if (canvases.Contains(canvas.GameObject.Name)) Walk(canvas.GameObject, drawn, found);
         return found;
     }
 
@@ -104,7 +104,7 @@ public sealed class HudContrastTests
     {
         if (!o.ActiveSelf || !GameObject.Exists(o)) return;
         if (o.GetComponent<UiImage>() is { } img) drawn.Add(img);
-        if (o.GetComponent<UiLabel>() is { } label && label.text.Length > 0 && label.EffectiveAlpha * label.color.a > 0.002f)
+        if (o.GetComponent<UiLabel>() is { } label && label.Text.Length > 0 && label.EffectiveAlpha * label.Color.A > 0.002f)
             found.Add((label, new List<UiImage>(drawn)));
         foreach (var c in o.Children) Walk(c, drawn, found);
     }
@@ -116,11 +116,11 @@ public sealed class HudContrastTests
         var middle = new Vector2(x + w / 2, y + h / 2);
         var c = scene;
         foreach (var img in under)
-            if (img.fillAmount > 0 && img.Contains(middle)) c = Over(c, img.color, img.color.a * img.EffectiveAlpha);
+            if (img.FillAmount > 0 && img.Contains(middle)) c = Over(c, img.Color, img.Color.A * img.EffectiveAlpha);
         return c;
     }
 
-    private static Rgba Over(Rgba back, Rgba front, float alpha) => Rgba.Lerp(back, front with { a = 1f }, Math.Clamp(alpha, 0f, 1f));
+    private static Rgba Over(Rgba back, Rgba front, float alpha) => Rgba.Lerp(back, front with { A = 1f }, Math.Clamp(alpha, 0f, 1f));
 
     public static double Contrast(Rgba a, Rgba b) => Rgba.ContrastRatio(a, b);
 

@@ -44,11 +44,11 @@ public sealed class LevelEndShowTests
         h.Until(() => h.Hud.Lost, 8);
         Assert.Equal(reason, h.Hud.LossCause);
         h.Until(() => h.Hud.gameOverPanel!.ActiveSelf, 3);
-        Assert.Equal(heading, h.Hud.lossHeadingText!.text);
-        Assert.NotEqual("", h.Hud.lossTipText!.text);
+        Assert.Equal(heading, h.Hud.lossHeadingText!.Text);
+        Assert.NotEqual("", h.Hud.lossTipText!.Text);
         // Nothing earned: the reward row is not shown at all, rather than "+0".
-        Assert.Equal("0", h.Hud.coinEarnedGameoverPanel!.text);
-        Assert.False(h.Hud.coinEarnedGameoverPanel.gameObject.Parent!.ActiveSelf);
+        Assert.Equal("0", h.Hud.coinEarnedGameoverPanel!.Text);
+        Assert.False(h.Hud.coinEarnedGameoverPanel.GameObject.Parent!.ActiveSelf);
         Assert.Contains(heading, Paintslide.Desktop.HeadlessReport.VisibleTexts(h.World));
         // The panel comes in on the cause's own sting, not the plain game-over tune.
         Assert.Contains(h.World.Audio.Played, p => p.Clip == Paintslide.Content.SoundBank.LossSting(reason).Name);
@@ -63,9 +63,9 @@ public sealed class LevelEndShowTests
         h.Hud.KillPlayer(LossReason.TimeUp);
         h.Hud.KillPlayer(LossReason.Zapped);
         h.Until(() => h.Hud.gameOverPanel!.ActiveSelf, 3);
-        Assert.Equal("Time's up", h.Hud.lossHeadingText!.text);
-        Assert.Equal("12", h.Hud.coinEarnedGameoverPanel!.text);
-        Assert.True(h.Hud.coinEarnedGameoverPanel.gameObject.Parent!.ActiveSelf);
+        Assert.Equal("Time's up", h.Hud.lossHeadingText!.Text);
+        Assert.Equal("12", h.Hud.coinEarnedGameoverPanel!.Text);
+        Assert.True(h.Hud.coinEarnedGameoverPanel.GameObject.Parent!.ActiveSelf);
     }
 
     [Fact]
@@ -76,7 +76,7 @@ public sealed class LevelEndShowTests
         // Well before the count is armed half a second in.
         Assert.False(h.Rules.MovesArmed);
         Assert.True(h.Hud.moveCounter!.ActiveInHierarchy);
-        Assert.Equal("Moves: 7", h.World.Scene.Get<MoveManager>()!.moveText!.text);
+        Assert.Equal("Moves: 7", h.World.Scene.Get<MoveManager>()!.moveText!.Text);
     }
 
     [Fact]
@@ -88,21 +88,21 @@ public sealed class LevelEndShowTests
         // The clock runs from the first slide.
         h.Play("R");
         h.Seconds(1f);
-        Assert.Equal(timer.barColor, timer.timerProgressBar!.color);
+        Assert.Equal(timer.barColor, timer.timerProgressBar!.Color);
         Assert.Equal(0, Ticks());
         timer.timer = 11.5f;
         h.Seconds(0.4f);
         Assert.Equal(0, Ticks());
-        Assert.Equal(timer.barColor, timer.timerProgressBar.color);
+        Assert.Equal(timer.barColor, timer.timerProgressBar.Color);
         // From 11.1 s left to 7.6: the seconds 10, 9, 8 and 7 come up, one tick each.
         h.Seconds(3.5f);
         Assert.Equal(4, Ticks());
-        Assert.Equal(timer.hurryColor, timer.timerProgressBar.color);
+        Assert.Equal(timer.hurryColor, timer.timerProgressBar.Color);
         // The number swells as each second comes up.
-        Assert.True(timer.timerSec!.gameObject.LocalScale.X > 1f);
+        Assert.True(timer.timerSec!.GameObject.LocalScale.X > 1f);
         timer.RefillCurrentBlock();
         h.Frames(1);
-        Assert.Equal(timer.barColor, timer.timerProgressBar.color);
+        Assert.Equal(timer.barColor, timer.timerProgressBar.Color);
     }
 
     [Fact]
@@ -128,16 +128,16 @@ public sealed class LevelEndShowTests
         var shown = h.Hud.winPanel!.FindChild("CoinsShown")!.GetComponent<UiLabel>()!;
         var confetti = h.Hud.winEffect!;
         Assert.True(confetti.ActiveInHierarchy);
-        Assert.Equal("0", shown.text);
+        Assert.Equal("0", shown.Text);
         var heights = new List<float>();
         // The panel holds game time still; the show runs on unscaled time, as the frames go on.
         for (int i = 0; i < 30; i++) { h.Frames(1); heights.Add(h.Avatar.Position.Y); }
-        Assert.NotEqual(h.Hud.coinEarnedWinPanel!.text, shown.text);
+        Assert.NotEqual(h.Hud.coinEarnedWinPanel!.Text, shown.Text);
         h.Seconds(1.5f);
-        Assert.Equal(h.Hud.coinEarnedWinPanel.text, shown.text);
+        Assert.Equal(h.Hud.coinEarnedWinPanel.Text, shown.Text);
         // Back on its cell once the hops are over, and well above it during them.
         var rest = h.Avatar.Position;
-        Assert.Equal(rest, h.Avatar.GetComponent<Paintslide.Play.Player>()!.currentGridBlock!.transform.Position with { Y = rest.Y });
+        Assert.Equal(rest, h.Avatar.GetComponent<Paintslide.Play.Player>()!.currentGridBlock!.Transform.Position with { Y = rest.Y });
         Assert.True(heights.Max() - rest.Y > 0.3f, $"the ball rose {heights.Max() - rest.Y}");
         h.Seconds(ConfettiFall.Seconds);
         Assert.False(confetti.ActiveSelf);
@@ -155,7 +155,7 @@ public sealed class LevelEndShowTests
             return root.GetComponent<Canvas>()!.SortOrder;
         }
         int clock = Order(Timer(h).timerProgressBarObj!);
-        int hud = Order(h.Hud.m_levelNumbertxt!.gameObject);
+        int hud = Order(h.Hud.m_levelNumbertxt!.GameObject);
         foreach (var card in new[] { h.Hud.winPanel!, h.Hud.gameOverPanel!, h.Hud.skinPanel!, h.Hud.mainMenuPanel! })
             Assert.True(Order(card) > Math.Max(clock, hud), $"{card.Name} is drawn under the clock or the HUD");
     }

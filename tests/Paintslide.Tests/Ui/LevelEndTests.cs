@@ -12,12 +12,12 @@ namespace Paintslide.Tests.Ui;
 public sealed class LevelEndTests
 {
     /// <summary>Five small levels, each won by sliding right then down.</summary>
-    private static readonly string Five = LevelText.Json(Enumerable.Range(0, 5).Select(_ => LevelText.Make("Brown", 5, "S#", ".#")).ToArray());
+    private static readonly string five = LevelText.Json(Enumerable.Range(0, 5).Select(_ => LevelText.Make("Brown", 5, "S#", ".#")).ToArray());
 
     [Fact]
     public void Back_to_game_on_a_fresh_install_plays_classic_and_the_next_level_button_goes_on()
     {
-        using var h = GameHarness.Create(Five, mode: null, scene: "MainMenu");
+        using var h = GameHarness.Create(five, mode: null, scene: "MainMenu");
         h.Frames(2);
         h.World.FindComponent<SelectMode>()!.BackBtn();
         h.Frames(3);
@@ -32,7 +32,7 @@ public sealed class LevelEndTests
         Assert.Equal(1, h.Store.GetInt("LastLevel"));
         Assert.Equal(1, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
         Assert.False(h.Hud.winPanel!.ActiveSelf);
-        Assert.Equal(1f, h.World.Time.timeScale);
+        Assert.Equal(1f, h.World.Time.TimeScale);
     }
 
     [Fact]
@@ -59,7 +59,7 @@ public sealed class LevelEndTests
     [MemberData(nameof(RaceCases))]
     public void Time_rush_the_first_of_the_last_tile_and_the_clocks_end_decides_the_level(string why, int level, bool paintedFirst)
     {
-        using var h = GameHarness.Start(Five, "TimeRush", level);
+        using var h = GameHarness.Start(five, "TimeRush", level);
         var timer = h.World.FindWithTag("timer")!.GetComponent<TimerTimeRush>()!;
         h.Seconds(0.6f);
         h.Swipe('R');
@@ -68,7 +68,7 @@ public sealed class LevelEndTests
         if (paintedFirst)
         {
             h.Drag('D');
-            h.Until(() => h.Hud.isWin, 2);
+            h.Until(() => h.Hud.IsWin, 2);
             // The grid is complete and the win is half a second away: the clock, 0.2 s from its end, stops here.
             timer.timer = 1.2f;
         }
@@ -82,7 +82,7 @@ public sealed class LevelEndTests
         }
         // The report's two fields, just before the win would show.
         h.Seconds(0.4f);
-        bool won = h.Hud.isWin, lost = h.Hud.Lost;
+        bool won = h.Hud.IsWin, lost = h.Hud.Lost;
         Assert.True(won != lost, why + $": won {won}, lost {lost}");
         Assert.Equal(paintedFirst, won);
         if (paintedFirst)
@@ -101,7 +101,7 @@ public sealed class LevelEndTests
             h.Seconds(2f);
             Assert.True(h.Hud.gameOverPanel!.ActiveSelf);
             Assert.False(h.Hud.winPanel!.ActiveSelf);
-            Assert.False(h.Hud.isWin);
+            Assert.False(h.Hud.IsWin);
             Assert.Equal(coins, h.Store.GetInt("Coin"));
             Assert.Equal(wins, h.World.Audio.Played.Count(p => p.Clip == "win"));
             Assert.Equal(0, h.Store.GetInt("TimeRushLevel"));
@@ -114,7 +114,7 @@ public sealed class LevelEndTests
     [InlineData("TimeRush", false)]
     public void The_title_shows_at_a_level_start_except_in_time_rush(string mode, bool shown)
     {
-        using var h = GameHarness.Start(Five, mode);
+        using var h = GameHarness.Start(five, mode);
         h.Frames(2);
         Assert.Equal(shown, h.Texts.Contains("PAINTSLIDE"));
         h.Swipe('R');

@@ -56,7 +56,7 @@ public sealed class LevelFlowTests
         h.Frames(3);
         Assert.Equal(1, h.Store.GetInt("LastLevel"));
         Assert.Equal(1, h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel);
-        Assert.Equal(1f, h.World.Time.timeScale);
+        Assert.Equal(1f, h.World.Time.TimeScale);
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class LevelFlowTests
         using var h = GameHarness.Start(LevelText.Json(level, level, level, level, level), "Classic", 4);
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
-        Assert.Equal("51", h.Hud.coinEarnedWinPanel!.text);
+        Assert.Equal("51", h.Hud.coinEarnedWinPanel!.Text);
         h.Hud.WinPanel_NextLevelBtn();
         var complete = Assert.Single(Support.SentEvents.Named(h.World, "Game_Complete"));
         Assert.Equal(("4", "1", "51"), (complete["level_id"], complete["victory"], complete["score"]));
@@ -83,7 +83,7 @@ public sealed class LevelFlowTests
         h.Hud.KillPlayer();
         h.Until(() => h.Hud.gameOverPanel!.ActiveSelf, 3);
         Assert.Equal(after, h.Store.GetInt("TimeRushLevel"));
-        Assert.Equal(0f, h.World.Time.timeScale);
+        Assert.Equal(0f, h.World.Time.TimeScale);
     }
 
     [Fact]
@@ -95,13 +95,13 @@ public sealed class LevelFlowTests
         h.Until(() => h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel == 4, 3);
         Assert.Empty(h.Panels);
         Assert.Equal(4, h.Store.GetInt("TimeRushLevel"));
-        Assert.Equal("Level 1", h.Hud.m_levelNumbertxt!.text);
+        Assert.Equal("Level 1", h.Hud.m_levelNumbertxt!.Text);
         h.Frames(3);
         h.ConfirmPanels();
         int block = timer.totalLevelCash;
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
-        Assert.Equal((block + h.Hud.levelCoin).ToString(), h.Hud.coinEarnedWinPanel!.text);
+        Assert.Equal((block + h.Hud.levelCoin).ToString(), h.Hud.coinEarnedWinPanel!.Text);
         Assert.Equal(0, timer.totalLevelCash);
         h.Key(Key.Enter);
         h.Frames(2);
@@ -119,7 +119,7 @@ public sealed class LevelFlowTests
         h.Until(() => h.World.Scene.Get<LevelGridCreator>()!.CurrentLevel == next, 3);
         Assert.Equal(next, h.Store.GetInt("TimeRushLevel"));
         Assert.DoesNotContain("winPanel", h.Panels);
-        Assert.Equal(1f, h.World.Time.timeScale);
+        Assert.Equal(1f, h.World.Time.TimeScale);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public sealed class LevelFlowTests
         Assert.False(h.Rules.MovesArmed);
         h.Seconds(0.1f);
         Assert.True(h.Rules.MovesArmed);
-        Assert.Equal("Moves: 12", h.World.Scene.Get<MoveManager>()!.moveText!.text);
+        Assert.Equal("Moves: 12", h.World.Scene.Get<MoveManager>()!.moveText!.Text);
         Assert.Equal(12, h.Rules.MovesLeft);
     }
 
@@ -164,7 +164,7 @@ public sealed class LevelFlowTests
             h.Frames(1);
         }
         Assert.True(h.Hud.Lost);
-        Assert.Equal(((int)timer.timer).ToString(), timer.timerSec!.text);
+        Assert.Equal(((int)timer.timer).ToString(), timer.timerSec!.Text);
     }
 
     [Theory]

@@ -9,12 +9,12 @@ namespace Paintslide.Tests.Ui;
 
 public sealed class MenuAndSettingsTests
 {
-    private static readonly string Json = LevelText.Json(LevelText.Make("S#", ".#"), LevelText.Make("S#", ".#"));
+    private static readonly string json = LevelText.Json(LevelText.Make("S#", ".#"), LevelText.Make("S#", ".#"));
 
     [Fact]
     public void A_fresh_install_goes_from_the_splash_to_the_menu_with_every_mode_at_level_1()
     {
-        using var h = GameHarness.Create(Json, mode: null, scene: "Splash");
+        using var h = GameHarness.Create(json, mode: null, scene: "Splash");
         h.Seconds(1.1f);
         Assert.Equal("Splash", h.World.ActiveScene);
         h.Seconds(0.2f);
@@ -30,7 +30,7 @@ public sealed class MenuAndSettingsTests
     [InlineData(15, "LEVEL 4", 15)]
     public void The_time_rush_button_starts_at_the_block_start(int stored, string label, int after)
     {
-        using var h = GameHarness.Create(Json, mode: null, scene: "MainMenu", prepare: s => s.SetInt("TimeRushLevel", stored));
+        using var h = GameHarness.Create(json, mode: null, scene: "MainMenu", prepare: s => s.SetInt("TimeRushLevel", stored));
         h.Frames(2);
         Assert.Equal(label, MenuLabel(h, 2));
         h.World.FindComponent<SelectMode>()!.TimeRushBtn();
@@ -38,7 +38,7 @@ public sealed class MenuAndSettingsTests
         Assert.Equal("TimeRush", h.Store.GetString("Mode"));
     }
 
-    private static string MenuLabel(GameHarness h, int i) => new[] { h.World.FindComponent<SelectMode>()!.classicLevelTxt, h.World.FindComponent<SelectMode>()!.limitedLevelTxt, h.World.FindComponent<SelectMode>()!.timeRushLevelTxt }[i]!.text;
+    private static string MenuLabel(GameHarness h, int i) => new[] { h.World.FindComponent<SelectMode>()!.classicLevelTxt, h.World.FindComponent<SelectMode>()!.limitedLevelTxt, h.World.FindComponent<SelectMode>()!.timeRushLevelTxt }[i]!.Text;
 
     [Theory]
     [InlineData(Key.Digit1, "Classic")]
@@ -46,7 +46,7 @@ public sealed class MenuAndSettingsTests
     [InlineData(Key.Digit3, "TimeRush")]
     public void Keys_1_2_and_3_press_the_mode_buttons(Key key, string mode)
     {
-        using var h = GameHarness.Create(Json, mode: null, scene: "MainMenu");
+        using var h = GameHarness.Create(json, mode: null, scene: "MainMenu");
         h.Frames(1);
         h.Key(key);
         h.Frames(1);
@@ -57,7 +57,7 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void A_raised_mode_card_settles_when_the_pointer_leaves_the_window_and_rises_when_it_comes_back()
     {
-        using var h = GameHarness.Create(Json, mode: null, scene: "MainMenu");
+        using var h = GameHarness.Create(json, mode: null, scene: "MainMenu");
         h.Frames(2);
         var card = Paintslide.Desktop.Automation.ButtonLookup.Find(h.World, "Classic")!;
         var input = h.World.Input;
@@ -78,7 +78,7 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void The_first_game_shows_the_tutorial_before_the_start_panel_and_enter_confirms_each()
     {
-        using var h = GameHarness.Create(Json);
+        using var h = GameHarness.Create(json);
         h.Frames(2);
         // The start panel waits for the tutorial: one card at a time, never one seen through the other.
         Assert.Equal(new[] { "tutorial1" }, h.Panels);
@@ -101,7 +101,7 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void Escape_closes_the_settings_panel_and_then_returns_to_the_menu()
     {
-        using var h = GameHarness.Start(Json);
+        using var h = GameHarness.Start(json);
         h.World.Scene.Get<Settings>()!.OpenSettings();
         h.Frames(20);
         Assert.Equal(new[] { "settingPanel" }, h.Panels);
@@ -118,7 +118,7 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void Swipes_are_ignored_while_the_settings_or_shop_panel_is_open()
     {
-        using var h = GameHarness.Start(Json);
+        using var h = GameHarness.Start(json);
         h.Hud.SkinBtn();
         h.Drag('R');
         h.Seconds(0.5f);
@@ -134,7 +134,7 @@ public sealed class MenuAndSettingsTests
     public void Music_switched_off_stays_off_after_a_restart_and_a_reload_keeps_one_music_player()
     {
         var store = SettingsStore.InMemory();
-        using (var h = GameHarness.Create(Json, store: store))
+        using (var h = GameHarness.Create(json, store: store))
         {
             h.Frames(2);
             Assert.Equal(1f, store.GetFloat("Music"));
@@ -147,12 +147,12 @@ public sealed class MenuAndSettingsTests
             h.Frames(3);
             Assert.Single(h.World.FindAllWithTag("music"));
             Assert.Single(h.World.FindAllWithTag("variables"));
-            Assert.Equal(0f, h.World.FindWithTag("music")!.GetComponent<AudioSource>()!.volume);
+            Assert.Equal(0f, h.World.FindWithTag("music")!.GetComponent<AudioSource>()!.Volume);
         }
-        using (var again = GameHarness.Create(Json, mode: null, scene: "Splash", store: store))
+        using (var again = GameHarness.Create(json, mode: null, scene: "Splash", store: store))
         {
             again.Frames(2);
-            Assert.Equal(0f, again.World.FindWithTag("music")!.GetComponent<AudioSource>()!.volume);
+            Assert.Equal(0f, again.World.FindWithTag("music")!.GetComponent<AudioSource>()!.Volume);
             again.Seconds(1.5f);
             again.World.FindComponent<SelectMode>()!.ClassicModeBtn();
             again.Frames(3);
@@ -164,14 +164,14 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void With_effects_off_every_effect_still_plays_at_volume_0()
     {
-        using var h = GameHarness.Start(Json, prepare: s => s.SetFloat("Sound", 0f));
+        using var h = GameHarness.Start(json, prepare: s => s.SetFloat("Sound", 0f));
         h.Play("RD");
         h.Until(() => h.Hud.winPanel!.ActiveSelf, 2);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "win" && p.Volume == 0f);
         h.World.Scene.Get<Settings>()!.SoundButton();
         Assert.Equal(1f, h.Store.GetFloat("Sound"));
         h.World.Scene.Get<Sounds>()!.Attack();
-        h.World.Time.timeScale = 1;
+        h.World.Time.TimeScale = 1;
         h.Seconds(0.3f);
         Assert.Contains(h.World.Audio.Played, p => p.Clip == "attack" && p.Volume == 1f);
     }
@@ -179,19 +179,19 @@ public sealed class MenuAndSettingsTests
     [Fact]
     public void A_pop_up_is_gone_two_seconds_after_it_shows_and_closes_in_on_its_target()
     {
-        using var h = GameHarness.Start(Json);
+        using var h = GameHarness.Start(json);
         var canvas = h.World.FindWithTag("timer")!;
         var o = h.World.CreateObject("popup", canvas);
-        var img = o.AddComponent(new UiImage { AnchorMin = System.Numerics.Vector2.One, AnchorMax = System.Numerics.Vector2.One, color = Rgba.White });
+        var img = o.AddComponent(new UiImage { AnchorMin = System.Numerics.Vector2.One, AnchorMax = System.Numerics.Vector2.One, Color = Rgba.White });
         o.AddComponent<MoneyUI>();
         h.World.Step(0.02f);
         img.AnchoredPosition = new System.Numerics.Vector2(-194.5f + 100, -106.3f);
         h.World.Step(0.02f);
         Assert.Equal(-194.5f + 96, img.AnchoredPosition.X, 2);
         // Two steps so far, each taking 2 % of what alpha is left.
-        Assert.Equal(0.9604f, img.color.a, 3);
+        Assert.Equal(0.9604f, img.Color.A, 3);
         for (int i = 0; i < 100 && GameObject.Exists(o); i++) h.World.Step(0.02f);
         Assert.False(GameObject.Exists(o));
-        Assert.InRange(h.World.Time.time, 2f, 2.2f);
+        Assert.InRange(h.World.Time.Time, 2f, 2.2f);
     }
 }

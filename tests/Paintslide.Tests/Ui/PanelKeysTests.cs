@@ -26,9 +26,9 @@ public sealed class PanelKeysTests
                     AddPanels(canvas, $"c{c}", random.Next(1, 4), depth: 0, random, name => pressed = name);
                 }
             });
-            var expected = PanelKeys.TopPanels(w).FirstOrDefault(p => p.Main is not null)?.gameObject.Name;
+            var expected = PanelKeys.TopPanels(w).FirstOrDefault(p => p.Main is not null)?.GameObject.Name;
             var confirmed = PanelKeys.ConfirmTop(w);
-            Assert.Equal(expected, confirmed?.gameObject.Name);
+            Assert.Equal(expected, confirmed?.GameObject.Name);
             Assert.Equal(expected, pressed);
         }
     }
@@ -48,14 +48,14 @@ public sealed class PanelKeysTests
             var highCanvas = UiKit.Canvas(world, "high", 1);
             high = world.CreateObject("highPanel", highCanvas).AddComponent<UiPanel>();
         });
-        string? Top() => PanelKeys.ConfirmTop(w)?.gameObject.Name;
+        string? Top() => PanelKeys.ConfirmTop(w)?.GameObject.Name;
         Assert.Null(Top());
         var changes = new (string What, Action Change, string? Expected)[]
         {
             ("a main action on the low panel", () => low!.Main = () => pressed.Add("low"), "lowPanel"),
             ("a main action on the high panel", () => high!.Main = () => pressed.Add("high"), "highPanel"),
-            ("the high panel hidden", () => high!.gameObject.SetActive(false), "lowPanel"),
-            ("the high panel shown", () => high!.gameObject.SetActive(true), "highPanel"),
+            ("the high panel hidden", () => high!.GameObject.SetActive(false), "lowPanel"),
+            ("the high panel shown", () => high!.GameObject.SetActive(true), "highPanel"),
             ("the low canvas above", () => lowCanvas!.GetComponent<Canvas>()!.SortOrder = 2, "lowPanel"),
             ("a later panel of the same layer added", () =>
             {
@@ -64,12 +64,12 @@ public sealed class PanelKeysTests
             }, "added"),
             ("the added panel's main action taken off", () => added!.Main = null, "lowPanel"),
             ("the low panel's main action taken off", () => low!.Main = null, "highPanel"),
-            ("the high panel destroyed", () => { w.Destroy(high!.gameObject); w.Step(0.02f); }, null),
+            ("the high panel destroyed", () => { w.Destroy(high!.GameObject); w.Step(0.02f); }, null),
         };
         foreach (var (what, change, expected) in changes)
         {
             change();
-            Assert.True(expected == PanelKeys.TopPanels(w).FirstOrDefault(p => p.Main is not null)?.gameObject.Name, what + ": the sorted list");
+            Assert.True(expected == PanelKeys.TopPanels(w).FirstOrDefault(p => p.Main is not null)?.GameObject.Name, what + ": the sorted list");
             Assert.True(expected == Top(), what);
         }
     }

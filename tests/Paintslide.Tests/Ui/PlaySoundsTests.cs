@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Ui;
 public sealed class PlaySoundsTests
 {
     // Five tiles in a row over four more, a hole under the start: R paints four new tiles in one slide.
-    private static readonly string Json = LevelText.Json(LevelText.Make("S####", ".####"));
+    private static readonly string json = LevelText.Json(LevelText.Make("S####", ".####"));
 
     private static List<(string Clip, float Volume)> Played(GameHarness h, string prefix) =>
         h.World.Audio.Played.Where(p => p.Clip.StartsWith(prefix, StringComparison.Ordinal)).ToList();
@@ -20,7 +20,7 @@ public sealed class PlaySoundsTests
     [InlineData(0f)]
     public void A_slide_rolls_once_and_chimes_a_step_higher_for_each_tile_it_paints(float sound)
     {
-        using var h = GameHarness.Start(Json, prepare: s => s.SetFloat("Sound", sound));
+        using var h = GameHarness.Start(json, prepare: s => s.SetFloat("Sound", sound));
         Assert.Empty(Played(h, "paint"));
         h.Swipe('R');
         Assert.Equal(new[] { "paint0", "paint1", "paint2", "paint3" }, Played(h, "paint").Select(p => p.Clip));

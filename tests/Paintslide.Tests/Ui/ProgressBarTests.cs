@@ -11,7 +11,7 @@ public sealed class ProgressBarTests
 {
     /// <summary>The numbers on the bar's two group badges, as a player reads them ("10 … 11").</summary>
     private static string Badges(LevelUIManager hud) =>
-        string.Join(" … ", hud.levelNextAndPassSprite.Select(end => end!.GetChild(0).GetComponent<UiLabel>()!.text));
+        string.Join(" … ", hud.levelNextAndPassSprite.Select(end => end!.GetChild(0).GetComponent<UiLabel>()!.Text));
 
     [Fact]
     public void The_group_badges_read_the_levels_group_and_the_next_at_every_level_of_the_shipped_file()

@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Ui;
 /// <summary>The result cards as a player sees them: their rows close up, and nothing behind them looks pressable.</summary>
 public sealed class ResultCardTests
 {
-    private static readonly string Level = LevelText.Json(LevelText.Make("Brown", 5, "S#", ".#"));
+    private static readonly string level = LevelText.Json(LevelText.Make("Brown", 5, "S#", ".#"));
 
     /// <summary>The widest space a card leaves between two rows, or above its first and below its last, in canvas points.</summary>
     private const float MostSpace = 180f;
@@ -39,7 +39,7 @@ public sealed class ResultCardTests
     [MemberData(nameof(Endings))]
     public void A_result_card_leaves_no_blank_row_and_hides_the_settings_and_home_buttons(string ending, int coins)
     {
-        using var h = GameHarness.Start(Level);
+        using var h = GameHarness.Start(level);
         h.Hud.levelCoin = coins;
         var panel = Show(h, ending);
 
@@ -47,7 +47,7 @@ public sealed class ResultCardTests
         var (_, cardY, _, cardH) = card.GetComponent<Widget>()!.ScreenRect;
         // Rows top to bottom: every shown child of the card, a label only when it says something.
         var rows = card.Children
-            .Where(c => c.ActiveSelf && c.GetComponent<UiLabel>() is not { text.Length: 0 })
+            .Where(c => c.ActiveSelf && c.GetComponent<UiLabel>() is not { Text.Length: 0 })
             .Select(c => (c.Name, Rect: c.GetComponent<Widget>()!.ScreenRect))
             .OrderByDescending(r => r.Rect.Y + r.Rect.H)
             .ToList();

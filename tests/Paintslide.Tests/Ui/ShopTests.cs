@@ -11,11 +11,11 @@ namespace Paintslide.Tests.Ui;
 
 public sealed class ShopTests
 {
-    private static readonly string Json = LevelText.Json(LevelText.Make("S##", "#.#", "###"));
+    private static readonly string json = LevelText.Json(LevelText.Make("S##", "#.#", "###"));
 
     private static GameHarness Open(Action<SettingsStore>? prepare = null, string mode = "Classic")
     {
-        var h = GameHarness.Create(Json, mode, prepare: prepare);
+        var h = GameHarness.Create(json, mode, prepare: prepare);
         h.Frames(3);
         h.ConfirmPanels();
         h.Hud.SkinBtn();
@@ -28,7 +28,7 @@ public sealed class ShopTests
     private static int Flashes(GameObject button) => button.GetComponent<ClipPlayer>()!.TimesPlayed("animShop");
 
     /// <summary>The colour of the avatar's ball, which is its skin's.</summary>
-    private static Rgba AvatarColor(GameHarness h) => h.Avatar.FindChild("Model")!.FindChild("Body")!.GetComponent<MeshRenderer>()!.material.color;
+    private static Rgba AvatarColor(GameHarness h) => h.Avatar.FindChild("Model")!.FindChild("Body")!.GetComponent<MeshRenderer>()!.Material.Color;
 
     private static void OwnSkins(SettingsStore s, params int[] skins)
     {
@@ -42,7 +42,7 @@ public sealed class ShopTests
         Shop(h).UnLockRandomSelect();
         Assert.Equal(200, h.Store.GetInt("Coin"));
         Assert.Equal(1500, h.Store.GetInt("SkinGiveMony"));
-        Assert.Equal("1500", Shop(h).showUnlockTextMony!.text);
+        Assert.Equal("1500", Shop(h).showUnlockTextMony!.Text);
         Shop(h).UnLockRandomSelect();
         h.Seconds(4f);
         Assert.Equal(200, h.Store.GetInt("Coin"));
@@ -110,7 +110,7 @@ public sealed class ShopTests
             Assert.Equal(3 - spin, h.Store.GetInt("key"));
             h.Until(() => !Shop(h).isActiveRandomWeapon, 3f);
             Assert.Equal(spin, h.Store.GetInt("key4"));
-            Assert.Equal(spin + " / 3", Shop(h).weaponKeyNumber[4]!.text);
+            Assert.Equal(spin + " / 3", Shop(h).weaponKeyNumber[4]!.Text);
             Assert.Equal(spin == 3, Record(sniper).isBySkin);
             Assert.Equal(21 * spin, Flashes(sniper));
         }
@@ -179,7 +179,7 @@ public sealed class ShopTests
         Assert.Equal(2000, Shop(h).playerCosts[1]);
         Shop(h).SkinTapped(1);
         Assert.True(h.Hud.skinPanel_UpgradeWarning!.ActiveSelf);
-        Assert.Equal("Buy Candy for 2000?", Shop(h).purchaseText!.text);
+        Assert.Equal("Buy Candy for 2000?", Shop(h).purchaseText!.Text);
         h.Key(Key.Enter);
         Assert.False(h.Hud.skinPanel_UpgradeWarning.ActiveSelf);
         Assert.Equal(!bought, h.Hud.skinPanel_NotEnoughMoneyWarning!.ActiveSelf);
@@ -224,12 +224,12 @@ public sealed class ShopTests
         h.Frames(2);
         Assert.False(display.ActiveSelf);
         Assert.True(h.Vm.UiEnabled);
-        Assert.False(h.Hud.m_levelNumbertxt!.gameObject.ActiveSelf);
+        Assert.False(h.Hud.m_levelNumbertxt!.GameObject.ActiveSelf);
         h.Key(Key.Escape);
         h.Seconds(0.3f);
         Assert.False(h.Hud.skinPanel!.ActiveSelf);
         Assert.False(h.Vm.UiEnabled);
-        Assert.True(h.Hud.m_levelNumbertxt.gameObject.ActiveSelf);
+        Assert.True(h.Hud.m_levelNumbertxt.GameObject.ActiveSelf);
         Assert.True(h.Hud.m_btnSetting!.ActiveSelf);
         Assert.True(display.ActiveSelf);
         Assert.Equal("MainScene", h.World.ActiveScene);

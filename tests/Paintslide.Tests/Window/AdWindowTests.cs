@@ -25,10 +25,10 @@ public sealed class AdWindowTests(XvfbFixture display)
         var shot = PngImage.Load(run.InWorkDir("ad.png"));
         // The ad's backdrop is the theme's sky, a little darker; it fills most of the window around the picture.
         var sky = ThemePalette.All[Paintslide.Core.ThemeIndex.Of("Yellow")].Sky.Scale(0.85f);
-        int backdrop = shot.CountNear((byte)(sky.r * 255), (byte)(sky.g * 255), (byte)(sky.b * 255), 6);
+        int backdrop = shot.CountNear((byte)(sky.R * 255), (byte)(sky.G * 255), (byte)(sky.B * 255), 6);
         Assert.True(backdrop > shot.Width * shot.Height / 3, $"only {backdrop} of {shot.Width * shot.Height} pixels show the ad's backdrop");
         // The picture's painted tiles carry the theme's paint.
         var paint = ThemePalette.All[Paintslide.Core.ThemeIndex.Of("Yellow")].Paint;
-        Assert.True(shot.CountNear((byte)(paint.r * 255), (byte)(paint.g * 255), (byte)(paint.b * 255), 12) > 2000, "no painted tile in the ad's picture");
+        Assert.True(shot.CountNear((byte)(paint.R * 255), (byte)(paint.G * 255), (byte)(paint.B * 255), 12) > 2000, "no painted tile in the ad's picture");
     }
 }

@@ -6,7 +6,7 @@ namespace Paintslide.Tests.Window;
 /// and asserts that it ran to its end.</summary>
 public static class CheckedSession
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 
     public static DesktopRunResult Run(string display, string name, string script, string checkVariable, IEnumerable<string> args)
     {
@@ -15,7 +15,7 @@ public static class CheckedSession
         File.WriteAllText(file, script);
         var all = new List<string> { "--seed", "1", "--ads", "nofill", "--script", file };
         all.AddRange(args);
-        var run = DesktopRunner.Run(display, all, Timeout, environment: new Dictionary<string, string> { [checkVariable] = "1" });
+        var run = DesktopRunner.Run(display, all, timeout, environment: new Dictionary<string, string> { [checkVariable] = "1" });
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         return run;

@@ -7,14 +7,14 @@ namespace Paintslide.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class DesktopWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 
     private DesktopRunResult RunGame(string window, params string[] extra)
     {
         Skip.If(display.Display is null, display.SkipReason);
         var args = new List<string> { "--window", window, "--quit-after", "3", "--seed", "1", "--screenshot", "shot.png" };
         args.AddRange(extra);
-        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        var run = DesktopRunner.Run(display.Display!, args, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(run.InWorkDir("shot.png")), "no screenshot\n" + run);
@@ -69,7 +69,7 @@ public sealed class DesktopWindowTests(XvfbFixture display)
         File.WriteAllText(file, script);
         var args = new List<string> { "--seed", "1", "--script", file };
         args.AddRange(extra);
-        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        var run = DesktopRunner.Run(display.Display!, args, timeout);
         Assert.False(run.TimedOut, run.ToString());
         return run;
     }

@@ -8,7 +8,7 @@ namespace Paintslide.Tests.Window;
 [Collection(PictureWindowCollection.Name)]
 public sealed class DrawListWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 
     private const string PassCards = "wait 1\nkey Enter\nwait 0.3\nkey Enter\nwait 0.3\nkey Enter\nwait 1\n";
 
@@ -32,7 +32,7 @@ public sealed class DrawListWindowTests(XvfbFixture display)
         File.WriteAllText(file, script);
         using var run = DesktopRunner.Run(display.Display!,
             ["--scene", "MainScene", "--mode", "Classic", "--level", level, "--seed", "1", "--ads", "nofill", "--script", file],
-            Timeout, environment: new Dictionary<string, string> { ["PAINTSLIDE_CHECK_DRAW_LISTS"] = "1" });
+            timeout, environment: new Dictionary<string, string> { ["PAINTSLIDE_CHECK_DRAW_LISTS"] = "1" });
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.DoesNotContain("draw list", run.Stderr);

@@ -12,14 +12,14 @@ namespace Paintslide.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class EditorWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
 
     [SkippableFact]
     public void The_scripted_session_in_the_window_saves_a_level_the_game_then_wins()
     {
         Skip.If(display.Display is null, display.SkipReason);
         var (levels, script) = EditorSession.Prepare();
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains($"Level {EditorSession.NewNumber} saved to " + levels, run.Logged());
@@ -39,8 +39,8 @@ public sealed class EditorWindowTests(XvfbFixture display)
         using (var h = EditorHarness.OpenJson(File.ReadAllText(levels)))
         {
             h.Load(29);
-            group = EditorHarness.Centre(h.GroupItem(3).gameObject);
-            zombie = EditorHarness.Centre(h.Item("zombie").gameObject);
+            group = EditorHarness.Centre(h.GroupItem(3).GameObject);
+            zombie = EditorHarness.Centre(h.Item("zombie").GameObject);
             cell = h.CellCentre(5);
         }
         var dir = Path.GetDirectoryName(levels)!;
@@ -53,7 +53,7 @@ public sealed class EditorWindowTests(XvfbFixture display)
             // A slow drag: the picture is taken while the copy is on its way to the cell.
             $"drag {At(zombie)} {At(cell)} 6", "wait 1.5", "shot " + shot, "wait-rest", "quit",
         });
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--editor", "--levels", levels, "--script", script, "--window", "540x960" }, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var log = run.Logged();
@@ -69,6 +69,6 @@ public sealed class EditorWindowTests(XvfbFixture display)
         var theme = ThemePalette.All[Paintslide.Core.ThemeIndex.Of("Gray")];
         // The gray theme's background shows around the grid and between the palette items.
         var bg = theme.Background;
-        Assert.True(png.CountNear((byte)(bg.r * 255), (byte)(bg.g * 255), (byte)(bg.b * 255), 6) > 540 * 960 / 4);
+        Assert.True(png.CountNear((byte)(bg.R * 255), (byte)(bg.G * 255), (byte)(bg.B * 255), 6) > 540 * 960 / 4);
     }
 }

@@ -9,13 +9,13 @@ namespace Paintslide.Tests.Window;
 [Collection(PlayWindowCollection.Name)]
 public sealed class GameWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 
     private DesktopRunResult Play(string levelFile, params string[] extra)
     {
         var args = new List<string> { "--levels", levelFile, "--mode", "Classic", "--level", "0", "--seed", "1", "--screenshot", "shot.png" };
         args.AddRange(extra);
-        var run = DesktopRunner.Run(display.Display!, args, Timeout);
+        var run = DesktopRunner.Run(display.Display!, args, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.True(File.Exists(run.InWorkDir("shot.png")), "no screenshot\n" + run);
@@ -23,7 +23,7 @@ public sealed class GameWindowTests(XvfbFixture display)
     }
 
     /// <summary>Pixels whose hue is the paint's and that are as saturated as paint is (tiles and sky are pale).</summary>
-    private static int PaintPixels(PngImage png, Rgba paint) => png.CountHue(paint.r, paint.g, paint.b, 18, 0.55f, 0.35f);
+    private static int PaintPixels(PngImage png, Rgba paint) => png.CountHue(paint.R, paint.G, paint.B, 18, 0.55f, 0.35f);
 
     [SkippableFact]
     public void Swipes_paint_the_cells_they_cross_in_the_themes_paint_colour()
@@ -54,7 +54,7 @@ public sealed class GameWindowTests(XvfbFixture display)
         var levels = Path.Combine(dir, "Levels.json");
         File.WriteAllText(levels, LevelText.Json(LevelText.Make("S##", "#.#", "###"), LevelText.Make("S#", "##")));
         // No --quit-after and no --screenshot: the scripted swipes alone say when the session is over.
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--moves", "R", "--fps", "0", "--stats" }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--moves", "R", "--fps", "0", "--stats" }, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         using var json = System.Text.Json.JsonDocument.Parse(run.Stdout.Trim().Split('\n')[^1]);
@@ -93,7 +93,7 @@ public sealed class GameWindowTests(XvfbFixture display)
         {
             var args = new List<string> { "--levels", levels, "--mode", "Classic", "--level", "0", "--seed", "1", "--scene", "MainScene", "--script", script, "--stats" };
             args.AddRange(extra);
-            var run = DesktopRunner.Run(display.Display!, args, Timeout);
+            var run = DesktopRunner.Run(display.Display!, args, timeout);
             Assert.False(run.TimedOut, run.ToString());
             Assert.True(run.ExitCode == 0 && File.Exists(run.InWorkDir("shot.png")), run.ToString());
             return run;

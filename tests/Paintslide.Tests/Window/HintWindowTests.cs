@@ -7,10 +7,10 @@ namespace Paintslide.Tests.Window;
 [Collection(PlayWindowCollection.Name)]
 public sealed class HintWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(90);
 
     // The grid's band of the 540 x 960 window, below the HUD's top row and above its buttons.
-    private static readonly (int X, int Y, int W, int H) GridBand = (0, 200, 540, 560);
+    private static readonly (int X, int Y, int W, int H) gridBand = (0, 200, 540, 560);
 
     [SkippableTheory]
     [InlineData("DarkBlue")]
@@ -27,15 +27,15 @@ public sealed class HintWindowTests(XvfbFixture display)
             "key Enter", "wait 0.3", "key Enter", "wait 0.3", "key Enter", "wait 2.5", "shot before.png",
             "key H", "wait 17", "shot after.png", "wait 0.2", "quit",
         });
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--scene", "MainScene", "--mode", "Classic", "--level", "0", "--seed", "1", "--script", script }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--scene", "MainScene", "--mode", "Classic", "--level", "0", "--seed", "1", "--script", script }, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
         var before = PngImage.Load(run.InWorkDir("before.png"));
         var after = PngImage.Load(run.InWorkDir("after.png"));
 
         // The arrows' dark rim and white core are unlit, so they keep their colours under every theme's light.
-        int rim = after.CountNear(0x23, 0x1C, 0x36, 18, GridBand) - before.CountNear(0x23, 0x1C, 0x36, 18, GridBand);
-        int core = after.CountNear(255, 255, 255, 6, GridBand) - before.CountNear(255, 255, 255, 6, GridBand);
+        int rim = after.CountNear(0x23, 0x1C, 0x36, 18, gridBand) - before.CountNear(0x23, 0x1C, 0x36, 18, gridBand);
+        int core = after.CountNear(255, 255, 255, 6, gridBand) - before.CountNear(255, 255, 255, 6, gridBand);
         Assert.True(rim > 300, $"{rim} more rim pixels on the grid\n{run}");
         Assert.True(core > 300, $"{core} more white pixels on the grid\n{run}");
     }

@@ -73,10 +73,10 @@ public sealed class LetterboxTests
     {
         var pink = Paintslide.Platform.Rgba.Hex("#FFB3D1");
         var bar = Letterbox.BarColor(pink.WithAlpha(0.5f));
-        Assert.Equal(1f, bar.a);
-        Assert.True(bar.r < pink.r && bar.g < pink.g && bar.b < pink.b, "darker than the canvas");
-        Assert.Equal(pink.g / pink.r, bar.g / bar.r, 0.001f);
-        Assert.Equal(pink.b / pink.r, bar.b / bar.r, 0.001f);
+        Assert.Equal(1f, bar.A);
+        Assert.True(bar.R < pink.R && bar.G < pink.G && bar.B < pink.B, "darker than the canvas");
+        Assert.Equal(pink.G / pink.R, bar.G / bar.R, 0.001f);
+        Assert.Equal(pink.B / pink.R, bar.B / bar.R, 0.001f);
         Assert.Equal(Letterbox.NeutralBarColor, Letterbox.BarColor(null));
     }
 }

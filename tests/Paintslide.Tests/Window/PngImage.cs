@@ -7,7 +7,7 @@ namespace Paintslide.Tests.Window;
 /// <remarks>Reads 8-bit grey, grey+alpha, RGB and RGBA images without interlacing, which is what screenshots are; anything else is refused clearly.</remarks>
 public sealed class PngImage
 {
-    private static readonly byte[] Signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
+    private static readonly byte[] signature = { 137, 80, 78, 71, 13, 10, 26, 10 };
 
     private PngImage(int width, int height, byte[] rgba)
     {
@@ -74,9 +74,9 @@ public sealed class PngImage
 
     public static PngImage Decode(byte[] file)
     {
-        if (file.Length < Signature.Length || !file.AsSpan(0, Signature.Length).SequenceEqual(Signature))
+        if (file.Length < signature.Length || !file.AsSpan(0, signature.Length).SequenceEqual(signature))
             throw new InvalidDataException("not a PNG file: the signature is missing");
-        int pos = Signature.Length;
+        int pos = signature.Length;
         int width = 0, height = 0, channels = 0;
         bool sawHeader = false, sawEnd = false;
         using var idat = new MemoryStream();

@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Window;
 public sealed class QuickClickWindowTests(XvfbFixture display)
 {
     // Waiting on another process: these bound how long the test waits for it, they time nothing in the game.
-    private static readonly TimeSpan StepLimit = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan stepLimit = TimeSpan.FromSeconds(30);
 
     [SkippableFact]
     public void Quick_clicks_press_the_menu_card_and_both_tutorial_buttons()
@@ -49,7 +49,7 @@ public sealed class QuickClickWindowTests(XvfbFixture display)
         var waited = Stopwatch.StartNew();
         while (!condition())
         {
-            if (game.HasExited || waited.Elapsed > StepLimit)
+            if (game.HasExited || waited.Elapsed > stepLimit)
             {
                 var r = game.WaitForExit(TimeSpan.FromSeconds(5));
                 Assert.Fail($"waited for {what}\n{r}");

@@ -7,7 +7,7 @@ namespace Paintslide.Tests.Window;
 [Collection(WindowCollection.Name)]
 public sealed class RoadWindowTests(XvfbFixture display)
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(120);
 
     private static string ShotLine(DesktopRunResult run, string file)
     {
@@ -42,7 +42,7 @@ public sealed class RoadWindowTests(XvfbFixture display)
             // (which Close or Escape cancels) over the level until then.
             "click 540 1180", "wait 0.5", "shot 6-next.png", "quit",
         });
-        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--seed", "2", "--script", script }, Timeout);
+        using var run = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--seed", "2", "--script", script }, timeout);
         Assert.False(run.TimedOut, run.ToString());
         Assert.True(run.ExitCode == 0, run.ToString());
 
@@ -65,7 +65,7 @@ public sealed class RoadWindowTests(XvfbFixture display)
 
         var again = Path.Combine(dir, "again.txt");
         File.WriteAllLines(again, new[] { "wait 2", "shot menu.png", "quit" });
-        using var second = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--script", again }, Timeout);
+        using var second = DesktopRunner.Run(display.Display!, new[] { "--levels", levels, "--data-dir", data, "--script", again }, timeout);
         Assert.True(second.ExitCode == 0, second.ToString());
         Assert.Contains("Classic|Paint every tile|LEVEL 2|", ShotLine(second, "menu.png"));
     }

@@ -12,8 +12,8 @@ public sealed class ScreensWindowTests(XvfbFixture display)
     /// <summary>Where the pictures are kept after the run: one folder per theme, plus the splash and the mode menu.</summary>
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "screens");
 
-    private static readonly string[] Themes = { "Brown", "LightBlue", "Yellow", "Purple" };
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
+    private static readonly string[] themes = { "Brown", "LightBlue", "Yellow", "Purple" };
+    private static readonly TimeSpan timeout = TimeSpan.FromSeconds(150);
 
     /// <summary>One scripted session: its flags, its script, and per picture what must be showing.</summary>
     private sealed record Session(string Name, string[] Args, bool Tutorial, string Script, Dictionary<string, Func<Shot, string?>> Checks);
@@ -90,7 +90,7 @@ public sealed class ScreensWindowTests(XvfbFixture display)
     private static string? RedClock(Shot shot)
     {
         var red = TimerTimeRush.DefaultHurryColor;
-        int n = CountIn(shot.Image, red.r, red.g, red.b, 0, shot.Image.Height / 6);
+        int n = CountIn(shot.Image, red.R, red.G, red.B, 0, shot.Image.Height / 6);
         return n > shot.Image.Width / 4 ? null : $"only {n} red pixels at the top: the clock's bar is not red";
     }
 
@@ -122,7 +122,7 @@ public sealed class ScreensWindowTests(XvfbFixture display)
         var dir = Directory.CreateTempSubdirectory("paintslide-screens-").FullName;
 
         var jobs = new List<(string Theme, Session Session)>();
-        foreach (var theme in Themes)
+        foreach (var theme in themes)
             foreach (var s in Sessions(theme))
                 jobs.Add((theme, s));
         jobs.Add(("", new Session("menu", Array.Empty<string>(), false, "wait 0.5\nshot splash.png\nwait 1.5\nshot menu.png\nquit\n", new()
@@ -156,7 +156,7 @@ public sealed class ScreensWindowTests(XvfbFixture display)
             var args = new List<string> { "--levels", levels, "--data-dir", data, "--seed", "1", "--script", script };
             if (session.Name != "menu") args.AddRange(new[] { "--scene", "MainScene" });
             args.AddRange(session.Args);
-            using var run = DesktopRunner.Run(display.Display!, args, Timeout);
+            using var run = DesktopRunner.Run(display.Display!, args, timeout);
             if (run.TimedOut || run.ExitCode != 0) { problems.Add($"{theme} {session.Name}: {run}"); return; }
             foreach (var (file, check) in session.Checks)
             {

@@ -10,7 +10,7 @@ namespace Paintslide.Tests.Window;
 public sealed class ShopWindowTests(XvfbFixture display)
 {
     /// <summary>Pixels of the skin's hue and about its saturation, however the light shades them.</summary>
-    private static int SkinPixels(PngImage png, Rgba skin) => png.CountHue(skin.r, skin.g, skin.b, 16, 0.5f, 0.3f);
+    private static int SkinPixels(PngImage png, Rgba skin) => png.CountHue(skin.R, skin.G, skin.B, 16, 0.5f, 0.3f);
 
     [SkippableFact]
     public void A_skin_unlocked_in_the_shop_shows_in_its_preview_and_on_the_avatar()

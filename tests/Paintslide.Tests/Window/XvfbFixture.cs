@@ -15,7 +15,7 @@ public sealed class XvfbFixture : IDisposable
     /// <summary>Names a display the window tests use in place of a private Xvfb (opt-in, e.g. to watch them).</summary>
     public const string DisplayVariable = "PAINTSLIDE_TEST_DISPLAY";
 
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(15);
+    private static readonly TimeSpan startTimeout = TimeSpan.FromSeconds(15);
     private Process? xvfb;
 
     public XvfbFixture() : this(Environment.GetEnvironmentVariable)
@@ -78,14 +78,14 @@ public sealed class XvfbFixture : IDisposable
         p.ErrorDataReceived += (_, e) => { lock (said) said.AppendLine(e.Data); };
         p.BeginErrorReadLine();
         var number = p.StandardOutput.ReadLineAsync();
-        if (number.Wait(StartTimeout) && int.TryParse(number.Result?.Trim(), out int n) && n >= 0)
+        if (number.Wait(startTimeout) && int.TryParse(number.Result?.Trim(), out int n) && n >= 0)
         {
             xvfb = p;
             Display = $":{n}";
             return;
         }
         Stop(p);
-        lock (said) SkipReason = $"Xvfb -displayfd named no display within {StartTimeout.TotalSeconds:F0} s: {said.ToString().Trim()}";
+        lock (said) SkipReason = $"Xvfb -displayfd named no display within {startTimeout.TotalSeconds:F0} s: {said.ToString().Trim()}";
     }
 
     /// <summary>Asks the server to quit (so it removes its lock and socket), and kills it only if it does not.</summary>

@@ -33,13 +33,13 @@ public static class CoinModel
     public static MeshData Build() => coin.Value;
 
     // Round parts are built along y, then laid on their side so their axis runs along z.
-    private static readonly Matrix4x4 Upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
+    private static readonly Matrix4x4 upright = MeshBuilder.Place(Vector3.Zero, new Vector3(90, 0, 0));
 
     private static MeshData BuildCoin()
     {
         var b = new MeshBuilder();
-        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, Upright);
-        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, Upright);
+        b.Cylinder(new Vector3(0, -Thickness / 2, 0), Radius * 0.9f, Radius * 0.9f, Thickness, 24, ModelColors.Shade, upright);
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, 24, 6, ModelColors.White, upright);
         AddStars(b);
         return b.Build("coin");
     }
@@ -49,7 +49,7 @@ public static class CoinModel
     {
         const int sides = 12;
         var b = new MeshBuilder();
-        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, Upright);
+        b.Torus(Vector3.Zero, Radius * 0.88f, Thickness * 0.55f, sides, 4, ModelColors.White, upright);
         AddFaces(b, Radius * 0.9f, Thickness / 2, sides);
         AddStars(b);
         return b.Build("coin coarse");
@@ -115,7 +115,7 @@ public static class CoinModel
         float rim = Thickness * 0.55f;
         // As wide as the round rim: its corners reach a little past it, its flats fall a little short.
         float outer = Radius * 0.88f + rim;
-        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, Upright, capBottom: false, capTop: false);
+        b.Cylinder(new Vector3(0, -rim, 0), outer, outer, 2 * rim, sides, ModelColors.White, upright, capBottom: false, capTop: false);
         AddFaces(b, outer, rim, sides);
         return b.Build(name);
     }

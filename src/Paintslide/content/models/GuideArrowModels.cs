@@ -12,7 +12,7 @@ public static class GuideArrowModels
     /// <summary>Height of the arrow's middle above the tile top, clear of the paint and the start pad.</summary>
     public const float Lift = 0.13f;
 
-    private static readonly Rgba Rim = Rgba.Hex("#231C36");
+    private static readonly Rgba rim = Rgba.Hex("#231C36");
 
     private static readonly Lazy<MeshData> pointingUp = new(BuildChevron);
 
@@ -38,7 +38,7 @@ public static class GuideArrowModels
             float length = along.Length();
             var mid = (tip + end) / 2;
             var facing = MeshBuilder.Facing(new Vector3(along.X, 0, along.Y), Vector3.UnitY, new Vector3(mid.X, 0, mid.Y));
-            b.RoundedBox(new Vector3(0, -0.018f, 0), new Vector3(0.21f, 0.05f, length + 0.08f), 0.026f, 3, Rim, facing);
+            b.RoundedBox(new Vector3(0, -0.018f, 0), new Vector3(0.21f, 0.05f, length + 0.08f), 0.026f, 3, rim, facing);
             b.RoundedBox(new Vector3(0, 0.012f, 0), new Vector3(0.13f, 0.05f, length + 0.02f), 0.022f, 3, ModelColors.White, facing);
         }
         return b.Build("guideChevron");

@@ -369,7 +369,7 @@ public sealed class MeshBuilder
         {
             var c = mesh.Colors?[i] ?? Rgba.White;
             if (tint is { } t)
-                c = new Rgba(c.r * t.r, c.g * t.g, c.b * t.b, c.a * t.a);
+                c = new Rgba(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A);
             Vertex(x.Point(mesh.Positions[i]), x.Normal(mesh.Normals[i]), c);
         }
         for (int i = 0; i + 2 < mesh.Indices.Length; i += 3)

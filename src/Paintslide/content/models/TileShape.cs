@@ -34,7 +34,7 @@ internal static class TileShape
     public static readonly Rgba FootShade = new(0.58f, 0.58f, 0.58f);
 
     // Sides in turning order around the tile: right (+x), up (+z), left (-x), down (-z).
-    private static readonly Vector2[] Out = { new(1, 0), new(0, 1), new(-1, 0), new(0, -1) };
+    private static readonly Vector2[] @out = { new(1, 0), new(0, 1), new(-1, 0), new(0, -1) };
 
     /// <summary>Open sides are the ones without a floor neighbour, in the order right, up, left, down.</summary>
     public static MeshData Build(string name, bool openRight, bool openUp, bool openLeft, bool openDown, Detail? detailOrFine = null)
@@ -59,7 +59,7 @@ internal static class TileShape
             int j = (i + 1) % 4;
             if (open[i] && open[j])
             {
-                var centre = (Out[i] + Out[j]) * (0.5f - CornerRadius);
+                var centre = (@out[i] + @out[j]) * (0.5f - CornerRadius);
                 float r = CornerRadius - RimWidth;
                 for (int s = 0; s <= detail.CornerSegments; s++)
                     loop.Add(Flat(centre + Arc(i, j, s, detail) * r, 0));
@@ -68,7 +68,7 @@ internal static class TileShape
             {
                 float di = open[i] ? 0.5f - RimWidth : 0.5f;
                 float dj = open[j] ? 0.5f - RimWidth : 0.5f;
-                loop.Add(Flat(Out[i] * di + Out[j] * dj, 0));
+                loop.Add(Flat(@out[i] * di + @out[j] * dj, 0));
             }
         }
         b.Polygon(loop, Vector3.UnitY, TopShade);
@@ -88,17 +88,17 @@ internal static class TileShape
             int side = start;
             do
             {
-                var tangent = Out[(side + 1) % 4];
+                var tangent = @out[(side + 1) % 4];
                 bool prevOpen = open[(side + 3) % 4];
                 bool nextOpen = open[(side + 1) % 4];
                 float from = prevOpen ? -(0.5f - CornerRadius) : -0.5f;
                 float to = nextOpen ? 0.5f - CornerRadius : 0.5f;
-                path.Add((Out[side] * 0.5f + tangent * from, Out[side]));
-                path.Add((Out[side] * 0.5f + tangent * to, Out[side]));
+                path.Add((@out[side] * 0.5f + tangent * from, @out[side]));
+                path.Add((@out[side] * 0.5f + tangent * to, @out[side]));
                 if (!nextOpen)
                     break;
                 int next = (side + 1) % 4;
-                var centre = (Out[side] + Out[next]) * (0.5f - CornerRadius);
+                var centre = (@out[side] + @out[next]) * (0.5f - CornerRadius);
                 for (int s = 1; s < detail.CornerSegments; s++)
                 {
                     var dir = Arc(side, next, s, detail);
@@ -171,7 +171,7 @@ internal static class TileShape
     private static Vector2 Arc(int from, int to, int step, Detail detail)
     {
         float a = MathF.PI / 2 * step / detail.CornerSegments;
-        return Out[from] * MathF.Cos(a) + Out[to] * MathF.Sin(a);
+        return @out[from] * MathF.Cos(a) + @out[to] * MathF.Sin(a);
     }
 
     private static Vector3 Flat(Vector2 xz, float y) => new(xz.X, y, xz.Y);
