@@ -208,7 +208,7 @@ public static class Program
 
     /// <summary>Opens the store and analytics (kept in memory for a copy that only says the folder is taken) and checks
     /// the level file before anything is stored; a session whose levels can be played stores the mode and level asked for.</summary>
-    private static (SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem, LevelsReadAhead? Read) OpenServices(string userDir, string? inUseProblem,
+    private static (SettingsStore Store, AnalyticsClient Analytics, string? LevelProblem, FileReadAhead? Read) OpenServices(string userDir, string? inUseProblem,
         string levels, Task<(Levels? File, string? Problem)>? levelsRead, CommandLine options, string scene, int seed, GameLog log)
     {
         // A copy that is only there to say the folder is taken keeps nothing: the other copy's files stay as they are.
@@ -224,7 +224,7 @@ public static class Program
             if (options.Level is { } level) store.SetInt(ModeRules.Stored(options.Mode)!.ProgressKey, level);
         }
         // The copy just checked is the one the first scene plays: the file is not read a second time.
-        var read = levelProblem is null && levelsRead?.Result.File is { } file ? new LevelsReadAhead(levels, file) : null;
+        var read = levelProblem is null && levelsRead?.Result.File is { } file ? new FileReadAhead(levels, file) : null;
         return (store, analytics, levelProblem, read);
     }
 

@@ -6,7 +6,7 @@ namespace Paintslide.Tests;
 
 /// <summary>Each folder of the game depends only downward: the platform on nothing, the level data on the platform, the
 /// rules on those, the running game (play, combat, hint) on those and each other, the HUD and services on the running
-/// game, the content on all of these; a folder's files name no namespace above it, by a using line or in full.</summary>
+/// game (the editor beside them), the content on all of these; a folder's files name no namespace above it, by a using line or in full.</summary>
 public sealed class LayeringTests
 {
     private static readonly string[] running = { "Platform", "Core", "Rules", "Play", "Combat", "Hint" };
@@ -22,8 +22,9 @@ public sealed class LayeringTests
         ["hint"] = running,
         ["ui"] = running.Append("Services").ToArray(),
         ["services"] = running,
-        // The editor still reads the scene's registry and saves through the level loader, both in play.
-        ["editor"] = new[] { "Platform", "Core", "Rules", "Play" },
+        // The editor is an authoring screen over the running game, beside the HUD: it reads the scene's registry and
+        // saves through the level loader, both in play.
+        ["editor"] = running,
         ["content"] = running.Concat(new[] { "Ui", "Services", "Editor", "Content" }).ToArray(),
     };
 

@@ -29,7 +29,7 @@ public static class HeadlessSession
     /// </summary>
     public static World CreateWorld(string levelsFile, string userDir, SettingsStore store, int seed = 1, GameLog? log = null, AudioMixer? audio = null,
         AdFill ads = AdFill.Fill, Func<DateTime>? localNow = null, AnalyticsClient? analytics = null, string? editorFile = null, IClipboard? clipboard = null,
-        LevelsReadAhead? levelsRead = null)
+        FileReadAhead? levelsRead = null)
     {
         log ??= new GameLog();
         var world = new World(new WorldServices

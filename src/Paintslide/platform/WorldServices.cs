@@ -21,5 +21,5 @@ public sealed class WorldServices
     public Func<DateTime>? LocalNow { get; init; }
 
     /// <summary>The level file as the host already read it, for the first scene that would read it again; null for none.</summary>
-    public Core.LevelsReadAhead? LevelsReadAhead { get; init; }
+    public FileReadAhead? LevelsReadAhead { get; init; }
 }

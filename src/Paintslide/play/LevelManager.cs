@@ -62,7 +62,7 @@ public sealed class LevelManager : Behaviour
         Log.Info("reading levels from " + path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
         string? readProblem = null;
-        var levels = World.Services.LevelsReadAhead?.Take(path) ?? LevelFile.Read(path, out readProblem);
+        var levels = World.Services.LevelsReadAhead?.Take<Levels>(path) ?? LevelFile.Read(path, out readProblem);
         if (levels is null)
         {
             if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && World.Scene.Get<VariableManager>() is { } editing)
