@@ -41,7 +41,7 @@ public static class GameScene
 
     // Who hears the level's rules: the HUD shows the win and the loss, the loader pays coins and keys, the moves label
     // follows the budget, and a touch-down sets off the start of a game.
-    private static void Listen(World world, LevelRules rules, LevelManager loader, LevelGridCreator grid, LevelUIManager hud, MoveManager moves)
+    private static void Listen(World world, LevelRules rules, LevelManager loader, LevelGridCreator grid, LevelUIManager hud, MoveManager moves, Sounds sounds)
     {
         loader.CoinsCounted += hud.CountCoins;
         grid.BossLevelBuilt += hud.BossLevel;
@@ -50,6 +50,11 @@ public static class GameScene
         rules.WinFound += hud.ScheduleWin;
         rules.LossBegun += hud.ShowLoss;
         rules.CoinsEarned += loader.AddCoin;
+        rules.Rewarded += reward =>
+        {
+            if (reward == Reward.CoinTile) sounds.Coin();
+            else if (reward == Reward.Chest) sounds.Chest();
+        };
         rules.KeyEarned += loader.AddKey;
         rules.MovesChanged += _ => moves.UpdateMoveText();
         rules.SwipeStarting += new TouchDownDuties(world).Run;
@@ -80,12 +85,12 @@ public static class GameScene
         game.AddComponent<PathFinder>();
         game.AddComponent<GuideArrowMotion>();
         var settings = game.AddComponent<Settings>();
-        SoundBank.Hub(game);
+        var sounds = SoundBank.Hub(game);
         var moves = game.AddComponent<MoveManager>();
         var hud = game.AddComponent<LevelUIManager>();
         var tutorial = game.AddComponent<Tutorial>();
         game.AddComponent(new PanelKeys { Back = hud.GameModesBtn });
-        Listen(world, rules, loader, grid, hud, moves);
+        Listen(world, rules, loader, grid, hud, moves, sounds);
 
         vm.GridParent = Empty(game, "Grid");
         vm.LevelGridSize = new Vector2(8, 8);

@@ -234,7 +234,6 @@ public sealed class LevelGridBlock : Behaviour
             if (coin.ActiveSelf)
             {
                 moneyPickupUI?.SetActive(true);
-                World.Scene.Get<Sounds>()?.Coin();
                 rules?.CoinReached();
                 player?.ShowCoin(RuleTable.CoinTile);
                 World.Scene.Get<LevelGridCreator>()?.CoinTakenOn(GameObject);
@@ -277,7 +276,6 @@ public sealed class LevelGridBlock : Behaviour
             World.Scene.Get<PlayerManager>()?.CurrentPlayerObj?.GetComponent<Player>()?.ShowCoin(RuleTable.Chest);
             StartCoroutine(FadeTo(0, 1));
             rules?.ChestOpened();
-            World.Scene.Get<Sounds>()?.Chest();
             Destroy(chestClose, 1f);
             Destroy(chestOpen, 1f);
         }

@@ -64,6 +64,9 @@ public sealed class LevelRules
     /// <summary>Coins earned: a coin tile, an opened chest, the win.</summary>
     public event Action<int>? CoinsEarned;
 
+    /// <summary>What the coins just earned were for (raised after <see cref="CoinsEarned"/>), for what greets each.</summary>
+    public event Action<Reward>? Rewarded;
+
     /// <summary>A key chest was reached.</summary>
     public event Action? KeyEarned;
 
@@ -184,7 +187,7 @@ public sealed class LevelRules
     public void CoinReached()
     {
         CoinsTaken += RuleTable.CoinTile;
-        CoinsEarned?.Invoke(RuleTable.CoinTile);
+        Pay(Reward.CoinTile, RuleTable.CoinTile);
     }
 
     /// <summary>The ball reached a key chest.</summary>
@@ -199,7 +202,7 @@ public sealed class LevelRules
     {
         ChestsOpened++;
         CoinsTaken += RuleTable.Chest;
-        CoinsEarned?.Invoke(RuleTable.Chest);
+        Pay(Reward.Chest, RuleTable.Chest);
     }
 
     /// <summary>The laser switch is in the level and on.</summary>
@@ -230,7 +233,13 @@ public sealed class LevelRules
     public bool AwardWin()
     {
         if (Lost) return false;
-        CoinsEarned?.Invoke(RuleTable.Win);
+        Pay(Reward.Win, RuleTable.Win);
         return true;
+    }
+
+    private void Pay(Reward reward, int coins)
+    {
+        CoinsEarned?.Invoke(coins);
+        Rewarded?.Invoke(reward);
     }
 }

@@ -97,10 +97,13 @@ public sealed class LevelRulesTests
     {
         var coins = new List<int>();
         var rules = Begun(GameMode.classic, coins);
+        var rewards = new List<Reward>();
+        rules.Rewarded += rewards.Add;
         rules.CoinReached();
         rules.ChestOpened();
         Assert.True(rules.AwardWin());
         Assert.Equal(new[] { 1, 25, 50 }, coins);
+        Assert.Equal(new[] { Reward.CoinTile, Reward.Chest, Reward.Win }, rewards);
         Assert.Equal(26, rules.CoinsTaken);
 
         coins.Clear();
