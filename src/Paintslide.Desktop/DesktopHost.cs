@@ -89,6 +89,13 @@ public sealed partial class DesktopHost : IDisposable
         else log.Warn("no sound device: running silent");
     }
 
+    /// <summary>Draws a throwaway picture (<see cref="DrawWarmUp"/>) while the world is still being made elsewhere, so the
+    /// drawing programs and code are ready for the first frame.</summary>
+    public void WarmUp()
+    {
+        DrawWarmUp.Run(scene, font);
+    }
+
     /// <summary>Opens the window, multisampled when asked and the X server has such a visual; says whether it is.</summary>
     private bool OpenWindow(DesktopOptions options, bool msaa)
     {

@@ -122,6 +122,18 @@ internal sealed class DrawList
         return entries.AsSpan(0, count);
     }
 
+    /// <summary>Lets go of the world it lists and every entry, as if no world had been drawn yet.</summary>
+    public void Forget()
+    {
+        Array.Clear(entries, 0, count);
+        count = 0;
+        world = null;
+        objectCount = -1;
+        lastSerial = renderersAdded = -1;
+        removedSince = 0;
+        Rebuilds = 0;
+    }
+
     private void Rebuild(World w)
     {
         Rebuilds++;

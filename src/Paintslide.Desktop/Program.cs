@@ -176,6 +176,9 @@ public static class Program
         string? noWindow = null;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }
         catch (WindowUnavailableException e) { noWindow = e.Message; }
+        // While the other thread is still making the world, the drawing's first run is paid meanwhile; a world made
+        // already is drawn at once instead.
+        if (!prepared.IsCompleted) host?.WarmUp();
         Prepared ready;
         try { ready = prepared.GetAwaiter().GetResult(); }
         catch

@@ -159,6 +159,25 @@ internal sealed class SceneRenderer : IDisposable
         AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore - uploadBytes;
     }
 
+    /// <summary>Draws a throwaway world through its camera into the picture the caller has set, so that each drawing
+    /// program and the drawing code have run once before the first frame, then lets go of all it left behind (its
+    /// meshes, its list of renderers, the frame and allocation counts): the first frame starts as if nothing had been drawn.</summary>
+    public void WarmUp(World world, Camera camera)
+    {
+        long allocated = AllocatedBytes, reworked = Reworked, frameBefore = frame;
+        Draw(world, camera, null, 1f);
+        foreach (var m in meshes.Values) m.Dispose();
+        meshes.Clear();
+        keptMeshes.Clear();
+        drawList.Forget();
+        listViewProjection = default;
+        listBoxWidth = listBoxHeight = -1;
+        frame = frameBefore;
+        AllocatedBytes = allocated;
+        Reworked = reworked;
+        LastRendererCount = LastDrawCalls = 0;
+    }
+
     // Rlgl.SetCullFace's values: which side of a triangle is left out.
     private const int FrontFaces = 0, BackFaces = 1;
 
