@@ -35,6 +35,9 @@ public sealed partial class Monster : Behaviour
 
     private Animator? animator;
     private bool sameeLogged;
+    // Where the monster stood at the last physics step, and the cells whose middles it crossed since.
+    private Vector3? stepStart;
+    private readonly List<(int Cell, float Along)> crossed = new();
 
     public float MovementSpeed { get => movementSpeed; set => movementSpeed = value; }
     public bool MoveMonster { get => moveMonster; set => moveMonster = value; }
@@ -107,6 +110,22 @@ public sealed partial class Monster : Behaviour
             StartMovement();
             moveMonster = false;
         }
+    }
+
+    /// <summary>Unpaints every cell whose middle the monster's middle crossed since the physics step before, in the order
+    /// it met them.</summary>
+    /// <remarks>The cell under its middle loses its paint at each contact test as well (see
+    /// <see cref="LevelGridBlock.OnTriggerStay"/>); on a wide grid a walk's physics step is longer than a cell's middle,
+    /// which a cell the walk crosses without stopping on could slip through between two tests.</remarks>
+    public override void FixedUpdate()
+    {
+        var at = Transform.Position;
+        var from = stepStart;
+        stepStart = at;
+        if (from is not { } start || start == at || isDead) return;
+        CellSweep.Passed(World, start, at, crossed);
+        if (crossed.Count == 0 || World.Scene.Get<VariableManager>() is not { } vm) return;
+        foreach (var (index, _) in crossed) vm.Cells[index].MonsterPassed(this);
     }
 
     /// <summary>Takes the turn: traces the committed pattern and starts walking its move when one is legal.</summary>

@@ -162,16 +162,21 @@ public sealed class LevelGridBlock : Behaviour
         {
             HasEnemy = true;
             CurrentEnemy = other.GameObject;
-            var monster = other.GameObject.GetComponent<Monster>();
             // Only the cell under the monster's middle loses its paint: a diagonal step brushes the two side cells at the
-            // corner without crossing them. Holes keep theirs, or a level could never be won again.
-            if (IsColor && !IsHole && monster is not null && !monster.isDead && HoldsInMiddle(other.GameObject.Position))
-            {
-                color?.SetActive(false);
-                if (rules is null) isColor = false;
-                else rules.CellUnpainted(index, MonstersLeft());
-            }
+            // corner without crossing them.
+            if (other.GameObject.GetComponent<Monster>() is { } monster && HoldsInMiddle(other.GameObject.Position))
+                MonsterPassed(monster);
         }
+    }
+
+    /// <summary>The monster's middle is over this cell's middle, or crossed it since the physics step before: the cell
+    /// loses its paint while the monster lives. Holes keep theirs, or a level could never be won again.</summary>
+    internal void MonsterPassed(Monster monster)
+    {
+        if (!IsColor || IsHole || monster.isDead) return;
+        color?.SetActive(false);
+        if (rules is null) isColor = false;
+        else rules.CellUnpainted(index, MonstersLeft());
     }
 
     public override void OnTriggerExit(Collider other)

@@ -139,6 +139,82 @@ public sealed class MonsterMovementTests
         Assert.Equal(new[] { 6, 7 }, m.Stops.Select(c => h.Cells.IndexOf(c)));
     }
 
+    /// <summary>A rook's run along the top row of a two-row grid and a bishop's along the long diagonal of a square one, on
+    /// grids from the shipped sizes, where a physics step of the walk is a fraction of a cell's middle, to the widest a
+    /// level may be, where it is longer than a middle.</summary>
+    public static TheoryData<string, string, int> WideWalks()
+    {
+        var data = new TheoryData<string, string, int>();
+        foreach (int columns in WalkWidths())
+        {
+            data.Add("RookType", "r", columns);
+            data.Add("Bishop", "ue_r", columns);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WideWalks))]
+    public void A_walk_unpaints_every_cell_whose_middle_it_crosses_and_no_other_at_any_width(string pattern, string entry, int columns)
+    {
+        bool rook = pattern == "RookType";
+        // The rook starts on the top row's first cell above a row of holes; the bishop in the bottom left corner.
+        var map = rook
+            ? new[] { "z" + new string('#', columns - 1), "S" + new string('.', columns - 1) }
+            : Enumerable.Range(0, columns).Select(r => (r == 0 ? "S" : r == columns - 1 ? "z" : "#") + new string('#', columns - 1)).ToArray();
+        using var h = GameHarness.Start(LevelText.Make(map));
+        int start = rook ? 0 : (columns - 1) * columns;
+        var m = h.MonsterOn(start);
+        m.movementType = pattern;
+        h.OnlyMove(pattern, entry);
+        foreach (var c in h.Cells) c.ColorBlock();
+        h.Pm.AllowMovement = false;
+
+        h.Pm.MoveMonster();
+        h.Until(() => !Monster.AnyWalking(h.World));
+        h.Frames(2);
+
+        // Its own cell, under it from the start, and every cell of the run.
+        var crossed = Enumerable.Range(0, columns).Select(k => rook ? k : start - k * (columns - 1)).ToList();
+        Assert.Equal(crossed[^1], h.CellOf(m));
+        AssertUnpaintedExactly(h, crossed);
+    }
+
+    [Theory]
+    [MemberData(nameof(WalkWidths))]
+    public void A_knight_unpaints_the_cell_it_crosses_without_stopping_on_every_turn_at_any_width(int columns)
+    {
+        // Turn by turn the knight steps two cells along the grid and one to the other row, crossing the first cell's middle.
+        using var h = GameHarness.Start(LevelText.Make("z" + new string('#', columns - 1), new string('#', columns - 1) + "S"));
+        var m = h.MonsterOn(0);
+        m.movementType = "LType";
+        foreach (var c in h.Cells) c.ColorBlock();
+        h.Pm.AllowMovement = false;
+
+        var crossed = new List<int> { 0 };
+        for (int column = 0, row = 0; column + 2 <= columns - 2; column += 2, row = 1 - row)
+        {
+            h.OnlyMove("LType", row == 0 ? "re_r_d" : "re_r_u");
+            h.Pm.MoveMonster();
+            h.Until(() => !Monster.AnyWalking(h.World));
+            int at = row * columns + column;
+            crossed.AddRange([at + 1, at + 2, (1 - row) * columns + column + 2]);
+            Assert.Equal(crossed[^1], h.CellOf(m));
+        }
+        h.Frames(2);
+
+        AssertUnpaintedExactly(h, crossed);
+    }
+
+    public static TheoryData<int> WalkWidths() => new() { 5, 16, 50, 64, 80, Level.MaxSide };
+
+    private static void AssertUnpaintedExactly(GameHarness h, List<int> crossed)
+    {
+        var unpainted = Enumerable.Range(0, h.Cells.Count).Where(i => !h.Cells[i].IsColor).ToList();
+        Assert.True(crossed.Order().SequenceEqual(unpainted),
+            $"crossed and left painted: {string.Join(", ", crossed.Except(unpainted))}; unpainted off the walk: {string.Join(", ", unpainted.Except(crossed))}");
+    }
+
     [Fact]
     public void A_hole_keeps_its_paint_under_a_monster()
     {
