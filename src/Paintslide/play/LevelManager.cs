@@ -62,7 +62,8 @@ public sealed class LevelManager : Behaviour
         Log.Info("reading levels from " + path);
         // The level must exist before the first frame; a stuck disk still gives up with a message.
         string? readProblem = null;
-        var levels = World.Services.LevelsReadAhead?.Take<Levels>(path) ?? LevelFile.Read(path, out readProblem);
+        var readAhead = World.Services.LevelsReadAhead?.Take<Levels>(path);
+        var levels = readAhead ?? LevelFile.Read(path, out readProblem);
         if (levels is null)
         {
             if (MissingIsEmpty && !File.Exists(path) && !Directory.Exists(path) && World.Scene.Get<VariableManager>() is { } editing)
@@ -76,8 +77,9 @@ public sealed class LevelManager : Behaviour
         }
         var vm = World.Scene.Get<VariableManager>();
         if (vm is null) return;
-        // Only a file that is played is mended: a refused one is reported in its one line and left as it is.
-        if (LevelFile.Problem(levels) is null) MendVariants(levels);
+        // Only a file that is played is mended: a refused one is reported in its one line and left as it is. The host
+        // hands its copy on only once it has found no problem in it.
+        if (readAhead is not null || LevelFile.Problem(levels) is null) MendVariants(levels);
         vm.Levels = levels;
         var creator = World.Scene.Get<LevelGridCreator>();
         // The editor has no grid builder.
