@@ -1,4 +1,5 @@
 using System.Numerics;
+using Paintslide.Content.Models;
 using Paintslide.Platform;
 using Paintslide.Services;
 using Raylib_cs;
@@ -30,7 +31,7 @@ internal static class DrawWarmUp
         eye.LocalPosition = new Vector3(0, 0, -4);
         var camera = eye.AddComponent<Camera>();
         world.CreateObject("Light").AddComponent<Light>();
-        var cube = Cube();
+        var cube = new MeshBuilder().Box(Vector3.Zero, Vector3.One, Rgba.White).Build("warm-up cube");
         Piece(world, cube, Vector3.Zero, Vector3.One, new Rgba(0.8f, 0.3f, 0.2f));
         Piece(world, cube, new Vector3(1, 0, 0), Vector3.One, new Rgba(0.2f, 0.5f, 0.9f, 0.5f));
         Piece(world, cube, new Vector3(-1, 0, 0), new Vector3(-1, 1, 1), new Rgba(0.3f, 0.8f, 0.3f));
@@ -52,31 +53,5 @@ internal static class DrawWarmUp
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = mesh;
         r.Material = new Platform.Material("piece", color);
-    }
-
-    /// <summary>A unit cube, its faces flat.</summary>
-    private static MeshData Cube()
-    {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var indices = new List<int>();
-        Vector3[] axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
-        for (int a = 0; a < 3; a++)
-        {
-            for (int s = -1; s <= 1; s += 2)
-            {
-                var n = axes[a] * s;
-                var u = axes[(a + 1) % 3] * 0.5f;
-                var v = axes[(a + 2) % 3] * 0.5f * s;
-                int b = positions.Count;
-                foreach (var (du, dv) in new[] { (-1, -1), (1, -1), (1, 1), (-1, 1) })
-                {
-                    positions.Add(n * 0.5f + u * du + v * dv);
-                    normals.Add(n);
-                }
-                indices.AddRange([b, b + 1, b + 2, b, b + 2, b + 3]);
-            }
-        }
-        return new MeshData("warm-up cube", positions.ToArray(), normals.ToArray(), indices.ToArray());
     }
 }
