@@ -114,8 +114,8 @@ public sealed class AvatarMotion : Behaviour
         }
         else
         {
-            // Idle: a slow breathing so the avatar never looks frozen.
-            float b = 0.02f * MathF.Sin(Time.UnscaledTime * 2.5f);
+            // Idle: a slow breathing so the avatar never looks frozen (it holds its breath only under a card).
+            float b = 0.02f * MathF.Sin(Time.BoardLoopTime * 2.5f);
             scale = new Vector3(1 - b, 1 + b, 1 - b);
         }
         Pose(scale, position, rotation);

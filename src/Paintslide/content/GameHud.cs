@@ -70,7 +70,7 @@ public static class GameHud
         {
             float s = 1f + 0.06f * MathF.Sin(t * MathF.Tau);
             o.LocalScale = new Vector3(s, s, 1);
-        }, Unscaled: true));
+        }, Clock: ClipClock.BoardLoop));
         hud.m_startGameText = prompt.GameObject;
 
         hud.m_btnShop = Button(canvas, "ShopButton", bottomLeft, V(190, 150), V(280, 120), "Shop", deepBlue, hud.SkinBtn, 60).GameObject;
@@ -151,7 +151,7 @@ public static class GameHud
             {
                 float s = 0.85f + 0.25f * MathF.Sin(t * MathF.PI);
                 o.LocalScale = new Vector3(s, s, 1);
-            }, Unscaled: true));
+            }, Clock: ClipClock.BoardLoop));
             glow.GameObject.AddComponent<PlayOnShow>().Clip = "pulse";
             glow.GameObject.SetActive(false);
             hud.levelBarAnimation.Add(glow.GameObject);
@@ -232,7 +232,7 @@ public static class GameHud
             float s = 0.55f + 0.45f * back;
             card.LocalScale = new Vector3(s, s, 1);
             cardImage.Alpha = MathF.Min(1f, u * 2.5f);
-        }, Unscaled: true));
+        }, Clock: ClipClock.Unscaled));
         root.GetComponent<PlayOnShow>()!.Clip = "winShow";
         root.AddComponent<WinHop>();
         return root;
@@ -284,6 +284,8 @@ public static class GameHud
         Button(card.GameObject, "PlayButton", bottom, V(0, 195), V(520, 150), "Play", ButtonGreen, Play, 72);
         KeyHint(card.GameObject, 70);
         AsPanel(root, Play, Play, layer: 1);
+        // The level waits for its player: the board's idle loops hold under the card (its game runs on).
+        root.AddComponent<CoversGame>().GameRunsOn = true;
         root.SetActive(false);
         return root;
     }
@@ -307,6 +309,7 @@ public static class GameHud
         Button(card.GameObject, "OkButton", bottom, V(0, 185), V(460, 140), caption, ButtonGreen, ok, 66);
         KeyHint(card.GameObject, 70);
         AsPanel(root, ok, ok, layer: 3);
+        root.AddComponent<CoversGame>().GameRunsOn = true;
         root.SetActive(false);
         return root;
     }

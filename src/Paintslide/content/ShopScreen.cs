@@ -202,7 +202,7 @@ public static class ShopScreen
             float k = MathF.Sin(MathF.PI * t);
             o.LocalScale = new Vector3(1f + 0.08f * k, 1f + 0.08f * k, 1);
             flash.Alpha = k;
-        }, Unscaled: true));
+        }, Clock: ClipClock.Unscaled));
         return tile.GameObject;
     }
 
@@ -265,7 +265,7 @@ public static class ShopScreen
                 stars[k].AnchoredPosition = V(MathF.Cos(a), MathF.Sin(a)) * (60 + 200 * t);
                 stars[k].Alpha = 1f - t;
             }
-        }, End: Hide, Unscaled: true));
+        }, End: Hide, Clock: ClipClock.Unscaled));
         root.SetActive(false);
         return root;
     }

@@ -104,13 +104,13 @@ public static class UiKit
             float s = 0.85f + 0.15f * e;
             card.LocalScale = new Vector3(s, s, 1);
             if (panel.GetComponent<Widget>() is { } w) w.Alpha = e;
-        }, Unscaled: true));
+        }, Clock: ClipClock.Unscaled));
         clips.Add(new ClipPlayer.Clip(hide, 0.18f, false, (_, t) =>
         {
             float s = 1f - 0.15f * t;
             card.LocalScale = new Vector3(s, s, 1);
             if (panel.GetComponent<Widget>() is { } w) w.Alpha = 1f - t;
-        }, End: Hide, Unscaled: true));
+        }, End: Hide, Clock: ClipClock.Unscaled));
     }
 
     /// <summary>The end of a clip that hides the object it plays on.</summary>

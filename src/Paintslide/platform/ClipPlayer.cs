@@ -9,7 +9,7 @@ public sealed class ClipPlayer : Behaviour
 
     /// <summary>A clip: its length, whether it loops, the pose at a time in [0, 1], and what is done to the object at its
     /// end (a clip that does not loop).</summary>
-    public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, Action<GameObject>? End = null, bool Unscaled = false);
+    public sealed record Clip(string Name, float Length, bool Loop, Action<GameObject, float> Pose, Action<GameObject>? End = null, ClipClock Clock = ClipClock.Game);
 
     public void Add(Clip clip) => clips[clip.Name] = clip;
 
@@ -56,5 +56,10 @@ public sealed class ClipPlayer : Behaviour
         }
     }
 
-    private float Now(Clip c) => c.Unscaled ? Time.UnscaledTime : Time.Time;
+    private float Now(Clip c) => c.Clock switch
+    {
+        ClipClock.Unscaled => Time.UnscaledTime,
+        ClipClock.BoardLoop => Time.BoardLoopTime,
+        _ => Time.Time,
+    };
 }

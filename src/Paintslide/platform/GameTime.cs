@@ -23,6 +23,12 @@ public sealed class GameTime
     public float UnscaledTime => (float)UnscaledTimeAsDouble;
     public double UnscaledTimeAsDouble { get; internal set; }
     public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Unscaled seconds during which nothing covered the board (<see cref="BoardHeld"/>): the board's idle loops
+    /// (the ball's breath, a pulsing prompt) run on it, so they hold under a card or the shop and run on through a
+    /// result panel's time scale 0.</summary>
+    public float BoardLoopTime => (float)BoardLoopTimeAsDouble;
+    public double BoardLoopTimeAsDouble { get; internal set; }
     public int FrameCount { get; internal set; }
     public int FixedStepCount { get; internal set; }
 
@@ -32,6 +38,10 @@ public sealed class GameTime
     /// <summary>Something covered the game as this frame began (an ad, a card over the board): its game time stood still,
     /// whatever the time scale.</summary>
     public bool Covered { get; internal set; }
+
+    /// <summary>Something covered the board as this frame began, a card the game runs on under included
+    /// (<see cref="CoversGame.GameRunsOn"/>): the board's idle loops stood still.</summary>
+    public bool BoardHeld { get; internal set; }
 
     /// <summary>Multiplies game time; 0 stops physics, delays and routines waiting on game time.</summary>
     public float TimeScale

@@ -88,17 +88,19 @@ public sealed class World
     }
 
     /// <summary>Something covers the game now (<see cref="CoversGame"/> on a showing object): the next frame's game time stands still.</summary>
-    public bool Covered
+    public bool Covered => AnyCover(alsoWhereGameRunsOn: false);
+
+    /// <summary>Something covers the board now, a card the game runs on under included: the board's idle loops hold.</summary>
+    public bool BoardHeld => AnyCover(alsoWhereGameRunsOn: true);
+
+    private bool AnyCover(bool alsoWhereGameRunsOn)
     {
-        get
+        for (int i = covers.Count - 1; i >= 0; i--)
         {
-            for (int i = covers.Count - 1; i >= 0; i--)
-            {
-                if (covers[i].GameObject.Destroyed) covers.RemoveAt(i);
-                else if (covers[i].IsActiveAndEnabled) return true;
-            }
-            return false;
+            if (covers[i].GameObject.Destroyed) covers.RemoveAt(i);
+            else if (covers[i].IsActiveAndEnabled && (alsoWhereGameRunsOn || !covers[i].GameRunsOn)) return true;
         }
+        return false;
     }
 
     internal void Cover(CoversGame cover, bool showing)
@@ -366,6 +368,8 @@ public sealed class World
         t.UnscaledTimeAsDouble += unscaledDelta;
         // A cover shown in the last frame (a click opened a card, an ad began) holds this whole frame's game time.
         t.Covered = Covered;
+        t.BoardHeld = t.Covered || BoardHeld;
+        if (!t.BoardHeld) t.BoardLoopTimeAsDouble += unscaledDelta;
         float scaled = t.Covered ? 0f : MathF.Min(unscaledDelta, GameTime.MaximumDeltaTime) * t.TimeScale;
         t.DeltaTime = scaled;
         Input.BeginFrame();

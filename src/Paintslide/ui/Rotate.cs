@@ -12,7 +12,8 @@ public sealed class Rotate : Behaviour
     /// <summary>Turn about the object's own up axis (guns) instead of its forward axis (coins).</summary>
     public bool isGun;
 
-    /// <summary>Turn on unscaled time: the shop's stands turn while the shop holds the game still.</summary>
+    /// <summary>Turn on unscaled time: the shop's stands turn while the shop holds the game still (else on game time, held
+    /// under any card over the board).</summary>
     public bool Unscaled;
 
     /// <summary>Turn this shared spin instead of the object: one spinner drives every copy that shares it (the coins).</summary>
@@ -21,7 +22,8 @@ public sealed class Rotate : Behaviour
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void Update()
     {
-        float angle = DegreesPerSecond * (Unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime) * MathF.PI / 180f;
+        // A coin holds under a card over the board, even one its game runs on under.
+        float angle = DegreesPerSecond * (Unscaled ? Time.UnscaledDeltaTime : Time.BoardHeld ? 0f : Time.DeltaTime) * MathF.PI / 180f;
         // Every coin turns by the same amount each frame: the turn is worked out once for them all.
         ref var turn = ref (isGun ? ref gunTurn : ref coinTurn);
         if (turn.Angle != angle || !turn.Made) turn = (angle, Quaternion.CreateFromAxisAngle(isGun ? Vector3.UnitY : Vector3.UnitZ, angle), true);

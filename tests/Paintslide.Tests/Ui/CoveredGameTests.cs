@@ -144,4 +144,38 @@ public sealed class CoveredGameTests(ITestOutputHelper output)
         Assert.True(clock.startTimer);
         Assert.InRange(clock.timer, 298f, 300f);
     }
+
+    /// <summary>The cards of a first game, in the order they come, each waiting for its press.</summary>
+    public static TheoryData<string> WaitingCards => new() { "tutorial1", "tutorial2", "mainMenuPanel" };
+
+    [Theory]
+    [MemberData(nameof(WaitingCards))]
+    public void A_card_waiting_for_its_press_holds_the_boards_idle_loops_and_lets_its_game_run_on(string card)
+    {
+        using var h = GameHarness.Create(rings);
+        h.Frames(2);
+        for (int guard = 0; guard < 3 && h.Panels.LastOrDefault() != card; guard++) h.Key(Key.Enter);
+        Assert.Equal(new[] { card }, h.Panels);
+        var ball = h.World.FindComponent<Paintslide.Content.AvatarMotion>()!.GameObject;
+        var prompt = h.Hud.m_startGameText!;
+        var coins = h.World.FindComponents<Rotate>().First(r => r.Shared is not null).Shared!;
+        h.Frames(2);
+        // What would change on screen under it: the ball's breath, the prompt's pulse, the coins' spin.
+        (Vector3 Breath, Vector3 Pulse, Quaternion Spin) Looks() => (ball.LocalScale, prompt.LocalScale, coins.Turn);
+        var held = Looks();
+        float gameTime = h.World.Time.Time;
+        h.Seconds(2.3f);
+        Assert.Equal(held, Looks());
+        // The level's own time runs on: what it starts on its clock (the moves, the hint's search) comes as it did.
+        Assert.InRange(h.World.Time.Time - gameTime, 2.2f, 2.4f);
+        Assert.False(h.World.Covered);
+
+        h.ConfirmPanels();
+        Assert.Empty(h.Panels);
+        h.Seconds(0.3f);
+        var free = Looks();
+        Assert.NotEqual(held.Breath, free.Breath);
+        Assert.NotEqual(held.Pulse, free.Pulse);
+        Assert.NotEqual(held.Spin, free.Spin);
+    }
 }
