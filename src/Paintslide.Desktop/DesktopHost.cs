@@ -404,7 +404,7 @@ public sealed partial class DesktopHost : IDisposable
             {
                 if (now < nextFrameDue)
                 {
-                    Raylib.WaitTime((nextFrameDue - now) / (double)Stopwatch.Frequency);
+                    FrameWait.Until(nextFrameDue);
                     now = Stopwatch.GetTimestamp();
                 }
                 nextFrameDue += period;
