@@ -155,8 +155,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     // The copies are kept from frame to frame: each renderer drawn with the others of this mesh owns a slot of the
     // kept part, rewritten only when what it shows changes, and let go by moving the last slot into its place. Copies
-    // that change every frame (a shared spin's) or that belong to one picture (a model view's) are staged per frame
-    // after them. The GPU's buffer is sent only the slots that changed.
+    // turned by a shared spin own a slot of the turning part (numbered from -1 down), which is staged every frame with
+    // the spin's turn applied; copies that belong to one picture (a model view's) are staged per frame. Staged copies
+    // follow the kept ones in the GPU's buffer, which is sent only the kept slots that changed.
 
     private Instance[] kept = new Instance[8];
     private PixelBox[] keptBoxes = new PixelBox[8];
@@ -178,13 +179,53 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Renderers that own a slot of the kept part.</summary>
     public int KeptCount { get; private set; }
 
+    private Instance[] turning = new Instance[8];
+    private PixelBox[] turningBoxes = new PixelBox[8];
+    private int[] turningOwners = new int[8];
+    private SharedSpin[] spins = new SharedSpin[8];
+
+    /// <summary>Renderers that own a slot of the turning part.</summary>
+    public int TurningCount { get; private set; }
+
+    /// <summary>Renderers that own a slot of either part.</summary>
+    public int CopiesKept => KeptCount + TurningCount;
+
+    /// <summary>Whether a slot is of the turning part.</summary>
+    public static bool Turns(int slot) => slot < 0;
+
+    /// <summary>Whether the slot holds this copy for this owner.</summary>
+    public bool Holds(int slot, int owner, in Instance instance) => Turns(slot)
+        ? ~slot < TurningCount && turningOwners[~slot] == owner && turning[~slot].Equals(instance)
+        : slot < KeptCount && owners[slot] == owner && kept[slot].Equals(instance);
+
+    /// <summary>Gives a slot of the turning part to entry <paramref name="owner"/>, its copy turned by <paramref name="spin"/>
+    /// as it is drawn; returns the slot.</summary>
+    public int KeepTurning(in Instance instance, PixelBox box, int owner, SharedSpin spin)
+    {
+        if (TurningCount == turning.Length)
+        {
+            Array.Resize(ref turning, turning.Length * 2);
+            Array.Resize(ref turningBoxes, turning.Length);
+            Array.Resize(ref turningOwners, turning.Length);
+            Array.Resize(ref spins, turning.Length);
+        }
+        int at = TurningCount++;
+        turning[at] = instance;
+        turningBoxes[at] = box;
+        turningOwners[at] = owner;
+        spins[at] = spin;
+        return ~at;
+    }
+
+    /// <summary>Stages every turning copy for this frame, each turned by its spin as it stands now.</summary>
+    public void StageTurning()
+    {
+        for (int i = 0; i < TurningCount; i++)
+            Stage(turning[i] with { Model = spins[i].MeshTurn * turning[i].Model }, turningBoxes[i]);
+    }
+
     /// <summary>Whether the renderer keeps a list of it among the meshes with kept copies.</summary>
     public bool Listed { get; set; }
-
-    /// <summary>The copy a kept slot holds, and the entry that owns it.</summary>
-    public ref readonly Instance KeptAt(int slot) => ref kept[slot];
-
-    public int OwnerOf(int slot) => owners[slot];
 
     /// <summary>Gives a slot of the kept part to entry <paramref name="owner"/>; returns the slot.</summary>
     public int Keep(in Instance instance, PixelBox box, int owner)
@@ -205,8 +246,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Writes a kept slot again; nothing changes when it holds the same already.</summary>
-    public void Rewrite(int slot, in Instance instance, PixelBox box)
+    public void Rewrite(int slot, in Instance instance, PixelBox box, SharedSpin? spin)
     {
+        if (Turns(slot))
+        {
+            turning[~slot] = instance;
+            turningBoxes[~slot] = box;
+            spins[~slot] = spin!;
+            return;
+        }
         if (keptBoxes[slot] != box)
         {
             keptBoxes[slot] = box;
@@ -221,6 +269,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Lets a slot go, moving the last one into it; returns the entry whose slot moved there, or -1.</summary>
     public int Release(int slot)
     {
+        if (Turns(slot))
+        {
+            int end = --TurningCount;
+            int at = ~slot;
+            turning[at] = turning[end];
+            turningBoxes[at] = turningBoxes[end];
+            turningOwners[at] = turningOwners[end];
+            spins[at] = spins[end];
+            spins[end] = null!;
+            return at == end ? -1 : turningOwners[at];
+        }
         int last = --KeptCount;
         keptBoxStale = true;
         version++;
@@ -233,11 +292,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>The owner of a slot has moved to another place in the draw list.</summary>
-    public void MoveOwner(int slot, int owner) => owners[slot] = owner;
+    public void MoveOwner(int slot, int owner)
+    {
+        if (Turns(slot)) turningOwners[~slot] = owner;
+        else owners[slot] = owner;
+    }
 
     /// <summary>Lets every kept slot go (the draw list is made again).</summary>
     public void ReleaseAll()
     {
+        Array.Clear(spins, 0, TurningCount);
+        TurningCount = 0;
         if (KeptCount == 0) return;
         KeptCount = 0;
         keptBox = PixelBox.Empty;

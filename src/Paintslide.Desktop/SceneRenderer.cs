@@ -488,7 +488,7 @@ internal sealed class SceneRenderer : IDisposable
         for (int i = 0; i < keptMeshes.Count; i++)
         {
             var m = keptMeshes[i];
-            if (m.KeptCount == 0) { m.Listed = false; continue; }
+            if (m.CopiesKept == 0) { m.Listed = false; continue; }
             keptMeshes[n++] = m;
             m.BeginFrame(frame, keptToo: true);
             drawnThisFrame.Add(m);
@@ -524,6 +524,7 @@ internal sealed class SceneRenderer : IDisposable
                 Visit(list, i, view, sameView, stamp);
             }
         }
+        foreach (var m in keptMeshes) m.StageTurning();
         seenStructure = drawList.Restructured;
         seenCount = list.Length;
         LastRendererCount = drawList.ShownCount;
@@ -554,7 +555,7 @@ internal sealed class SceneRenderer : IDisposable
             Watch(e.Material!);
             Reworked++;
             Place(list, i);
-            drawList.Reworked(i, before, e.Kind != DrawList.Shown.Nothing && !KeepsCopy(in e));
+            drawList.Reworked(i, before, e.Kind == DrawList.Shown.Single);
         }
         else if (checkDrawLists) Check(in e, view);
         Emit(in e);
@@ -648,19 +649,22 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>The meshes that hold kept copies, in the order they first took one.</summary>
     private readonly List<GpuMesh> keptMeshes = new();
 
-    /// <summary>Whether an entry's copy is kept from frame to frame in its mesh (else it is staged every frame it shows).</summary>
-    private static bool KeepsCopy(in DrawList.Entry e) => e.Kind == DrawList.Shown.Batched && e.Renderer.Spin is null;
+    /// <summary>Whether an entry's copy is kept from frame to frame in its mesh, in the turning part when a shared spin
+    /// turns it (else it is staged every frame it shows).</summary>
+    private static bool KeepsCopy(in DrawList.Entry e) => e.Kind == DrawList.Shown.Batched;
 
     /// <summary>Puts a reworked entry's copy in its mesh's kept copies, moving or letting go of the one it had.</summary>
     private void Place(Span<DrawList.Entry> list, int i)
     {
         ref var e = ref list[i];
         var want = KeepsCopy(in e) ? e.Gpu : null;
-        if (!ReferenceEquals(e.SlotMesh, want)) DrawList.Unslot(list, i);
+        var spin = e.Renderer.Spin;
+        if (!ReferenceEquals(e.SlotMesh, want) || (e.SlotMesh is not null && GpuMesh.Turns(e.Slot) != spin is not null))
+            DrawList.Unslot(list, i);
         if (want is null) return;
         if (e.SlotMesh is null)
         {
-            e.Slot = want.Keep(e.Instance, e.Box, i);
+            e.Slot = spin is null ? want.Keep(e.Instance, e.Box, i) : want.KeepTurning(e.Instance, e.Box, i, spin);
             e.SlotMesh = want;
             if (!want.Listed)
             {
@@ -673,7 +677,7 @@ internal sealed class SceneRenderer : IDisposable
                 drawnThisFrame.Add(want);
             }
         }
-        else want.Rewrite(e.Slot, e.Instance, e.Box);
+        else want.Rewrite(e.Slot, e.Instance, e.Box, spin);
     }
 
     /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: the kept copies must be exactly those a fresh staging would make.</summary>
@@ -692,12 +696,14 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (want is null) continue;
             checkCounts[want] = checkCounts.GetValueOrDefault(want) + 1;
-            if ((e.Slot >= want.KeptCount || want.OwnerOf(e.Slot) != i || !want.KeptAt(e.Slot).Equals(e.Instance)) && checkErrors++ < 20)
+            if (GpuMesh.Turns(e.Slot) != e.Renderer.Spin is not null && checkErrors++ < 20)
+                log.Error($"renderer: the draw list keeps \"{e.Object.Name}\" among the wrong part of its mesh's copies");
+            if (!want.Holds(e.Slot, i, in e.Instance) && checkErrors++ < 20)
                 log.Error($"renderer: the draw list's kept copy of \"{e.Object.Name}\" is not the one it shows");
         }
         foreach (var m in keptMeshes)
-            if (m.KeptCount != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
-                log.Error($"renderer: the draw list keeps {m.KeptCount} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
+            if (m.CopiesKept != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
+                log.Error($"renderer: the draw list keeps {m.CopiesKept} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
         foreach (var (m, c) in checkCounts)
             if (!m.Listed && checkErrors++ < 20) log.Error($"renderer: the draw list keeps {c} copies of mesh {m.Name} that is not drawn");
     }
