@@ -9,7 +9,7 @@ namespace Paintslide.Desktop;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     /// <summary>Position, normal, colour as four bytes.</summary>
-    private const int VertexStride = 28;
+    internal const int VertexStride = 28;
 
     private uint vao;
     private uint vertexBuffer;
@@ -71,6 +71,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Indexed = vertexCount <= ushort.MaxValue + 1;
         int outVertices = Indexed ? vertexCount : triCount * 3;
         var bytes = new byte[Math.Max(outVertices, 1) * VertexStride];
+        var shared = Indexed ? new int[vertexCount] : null;
         fixed (byte* b = bytes)
         {
             for (int v = 0; v < outVertices; v++)
@@ -78,9 +79,10 @@ internal sealed unsafe class GpuMesh : IDisposable
                 int s = Indexed ? v : src[FlippedCorner(v)];
                 WriteVertex(b + v * VertexStride, data, s);
             }
+            if (shared is not null) outVertices = ShareCorners(bytes, vertexCount, shared);
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            vertexBuffer = Rlgl.LoadVertexBuffer(b, bytes.Length, false);
+            vertexBuffer = Rlgl.LoadVertexBuffer(b, Math.Max(outVertices, 1) * VertexStride, false);
         }
         Rlgl.SetVertexAttribute(LitShader.PositionSlot, 3, Rlgl.FLOAT, false, VertexStride, 0);
         Rlgl.EnableVertexAttribute(LitShader.PositionSlot);
@@ -92,7 +94,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             // The game winds triangles for its left-handed space; the screen needs the mirror order.
             var idx = new ushort[Math.Max(triCount * 3, 3)];
-            for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)src[FlippedCorner(i)];
+            for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)shared![src[FlippedCorner(i)]];
             fixed (ushort* p = idx) indexBuffer = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
         }
         ElementCount = triCount * 3;
@@ -116,6 +118,34 @@ internal sealed unsafe class GpuMesh : IDisposable
         BoundsCentre = centre;
         BoundsRadius = MathF.Sqrt(r2);
     }
+
+    /// <summary>Keeps one of each run of identical vertices (the same bytes: position, normal and colour), packed to the
+    /// front in the order first met, and tells where each vertex went: the rasterizer shades each index once, and a corner
+    /// the mesh repeats (where two quads of a side meet) is shaded alike either way, so the picture is the same.</summary>
+    /// <returns>The vertices kept.</returns>
+    internal static int ShareCorners(Span<byte> vertices, int count, int[] movedTo)
+    {
+        var seen = new Dictionary<VertexBytes, int>(count);
+        int kept = 0;
+        for (int v = 0; v < count; v++)
+        {
+            var one = vertices.Slice(v * VertexStride, VertexStride);
+            var key = MemoryMarshal.Read<VertexBytes>(one);
+            if (seen.TryGetValue(key, out int at))
+            {
+                movedTo[v] = at;
+                continue;
+            }
+            if (kept != v) one.CopyTo(vertices.Slice(kept * VertexStride, VertexStride));
+            seen.Add(key, kept);
+            movedTo[v] = kept++;
+        }
+        return kept;
+    }
+
+    /// <summary>A vertex's bytes as sent, compared bit for bit (so 0 and -0 stay apart).</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 4)]
+    private readonly record struct VertexBytes(ulong A, ulong B, ulong C, uint D);
 
     private static int FlippedCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
