@@ -49,6 +49,8 @@ internal sealed class DrawList
         /// <summary>The mesh whose kept copies hold this one's, and where (see <see cref="GpuMesh.Keep"/>).</summary>
         public GpuMesh? SlotMesh;
         public int Slot;
+        /// <summary>Whether the entry is among those staged every frame (see <see cref="EveryFrame"/>).</summary>
+        public bool EachFrame;
 
         public Entry(GameObject o, MeshRenderer r)
         {
@@ -93,6 +95,31 @@ internal sealed class DrawList
     /// <summary>Times the list was made again from a walk over the whole world.</summary>
     public long Rebuilds { get; private set; }
 
+    /// <summary>Moves on whenever entries move to other places (the list made again, or cleared of removed objects'):
+    /// what was kept of their places is then stale.</summary>
+    public long Restructured { get; private set; }
+
+    /// <summary>Entries that show something (their kind is not <see cref="Shown.Nothing"/>).</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>The places, in order, of the entries whose copy is staged afresh every frame (drawn one at a time, or
+    /// turned by a shared spin).</summary>
+    public List<int> EveryFrame { get; } = new();
+
+    /// <summary>Entry <paramref name="i"/> was worked out again and showed <paramref name="before"/> until now: the
+    /// count of those that show and the list of those staged every frame follow it.</summary>
+    public void Reworked(int i, Shown before, bool eachFrame)
+    {
+        ref var e = ref entries[i];
+        if (before != Shown.Nothing) ShownCount--;
+        if (e.Kind != Shown.Nothing) ShownCount++;
+        if (e.EachFrame == eachFrame) return;
+        e.EachFrame = eachFrame;
+        int at = EveryFrame.BinarySearch(i);
+        if (eachFrame) EveryFrame.Insert(~at, i);
+        else EveryFrame.RemoveAt(at);
+    }
+
     /// <summary>The world's renderers in its objects' order, with those of removed objects among them (they show
     /// nothing); brought up to date first when objects were made or removed, or a renderer added.</summary>
     public Span<Entry> For(World w)
@@ -122,6 +149,9 @@ internal sealed class DrawList
         return entries.AsSpan(0, count);
     }
 
+    /// <summary>The entries as the last <see cref="For"/> left them.</summary>
+    public Span<Entry> Entries => entries.AsSpan(0, count);
+
     /// <summary>Lets go of the world it lists and every entry, as if no world had been drawn yet.</summary>
     public void Forget()
     {
@@ -132,15 +162,21 @@ internal sealed class DrawList
         lastSerial = renderersAdded = -1;
         removedSince = 0;
         Rebuilds = 0;
+        Restructured++;
+        ShownCount = 0;
+        EveryFrame.Clear();
     }
 
     private void Rebuild(World w)
     {
         Rebuilds++;
+        Restructured++;
         for (int i = 0; i < count; i++) entries[i].SlotMesh?.ReleaseAll();
         Array.Clear(entries, 0, count);
         count = 0;
         removedSince = 0;
+        ShownCount = 0;
+        EveryFrame.Clear();
         Append(w.Objects, 0);
     }
 
@@ -155,6 +191,7 @@ internal sealed class DrawList
             {
                 if (comps[c] is not MeshRenderer r) continue;
                 if (count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+                if (count == 0 || !ReferenceEquals(entries[count - 1].Object, o)) o.DrawEntry = count;
                 entries[count++] = new Entry(o, r);
             }
         }
@@ -163,10 +200,16 @@ internal sealed class DrawList
     /// <summary>Lets go of the removed objects' renderers, keeping the others' order.</summary>
     private void Sweep()
     {
+        Restructured++;
         var all = entries.AsSpan(0, count);
         for (int i = 0; i < count; i++)
-            if (entries[i].Object.Destroyed) Unslot(all, i);
+            if (entries[i].Object.Destroyed)
+            {
+                Unslot(all, i);
+                if (entries[i].Kind != Shown.Nothing) ShownCount--;
+            }
         int kept = 0;
+        EveryFrame.Clear();
         for (int i = 0; i < count; i++)
             if (!entries[i].Object.Destroyed)
             {
@@ -175,6 +218,9 @@ internal sealed class DrawList
                     entries[kept] = entries[i];
                     entries[kept].SlotMesh?.MoveOwner(entries[kept].Slot, kept);
                 }
+                var o = entries[kept].Object;
+                if (kept == 0 || !ReferenceEquals(entries[kept - 1].Object, o)) o.DrawEntry = kept;
+                if (entries[kept].EachFrame) EveryFrame.Add(kept);
                 kept++;
             }
         Array.Clear(entries, kept, count - kept);

@@ -9,7 +9,7 @@ namespace Paintslide.Desktop;
 internal sealed unsafe class GpuMesh : IDisposable
 {
     /// <summary>Position, normal, colour as four bytes.</summary>
-    private const int VertexStride = 28;
+    internal const int VertexStride = 28;
 
     private uint vao;
     private uint vertexBuffer;
@@ -71,6 +71,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         Indexed = vertexCount <= ushort.MaxValue + 1;
         int outVertices = Indexed ? vertexCount : triCount * 3;
         var bytes = new byte[Math.Max(outVertices, 1) * VertexStride];
+        var shared = Indexed ? new int[vertexCount] : null;
         fixed (byte* b = bytes)
         {
             for (int v = 0; v < outVertices; v++)
@@ -78,9 +79,10 @@ internal sealed unsafe class GpuMesh : IDisposable
                 int s = Indexed ? v : src[FlippedCorner(v)];
                 WriteVertex(b + v * VertexStride, data, s);
             }
+            if (shared is not null) outVertices = ShareCorners(bytes, vertexCount, shared);
             vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(vao);
-            vertexBuffer = Rlgl.LoadVertexBuffer(b, bytes.Length, false);
+            vertexBuffer = Rlgl.LoadVertexBuffer(b, Math.Max(outVertices, 1) * VertexStride, false);
         }
         Rlgl.SetVertexAttribute(LitShader.PositionSlot, 3, Rlgl.FLOAT, false, VertexStride, 0);
         Rlgl.EnableVertexAttribute(LitShader.PositionSlot);
@@ -92,7 +94,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             // The game winds triangles for its left-handed space; the screen needs the mirror order.
             var idx = new ushort[Math.Max(triCount * 3, 3)];
-            for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)src[FlippedCorner(i)];
+            for (int i = 0; i < triCount * 3; i++) idx[i] = (ushort)shared![src[FlippedCorner(i)]];
             fixed (ushort* p = idx) indexBuffer = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
         }
         ElementCount = triCount * 3;
@@ -116,6 +118,34 @@ internal sealed unsafe class GpuMesh : IDisposable
         BoundsCentre = centre;
         BoundsRadius = MathF.Sqrt(r2);
     }
+
+    /// <summary>Keeps one of each run of identical vertices (the same bytes: position, normal and colour), packed to the
+    /// front in the order first met, and tells where each vertex went: the rasterizer shades each index once, and a corner
+    /// the mesh repeats (where two quads of a side meet) is shaded alike either way, so the picture is the same.</summary>
+    /// <returns>The vertices kept.</returns>
+    internal static int ShareCorners(Span<byte> vertices, int count, int[] movedTo)
+    {
+        var seen = new Dictionary<VertexBytes, int>(count);
+        int kept = 0;
+        for (int v = 0; v < count; v++)
+        {
+            var one = vertices.Slice(v * VertexStride, VertexStride);
+            var key = MemoryMarshal.Read<VertexBytes>(one);
+            if (seen.TryGetValue(key, out int at))
+            {
+                movedTo[v] = at;
+                continue;
+            }
+            if (kept != v) one.CopyTo(vertices.Slice(kept * VertexStride, VertexStride));
+            seen.Add(key, kept);
+            movedTo[v] = kept++;
+        }
+        return kept;
+    }
+
+    /// <summary>A vertex's bytes as sent, compared bit for bit (so 0 and -0 stay apart).</summary>
+    [StructLayout(LayoutKind.Sequential, Pack = 4)]
+    private readonly record struct VertexBytes(ulong A, ulong B, ulong C, uint D);
 
     private static int FlippedCorner(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
@@ -155,8 +185,9 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     // The copies are kept from frame to frame: each renderer drawn with the others of this mesh owns a slot of the
     // kept part, rewritten only when what it shows changes, and let go by moving the last slot into its place. Copies
-    // that change every frame (a shared spin's) or that belong to one picture (a model view's) are staged per frame
-    // after them. The GPU's buffer is sent only the slots that changed.
+    // turned by a shared spin own a slot of the turning part (numbered from -1 down), which is staged every frame with
+    // the spin's turn applied; copies that belong to one picture (a model view's) are staged per frame. Staged copies
+    // follow the kept ones in the GPU's buffer, which is sent only the kept slots that changed.
 
     private Instance[] kept = new Instance[8];
     private PixelBox[] keptBoxes = new PixelBox[8];
@@ -178,13 +209,53 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Renderers that own a slot of the kept part.</summary>
     public int KeptCount { get; private set; }
 
+    private Instance[] turning = new Instance[8];
+    private PixelBox[] turningBoxes = new PixelBox[8];
+    private int[] turningOwners = new int[8];
+    private SharedSpin[] spins = new SharedSpin[8];
+
+    /// <summary>Renderers that own a slot of the turning part.</summary>
+    public int TurningCount { get; private set; }
+
+    /// <summary>Renderers that own a slot of either part.</summary>
+    public int CopiesKept => KeptCount + TurningCount;
+
+    /// <summary>Whether a slot is of the turning part.</summary>
+    public static bool Turns(int slot) => slot < 0;
+
+    /// <summary>Whether the slot holds this copy for this owner.</summary>
+    public bool Holds(int slot, int owner, in Instance instance) => Turns(slot)
+        ? ~slot < TurningCount && turningOwners[~slot] == owner && turning[~slot].Equals(instance)
+        : slot < KeptCount && owners[slot] == owner && kept[slot].Equals(instance);
+
+    /// <summary>Gives a slot of the turning part to entry <paramref name="owner"/>, its copy turned by <paramref name="spin"/>
+    /// as it is drawn; returns the slot.</summary>
+    public int KeepTurning(in Instance instance, PixelBox box, int owner, SharedSpin spin)
+    {
+        if (TurningCount == turning.Length)
+        {
+            Array.Resize(ref turning, turning.Length * 2);
+            Array.Resize(ref turningBoxes, turning.Length);
+            Array.Resize(ref turningOwners, turning.Length);
+            Array.Resize(ref spins, turning.Length);
+        }
+        int at = TurningCount++;
+        turning[at] = instance;
+        turningBoxes[at] = box;
+        turningOwners[at] = owner;
+        spins[at] = spin;
+        return ~at;
+    }
+
+    /// <summary>Stages every turning copy for this frame, each turned by its spin as it stands now.</summary>
+    public void StageTurning()
+    {
+        for (int i = 0; i < TurningCount; i++)
+            Stage(turning[i] with { Model = spins[i].MeshTurn * turning[i].Model }, turningBoxes[i]);
+    }
+
     /// <summary>Whether the renderer keeps a list of it among the meshes with kept copies.</summary>
     public bool Listed { get; set; }
-
-    /// <summary>The copy a kept slot holds, and the entry that owns it.</summary>
-    public ref readonly Instance KeptAt(int slot) => ref kept[slot];
-
-    public int OwnerOf(int slot) => owners[slot];
 
     /// <summary>Gives a slot of the kept part to entry <paramref name="owner"/>; returns the slot.</summary>
     public int Keep(in Instance instance, PixelBox box, int owner)
@@ -205,8 +276,15 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>Writes a kept slot again; nothing changes when it holds the same already.</summary>
-    public void Rewrite(int slot, in Instance instance, PixelBox box)
+    public void Rewrite(int slot, in Instance instance, PixelBox box, SharedSpin? spin)
     {
+        if (Turns(slot))
+        {
+            turning[~slot] = instance;
+            turningBoxes[~slot] = box;
+            spins[~slot] = spin!;
+            return;
+        }
         if (keptBoxes[slot] != box)
         {
             keptBoxes[slot] = box;
@@ -221,6 +299,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Lets a slot go, moving the last one into it; returns the entry whose slot moved there, or -1.</summary>
     public int Release(int slot)
     {
+        if (Turns(slot))
+        {
+            int end = --TurningCount;
+            int at = ~slot;
+            turning[at] = turning[end];
+            turningBoxes[at] = turningBoxes[end];
+            turningOwners[at] = turningOwners[end];
+            spins[at] = spins[end];
+            spins[end] = null!;
+            return at == end ? -1 : turningOwners[at];
+        }
         int last = --KeptCount;
         keptBoxStale = true;
         version++;
@@ -233,11 +322,17 @@ internal sealed unsafe class GpuMesh : IDisposable
     }
 
     /// <summary>The owner of a slot has moved to another place in the draw list.</summary>
-    public void MoveOwner(int slot, int owner) => owners[slot] = owner;
+    public void MoveOwner(int slot, int owner)
+    {
+        if (Turns(slot)) turningOwners[~slot] = owner;
+        else owners[slot] = owner;
+    }
 
     /// <summary>Lets every kept slot go (the draw list is made again).</summary>
     public void ReleaseAll()
     {
+        Array.Clear(spins, 0, TurningCount);
+        TurningCount = 0;
         if (KeptCount == 0) return;
         KeptCount = 0;
         keptBox = PixelBox.Empty;

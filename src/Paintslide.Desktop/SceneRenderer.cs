@@ -1,6 +1,7 @@
 using System.Numerics;
 using Paintslide.Platform;
 using Raylib_cs;
+using Material = Paintslide.Platform.Material;
 
 namespace Paintslide.Desktop;
 
@@ -170,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
         meshes.Clear();
         keptMeshes.Clear();
         drawList.Forget();
+        ForgetWatched();
         listViewProjection = default;
         listBoxWidth = listBoxHeight = -1;
         frame = frameBefore;
@@ -463,65 +465,206 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Stages the copies of the world's renderers, working out again only those whose object was shown,
-    /// hidden, moved or re-coloured since it was last worked out, or all of them when the camera or the view changed.</summary>
+    /// hidden, moved or re-coloured since it was last worked out, or all of them when the camera or the view changed.
+    /// Only the entries the world lists as changed, those made since, those blended between physics states this frame or
+    /// the last, and those staged every frame are visited; the whole list is walked when the camera, the view, a drawn
+    /// material or the list's order changed, or the world's list of changes was not kept for this renderer.</summary>
     private void Collect(World world, in ViewVolume view, in Matrix4x4 viewProjection)
     {
-        bool sameView = viewProjection == listViewProjection && boxWidth == listBoxWidth && boxHeight == listBoxHeight;
+        bool sameView = viewProjection == listViewProjection && boxWidth == listBoxWidth && boxHeight == listBoxHeight
+            && !reworkAll;
+        reworkAll = false;
         listViewProjection = viewProjection;
         listBoxWidth = boxWidth;
         listBoxHeight = boxHeight;
         var list = drawList.For(world);
+        if (checkDrawLists && visited.Length < list.Length) visited = new bool[list.Length * 2];
         if (checkDrawLists && !drawList.MatchesWorld(world) && checkErrors++ < 20)
             log.Error("renderer: the draw list does not hold the world's renderers");
+        noted.Clear();
+        bool listed = world.DrawChanges.Take(this, noted);
         // The meshes with kept copies are drawn this frame whatever else is staged; those left without are let go.
         int n = 0;
         for (int i = 0; i < keptMeshes.Count; i++)
         {
             var m = keptMeshes[i];
-            if (m.KeptCount == 0) { m.Listed = false; continue; }
+            if (m.CopiesKept == 0) { m.Listed = false; continue; }
             keptMeshes[n++] = m;
             m.BeginFrame(frame, keptToo: true);
             drawnThisFrame.Add(m);
         }
         keptMeshes.RemoveRange(n, keptMeshes.Count - n);
         int stamp = world.Drawn.Stamp;
+        (blendedLast, blendedNow) = (blendedNow, blendedLast);
+        blendedNow.Clear();
+        bool whole = !sameView || !listed || drawList.Restructured != seenStructure || MaterialsChanged();
+        if (checkDrawLists) Array.Clear(visited, 0, Math.Min(visited.Length, list.Length));
+        if (whole)
+        {
+            for (int i = 0; i < list.Length; i++)
+            {
+                var o = list[i].Object;
+                if (i == 0 || !ReferenceEquals(list[i - 1].Object, o)) o.DrawEntry = i;
+                Visit(list, i, view, sameView, stamp);
+            }
+        }
+        else
+        {
+            toVisit.Clear();
+            for (int i = seenCount; i < list.Length; i++) toVisit.Add(i);
+            EntriesOf(noted, list);
+            EntriesOf(blendedLast, list);
+            toVisit.AddRange(drawList.EveryFrame);
+            toVisit.Sort();
+            int last = -1;
+            foreach (int i in toVisit)
+            {
+                if (i == last) continue;
+                last = i;
+                Visit(list, i, view, sameView, stamp);
+            }
+        }
+        foreach (var m in keptMeshes) m.StageTurning();
+        seenStructure = drawList.Restructured;
+        seenCount = list.Length;
+        LastRendererCount = drawList.ShownCount;
+        if (checkDrawLists)
+        {
+            if (!whole) CheckUnvisited(list, view, stamp);
+            CheckKept(list);
+        }
+    }
+
+    /// <summary>Visits one entry as a walk over the list does: works it out again when what it was worked out from
+    /// changed (or the view did), and stages what it shows.</summary>
+    private void Visit(Span<DrawList.Entry> list, int i, in ViewVolume view, bool sameView, int stamp)
+    {
+        if (checkDrawLists) visited[i] = true;
+        ref var e = ref list[i];
+        var o = e.Object;
+        bool active = o.ActiveInHierarchy;
+        if (!active && !e.Active && e.Known) return;
+        bool blended = o.DrawnStamp == stamp;
+        if (blended) blendedNow.Add(o);
+        if (!sameView || !e.Holds(active, blended))
+        {
+            var before = e.Kind;
+            if (active) WorkOut(ref e, view);
+            else e.Kind = DrawList.Shown.Nothing;
+            e.Record(active, blended);
+            Watch(e.Material!);
+            Reworked++;
+            Place(list, i);
+            drawList.Reworked(i, before, e.Kind == DrawList.Shown.Single);
+        }
+        else if (checkDrawLists) Check(in e, view);
+        Emit(in e);
+    }
+
+    /// <summary>Adds the places of the objects' entries to those visited this frame.</summary>
+    private void EntriesOf(List<GameObject> objects, Span<DrawList.Entry> list)
+    {
+        foreach (var o in objects)
+        {
+            int i = o.DrawEntry;
+            if ((uint)i >= (uint)list.Length || !ReferenceEquals(list[i].Object, o)) continue;
+            for (; i < list.Length && ReferenceEquals(list[i].Object, o); i++) toVisit.Add(i);
+        }
+    }
+
+    /// <summary>Starts watching a material the draw list's entries were worked out from.</summary>
+    private void Watch(Material m)
+    {
+        if (watched.Contains(m)) return;
+        if (watched.Count >= MostWatched)
+        {
+            // Materials of removed objects pile up: start again, and work every entry out once to watch those in use.
+            ForgetWatched();
+            reworkAll = true;
+        }
+        watched.Add(m);
+        watchedList.Add(m);
+        watchedVersions.Add(m.Version);
+    }
+
+    /// <summary>Whether a watched material changed since the last frame (each is then seen as it is now).</summary>
+    private bool MaterialsChanged()
+    {
+        bool changed = false;
+        var versions = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(watchedVersions);
+        for (int i = 0; i < watchedList.Count; i++)
+        {
+            int v = watchedList[i].Version;
+            if (versions[i] == v) continue;
+            versions[i] = v;
+            changed = true;
+        }
+        return changed;
+    }
+
+    /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: an entry the frame did not visit must hold what it was worked out
+    /// from, or the world was not told of a change.</summary>
+    private void CheckUnvisited(Span<DrawList.Entry> list, in ViewVolume view, int stamp)
+    {
         for (int i = 0; i < list.Length; i++)
         {
+            if (visited[i]) continue;
             ref var e = ref list[i];
             var o = e.Object;
             bool active = o.ActiveInHierarchy;
             if (!active && !e.Active && e.Known) continue;
-            bool blended = o.DrawnStamp == stamp;
-            if (!sameView || !e.Holds(active, blended))
+            if (!e.Holds(active, o.DrawnStamp == stamp))
             {
-                if (active) WorkOut(ref e, view);
-                else e.Kind = DrawList.Shown.Nothing;
-                e.Record(active, blended);
-                Reworked++;
-                Place(list, i);
+                if (checkErrors++ < 20) log.Error($"renderer: the draw list was not told that \"{o.Name}\" changed");
             }
-            else if (checkDrawLists) Check(in e, view);
-            Emit(in e);
+            else Check(in e, view);
         }
-        if (checkDrawLists) CheckKept(list);
     }
+
+    private void ForgetWatched()
+    {
+        watched.Clear();
+        watchedList.Clear();
+        watchedVersions.Clear();
+        blendedLast.Clear();
+        blendedNow.Clear();
+        seenCount = 0;
+    }
+
+    private const int MostWatched = 4096;
+    private readonly HashSet<Material> watched = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Material> watchedList = new();
+    private readonly List<int> watchedVersions = new();
+    /// <summary>Set when every entry must be worked out again next frame.</summary>
+    private bool reworkAll;
+    private readonly List<GameObject> noted = new();
+    private List<GameObject> blendedLast = new(), blendedNow = new();
+    private readonly List<int> toVisit = new();
+    /// <summary>The draw list's order and length as the last frame left them.</summary>
+    private long seenStructure = -1;
+    private int seenCount;
+    /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: the entries this frame visited.</summary>
+    private bool[] visited = Array.Empty<bool>();
 
     /// <summary>The meshes that hold kept copies, in the order they first took one.</summary>
     private readonly List<GpuMesh> keptMeshes = new();
 
-    /// <summary>Whether an entry's copy is kept from frame to frame in its mesh (else it is staged every frame it shows).</summary>
-    private static bool KeepsCopy(in DrawList.Entry e) => e.Kind == DrawList.Shown.Batched && e.Renderer.Spin is null;
+    /// <summary>Whether an entry's copy is kept from frame to frame in its mesh, in the turning part when a shared spin
+    /// turns it (else it is staged every frame it shows).</summary>
+    private static bool KeepsCopy(in DrawList.Entry e) => e.Kind == DrawList.Shown.Batched;
 
     /// <summary>Puts a reworked entry's copy in its mesh's kept copies, moving or letting go of the one it had.</summary>
     private void Place(Span<DrawList.Entry> list, int i)
     {
         ref var e = ref list[i];
         var want = KeepsCopy(in e) ? e.Gpu : null;
-        if (!ReferenceEquals(e.SlotMesh, want)) DrawList.Unslot(list, i);
+        var spin = e.Renderer.Spin;
+        if (!ReferenceEquals(e.SlotMesh, want) || (e.SlotMesh is not null && GpuMesh.Turns(e.Slot) != spin is not null))
+            DrawList.Unslot(list, i);
         if (want is null) return;
         if (e.SlotMesh is null)
         {
-            e.Slot = want.Keep(e.Instance, e.Box, i);
+            e.Slot = spin is null ? want.Keep(e.Instance, e.Box, i) : want.KeepTurning(e.Instance, e.Box, i, spin);
             e.SlotMesh = want;
             if (!want.Listed)
             {
@@ -534,7 +677,7 @@ internal sealed class SceneRenderer : IDisposable
                 drawnThisFrame.Add(want);
             }
         }
-        else want.Rewrite(e.Slot, e.Instance, e.Box);
+        else want.Rewrite(e.Slot, e.Instance, e.Box, spin);
     }
 
     /// <summary>Under PAINTSLIDE_CHECK_DRAW_LISTS=1: the kept copies must be exactly those a fresh staging would make.</summary>
@@ -553,12 +696,14 @@ internal sealed class SceneRenderer : IDisposable
             }
             if (want is null) continue;
             checkCounts[want] = checkCounts.GetValueOrDefault(want) + 1;
-            if ((e.Slot >= want.KeptCount || want.OwnerOf(e.Slot) != i || !want.KeptAt(e.Slot).Equals(e.Instance)) && checkErrors++ < 20)
+            if (GpuMesh.Turns(e.Slot) != e.Renderer.Spin is not null && checkErrors++ < 20)
+                log.Error($"renderer: the draw list keeps \"{e.Object.Name}\" among the wrong part of its mesh's copies");
+            if (!want.Holds(e.Slot, i, in e.Instance) && checkErrors++ < 20)
                 log.Error($"renderer: the draw list's kept copy of \"{e.Object.Name}\" is not the one it shows");
         }
         foreach (var m in keptMeshes)
-            if (m.KeptCount != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
-                log.Error($"renderer: the draw list keeps {m.KeptCount} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
+            if (m.CopiesKept != checkCounts.GetValueOrDefault(m) && checkErrors++ < 20)
+                log.Error($"renderer: the draw list keeps {m.CopiesKept} copies of mesh {m.Name} for {checkCounts.GetValueOrDefault(m)} renderers");
         foreach (var (m, c) in checkCounts)
             if (!m.Listed && checkErrors++ < 20) log.Error($"renderer: the draw list keeps {c} copies of mesh {m.Name} that is not drawn");
     }
@@ -700,6 +845,12 @@ internal sealed class SceneRenderer : IDisposable
 
     private void Evict()
     {
+        // Entries not visited this frame still draw their meshes, and their full meshes give the bounds.
+        foreach (ref var e in drawList.Entries)
+        {
+            if (e.Full is { } full) full.LastUsedFrame = frame;
+            if (e.Kind != DrawList.Shown.Nothing) e.Gpu!.LastUsedFrame = frame;
+        }
         foreach (var (data, gpu) in meshes)
             if (frame - gpu.LastUsedFrame > EvictAfterFrames) evicted.Add(data);
         foreach (var data in evicted)

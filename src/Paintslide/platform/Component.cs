@@ -14,6 +14,9 @@ public abstract class Component
 
     internal void Attach(GameObject o) => owner = o;
 
+    /// <summary>The object this component is attached to, or null before it is.</summary>
+    internal GameObject? Owner => owner;
+
     /// <summary>The world of the owning object.</summary>
     public World World => GameObject.World;
 }

@@ -23,6 +23,12 @@ public sealed partial class GameObject
     /// <summary>Carries the renderer's stamp while <see cref="drawnMatrix"/> holds this frame's drawn matrix.</summary>
     internal int DrawnStamp { get; private set; }
 
+    /// <summary>The generation of the world's <see cref="Platform.DrawChanges"/> that last noted this object.</summary>
+    internal int DrawNoted { get; set; }
+
+    /// <summary>Where the renderer's list of the world's renderers holds this object's first one (-1: nowhere yet).</summary>
+    internal int DrawEntry { get; set; } = -1;
+
     /// <summary>Object-to-world matrix as drawn this frame: between the last two physics states when the object or an ancestor moved in the last physics step, else <see cref="WorldMatrix"/>.</summary>
     public Matrix4x4 DrawnMatrix => DrawnStamp == World.Drawn.Stamp ? drawnMatrix : WorldMatrix;
 
@@ -42,6 +48,7 @@ public sealed partial class GameObject
             : Compose(localPosition, localRotation, localScale);
         drawnMatrix = parent is null ? local : local * parentDrawn;
         DrawnStamp = stamp;
+        World.DrawChanges.Note(this);
         foreach (var c in children)
             if (c.activeSelf) c.RefreshDrawn(drawnMatrix, stamp, alpha);
     }

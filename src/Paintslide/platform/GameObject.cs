@@ -96,6 +96,7 @@ public sealed partial class GameObject
         bool active = !Destroyed && activeSelf && (parent is null || parent.activeCached);
         if (active == activeCached) return;
         activeCached = active;
+        World.DrawChanges.Note(this);
         for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
     }
 
@@ -270,6 +271,7 @@ public sealed partial class GameObject
         if (worldDirty) return;
         TransformVersion++;
         worldDirty = true;
+        World.DrawChanges.Note(this);
         foreach (var c in children) c.MarkDirty();
     }
 

@@ -53,6 +53,9 @@ public sealed class World
 
     /// <summary>Where the renderer draws moving objects between two physics steps.</summary>
     public DrawnTransforms Drawn { get; }
+
+    /// <summary>The objects whose drawing may have changed since the renderer last looked.</summary>
+    public DrawChanges DrawChanges { get; } = new();
     public InputState Input => Services.Input;
     public GameLog Log => Services.Log;
     public GameRandom Random => Services.Random;
