@@ -29,6 +29,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error, Action<GameLog>? logMade)
     {
         long processStart = Stopwatch.GetTimestamp();
+        StartMarks.Origin(processStart);
         var options = CommandLine.Parse(args, out var said);
         if (options is null)
         {
@@ -147,14 +148,18 @@ public static class Program
         AlsaQuiet.Install();
         var probe = DisplayProbe.Probe();
         var sound = new LateAudioDevice();
+        StartMarks.Mark("main: probe done");
         var prepared = Task.Run(() =>
         {
+            StartMarks.Mark("world: start");
             var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
             if (levelProblem is not null) log.Error(levelProblem);
+            StartMarks.Mark("world: services open");
             log.Info("seed " + seed);
             if (probe.Problem is not null) return new Prepared(store, analytics, levelProblem, null, scene);
             var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(sound), ads, () => DateTime.Now, analytics, editorFile,
                 new WindowClipboard(), read);
+            StartMarks.Mark("world: world made");
             logMade?.Invoke(log);
             string first = scene;
             if (inUseProblem is not null)
@@ -170,6 +175,7 @@ public static class Program
                 first = ProblemScene;
             }
             world.LoadSceneNow(first);
+            StartMarks.Mark("world: scene loaded");
             return new Prepared(store, analytics, levelProblem, world, first);
         });
         DesktopHost? host = null;
@@ -178,9 +184,11 @@ public static class Program
         catch (WindowUnavailableException e) { noWindow = e.Message; }
         // While the other thread is still making the world, the drawing's first run is paid meanwhile; a world made
         // already is drawn at once instead.
+        StartMarks.Mark("main: host made");
         if (!prepared.IsCompleted) host?.WarmUp();
+        StartMarks.Mark("main: warm-up done");
         Prepared ready;
-        try { ready = prepared.GetAwaiter().GetResult(); }
+        try { ready = prepared.GetAwaiter().GetResult(); StartMarks.Mark("main: world taken"); }
         catch
         {
             host?.Dispose();
@@ -351,10 +359,13 @@ public static class Program
             host.PollInput(world.Input);
             if (host.AwayChanged() is { } paused) world.Pause(paused);
             driver.BeforeFrame(world);
+            if (host.FrameCount == 0) StartMarks.Mark("main: first step");
             world.Step(host.FrameSeconds);
+            if (host.FrameCount == 0) StartMarks.Mark("main: first step done");
             string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;
             if (shotPath is not null) host.RequestScreenshot(shotPath);
             host.Draw(world);
+            if (host.FrameCount == 1) { StartMarks.Mark("main: first frame presented"); StartMarks.Print(); }
             if (shotPath is not null && host.ShotError is { } why)
             {
                 // The picture was what the session was run for: it ends here rather than carrying on without it.
