@@ -60,6 +60,14 @@ public static class GameScene
         rules.SwipeStarting += new TouchDownDuties(world).Run;
     }
 
+    /// <summary>Starts making, on other threads, what every build of this scene makes the same each time (the themes'
+    /// scenery, the sound effects and music), for a session that is about to build it: the build then takes them made.</summary>
+    public static void MakeAhead()
+    {
+        BackgroundModels.MakeAhead();
+        SoundBank.MakeAhead();
+    }
+
     public static void Build(World world)
     {
         var assets = new GameAssets();

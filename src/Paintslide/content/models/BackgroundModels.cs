@@ -18,6 +18,13 @@ public static class BackgroundModels
         .Select(i => new Lazy<MeshData>(() => Build(i)))
         .ToArray();
 
+    /// <summary>Starts building every theme's scenery on the thread pool, one task each; <see cref="Scenery"/> then takes
+    /// the one made or waits for it.</summary>
+    public static void MakeAhead()
+    {
+        foreach (var theme in scenery) Task.Run(() => theme.Value);
+    }
+
     /// <summary>The scenery of a theme index 0..9; other values fall back to theme 0.</summary>
     public static MeshData Scenery(int theme) => scenery[theme is >= 0 and < 10 ? theme : 0].Value;
 
