@@ -178,8 +178,10 @@ public static class Program
             StartMarks.Mark("world: scene loaded");
             return new Prepared(store, analytics, levelProblem, world, first);
         });
-        // Queued behind the world's own task, which starts first on the thread pool.
-        if (scene == GameScene.Name) GameScene.MakeAhead();
+        // Queued behind the world's own task, which starts first on the thread pool: the game scene's fixed content, and
+        // the methods the first frame would otherwise compile on this thread.
+        if (scene == GameScene.Name) Task.Run(GameScene.MakeAhead);
+        Task.Run(EagerCode.Compile);
         DesktopHost? host = null;
         string? noWindow = null;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }

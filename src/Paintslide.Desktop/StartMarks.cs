@@ -25,7 +25,7 @@ internal static class StartMarks
         lock (marks)
         {
             foreach (var (at, thread, what) in marks)
-                Console.Error.WriteLine(FormattableString.Invariant($"mark {Stopwatch.GetElapsedTime(origin, at).TotalMilliseconds,7:F1} t{thread} {what}"));
+                Console.Error.WriteLine(FormattableString.Invariant($"mark {Stopwatch.GetElapsedTime(origin, at).TotalMilliseconds,7:F1} t{thread} {what} @{at / (double)Stopwatch.Frequency:F6}"));
             marks.Clear();
         }
     }
