@@ -187,9 +187,10 @@ public static class Program
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }
         catch (WindowUnavailableException e) { noWindow = e.Message; }
         // While the other thread is still making the world, the drawing's first run is paid meanwhile; a world made
-        // already is drawn at once instead.
+        // already pays it beside its first step instead (see RunWindow).
         StartMarks.Mark("main: host made");
-        if (!prepared.IsCompleted) host?.WarmUp();
+        bool warmed = !prepared.IsCompleted && host is not null;
+        if (warmed) host!.WarmUp();
         StartMarks.Mark("main: warm-up done");
         Prepared ready;
         try { ready = prepared.GetAwaiter().GetResult(); StartMarks.Mark("main: world taken"); }
@@ -211,7 +212,12 @@ public static class Program
             }
             sound.Attach(host.Audio);
             var driver = new SessionDriver(options, script) { LevelProblem = ready.LevelProblem };
-            int code = RunWindow(host, world, ready.Scene, driver, signals, options, log, output, error);
+            // The game scene builds its level in its first step, which takes longer than the drawing's first run: that
+            // run is hidden beside it. Other scenes' first steps are short, and their first frame pays for its own
+            // drawing sooner. A script or moves may reach the window (its clipboard) in the first step: that step stays
+            // on this thread.
+            bool warmBesideStep = !warmed && ready.Scene == GameScene.Name && script is null && options.Moves is null;
+            int code = RunWindow(host, world, ready.Scene, driver, signals, options, log, output, error, warmBesideStep);
             if (inUseProblem is not null) return 4;
             return code == 0 && ready.LevelProblem is not null ? 3 : code;
         }
@@ -350,8 +356,10 @@ public static class Program
         return true;
     }
 
+    /// <param name="warmBesideStep">The drawing's first run has not been paid yet: the first frame's step runs on another
+    /// thread meanwhile (the step touches no window or drawing context; the input is read before it, as always).</param>
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log,
-        TextWriter output, TextWriter error)
+        TextWriter output, TextWriter error, bool warmBesideStep)
     {
         bool shotFailed = false;
         long loadAskedAt = 0;
@@ -364,7 +372,16 @@ public static class Program
             if (host.AwayChanged() is { } paused) world.Pause(paused);
             driver.BeforeFrame(world);
             if (host.FrameCount == 0) StartMarks.Mark("main: first step");
-            world.Step(host.FrameSeconds);
+            if (warmBesideStep)
+            {
+                warmBesideStep = false;
+                float seconds = host.FrameSeconds;
+                var step = Task.Run(() => world.Step(seconds));
+                host.WarmUp();
+                StartMarks.Mark("main: warm-up done");
+                step.GetAwaiter().GetResult();
+            }
+            else world.Step(host.FrameSeconds);
             if (host.FrameCount == 0) StartMarks.Mark("main: first step done");
             string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;
             if (shotPath is not null) host.RequestScreenshot(shotPath);

@@ -27,6 +27,7 @@ internal static class StartMarks
             foreach (var (at, thread, what) in marks)
                 Console.Error.WriteLine(FormattableString.Invariant($"mark {Stopwatch.GetElapsedTime(origin, at).TotalMilliseconds,7:F1} t{thread} {what} @{at / (double)Stopwatch.Frequency:F6}"));
             marks.Clear();
+            Console.Error.WriteLine(FormattableString.Invariant($"mark collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)}, {GC.GetTotalPauseDuration().TotalMilliseconds:F1} ms paused"));
         }
     }
 }
