@@ -46,7 +46,7 @@ public static class Program
         if (options.Generate is { } generate) return generate.Run(output, error);
         // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
         string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
-        if (!GameScene.Scenes.Contains(scene))
+        if (!GameScene.IsScene(scene))
         {
             error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
             return 2;

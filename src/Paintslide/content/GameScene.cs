@@ -29,6 +29,15 @@ public static class GameScene
     /// <summary>Names of every scene of the game, in the order a player meets them.</summary>
     public static IEnumerable<string> Scenes => builders.Select(b => b.Name);
 
+    /// <summary>True when a session may start in the scene of that name (one of <see cref="Scenes"/>); a plain loop, as it
+    /// is asked before the window opens, where a query over the table would first have to be compiled.</summary>
+    public static bool IsScene(string name)
+    {
+        foreach (var (each, _) in builders)
+            if (each == name) return true;
+        return false;
+    }
+
     /// <summary>Registers every scene of the game on a world.</summary>
     public static void Register(World world)
     {
