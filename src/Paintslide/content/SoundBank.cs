@@ -51,11 +51,16 @@ public static class SoundBank
     private static readonly Lazy<AudioClip>[] every =
         [coin, chest, win, spark, hurt, gameOver, button, roll, .. paint, outOfMoves, timesUp, zapped, attack, monsterDie, upgrade, shooting, knife, hit, tick, music];
 
-    /// <summary>Starts synthesising every clip and the music on the thread pool, one task each, so the scene that plays
-    /// them finds them made (or waits for the one still being made) instead of making them all in turn itself.</summary>
+    /// <summary>Starts synthesising the music and every clip on the thread pool, the music on one task and the clips in
+    /// turn on another, so the scene that plays them finds them made (or waits for the one still being made) instead of
+    /// making them all in turn itself.</summary>
     public static void MakeAhead()
     {
-        foreach (var clip in every) Task.Run(() => clip.Value);
+        Task.Run(() => music.Value);
+        Task.Run(() =>
+        {
+            foreach (var clip in every) _ = clip.Value;
+        });
     }
 
     /// <summary>A quiet eight-bar loop: soft chords under a slow arpeggio.</summary>
