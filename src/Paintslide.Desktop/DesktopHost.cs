@@ -44,9 +44,11 @@ public sealed partial class DesktopHost : IDisposable
         // The flag must be set before the window exists, so the display's word decides first (DisplayProbe); a window that
         // opens multisampled and then names a CPU rasterizer as its renderer is closed and opened again without it.
         bool msaa = GlInfo.MultisampleFirst(options.Msaa, probe.SoftwareGl);
-        // What needs no window is made on another thread while it opens: the font's glyphs packed in their atlas, and the
-        // window library's functions found in its file for the button hook.
+        // What needs no window is made on other threads while it opens: the font's glyphs packed in their atlas, the
+        // window library's functions found in its file for the button hook, and the sound device (which has nothing to do
+        // with the window, and can take a while to answer).
         var ahead = Task.Run(() => (Font: FontLoader.PackFirst(), Hook: MouseButtonHook.Find()));
+        var audioOpened = Task.Run(Raylib.InitAudioDevice);
         string? renderer;
         try
         {
@@ -66,6 +68,8 @@ public sealed partial class DesktopHost : IDisposable
         catch
         {
             ahead.GetAwaiter().GetResult().Font?.Free();
+            audioOpened.GetAwaiter().GetResult();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
             throw;
         }
         finally
@@ -94,7 +98,7 @@ public sealed partial class DesktopHost : IDisposable
         overlay = new OverlayRenderer(font, scene);
 
         StartMarks.Mark("main: renderers made");
-        Raylib.InitAudioDevice();
+        audioOpened.GetAwaiter().GetResult();
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice(log);
