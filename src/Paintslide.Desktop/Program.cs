@@ -181,7 +181,12 @@ public static class Program
         // Queued behind the world's own task, which starts first on the thread pool: the game scene's fixed content, and
         // the methods the first frame would otherwise compile on this thread.
         if (scene == GameScene.Name) Task.Run(GameScene.MakeAhead);
-        Task.Run(EagerCode.Compile);
+        Task.Run(() =>
+        {
+            EagerCode.Compile();
+            // The key table the first frame's input walks, made here rather than on that frame.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
+        });
         DesktopHost? host = null;
         string? noWindow = null;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }
