@@ -178,9 +178,9 @@ public static class Program
             StartMarks.Mark("world: scene loaded");
             return new Prepared(store, analytics, levelProblem, world, first);
         });
-        // Queued behind the world's own task, which starts first on the thread pool: the game scene's fixed content, and
+        // Queued behind the world's own task, which starts first on the thread pool: the first scene's fixed content, and
         // the methods the first frame would otherwise compile on this thread.
-        if (scene == GameScene.Name) Task.Run(GameScene.MakeAhead);
+        Task.Run(() => GameScene.MakeAhead(scene));
         Task.Run(() =>
         {
             EagerCode.Compile();

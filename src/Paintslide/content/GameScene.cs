@@ -69,11 +69,12 @@ public static class GameScene
         rules.SwipeStarting += new TouchDownDuties(world).Run;
     }
 
-    /// <summary>Starts making, on other threads, what every build of this scene makes the same each time (the themes'
-    /// scenery, the sound effects and music), for a session that is about to build it: the build then takes them made.</summary>
-    public static void MakeAhead()
+    /// <summary>Starts making, on other threads, what the first scene of a session about to build it makes the same each
+    /// time: the sound effects and music every scene plays, and for this scene the themes' scenery too. The build then
+    /// takes them made.</summary>
+    public static void MakeAhead(string scene)
     {
-        BackgroundModels.MakeAhead();
+        if (scene == Name) BackgroundModels.MakeAhead();
         SoundBank.MakeAhead();
     }
 
