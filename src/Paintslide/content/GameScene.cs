@@ -74,7 +74,25 @@ public static class GameScene
     /// takes them made.</summary>
     public static void MakeAhead(string scene)
     {
-        if (scene == Name) BackgroundModels.MakeAhead();
+        if (scene == Name)
+        {
+            BackgroundModels.MakeAhead();
+            // The pieces a level is built from in the scene's first step.
+            Task.Run(() =>
+            {
+                for (int variant = 0; variant < TileModels.VariantCount; variant++) _ = TileModels.Floor(variant);
+                _ = TileModels.PaintOverlay();
+                _ = StartModels.Pad();
+                foreach (var direction in (ReadOnlySpan<Direction>)[Direction.Left, Direction.Right, Direction.Up, Direction.Down]) _ = GuideArrowModels.Guide(direction);
+                _ = CoinModel.Build();
+                foreach (bool key in (ReadOnlySpan<bool>)[false, true])
+                {
+                    _ = ChestModels.Closed(key);
+                    _ = ChestModels.Open(key);
+                }
+                _ = ChestModels.KeyModel();
+            });
+        }
         SoundBank.MakeAhead();
     }
 
