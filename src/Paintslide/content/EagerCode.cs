@@ -13,8 +13,7 @@ namespace Paintslide.Content;
 public static class EagerCode
 {
     private const BindingFlags Declared = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-    private const DynamicallyAccessedMemberTypes Members =
-        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods | DynamicallyAccessedMemberTypes.NonPublicNestedTypes;
+    private const DynamicallyAccessedMemberTypes Members = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     /// <summary>Compiles every such method now and returns them (a generic one once for each type it is called with).</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2111", Justification = "The methods found are only compiled, never called through reflection, so what their parameters ask of the trimmer does not arise.")]
@@ -22,8 +21,8 @@ public static class EagerCode
     {
         var done = new List<MethodInfo>();
         Prepare(typeof(World), nameof(World.Step), done);
-        // Called with each of its own step kinds, structs, each of which has a body of its own.
-        Prepare(typeof(World), "ForEachBehaviour", done, "FixedStep", "FrameStep", "LateStep");
+        // Called with each of the world's step kinds, structs, each of which has a body of its own.
+        Prepare(typeof(World), "ForEachBehaviour", done, World.StepKinds);
         Prepare(typeof(StepList), nameof(StepList.Awake), done);
         Prepare(typeof(Overlay), nameof(Overlay.TopAt), done);
         Prepare(typeof(Overlay), "TopIn", done);
@@ -38,9 +37,9 @@ public static class EagerCode
     /// <summary>True for a method the runtime compiles at full optimisation on its first call.</summary>
     public static bool IsEager(MethodInfo method) => (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) != 0;
 
-    /// <summary>Compiles the type's eager method of that name: a generic one for each of the type's nested types named in
-    /// <paramref name="with"/>, or, with none named, once for every class (which share one body).</summary>
-    private static void Prepare([DynamicallyAccessedMembers(Members)] Type type, string name, List<MethodInfo> done, params string[] with)
+    /// <summary>Compiles the type's eager method of that name: a generic one for each of the types in <paramref name="with"/>,
+    /// or, with none given, once for every class (which share one body).</summary>
+    private static void Prepare([DynamicallyAccessedMembers(Members)] Type type, string name, List<MethodInfo> done, params RuntimeTypeHandle[] with)
     {
         foreach (var method in type.GetMethods(Declared))
         {
@@ -56,12 +55,11 @@ public static class EagerCode
                 done.Add(method);
             }
             else
-                foreach (var nested in with)
-                    if (type.GetNestedType(nested, BindingFlags.NonPublic) is { } argument)
-                    {
-                        RuntimeHelpers.PrepareMethod(method.MethodHandle, [argument.TypeHandle]);
-                        done.Add(method);
-                    }
+                foreach (var argument in with)
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle, [argument]);
+                    done.Add(method);
+                }
         }
     }
 }
