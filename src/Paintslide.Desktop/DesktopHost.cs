@@ -44,10 +44,17 @@ public sealed partial class DesktopHost : IDisposable
         // The flag must be set before the window exists, so the display's word decides first (DisplayProbe); a window that
         // opens multisampled and then names a CPU rasterizer as its renderer is closed and opened again without it.
         bool msaa = GlInfo.MultisampleFirst(options.Msaa, probe.SoftwareGl);
+        // What needs no window is made on other threads while it opens: the font's glyphs packed in their atlas, the
+        // window library's functions found in its file for the button hook, and the sound device (which has nothing to do
+        // with the window, and can take a while to answer).
+        var ahead = Task.Run(() => (Font: FontLoader.PackFirst(), Hook: MouseButtonHook.Find()));
+        var audioOpened = Task.Run(Raylib.InitAudioDevice);
         string? renderer;
         try
         {
+            StartMarks.Mark("main: window opening");
             msaa = OpenWindow(options, msaa);
+            StartMarks.Mark("main: window open");
             renderer = GlInfo.Renderer();
             if (msaa && !GlInfo.KeepMultisample(msaa, renderer))
             {
@@ -58,17 +65,27 @@ public sealed partial class DesktopHost : IDisposable
                 renderer = GlInfo.Renderer();
             }
         }
+        catch
+        {
+            ahead.GetAwaiter().GetResult().Font?.Free();
+            audioOpened.GetAwaiter().GetResult();
+            if (Raylib.IsAudioDeviceReady()) Raylib.CloseAudioDevice();
+            throw;
+        }
         finally
         {
             DisplayProbe.Release(probe);
         }
+        var (packedFont, hookFunctions) = ahead.GetAwaiter().GetResult();
         Raylib.SetExitKey(KeyboardKey.Null);
-        buttons = MouseButtonHook.TryInstall(log);
+        buttons = MouseButtonHook.TryInstall(log, hookFunctions);
         // Frames are paced here rather than by raylib (see PresentFrame); vsync may be missing under Xvfb.
         targetFrameSeconds = options.TargetFps > 0 ? 1.0 / options.TargetFps : 0;
         log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {renderer ?? "OpenGL " + Rlgl.GetVersion()}, multisampling {(msaa ? "4x" : "off")}");
 
-        font = FontLoader.Load(log);
+        StartMarks.Mark("main: font loading");
+        font = FontLoader.Load(log, packedFont);
+        StartMarks.Mark("main: font loaded");
         ownsFont = font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         // On a CPU rasterizer every triangle costs, so the scene's still part is drawn once and copied each frame.
         bool stillLayer = GlInfo.IsSoftware(renderer) && !options.FullRedraw;
@@ -80,7 +97,8 @@ public sealed partial class DesktopHost : IDisposable
         Stats.UnchangedFrames = () => UnchangedFrames;
         overlay = new OverlayRenderer(font, scene);
 
-        Raylib.InitAudioDevice();
+        StartMarks.Mark("main: renderers made");
+        audioOpened.GetAwaiter().GetResult();
         if (Raylib.IsAudioDeviceReady())
         {
             audio = new RaylibAudioDevice(log);
@@ -230,7 +248,9 @@ public sealed partial class DesktopHost : IDisposable
         signature.Add(bars);
         signature.Add(drawScene);
         if (drawScene) scene.Prepare(world, camera!, vw, vh, signature);
+        if (frame == 1) StartMarks.Mark("main: scene prepared");
         overlay.Prepare(world, box, signature);
+        if (frame == 1) StartMarks.Mark("main: overlay prepared");
 
         string? shotPath = pendingShot;
         pendingShot = null;
@@ -268,7 +288,9 @@ public sealed partial class DesktopHost : IDisposable
             Rlgl.Viewport(0, 0, renderW, renderH);
             if (sceneFillsWindow && checkPainted) CheckPainted();
         }
+        if (frame == 1) StartMarks.Mark("main: scene drawn");
         overlay.Draw(world, box);
+        if (frame == 1) StartMarks.Mark("main: overlay drawn");
 
         Image shot = default;
         if (shotPath is not null)

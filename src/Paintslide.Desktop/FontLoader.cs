@@ -40,26 +40,70 @@ internal static unsafe class FontLoader
         return list.ToArray();
     }
 
-    public static Font Load(GameLog log)
+    /// <summary>The first face found whose glyphs pack, packed on the CPU: needs no window, so it is made on another
+    /// thread while the window opens; null when no face packs.</summary>
+    public static PackedFace? PackFirst()
     {
         var codepoints = Codepoints();
         foreach (var path in Candidates())
+            if (Pack(path, codepoints) is { } face)
+                return face;
+        return null;
+    }
+
+    /// <summary>Uploads the face packed ahead (<see cref="PackFirst"/>) into the window's drawing context; should that
+    /// fail, the faces after it are packed and tried in turn, and raylib's built-in font is the last resort.</summary>
+    public static Font Load(GameLog log, PackedFace? packed)
+    {
+        if (packed is not null)
         {
-            if (LoadMipmapped(path, codepoints) is { } font)
+            var codepoints = Codepoints();
+            bool reached = false;
+            foreach (var path in Candidates())
             {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                log.Info($"font: {path}");
-                return font;
+                PackedFace? face;
+                if (reached) face = Pack(path, codepoints);
+                else if (path == packed.Path)
+                {
+                    reached = true;
+                    face = packed;
+                }
+                else continue;
+                if (face is not null && Upload(face) is { } font)
+                {
+                    Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                    log.Info($"font: {path}");
+                    return font;
+                }
             }
         }
         log.Warn("font: no TrueType font found, using raylib's built-in font");
         return Raylib.GetFontDefault();
     }
 
-    /// <summary>The face's glyphs packed in one atlas, uploaded with its smaller copies already made, or null when the
-    /// file does not load. The copies are halved here rather than by the driver: a CPU rasterizer builds a drawing
-    /// program for its mipmap pass that costs a tenth of a second at start-up, and the box average is the same sum.</summary>
-    private static Font? LoadMipmapped(string path, int[] codepoints)
+    /// <summary>A face's glyphs packed in one atlas with its smaller copies made, not yet uploaded.</summary>
+    internal sealed class PackedFace
+    {
+        public required string Path { get; init; }
+        public required Font Font { get; init; }
+        public required Image Atlas { get; init; }
+        /// <summary>A grey-and-alpha atlas and each halved copy, one after another; null for an atlas of another format,
+        /// which is uploaded as it is.</summary>
+        public byte[]? Chain { get; init; }
+        public int Levels { get; init; }
+
+        /// <summary>Frees what was packed when it is not going to be uploaded (the window did not open).</summary>
+        public void Free()
+        {
+            Raylib.UnloadImage(Atlas);
+            Raylib.UnloadFont(Font);
+        }
+    }
+
+    /// <summary>The face's glyphs packed in one atlas, its smaller copies already made, or null when the file does not load.
+    /// The copies are halved here rather than by the driver: a CPU rasterizer builds a drawing program for its mipmap
+    /// pass that costs a tenth of a second at start-up, and the box average is the same sum.</summary>
+    private static PackedFace? Pack(string path, int[] codepoints)
     {
         byte[] data;
         try { data = File.ReadAllBytes(path); }
@@ -82,9 +126,24 @@ internal static unsafe class FontLoader
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        font.Texture = UploadWithMipmaps(atlas);
-        Raylib.UnloadImage(atlas);
-        if (font.Texture.Id == 0 || font.GlyphCount < 95)
+        if (font.GlyphCount < 95)
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFont(font);
+            return null;
+        }
+        int levels = 1;
+        var chain = atlas.Format == PixelFormat.UncompressedGrayAlpha ? MipChain(atlas, out levels) : null;
+        return new PackedFace { Path = path, Font = font, Atlas = atlas, Chain = chain, Levels = levels };
+    }
+
+    /// <summary>Uploads a packed face, or frees it and returns null when the drawing context takes no texture.</summary>
+    private static Font? Upload(PackedFace face)
+    {
+        var font = face.Font;
+        font.Texture = face.Chain is { } chain ? UploadChain(chain, face.Atlas.Width, face.Atlas.Height, face.Levels) : Raylib.LoadTextureFromImage(face.Atlas);
+        Raylib.UnloadImage(face.Atlas);
+        if (font.Texture.Id == 0)
         {
             Raylib.UnloadFont(font);
             return null;
@@ -92,14 +151,12 @@ internal static unsafe class FontLoader
         return font;
     }
 
-    /// <summary>Uploads a grey-and-alpha atlas with every halved copy down to one pixel, each pixel of a copy the rounded
+    /// <summary>A grey-and-alpha atlas with every halved copy down to one pixel after it, each pixel of a copy the rounded
     /// mean of the (up to) four it covers in the one above.</summary>
-    private static Texture2D UploadWithMipmaps(Image atlas)
+    private static byte[] MipChain(Image atlas, out int levels)
     {
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha)
-            return Raylib.LoadTextureFromImage(atlas);
         int w = atlas.Width, h = atlas.Height;
-        int levels = 1 + (int)Math.Floor(Math.Log(Math.Max(w, h)) / Math.Log(2));
+        levels = 1 + (int)Math.Floor(Math.Log(Math.Max(w, h)) / Math.Log(2));
         long total = 0;
         for (int l = 0, lw = w, lh = h; l < levels; l++, lw = Math.Max(1, lw / 2), lh = Math.Max(1, lh / 2)) total += (long)lw * lh * 2;
         var chain = new byte[total];
@@ -125,6 +182,11 @@ internal static unsafe class FontLoader
             pw = nw;
             ph = nh;
         }
+        return chain;
+    }
+
+    private static Texture2D UploadChain(byte[] chain, int w, int h, int levels)
+    {
         fixed (byte* p = chain)
         {
             uint id = Rlgl.LoadTexture(p, w, h, PixelFormat.UncompressedGrayAlpha, levels);

@@ -40,10 +40,22 @@ public sealed unsafe class MouseButtonHook : IDisposable
         callback = OnButton;
     }
 
-    /// <summary>Hooks the open window's mouse buttons, or returns null (and says why in the log) where that cannot be done.</summary>
-    public static MouseButtonHook? TryInstall(GameLog log)
+    /// <summary>Where the window library's functions are, found before any window exists (the library's symbol table is
+    /// read from its file, so this runs on another thread while the window opens).</summary>
+    internal readonly record struct Functions(string? Why, IntPtr Set, IntPtr Current);
+
+    /// <summary>Finds the window library's functions the hook calls; <see cref="Functions.Why"/> says why they cannot be had.</summary>
+    internal static Functions Find()
     {
         string? why = Locate(out var set, out var current);
+        return new Functions(why, set, current);
+    }
+
+    /// <summary>Hooks the open window's mouse buttons with the functions found ahead (<see cref="Find"/>), or returns null
+    /// (and says why in the log) where that cannot be done.</summary>
+    internal static MouseButtonHook? TryInstall(GameLog log, Functions found)
+    {
+        var (why, set, current) = found;
         IntPtr window = why is null ? ((delegate* unmanaged[Cdecl]<IntPtr>)current)() : IntPtr.Zero;
         if (why is null && window == IntPtr.Zero) why = "no current window";
         var hook = why is null ? new MouseButtonHook(log, window, set) : null;

@@ -29,6 +29,7 @@ public static class Program
     internal static int Run(string[] args, TextWriter output, TextWriter error, Action<GameLog>? logMade)
     {
         long processStart = Stopwatch.GetTimestamp();
+        StartMarks.Origin(processStart);
         var options = CommandLine.Parse(args, out var said);
         if (options is null)
         {
@@ -45,7 +46,7 @@ public static class Program
         if (options.Generate is { } generate) return generate.Run(output, error);
         // Scripted swipes start in the game scene unless a scene is asked for; a player starts at the splash.
         string scene = options.Scene ?? (options.Moves is not null ? GameScene.Name : SplashScene.Name);
-        if (!GameScene.Scenes.Contains(scene))
+        if (!GameScene.IsScene(scene))
         {
             error.WriteLine($"paintslide: unknown scene {CommandLine.Quote(scene)} (scenes: {string.Join(", ", GameScene.Scenes)})");
             return 2;
@@ -147,14 +148,18 @@ public static class Program
         AlsaQuiet.Install();
         var probe = DisplayProbe.Probe();
         var sound = new LateAudioDevice();
+        StartMarks.Mark("main: probe done");
         var prepared = Task.Run(() =>
         {
+            StartMarks.Mark("world: start");
             var (store, analytics, levelProblem, read) = OpenServices(userDir, inUseProblem, levelsChecked, levelsRead, options, scene, seed, log);
             if (levelProblem is not null) log.Error(levelProblem);
+            StartMarks.Mark("world: services open");
             log.Info("seed " + seed);
             if (probe.Problem is not null) return new Prepared(store, analytics, levelProblem, null, scene);
             var world = HeadlessSession.CreateWorld(levels, userDir, store, seed, log, new AudioMixer(sound), ads, () => DateTime.Now, analytics, editorFile,
                 new WindowClipboard(), read);
+            StartMarks.Mark("world: world made");
             logMade?.Invoke(log);
             string first = scene;
             if (inUseProblem is not null)
@@ -170,17 +175,30 @@ public static class Program
                 first = ProblemScene;
             }
             world.LoadSceneNow(first);
+            StartMarks.Mark("world: scene loaded");
             return new Prepared(store, analytics, levelProblem, world, first);
+        });
+        // Queued behind the world's own task, which starts first on the thread pool: the first scene's fixed content, and
+        // the methods the first frame would otherwise compile on this thread.
+        Task.Run(() => GameScene.MakeAhead(scene));
+        Task.Run(() =>
+        {
+            EagerCode.Compile();
+            // The key table the first frame's input walks, made here rather than on that frame.
+            System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(KeyMap).TypeHandle);
         });
         DesktopHost? host = null;
         string? noWindow = null;
         try { host = new DesktopHost(new DesktopOptions { Width = options.WindowWidth, Height = options.WindowHeight, ProcessStart = processStart, TargetFps = options.Fps ?? 60, VSync = options.Fps != 0, FullRedraw = options.FullRedraw }, log, probe); }
         catch (WindowUnavailableException e) { noWindow = e.Message; }
         // While the other thread is still making the world, the drawing's first run is paid meanwhile; a world made
-        // already is drawn at once instead.
-        if (!prepared.IsCompleted) host?.WarmUp();
+        // already pays it beside its first step instead (see RunWindow).
+        StartMarks.Mark("main: host made");
+        bool warmed = !prepared.IsCompleted && host is not null;
+        if (warmed) host!.WarmUp();
+        StartMarks.Mark("main: warm-up done");
         Prepared ready;
-        try { ready = prepared.GetAwaiter().GetResult(); }
+        try { ready = prepared.GetAwaiter().GetResult(); StartMarks.Mark("main: world taken"); }
         catch
         {
             host?.Dispose();
@@ -199,7 +217,12 @@ public static class Program
             }
             sound.Attach(host.Audio);
             var driver = new SessionDriver(options, script) { LevelProblem = ready.LevelProblem };
-            int code = RunWindow(host, world, ready.Scene, driver, signals, options, log, output, error);
+            // The game scene builds its level in its first step, which takes longer than the drawing's first run: that
+            // run is hidden beside it. Other scenes' first steps are short, and their first frame pays for its own
+            // drawing sooner. A script or moves may reach the window (its clipboard) in the first step: that step stays
+            // on this thread.
+            bool warmBesideStep = !warmed && ready.Scene == GameScene.Name && script is null && options.Moves is null;
+            int code = RunWindow(host, world, ready.Scene, driver, signals, options, log, output, error, warmBesideStep);
             if (inUseProblem is not null) return 4;
             return code == 0 && ready.LevelProblem is not null ? 3 : code;
         }
@@ -338,8 +361,10 @@ public static class Program
         return true;
     }
 
+    /// <param name="warmBesideStep">The drawing's first run has not been paid yet: the first frame's step runs on another
+    /// thread meanwhile (the step touches no window or drawing context; the input is read before it, as always).</param>
     private static int RunWindow(DesktopHost host, World world, string scene, SessionDriver driver, StopSignals signals, CommandLine options, GameLog log,
-        TextWriter output, TextWriter error)
+        TextWriter output, TextWriter error, bool warmBesideStep)
     {
         bool shotFailed = false;
         long loadAskedAt = 0;
@@ -351,10 +376,22 @@ public static class Program
             host.PollInput(world.Input);
             if (host.AwayChanged() is { } paused) world.Pause(paused);
             driver.BeforeFrame(world);
-            world.Step(host.FrameSeconds);
+            if (host.FrameCount == 0) StartMarks.Mark("main: first step");
+            if (warmBesideStep)
+            {
+                warmBesideStep = false;
+                float seconds = host.FrameSeconds;
+                var step = Task.Run(() => world.Step(seconds));
+                host.WarmUp();
+                StartMarks.Mark("main: warm-up done");
+                step.GetAwaiter().GetResult();
+            }
+            else world.Step(host.FrameSeconds);
+            if (host.FrameCount == 0) StartMarks.Mark("main: first step done");
             string? shotPath = driver.ShotRequest is { } shot ? Path.GetFullPath(shot) : null;
             if (shotPath is not null) host.RequestScreenshot(shotPath);
             host.Draw(world);
+            if (host.FrameCount == 1) { StartMarks.Mark("main: first frame presented"); StartMarks.Print(); }
             if (shotPath is not null && host.ShotError is { } why)
             {
                 // The picture was what the session was run for: it ends here rather than carrying on without it.

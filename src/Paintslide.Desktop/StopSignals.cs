@@ -14,8 +14,12 @@ public sealed class StopSignals : IDisposable
     private readonly PosixSignalRegistration[] registrations;
     private int received;
 
-    private StopSignals(params PosixSignal[] signals) =>
-        registrations = signals.Select(s => PosixSignalRegistration.Create(s, OnSignal)).ToArray();
+    // A plain loop: a query over the signals would be compiled on the first frame's way, before the window opens.
+    private StopSignals(params PosixSignal[] signals)
+    {
+        registrations = new PosixSignalRegistration[signals.Length];
+        for (int i = 0; i < signals.Length; i++) registrations[i] = PosixSignalRegistration.Create(signals[i], OnSignal);
+    }
 
     /// <summary>Listens for SIGTERM and SIGINT until disposed.</summary>
     public static StopSignals Listen() => new(PosixSignal.SIGTERM, PosixSignal.SIGINT);

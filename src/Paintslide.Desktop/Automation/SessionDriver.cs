@@ -34,7 +34,9 @@ public sealed class SessionDriver
 
     public SessionDriver(CommandLine options, List<ScriptCommand>? script)
     {
-        moves = new Queue<Direction>((options.Moves ?? "").Select(Swipe));
+        // A plain loop: a query over the letters would be compiled on the window's first frame.
+        moves = new Queue<Direction>();
+        foreach (char letter in options.Moves ?? "") moves.Enqueue(Swipe(letter));
         movesGiven = moves.Count;
         movesStarted = options.Moves is not null;
         this.script = script;

@@ -29,6 +29,15 @@ public static class GameScene
     /// <summary>Names of every scene of the game, in the order a player meets them.</summary>
     public static IEnumerable<string> Scenes => builders.Select(b => b.Name);
 
+    /// <summary>True when a session may start in the scene of that name (one of <see cref="Scenes"/>); a plain loop, as it
+    /// is asked before the window opens, where a query over the table would first have to be compiled.</summary>
+    public static bool IsScene(string name)
+    {
+        foreach (var (each, _) in builders)
+            if (each == name) return true;
+        return false;
+    }
+
     /// <summary>Registers every scene of the game on a world.</summary>
     public static void Register(World world)
     {
@@ -58,6 +67,33 @@ public static class GameScene
         rules.KeyEarned += loader.AddKey;
         rules.MovesChanged += _ => moves.UpdateMoveText();
         rules.SwipeStarting += new TouchDownDuties(world).Run;
+    }
+
+    /// <summary>Starts making, on other threads, what the first scene of a session about to build it makes the same each
+    /// time: the sound effects and music every scene plays, and for this scene the themes' scenery too. The build then
+    /// takes them made.</summary>
+    public static void MakeAhead(string scene)
+    {
+        if (scene == Name)
+        {
+            BackgroundModels.MakeAhead();
+            // The pieces a level is built from in the scene's first step.
+            Task.Run(() =>
+            {
+                for (int variant = 0; variant < TileModels.VariantCount; variant++) _ = TileModels.Floor(variant);
+                _ = TileModels.PaintOverlay();
+                _ = StartModels.Pad();
+                foreach (var direction in (ReadOnlySpan<Direction>)[Direction.Left, Direction.Right, Direction.Up, Direction.Down]) _ = GuideArrowModels.Guide(direction);
+                _ = CoinModel.Build();
+                foreach (bool key in (ReadOnlySpan<bool>)[false, true])
+                {
+                    _ = ChestModels.Closed(key);
+                    _ = ChestModels.Open(key);
+                }
+                _ = ChestModels.KeyModel();
+            });
+        }
+        SoundBank.MakeAhead();
     }
 
     public static void Build(World world)

@@ -47,6 +47,22 @@ public static class SoundBank
 
     private static readonly Lazy<AudioClip> music = new(BuildMusic);
 
+    /// <summary>Every clip above and the music, in the order they are declared.</summary>
+    private static readonly Lazy<AudioClip>[] every =
+        [coin, chest, win, spark, hurt, gameOver, button, roll, .. paint, outOfMoves, timesUp, zapped, attack, monsterDie, upgrade, shooting, knife, hit, tick, music];
+
+    /// <summary>Starts synthesising the music and every clip on the thread pool, the music on one task and the clips in
+    /// turn on another, so the scene that plays them finds them made (or waits for the one still being made) instead of
+    /// making them all in turn itself.</summary>
+    public static void MakeAhead()
+    {
+        Task.Run(() => music.Value);
+        Task.Run(() =>
+        {
+            foreach (var clip in every) _ = clip.Value;
+        });
+    }
+
     /// <summary>A quiet eight-bar loop: soft chords under a slow arpeggio.</summary>
     public static AudioClip Music => music.Value;
 

@@ -22,7 +22,13 @@ public sealed class LocalAdClient : Behaviour, IAdClient
     private readonly Dictionary<string, AdFormat> placements = new(StringComparer.Ordinal);
     private readonly HashSet<string> ready = new(StringComparer.Ordinal);
     private readonly HashSet<string> loading = new(StringComparer.Ordinal);
-    private readonly List<(float Due, int Frame, Action Raise)> pending = new();
+    /// <summary>An event waiting for its time: when it is due (unscaled), the frame it was queued on, and what it raises.</summary>
+    /// <remarks>A class, so the lists of them share the framework's compiled code for classes: a list of tuples would be
+    /// compiled for them on the first frame.</remarks>
+    private sealed record Pending(float Due, int Frame, Action Raise);
+
+    private readonly List<Pending> pending = new();
+    private readonly List<Pending> due = new();
     private bool initialised;
     private float playStart;
 
@@ -154,8 +160,16 @@ public sealed class LocalAdClient : Behaviour, IAdClient
         {
             float now = Time.UnscaledTime;
             int frame = Time.FrameCount;
-            // Due events in due order; events queued while these run wait for a later frame.
-            var due = pending.Where(e => e.Due <= now && e.Frame < frame).OrderBy(e => e.Due).ToList();
+            // Due events in due order, those due together in the order they were queued; events queued while these run
+            // wait for a later frame.
+            due.Clear();
+            foreach (var e in pending)
+            {
+                if (!(e.Due <= now && e.Frame < frame)) continue;
+                int at = due.Count;
+                while (at > 0 && due[at - 1].Due > e.Due) at--;
+                due.Insert(at, e);
+            }
             foreach (var e in due)
             {
                 pending.Remove(e);
@@ -182,7 +196,7 @@ public sealed class LocalAdClient : Behaviour, IAdClient
 
     private void Say(string text) => Each(LogMessage, h => h(text));
 
-    private void Later(float seconds, Action raise) => pending.Add((Time.UnscaledTime + seconds, Time.FrameCount, raise));
+    private void Later(float seconds, Action raise) => pending.Add(new Pending(Time.UnscaledTime + seconds, Time.FrameCount, raise));
 
     /// <summary>Calls every handler; one that fails is logged and the others still hear the event.</summary>
     private void Each<T>(T? handlers, Action<T> call) where T : Delegate

@@ -428,6 +428,10 @@ public sealed class World
     private readonly struct FrameStep : IStep { public void Call(Behaviour b) => b.Update(); }
     private readonly struct LateStep : IStep { public void Call(Behaviour b) => b.LateUpdate(); }
 
+    /// <summary>The step kinds the walk below is called with, each compiled into a body of its own: what a start-up that
+    /// compiles the walk ahead compiles it for.</summary>
+    internal static RuntimeTypeHandle[] StepKinds => [typeof(FixedStep).TypeHandle, typeof(FrameStep).TypeHandle, typeof(LateStep).TypeHandle];
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ForEachBehaviour<TStep>(StepList steps) where TStep : struct, IStep
     {

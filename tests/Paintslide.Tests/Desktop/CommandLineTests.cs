@@ -9,6 +9,23 @@ namespace Paintslide.Tests.Desktop;
 
 public sealed class CommandLineTests
 {
+    /// <summary>--scene takes the scenes a session may start in, by their exact names; the scenes reached only from
+    /// inside the game (the editor's play, my levels) are not among them.</summary>
+    [Theory]
+    [InlineData(Paintslide.Content.SplashScene.Name, true)]
+    [InlineData(Paintslide.Content.MenuScene.Name, true)]
+    [InlineData(Paintslide.Content.GameScene.Name, true)]
+    [InlineData(Paintslide.Content.EditorScene.Name, true)]
+    [InlineData(Paintslide.Content.EditorPlayScene.Name, false)]
+    [InlineData(Paintslide.Content.MyLevelScene.Name, false)]
+    [InlineData("mainscene", false)]
+    [InlineData("", false)]
+    public void A_start_scene_is_one_of_the_scenes_by_its_exact_name(string name, bool starts)
+    {
+        Assert.Equal(starts, Paintslide.Content.GameScene.IsScene(name));
+        Assert.Equal(starts, Paintslide.Content.GameScene.Scenes.Contains(name));
+    }
+
     [Theory]
     [InlineData("--bogus", "unknown flag \"--bogus\"")]
     [InlineData("--mode classic", "--mode must be one of Classic, LimitedMoves, TimeRush")]

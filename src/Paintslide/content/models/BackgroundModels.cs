@@ -18,6 +18,24 @@ public static class BackgroundModels
         .Select(i => new Lazy<MeshData>(() => Build(i)))
         .ToArray();
 
+    /// <summary>Tasks that build the sceneries ahead: a few, so they leave the cores to the window that is opening meanwhile.</summary>
+    private const int Makers = 3;
+
+    /// <summary>Starts building every theme's scenery on the thread pool, on a few tasks that each take every third theme
+    /// from the last ones down (the scene asks for them from the first one up, and builds those not begun itself);
+    /// <see cref="Scenery"/> then takes the one made or waits for it.</summary>
+    public static void MakeAhead()
+    {
+        for (int first = scenery.Length - 1; first >= scenery.Length - Makers; first--)
+        {
+            int from = first;
+            Task.Run(() =>
+            {
+                for (int theme = from; theme >= 0; theme -= Makers) _ = scenery[theme].Value;
+            });
+        }
+    }
+
     /// <summary>The scenery of a theme index 0..9; other values fall back to theme 0.</summary>
     public static MeshData Scenery(int theme) => scenery[theme is >= 0 and < 10 ? theme : 0].Value;
 
