@@ -219,7 +219,22 @@ internal sealed unsafe class OverlayLayers : IDisposable
         l.Ready = false;
         building = l;
         Raylib.BeginTextureMode(l.Target);
-        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        // Only what is laid needs clearing: the box round the layer's parts (bottom row first, as GL counts).
+        int x0 = width, y0 = height, x1 = 0, y1 = 0;
+        foreach (var p in l.Parts)
+        {
+            x0 = Math.Min(x0, p.X);
+            y0 = Math.Min(y0, p.Y);
+            x1 = Math.Max(x1, p.X + p.W);
+            y1 = Math.Max(y1, p.Y + p.H);
+        }
+        if (x1 > x0 && y1 > y0)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x0, height - y1, x1 - x0, y1 - y0);
+            Raylib.ClearBackground(new Color(0, 0, 0, 0));
+            Rlgl.DisableScissorTest();
+        }
         BlendIntoPicture();
         l.Widgets = 0;
         return true;
