@@ -299,6 +299,15 @@ internal sealed unsafe class OverlayLayers : IDisposable
     {
         var l = layers[k];
         var tex = l.Target.Texture;
+        if (copyShader.Id == 0 && !copyShaderTried)
+        {
+            copyShaderTried = true;
+            copyShader = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+            // Without it the default program lays the picture the same, a little dearer.
+            if (!Raylib.IsShaderValid(copyShader) || copyShader.Id == Rlgl.GetShaderIdDefault()) copyShader = default;
+        }
+        bool own = copyShader.Id != 0;
+        if (own) Raylib.BeginShaderMode(copyShader);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var p in l.Parts)
         {
@@ -307,8 +316,31 @@ internal sealed unsafe class OverlayLayers : IDisposable
             Raylib.DrawTexturePro(tex, src, new Rectangle(p.X, p.Y, p.W, p.H), Vector2.Zero, 0f, Color.White);
         }
         Raylib.EndBlendMode();
+        if (own) Raylib.EndShaderMode();
         return l.Widgets;
     }
+
+    /// <summary>The program a picture is laid with: the texel as it is, without the default program's two colours to
+    /// interpolate and multiply by (white, here), which the rasterizer pays for at every pixel.</summary>
+    private Shader copyShader;
+    private bool copyShaderTried;
+
+    private const string CopyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        out vec2 uv;
+        void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    private const string CopyFragment = """
+        #version 330
+        in vec2 uv;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main() { finalColor = texture(texture0, uv); }
+        """;
 
     /// <summary>Colour blended as on the screen, coverage summed: the picture ends up holding colour times coverage.</summary>
     private static void BlendIntoPicture()
@@ -385,5 +417,10 @@ internal sealed unsafe class OverlayLayers : IDisposable
         }
     }
 
-    public void Dispose() => Free();
+    public void Dispose()
+    {
+        Free();
+        if (copyShader.Id != 0) Raylib.UnloadShader(copyShader);
+        copyShader = default;
+    }
 }
