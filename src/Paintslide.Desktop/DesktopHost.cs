@@ -95,7 +95,7 @@ public sealed partial class DesktopHost : IDisposable
         if (stillLayer) Stats.StillRedraws = () => scene.StillRedraws;
         if (checkPainted) log.Info("window: checking that the scene paints every pixel of the window it is left to clear");
         Stats.UnchangedFrames = () => UnchangedFrames;
-        overlay = new OverlayRenderer(font, scene);
+        overlay = new OverlayRenderer(font, scene, log, keepStillWidgets: stillLayer);
 
         StartMarks.Mark("main: renderers made");
         audioOpened.GetAwaiter().GetResult();

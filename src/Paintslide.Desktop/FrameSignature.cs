@@ -59,6 +59,41 @@ internal sealed class FrameSignature
     /// <summary>An object compared by its own equality: a string by its text, anything else by identity.</summary>
     public void Add(object? o) => refs.Add(o);
 
+    /// <summary>How many values this frame has written down so far, as a mark for <see cref="HashSince"/>.</summary>
+    public (int Words, int Refs) Mark => (words.Count, refs.Count);
+
+    /// <summary>A 64-bit digest of what was written down since the mark (a string by its characters, anything else by
+    /// identity): it tells one widget's look from its look on another frame.</summary>
+    public ulong HashSince((int Words, int Refs) mark)
+    {
+        ulong h = 14695981039346656037UL;
+        for (int i = mark.Words; i < words.Count; i++) h = Mix(h, (uint)words[i]);
+        for (int i = mark.Refs; i < refs.Count; i++)
+        {
+            switch (refs[i])
+            {
+                case null: h = Mix(h, 0x9e3779b9u); break;
+                case string s:
+                    h = Mix(h, (uint)s.Length);
+                    foreach (char c in s) h = Mix(h, c);
+                    break;
+                case var o: h = Mix(h, (uint)System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(o)); break;
+            }
+        }
+        return h;
+    }
+
+    /// <summary>One step of FNV-1a over a 32-bit word, a byte at a time.</summary>
+    public static ulong Mix(ulong h, uint word)
+    {
+        for (int b = 0; b < 4; b++)
+        {
+            h ^= (word >> (8 * b)) & 0xff;
+            h *= 1099511628211UL;
+        }
+        return h;
+    }
+
     /// <summary>True when this frame was written down the same as the last one shown and nothing marked it changed.</summary>
     public bool SameAsShown()
     {

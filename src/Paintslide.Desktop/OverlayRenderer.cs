@@ -3,21 +3,45 @@ using Raylib_cs;
 
 namespace Paintslide.Desktop;
 
-/// <summary>Draws the overlay canvases over the scene: panels, pictures and labels in tree order.</summary>
+/// <summary>Draws the overlay canvases over the scene: panels, pictures and labels in tree order; on a CPU rasterizer
+/// the widgets that hold still are kept in pictures (<see cref="OverlayLayers"/>) and only the changing ones drawn live.</summary>
 internal sealed class OverlayRenderer : IDisposable
 {
     private readonly TextPainter text;
     private readonly RimmedLabels rimmed;
     private readonly SceneRenderer scene;
+    private readonly GameLog log;
+
+    /// <summary>The pictures of the still widgets, or null where the overlay is drawn directly every frame.</summary>
+    private readonly OverlayLayers? layers;
+
+    /// <summary>True when this frame's overlay is drawn through <see cref="layers"/>.</summary>
+    private bool layered;
+
+    /// <summary>Which widgets a walk draws: all of them, those of one layer's picture, or the live ones drawn right after
+    /// a layer is laid.</summary>
+    private enum Pass { All, Layer, Live }
+
+    private Pass pass;
+    private int passLayer;
+
+    /// <summary>Place of the widget being drawn in the overlay's drawing order, counted the same on every pass.</summary>
+    private int itemIndex;
+
+    /// <summary>The window rectangle the scissor cuts to now (set only when something is drawn under it).</summary>
+    private (int X, int Y, int W, int H)? appliedClip;
 
     /// <summary>The window rectangle drawing is cut to inside a masked list, or null when nothing cuts it.</summary>
     private (int X, int Y, int W, int H)? clip;
 
-    public OverlayRenderer(Font font, SceneRenderer scene)
+    public OverlayRenderer(Font font, SceneRenderer scene, GameLog log, bool keepStillWidgets)
     {
         text = new TextPainter(font);
         rimmed = new RimmedLabels(text);
         this.scene = scene;
+        this.log = log;
+        if (keepStillWidgets) layers = new OverlayLayers(log);
+        if (checkLayers) log.Info("overlay: checking that the overlay laid from pictures matches the overlay drawn directly");
     }
 
     /// <summary>The solid cards of this frame, by their place in the drawing order, with the part each is sure to paint.</summary>
@@ -46,12 +70,85 @@ internal sealed class OverlayRenderer : IDisposable
         collecting = true;
         signing = signature;
         imageOrder = 0;
+        itemIndex = 0;
+        windowW = Raylib.GetScreenWidth();
+        windowH = Raylib.GetScreenHeight();
+        // Pictures are drawn in window pixels: where the window's pixels are not the screen's (a scaled display) the
+        // overlay is drawn directly.
+        layered = layers is { Usable: true } && windowW == Raylib.GetRenderWidth() && windowH == Raylib.GetRenderHeight();
+        if (layered) layers!.Begin(windowW, windowH);
         world.Overlay.Canvases(canvases);
         foreach (var canvas in canvases)
             Walk(canvas.GameObject, box);
-        if (clip is not null) SetClip(null);
+        clip = null;
         collecting = false;
         signing = null;
+        if (!layered) return;
+        ulong digest = 14695981039346656037UL;
+        foreach (var (order, (hx, hy, hw, hh)) in covers)
+        {
+            digest = FrameSignature.Mix(digest, (uint)order);
+            digest = MixFloats(digest, hx, hy, hw, hh);
+        }
+        layers!.SetCovers(digest);
+        layers.Plan();
+        // A widget going into a picture, or a picture drawn again, may move a pixel by a step of rounding: such a frame
+        // is drawn, so the screen holds exactly what the next frames of the same look draw.
+        for (int k = 0; k < layers.LayerCount; k++)
+            if (layers.NeedsDrawing(k)) signature.MarkChanged();
+    }
+
+    private int windowW, windowH;
+
+    private static ulong MixFloats(ulong h, float a, float b, float c, float d)
+    {
+        h = FrameSignature.Mix(h, (uint)BitConverter.SingleToInt32Bits(a));
+        h = FrameSignature.Mix(h, (uint)BitConverter.SingleToInt32Bits(b));
+        h = FrameSignature.Mix(h, (uint)BitConverter.SingleToInt32Bits(c));
+        return FrameSignature.Mix(h, (uint)BitConverter.SingleToInt32Bits(d));
+    }
+
+    /// <summary>Lists the widget just written down in the signature since <paramref name="mark"/> with the layers: its
+    /// look is what was written down and the scissor it is drawn under.</summary>
+    private void Listed(object component, int part, (int, int) mark, float x, float y, float w, float h, float margin, bool alwaysLive = false)
+    {
+        if (!layered || signing is not { } sig) return;
+        ulong key = sig.HashSince(mark);
+        var area = OverlayLayers.Box.Round(x, y, w, h, margin, windowW, windowH);
+        if (clip is { } c)
+        {
+            key = MixFloats(FrameSignature.Mix(key, 1), c.X, c.Y, c.W, c.H);
+            area = area.Cut(new OverlayLayers.Box(c.X, c.Y, c.W, c.H));
+        }
+        layers!.Add(component, part, key, area, alwaysLive);
+    }
+
+    /// <summary>True when the widget at that place in the drawing order is drawn on this pass.</summary>
+    private bool Wanted(int item) => pass switch
+    {
+        Pass.All => true,
+        Pass.Layer => layers!.Phase(item) == (true, passLayer),
+        _ => layers!.Phase(item) == (false, passLayer),
+    };
+
+    /// <summary>One more widget shown: drawn live, or drawn into the picture of a layer.</summary>
+    private void Counted()
+    {
+        if (pass == Pass.Layer) layers!.Counted();
+        else LastWidgetCount++;
+    }
+
+    /// <summary>Walks the canvases drawing the widgets of one pass.</summary>
+    private void WalkPass(Pass which, int layer, Letterbox box)
+    {
+        pass = which;
+        passLayer = layer;
+        imageOrder = 0;
+        itemIndex = 0;
+        foreach (var canvas in canvases)
+            Walk(canvas.GameObject, box);
+        clip = null;
+        ApplyClip();
     }
 
     /// <summary>Draws what <see cref="Prepare"/> found, over the scene.</summary>
@@ -61,13 +158,93 @@ internal sealed class OverlayRenderer : IDisposable
         // Pictures are built from triangles in both windings.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        imageOrder = 0;
-        foreach (var canvas in canvases)
-            Walk(canvas.GameObject, box);
-        if (clip is not null) SetClip(null);
+        if (layered && checkLayers) CheckLayered(box);
+        else if (!layered || !DrawLayered(box)) WalkPass(Pass.All, 0, box);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         rimmed.EndFrame();
+    }
+
+    /// <summary>PAINTSLIDE_CHECK_OVERLAY=1 draws every layered frame's overlay twice, directly and from the pictures, over
+    /// the same scene, and logs an error for a frame whose two pictures differ by more than a step of rounding.</summary>
+    private readonly bool checkLayers = Environment.GetEnvironmentVariable("PAINTSLIDE_CHECK_OVERLAY") == "1";
+
+    /// <summary>The scene as drawn under this frame's overlay, while checking.</summary>
+    private Texture2D backdrop;
+
+    private long checkedFrames;
+    private int worstDifference, mostPixelsOff, checkErrors;
+
+    /// <summary>While checking: draws the overlay directly and reads the window, puts the scene back, draws it from the
+    /// pictures and reads the window again, and compares the two (the second is what is shown).</summary>
+    private unsafe void CheckLayered(Letterbox box)
+    {
+        var under = Raylib.LoadImageFromScreen();
+        if (backdrop.Id == 0 || backdrop.Width != under.Width || backdrop.Height != under.Height)
+        {
+            if (backdrop.Id != 0) Raylib.UnloadTexture(backdrop);
+            backdrop = Raylib.LoadTextureFromImage(under);
+        }
+        else Raylib.UpdateTexture(backdrop, under.Data);
+        Raylib.UnloadImage(under);
+        WalkPass(Pass.All, 0, box);
+        int directWidgets = LastWidgetCount;
+        Rlgl.DrawRenderBatchActive();
+        var direct = Raylib.LoadImageFromScreen();
+        // The screen's pixels read back are opaque, so drawing them over the window puts the scene back as it was.
+        Raylib.DrawTexture(backdrop, 0, 0, Color.White);
+        LastWidgetCount = 0;
+        if (!DrawLayered(box))
+        {
+            WalkPass(Pass.All, 0, box);
+            Raylib.UnloadImage(direct);
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var laid = Raylib.LoadImageFromScreen();
+        int n = direct.Width * direct.Height;
+        var a = new ReadOnlySpan<byte>(direct.Data, n * 4);
+        var b = new ReadOnlySpan<byte>(laid.Data, n * 4);
+        int worst = 0, off = 0;
+        for (int i = 0; i < n; i++)
+        {
+            int d = Math.Max(Math.Abs(a[4 * i] - b[4 * i]), Math.Max(Math.Abs(a[4 * i + 1] - b[4 * i + 1]), Math.Abs(a[4 * i + 2] - b[4 * i + 2])));
+            if (d == 0) continue;
+            off++;
+            worst = Math.Max(worst, d);
+        }
+        Raylib.UnloadImage(direct);
+        Raylib.UnloadImage(laid);
+        checkedFrames++;
+        worstDifference = Math.Max(worstDifference, worst);
+        mostPixelsOff = Math.Max(mostPixelsOff, off);
+        if ((worst > 2 || directWidgets != LastWidgetCount) && checkErrors++ < 20)
+            log.Error($"overlay: the overlay laid from pictures differs from the one drawn directly by up to {worst}/255 in {off} pixels ({LastWidgetCount} widgets shown against {directWidgets})");
+    }
+
+    /// <summary>Draws the layers' pictures that are out of date, then lays them with the live widgets between them;
+    /// false (nothing drawn on the window yet) when a picture could not be made.</summary>
+    private bool DrawLayered(Letterbox box)
+    {
+        var l = layers!;
+        for (int k = 0; k < l.LayerCount; k++)
+        {
+            if (!l.NeedsDrawing(k)) continue;
+            if (!l.BeginLayer(k))
+            {
+                layered = false;
+                return false;
+            }
+            WalkPass(Pass.Layer, k, box);
+            l.EndLayer(k);
+        }
+        if (l.LiveAfter(-1) > 0) WalkPass(Pass.Live, -1, box);
+        for (int k = 0; k < l.LayerCount; k++)
+        {
+            LastWidgetCount += l.Lay(k);
+            if (l.LiveAfter(k) > 0) WalkPass(Pass.Live, k, box);
+        }
+        return true;
     }
 
     private void Walk(GameObject o, Letterbox box)
@@ -78,7 +255,13 @@ internal sealed class OverlayRenderer : IDisposable
         {
             var (bx, by, bw, bh) = face.ScreenRect;
             signing?.Add(button.DrawnLift);
-            if (button.DrawnLift > 0.01f && !collecting) Shadow(bx, by, bw, bh, face is UiImage img ? img.CornerRadius : 0f, button.DrawnLift, face.EffectiveAlpha, box);
+            if (button.DrawnLift > 0.01f)
+            {
+                int item = itemIndex++;
+                float radius = face is UiImage img ? img.CornerRadius : 0f;
+                if (collecting) ShadowListed(button, bx, by, bw, bh, radius, button.DrawnLift, face.EffectiveAlpha, box);
+                else if (Wanted(item)) Shadow(bx, by, bw, bh, radius, button.DrawnLift, face.EffectiveAlpha, box);
+            }
             box = box.ScaledAbout(new System.Numerics.Vector2(bx + bw * 0.5f, by + bh * 0.5f), button.DrawnScale, button.DrawnLift);
         }
         var comps = o.Components;
@@ -89,7 +272,7 @@ internal sealed class OverlayRenderer : IDisposable
                 case UiImage img: DrawImage(img, o, box); break;
                 case UiLabel label: if (!collecting) DrawLabel(label, box); else if (signing is not null) SignLabel(label, box, signing); break;
                 // A model's picture is drawn afresh every frame (it may turn, or its subject change under it).
-                case UiModelView: if (!collecting) DrawModelView((UiModelView)comps[i], o.World, box); else signing?.MarkChanged(); break;
+                case UiModelView view: ModelViewItem(view, o.World, box); break;
             }
         }
         var children = o.Children;
@@ -118,10 +301,16 @@ internal sealed class OverlayRenderer : IDisposable
                 sig.Add(c.H);
             }
         }
-        if (collecting) return;
+    }
+
+    /// <summary>Sets the scissor to the cut in force, before something is drawn under it.</summary>
+    private void ApplyClip()
+    {
+        if (appliedClip == clip) return;
         Rlgl.DrawRenderBatchActive();
-        if (rect is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
+        if (clip is { } r) Raylib.BeginScissorMode(r.X, r.Y, Math.Max(0, r.W), Math.Max(0, r.H));
         else Raylib.EndScissorMode();
+        appliedClip = clip;
     }
 
     private static (int X, int Y, int W, int H) Intersect((int X, int Y, int W, int H)? a, (int X, int Y, int W, int H) b)
@@ -145,8 +334,10 @@ internal sealed class OverlayRenderer : IDisposable
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
         if (w <= 0 || h <= 0) return;
         bool picture = img.Picture is { } name && PicturePainter.Knows(name);
+        int item = itemIndex++;
         if (signing is { } sig)
         {
+            var mark = sig.Mark;
             sig.Add(order);
             Sign(sig, x, y, w, h);
             sig.Add(fill);
@@ -154,6 +345,10 @@ internal sealed class OverlayRenderer : IDisposable
             sig.Add(picture ? img.Picture : null);
             sig.Add(img.CornerRadius * box.Scale);
             sig.Add(img.Outline * box.Scale);
+            // A picture's shapes reach a little past its square. A plain rectangle over much of the window (a dimmer)
+            // costs the rasterizer less drawn than laid from a picture, so it is always drawn live.
+            bool plain = !picture && img.CornerRadius * box.Scale < 0.5f && img.Outline * box.Scale <= 0.25f;
+            Listed(img, 0, mark, x, y, w, h, picture ? MathF.Min(w, h) * 0.15f + 2f : 2f, alwaysLive: plain && w * h * 4f > windowW * windowH);
         }
         if (collecting)
         {
@@ -162,13 +357,15 @@ internal sealed class OverlayRenderer : IDisposable
                 covers.Add((order, OverlayCover.Hidden(x, y, w, h, MathF.Max(img.CornerRadius * box.Scale, 0f))));
             return;
         }
+        if (!Wanted(item)) return;
         // A picture's shapes reach a little past its square, so it is only left out with a margin.
         float margin = picture ? MathF.Min(w, h) * 0.1f + 2f : 0f;
         if (HiddenLater(order, (x - margin, y - margin, w + 2 * margin, h + 2 * margin), whole: true) is not null) return;
-        LastWidgetCount++;
+        Counted();
         bool clipped = fill < 1f;
         var outer = clip;
         if (clipped) SetClip(Intersect(outer, ((int)MathF.Floor(x), (int)MathF.Floor(y), (int)MathF.Ceiling(w * fill), (int)MathF.Ceiling(h) + 1)));
+        ApplyClip();
         var color = ToColor(c, alpha);
         if (picture)
             PicturePainter.Draw(img.Picture!, x, y, w, h, color);
@@ -208,12 +405,11 @@ internal sealed class OverlayRenderer : IDisposable
     /// <summary>The view's subject drawn through its camera inside the view's rectangle, over the overlay drawn so far.</summary>
     private void DrawModelView(UiModelView view, World world, Letterbox box)
     {
-        if (view.Camera is not { } camera || view.Subject is not { } subject || !GameObject.Exists(subject) || !subject.ActiveInHierarchy) return;
-        if (view.EffectiveAlpha <= 0.002f) return;
-        var (cx, cy, cw, ch) = view.ScreenRect;
-        var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
-        if (w < 1 || h < 1) return;
-        LastWidgetCount++;
+        if (ModelViewRect(view, box) is not { } rect) return;
+        var (x, y, w, h) = rect;
+        var camera = view.Camera!;
+        var subject = view.Subject!;
+        Counted();
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginScissorMode((int)MathF.Round(x), (int)MathF.Round(y), (int)MathF.Round(w), (int)MathF.Round(h));
         // Only depth is cleared: the panel drawn beneath stays as the model's backdrop.
@@ -228,9 +424,33 @@ internal sealed class OverlayRenderer : IDisposable
         scene.Draw(world, camera, subject, w / h);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Raylib.EndScissorMode();
-        // Inside a masked list the list's window cuts the rest of its items again.
-        if (clip is not null) SetClip(clip);
+        // Inside a masked list the list's window cuts the rest of its items again, once something is drawn.
+        appliedClip = null;
         Rlgl.DisableBackfaceCulling();
+    }
+
+    /// <summary>A model's view: drawn live on every frame, as it cannot be written down.</summary>
+    private void ModelViewItem(UiModelView view, World world, Letterbox box)
+    {
+        int item = itemIndex++;
+        if (!collecting)
+        {
+            if (Wanted(item)) DrawModelView(view, world, box);
+            return;
+        }
+        signing?.MarkChanged();
+        var (x, y, w, h) = ModelViewRect(view, box) ?? default;
+        Listed(view, 0, signing?.Mark ?? default, x, y, w, h, 1f, alwaysLive: true);
+    }
+
+    /// <summary>Where a model's view is drawn in the window, or null when it shows nothing.</summary>
+    private static (float X, float Y, float W, float H)? ModelViewRect(UiModelView view, Letterbox box)
+    {
+        if (view.Camera is null || view.Subject is not { } subject || !GameObject.Exists(subject) || !subject.ActiveInHierarchy) return null;
+        if (view.EffectiveAlpha <= 0.002f) return null;
+        var (cx, cy, cw, ch) = view.ScreenRect;
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
+        return w < 1 || h < 1 ? null : (x, y, w, h);
     }
 
     /// <summary>White mixed in for a positive amount (a see-through button also grows more solid, or its highlight would
@@ -243,8 +463,23 @@ internal sealed class OverlayRenderer : IDisposable
     private void Shadow(float cx, float cy, float cw, float ch, float radius, float lift, float alpha, Letterbox box)
     {
         var (x, y, w, h) = box.CanvasToWindow(cx, cy - lift * 0.4f, cw, ch);
-        RoundedRect(x, y, w, h, radius * box.Scale, ToColor(new Rgba(0.1f, 0.06f, 0.2f, 0.1f + 0.012f * lift), alpha));
-        LastWidgetCount++;
+        ApplyClip();
+        RoundedRect(x, y, w, h, radius * box.Scale, ShadowColor(lift, alpha));
+        Counted();
+    }
+
+    private static Color ShadowColor(float lift, float alpha) => ToColor(new Rgba(0.1f, 0.06f, 0.2f, 0.1f + 0.012f * lift), alpha);
+
+    /// <summary>Lists the shadow <see cref="Shadow"/> draws with the layers, its look written down in the signature.</summary>
+    private void ShadowListed(UiButton button, float cx, float cy, float cw, float ch, float radius, float lift, float alpha, Letterbox box)
+    {
+        if (signing is not { } sig) return;
+        var mark = sig.Mark;
+        var (x, y, w, h) = box.CanvasToWindow(cx, cy - lift * 0.4f, cw, ch);
+        Sign(sig, x, y, w, h);
+        sig.Add(radius * box.Scale);
+        sig.Add(ShadowColor(lift, alpha));
+        Listed(button, 1, mark, x, y, w, h, 2f);
     }
 
     private static void Panel(float x, float y, float w, float h, float radius, float outline, Rgba c, float alpha)
@@ -281,11 +516,14 @@ internal sealed class OverlayRenderer : IDisposable
         if (string.IsNullOrEmpty(label.Text)) return;
         float alpha = label.EffectiveAlpha;
         if (label.Color.A * alpha <= 0.002f) return;
+        itemIndex++;
+        var mark = sig.Mark;
         var (cx, cy, cw, ch) = label.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
+        float size = label.FontSize * box.Scale * TextScale(label.GameObject);
         sig.Add(label.Text);
         Sign(sig, x, y, w, h);
-        sig.Add(label.FontSize * box.Scale * TextScale(label.GameObject));
+        sig.Add(size);
         sig.Add(label.Align);
         sig.Add(label.Wrap);
         sig.Add(label.Shadow);
@@ -293,6 +531,16 @@ internal sealed class OverlayRenderer : IDisposable
         sig.Add(label.Outline is { } rim ? ToColor(rim) : default);
         sig.Add(label.Outline is not null);
         sig.Add(clip is not null);
+        if (!layered) return;
+        if (size < 1f)
+        {
+            Listed(label, 0, mark, 0, 0, 0, 0, 0f);
+            return;
+        }
+        // The glyphs' quads, with room for the rim or the shadow drawn round them.
+        var (ix, iy, iw, ih) = text.Ink(label.Wrap ? Wrapped(label, w, size) : label.Text, x, y, w, h, size, label.Align);
+        float reach = label.Outline is not null ? MathF.Max(1.5f, size * 0.05f) : label.Shadow ? MathF.Max(1f, size * 0.05f) : 0f;
+        Listed(label, 0, mark, ix, iy, iw, ih, reach + 2f);
     }
 
     private void DrawLabel(UiLabel label, Letterbox box)
@@ -300,17 +548,21 @@ internal sealed class OverlayRenderer : IDisposable
         if (string.IsNullOrEmpty(label.Text)) return;
         float alpha = label.EffectiveAlpha;
         if (label.Color.A * alpha <= 0.002f) return;
+        if (!Wanted(itemIndex++)) return;
         var (cx, cy, cw, ch) = label.ScreenRect;
         var (x, y, w, h) = box.CanvasToWindow(cx, cy, cw, ch);
         float size = label.FontSize * box.Scale * TextScale(label.GameObject);
         if (size < 1f) return;
-        LastWidgetCount++;
+        Counted();
+        ApplyClip();
         var shown = label.Wrap ? Wrapped(label, w, size) : label.Text;
         if (label.Outline is { } rim)
         {
             // Eight copies round the letter make a rim about a twentieth of the size wide.
             float r = MathF.Max(1.5f, size * 0.05f);
             rimmed.Draw(label, shown, x, y, w, h, size, label.Align, r, ToColor(rim), ToColor(label.Color), alpha, clipped: clip is not null);
+            // The label's own picture, when it was drawn just now, left the window bound.
+            if (pass == Pass.Layer) layers!.Resume();
             return;
         }
         if (label.Shadow)
@@ -348,5 +600,11 @@ internal sealed class OverlayRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * alpha * 255f), 0, 255));
 
-    public void Dispose() => rimmed.Dispose();
+    public void Dispose()
+    {
+        if (checkLayers) log.Info($"overlay: {checkedFrames} frames laid from pictures compared with the overlay drawn directly, worst difference {worstDifference}/255, at most {mostPixelsOff} pixels off in a frame");
+        rimmed.Dispose();
+        layers?.Dispose();
+        if (backdrop.Id != 0) Raylib.UnloadTexture(backdrop);
+    }
 }

@@ -92,6 +92,15 @@ internal sealed unsafe class TextPainter
         return (x0, top, x1, top + size + (lines - 1) * (size * LineSpacing));
     }
 
+    /// <summary>The rectangle every glyph quad <see cref="Draw"/> puts down lies in (window pixels), or an empty one at
+    /// the rectangle's corner for text that draws nothing.</summary>
+    public (float X, float Y, float W, float H) Ink(string text, float x, float y, float w, float h, float size, float align)
+    {
+        var ink = (X0: float.MaxValue, Y0: float.MaxValue, X1: float.MinValue, Y1: float.MinValue);
+        Lay(text, x, y, w, h, size, align, default, draw: false, ref ink);
+        return ink.X1 < ink.X0 ? (x, y, 0, 0) : (ink.X0, ink.Y0, ink.X1 - ink.X0, ink.Y1 - ink.Y0);
+    }
+
     /// <summary>Top of the first line: the lines are centred vertically in the rectangle.</summary>
     private static float Top(string text, float y, float h, float size, out int lines)
     {
@@ -110,10 +119,19 @@ internal sealed unsafe class TextPainter
     /// <summary>Draws the text in the rectangle (window pixels, y down): lines centred vertically, aligned horizontally.</summary>
     public void Draw(string text, float x, float y, float w, float h, float size, float align, Color color)
     {
+        var ink = (0f, 0f, 0f, 0f);
+        Lay(text, x, y, w, h, size, align, color, draw: true, ref ink);
+    }
+
+    /// <summary>Puts the glyphs in their places: draws them, or only grows <paramref name="ink"/> round their quads as
+    /// raylib places them (the glyph's offset, its cell, and the atlas's padding round it).</summary>
+    private void Lay(string text, float x, float y, float w, float h, float size, float align, Color color, bool draw,
+        ref (float X0, float Y0, float X1, float Y1) ink)
+    {
         if (text.Length == 0 || size < 1) return;
         float top = Top(text, y, h, size, out int lines);
         float lineHeight = size * LineSpacing;
-        float scale = size / font.BaseSize;
+        float scale = size / font.BaseSize, pad = font.GlyphPadding * scale;
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
@@ -127,7 +145,15 @@ internal sealed unsafe class TextPainter
                 i += Math.Max(used, 1);
                 int g = Glyph(rune.Value);
                 if (rune.Value != ' ' && rune.Value != '\t')
-                    Raylib.DrawTextCodepoint(font, font.Glyphs[g].Value, new Vector2(pen, baseY), size, color);
+                {
+                    if (draw) Raylib.DrawTextCodepoint(font, font.Glyphs[g].Value, new Vector2(pen, baseY), size, color);
+                    else
+                    {
+                        float gx = pen + font.Glyphs[g].OffsetX * scale - pad, gy = baseY + font.Glyphs[g].OffsetY * scale - pad;
+                        ink = (MathF.Min(ink.X0, gx), MathF.Min(ink.Y0, gy),
+                            MathF.Max(ink.X1, gx + font.Recs[g].Width * scale + 2 * pad), MathF.Max(ink.Y1, gy + font.Recs[g].Height * scale + 2 * pad));
+                    }
+                }
                 pen += Advance(g, scale);
             }
             start = i + 1;
