@@ -21,7 +21,12 @@ public static class Program
     /// <summary>Exit code of a headless run that ended before its course was run: the time limit above, or a stop signal.</summary>
     public const int StoppedShortCode = 6;
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, null);
+    public static int Main(string[] args)
+    {
+        // Before any thread or drawing library starts: the CPU rasterizer reads its thread count as it loads.
+        RasterizerThreads.Prefer();
+        return Run(args, Console.Out, Console.Error, null);
+    }
 
     /// <summary>Runs the program, printing its report on <paramref name="output"/> and its messages on
     /// <paramref name="error"/> (the console's, for a player); <paramref name="logMade"/> is handed the game's log once its
