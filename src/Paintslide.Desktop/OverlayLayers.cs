@@ -67,7 +67,6 @@ internal sealed unsafe class OverlayLayers : IDisposable
         }
     }
 
-    private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
 
     private readonly GameLog log;
     private readonly Dictionary<Identity, State> states = new();
@@ -235,7 +234,7 @@ internal sealed unsafe class OverlayLayers : IDisposable
             Raylib.ClearBackground(new Color(0, 0, 0, 0));
             Rlgl.DisableScissorTest();
         }
-        BlendIntoPicture();
+        PictureBlend.Begin();
         l.Widgets = 0;
         return true;
     }
@@ -276,7 +275,7 @@ internal sealed unsafe class OverlayLayers : IDisposable
     {
         if (building is null) return;
         Raylib.BeginTextureMode(building.Target);
-        BlendIntoPicture();
+        PictureBlend.Begin();
     }
 
     /// <summary>One more widget was drawn into the layer being drawn.</summary>
@@ -342,19 +341,12 @@ internal sealed unsafe class OverlayLayers : IDisposable
         void main() { finalColor = texture(texture0, uv); }
         """;
 
-    /// <summary>Colour blended as on the screen, coverage summed: the picture ends up holding colour times coverage.</summary>
-    private static void BlendIntoPicture()
-    {
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
     /// <summary>The union of the boxes as boxes that do not overlap (bands of rows, each split into runs of columns, a
     /// band merged with the one above when their runs match), so laying them paints each pixel once.</summary>
     public static void Disjoint(IReadOnlyList<Box> boxes, List<Box> parts)
     {
         parts.Clear();
-        var ys = scratchYs;
+        var ys = scratchYs ??= new();
         ys.Clear();
         foreach (var b in boxes)
         {
@@ -363,7 +355,7 @@ internal sealed unsafe class OverlayLayers : IDisposable
             ys.Add(b.Y + b.H);
         }
         ys.Sort();
-        var runs = scratchRuns;
+        var runs = scratchRuns ??= new();
         int previousStart = 0, previousCount = 0;
         for (int i = 0; i + 1 < ys.Count; i++)
         {
@@ -395,8 +387,9 @@ internal sealed unsafe class OverlayLayers : IDisposable
         }
     }
 
-    private static readonly List<int> scratchYs = new();
-    private static readonly List<(int X0, int X1)> scratchRuns = new();
+    // One pair per thread, as windows may draw side by side on several (the tests').
+    [ThreadStatic] private static List<int>? scratchYs;
+    [ThreadStatic] private static List<(int X0, int X1)>? scratchRuns;
 
     /// <summary>Forgets widgets no longer drawn.</summary>
     private void Prune()

@@ -18,8 +18,6 @@ internal sealed class RimmedLabels : IDisposable
     private const int BusyAfterChanges = 3;
     private const int SettleFrames = 10;
 
-    private const int SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, One = 1, FuncAdd = 0x8006;
-
     private readonly TextPainter text;
     private readonly Dictionary<UiLabel, Baked> baked = new(ReferenceEqualityComparer.Instance);
     private readonly List<UiLabel> unused = new();
@@ -115,9 +113,7 @@ internal sealed class RimmedLabels : IDisposable
         }
         Raylib.BeginTextureMode(b.Target);
         Raylib.ClearBackground(new Color(0, 0, 0, 0));
-        // Colour blended as on the screen, coverage summed: the picture ends up holding colour times coverage.
-        Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        PictureBlend.Begin();
         DrawDirect(k.Text, x - left, y - top, k.W, k.H, k.Size, k.Align, k.Rim, Unpack(k.RimColor), Unpack(k.TextColor));
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
